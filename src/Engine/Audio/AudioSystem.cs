@@ -1,0 +1,40 @@
+using CritterMedic.Engine.Scenes;
+
+namespace CritterMedic.Engine.Audio;
+
+/// <summary>Audio state of the running engine: the master volume, the scene's sources and one-shot sounds.</summary>
+public sealed class AudioSystem
+{
+    private readonly List<AudioSource> _sources = new();
+    private readonly List<(AudioClip Clip, float Volume)> _oneShots = new();
+    private Scene? _scene;
+    private int _version = -1;
+
+    /// <summary>Master volume, 0 to 1.</summary>
+    public float MasterVolume { get; set; } = 1f;
+
+    /// <summary>The sources of the active scene (refreshed each frame).</summary>
+    public IReadOnlyList<AudioSource> Sources => _sources;
+
+    /// <summary>One-shot sounds asked for since the desktop last took them.</summary>
+    public IReadOnlyList<(AudioClip Clip, float Volume)> PendingOneShots => _oneShots;
+
+    /// <summary>Plays a clip once, on top of everything else.</summary>
+    public void OneShot(AudioClip clip, float volume = 1f) => _oneShots.Add((clip, volume));
+
+    /// <summary>The desktop took the pending one-shots.</summary>
+    public void ClearOneShots() => _oneShots.Clear();
+
+    internal void Advance(Scene scene, float dt, float unscaledDt)
+    {
+        if (_scene != scene || _version != scene.StructureVersion)
+        {
+            _sources.Clear();
+            scene.FindComponents(_sources);
+            _scene = scene;
+            _version = scene.StructureVersion;
+        }
+        foreach (var s in _sources)
+            if (!s.IsDestroyed) s.Advance(unscaledDt);
+    }
+}

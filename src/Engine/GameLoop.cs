@@ -1,0 +1,174 @@
+using CritterMedic.Engine.Animation;
+using CritterMedic.Engine.Audio;
+using CritterMedic.Engine.Input;
+using CritterMedic.Engine.Physics;
+using CritterMedic.Engine.Platform;
+using CritterMedic.Engine.Scenes;
+using CritterMedic.Engine.Settings;
+using CritterMedic.Engine.UI;
+
+namespace CritterMedic.Engine;
+
+/// <summary>
+/// The engine: one instance runs the game, headless or behind the window. A frame (<see cref="Tick"/>) runs:
+/// clock; pointer and focus input to the UI; the physics steps that fit into the scaled frame time, each
+/// followed by its trigger calls; first runs; frame steps; scheduled calls; timed sequences; late steps;
+/// animation and audio bookkeeping; end-of-frame sequences; destruction; a pending scene change; saving the
+/// settings store when it changed.
+/// </summary>
+public sealed class GameLoop
+{
+    private static GameLoop? _current;
+    private int _maxPhysicsSteps = 5;
+    private double _physicsAccumulator;
+
+    /// <summary>Creates an engine instance and makes it current.</summary>
+    public GameLoop(SettingsStore? settings = null, IPlatformServices? platform = null)
+    {
+        Clock = new Clock();
+        Scheduler = new Scheduler(Clock);
+        Coroutines = new CoroutineRunner(this);
+        Settings = settings ?? SettingsStore.InMemory();
+        Platform = platform ?? new HeadlessPlatform();
+        Input = new InputState();
+        Physics = new PhysicsWorld(this);
+        UI = new UISystem(this);
+        Audio = new AudioSystem();
+        Scenes = new SceneManagerCore(this);
+        _current = this;
+    }
+
+    /// <summary>The running engine.</summary>
+    public static GameLoop Current => _current ?? throw new InvalidOperationException("no engine is running");
+
+    /// <summary>True when an engine was created.</summary>
+    public static bool HasCurrent => _current != null;
+
+    public Clock Clock { get; }
+    public Scheduler Scheduler { get; }
+    public CoroutineRunner Coroutines { get; }
+    public SettingsStore Settings { get; }
+    public IPlatformServices Platform { get; }
+    public InputState Input { get; }
+    public PhysicsWorld Physics { get; }
+    public UISystem UI { get; }
+    public AudioSystem Audio { get; }
+    public SceneManagerCore Scenes { get; }
+
+    /// <summary>Random numbers for game code; seeded for repeatable runs.</summary>
+    public Random Random { get; private set; } = new(1);
+
+    /// <summary>Reseeds the game's random numbers.</summary>
+    public void Seed(int seed) => Random = new Random(seed);
+
+    /// <summary>Set by the quit service; the host ends the program after the frame.</summary>
+    public bool QuitRequested { get; internal set; }
+
+    /// <summary>The active scene, or null before the first load.</summary>
+    public Scene? ActiveScene => Scenes.Active;
+
+    /// <summary>Runs one frame of <paramref name="unscaledDelta"/> real seconds.</summary>
+    public void Tick(float unscaledDelta)
+    {
+        _current = this;
+        Clock.BeginFrame(unscaledDelta);
+        var scene = Scenes.Active;
+        if (scene != null)
+        {
+            UI.ProcessInput(scene);
+
+            _physicsAccumulator += Clock.DeltaTime;
+            var steps = 0;
+            var fixedDt = Clock.FixedDeltaTime;
+            while (_physicsAccumulator >= fixedDt - 1e-9 && steps < _maxPhysicsSteps)
+            {
+                _physicsAccumulator -= fixedDt;
+                Physics.Step(fixedDt);
+                steps++;
+            }
+            if (steps == _maxPhysicsSteps && _physicsAccumulator > fixedDt) _physicsAccumulator = 0; // drop what we cannot catch up
+
+            scene.RunStarts();
+            scene.RunUpdates();
+            Scheduler.Run(this);
+            Coroutines.Run(endOfFrame: false);
+            scene.RunLateUpdates();
+            Animators.Advance(scene, Clock.DeltaTime);
+            Audio.Advance(scene, Clock.DeltaTime, Clock.UnscaledDeltaTime);
+            Coroutines.Run(endOfFrame: true);
+            scene.FlushDestroyed();
+        }
+        Scenes.EndOfFrame();
+        Input.EndFrame();
+        Settings.SaveIfDirty();
+    }
+
+    /// <summary>Runs <paramref name="action"/>; an exception is logged as a fault of that component's step.</summary>
+    internal void Guard<T>(Component owner, string step, T state, Action<T> action)
+    {
+        try
+        {
+            action(state);
+        }
+        catch (Exception e)
+        {
+            Log.Fault(owner.IsDestroyed ? owner.GetType().Name : SafeName(owner), owner.GetType().Name, step, e);
+        }
+    }
+
+    private static string SafeName(Component c)
+    {
+        try { return c.GameObject.Name; } catch (InvalidOperationException) { return "?"; }
+    }
+
+    internal void CreateComponent(Component c)
+    {
+        if (c.Awoken || c.IsDestroyed) return;
+        c.Awoken = true;
+        c.EngineCreate();
+        if (c is Behaviour b) Guard(b, "Awake", b, static x => x.Awake());
+    }
+
+    internal void ActivateComponent(Component c)
+    {
+        if (c.IsDestroyed || !c.Awoken || !c.GameObject.ActiveInHierarchy) return;
+        if (c is Behaviour b)
+        {
+            if (!b.Enabled || b.IsLive) return;
+            b.IsLive = true;
+            b.GameObject.Scene.MarkLive(b);
+            Guard(b, "OnEnable", b, static x => x.OnEnable());
+        }
+        else
+        {
+            c.EngineActivate();
+        }
+    }
+
+    internal void DeactivateComponent(Component c, bool objectDeactivated = true)
+    {
+        if (c is Behaviour b)
+        {
+            if (objectDeactivated) Coroutines.StopAllOn(b.GameObject);
+            if (!b.IsLive) return;
+            b.IsLive = false;
+            Guard(b, "OnDisable", b, static x => x.OnDisable());
+        }
+        else if (c.Awoken)
+        {
+            c.EngineDeactivate();
+        }
+    }
+
+    internal void DestroyObject(GameObject obj)
+    {
+        var wasActive = obj.ActiveInHierarchy;
+        obj.MarkDestroyed();
+        obj.Scene.QueueDestroy(obj, wasActive);
+    }
+
+    internal void DestroyComponent(Component c)
+    {
+        c.GameObject.Scene.QueueDestroy(c);
+    }
+}

@@ -1,0 +1,28 @@
+namespace CritterMedic.Engine.Input;
+
+/// <summary>
+/// What a player can do, independent of the device. The desktop maps keys, mouse and gamepad onto these;
+/// game code reads only these.
+/// </summary>
+public enum InputAction
+{
+    MoveLeft,
+    MoveRight,
+    MoveForward,
+    MoveBack,
+    Run,
+    Ascend,
+    Descend,
+    Interact,
+    Pause,
+    Back,
+    Confirm,
+    UiUp,
+    UiDown,
+    UiLeft,
+    UiRight,
+    Throttle,
+    Brake,
+    CameraLeft,
+    CameraRight,
+}

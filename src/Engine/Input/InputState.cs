@@ -1,0 +1,79 @@
+using System.Numerics;
+
+namespace CritterMedic.Engine.Input;
+
+/// <summary>
+/// The state of every action for the current frame (0 to 1; analogue sticks give values between) and of the
+/// pointer. The desktop writes it before each frame, the test harness holds and releases actions.
+/// </summary>
+public sealed class InputState
+{
+    private static readonly int ActionCount = Enum.GetValues<InputAction>().Length;
+    private readonly float[] _value = new float[ActionCount];
+    private readonly float[] _previous = new float[ActionCount];
+    private readonly float[] _held = new float[ActionCount];
+
+    /// <summary>Pointer position in window pixels.</summary>
+    public Vector2 Pointer { get; set; }
+
+    /// <summary>The pointer button went down this frame.</summary>
+    public bool PointerPressed { get; set; }
+
+    /// <summary>The pointer button is down.</summary>
+    public bool PointerDown { get; set; }
+
+    /// <summary>The pointer button went up this frame.</summary>
+    public bool PointerReleased { get; set; }
+
+    /// <summary>Window size in pixels (the UI lays out against it).</summary>
+    public Vector2 ScreenSize { get; set; } = new(1280, 720);
+
+    /// <summary>Sets an action's value from a device for this frame.</summary>
+    public void Set(InputAction action, float value)
+    {
+        var i = (int)action;
+        _value[i] = Math.Max(_value[i], Math.Clamp(value, 0f, 1f));
+    }
+
+    /// <summary>Holds an action down until released (harness and autopilot).</summary>
+    public void Hold(InputAction action, float value = 1f) => _held[(int)action] = Math.Clamp(value, 0f, 1f);
+
+    /// <summary>Releases a held action.</summary>
+    public void Release(InputAction action) => _held[(int)action] = 0f;
+
+    /// <summary>Releases every held action.</summary>
+    public void ReleaseAll() => Array.Clear(_held);
+
+    /// <summary>The action's value this frame, 0 to 1.</summary>
+    public float Value(InputAction action)
+    {
+        var i = (int)action;
+        return Math.Max(_value[i], _held[i]);
+    }
+
+    /// <summary>True while the action is down (value above one half).</summary>
+    public bool IsDown(InputAction action) => Value(action) > 0.5f;
+
+    /// <summary>True in the frame the action went down.</summary>
+    public bool WasPressed(InputAction action) => IsDown(action) && _previous[(int)action] <= 0.5f;
+
+    /// <summary>True in the frame the action went up.</summary>
+    public bool WasReleased(InputAction action) => !IsDown(action) && _previous[(int)action] > 0.5f;
+
+    /// <summary>Right minus left, -1 to 1.</summary>
+    public float Horizontal => Value(InputAction.MoveRight) - Value(InputAction.MoveLeft);
+
+    /// <summary>Forward minus back, -1 to 1.</summary>
+    public float Vertical => Value(InputAction.MoveForward) - Value(InputAction.MoveBack);
+
+    internal void EndFrame()
+    {
+        for (var i = 0; i < ActionCount; i++)
+        {
+            _previous[i] = Math.Max(_value[i], _held[i]);
+            _value[i] = 0f;
+        }
+        PointerPressed = false;
+        PointerReleased = false;
+    }
+}

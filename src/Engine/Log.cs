@@ -1,0 +1,109 @@
+namespace CritterMedic.Engine;
+
+/// <summary>
+/// The game's diagnostic log: plain text lines, written to standard output and, once a file is attached,
+/// to a log file beside the settings file. Lines are written exactly as given, without levels or stamps.
+/// </summary>
+public static class Log
+{
+    private static readonly object Gate = new();
+    private static TextWriter? _file;
+    private static readonly Dictionary<string, int> FaultCounts = new();
+
+    /// <summary>When false, lines are not echoed to standard output (tests keep their output quiet).</summary>
+    public static bool ToConsole { get; set; } = true;
+
+    /// <summary>Optional observer of every line; the test harness records lines through it.</summary>
+    public static Action<string>? Listener { get; set; }
+
+    /// <summary>Writes one line.</summary>
+    public static void Write(string line)
+    {
+        lock (Gate)
+        {
+            if (ToConsole) Console.Out.WriteLine(line);
+            _file?.WriteLine(line);
+        }
+        Listener?.Invoke(line);
+    }
+
+    /// <summary>Writes a warning line (prefixed so a player reading the log can spot it).</summary>
+    public static void Warning(string message) => Write("warning: " + message);
+
+    /// <summary>Sends the log to a file as well; the previous file, if any, is closed.</summary>
+    public static void AttachFile(string path)
+    {
+        lock (Gate)
+        {
+            _file?.Dispose();
+            _file = null;
+            try
+            {
+                var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+                if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+                var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
+                _file = new StreamWriter(stream) { AutoFlush = true };
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                if (ToConsole) Console.Out.WriteLine("warning: cannot write the log file " + path + ": " + e.Message);
+            }
+        }
+    }
+
+    /// <summary>Closes the log file.</summary>
+    public static void DetachFile()
+    {
+        lock (Gate)
+        {
+            _file?.Dispose();
+            _file = null;
+        }
+    }
+
+    /// <summary>
+    /// Reports an exception thrown by one step of one component. The first occurrence of a fault is written in
+    /// full; repeats of the same fault (same place, same exception type and message) are only counted, and the
+    /// count is written at the 10th, 100th, 1000th... repeat so a fault in a frame step cannot flood the log.
+    /// </summary>
+    public static void Fault(string objectName, string componentName, string step, Exception e)
+    {
+        var key = objectName + "|" + componentName + "|" + step + "|" + e.GetType().Name + "|" + e.Message;
+        int count;
+        lock (Gate)
+        {
+            FaultCounts.TryGetValue(key, out count);
+            count++;
+            FaultCounts[key] = count;
+        }
+        if (count == 1)
+            Write($"error: {componentName} on '{objectName}' failed in {step}: {e.GetType().Name}: {e.Message}");
+        else if (IsPowerOfTen(count))
+            Write($"error: {componentName} on '{objectName}' failed in {step} again ({count} times): {e.GetType().Name}: {e.Message}");
+    }
+
+    /// <summary>How many times a fault was reported in the given step of a component (for tests).</summary>
+    public static int FaultCount(string objectName, string componentName, string step)
+    {
+        lock (Gate)
+        {
+            var prefix = objectName + "|" + componentName + "|" + step + "|";
+            var total = 0;
+            foreach (var (k, v) in FaultCounts)
+                if (k.StartsWith(prefix, StringComparison.Ordinal)) total += v;
+            return total;
+        }
+    }
+
+    /// <summary>Forgets counted faults (a new run of the game).</summary>
+    public static void ResetFaults()
+    {
+        lock (Gate) FaultCounts.Clear();
+    }
+
+    private static bool IsPowerOfTen(int n)
+    {
+        while (n >= 10 && n % 10 == 0) n /= 10;
+        return n == 1;
+    }
+}

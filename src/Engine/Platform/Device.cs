@@ -1,0 +1,49 @@
+namespace CritterMedic.Engine.Platform;
+
+/// <summary>
+/// Device and application services the game calls: the screen-sleep timeout, external links, quitting and
+/// memory clean-up.
+/// </summary>
+public static class Device
+{
+    /// <summary>Screen-sleep value meaning "never sleep".</summary>
+    public const int NeverSleep = -1;
+
+    /// <summary>The screen-sleep timeout; on the desktop only recorded.</summary>
+    public static int SleepTimeout { get; set; } = -2;
+
+    /// <summary>Number of full memory clean-ups run.</summary>
+    public static int CleanUps { get; private set; }
+
+    /// <summary>
+    /// Opens an external link through the host. Only absolute http and https addresses are passed on; anything
+    /// else is refused and logged, since the address comes from data and must not turn into a command.
+    /// </summary>
+    public static bool OpenUrl(string? url)
+    {
+        if (!IsWebAddress(url))
+        {
+            Log.Warning("refused to open a link that is not an http(s) address: " + (url ?? "(none)"));
+            return false;
+        }
+        return GameLoop.Current.Platform.OpenUrl(url!);
+    }
+
+    /// <summary>True for an absolute http:// or https:// address.</summary>
+    public static bool IsWebAddress(string? url) =>
+        url != null && Uri.TryCreate(url, UriKind.Absolute, out var u) && (u.Scheme == Uri.UriSchemeHttp || u.Scheme == Uri.UriSchemeHttps)
+        && !url.Any(char.IsControl);
+
+    /// <summary>Asks the host to end the program after this frame; the settings store is saved first.</summary>
+    public static void Quit()
+    {
+        GameLoop.Current.QuitRequested = true;
+    }
+
+    /// <summary>Releases assets nothing uses any more and runs a full garbage collection.</summary>
+    public static void UnloadUnusedAssetsAndCollect()
+    {
+        CleanUps++;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: false);
+    }
+}

@@ -1,0 +1,12 @@
+namespace CritterMedic.Engine.Rendering;
+
+/// <summary>The particle effects the renderer knows how to draw.</summary>
+public enum ParticleKind
+{
+    /// <summary>Flakes falling through a box around the emitter.</summary>
+    Snow,
+    /// <summary>A streak behind the emitter, its length following the object's Z scale.</summary>
+    Trail,
+    /// <summary>Small glints rising from the emitter (zone markers, rewards).</summary>
+    Sparkle,
+}

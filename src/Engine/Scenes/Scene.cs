@@ -1,0 +1,241 @@
+namespace CritterMedic.Engine.Scenes;
+
+/// <summary>
+/// A loaded scene: its objects in creation order and the behaviours the frame runs. One scene is active at a
+/// time; loading another replaces it at the end of the frame.
+/// </summary>
+public sealed class Scene
+{
+    private readonly List<GameObject> _objects = new();
+    private readonly List<Behaviour> _behaviours = new();
+    private readonly List<Behaviour> _updaters = new();
+    private readonly List<Behaviour> _lateUpdaters = new();
+    private readonly List<GameObject> _destroyQueue = new();
+    private readonly List<Component> _componentDestroyQueue = new();
+    private int _startCursor;
+
+    internal Scene(string name, int buildIndex, GameLoop loop)
+    {
+        Name = name;
+        BuildIndex = buildIndex;
+        Loop = loop;
+    }
+
+    /// <summary>The scene being built; new objects go into it.</summary>
+    internal static Scene? Building { get; set; }
+
+    /// <summary>The scene being built, or else the active scene.</summary>
+    public static Scene? Current => Building ?? (GameLoop.HasCurrent ? GameLoop.Current.Scenes.Active : null);
+
+    /// <summary>The active scene of the running engine.</summary>
+    public static Scene? Active => GameLoop.HasCurrent ? GameLoop.Current.Scenes.Active : null;
+
+    /// <summary>The scene's name in the build list.</summary>
+    public string Name { get; }
+
+    /// <summary>The scene's index in the build list.</summary>
+    public int BuildIndex { get; }
+
+    /// <summary>The engine running the scene.</summary>
+    public GameLoop Loop { get; }
+
+    /// <summary>True once the scene runs (after its build).</summary>
+    public bool IsRunning { get; private set; }
+
+    /// <summary>True once the scene was unloaded.</summary>
+    public bool IsUnloaded { get; private set; }
+
+    /// <summary>All live objects in creation order.</summary>
+    public IReadOnlyList<GameObject> Objects => _objects;
+
+    /// <summary>Things the scene asks of the renderer (sky, fog, light).</summary>
+    public Rendering.RenderSettings Render { get; } = new();
+
+    /// <summary>The first active object with that name, or null.</summary>
+    public GameObject? Find(string name)
+    {
+        foreach (var o in _objects)
+            if (o.Name == name && o.ActiveInHierarchy) return o;
+        return null;
+    }
+
+    /// <summary>The first object with that name, active or not, or null.</summary>
+    public GameObject? FindIncludingInactive(string name)
+    {
+        foreach (var o in _objects)
+            if (o.Name == name && !o.IsDestroyed) return o;
+        return null;
+    }
+
+    /// <summary>Every live component of that type, in creation order (active or not).</summary>
+    public void FindComponents<T>(List<T> into) where T : class
+    {
+        foreach (var o in _objects)
+            if (!o.IsDestroyed) o.GetComponents(into);
+    }
+
+    /// <summary>The first live component of that type, or null.</summary>
+    public T? FindComponent<T>() where T : class
+    {
+        foreach (var o in _objects)
+        {
+            if (o.IsDestroyed) continue;
+            var c = o.GetComponent<T>();
+            if (c != null) return c;
+        }
+        return null;
+    }
+
+    /// <summary>Bumped whenever objects or components are added or removed; lets systems keep cached lists.</summary>
+    public int StructureVersion { get; private set; }
+
+    internal void Register(GameObject obj)
+    {
+        _objects.Add(obj);
+        StructureVersion++;
+    }
+
+    internal void OnComponentAdded(Component c)
+    {
+        StructureVersion++;
+        if (c is not Behaviour b) return;
+        b.SlotIndex = _behaviours.Count;
+        _behaviours.Add(b);
+        var t = b.GetType();
+        if (OperationCache.Overrides(t, "Update")) _updaters.Add(b);
+        if (OperationCache.Overrides(t, "LateUpdate")) _lateUpdaters.Add(b);
+    }
+
+    internal void MarkLive(Behaviour b)
+    {
+        // A component enabled again after its first run needs no start; one that never started is picked up by
+        // the start cursor, which rewinds to it.
+        if (!b.Started && b.SlotIndex < _startCursor) _startCursor = b.SlotIndex;
+    }
+
+    internal void Begin()
+    {
+        IsRunning = true;
+        for (var i = 0; i < _objects.Count; i++) _objects[i].StartInScene(createPass: true);
+        for (var i = 0; i < _objects.Count; i++) _objects[i].StartInScene(createPass: false);
+    }
+
+    internal void RunStarts()
+    {
+        // Components that become live during this pass, later in the list, start in the same pass.
+        var earliestUnstarted = int.MaxValue;
+        for (var i = _startCursor; i < _behaviours.Count; i++)
+        {
+            var b = _behaviours[i];
+            if (b.Started || b.IsDestroyed) continue;
+            if (!b.IsLive) { if (i < earliestUnstarted) earliestUnstarted = i; continue; }
+            b.Started = true;
+            Loop.Guard(b, "Start", b, static x => x.Start());
+        }
+        _startCursor = Math.Min(earliestUnstarted, _behaviours.Count);
+    }
+
+    internal void RunUpdates()
+    {
+        var n = _updaters.Count;
+        for (var i = 0; i < n; i++)
+        {
+            var b = _updaters[i];
+            if (b.IsLive && b.Started && !b.IsDestroyed) Loop.Guard(b, "Update", b, static x => x.Update());
+        }
+    }
+
+    internal void RunLateUpdates()
+    {
+        var n = _lateUpdaters.Count;
+        for (var i = 0; i < n; i++)
+        {
+            var b = _lateUpdaters[i];
+            if (b.IsLive && b.Started && !b.IsDestroyed) Loop.Guard(b, "LateUpdate", b, static x => x.LateUpdate());
+        }
+    }
+
+    internal void QueueDestroy(GameObject obj, bool wasActive)
+    {
+        // The object is inactive from the call on: deactivate its components now, destroy them at frame end.
+        if (wasActive) DeactivateTree(obj);
+        _destroyQueue.Add(obj);
+    }
+
+    internal void QueueDestroy(Component c)
+    {
+        if (c.IsDestroyed) return;
+        Loop.DeactivateComponent(c, objectDeactivated: false);
+        if (c is Behaviour b) Loop.Coroutines.StopAll(b);
+        c.IsDestroyed = true;
+        _componentDestroyQueue.Add(c);
+    }
+
+    private void DeactivateTree(GameObject obj)
+    {
+        foreach (var c in obj.Components) Loop.DeactivateComponent(c);
+        for (var i = 0; i < obj.Transform.ChildCount; i++) DeactivateTree(obj.Transform.GetChild(i).GameObject);
+    }
+
+    internal void FlushDestroyed()
+    {
+        if (_destroyQueue.Count == 0 && _componentDestroyQueue.Count == 0) return;
+        foreach (var c in _componentDestroyQueue)
+        {
+            FinishComponent(c);
+            c.GameObject.RemoveComponent(c);
+        }
+        _componentDestroyQueue.Clear();
+        foreach (var o in _destroyQueue) FinishTree(o);
+        foreach (var o in _destroyQueue) o.Transform.SetParent(null);
+        _destroyQueue.Clear();
+        _objects.RemoveAll(static o => o.IsDestroyed);
+        StructureVersion++;
+        Compact();
+    }
+
+    private void FinishTree(GameObject obj)
+    {
+        foreach (var c in obj.Components) FinishComponent(c);
+        for (var i = 0; i < obj.Transform.ChildCount; i++) FinishTree(obj.Transform.GetChild(i).GameObject);
+    }
+
+    private void FinishComponent(Component c)
+    {
+        var awoken = c.Awoken;
+        c.IsDestroyed = true;
+        if (c is Behaviour b)
+        {
+            Loop.Scheduler.RemoveTarget(b);
+            Loop.Coroutines.StopAll(b);
+            if (awoken) Loop.Guard(b, "OnDestroy", b, static x => x.OnDestroy());
+        }
+        c.EngineDestroy();
+    }
+
+    private void Compact()
+    {
+        _behaviours.RemoveAll(static b => b.IsDestroyed);
+        _updaters.RemoveAll(static b => b.IsDestroyed);
+        _lateUpdaters.RemoveAll(static b => b.IsDestroyed);
+        for (var i = 0; i < _behaviours.Count; i++) _behaviours[i].SlotIndex = i;
+        _startCursor = 0;
+    }
+
+    /// <summary>Tears the scene down: every live component is deactivated, then destroyed.</summary>
+    internal void Unload()
+    {
+        if (IsUnloaded) return;
+        foreach (var o in _objects)
+            if (o.ActiveInHierarchy && o.Transform.Parent == null) DeactivateTree(o);
+        foreach (var o in _objects)
+            foreach (var c in o.Components) FinishComponent(c);
+        foreach (var o in _objects) o.MarkDestroyed();
+        _objects.Clear();
+        _behaviours.Clear();
+        _updaters.Clear();
+        _lateUpdaters.Clear();
+        IsRunning = false;
+        IsUnloaded = true;
+    }
+}

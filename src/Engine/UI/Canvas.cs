@@ -1,0 +1,11 @@
+namespace CritterMedic.Engine.UI;
+
+/// <summary>
+/// The root of a tree of widgets, laid out against the 1280x720 reference screen. Canvases draw in
+/// ascending <see cref="SortOrder"/>; the widgets of one canvas draw in tree order (later on top).
+/// </summary>
+public sealed class Canvas : Component
+{
+    /// <summary>Draw order among canvases.</summary>
+    public int SortOrder { get; set; }
+}

@@ -1,0 +1,93 @@
+using CritterMedic.Engine.Input;
+
+namespace CritterMedic.Engine.UI;
+
+/// <summary>
+/// A button: a click handler (usually a screen's operation with a bound argument such as a button name),
+/// and press and release handlers for hold controls. Only an interactable button takes clicks.
+/// </summary>
+public sealed class UIButton : Component
+{
+    /// <summary>Takes clicks while true.</summary>
+    public bool Interactable { get; set; } = true;
+
+    /// <summary>Runs on a click (pointer released over the button, or a confirm on the focused button).</summary>
+    public event Action? Clicked;
+
+    /// <summary>Runs when the pointer goes down on the button.</summary>
+    public event Action? Pressed;
+
+    /// <summary>Runs when the pointer that went down on the button goes up (anywhere).</summary>
+    public event Action? Released;
+
+    /// <summary>An action whose press clicks this button while it is shown (Esc for pause, for example).</summary>
+    public InputAction? Shortcut { get; set; }
+
+    /// <summary>Normal colour.</summary>
+    public Color Normal { get; set; } = Color.FromBytes(255, 170, 40);
+
+    /// <summary>True while the pointer is over the button (drawing).</summary>
+    public bool IsHovered { get; internal set; }
+
+    /// <summary>True while the button is held down (drawing).</summary>
+    public bool IsHeld { get; internal set; }
+
+    /// <summary>Binds a click handler with an argument, the way a scene binds a button to an operation.</summary>
+    public UIButton OnClick<T>(Action<T> handler, T argument)
+    {
+        Clicked += () => handler(argument);
+        return this;
+    }
+
+    /// <summary>Binds a parameterless click handler.</summary>
+    public UIButton OnClick(Action handler)
+    {
+        Clicked += handler;
+        return this;
+    }
+
+    /// <summary>Binds press and release handlers (a hold control).</summary>
+    public UIButton OnHold(Action press, Action release)
+    {
+        Pressed += press;
+        Released += release;
+        return this;
+    }
+
+    /// <summary>Clicks the button as a player would; nothing happens when it is not interactable.</summary>
+    public bool Click()
+    {
+        if (!Interactable || !GameObject.ActiveInHierarchy) return false;
+        Invoke(Clicked, "click");
+        return true;
+    }
+
+    internal void Press()
+    {
+        IsHeld = true;
+        Invoke(Pressed, "press");
+    }
+
+    internal void Release()
+    {
+        IsHeld = false;
+        Invoke(Released, "release");
+    }
+
+    private void Invoke(Action? handlers, string step)
+    {
+        if (handlers == null) return;
+        // Each bound handler is its own step: one failing does not stop the others.
+        foreach (var d in handlers.GetInvocationList())
+        {
+            try
+            {
+                ((Action)d).Invoke();
+            }
+            catch (Exception e)
+            {
+                Log.Fault(GameObject.Name, nameof(UIButton), step, e);
+            }
+        }
+    }
+}

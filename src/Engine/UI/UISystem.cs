@@ -1,0 +1,289 @@
+using System.Numerics;
+using System.Text.Json;
+using CritterMedic.Engine.Input;
+using CritterMedic.Engine.Scenes;
+
+namespace CritterMedic.Engine.UI;
+
+/// <summary>
+/// Lays out the active scene's canvases against the window, sends pointer clicks to the top-most
+/// interactable button under the pointer, moves keyboard and gamepad focus between shown buttons, and keeps
+/// the frame's immediate-mode overlay texts.
+/// </summary>
+public sealed class UISystem
+{
+    /// <summary>Reference resolution the UI is authored against.</summary>
+    public static readonly Vector2 Reference = new(1280, 720);
+
+    private readonly GameLoop _loop;
+    private readonly List<UIElement> _elements = new();
+    private readonly List<Canvas> _canvases = new();
+    private readonly List<OverlayLine> _overlay = new();
+    private readonly List<UIButton> _candidates = new();
+    private Scene? _scene;
+    private int _version = -1;
+    private UIButton? _pressed;
+
+    internal UISystem(GameLoop loop) => _loop = loop;
+
+    /// <summary>Widgets shown this frame, in draw order.</summary>
+    public IReadOnlyList<UIElement> Elements => _elements;
+
+    /// <summary>Overlay texts of this frame.</summary>
+    public IReadOnlyList<OverlayLine> Overlay => _overlay;
+
+    /// <summary>Reference-to-window scale of the last layout.</summary>
+    public float Scale { get; private set; } = 1f;
+
+    /// <summary>The button that has keyboard and gamepad focus, or null.</summary>
+    public UIButton? Focused { get; private set; }
+
+    /// <summary>When true, arrows move the focus even without a modal panel (menu scenes).</summary>
+    public bool NavigateWithoutModal { get; set; } = true;
+
+    /// <summary>Adds an overlay text for this frame only.</summary>
+    public void Label(RectF rect, string text, Color color, float fontSize = 20f) => _overlay.Add(new OverlayLine(rect, text, color, fontSize));
+
+    internal void Reset()
+    {
+        _elements.Clear();
+        _canvases.Clear();
+        _overlay.Clear();
+        _pressed = null;
+        Focused = null;
+        _scene = null;
+        _version = -1;
+        NavigateWithoutModal = true;
+    }
+
+    /// <summary>Recomputes every shown widget's rectangle for the current window size.</summary>
+    public void Layout(Scene scene)
+    {
+        if (_scene != scene || _version != scene.StructureVersion)
+        {
+            _canvases.Clear();
+            scene.FindComponents(_canvases);
+            // Stable sort keeps creation order among equal sort orders.
+            for (var i = 1; i < _canvases.Count; i++)
+            {
+                var c = _canvases[i];
+                var j = i - 1;
+                while (j >= 0 && _canvases[j].SortOrder > c.SortOrder) { _canvases[j + 1] = _canvases[j]; j--; }
+                _canvases[j + 1] = c;
+            }
+            _scene = scene;
+            _version = scene.StructureVersion;
+        }
+        var screen = _loop.Input.ScreenSize;
+        Scale = Math.Max(0.05f, Math.Min(screen.X / Reference.X, screen.Y / Reference.Y));
+        var root = new RectF(0, 0, screen.X / Scale, screen.Y / Scale);
+        _elements.Clear();
+        foreach (var canvas in _canvases)
+        {
+            if (canvas.IsDestroyed || !canvas.GameObject.ActiveInHierarchy) continue;
+            Visit(canvas.GameObject, root, 0, canvas.SortOrder);
+        }
+    }
+
+    private void Visit(GameObject obj, RectF parent, int depth, int order)
+    {
+        var rect = obj.GetComponent<UIRect>();
+        var r = parent;
+        if (rect != null)
+        {
+            r = rect.Compute(parent);
+            rect.Rect = r;
+            rect.WindowRect = r.Transform(Scale, Vector2.Zero);
+            _elements.Add(new UIElement(obj, rect, depth, order));
+        }
+        var t = obj.Transform;
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            var child = t.GetChild(i).GameObject;
+            if (child.ActiveInHierarchy) Visit(child, r, depth + 1, order);
+        }
+    }
+
+    /// <summary>The top-most pointer target under a window point: a button, or null when a panel or nothing is hit.</summary>
+    public UIButton? HitTest(Vector2 windowPoint)
+    {
+        for (var i = _elements.Count - 1; i >= 0; i--)
+        {
+            var e = _elements[i];
+            if (!e.Rect.WindowRect.Contains(windowPoint)) continue;
+            var button = e.Object.GetComponent<UIButton>();
+            if (button != null) return button.Interactable ? button : null;
+            var image = e.Object.GetComponent<UIImage>();
+            if (image != null && image.RaycastTarget) return null;
+        }
+        return null;
+    }
+
+    internal void ProcessInput(Scene scene)
+    {
+        _overlay.Clear();
+        Layout(scene);
+        var input = _loop.Input;
+
+        // Pointer.
+        var hover = HitTest(input.Pointer);
+        foreach (var e in _elements)
+        {
+            var b = e.Object.GetComponent<UIButton>();
+            if (b != null) b.IsHovered = b == hover;
+        }
+        if (input.PointerPressed && hover != null)
+        {
+            _pressed = hover;
+            hover.Press();
+        }
+        if (input.PointerReleased && _pressed != null)
+        {
+            var p = _pressed;
+            _pressed = null;
+            p.Release();
+            if (hover == p) p.Click();
+        }
+        if (_pressed != null && (_pressed.IsDestroyed || !_pressed.GameObject.ActiveInHierarchy))
+        {
+            // A hold control hidden while held lets go.
+            var p = _pressed;
+            _pressed = null;
+            p.Release();
+        }
+
+        // Shortcuts: the top-most shown button bound to a pressed action takes it.
+        for (var i = _elements.Count - 1; i >= 0; i--)
+        {
+            var b = _elements[i].Object.GetComponent<UIButton>();
+            if (b?.Shortcut is { } action && b.Interactable && input.WasPressed(action))
+            {
+                b.Click();
+                break;
+            }
+        }
+
+        Navigate(input);
+    }
+
+    private void Navigate(InputState input)
+    {
+        var modal = TopModal();
+        if (modal == null && !NavigateWithoutModal)
+        {
+            Focused = null;
+            return;
+        }
+        CollectCandidates(modal);
+        if (Focused != null && !_candidates.Contains(Focused)) Focused = null;
+        if (_candidates.Count == 0) return;
+
+        Vector2? dir = null;
+        if (input.WasPressed(InputAction.UiUp)) dir = new(0, -1);
+        else if (input.WasPressed(InputAction.UiDown)) dir = new(0, 1);
+        else if (input.WasPressed(InputAction.UiLeft)) dir = new(-1, 0);
+        else if (input.WasPressed(InputAction.UiRight)) dir = new(1, 0);
+
+        if (dir is { } d)
+        {
+            if (Focused == null) Focused = FirstCandidate();
+            else Focused = Neighbour(Focused, d) ?? Focused;
+        }
+        if (input.WasPressed(InputAction.Confirm))
+        {
+            if (Focused == null && modal != null) Focused = FirstCandidate();
+            else Focused?.Click();
+        }
+    }
+
+    private UIPanel? TopModal()
+    {
+        for (var i = _elements.Count - 1; i >= 0; i--)
+        {
+            var p = _elements[i].Object.GetComponent<UIPanel>();
+            if (p != null && p.Modal) return p;
+        }
+        return null;
+    }
+
+    private void CollectCandidates(UIPanel? modal)
+    {
+        _candidates.Clear();
+        foreach (var e in _elements)
+        {
+            var b = e.Object.GetComponent<UIButton>();
+            if (b == null || !b.Interactable) continue;
+            if (modal != null && !IsInside(e.Object, modal.GameObject)) continue;
+            // Skip buttons hidden under a panel: the pointer could not reach them either.
+            if (HitTest(e.Rect.WindowRect.Center) != b) continue;
+            _candidates.Add(b);
+        }
+    }
+
+    private static bool IsInside(GameObject obj, GameObject ancestor)
+    {
+        for (var t = obj.Transform; t != null; t = t.Parent)
+            if (t.GameObject == ancestor) return true;
+        return false;
+    }
+
+    private UIButton FirstCandidate()
+    {
+        UIButton best = _candidates[0];
+        foreach (var b in _candidates)
+        {
+            var c = Center(b);
+            var bc = Center(best);
+            if (c.Y < bc.Y - 1 || (MathF.Abs(c.Y - bc.Y) <= 1 && c.X < bc.X)) best = b;
+        }
+        return best;
+    }
+
+    private UIButton? Neighbour(UIButton from, Vector2 dir)
+    {
+        var origin = Center(from);
+        UIButton? best = null;
+        var bestScore = float.MaxValue;
+        foreach (var b in _candidates)
+        {
+            if (b == from) continue;
+            var delta = Center(b) - origin;
+            var along = Vector2.Dot(delta, dir);
+            if (along <= 1f) continue;
+            var across = MathF.Abs(delta.X * dir.Y - delta.Y * dir.X);
+            var score = along + 2f * across;
+            if (score < bestScore) { bestScore = score; best = b; }
+        }
+        return best;
+    }
+
+    private static Vector2 Center(UIButton b) => b.GetComponent<UIRect>()?.WindowRect.Center ?? Vector2.Zero;
+
+    /// <summary>
+    /// The shown widgets as JSON (object name, kind, text, interactable, rectangle in window pixels), so tools
+    /// outside the game can find and click its buttons.
+    /// </summary>
+    public string DumpJson()
+    {
+        var list = new List<Dictionary<string, object?>>();
+        foreach (var e in _elements)
+        {
+            var o = e.Object;
+            string kind = o.GetComponent<UIButton>() != null ? "button"
+                : o.GetComponent<UISlider>() != null ? "slider"
+                : o.GetComponent<UIText>() != null ? "text"
+                : o.GetComponent<UIImage>() != null ? "image" : "rect";
+            var text = o.GetComponent<UIText>()?.Text ?? o.GetComponentInChildren<UIText>()?.Text;
+            var r = e.Rect.WindowRect;
+            list.Add(new Dictionary<string, object?>
+            {
+                ["name"] = o.Name,
+                ["kind"] = kind,
+                ["text"] = text,
+                ["interactable"] = o.GetComponent<UIButton>()?.Interactable ?? false,
+                ["rect"] = new[] { MathF.Round(r.X, 1), MathF.Round(r.Y, 1), MathF.Round(r.Width, 1), MathF.Round(r.Height, 1) },
+            });
+        }
+        return JsonSerializer.Serialize(list, new JsonSerializerOptions { WriteIndented = true });
+    }
+}

@@ -1,0 +1,1 @@
+namespace CritterMedic.Kits; internal static class KitsInfo { }
