@@ -1,0 +1,21 @@
+using CritterMedic.Engine.Scenes;
+
+namespace CritterMedic.Game.Scenes;
+
+/// <summary>The build list: every scene of the game, in build-index order.</summary>
+public static class GameScenes
+{
+    public const string Menu = "MENU";
+    public const string SpinWheel = "SpinWheel";
+    public const string VehicleSelection = "vehicleSelection";
+    public const string GamePlay = "GamePlay";
+
+    /// <summary>Adds the game's scenes to an engine's build list.</summary>
+    public static void Register(SceneManagerCore scenes)
+    {
+        scenes.Add(new SceneDefinition(Menu, () => PlaceholderScene.Build(Menu)));                         // 0
+        scenes.Add(new SceneDefinition(SpinWheel, () => PlaceholderScene.Build(SpinWheel)));               // 1
+        scenes.Add(new SceneDefinition(VehicleSelection, () => PlaceholderScene.Build(VehicleSelection))); // 2
+        scenes.Add(new SceneDefinition(GamePlay, () => PlaceholderScene.Build(GamePlay)));                 // 3
+    }
+}
