@@ -1,1 +1,20 @@
-namespace CritterMedic.Bench; public static class Program { public static int Main() => 0; }
+namespace CritterMedic.Bench;
+
+/// <summary>Benchmarks; each prints its figures as "metric NAME VALUE" lines.</summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        var which = args.Length > 0 ? args[0] : "engine";
+        switch (which)
+        {
+            case "engine": return EngineBench.Run(args);
+            case "gameplay": return GameplayBench.Run(args);
+            case "window": return WindowBench.Run(args);
+            case "startup": return StartupBench.Run(args);
+            default:
+                Console.Error.WriteLine("usage: bench engine|gameplay|window|startup");
+                return 2;
+        }
+    }
+}

@@ -1,1 +1,0 @@
-namespace CritterMedic.Kits; internal static class KitsInfo { }
