@@ -1,0 +1,119 @@
+using System.Numerics;
+using CritterMedic.Engine;
+using CritterMedic.Engine.Rendering;
+using static CritterMedic.Game.Content.Models.ModelKit;
+
+namespace CritterMedic.Game.Content.Models;
+
+/// <summary>
+/// The injured animals, by kind name as the level data gives it. Standing models face +Z with their feet on
+/// the root's origin; a lying model rests on its side with a bandage, the way it waits for the medic.
+/// </summary>
+public static class AnimalModels
+{
+    /// <summary>Every kind a level may name.</summary>
+    public static readonly string[] Kinds = { "dog", "cat", "deer", "bird", "penguin", "fox", "rabbit", "seal" };
+
+    /// <summary>True when <paramref name="kind"/> is one of <see cref="Kinds"/>.</summary>
+    public static bool IsKnown(string? kind) => kind != null && Array.IndexOf(Kinds, kind) >= 0;
+
+    /// <summary>Builds an animal of <paramref name="kind"/>; lying on its side when <paramref name="lying"/>.</summary>
+    public static GameObject Build(string kind, Transform? parent, bool lying, float scale = 1f)
+    {
+        var root = Root("Animal_" + kind, parent);
+        // The body is built standing under a pivot; lying turns the pivot onto the side.
+        var pivot = new GameObject("Pose", root.Transform);
+        pivot.Transform.LocalScale = new Vector3(scale);
+        if (lying)
+        {
+            pivot.Transform.LocalRotation = MathEx.Euler(0, 0, 80);
+            pivot.Transform.LocalPosition = new Vector3(0.25f * scale, 0.05f, 0);
+        }
+        var t = pivot.Transform;
+        switch (kind)
+        {
+            case "cat": Quadruped(t, Color.FromBytes(120, 120, 130), Color.FromBytes(230, 230, 230), 0.5f, 0.22f, true, false); break;
+            case "deer": Quadruped(t, Color.FromBytes(170, 110, 60), Color.FromBytes(240, 225, 200), 1.1f, 0.55f, false, true); break;
+            case "fox": Quadruped(t, Color.FromBytes(230, 110, 30), Color.White, 0.7f, 0.3f, true, false); break;
+            case "bird": Bird(t); break;
+            case "penguin": Penguin(t); break;
+            case "rabbit": Rabbit(t); break;
+            case "seal": Seal(t); break;
+            default: Quadruped(t, Color.FromBytes(190, 140, 80), Color.FromBytes(90, 60, 40), 0.8f, 0.35f, false, false); break;
+        }
+        if (lying)
+            Box(root.Transform, "Bandage", new(0, 0.3f * scale, 0), new(0.5f * scale, 0.1f * scale, 0.25f * scale), Palette.White);
+        return root;
+    }
+
+    private static void Quadruped(Transform t, Color coat, Color accent, float length, float legLength, bool pointyEars, bool antlers)
+    {
+        var bodyY = legLength + 0.15f;
+        var w = length * 0.4f;
+        Ball(t, "Body", new(0, bodyY, 0), new(w, w * 0.9f, length), coat);
+        for (var i = 0; i < 4; i++)
+        {
+            var x = (i % 2 == 0 ? -1 : 1) * w * 0.3f;
+            var z = (i < 2 ? 1 : -1) * length * 0.32f;
+            Cylinder(t, "Leg" + i, new(x, legLength * 0.5f, z), new(0.09f, legLength, 0.09f), coat);
+        }
+        var headZ = length * 0.55f;
+        var headY = bodyY + w * 0.5f;
+        Ball(t, "Head", new(0, headY, headZ), new(w * 0.75f, w * 0.7f, w * 0.8f), coat);
+        Ball(t, "Snout", new(0, headY - 0.04f, headZ + w * 0.4f), new(w * 0.35f, w * 0.3f, w * 0.4f), accent);
+        var ear = pointyEars ? PrimitiveShape.Cone : PrimitiveShape.Sphere;
+        Part(t, "EarL", ear, new(-w * 0.22f, headY + w * 0.4f, headZ), new(0.09f, 0.14f, 0.06f), coat);
+        Part(t, "EarR", ear, new(w * 0.22f, headY + w * 0.4f, headZ), new(0.09f, 0.14f, 0.06f), coat);
+        Cylinder(t, "Tail", new(0, bodyY + 0.05f, -length * 0.55f), new(0.07f, length * 0.35f, 0.07f), accent, new(-50, 0, 0));
+        if (antlers)
+        {
+            Cylinder(t, "AntlerL", new(-0.1f, headY + 0.3f, headZ - 0.05f), new(0.04f, 0.35f, 0.04f), Color.FromBytes(110, 80, 50), new(0, 0, 25));
+            Cylinder(t, "AntlerR", new(0.1f, headY + 0.3f, headZ - 0.05f), new(0.04f, 0.35f, 0.04f), Color.FromBytes(110, 80, 50), new(0, 0, -25));
+        }
+    }
+
+    private static void Bird(Transform t)
+    {
+        var blue = Color.FromBytes(60, 140, 230);
+        Ball(t, "Body", new(0, 0.2f, 0), new(0.22f, 0.22f, 0.3f), blue);
+        Ball(t, "Head", new(0, 0.33f, 0.12f), new(0.14f, 0.14f, 0.14f), blue);
+        Part(t, "Beak", PrimitiveShape.Cone, new(0, 0.33f, 0.21f), new(0.05f, 0.08f, 0.05f), Color.FromBytes(255, 180, 40), new(90, 0, 0));
+        Box(t, "WingL", new(-0.13f, 0.22f, 0), new(0.04f, 0.12f, 0.22f), Color.FromBytes(30, 90, 180), new(0, 0, 20));
+        Box(t, "WingR", new(0.13f, 0.22f, 0), new(0.04f, 0.12f, 0.22f), Color.FromBytes(30, 90, 180), new(0, 0, -20));
+        Box(t, "Tail", new(0, 0.22f, -0.18f), new(0.12f, 0.03f, 0.12f), Color.FromBytes(30, 90, 180));
+    }
+
+    private static void Penguin(Transform t)
+    {
+        var black = Color.FromBytes(30, 32, 40);
+        Ball(t, "Body", new(0, 0.3f, 0), new(0.38f, 0.6f, 0.34f), black);
+        Ball(t, "Belly", new(0, 0.28f, 0.08f), new(0.28f, 0.48f, 0.22f), Palette.White);
+        Ball(t, "Head", new(0, 0.66f, 0), new(0.26f, 0.24f, 0.24f), black);
+        Part(t, "Beak", PrimitiveShape.Cone, new(0, 0.65f, 0.14f), new(0.06f, 0.1f, 0.06f), Color.FromBytes(255, 160, 30), new(90, 0, 0));
+        Box(t, "FootL", new(-0.08f, 0.02f, 0.06f), new(0.1f, 0.04f, 0.14f), Color.FromBytes(255, 160, 30));
+        Box(t, "FootR", new(0.08f, 0.02f, 0.06f), new(0.1f, 0.04f, 0.14f), Color.FromBytes(255, 160, 30));
+        Box(t, "FlipperL", new(-0.2f, 0.35f, 0), new(0.04f, 0.3f, 0.12f), black, new(0, 0, 15));
+        Box(t, "FlipperR", new(0.2f, 0.35f, 0), new(0.04f, 0.3f, 0.12f), black, new(0, 0, -15));
+    }
+
+    private static void Rabbit(Transform t)
+    {
+        var fur = Color.FromBytes(235, 225, 215);
+        Ball(t, "Body", new(0, 0.2f, 0), new(0.3f, 0.3f, 0.4f), fur);
+        Ball(t, "Head", new(0, 0.35f, 0.18f), new(0.2f, 0.2f, 0.2f), fur);
+        Ball(t, "EarL", new(-0.05f, 0.55f, 0.15f), new(0.06f, 0.25f, 0.04f), Color.FromBytes(250, 190, 200));
+        Ball(t, "EarR", new(0.05f, 0.55f, 0.15f), new(0.06f, 0.25f, 0.04f), Color.FromBytes(250, 190, 200));
+        Ball(t, "Tail", new(0, 0.22f, -0.2f), new(0.1f, 0.1f, 0.1f), Palette.White);
+    }
+
+    private static void Seal(Transform t)
+    {
+        var grey = Color.FromBytes(130, 140, 150);
+        Ball(t, "Body", new(0, 0.22f, 0), new(0.45f, 0.4f, 1.1f), grey);
+        Ball(t, "Head", new(0, 0.38f, 0.5f), new(0.3f, 0.28f, 0.3f), grey);
+        Ball(t, "Nose", new(0, 0.36f, 0.65f), new(0.06f, 0.05f, 0.05f), Color.FromBytes(20, 20, 20));
+        Box(t, "FlipperL", new(-0.28f, 0.08f, 0.1f), new(0.25f, 0.04f, 0.14f), grey, new(0, 20, 0));
+        Box(t, "FlipperR", new(0.28f, 0.08f, 0.1f), new(0.25f, 0.04f, 0.14f), grey, new(0, -20, 0));
+        Box(t, "TailFin", new(0, 0.1f, -0.58f), new(0.35f, 0.04f, 0.15f), grey);
+    }
+}

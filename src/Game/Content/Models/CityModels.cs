@@ -1,0 +1,105 @@
+using System.Numerics;
+using CritterMedic.Engine;
+using CritterMedic.Engine.Rendering;
+using static CritterMedic.Game.Content.Models.ModelKit;
+
+namespace CritterMedic.Game.Content.Models;
+
+/// <summary>The town's static pieces: buildings, roads with kerbs, trees, street lamps, water. All batched.</summary>
+public static class CityModels
+{
+    private static readonly Color[] Facades =
+    {
+        Color.FromBytes(235, 200, 160), Color.FromBytes(190, 210, 230), Color.FromBytes(240, 170, 140),
+        Color.FromBytes(200, 230, 190), Color.FromBytes(230, 225, 215), Color.FromBytes(170, 180, 200),
+    };
+
+    private static readonly Color Asphalt = Color.FromBytes(62, 66, 74);
+    private static readonly Color Kerb = Color.FromBytes(175, 175, 170);
+    private static readonly Color Paint = Color.FromBytes(245, 240, 220);
+
+    /// <summary>A building of <paramref name="floors"/> floors on a footprint, its front toward +Z.</summary>
+    public static GameObject Building(Transform parent, Vector3 position, Vector2 footprint, int floors, int variant, float yaw = 0)
+    {
+        var root = Root("Building", parent, position);
+        root.Transform.LocalRotation = MathEx.Euler(0, yaw, 0);
+        var t = root.Transform;
+        var facade = Facades[(variant % Facades.Length + Facades.Length) % Facades.Length];
+        var h = floors * 3.2f;
+        Box(t, "Walls", new(0, h * 0.5f, 0), new(footprint.X, h, footprint.Y), facade, isStatic: true);
+        // One glass band per floor wraps all four sides at once.
+        for (var f = 0; f < floors; f++)
+            Box(t, "Windows" + f, new(0, 1.8f + f * 3.2f, 0), new(footprint.X + 0.06f, 1.3f, footprint.Y + 0.06f), Color.FromBytes(80, 120, 160), isStatic: true);
+        Box(t, "Roof", new(0, h + 0.15f, 0), new(footprint.X + 0.4f, 0.3f, footprint.Y + 0.4f), Color.FromBytes(110, 100, 100), isStatic: true);
+        Box(t, "Door", new(0, 1.1f, footprint.Y * 0.5f + 0.04f), new(1.4f, 2.2f, 0.1f), Color.FromBytes(110, 70, 40), isStatic: true);
+        if (variant % 3 == 0)
+            Box(t, "Awning", new(0, 2.6f, footprint.Y * 0.5f + 0.6f), new(footprint.X * 0.7f, 0.12f, 1.2f), variant % 2 == 0 ? Palette.MedicRed : Color.FromBytes(40, 150, 90), isStatic: true);
+        return root;
+    }
+
+    /// <summary>A straight road from <paramref name="a"/> to <paramref name="b"/> (on the ground) with kerbs and a dashed centre line.</summary>
+    public static GameObject Road(Transform parent, Vector2 a, Vector2 b, float width)
+    {
+        var dir = b - a;
+        var length = dir.Length();
+        var mid = (a + b) * 0.5f;
+        var yaw = MathF.Atan2(dir.X, dir.Y) * MathEx.Rad2Deg;
+        var root = Root("Road", parent, new Vector3(mid.X, 0, mid.Y));
+        root.Transform.LocalRotation = MathEx.Euler(0, yaw, 0);
+        var t = root.Transform;
+        Box(t, "Asphalt", new(0, 0.01f, 0), new(width, 0.02f, length), Asphalt, isStatic: true);
+        Box(t, "KerbL", new(-width * 0.5f - 0.25f, 0.08f, 0), new(0.5f, 0.16f, length), Kerb, isStatic: true);
+        Box(t, "KerbR", new(width * 0.5f + 0.25f, 0.08f, 0), new(0.5f, 0.16f, length), Kerb, isStatic: true);
+        var dashes = (int)(length / 8f);
+        for (var i = 0; i < dashes; i++)
+            Box(t, "Dash" + i, new(0, 0.025f, -length * 0.5f + 4f + i * 8f), new(0.25f, 0.01f, 3f), Paint, isStatic: true);
+        return root;
+    }
+
+    /// <summary>A round-crowned street tree.</summary>
+    public static GameObject Tree(Transform parent, Vector3 position, float size, int variant)
+    {
+        var root = Root("Tree", parent, position);
+        var t = root.Transform;
+        var leaf = variant % 2 == 0 ? Color.FromBytes(70, 160, 70) : Color.FromBytes(110, 175, 60);
+        Cylinder(t, "Trunk", new(0, size * 0.9f, 0), new(0.35f * size, 1.8f * size, 0.35f * size), Color.FromBytes(110, 75, 45), isStatic: true);
+        Ball(t, "Crown", new(0, size * 2.5f, 0), new(2.2f * size, 2.0f * size, 2.2f * size), leaf, isStatic: true);
+        Ball(t, "CrownTop", new(0.3f * size, size * 3.3f, 0.2f * size), new(1.4f * size, 1.2f * size, 1.4f * size), leaf, isStatic: true);
+        return root;
+    }
+
+    /// <summary>A street lamp with a warm glowing head.</summary>
+    public static GameObject Lamp(Transform parent, Vector3 position)
+    {
+        var root = Root("Lamp", parent, position);
+        var t = root.Transform;
+        Cylinder(t, "Post", new(0, 2.2f, 0), new(0.14f, 4.4f, 0.14f), Palette.DarkMetal, isStatic: true);
+        Box(t, "Arm", new(0, 4.4f, 0.4f), new(0.1f, 0.1f, 0.9f), Palette.DarkMetal, isStatic: true);
+        Part(t, "Light", PrimitiveShape.Sphere, new(0, 4.3f, 0.8f), new(0.35f, 0.25f, 0.35f), Color.FromBytes(255, 230, 160), isStatic: true, unlit: true);
+        return root;
+    }
+
+    /// <summary>A stretch of water: a blue surface with a lighter rim. Returns the surface object.</summary>
+    public static GameObject Water(Transform parent, Vector3 center, Vector2 size)
+    {
+        var root = Root("WaterSurface", parent, center);
+        var t = root.Transform;
+        Box(t, "Bank", new(0, -0.06f, 0), new(size.X + 1.2f, 0.1f, size.Y + 1.2f), Color.FromBytes(200, 190, 150), isStatic: true);
+        Part(t, "Surface", PrimitiveShape.Box, new(0, 0.02f, 0), new(size.X, 0.05f, size.Y), Color.FromBytes(40, 130, 210), isStatic: true);
+        return root;
+    }
+
+    /// <summary>A park bench.</summary>
+    public static GameObject Bench(Transform parent, Vector3 position, float yaw)
+    {
+        var root = Root("Bench", parent, position);
+        root.Transform.LocalRotation = MathEx.Euler(0, yaw, 0);
+        var t = root.Transform;
+        var wood = Color.FromBytes(160, 100, 50);
+        Box(t, "Seat", new(0, 0.45f, 0), new(1.6f, 0.08f, 0.5f), wood, isStatic: true);
+        Box(t, "Back", new(0, 0.8f, -0.22f), new(1.6f, 0.4f, 0.06f), wood, isStatic: true);
+        Box(t, "LegL", new(-0.7f, 0.22f, 0), new(0.08f, 0.44f, 0.45f), Palette.DarkMetal, isStatic: true);
+        Box(t, "LegR", new(0.7f, 0.22f, 0), new(0.08f, 0.44f, 0.45f), Palette.DarkMetal, isStatic: true);
+        return root;
+    }
+}
