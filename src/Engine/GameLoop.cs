@@ -103,6 +103,9 @@ public sealed class GameLoop
         Settings.SaveIfDirty();
     }
 
+    /// <summary>Saves the settings the game changed, even after failed saves; the host calls this when the program ends.</summary>
+    public void Shutdown() => Settings.Flush();
+
     /// <summary>Runs <paramref name="action"/>; an exception is logged as a fault of that component's step.</summary>
     internal void Guard<T>(Component owner, string step, T state, Action<T> action)
     {

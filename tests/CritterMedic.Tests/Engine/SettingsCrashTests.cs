@@ -1,0 +1,79 @@
+using System.Diagnostics;
+using System.Reflection;
+using CritterMedic.Engine.Settings;
+using CritterMedic.Tests.Harness;
+
+namespace CritterMedic.Tests.Engine;
+
+public class SettingsCrashTests
+{
+    private const int Kills = 20;
+
+    /// <summary>The saving program, built alongside the tests (see the test project).</summary>
+    private static string SaveLoopDll()
+    {
+        var path = typeof(SettingsCrashTests).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
+            .Single(a => a.Key == "SaveLoopDll").Value!;
+        Assert.True(File.Exists(path), $"the saving program is not built at {path}; build the solution first");
+        return path;
+    }
+
+    /// <summary>Runs the saving program, waits for it to save a few times plus a random moment, then SIGKILLs it.
+    /// Returns the last value it reported as saved (0 when it printed none).</summary>
+    private static int SaveUntilKilled(string dll, string settingsFile, Random random, out string errors)
+    {
+        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        info.ArgumentList.Add("exec");
+        info.ArgumentList.Add(dll);
+        info.ArgumentList.Add(settingsFile);
+        var lastSaved = 0;
+        var firstSave = new ManualResetEventSlim();
+        using var process = new Process { StartInfo = info };
+        var stderr = new System.Text.StringBuilder();
+        process.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data is not { } line) return;
+            Volatile.Write(ref lastSaved, int.Parse(line));
+            firstSave.Set();
+        };
+        process.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (stderr) stderr.AppendLine(e.Data); };
+        process.Start();
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        firstSave.Wait(TimeSpan.FromSeconds(10));
+        Thread.Sleep(random.Next(0, 60));
+        if (!process.HasExited) process.Kill(); // SIGKILL on Linux: no handler, no flush, no finally
+        process.WaitForExit(); // also drains what it printed before it died
+        lock (stderr) errors = stderr.ToString();
+        return Volatile.Read(ref lastSaved);
+    }
+
+    [Fact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void A_run_killed_while_saving_never_leaves_a_broken_file_nor_loses_a_completed_save()
+    {
+        var dll = SaveLoopDll();
+        using var dir = new TempFolder();
+        var path = dir.File("settings.json");
+        var random = new Random(20261223);
+        var everSaved = 0;
+
+        for (var run = 1; run <= Kills; run++)
+        {
+            var lastSaved = SaveUntilKilled(dll, path, random, out var errors);
+            Assert.True(lastSaved > 0 || run > 1, $"run {run} never saved: {errors}");
+
+            using var log = new LogCapture();
+            var store = SettingsStore.Open(path);
+            Assert.True(log.Warnings.Count == 0, $"run {run}: the file did not read cleanly: {string.Join(" | ", log.Warnings)}");
+            var counter = store.GetInt("Counter");
+            Assert.True(counter >= lastSaved, $"run {run}: the file holds Counter={counter} but {lastSaved} was reported saved");
+            Assert.True(counter >= everSaved, $"run {run}: the file went back from {everSaved} to {counter}");
+            Assert.Equal(-counter, store.GetInt("Mirror"));
+            Assert.Equal(19000, store.GetInt("Filler19"));
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(path));
+            everSaved = counter;
+        }
+        Assert.False(File.Exists(path + ".bad"));
+    }
+}
