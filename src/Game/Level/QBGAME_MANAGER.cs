@@ -1,0 +1,218 @@
+using CritterMedic.Engine;
+using CritterMedic.Engine.Platform;
+using CritterMedic.Engine.Settings;
+using CritterMedic.Engine.UI;
+using CritterMedic.Game.Scenes;
+using CritterMedic.Game.State;
+using CritterMedic.Kits.Adverts;
+using CritterMedic.Kits.Cameras;
+
+namespace CritterMedic.Game.Level;
+
+/// <summary>
+/// Ends a level and serves the in-level panels: turns the pending win and fail flags into the win or fail
+/// panel, pays the reward and opens the next level, dispatches the pause, win, fail and exit buttons by name,
+/// offers the vehicle reset button and keeps memory down with a periodic clean-up. Leaving the scene is the
+/// loading screen's, bound to the same buttons.
+/// </summary>
+public class QBGAME_MANAGER : Behaviour
+{
+    /// <summary>The outcome handler of the current gameplay scene; set on creation.</summary>
+    public static QBGAME_MANAGER instance = null!;
+
+    /// <summary>Pause panel.</summary>
+    public GameObject pausePanal = null!;
+
+    /// <summary>Win panel.</summary>
+    public GameObject GameWin = null!;
+
+    /// <summary>Fail panel.</summary>
+    public GameObject GameFail = null!;
+
+    /// <summary>Exit confirmation panel, reached from the win panel.</summary>
+    public GameObject ExitPanal = null!;
+
+    /// <summary>A first-mode win is pending.</summary>
+    public static bool isGameOver;
+
+    /// <summary>A second-mode win is pending.</summary>
+    public static bool isGameOverr;
+
+    /// <summary>A fail is pending.</summary>
+    public static bool isGameFail;
+
+    /// <summary>The vehicle reset button, remembered while it is disabled.</summary>
+    public UIButton resetBtn = null!;
+
+    private const int WinCoins = 500;
+
+    /// <summary>True once the win panel was shown in this scene.</summary>
+    public bool HasWon { get; private set; }
+
+    /// <summary>True once the fail panel was shown in this scene.</summary>
+    public bool HasFailed { get; private set; }
+
+    /// <summary>True once the level has its outcome; a level is won or lost once.</summary>
+    public bool IsLevelOver => HasWon || HasFailed;
+
+    /// <summary>True when the mode just played has a level after the one being played.</summary>
+    public bool NextLevelExists
+    {
+        get
+        {
+            var set = QBMyGameManager.ins;
+            return IsFirstMode
+                ? set.currentLevel + 1 < set.levels.Count
+                : set.currentLevel1 + 1 < set.levels1.Count;
+        }
+    }
+
+    /// <summary>
+    /// The scene the win panel's "NEXT" leads to: the gameplay scene again when the mode has a next level
+    /// ("NEXT" has made it current), else the selection scene, to pick another level.
+    /// </summary>
+    public string NextScene => NextLevelExists ? GameScenes.GamePlay : GameScenes.VehicleSelection;
+
+    private static bool IsFirstMode => PlayerSettings.GetInt(Keys.Mode) == 0;
+
+    protected override void Awake()
+    {
+        instance = this;
+        InvokeRepeating(nameof(collectUnused), 5f, 15f);
+    }
+
+    /// <summary>Releases the assets nothing uses any more and runs a full garbage collection.</summary>
+    public void collectUnused() => Device.UnloadUnusedAssetsAndCollect();
+
+    protected override void Update()
+    {
+        if (!isGameFail) return;
+        if (HasWon)
+        {
+            // The level is already won: water or the clock running on behind the win panel must not take it back.
+            isGameFail = false;
+            return;
+        }
+        QBMyGameManager.ins.robot[1].GetComponent<OrbitCamera>()!.Enabled = false;
+        GameFail.SetActive(true);
+        HasFailed = true;
+        QBMyGameManager.ins.robot[2].SetActive(false);
+        isGameFail = false;
+    }
+
+    /// <summary>Dispatches the panels' buttons by their names.</summary>
+    public void OnButtunClick(string ButtonName)
+    {
+        switch (ButtonName)
+        {
+            case "PAUSE":
+                QBTIMER.ispause = false;
+                pausePanal.SetActive(true);
+                break;
+            case "RESUME":
+                QBTIMER.ispause = true;
+                Time.TimeScale = 1f;
+                pausePanal.SetActive(false);
+                break;
+            case "HOME":
+                Time.TimeScale = 1f;
+                break;
+            case "RESTARTFAIL":
+                Time.TimeScale = 1f;
+                GameFail.SetActive(false);
+                Adverts.RequestInterstitial();
+                break;
+            case "RESTARTWIN":
+                // The level just won is played again, so its number stays as it is.
+                QBTIMER.ispause = true;
+                Time.TimeScale = 1f;
+                Adverts.RequestInterstitial();
+                break;
+            case "NEXT":
+                QBTIMER.ispause = true;
+                Time.TimeScale = 1f;
+                MakeNextLevelCurrent();
+                break;
+            case "EXIT":
+                ExitPanal.SetActive(true);
+                GameWin.SetActive(false);
+                break;
+            case "NO":
+                GameWin.SetActive(true);
+                ExitPanal.SetActive(false);
+                QBMyGameManager.ins.robot[2].SetActive(false);
+                break;
+            case "YES":
+                Device.Quit();
+                break;
+        }
+    }
+
+    // The next level is the one after the level being played (not after the stored key), so a second click
+    // while the loading screen runs cannot skip a level.
+    private void MakeNextLevelCurrent()
+    {
+        if (!NextLevelExists) return;
+        var set = QBMyGameManager.ins;
+        if (IsFirstMode) PlayerSettings.SetInt(Keys.Clevels, set.currentLevel + 1);
+        else PlayerSettings.SetInt(Keys.Clevelss, set.currentLevel1 + 1);
+    }
+
+    /// <summary>The first-mode win, when one is pending.</summary>
+    public void GameComplete()
+    {
+        if (!isGameOver) return;
+        if (IsLevelOver)
+        {
+            // One outcome per level: a delivery after a fail (or a second one) pays nothing.
+            isGameOver = false;
+            return;
+        }
+        QBTIMER.ispause = false;
+        QBMyGameManager.ins.robot[1].GetComponent<OrbitCamera>()!.Enabled = false;
+        AddToKey(Keys.Coins, WinCoins);
+        isGameOver = false;
+        GameWin.SetActive(true);
+        HasWon = true;
+        QBMyGameManager.ins.robot[2].SetActive(false);
+        AddToKey(Keys.Firstlevels, 1);
+        Adverts.RequestInterstitial();
+    }
+
+    /// <summary>The second-mode win, when one is pending.</summary>
+    public void GameCompletee()
+    {
+        if (!isGameOverr) return;
+        if (IsLevelOver)
+        {
+            isGameOverr = false;
+            return;
+        }
+        QBTIMER.ispause = false;
+        QBMyGameManager.ins.robot[1].GetComponent<OrbitCamera>()!.Enabled = false;
+        AddToKey(Keys.Coins, WinCoins);
+        Log.Write("chal raha hai");
+        isGameOverr = false;
+        GameWin.SetActive(true);
+        HasWon = true;
+        QBMyGameManager.ins.robot[2].SetActive(false);
+        AddToKey(Keys.Secondlevels, 1);
+        Adverts.RequestInterstitial();
+    }
+
+    /// <summary>Lifts the vehicle back onto the road behind where it was; the button rests for 10 s.</summary>
+    public void CarResetButton(UIButton btn)
+    {
+        resetBtn = btn;
+        var car = QBMyGameManager.ins.vHC[0].Transform;
+        var p = car.LocalPosition;
+        car.LocalPosition = new System.Numerics.Vector3(p.X, p.Y + 2.5f, p.Z - 5f);
+        btn.Interactable = false;
+        Invoke(nameof(ButtonOn), 10f);
+    }
+
+    /// <summary>Makes the reset button usable again.</summary>
+    public void ButtonOn() => resetBtn.Interactable = true;
+
+    private static void AddToKey(string key, int amount) => PlayerSettings.SetInt(key, PlayerSettings.GetInt(key) + amount);
+}

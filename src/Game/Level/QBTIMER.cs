@@ -1,0 +1,91 @@
+using System.Collections;
+using CritterMedic.Engine;
+using CritterMedic.Engine.Platform;
+using CritterMedic.Engine.Settings;
+using CritterMedic.Engine.UI;
+using CritterMedic.Game.State;
+
+namespace CritterMedic.Game.Level;
+
+/// <summary>
+/// The level's countdown in whole seconds: takes the level's time limit, counts it down once per second of
+/// game time while <see cref="ispause"/> allows it, shows it as minutes and seconds and raises the pending
+/// fail when it runs out.
+/// </summary>
+public class QBTIMER : Behaviour
+{
+    /// <summary>Time limit in seconds per first-mode level number.</summary>
+    public List<int> play_time = new();
+
+    /// <summary>Time limit in seconds per second-mode level number; snow levels are timed by their own table.</summary>
+    public List<int> play_time1 = new();
+
+    /// <summary>Seconds left.</summary>
+    public int PT;
+
+    /// <summary>Seconds left as a float, recomputed every frame for the display and the zero test.</summary>
+    public float TL;
+
+    /// <summary>Shows the time left.</summary>
+    public UIText timetext = null!;
+
+    /// <summary>The countdown runs while true and is held while false.</summary>
+    public static bool ispause = true;
+
+    private static readonly WaitForSeconds OneSecond = new(1f);
+
+    // The display is written every frame; the text is only rebuilt when the seconds change.
+    private int _shownSeconds = int.MinValue;
+    private string _shownText = "";
+
+    protected override void Start()
+    {
+        ispause = true;
+        Device.SleepTimeout = Device.NeverSleep;
+        PT = PlayerSettings.GetInt(Keys.Mode) != 0
+            ? play_time1[PlayerSettings.GetInt(Keys.Clevelss)]
+            : play_time[PlayerSettings.GetInt(Keys.Clevels)];
+        StartCoroutine(nameof(LoseTime));
+    }
+
+    /// <summary>The countdown: every second of game time, one second is taken off while the countdown runs.</summary>
+    public IEnumerator LoseTime()
+    {
+        while (true)
+        {
+            yield return OneSecond;
+            if (ispause) PT -= 1;
+        }
+    }
+
+    protected override void Update()
+    {
+        TL = PT;
+        timetext.Text = TimeText(PT);
+        TL = Math.Clamp(TL, 0f, 1f) * TL;
+        if (ispause && TL <= 0)
+        {
+            StopCoroutine(nameof(LoseTime));
+            QBGAME_MANAGER.isGameFail = true;
+            ispause = false;
+        }
+    }
+
+    private string TimeText(int seconds)
+    {
+        if (seconds != _shownSeconds)
+        {
+            _shownSeconds = seconds;
+            _shownText = Format(seconds);
+        }
+        return _shownText;
+    }
+
+    /// <summary>The display of a number of seconds: whole minutes, then the seconds in two digits (125 shows 2:05).</summary>
+    public static string Format(int seconds)
+    {
+        var minutes = seconds / 60;
+        var rest = (float)seconds % 60f;
+        return minutes.ToString("0") + ":" + rest.ToString("00");
+    }
+}

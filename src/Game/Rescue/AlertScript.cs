@@ -1,0 +1,31 @@
+using System.Collections;
+using CritterMedic.Engine;
+using CritterMedic.Engine.Physics;
+
+namespace CritterMedic.Game.Rescue;
+
+/// <summary>A one-shot alert zone: shows its message with the whole game in slow motion for a moment.</summary>
+public class AlertScript : Behaviour
+{
+    /// <summary>The alert message shown on screen.</summary>
+    public GameObject AlertText = null!;
+
+    private const float SlowMotion = 0.01f;
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.GameObject.Tag != "Player") return;
+        AlertText.SetActive(true);
+        Time.TimeScale = SlowMotion;
+        StartCoroutine(nameof(textoff));
+    }
+
+    /// <summary>Ends the alert after 0.02 s of game time (2 s of real time in slow motion), once for good.</summary>
+    public IEnumerator textoff()
+    {
+        yield return new WaitForSeconds(0.02f);
+        Time.TimeScale = 1f;
+        AlertText.SetActive(false);
+        GameObject.Destroy(GameObject);
+    }
+}

@@ -1,0 +1,129 @@
+using CritterMedic.Engine;
+using CritterMedic.Game.Level;
+using CritterMedic.Game.Selection;
+using CritterMedic.Kits.Flight;
+
+namespace CritterMedic.Game.Rescue;
+
+/// <summary>
+/// Lets the ambulance leave the road and fly: swaps the ground body and the flying body in place, shows the
+/// matching controls and switch button and the chosen vehicle's model on the active body, points the minimap
+/// at it, and while flying feeds the flight model its forward speed from the forward control.
+/// </summary>
+public class QBFlyingCarController : Behaviour
+{
+    /// <summary>The flying controls of the current gameplay scene; set when the component first runs.</summary>
+    public static QBFlyingCarController instance = null!;
+
+    /// <summary>The ground body of the vehicle.</summary>
+    public GameObject MianGroundAmbulance = null!;
+
+    /// <summary>The flying body of the vehicle; while it is shown the vehicle flies.</summary>
+    public GameObject MianFlyingAmbulance = null!;
+
+    /// <summary>The ground-body model of each selectable vehicle.</summary>
+    public List<GameObject> ambulance = new();
+
+    /// <summary>The on-screen driving controls.</summary>
+    public List<GameObject> GroundControls = new();
+
+    /// <summary>The flying-body model of each selectable vehicle.</summary>
+    public List<GameObject> FlyingAmbulance = new();
+
+    /// <summary>The on-screen flying controls.</summary>
+    public List<GameObject> FlyControls = new();
+
+    /// <summary>The button that switches to flight.</summary>
+    public GameObject FlyButton = null!;
+
+    /// <summary>The button that switches back to the ground.</summary>
+    public GameObject GroundButton = null!;
+
+    /// <summary>True while the vehicle flies.</summary>
+    public bool isFly;
+
+    /// <summary>Forward speed given to the flight model while the forward control is held.</summary>
+    public float flyingspeed;
+
+    private bool ismoving;
+
+    protected override void OnEnable()
+    {
+        isFly = false;
+    }
+
+    protected override void Start()
+    {
+        instance = this;
+    }
+
+    protected override void Update()
+    {
+        if (!MianFlyingAmbulance.ActiveInHierarchy) return;
+        MianFlyingAmbulance.GetComponent<FlightModel>()!.ForwardSpeed = ismoving ? flyingspeed : 0f;
+    }
+
+    /// <summary>Switches to flight, keeping the vehicle's place.</summary>
+    public void FlyControlsHandler()
+    {
+        isFly = true;
+        SetAll(ambulance, false);
+        SetAll(GroundControls, false);
+        SetAll(FlyingAmbulance, false);
+        SetAll(FlyControls, true);
+        FlyButton.SetActive(false);
+        GroundButton.SetActive(true);
+        MianGroundAmbulance.SetActive(false);
+        MianFlyingAmbulance.SetActive(true);
+        MianFlyingAmbulance.Transform.Position = MianGroundAmbulance.Transform.Position;
+        MianFlyingAmbulance.Transform.Rotation = MianGroundAmbulance.Transform.Rotation;
+        FlyingAmbulance[QBCars_Selection.c_no].SetActive(true);
+        QBMyGameManager.ins.FollowOnMap(MianFlyingAmbulance);
+    }
+
+    /// <summary>Switches back to the ground where the flying body is, height included.</summary>
+    public void GroundControlsHandler()
+    {
+        isFly = false;
+        SetAll(FlyingAmbulance, false);
+        SetAll(ambulance, false);
+        SetAll(GroundControls, true);
+        SetAll(FlyControls, false);
+        FlyButton.SetActive(true);
+        GroundButton.SetActive(false);
+        MianGroundAmbulance.SetActive(true);
+        MianFlyingAmbulance.SetActive(false);
+        MianGroundAmbulance.Transform.Position = MianFlyingAmbulance.Transform.Position;
+        MianGroundAmbulance.Transform.Rotation = MianFlyingAmbulance.Transform.Rotation;
+        ambulance[QBCars_Selection.c_no].SetActive(true);
+        QBMyGameManager.ins.FollowOnMap(MianGroundAmbulance);
+    }
+
+    /// <summary>The forward control: true while held.</summary>
+    public void move_forward(bool move)
+    {
+        ismoving = move;
+    }
+
+    /// <summary>Lands (when the robot gets out) and hides both control sets.</summary>
+    public void DisableAllFlyControls()
+    {
+        GroundControlsHandler();
+        SetAll(GroundControls, false);
+        SetAll(FlyControls, false);
+    }
+
+    /// <summary>Hides every vehicle model and both control sets.</summary>
+    public void DisableAllControls()
+    {
+        SetAll(FlyingAmbulance, false);
+        SetAll(ambulance, false);
+        SetAll(GroundControls, false);
+        SetAll(FlyControls, false);
+    }
+
+    private static void SetAll(List<GameObject> objects, bool shown)
+    {
+        for (var k = 0; k < objects.Count; k++) objects[k].SetActive(shown);
+    }
+}

@@ -1,0 +1,55 @@
+using CritterMedic.Engine;
+using CritterMedic.Engine.Settings;
+using CritterMedic.Game.State;
+
+namespace CritterMedic.Game.Rescue;
+
+/// <summary>
+/// Owns the stretcher and the carried animal of every level: shows the right one at pick-up, and keeps the
+/// carried animals turned with <see cref="root1"/> after everything else moved them in the frame.
+/// </summary>
+public class QBPatients_Handler : Behaviour
+{
+    /// <summary>The animal handler of the current gameplay scene; set on creation.</summary>
+    public static QBPatients_Handler instance = null!;
+
+    /// <summary>Current first-mode level number, taken when the component first runs.</summary>
+    public int currentLevel;
+
+    /// <summary>Current second-mode level number, taken when the component first runs.</summary>
+    public int currentLevel1;
+
+    /// <summary>The stretcher carried by the robot.</summary>
+    public GameObject stretcher = null!;
+
+    /// <summary>The carried animal per level number; one list serves both modes.</summary>
+    public List<GameObject> animalPickByRobot = new();
+
+    /// <summary>The reference whose world rotation every carried animal takes.</summary>
+    public GameObject root1 = null!;
+
+    protected override void Awake()
+    {
+        instance = this;
+    }
+
+    protected override void Start()
+    {
+        currentLevel1 = PlayerSettings.GetInt(Keys.Clevelss);
+        currentLevel = PlayerSettings.GetInt(Keys.Clevels);
+    }
+
+    /// <summary>Shows the stretcher with the level's animal on it.</summary>
+    public void PickAnimals()
+    {
+        stretcher.SetActive(true);
+        var index = PlayerSettings.GetInt(Keys.Mode) != 0 ? currentLevel1 : currentLevel;
+        animalPickByRobot[index].SetActive(true);
+    }
+
+    protected override void LateUpdate()
+    {
+        var rotation = root1.Transform.Rotation;
+        for (var a = 0; a < animalPickByRobot.Count; a++) animalPickByRobot[a].Transform.Rotation = rotation;
+    }
+}

@@ -1,0 +1,14 @@
+using CritterMedic.Engine;
+using CritterMedic.Engine.Physics;
+using CritterMedic.Game.Level;
+
+namespace CritterMedic.Game.Rescue;
+
+/// <summary>A water volume: the player falling in loses the level.</summary>
+public class WaterHit : Behaviour
+{
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.GameObject.Tag == "Player") QBGAME_MANAGER.isGameFail = true;
+    }
+}

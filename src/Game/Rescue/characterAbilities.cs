@@ -1,0 +1,87 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using CritterMedic.Engine;
+using CritterMedic.Engine.Animation;
+
+namespace CritterMedic.Game.Rescue;
+
+/// <summary>
+/// A run ramp with a trail: each <see cref="Run"/> step speeds up to 1.5 while the trail grows to full depth,
+/// holds for 3 s, slows down to 0, then the trail resets and the ramp starts again.
+/// </summary>
+public class characterAbilities : Behaviour
+{
+    /// <summary>The trail effect whose depth follows the ramp.</summary>
+    public GameObject Runningparticle = null!;
+
+    private Animator anim = null!;
+    private float m_CurrentSpeed;
+    private bool running = true;
+    private bool stopping;
+
+    private const float Step = 0.1f;
+    private const float TopSpeed = 1.5f;
+    private const float TrailStep = 0.01f;
+
+    /// <summary>The current speed of the ramp.</summary>
+    public float CurrentSpeed => m_CurrentSpeed;
+
+    protected override void Start()
+    {
+        anim = GetComponent<Animator>()!;
+    }
+
+    /// <summary>One step of the run ramp.</summary>
+    public void Run()
+    {
+        if (stopping && m_CurrentSpeed >= 0)
+        {
+            Log.Write("Enter State");
+            m_CurrentSpeed -= Step;
+            var s = Runningparticle.Transform.LocalScale;
+            Runningparticle.Transform.LocalScale = new Vector3(s.X, s.Y, s.Z - TrailStep);
+            Log.Write("Enter new running State");
+            if (m_CurrentSpeed <= 0)
+            {
+                Log.Write("Enter chal pai State");
+                anim.SetFloat("animspeed", 0f);
+                anim.SetBool("Run", true);
+                running = true;
+                stopping = false;
+                Runningparticle.Transform.LocalScale = new Vector3(1f, 1f, 0.02f);
+                StartCoroutine(nameof(newwaiting));
+            }
+        }
+        if (running)
+        {
+            m_CurrentSpeed += Step;
+            var s = Runningparticle.Transform.LocalScale;
+            Runningparticle.Transform.LocalScale = new Vector3(s.X, s.Y, s.Z + TrailStep);
+            if (m_CurrentSpeed >= TopSpeed)
+            {
+                m_CurrentSpeed = TopSpeed;
+                if ((Runningparticle.Transform.LocalScale - Vector3.One).Length() < 0.00001f)
+                {
+                    running = false;
+                    StartCoroutine(nameof(waiting));
+                }
+            }
+        }
+        Log.Write("Speed= " + m_CurrentSpeed.ToString(CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>Holds the top speed for 3 s, then starts slowing down.</summary>
+    public IEnumerator waiting()
+    {
+        yield return new WaitForSeconds(3f);
+        stopping = true;
+    }
+
+    /// <summary>Keeps the "Run" flag up for 3 s after a reset.</summary>
+    public IEnumerator newwaiting()
+    {
+        yield return new WaitForSeconds(3f);
+        anim.SetBool("Run", false);
+    }
+}
