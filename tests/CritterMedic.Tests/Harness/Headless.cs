@@ -14,8 +14,13 @@ public sealed class Headless
 {
     public const float Step = 1f / 60f;
 
+    // The game's statics (chosen robot, countdown flag, pending outcomes, singletons) as a fresh program start
+    // has them; every harness puts them back, so one test's level cannot leak into the next.
+    private static readonly StaticState FreshGameStatics = StaticState.Capture(typeof(CritterMedic.Game.GameInfo).Assembly);
+
     public Headless(SettingsStore? settings = null)
     {
+        FreshGameStatics.Restore();
         Log.ToConsole = false;
         Log.ResetFaults();
         Lines.Clear();

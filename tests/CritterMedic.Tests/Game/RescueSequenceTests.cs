@@ -1,0 +1,137 @@
+using CritterMedic.Engine;
+using CritterMedic.Game.Level;
+using CritterMedic.Game.State;
+using CritterMedic.Kits.Minimap;
+
+namespace CritterMedic.Tests.Game;
+
+public class RescueSequenceTests
+{
+    [Fact]
+    public void First_mode_rescue_boards_parks_picks_up_loads_and_delivers_for_a_win()
+    {
+        var f = LevelFixture.FirstMode(level: 1).StartPlaying();
+        var h = f.H;
+        Assert.Equal(new[] { "Mode = 0", "Mode No=0", "new Mode No0", "First" }, h.Lines.Take(4));
+        Assert.True(f.Root.ActiveSelf);
+        Assert.Equal(f.Root.Transform.GetChild(0).Position, f.Robot.Transform.Position);
+        Assert.Equal(f.Set.carPositions[1].Transform.Position, f.Vehicle.Transform.Position);
+        Assert.True(f.BoardingZone.ActiveInHierarchy);
+
+        // Boarding: the zone hides, the fade covers the change, the wheel is handed over at 2.5 s.
+        f.BoardVehicle();
+        Assert.False(f.BoardingZone.ActiveInHierarchy);
+        Assert.True(f.FadeShown);
+        h.RunFor(2.5f);
+        Assert.False(f.Robot.ActiveSelf);
+        Assert.False(f.CameraRig.ActiveSelf);
+        Assert.True(f.DriveControls.ActiveSelf && f.DriveCamera.ActiveSelf);
+        Assert.True(f.ParkingZone.ActiveInHierarchy);
+        Assert.Same(f.Vehicle, f.MapTarget);
+        h.RunFor(2.5f);
+        Assert.False(f.FadeShown);
+        Assert.False(f.VehicleHeld);
+
+        // Parking: the body is held and the gauge fills in 2 s.
+        f.DriveIntoParkingZone();
+        Assert.True(f.VehicleHeld);
+        h.RunFor(1f);
+        Assert.InRange(f.GaugeFill, 0.45f, 0.55f);
+        h.RunUntil(() => !f.ParkingZone.ActiveSelf, 1.2f, "the parking gauge to complete");
+        Assert.False(f.Gauge.ActiveSelf);
+        Assert.True(f.FadeShown);
+        h.RunFor(2.5f);
+        var robotPoint = f.Set.RoboPositions[1].Transform;
+        Assert.True(f.Robot.ActiveSelf);
+        Assert.Equal(robotPoint.Position, f.Robot.Transform.Position);
+        Assert.Same(f.Robot, f.MapTarget);
+        Assert.False(f.DriveControls.ActiveSelf);
+        Assert.True(f.AnimalZone.ActiveInHierarchy);
+        h.RunFor(2.5f);
+        Assert.False(f.FadeShown);
+
+        // Pick-up: the animal goes on the stretcher and the boarding zone opens again, with its marker.
+        f.PickUpAnimal();
+        Assert.True(f.FadeShown);
+        h.RunFor(2.5f);
+        Assert.True(f.Stretcher.ActiveSelf);
+        Assert.True(f.CarriedAnimals[1].ActiveSelf);
+        Assert.False(f.CarriedAnimals[0].ActiveSelf);
+        Assert.False(f.Set.Patients[1].ActiveSelf);
+        Assert.False(f.AnimalZone.ActiveSelf);
+        Assert.True(f.BoardingZone.ActiveInHierarchy);
+        Assert.True(f.BoardingZone.GetComponent<MinimapMarker>()!.Shown);
+        h.RunFor(2.5f);
+
+        // Loading: the second boarding puts the animal in the vehicle and opens the delivery zone.
+        f.BoardVehicle();
+        h.RunFor(2.5f);
+        Assert.True(f.Set.animalPickByCar[1].ActiveSelf);
+        Assert.False(f.Robot.ActiveSelf);
+        Assert.True(f.DriveControls.ActiveSelf);
+        Assert.True(f.DeliveryZone.ActiveInHierarchy);
+        Assert.Same(f.Vehicle, f.MapTarget);
+        h.RunFor(2.5f);
+
+        // Delivery: a full gauge wins the level.
+        f.DriveIntoDeliveryZone();
+        Assert.True(f.VehicleHeld);
+        h.RunUntil(() => f.WinPanel.ActiveSelf, 2.2f, "the win panel");
+        Assert.Equal(500, h.Settings.GetInt(Keys.Coins));
+        Assert.Equal(1, h.Settings.GetInt(Keys.Firstlevels));
+        Assert.Equal(0, h.Settings.GetInt(Keys.Secondlevels));
+        Assert.False(QBTIMER.ispause);
+        Assert.False(f.RobotButtons.ActiveSelf);
+
+        Assert.Equal(new[] { "Animal rescue" }, h.Lines.Where(l => l == "Animal rescue"));
+        Assert.DoesNotContain(h.Lines, l => l.StartsWith("error:"));
+    }
+
+    [Fact]
+    public void Second_mode_rescue_picks_up_and_wins_the_frame_after_reaching_the_delivery_zone()
+    {
+        var f = LevelFixture.SecondMode(level: 2).StartPlaying();
+        var h = f.H;
+        Assert.Equal(new[] { "Mode No1", "Mode = 1", "new Mode No==1", "Second" }, h.Lines.Take(4));
+        Assert.False(f.Vehicle.ActiveSelf);
+        Assert.All(f.VehicleModels, m => Assert.False(m.ActiveSelf));
+        Assert.True(f.AnimalZone.ActiveInHierarchy);
+        Assert.False(f.DeliveryZone.ActiveSelf);
+
+        f.PickUpAnimal();
+        Assert.True(f.FadeShown);
+        h.RunFor(2.5f);
+        Assert.True(f.Stretcher.ActiveSelf);
+        Assert.True(f.CarriedAnimals[2].ActiveSelf);
+        Assert.False(f.Set.Patients1[2].ActiveSelf);
+        Assert.False(f.AnimalZone.ActiveSelf);
+        Assert.True(f.DeliveryZone.ActiveInHierarchy);
+        h.RunFor(2.5f);
+        Assert.False(f.FadeShown);
+
+        var before = h.Lines.Count;
+        f.WalkRobotInto(f.DeliveryZone);
+        Assert.True(f.WinPanel.ActiveSelf);
+        Assert.Equal(new[] { "working", "isWorking", "isWorking", "isWorking", "isWorking", "chal raha hai", "isWorking1" },
+            h.Lines.Skip(before).Where(l => !l.StartsWith("advert:")));
+        Assert.Equal(500, h.Settings.GetInt(Keys.Coins));
+        Assert.Equal(1, h.Settings.GetInt(Keys.Secondlevels));
+        Assert.Equal(0, h.Settings.GetInt(Keys.Firstlevels));
+    }
+
+    [Fact]
+    public void Leaving_the_parking_zone_before_the_gauge_is_full_empties_it_and_keeps_the_robot_in()
+    {
+        var f = LevelFixture.FirstMode().StartPlaying();
+        f.BoardVehicle();
+        f.H.RunFor(5f);
+        f.DriveIntoParkingZone();
+        f.H.RunFor(1f);
+        f.DriveOutOf(f.ParkingZone);
+        Assert.True(f.Gauge.ActiveSelf);
+        Assert.Equal(0f, f.GaugeFill);
+        f.H.RunFor(3f);
+        Assert.True(f.ParkingZone.ActiveSelf);
+        Assert.False(f.Robot.ActiveSelf);
+    }
+}
