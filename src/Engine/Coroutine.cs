@@ -15,6 +15,15 @@ public sealed class Coroutine
     internal Behaviour Owner { get; }
     internal IEnumerator Routine { get; }
 
+    /// <summary>Sequences this one yielded and waits for, innermost last; null until it nests one.</summary>
+    internal Stack<IEnumerator>? Nested;
+
+    /// <summary>The routine that moves next: the innermost nested one, or the sequence itself.</summary>
+    internal IEnumerator Top => Nested is { Count: > 0 } n ? n.Peek() : Routine;
+
+    /// <summary>Another running sequence this one waits for (it yielded that sequence's handle).</summary>
+    internal Coroutine? WaitingFor;
+
     /// <summary>The operation name it was started by, or null.</summary>
     public string? Name { get; }
 

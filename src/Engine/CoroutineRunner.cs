@@ -4,13 +4,15 @@ namespace CritterMedic.Engine;
 
 /// <summary>
 /// Resumes timed sequences. A sequence yields <c>null</c> (next frame), a <see cref="WaitForSeconds"/>
-/// (scaled time), a <see cref="WaitForEndOfFrame"/>, or another <see cref="IEnumerator"/> (run to its end
-/// first). It runs up to its first yield as soon as it is started.
+/// (scaled time), a <see cref="WaitForEndOfFrame"/> (the end of this frame when yielded before that phase),
+/// another <see cref="IEnumerator"/> (run inside it to its end first) or the <see cref="Coroutine"/> of another
+/// running sequence (wait until that one is done). It runs up to its first yield as soon as it is started.
 /// </summary>
 public sealed class CoroutineRunner
 {
     private readonly List<Coroutine> _running = new();
     private readonly GameLoop _loop;
+    private bool _inEndOfFrame;
 
     internal CoroutineRunner(GameLoop loop) => _loop = loop;
 
@@ -52,6 +54,7 @@ public sealed class CoroutineRunner
 
     internal void Run(bool endOfFrame)
     {
+        _inEndOfFrame = endOfFrame;
         var now = _loop.Clock.Time + 1e-7;
         var frame = _loop.Clock.FrameCount;
         var count = _running.Count;
@@ -60,58 +63,61 @@ public sealed class CoroutineRunner
             var c = _running[i];
             if (c.IsDone || c.AtEndOfFrame != endOfFrame) continue;
             if (c.ResumeFrame > frame || c.WaitUntil > now) continue;
+            if (c.WaitingFor is { IsDone: false }) continue;
             Step(c);
         }
+        _inEndOfFrame = false;
         if (!endOfFrame) _running.RemoveAll(static c => c.IsDone);
     }
 
     private void Step(Coroutine c)
     {
         _loop.Guard(c.Owner, c.Name ?? "timed sequence", c, static co => co.Owner.GameObject.Scene.Loop.Coroutines.Advance(co));
-        if (!c.IsDone) c.ResumeFrame = _loop.Clock.FrameCount + 1;
+        // Every wait resumes in a later frame, except a wait for the end of the frame yielded before that
+        // phase, which resumes at the end of this same frame.
+        if (!c.IsDone) c.ResumeFrame = c.AtEndOfFrame && !_inEndOfFrame ? _loop.Clock.FrameCount : _loop.Clock.FrameCount + 1;
     }
 
-    // Moves the sequence on by one step, descending into nested sequences.
+    // Moves the sequence on to its next wait. A yielded routine runs inside it (its steps are the sequence's
+    // steps, stopping the sequence stops it too) and the sequence goes on once that routine ends.
     private void Advance(Coroutine c)
     {
         c.IsDone = true; // stays done if the step throws
-        if (!c.Routine.MoveNext()) return;
-        c.IsDone = false;
         c.AtEndOfFrame = false;
         c.WaitUntil = 0;
-        switch (c.Routine.Current)
+        c.WaitingFor = null;
+        while (true)
         {
-            case null:
-                break;
-            case WaitForSeconds w:
-                c.WaitUntil = _loop.Clock.Time + Math.Max(0f, w.Seconds);
-                break;
-            case WaitForEndOfFrame:
-                c.AtEndOfFrame = true;
-                break;
-            case IEnumerator nested:
-                // Run the nested sequence as its own coroutine and wait for it.
-                var inner = new Coroutine(c.Owner, nested, c.Name);
-                _running.Add(inner);
-                Advance(inner);
-                var outer = c;
-                var waitRoutine = WaitFor(inner);
-                // Replace the outer step with a waiter that resumes the outer sequence afterwards.
-                _running.Add(new Coroutine(c.Owner, Chain(waitRoutine, outer), c.Name) { ResumeFrame = _loop.Clock.FrameCount + 1 });
-                c.IsDone = true;
-                break;
+            var top = c.Top;
+            if (!top.MoveNext())
+            {
+                if (c.Nested is { Count: > 0 } nested)
+                {
+                    nested.Pop();
+                    continue;
+                }
+                return;
+            }
+            switch (top.Current)
+            {
+                case null:
+                    break;
+                case WaitForSeconds w:
+                    c.WaitUntil = _loop.Clock.Time + Math.Max(0f, w.Seconds);
+                    break;
+                case WaitForEndOfFrame:
+                    c.AtEndOfFrame = true;
+                    break;
+                case Coroutine other when other != c:
+                    c.WaitingFor = other;
+                    break;
+                case IEnumerator inner:
+                    (c.Nested ??= new Stack<IEnumerator>()).Push(inner);
+                    continue;
+            }
+            c.IsDone = false;
+            return;
         }
-    }
-
-    private static IEnumerator WaitFor(Coroutine inner)
-    {
-        while (!inner.IsDone) yield return null;
-    }
-
-    private static IEnumerator Chain(IEnumerator wait, Coroutine outer)
-    {
-        while (wait.MoveNext()) yield return wait.Current;
-        while (outer.Routine.MoveNext()) yield return outer.Routine.Current;
     }
 
     internal void Clear() => _running.Clear();
