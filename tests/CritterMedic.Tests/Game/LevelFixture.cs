@@ -135,6 +135,32 @@ public sealed class LevelFixture
         return this;
     }
 
+    /// <summary>Plays the whole rescue of the mode, from the player taking control to the win panel.</summary>
+    public LevelFixture PlayToWin()
+    {
+        if (Mode == 0)
+        {
+            BoardVehicle();
+            H.RunFor(5f);
+            DriveIntoParkingZone();
+            H.RunUntil(() => !ParkingZone.ActiveSelf, 2.2f, "the parking gauge to complete");
+            H.RunFor(5f);
+            PickUpAnimal();
+            H.RunFor(5f);
+            BoardVehicle();
+            H.RunFor(5f);
+            DriveIntoDeliveryZone();
+        }
+        else
+        {
+            PickUpAnimal();
+            H.RunFor(5f);
+            WalkRobotInto(DeliveryZone);
+        }
+        H.RunUntil(() => WinPanel.ActiveSelf, 2.2f, "the win panel");
+        return this;
+    }
+
     /// <summary>Walks the robot into a zone.</summary>
     public void WalkRobotInto(GameObject zone) => MoveInto(Robot, Robot.GetComponent<Collider>()!, zone);
 

@@ -1,0 +1,202 @@
+using System.Numerics;
+using CritterMedic.Engine;
+using CritterMedic.Engine.Physics;
+using CritterMedic.Engine.Platform;
+using CritterMedic.Engine.UI;
+using CritterMedic.Game.Level;
+using CritterMedic.Game.Rescue;
+using CritterMedic.Game.State;
+using CritterMedic.Kits.Adverts;
+
+namespace CritterMedic.Tests.Game;
+
+public class OutcomeTests
+{
+    private static GameObject AddWater(LevelFixture f)
+    {
+        var water = new GameObject("Water");
+        water.Transform.Position = new Vector3(-50, 0, 0);
+        var volume = water.AddComponent<BoxCollider>();
+        volume.IsTrigger = true;
+        volume.Size = new Vector3(20, 2, 20);
+        water.AddComponent<WaterHit>();
+        return water;
+    }
+
+    private static LevelFixture WonFirstLevel(int level = 0, Action<LevelFixture>? dress = null) =>
+        LevelFixture.FirstMode(level, dress).StartPlaying().PlayToWin();
+
+    private static LevelFixture WonSecondLevel(int level = 0) => LevelFixture.SecondMode(level).StartPlaying().PlayToWin();
+
+    [Fact]
+    public void Falling_into_water_fails_the_level_on_the_next_frame()
+    {
+        GameObject water = null!;
+        var f = LevelFixture.SecondMode(dress: x => water = AddWater(x)).StartPlaying();
+        f.WalkRobotInto(water);
+        Assert.True(f.FailPanel.ActiveSelf);
+        Assert.False(QBGAME_MANAGER.isGameFail);
+        Assert.False(f.RobotButtons.ActiveSelf);
+        Assert.True(f.Outcome.HasFailed);
+    }
+
+    [Fact]
+    public void After_a_win_neither_water_nor_the_clock_raises_a_fail()
+    {
+        GameObject water = null!;
+        var f = WonFirstLevel(dress: x => { water = AddWater(x); x.Timer.play_time[0] = 40; });
+        // "NEXT" lets the clock run on while the loading screen leaves the scene.
+        f.H.Click("NEXT");
+        f.Robot.SetActive(true);
+        f.WalkRobotInto(water);
+        f.H.RunFor(30f);
+        Assert.Equal(0, f.Timer.PT);
+        Assert.False(f.FailPanel.ActiveSelf);
+        Assert.False(QBGAME_MANAGER.isGameFail);
+        Assert.True(f.WinPanel.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_delivery_after_a_fail_pays_nothing()
+    {
+        var f = LevelFixture.SecondMode().StartPlaying();
+        f.PickUpAnimal();
+        f.H.RunFor(5f);
+        QBGAME_MANAGER.isGameFail = true;
+        f.H.RunFrames(1);
+        Assert.True(f.FailPanel.ActiveSelf);
+
+        f.WalkRobotInto(f.DeliveryZone);
+        Assert.False(f.WinPanel.ActiveSelf);
+        Assert.False(QBGAME_MANAGER.isGameOverr);
+        Assert.Equal(0, f.H.Settings.GetInt(Keys.Coins));
+        Assert.Equal(0, f.H.Settings.GetInt(Keys.Secondlevels));
+    }
+
+    [Fact]
+    public void Winning_again_pays_again_and_opens_one_more_level()
+    {
+        var f = LevelFixture.FirstMode();
+        f.H.Settings.SetInt(Keys.Coins, 1200);
+        f.H.Settings.SetInt(Keys.Firstlevels, 5);
+        var won = f.StartPlaying().PlayToWin();
+        Assert.Equal(1700, won.H.Settings.GetInt(Keys.Coins));
+        Assert.Equal(6, won.H.Settings.GetInt(Keys.Firstlevels));
+        // A pending win that is called again pays nothing more.
+        QBGAME_MANAGER.instance.GameComplete();
+        Assert.Equal(1700, won.H.Settings.GetInt(Keys.Coins));
+    }
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(0, 2)]
+    [InlineData(1, 0)]
+    [InlineData(1, 1)]
+    public void Restart_after_a_win_replays_the_level_just_won(int mode, int level)
+    {
+        var f = mode == 0 ? WonFirstLevel(level) : WonSecondLevel(level);
+        var adverts = Adverts.InterstitialRequests;
+        f.H.Click("RESTARTWIN");
+        Assert.Equal(level, f.H.Settings.GetInt(Keys.LevelKeyOf(mode)));
+        Assert.True(QBTIMER.ispause);
+        Assert.Equal(adverts + 1, Adverts.InterstitialRequests);
+    }
+
+    [Theory]
+    [InlineData(0, 0, 1, "GamePlay")]
+    [InlineData(0, 1, 2, "GamePlay")]
+    [InlineData(0, 2, 2, "vehicleSelection")]
+    [InlineData(1, 0, 1, "GamePlay")]
+    [InlineData(1, 2, 2, "vehicleSelection")]
+    public void Next_goes_on_to_the_following_level_of_the_mode_or_back_to_the_level_selection(int mode, int level, int expectedLevel, string expectedScene)
+    {
+        var f = mode == 0 ? WonFirstLevel(level) : WonSecondLevel(level);
+        var otherKey = Keys.LevelKeyOf(1 - mode);
+        var otherBefore = f.H.Settings.GetInt(otherKey);
+        f.H.Click("NEXT");
+        // A second click while the loading screen runs must not skip a level.
+        f.Outcome.OnButtunClick("NEXT");
+        Assert.Equal(expectedLevel, f.H.Settings.GetInt(Keys.LevelKeyOf(mode)));
+        Assert.Equal(otherBefore, f.H.Settings.GetInt(otherKey));
+        Assert.Equal(expectedScene, f.Outcome.NextScene);
+        Assert.True(QBTIMER.ispause);
+    }
+
+    [Fact]
+    public void Exit_asks_first_and_no_returns_to_the_win_panel()
+    {
+        var f = WonFirstLevel();
+        f.H.Click("EXIT");
+        Assert.True(f.ExitPanel.ActiveSelf);
+        Assert.False(f.WinPanel.ActiveSelf);
+        f.H.Click("NO");
+        Assert.True(f.WinPanel.ActiveSelf);
+        Assert.False(f.ExitPanel.ActiveSelf);
+        Assert.False(f.H.Loop.QuitRequested);
+        f.H.Click("EXIT");
+        f.H.Click("YES");
+        Assert.True(f.H.Loop.QuitRequested);
+    }
+
+    [Theory]
+    [InlineData("RESUME")]
+    [InlineData("HOME")]
+    [InlineData("RESTARTFAIL")]
+    [InlineData("RESTARTWIN")]
+    [InlineData("NEXT")]
+    public void Leaving_buttons_restore_normal_speed_after_a_slow_motion(string button)
+    {
+        var f = LevelFixture.FirstMode().StartPlaying();
+        Time.TimeScale = 0.01f;
+        f.Outcome.OnButtunClick(button);
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
+    [Fact]
+    public void Unknown_button_names_do_nothing()
+    {
+        var f = LevelFixture.FirstMode().StartPlaying();
+        f.Outcome.OnButtunClick("pause");
+        f.Outcome.OnButtunClick("");
+        Assert.False(f.PausePanel.ActiveSelf);
+        Assert.True(QBTIMER.ispause);
+    }
+
+    [Fact]
+    public void The_reset_button_lifts_the_vehicle_back_once_per_ten_seconds()
+    {
+        var f = LevelFixture.FirstMode().StartPlaying();
+        f.BoardVehicle();
+        f.H.RunFor(5f);
+        var before = f.Vehicle.Transform.LocalPosition;
+        var rotation = f.Vehicle.Transform.Rotation;
+        var reset = f.H.Shown("ResetButton").GetComponent<UIButton>()!;
+
+        f.H.Click("ResetButton");
+        Assert.Equal(before + new Vector3(0, 2.5f, -5f), f.Vehicle.Transform.LocalPosition);
+        Assert.Equal(rotation, f.Vehicle.Transform.Rotation);
+        Assert.False(reset.Interactable);
+        Assert.False(reset.Click());
+        Assert.Equal(before + new Vector3(0, 2.5f, -5f), f.Vehicle.Transform.LocalPosition);
+
+        f.H.RunFor(9.8f);
+        Assert.False(reset.Interactable);
+        f.H.RunFor(0.2f);
+        Assert.True(reset.Interactable);
+        f.H.Click("ResetButton");
+        Assert.Equal(before + new Vector3(0, 5f, -10f), f.Vehicle.Transform.LocalPosition);
+    }
+
+    [Fact]
+    public void Memory_is_cleaned_five_seconds_in_and_then_every_fifteen()
+    {
+        var f = LevelFixture.FirstMode().Start();
+        var start = Device.CleanUps;
+        f.H.RunFor(4.9f);
+        Assert.Equal(start, Device.CleanUps);
+        f.H.RunFor(0.2f);
+        Assert.Equal(start + 1, Device.CleanUps);
+        f.H.RunFor(15f);
+        Assert.Equal(start + 2, Device.CleanUps);
+    }
+}
