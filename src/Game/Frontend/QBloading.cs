@@ -1,13 +1,55 @@
+using System.Collections;
 using CritterMedic.Engine;
+using CritterMedic.Engine.Scenes;
+using CritterMedic.Engine.UI;
+using CritterMedic.Kits.Adverts;
 
 namespace CritterMedic.Game.Frontend;
 
-/// <summary>The loading screen: leaves the scene through a background load behind a progress bar.</summary>
+/// <summary>
+/// The loading screen: leaves the scene through a background load behind a progress bar, holds the new scene
+/// back for three seconds once it is loaded, and asks for an interstitial advert.
+/// </summary>
 public class QBloading : Behaviour
 {
-    /// <summary>Shows the loading panel and loads the named scene.</summary>
-    public void load_screen(string sceneName)
+    /// <summary>Seconds the bar rests at 0.9 before the loaded scene comes up.</summary>
+    public const float HoldSeconds = 3f;
+
+    public GameObject load = null!;
+    public UISlider slider = null!;
+    public SceneLoad? asyn;
+    public UIText dailog = null!;
+    public string sentences = "";
+    public float TypingSpeed = 0.05f;
+
+    /// <summary>Leaves for the scene named <paramref name="Sean"/> behind the loading panel.</summary>
+    public void load_screen(string Sean)
     {
-        Engine.Scenes.SceneManager.LoadScene(sceneName);
+        StartCoroutine(loadingScreen(Sean));
+        Adverts.RequestInterstitial();
     }
+
+    /// <summary>The load itself: the bar follows the background load, rests at 0.9, then the scene activates.</summary>
+    public IEnumerator loadingScreen(string scen)
+    {
+        // A level paused at time scale 0 must not be able to hold the loading screen.
+        Time.TimeScale = 1f;
+        load.SetActive(true);
+        asyn = SceneManager.LoadSceneAsync(scen);
+        while (!asyn.IsDone)
+        {
+            Log.Write("Loading.....");
+            slider.Value = asyn.Progress;
+            if (asyn.Progress == 0.9f)
+            {
+                yield return new WaitForSeconds(HoldSeconds);
+                slider.Value = 1f;
+                asyn.AllowSceneActivation = true;
+            }
+            yield return null;
+        }
+    }
+
+    /// <summary>Types <see cref="sentences"/> into <see cref="dailog"/>, one character per wait.</summary>
+    public IEnumerator Chating() => TypedText.Type(dailog, sentences, TypingSpeed);
 }

@@ -13,9 +13,9 @@ public static class GameScenes
     /// <summary>Adds the game's scenes to an engine's build list.</summary>
     public static void Register(SceneManagerCore scenes)
     {
-        scenes.Add(new SceneDefinition(Menu, () => PlaceholderScene.Build(Menu)));                         // 0
-        scenes.Add(new SceneDefinition(SpinWheel, () => PlaceholderScene.Build(SpinWheel)));               // 1
-        scenes.Add(new SceneDefinition(VehicleSelection, () => PlaceholderScene.Build(VehicleSelection))); // 2
+        scenes.Add(new SceneDefinition(Menu, MenuScene.Build));                              // 0
+        scenes.Add(new SceneDefinition(SpinWheel, SpinWheelPlaceholderScene.Build));              // 1
+        scenes.Add(new SceneDefinition(VehicleSelection, VehicleSelectionScene.Build));      // 2
         scenes.Add(new SceneDefinition(GamePlay, () => PlaceholderScene.Build(GamePlay)));                 // 3
     }
 }

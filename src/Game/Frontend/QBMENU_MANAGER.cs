@@ -1,0 +1,74 @@
+using CritterMedic.Engine;
+using CritterMedic.Engine.Audio;
+using CritterMedic.Engine.Platform;
+using CritterMedic.Engine.Settings;
+using CritterMedic.Engine.UI;
+using CritterMedic.Kits.Adverts;
+
+namespace CritterMedic.Game.Frontend;
+
+/// <summary>
+/// The menu's sound switch and exit confirmation. Opening the menu keeps the screen awake and applies the
+/// stored sound setting to the master volume, which then holds in every scene.
+/// </summary>
+public class QBMENU_MANAGER : Behaviour
+{
+    /// <summary>Settings key of the sound switch: 1 muted, 0 (or absent) sound on.</summary>
+    public const string SoundKey = "sound";
+
+    public UIButton soundOn = null!;
+    public UIButton soundOff = null!;
+    public GameObject exitPanal = null!;
+
+    protected override void Start()
+    {
+        Device.SleepTimeout = Device.NeverSleep;
+        if (PlayerSettings.GetInt(SoundKey) != 0)
+        {
+            AudioListener.Volume = 0f;
+            soundOff.GameObject.SetActive(true);
+            soundOn.GameObject.SetActive(false);
+        }
+        else
+        {
+            AudioListener.Volume = 1f;
+            soundOff.GameObject.SetActive(false);
+            soundOn.GameObject.SetActive(true);
+        }
+    }
+
+    /// <summary>Runs the menu action of the button named <paramref name="ButtonName"/>; unknown names do nothing.</summary>
+    public void OnButtunClick(string? ButtonName)
+    {
+        switch (ButtonName)
+        {
+            case "SOUNDOFF":
+                AudioListener.Volume = 1f;
+                PlayerSettings.SetInt(SoundKey, 0);
+                soundOff.GameObject.SetActive(false);
+                soundOn.GameObject.SetActive(true);
+                break;
+            case "SOUNDON":
+                soundOff.GameObject.SetActive(true);
+                soundOn.GameObject.SetActive(false);
+                PlayerSettings.SetInt(SoundKey, 1);
+                AudioListener.Volume = 0f;
+                break;
+            case "EXIT":
+                exitPanal.SetActive(true);
+                Adverts.RequestInterstitial();
+                break;
+            case "YES":
+                Device.Quit();
+                break;
+            case "NO":
+                exitPanal.SetActive(false);
+                break;
+            case "PRIVACY":
+            case "RATE":
+            case "MORE":
+                // Recognised; the links themselves are opened by the main menu's own operations.
+                break;
+        }
+    }
+}

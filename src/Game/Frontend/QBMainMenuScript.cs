@@ -1,0 +1,102 @@
+using CritterMedic.Engine;
+using CritterMedic.Engine.Audio;
+using CritterMedic.Engine.Platform;
+using CritterMedic.Engine.Scenes;
+
+namespace CritterMedic.Game.Frontend;
+
+/// <summary>
+/// The main menu's buttons: play, quit, the star rating, the more-apps icons, the external links, the video
+/// offer, panel toggles and the spin-wheel entry.
+/// </summary>
+public class QBMainMenuScript : Behaviour
+{
+    /// <summary>Seconds after the developer page opened before the more-apps row replaces the icon.</summary>
+    public const float IconRowDelay = 1.1f;
+
+    /// <summary>Index of the first star that offers the store submit (the fourth).</summary>
+    public const int SubmitFromStar = 3;
+
+    public GameObject WatchVideo = null!;
+    public GameObject loadingpanel = null!;
+    public GameObject RateUsPanel = null!;
+    public AudioSource Gamesounds = null!;
+    public GameObject[] EmptyStars = Array.Empty<GameObject>();
+    public GameObject[] FilledStars = Array.Empty<GameObject>();
+    public GameObject submitButton = null!;
+    public GameObject Adicon = null!;
+    public GameObject[] adiconsmoreapps = Array.Empty<GameObject>();
+
+    /// <summary>The links this menu opens (the build's links file unless a scene sets others).</summary>
+    public MenuLinks Links = MenuLinks.Current;
+
+    public void Play()
+    {
+        loadingpanel.SetActive(true);
+        Gamesounds.Volume = 0f;
+        SceneManager.LoadScene("vehicleSelection");
+    }
+
+    public void YesExit() => Device.Quit();
+
+    public void OnSpinWheel() => SceneManager.LoadScene(1);
+
+    /// <summary>Opens the panel if it is closed, closes it if it is open.</summary>
+    public void EnableMenu(GameObject menu) => menu.SetActive(!menu.ActiveSelf);
+
+    public void privacy() => Device.OpenUrl(Links.Privacy);
+
+    public void MoreApps()
+    {
+        Device.OpenUrl(Links.DeveloperPage1);
+        Adicon.SetActive(false);
+        Invoke(nameof(icon), IconRowDelay);
+    }
+
+    public void icon()
+    {
+        foreach (var o in adiconsmoreapps) o.SetActive(true);
+    }
+
+    public void OnCancel()
+    {
+        Adicon.SetActive(true);
+        foreach (var o in adiconsmoreapps) o.SetActive(false);
+    }
+
+    public void OnMoreAppsPanel() => Device.OpenUrl(Links.DeveloperPage2);
+
+    public void RateUs()
+    {
+        // The link opens first, so the panel is already up when the player comes back from the store.
+        Device.OpenUrl(Links.RatingPage);
+        RateUsPanel.SetActive(true);
+        Adicon.SetActive(false);
+    }
+
+    public void OnratePanel() => Device.OpenUrl(Links.RatingPage);
+
+    /// <summary>Shows a rating of <paramref name="i"/> + 1 stars; four stars or more offer the submit button.</summary>
+    public void ActivateStars(int i)
+    {
+        submitButton.SetActive(false);
+        foreach (var s in FilledStars) s.SetActive(false);
+        if (i < 0) return;
+        for (var k = 0; k <= i; k++) FilledStars[k].SetActive(true);
+        if (i >= SubmitFromStar) submitButton.SetActive(true);
+    }
+
+    public void OnSubmit() => Device.OpenUrl(Links.SubmitPage);
+
+    public void OnReset()
+    {
+        foreach (var s in EmptyStars) s.SetActive(true);
+        foreach (var s in FilledStars) s.SetActive(false);
+        submitButton.SetActive(false);
+        Adicon.SetActive(true);
+    }
+
+    public void shop() => WatchVideo.SetActive(true);
+
+    public void No() => WatchVideo.SetActive(false);
+}

@@ -1,0 +1,241 @@
+using System.Numerics;
+using CritterMedic.Engine;
+using CritterMedic.Engine.Audio;
+using CritterMedic.Engine.Input;
+using CritterMedic.Engine.Rendering;
+using CritterMedic.Engine.UI;
+using CritterMedic.Game.Content;
+using CritterMedic.Game.Content.Models;
+using CritterMedic.Game.Frontend;
+using CritterMedic.Game.Selection;
+using static CritterMedic.Game.Scenes.MenuUi;
+
+namespace CritterMedic.Game.Scenes;
+
+/// <summary>
+/// The main menu: play, the lucky wheel, how to play, the sound switch, rating, privacy, more apps, the
+/// video offer and the exit prompt, over the rescue robot and its ambulance on a turning stage.
+/// </summary>
+internal static class MenuScene
+{
+    public const int StarCount = 5;
+
+    public static void Build()
+    {
+        BuildBackdrop();
+        BuildFrontEndServices();
+
+        var canvas = Canvas("MenuCanvas").Transform;
+        var menuObj = new GameObject("MainMenu", canvas);
+        menuObj.AddComponent<UIRect>().Stretch();
+        var menu = menuObj.AddComponent<QBMainMenuScript>();
+        var manager = menuObj.AddComponent<QBMENU_MANAGER>();
+
+        var music = new GameObject("MenuMusic");
+        var src = music.AddComponent<AudioSource>();
+        src.Clip = Sounds.MenuTheme;
+        src.Loop = true;
+        src.PlayOnAwake = true;
+        src.Volume = 0.7f;
+        menu.Gamesounds = src;
+
+        // Title.
+        var title = Card(canvas, "TitleCard", 0f, 0f, 60, 40, 520, 150, Color.FromBytes(15, 25, 50, 200));
+        title.GetComponent<UIRect>()!.Pivot = Vector2.Zero;
+        Icon(title.Transform, "TitlePaw", Icons.Paw, 0f, 0.5f, 70, 0, 84, Orange);
+        Text(title.Transform, "TitleText", GameInfo.Title.ToUpperInvariant(), 0f, 0.5f, 320, -22, 380, 70, 54, Color.White);
+        Text(title.Transform, "TitleTagline", "Robots to the rescue!", 0f, 0.5f, 320, 34, 380, 34, 24, Gold);
+
+        var coins = CoinCounter(canvas, "Coins", 1f, 0f, -140, 68);
+        menuObj.AddComponent<CoinsLabel>().Label = coins;
+
+        // The main choices, big and stacked, so arrows move between them naturally.
+        var column = Group(canvas, "MainButtons", 0f, 0.5f, 230, 70, 360, 330).Transform;
+        Button(column, "PLAY", "PLAY", Icons.Play, Orange, 0.5f, 0f, 0, 50, 340, 100, 44).OnClick(menu.Play);
+        Button(column, "SPINWHEEL", "LUCKY WHEEL", Icons.Wheel, Purple, 0.5f, 0f, 0, 155, 340, 76, 30).OnClick(menu.OnSpinWheel);
+        var help = BuildHelpPanel(canvas, menu);
+        Button(column, "HOWTOPLAY", "HOW TO PLAY", Icons.Paw, Teal, 0.5f, 0f, 0, 245, 340, 66, 26).OnClick(menu.EnableMenu, help);
+
+        // Small round buttons along the bottom.
+        var bar = Group(canvas, "BottomBar", 0f, 1f, 400, -80, 700, 110).Transform;
+        var soundOn = RoundButton(bar, "SOUNDON", Icons.SoundOn, "Sound on", Teal, 0f, 0.5f, 50, -10);
+        soundOn.OnClick(manager.OnButtunClick, "SOUNDON");
+        var soundOff = RoundButton(bar, "SOUNDOFF", Icons.SoundOff, "Sound off", Slate, 0f, 0.5f, 50, -10);
+        soundOff.OnClick(manager.OnButtunClick, "SOUNDOFF");
+        soundOff.GameObject.SetActive(false);
+        manager.soundOn = soundOn;
+        manager.soundOff = soundOff;
+
+        var rate = RoundButton(bar, "RATE", Icons.Star, "Rate us", Orange, 0f, 0.5f, 170, -10);
+        rate.OnClick(menu.RateUs);
+        rate.OnClick(manager.OnButtunClick, "RATE");
+        var privacy = RoundButton(bar, "PRIVACY", Icons.Shield, "Privacy", Slate, 0f, 0.5f, 290, -10);
+        privacy.OnClick(menu.privacy);
+        privacy.OnClick(manager.OnButtunClick, "PRIVACY");
+        RoundButton(bar, "VIDEO", Icons.Video, "Free coins", Green, 0f, 0.5f, 410, -10).OnClick(menu.shop);
+
+        // The more-apps icon, which gives way to a row of app icons once the developer page was opened.
+        var more = RoundButton(canvas, "MORE", Icons.Apps, "More games", Purple, 1f, 1f, -90, -90);
+        more.OnClick(menu.MoreApps);
+        more.OnClick(manager.OnButtunClick, "MORE");
+        menu.Adicon = more.GameObject;
+        var apps = new GameObject[4];
+        for (var i = 0; i < 3; i++)
+        {
+            var app = RoundButton(canvas, "App" + (i + 1), i switch { 0 => Icons.Paw, 1 => Icons.Gift, _ => Icons.Diamond }, "Game " + (i + 1),
+                i switch { 0 => Orange, 1 => Green, _ => Teal }, 1f, 1f, -90 - 110 * (3 - i), -90, 76);
+            app.OnClick(menu.OnMoreAppsPanel);
+            app.GameObject.SetActive(false);
+            apps[i] = app.GameObject;
+        }
+        var closeApps = RoundButton(canvas, "CLOSEAPPS", Icons.Close, "Close", Red, 1f, 1f, -90, -90, 76);
+        closeApps.OnClick(menu.OnCancel);
+        closeApps.GameObject.SetActive(false);
+        apps[3] = closeApps.GameObject;
+        menu.adiconsmoreapps = apps;
+
+        var exit = RoundButton(canvas, "EXIT", Icons.Close, "", Red, 1f, 0f, -60, 150, 64, InputAction.Back);
+        exit.OnClick(manager.OnButtunClick, "EXIT");
+
+        BuildRatePanel(canvas, menu);
+        BuildVideoOffer(canvas, menu);
+        manager.exitPanal = BuildExitPanel(canvas, manager);
+        menu.loadingpanel = BuildLoadingCover(canvas);
+    }
+
+    private static void BuildBackdrop()
+    {
+        var render = Engine.Scenes.Scene.Current!.Render;
+        render.Sky = new SkyMaterial("MenuSky", Color.FromBytes(70, 140, 225), Color.FromBytes(250, 215, 170));
+        render.Fog = true;
+        render.FogStart = 30f;
+        render.FogEnd = 120f;
+        render.FogColor = Color.FromBytes(235, 215, 190);
+
+        var cam = new GameObject("Main Camera");
+        cam.AddComponent<Camera>().FieldOfView = 50f;
+        cam.Transform.Position = new Vector3(-3.2f, 3.1f, -10.5f);
+        cam.Transform.LookAt(new Vector3(-3.2f, 1.4f, 0f));
+
+        var ground = new GameObject("Ground");
+        var g = ground.AddComponent<MeshRenderer>();
+        g.Shape = PrimitiveShape.Plane;
+        g.Color = Color.FromBytes(110, 175, 95);
+        g.IsStatic = true;
+        ground.Transform.LocalScale = new Vector3(120, 1, 120);
+
+        var stage = new GameObject("Stage");
+        stage.Transform.Position = new Vector3(-6.2f, 0f, 0f);
+        var pad = new GameObject("StagePad", stage.Transform);
+        var p = pad.AddComponent<MeshRenderer>();
+        p.Shape = PrimitiveShape.Cylinder;
+        p.Color = Color.FromBytes(235, 235, 245);
+        pad.Transform.LocalScale = new Vector3(7.5f, 0.3f, 7.5f);
+        pad.Transform.LocalPosition = new Vector3(0, 0.15f, 0);
+        var turning = new GameObject("StageTurn", stage.Transform);
+        turning.AddComponent<Turntable>().DegreesPerSecond = 18f;
+        var robot = RobotModels.Build(0, turning.Transform);
+        robot.Transform.LocalPosition = new Vector3(1.6f, 0.3f, -0.6f);
+        robot.Transform.LocalScale = new Vector3(1.2f, 1.2f, 1.2f);
+        var van = VehicleModels.BuildGround(0, turning.Transform);
+        van.Transform.LocalPosition = new Vector3(-1.3f, 0.3f, 0.4f);
+        van.Transform.LocalRotation = MathEx.Euler(0, 30, 0);
+
+        for (var i = 0; i < 6; i++)
+        {
+            var tree = CityModels.Tree(ground.Transform, new Vector3(-22 + i * 7.5f, 0, 16 + (i % 2) * 5), 1.4f + (i % 3) * 0.3f, i);
+            tree.Name = "Tree" + i;
+        }
+    }
+
+    /// <summary>The objects every front-end scene carries: the click sound and the frame-time overlay.</summary>
+    internal static void BuildFrontEndServices()
+    {
+        var click = new GameObject(SelectionCommon.ClickSoundObject);
+        click.AddComponent<AudioSource>().Clip = Sounds.Click;
+        new GameObject("FPSDisplay").AddComponent<FPSDisplay>();
+    }
+
+    private static GameObject BuildHelpPanel(Transform canvas, QBMainMenuScript menu)
+    {
+        var (panel, card) = Modal(canvas, "HelpPanel", 760, 470, "How to play");
+        Text(card, "HelpText",
+            "Pick a rescue robot and a vehicle, then a level.\n" +
+            "City rescue: drive or fly the ambulance to the parking zone, walk the robot to the hurt animal, " +
+            "carry it back and deliver it to the hospital before the time runs out.\n" +
+            "Snow rescue: the robot carries the animal on foot through the snow.\n" +
+            "Every rescue pays 500 coins and opens the next level. Spend coins on new robots and vehicles.",
+            0.5f, 0f, 0, 215, 680, 260, 24, Soft);
+        Button(card, "CLOSEHELP", "GOT IT", Icons.Check, Green, 0.5f, 1f, 0, -60, 240, 70, 28, InputAction.Back)
+            .OnClick(menu.EnableMenu, panel);
+        return panel;
+    }
+
+    private static void BuildRatePanel(Transform canvas, QBMainMenuScript menu)
+    {
+        var (panel, card) = Modal(canvas, "RateUsPanel", 700, 430, "Enjoying Critter Medic?");
+        menu.RateUsPanel = panel;
+        Text(card, "RateText", "Tap the stars to rate the game.", 0.5f, 0f, 0, 110, 620, 36, 26, Soft);
+        var empty = new GameObject[StarCount];
+        var filled = new GameObject[StarCount];
+        for (var i = 0; i < StarCount; i++)
+        {
+            var star = Button(card, "Star" + (i + 1), "", null, Color.Clear, 0.5f, 0f, (i - 2) * 110, 200, 96, 96);
+            star.GetComponent<UIImage>()!.Outline = Color.Clear;
+            star.OnClick(menu.ActivateStars, i);
+            empty[i] = Icon(star.Transform, "EmptyStar" + (i + 1), Icons.StarEmpty, 0.5f, 0.5f, 0, 0, 88, Color.FromBytes(200, 200, 215)).GameObject;
+            filled[i] = Icon(star.Transform, "FilledStar" + (i + 1), Icons.Star, 0.5f, 0.5f, 0, 0, 88, Gold).GameObject;
+            filled[i].SetActive(false);
+        }
+        menu.EmptyStars = empty;
+        menu.FilledStars = filled;
+        var submit = Button(card, "SUBMIT", "RATE IN STORE", Icons.Check, Green, 0.5f, 1f, 150, -60, 270, 70, 24);
+        submit.OnClick(menu.OnSubmit);
+        submit.GameObject.SetActive(false);
+        menu.submitButton = submit.GameObject;
+        var later = Button(card, "LATER", "LATER", Icons.Close, Slate, 0.5f, 1f, -150, -60, 220, 70, 24, InputAction.Back);
+        later.OnClick(menu.OnReset);
+        later.OnClick(menu.EnableMenu, panel);
+        Button(card, "STOREPAGE", "Open the store page", null, Color.Clear, 0.5f, 1f, 0, -130, 300, 34, 20).OnClick(menu.OnratePanel);
+    }
+
+    private static void BuildVideoOffer(Transform canvas, QBMainMenuScript menu)
+    {
+        var (panel, card) = Modal(canvas, "WatchVideo", 640, 360, "Free coins");
+        menu.WatchVideo = panel;
+        Icon(card, "VideoIcon", Icons.Video, 0.5f, 0f, 0, 130, 80, Green);
+        var message = Text(card, "VideoMessage", "", 0.5f, 0f, 0, 210, 560, 70, 24, Soft);
+        var close = Button(card, "CLOSEVIDEO", "CLOSE", Icons.Close, Slate, 0.5f, 1f, 0, -55, 220, 66, 24, InputAction.Back);
+        close.OnClick(menu.No);
+        close.GameObject.SetActive(false);
+        // The message is filled in as the panel opens, and the close button waits a moment, as with any offer.
+        var popUp = panel.AddComponent<PopUp>();
+        popUp.pop_up_panel = message.GameObject;
+        popUp.pop_up_text = message;
+        popUp.text_to_show = "No videos are on offer right now.\nWin levels or spin the lucky wheel for coins!";
+        panel.AddComponent<OnEnalble>().ExitButton = close.GameObject;
+    }
+
+    private static GameObject BuildExitPanel(Transform canvas, QBMENU_MANAGER manager)
+    {
+        var (panel, card) = Modal(canvas, "ExitPanel", 560, 300, "Leave Critter Medic?");
+        Text(card, "ExitText", "The animals will miss you!", 0.5f, 0f, 0, 120, 500, 40, 26, Soft);
+        Button(card, "YES", "YES", Icons.Check, Red, 0.5f, 1f, -125, -60, 200, 70, 28).OnClick(manager.OnButtunClick, "YES");
+        var no = Button(card, "NO", "NO", Icons.Close, Green, 0.5f, 1f, 125, -60, 200, 70, 28, InputAction.Back);
+        no.OnClick(manager.OnButtunClick, "NO");
+        return panel;
+    }
+
+    private static GameObject BuildLoadingCover(Transform canvas)
+    {
+        var cover = Fill(canvas, "LoadingCover");
+        var img = cover.AddComponent<UIImage>();
+        img.Color = Color.FromBytes(15, 25, 50);
+        img.Roundness = 0f;
+        cover.AddComponent<UIPanel>();
+        Icon(cover.Transform, "LoadingPaw", Icons.Paw, 0.5f, 0.5f, 0, -60, 110, Orange);
+        Text(cover.Transform, "LoadingText", "Loading...", 0.5f, 0.5f, 0, 50, 600, 60, 40);
+        cover.SetActive(false);
+        return cover;
+    }
+}

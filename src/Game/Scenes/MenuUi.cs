@@ -1,0 +1,156 @@
+using CritterMedic.Engine;
+using CritterMedic.Engine.Input;
+using CritterMedic.Engine.UI;
+
+namespace CritterMedic.Game.Scenes;
+
+/// <summary>
+/// Widget builders for the front-end scenes, so every menu screen shares one look: dark translucent cards,
+/// big rounded buttons with an icon and a label, white text with a shadow.
+/// </summary>
+internal static class MenuUi
+{
+    public static readonly Color Orange = Color.FromBytes(255, 150, 30);
+    public static readonly Color Green = Color.FromBytes(60, 185, 90);
+    public static readonly Color Teal = Color.FromBytes(30, 160, 170);
+    public static readonly Color Purple = Color.FromBytes(140, 80, 200);
+    public static readonly Color Red = Color.FromBytes(215, 60, 60);
+    public static readonly Color Slate = Color.FromBytes(70, 85, 110);
+    public static readonly Color CardColor = Color.FromBytes(20, 30, 55, 225);
+    public static readonly Color Dim = Color.FromBytes(5, 10, 25, 170);
+    public static readonly Color Gold = Color.FromBytes(255, 210, 60);
+    public static readonly Color Soft = Color.FromBytes(205, 215, 235);
+
+    /// <summary>A canvas drawn at <paramref name="sortOrder"/>.</summary>
+    public static GameObject Canvas(string name, int sortOrder = 0)
+    {
+        var o = new GameObject(name);
+        o.AddComponent<Canvas>().SortOrder = sortOrder;
+        return o;
+    }
+
+    /// <summary>A plain positioned rectangle to group widgets.</summary>
+    public static GameObject Group(Transform parent, string name, float ax, float ay, float x, float y, float w, float h)
+    {
+        var o = new GameObject(name, parent);
+        o.AddComponent<UIRect>().At(ax, ay, x, y, w, h);
+        return o;
+    }
+
+    /// <summary>A group stretched over its whole parent.</summary>
+    public static GameObject Fill(Transform parent, string name)
+    {
+        var o = new GameObject(name, parent);
+        o.AddComponent<UIRect>().Stretch();
+        return o;
+    }
+
+    /// <summary>A rounded card.</summary>
+    public static GameObject Card(Transform parent, string name, float ax, float ay, float x, float y, float w, float h, Color? color = null)
+    {
+        var o = Group(parent, name, ax, ay, x, y, w, h);
+        var img = o.AddComponent<UIImage>();
+        img.Color = color ?? CardColor;
+        img.Roundness = 0.12f;
+        img.Outline = Color.FromBytes(255, 255, 255, 40);
+        return o;
+    }
+
+    /// <summary>
+    /// A modal panel: a dimmed full-screen backdrop that keeps clicks and focus away from what lies beneath,
+    /// with a centred card; returns the panel (the object to show and hide) and its card.
+    /// </summary>
+    public static (GameObject Panel, Transform Card) Modal(Transform parent, string name, float w, float h, string title, bool startShown = false)
+    {
+        var panel = Fill(parent, name);
+        var dim = panel.AddComponent<UIImage>();
+        dim.Color = Dim;
+        dim.Roundness = 0f;
+        panel.AddComponent<UIPanel>().Modal = true;
+        var card = Card(panel.Transform, name + "Card", 0.5f, 0.5f, 0, 0, w, h);
+        Text(card.Transform, name + "Title", title, 0.5f, 0f, 0, 46, w - 40, 56, 38, Gold);
+        panel.SetActive(startShown);
+        return (panel, card.Transform);
+    }
+
+    /// <summary>A text.</summary>
+    public static UIText Text(Transform parent, string name, string text, float ax, float ay, float x, float y, float w, float h,
+        float size = 24f, Color? color = null, TextAlign align = TextAlign.Center)
+    {
+        var o = Group(parent, name, ax, ay, x, y, w, h);
+        var t = o.AddComponent<UIText>();
+        t.Text = text;
+        t.FontSize = size;
+        t.Color = color ?? Color.White;
+        t.Align = align;
+        return t;
+    }
+
+    /// <summary>An icon image that does not catch clicks.</summary>
+    public static UIImage Icon(Transform parent, string name, string icon, float ax, float ay, float x, float y, float size, Color? tint = null)
+    {
+        var o = Group(parent, name, ax, ay, x, y, size, size);
+        var img = o.AddComponent<UIImage>();
+        img.Color = Color.Clear;
+        img.Icon = icon;
+        img.IconColor = tint ?? Color.White;
+        img.RaycastTarget = false;
+        return img;
+    }
+
+    /// <summary>
+    /// A rounded button with an optional icon on its left and a label; the label centres in the rest.
+    /// </summary>
+    public static UIButton Button(Transform parent, string name, string label, string? icon, Color color,
+        float ax, float ay, float x, float y, float w, float h, float fontSize = 28f, InputAction? shortcut = null)
+    {
+        var o = Group(parent, name, ax, ay, x, y, w, h);
+        var img = o.AddComponent<UIImage>();
+        img.Color = color;
+        img.Roundness = 0.45f;
+        img.Outline = Color.FromBytes(255, 255, 255, 90);
+        var b = o.AddComponent<UIButton>();
+        b.Normal = color;
+        b.Shortcut = shortcut;
+        var iconSize = MathF.Min(h * 0.6f, 56f);
+        var textLeft = 0f;
+        if (icon != null)
+        {
+            if (label.Length == 0)
+            {
+                Icon(o.Transform, name + "Icon", icon, 0.5f, 0.5f, 0, 0, iconSize);
+            }
+            else
+            {
+                Icon(o.Transform, name + "Icon", icon, 0f, 0.5f, h * 0.25f + iconSize / 2 + 4, 0, iconSize);
+                textLeft = h * 0.25f + iconSize;
+            }
+        }
+        if (label.Length > 0)
+        {
+            var t = Text(o.Transform, name + "Label", label, 0.5f, 0.5f, textLeft / 2, 0, w - textLeft - 16, h - 8, fontSize);
+            t.Shadow = true;
+        }
+        return b;
+    }
+
+    /// <summary>A round icon-only button with a small caption under it.</summary>
+    public static UIButton RoundButton(Transform parent, string name, string icon, string caption, Color color,
+        float ax, float ay, float x, float y, float size = 84f, InputAction? shortcut = null)
+    {
+        var b = Button(parent, name, "", icon, color, ax, ay, x, y, size, size, 20f, shortcut);
+        var img = b.GetComponent<UIImage>()!;
+        img.Roundness = 1f;
+        if (caption.Length > 0) Text(b.Transform, name + "Caption", caption, 0.5f, 1f, 0, 20, size + 60, 26, 18, Soft);
+        return b;
+    }
+
+    /// <summary>A coin counter: a dark pill with a coin icon and the balance text.</summary>
+    public static UIText CoinCounter(Transform parent, string name, float ax, float ay, float x, float y)
+    {
+        var pill = Card(parent, name, ax, ay, x, y, 220, 56, Color.FromBytes(10, 15, 35, 210));
+        pill.GetComponent<UIImage>()!.Roundness = 1f;
+        Icon(pill.Transform, name + "Icon", Content.Icons.Coin, 0f, 0.5f, 32, 0, 38, Gold);
+        return Text(pill.Transform, name + "Text", "", 0f, 0.5f, 128, 0, 150, 44, 28, Gold, TextAlign.Left);
+    }
+}

@@ -1,0 +1,290 @@
+using System.Globalization;
+using System.Numerics;
+using CritterMedic.Engine;
+using CritterMedic.Engine.Audio;
+using CritterMedic.Engine.Input;
+using CritterMedic.Engine.Rendering;
+using CritterMedic.Engine.UI;
+using CritterMedic.Game.Content;
+using CritterMedic.Game.Content.Models;
+using CritterMedic.Game.Frontend;
+using CritterMedic.Game.Selection;
+using CritterMedic.Kits.Tweens;
+using static CritterMedic.Game.Scenes.MenuUi;
+
+namespace CritterMedic.Game.Scenes;
+
+/// <summary>
+/// The selection scene: the robot, then the vehicle, both on a turning stage with their price and lock, then
+/// the level buttons of both modes and the loading panel into the level.
+/// </summary>
+internal static class VehicleSelectionScene
+{
+    private static readonly Color CityColor = Color.FromBytes(255, 140, 40);
+    private static readonly Color SnowColor = Color.FromBytes(70, 160, 230);
+
+    public static void Build()
+    {
+        var (robotStage, vehicleStage) = BuildStage();
+        MenuScene.BuildFrontEndServices();
+
+        var music = new GameObject("SelectionMusic");
+        var src = music.AddComponent<AudioSource>();
+        src.Clip = Sounds.MenuTheme;
+        src.Loop = true;
+        src.PlayOnAwake = true;
+        src.Volume = 0.5f;
+
+        var canvas = Canvas("SelectionCanvas").Transform;
+        var flowObj = new GameObject("SelectionFlow");
+        var flow = flowObj.AddComponent<SelectionFlow>();
+
+        var robotScreen = Fill(canvas, "RobotScreen");
+        var robots = robotScreen.AddComponent<QBCharactor_Selection>();
+        robots.CharactorsPrefebs = robotStage;
+        robots.Charactors_Model = BuildModels(RobotModels.Count, i => RobotModels.Build(i, robotStage.Transform));
+        var robotUi = BuildBrowser(robotScreen.Transform, "Robot", "CHOOSE YOUR ROBOT", "Step 1 of 3", RobotModels.DisplayNames, vehicles: false);
+        robots.CharactorsBuy = robotUi.Buy.GameObject;
+        robots.Selectbtn = robotUi.Select.GameObject;
+        robots.PurchasedText = robotUi.Purchased;
+        robots.LowCashText = robotUi.LowCash;
+        robots.LockImage = robotUi.Lock;
+        robots.cash = robotUi.Cash;
+        robots.CashRequired = robotUi.Price;
+        robotUi.Previous.OnClick(robots.PreviousModleBtn);
+        robotUi.Next.OnClick(robots.NextModleBtn);
+        robotUi.Buy.OnClick(robots.buy_Charactors);
+        robotUi.Select.OnClick(flow.RobotChosen);
+        robotUi.Back.OnClick(flow.BackToMenu);
+
+        var vehicleScreen = Fill(canvas, "VehicleScreen");
+        var cars = vehicleScreen.AddComponent<QBCars_Selection>();
+        cars.CarsPrefebs = vehicleStage;
+        cars.Cars_Model = BuildModels(VehicleModels.Count, i => VehicleModels.BuildGround(i, vehicleStage.Transform));
+        var carUi = BuildBrowser(vehicleScreen.Transform, "Car", "CHOOSE YOUR VEHICLE", "Step 2 of 3", VehicleModels.DisplayNames, vehicles: true);
+        cars.CarsBuy = carUi.Buy.GameObject;
+        cars.Selectbtn = carUi.Select.GameObject;
+        cars.PurchasedText = carUi.Purchased;
+        cars.LowCashText = carUi.LowCash;
+        cars.LockImage = carUi.Lock;
+        cars.cash = carUi.Cash;
+        cars.CashRequired = carUi.Price;
+        carUi.Previous.OnClick(cars.PreviousModleBtn);
+        carUi.Next.OnClick(cars.NextModleBtn);
+        carUi.Buy.OnClick(cars.buy_Cars);
+        carUi.Select.OnClick(flow.VehicleChosen);
+        carUi.Back.OnClick(flow.ShowRobots);
+        vehicleScreen.SetActive(false);
+
+        var levelScreen = BuildLevelScreen(canvas);
+        levelScreen.SetActive(false);
+
+        flow.RobotScreen = robotScreen;
+        flow.VehicleScreen = vehicleScreen;
+        flow.LevelScreen = levelScreen;
+        flow.Robots = robots;
+        flow.Cars = cars;
+    }
+
+    private static (GameObject Robot, GameObject Vehicle) BuildStage()
+    {
+        var render = Engine.Scenes.Scene.Current!.Render;
+        render.Sky = new SkyMaterial("ShowroomSky", Color.FromBytes(40, 70, 130), Color.FromBytes(150, 185, 230));
+        render.Ambient = Color.FromBytes(130, 135, 150);
+
+        var cam = new GameObject("Main Camera");
+        cam.AddComponent<Camera>().FieldOfView = 45f;
+        cam.Transform.Position = new Vector3(0f, 2.8f, -9f);
+        cam.Transform.LookAt(new Vector3(0f, 1.1f, 0f));
+
+        var floor = new GameObject("ShowroomFloor");
+        var f = floor.AddComponent<MeshRenderer>();
+        f.Shape = PrimitiveShape.Plane;
+        f.Color = Color.FromBytes(55, 65, 90);
+        f.IsStatic = true;
+        floor.Transform.LocalScale = new Vector3(80, 1, 80);
+
+        var stage = new GameObject("Stage");
+        var pad = new GameObject("StagePad", stage.Transform);
+        var p = pad.AddComponent<MeshRenderer>();
+        p.Shape = PrimitiveShape.Cylinder;
+        p.Color = Color.FromBytes(230, 232, 240);
+        pad.Transform.LocalScale = new Vector3(6.4f, 0.3f, 6.4f);
+        pad.Transform.LocalPosition = new Vector3(0, 0.15f, 0);
+        var ring = new GameObject("StageRing", stage.Transform);
+        var r = ring.AddComponent<MeshRenderer>();
+        r.Shape = PrimitiveShape.Cylinder;
+        r.Color = Color.FromBytes(255, 150, 30);
+        ring.Transform.LocalScale = new Vector3(6.8f, 0.16f, 6.8f);
+        ring.Transform.LocalPosition = new Vector3(0, 0.08f, 0);
+
+        var turning = new GameObject("StageTurn", stage.Transform);
+        turning.Transform.LocalPosition = new Vector3(0, 0.3f, 0);
+        turning.AddComponent<Turntable>().DegreesPerSecond = 30f;
+        var robot = new GameObject("RobotStage", turning.Transform);
+        robot.Transform.LocalScale = new Vector3(1.5f, 1.5f, 1.5f);
+        var vehicle = new GameObject("VehicleStage", turning.Transform);
+        vehicle.SetActive(false);
+        return (robot, vehicle);
+    }
+
+    // The same models the level uses; all start hidden and each screen shows only the one on display.
+    private static GameObject[] BuildModels(int count, Func<int, GameObject> build)
+    {
+        var models = new GameObject[count];
+        for (var i = 0; i < count; i++)
+        {
+            models[i] = build(i);
+            models[i].SetActive(false);
+        }
+        return models;
+    }
+
+    private sealed record Browser(UIButton Previous, UIButton Next, UIButton Buy, UIButton Select, UIButton Back,
+        GameObject Purchased, GameObject LowCash, GameObject Lock, UIText Cash, UIText Price);
+
+    private static Browser BuildBrowser(Transform screen, string prefix, string title, string step, string[] names, bool vehicles)
+    {
+        var header = Card(screen, prefix + "Header", 0.5f, 0f, 0, 70, 560, 110, Color.FromBytes(15, 25, 50, 200));
+        Text(header.Transform, prefix + "Title", title, 0.5f, 0f, 0, 34, 520, 46, 38, Color.White);
+        var caption = Text(header.Transform, prefix + "Name", "", 0.5f, 0f, 0, 80, 520, 34, 28, Gold);
+        var captionBehaviour = header.AddComponent<SelectionCaption>();
+        captionBehaviour.Vehicles = vehicles;
+        captionBehaviour.Label = caption;
+        captionBehaviour.Names = names;
+        Text(screen, prefix + "Step", step, 0.5f, 0f, 0, 142, 300, 26, 20, Soft);
+
+        var back = Button(screen, prefix + "Back", "BACK", Icons.ArrowLeft, Slate, 0f, 0f, 110, 60, 180, 64, 26, InputAction.Back);
+        var cash = CoinCounter(screen, prefix + "Coins", 1f, 0f, -140, 60);
+
+        var previous = RoundButton(screen, prefix + "Previous", Icons.ArrowLeft, "", Teal, 0f, 0.5f, 170, 10, 110);
+        var next = RoundButton(screen, prefix + "Next", Icons.ArrowRight, "", Teal, 1f, 0.5f, -170, 10, 110);
+
+        var lockObj = Group(screen, prefix + "Lock", 0.5f, 0.5f, 0, -10, 220, 220);
+        var circle = lockObj.AddComponent<UIImage>();
+        circle.Color = Color.FromBytes(10, 15, 30, 150);
+        circle.Roundness = 1f;
+        circle.RaycastTarget = false;
+        Icon(lockObj.Transform, prefix + "LockIcon", Icons.Lock, 0.5f, 0.5f, 0, -22, 110, Color.White);
+        var pricePill = Card(lockObj.Transform, prefix + "PricePill", 0.5f, 1f, 0, -36, 190, 48, Color.FromBytes(0, 0, 0, 190));
+        pricePill.GetComponent<UIImage>()!.Roundness = 1f;
+        pricePill.GetComponent<UIImage>()!.RaycastTarget = false;
+        Icon(pricePill.Transform, prefix + "PriceCoin", Icons.Coin, 0f, 0.5f, 26, 0, 30, Gold);
+        var price = Text(pricePill.Transform, prefix + "Price", "", 0.5f, 0.5f, 14, 0, 140, 40, 28, Gold);
+
+        var buy = Button(screen, prefix + "Buy", "BUY", Icons.Coin, Orange, 0.5f, 1f, 0, -70, 300, 86, 36);
+        var select = Button(screen, prefix + "Select", "SELECT", Icons.Check, Green, 0.5f, 1f, 0, -70, 300, 86, 36);
+        buy.GameObject.SetActive(false);
+
+        var what = vehicles ? "Vehicle" : "Robot";
+        var purchased = Message(screen, prefix + "Purchased", what + " unlocked! It is yours to keep.", Green);
+        var lowCash = Message(screen, prefix + "LowCash", "Not enough coins! Rescue more animals to earn them.", MenuUi.Red);
+        return new Browser(previous, next, buy, select, back, purchased, lowCash, lockObj, cash, price);
+    }
+
+    private static GameObject Message(Transform screen, string name, string text, Color color)
+    {
+        var card = Card(screen, name, 0.5f, 1f, 0, -170, 640, 56, color.WithAlpha(0.92f));
+        card.GetComponent<UIImage>()!.Roundness = 1f;
+        card.GetComponent<UIImage>()!.RaycastTarget = false;
+        Text(card.Transform, name + "Text", text, 0.5f, 0.5f, 0, 0, 620, 48, 26);
+        card.SetActive(false);
+        return card;
+    }
+
+    private static GameObject BuildLevelScreen(Transform canvas)
+    {
+        var screen = Fill(canvas, "LevelScreen");
+        var bg = screen.AddComponent<UIImage>();
+        bg.Color = Color.FromBytes(12, 20, 42, 215);
+        bg.Roundness = 0f;
+        var sel = screen.AddComponent<QBLEVEL_SELECTION>();
+
+        Text(screen.Transform, "LevelTitle", "CHOOSE A LEVEL", 0.5f, 0f, 0, 60, 600, 56, 44, Color.White);
+        Text(screen.Transform, "LevelStep", "Step 3 of 3", 0.5f, 0f, 0, 104, 300, 26, 20, Soft);
+        Button(screen.Transform, "LevelsBack", "MENU", Icons.Home, Slate, 0f, 0f, 110, 60, 180, 64, 26, InputAction.Back).OnClick(sel.back_fn);
+        GameObject exitPanel = null!;
+        RoundButton(screen.Transform, "LevelsExit", Icons.Close, "", MenuUi.Red, 1f, 0f, -70, 62, 64).OnClick(() => exitPanel.SetActive(true));
+
+        textAnimation typer = null!;
+        var (levels, locks) = BuildLevelGrid(screen.Transform, "First", "CITY RESCUE", "Drive, fly and carry", CityColor, -280,
+            i => { sel.Selected_level(i); GoOn(sel, typer); });
+        var (levelss, lockss) = BuildLevelGrid(screen.Transform, "Second", "SNOW RESCUE", "On foot through the snow", SnowColor, 280,
+            j => { sel.Selected_level1(j); GoOn(sel, typer); });
+        // The panels come after the grids so they draw over them.
+        var loading = BuildLoadingPanel(screen.Transform, sel, out typer);
+        exitPanel = BuildExitPanel(screen.Transform, sel);
+        sel.levels = levels;
+        sel.images = locks;
+        sel.levelss = levelss;
+        sel.imagess = lockss;
+        sel.exitPanal = exitPanel;
+        sel.loading = loading;
+        return screen;
+    }
+
+    private static void GoOn(QBLEVEL_SELECTION sel, textAnimation typer)
+    {
+        sel.CROSS();
+        typer.StartCoroutine(typer.Chating());
+    }
+
+    private static (GameObject[] Buttons, GameObject[] Locks) BuildLevelGrid(Transform screen, string prefix, string title, string subtitle,
+        Color color, float x, Action<int> choose)
+    {
+        var card = Card(screen, prefix + "ModeCard", 0.5f, 0.5f, x, 48, 500, 520);
+        Text(card.Transform, prefix + "ModeTitle", title, 0.5f, 0f, 0, 38, 460, 44, 34, color);
+        Text(card.Transform, prefix + "ModeSubtitle", subtitle, 0.5f, 0f, 0, 74, 460, 26, 20, Soft);
+        var buttons = new GameObject[QBLEVEL_SELECTION.MaxLevels];
+        var locks = new GameObject[QBLEVEL_SELECTION.MaxLevels];
+        for (var i = 0; i < buttons.Length; i++)
+        {
+            var col = i % 4;
+            var row = i / 4;
+            var b = Button(card.Transform, prefix + "Level" + i, (i + 1).ToString(CultureInfo.InvariantCulture), null, color,
+                0.5f, 0f, -165 + col * 110, 150 + row * 106, 94, 94, 36);
+            b.Interactable = false;
+            var level = i;
+            b.OnClick(() => choose(level));
+            b.GameObject.AddComponent<ScalePulse>().Enabled = false;
+            var lockIcon = Icon(b.Transform, prefix + "Lock" + i, Icons.Lock, 1f, 0f, -14, 14, 36, Color.White);
+            buttons[i] = b.GameObject;
+            locks[i] = lockIcon.GameObject;
+        }
+        return (buttons, locks);
+    }
+
+    private static GameObject BuildLoadingPanel(Transform screen, QBLEVEL_SELECTION sel, out textAnimation typer)
+    {
+        var panel = Fill(screen, "LoadingPanel");
+        var img = panel.AddComponent<UIImage>();
+        img.Color = Color.FromBytes(15, 25, 50);
+        img.Roundness = 0f;
+        panel.AddComponent<UIPanel>();
+        Icon(panel.Transform, "LoadingPaw", Icons.Paw, 0.5f, 0.5f, 0, -170, 120, Orange);
+        Text(panel.Transform, "LoadingTitle", "GET READY, MEDIC!", 0.5f, 0.5f, 0, -70, 800, 60, 46, Color.White);
+        var tip = Text(panel.Transform, "LoadingTip", "", 0.5f, 0.5f, 0, 10, 900, 70, 26, Soft);
+        typer = panel.AddComponent<textAnimation>();
+        typer.dailog = tip;
+        typer.sentences = "Tip: park inside the blue zone and hold still until the gauge fills.";
+        typer.TypingSpeed = 0.035f;
+        var bar = Group(panel.Transform, "LoadingBar", 0.5f, 0.5f, 0, 110, 720, 34);
+        var slider = bar.AddComponent<UISlider>();
+        slider.Min = 0f;
+        slider.Max = 10f;
+        slider.Fill = Orange;
+        sel.load = slider;
+        Text(panel.Transform, "LoadingText", "Loading...", 0.5f, 0.5f, 0, 160, 400, 40, 28, Soft);
+        panel.SetActive(false);
+        return panel;
+    }
+
+    private static GameObject BuildExitPanel(Transform screen, QBLEVEL_SELECTION sel)
+    {
+        var (panel, card) = Modal(screen, "ExitPanel", 560, 300, "Leave Critter Medic?");
+        Text(card, "ExitText", "The animals will miss you!", 0.5f, 0f, 0, 120, 500, 40, 26, Soft);
+        Button(card, "YES", "YES", Icons.Check, MenuUi.Red, 0.5f, 1f, -125, -60, 200, 70, 28).OnClick(sel.yes);
+        Button(card, "NO", "NO", Icons.Close, Green, 0.5f, 1f, 125, -60, 200, 70, 28, InputAction.Back).OnClick(sel.no);
+        return panel;
+    }
+}

@@ -1,0 +1,118 @@
+using System.Collections;
+using CritterMedic.Engine;
+using CritterMedic.Engine.Platform;
+using CritterMedic.Engine.Scenes;
+using CritterMedic.Engine.Settings;
+using CritterMedic.Engine.UI;
+using CritterMedic.Kits.Adverts;
+using CritterMedic.Kits.Tweens;
+
+namespace CritterMedic.Game.Selection;
+
+/// <summary>
+/// The level selection screen: opens the unlocked level buttons of both modes, pulses the newest open level of
+/// each, stores the mode and level the player picks and starts the gameplay scene behind the loading panel.
+/// </summary>
+public class QBLEVEL_SELECTION : Behaviour
+{
+    /// <summary>The most level buttons a mode has (levels 0 to 15).</summary>
+    public const int MaxLevels = 16;
+
+    /// <summary>Seconds from going on to the gameplay scene loading.</summary>
+    public const float LoadingSeconds = 10f;
+
+    /// <summary>Seconds between two steps of the loading slider.</summary>
+    public const float SliderStep = 0.5f;
+
+    public GameObject[] levels = Array.Empty<GameObject>();
+    public GameObject[] levelss = Array.Empty<GameObject>();
+    public GameObject[] imagess = Array.Empty<GameObject>();
+    public GameObject exitPanal = null!;
+    public GameObject[] images = Array.Empty<GameObject>();
+    public GameObject loading = null!;
+    public UISlider load = null!;
+
+    protected override void Start()
+    {
+        Device.SleepTimeout = Device.NeverSleep;
+        Log.Write("Clevelss " + PlayerSettings.GetInt("Clevelss"));
+        Log.Write("Clevels " + PlayerSettings.GetInt("Clevels"));
+        Log.Write("Firstlevels " + PlayerSettings.GetInt("Firstlevels"));
+        Log.Write("Secondlevels " + PlayerSettings.GetInt("Secondlevels"));
+
+        var first = PlayerSettings.GetInt("Firstlevels");
+        for (var i = 0; i <= first && i < MaxLevels && i < levels.Length; i++)
+        {
+            levels[i].GetComponent<UIButton>()!.Interactable = true;
+            images[i].SetActive(false);
+        }
+        var second = PlayerSettings.GetInt("Secondlevels");
+        for (var j = 0; j <= second && j < MaxLevels && j < levelss.Length; j++)
+        {
+            levelss[j].GetComponent<UIButton>()!.Interactable = true;
+            imagess[j].SetActive(false);
+            Log.Write("Second mode level open " + j);
+        }
+        Pulse(levels, first);
+        Pulse(levelss, second);
+    }
+
+    // The newest open level draws the eye; a count past the last button pulses none.
+    private static void Pulse(GameObject[] buttons, int newest)
+    {
+        if (newest < 0 || newest >= buttons.Length) return;
+        buttons[newest].GetComponent<ScalePulse>()!.Enabled = true;
+    }
+
+    public void Selected_level(int i)
+    {
+        PlayerSettings.SetInt("SelectedENV", 0);
+        PlayerSettings.SetInt("Clevels", i);
+        PlayerSettings.SetInt("Mode", 0);
+        Log.Write("Mode No=" + PlayerSettings.GetInt("Mode"));
+        Log.Write("level No" + PlayerSettings.GetInt("Clevels"));
+        Adverts.RequestInterstitial();
+    }
+
+    public void Selected_level1(int j)
+    {
+        PlayerSettings.SetInt("SelectedENV", 1);
+        PlayerSettings.SetInt("Clevelss", j);
+        PlayerSettings.SetInt("Mode", 1);
+        Log.Write("Mode No" + PlayerSettings.GetInt("Mode"));
+        Log.Write("level No" + PlayerSettings.GetInt("Clevelss"));
+        Adverts.RequestInterstitial();
+    }
+
+    /// <summary>Goes on to the chosen level: the loading panel shows and the level loads after 10 seconds.</summary>
+    public void CROSS()
+    {
+        loading.SetActive(true);
+        Invoke(nameof(go), LoadingSeconds);
+        StartCoroutine("goPlus");
+    }
+
+    public IEnumerator goPlus()
+    {
+        yield return new WaitForSeconds(SliderStep);
+        while (load.Value <= 10f)
+        {
+            load.Value += 1f;
+            yield return new WaitForSeconds(SliderStep);
+        }
+    }
+
+    public void go() => SceneManager.LoadScene("GamePlay");
+
+    public void back_fn()
+    {
+        SceneManager.LoadScene("MENU");
+        Adverts.RequestInterstitial();
+    }
+
+    public void yes() => Device.Quit();
+
+    public void no() => exitPanal.SetActive(false);
+
+    public void ShowInterstitial() => Adverts.RequestInterstitial();
+}

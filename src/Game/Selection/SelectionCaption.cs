@@ -1,0 +1,24 @@
+using CritterMedic.Engine;
+using CritterMedic.Engine.UI;
+
+namespace CritterMedic.Game.Selection;
+
+/// <summary>Shows the name of the robot or vehicle on display; it follows the index as the player browses.</summary>
+public class SelectionCaption : Behaviour
+{
+    public bool Vehicles;
+    public UIText Label = null!;
+    public string[] Names = Array.Empty<string>();
+
+    private int _shown = -1;
+
+    protected override void OnEnable() => _shown = -1;
+
+    protected override void Update()
+    {
+        var index = Vehicles ? QBCars_Selection.c_no : QBCharactor_Selection.c_no;
+        if (index == _shown) return;
+        _shown = index;
+        Label.Text = (uint)index < (uint)Names.Length ? Names[index] : "";
+    }
+}

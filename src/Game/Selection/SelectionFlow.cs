@@ -1,0 +1,69 @@
+using CritterMedic.Engine;
+using CritterMedic.Engine.Scenes;
+
+namespace CritterMedic.Game.Selection;
+
+/// <summary>
+/// Leads the player through the selection scene: robot, then vehicle, then level. The robot and vehicle
+/// screens are left only through their select buttons, which show only for an owned robot or vehicle, so a
+/// level never starts with one the player has not bought.
+/// </summary>
+public class SelectionFlow : Behaviour
+{
+    /// <summary>
+    /// Opens the next selection scene at the level screen instead of the robot screen (a level's "NEXT" with no
+    /// further level comes back here). Used once, then cleared.
+    /// </summary>
+    public static bool OpenAtLevelSelection;
+
+    public GameObject RobotScreen = null!;
+    public GameObject VehicleScreen = null!;
+    public GameObject LevelScreen = null!;
+    public QBCharactor_Selection Robots = null!;
+    public QBCars_Selection Cars = null!;
+
+    protected override void Start()
+    {
+        if (OpenAtLevelSelection)
+        {
+            OpenAtLevelSelection = false;
+            Show(LevelScreen);
+            return;
+        }
+        ShowRobots();
+    }
+
+    /// <summary>The robot screen, with the lock display refreshed for the robot left on display last time.</summary>
+    public void ShowRobots()
+    {
+        Show(RobotScreen);
+        Robots.Charactors_Selected();
+    }
+
+    /// <summary>The robot select button: on to the vehicles with an owned robot.</summary>
+    public void RobotChosen()
+    {
+        if (!QBCharactor_Selection.IsOwned(QBCharactor_Selection.c_no)) return;
+        Show(VehicleScreen);
+        Cars.Cars_Selected();
+    }
+
+    /// <summary>The vehicle select button: on to the levels with an owned vehicle.</summary>
+    public void VehicleChosen()
+    {
+        if (!QBCars_Selection.IsOwned(QBCars_Selection.c_no)) return;
+        Show(LevelScreen);
+    }
+
+    /// <summary>The robot screen's back button: the main menu.</summary>
+    public void BackToMenu() => SceneManager.LoadScene("MENU");
+
+    private void Show(GameObject screen)
+    {
+        // Hide first, so a screen's models are gone before the next screen's show.
+        if (screen != RobotScreen) RobotScreen.SetActive(false);
+        if (screen != VehicleScreen) VehicleScreen.SetActive(false);
+        if (screen != LevelScreen) LevelScreen.SetActive(false);
+        screen.SetActive(true);
+    }
+}
