@@ -2,6 +2,9 @@ using System.Collections;
 using CritterMedic.Engine;
 using CritterMedic.Engine.Scenes;
 using CritterMedic.Engine.UI;
+using CritterMedic.Game.Level;
+using CritterMedic.Game.Scenes;
+using CritterMedic.Game.Selection;
 using CritterMedic.Kits.Adverts;
 
 namespace CritterMedic.Game.Frontend;
@@ -28,6 +31,29 @@ public class QBloading : Behaviour
         StartCoroutine(loadingScreen(Sean));
         Adverts.RequestInterstitial();
     }
+
+    /// <summary>
+    /// Where a level's panel button leads, through this loading screen: "HOME" to the menu, the two restarts
+    /// to the level again, "NEXT" to the next level of the mode or, after the last one, back to the level
+    /// selection. Other names do nothing.
+    /// </summary>
+    public void LeaveBy(string ButtonName)
+    {
+        var target = TargetOf(ButtonName);
+        if (target == null) return;
+        if (ButtonName == "NEXT" && target == GameScenes.VehicleSelection) SelectionFlow.OpenAtLevelSelection = true;
+        load_screen(target);
+        StartCoroutine(Chating());
+    }
+
+    /// <summary>The scene a level's panel button leads to, or null for a name that does not leave the level.</summary>
+    public static string? TargetOf(string? ButtonName) => ButtonName switch
+    {
+        "HOME" => GameScenes.Menu,
+        "RESTARTFAIL" or "RESTARTWIN" => GameScenes.GamePlay,
+        "NEXT" => QBGAME_MANAGER.instance != null ? QBGAME_MANAGER.instance.NextScene : GameScenes.VehicleSelection,
+        _ => null,
+    };
 
     /// <summary>The load itself: the bar follows the background load, rests at 0.9, then the scene activates.</summary>
     public IEnumerator loadingScreen(string scen)

@@ -1,0 +1,62 @@
+using CritterMedic.Engine;
+using CritterMedic.Engine.UI;
+using CritterMedic.Game.Content;
+
+namespace CritterMedic.Game.Frontend;
+
+/// <summary>Builds the loading panel and its <see cref="QBloading"/> into a scene's canvas.</summary>
+public static class LoadingScreen
+{
+    /// <summary>
+    /// Adds the loading screen under <paramref name="canvas"/>: a hidden full-screen panel with a progress bar and
+    /// a typed tip, and the component (on an object of its own that stays active) that the leaving buttons call.
+    /// Build it after the scene's other panels so it draws over them.
+    /// </summary>
+    public static QBloading Build(Transform canvas, string tip = "Tip: every rescue pays 500 coins. Spend them on new robots and vehicles!")
+    {
+        var panel = new GameObject("LoadingScreen", canvas);
+        panel.AddComponent<UIRect>().Stretch();
+        var bg = panel.AddComponent<UIImage>();
+        bg.Color = Color.FromBytes(15, 25, 50);
+        bg.Roundness = 0f;
+        panel.AddComponent<UIPanel>();
+
+        var paw = new GameObject("LoadingScreenPaw", panel.Transform);
+        paw.AddComponent<UIRect>().At(0.5f, 0.5f, 0, -150, 110, 110);
+        var pawImg = paw.AddComponent<UIImage>();
+        pawImg.Color = Color.Clear;
+        pawImg.Icon = Icons.Paw;
+        pawImg.IconColor = Color.FromBytes(255, 150, 30);
+        pawImg.RaycastTarget = false;
+
+        var title = Text(panel.Transform, "LoadingScreenTitle", "LOADING", 0, -60, 800, 60, 46);
+        title.Color = Color.White;
+        var tipText = Text(panel.Transform, "LoadingScreenTip", "", 0, 10, 900, 60, 26);
+        tipText.Color = Color.FromBytes(205, 215, 235);
+
+        var bar = new GameObject("LoadingScreenBar", panel.Transform);
+        bar.AddComponent<UIRect>().At(0.5f, 0.5f, 0, 100, 720, 34);
+        var slider = bar.AddComponent<UISlider>();
+        slider.Fill = Color.FromBytes(255, 150, 30);
+        panel.SetActive(false);
+
+        var host = new GameObject("Loading", canvas);
+        var loading = host.AddComponent<QBloading>();
+        loading.load = panel;
+        loading.slider = slider;
+        loading.dailog = tipText;
+        loading.sentences = tip;
+        loading.TypingSpeed = 0.03f;
+        return loading;
+    }
+
+    private static UIText Text(Transform parent, string name, string text, float x, float y, float w, float h, float size)
+    {
+        var o = new GameObject(name, parent);
+        o.AddComponent<UIRect>().At(0.5f, 0.5f, x, y, w, h);
+        var t = o.AddComponent<UIText>();
+        t.Text = text;
+        t.FontSize = size;
+        return t;
+    }
+}
