@@ -1,0 +1,102 @@
+using System.Runtime.CompilerServices;
+using CritterMedic.Engine;
+using CritterMedic.Engine.Platform;
+using CritterMedic.Engine.Settings;
+using CritterMedic.Engine.UI;
+using CritterMedic.Game.Scenes;
+using CritterMedic.Tests.Harness;
+
+namespace CritterMedic.Tests.Game.Menus;
+
+/// <summary>
+/// The game's own build list run headless, as a player walks it: open the menu or the selection scene,
+/// click buttons by name, read what is shown and what is stored.
+/// </summary>
+internal sealed class FrontEnd
+{
+    public FrontEnd(SettingsStore? store = null)
+    {
+        // Every run of the program starts with the statics at their first values.
+        FreshStatics.Restore();
+        H = new Headless(store);
+        GameScenes.Register(H.Loop.Scenes);
+    }
+
+    public Headless H { get; }
+
+    public SettingsStore Settings => H.Settings;
+
+    public HeadlessPlatform Platform => (HeadlessPlatform)H.Loop.Platform;
+
+    public string SceneName => H.Scene.Name;
+
+    public int Coins
+    {
+        get => Settings.GetInt("Coins");
+        set => Settings.SetInt("Coins", value);
+    }
+
+    public FrontEnd OpenMenu()
+    {
+        H.Load(GameScenes.Menu);
+        H.RunFrames(2);
+        return this;
+    }
+
+    public FrontEnd OpenSelection()
+    {
+        H.Load(GameScenes.VehicleSelection);
+        H.RunFrames(2);
+        return this;
+    }
+
+    public void Click(string button) => H.Click(button);
+
+    public bool IsShown(string name) => H.IsShown(name);
+
+    public string TextOf(string name) => H.Shown(name).GetComponent<UIText>()!.Text;
+
+    /// <summary>The text of an object whether or not it is shown.</summary>
+    public string TextAnyway(string name) => H.Scene.FindIncludingInactive(name)!.GetComponent<UIText>()!.Text;
+
+    public GameObject Object(string name) => H.Scene.FindIncludingInactive(name) ?? throw new Xunit.Sdk.XunitException("no object " + name);
+
+    /// <summary>Clicks a browse arrow and waits out the browse step.</summary>
+    public void Browse(string arrow, int times = 1)
+    {
+        for (var i = 0; i < times; i++)
+        {
+            Click(arrow);
+            H.RunFrames(2);
+        }
+    }
+
+    /// <summary>On from the robot screen to the vehicle screen with the robot on display.</summary>
+    public void ChooseRobot() => Click("RobotSelect");
+
+    /// <summary>On from the vehicle screen to the level screen.</summary>
+    public void ChooseVehicle() => Click("CarSelect");
+
+    /// <summary>The selection scene's level screen, through robot 0 and vehicle 0.</summary>
+    public FrontEnd OpenLevelScreen()
+    {
+        OpenSelection();
+        ChooseRobot();
+        ChooseVehicle();
+        H.RunFrames(1);
+        return this;
+    }
+}
+
+/// <summary>The game's statics as the program starts, so each run can begin from them.</summary>
+internal static class FreshStatics
+{
+    private static StaticState _state = null!;
+
+#pragma warning disable CA2255 // The test assembly records the statics before any test can change them.
+    [ModuleInitializer]
+#pragma warning restore CA2255
+    internal static void Capture() => _state = StaticState.Capture(typeof(GameScenes).Assembly);
+
+    public static void Restore() => _state.Restore();
+}

@@ -1,0 +1,98 @@
+using CritterMedic.Engine.UI;
+using CritterMedic.Kits.Adverts;
+using CritterMedic.Kits.Tweens;
+
+namespace CritterMedic.Tests.Game.Menus;
+
+public class LevelSelectionTests
+{
+    private static FrontEnd WithUnlocks(int first, int second)
+    {
+        var f = new FrontEnd();
+        if (first != 0) f.Settings.SetInt("Firstlevels", first);
+        if (second != 0) f.Settings.SetInt("Secondlevels", second);
+        return f.OpenLevelScreen();
+    }
+
+    private static bool IsOpen(FrontEnd f, string mode, int level) => f.Object(mode + "Level" + level).GetComponent<UIButton>()!.Interactable;
+
+    private static bool Pulses(FrontEnd f, string mode, int level) => f.Object(mode + "Level" + level).GetComponent<ScalePulse>()!.Enabled;
+
+    [Theory]
+    [InlineData(0, 0, 0, 0)]
+    [InlineData(3, 0, 3, 0)]
+    [InlineData(20, 15, -1, 15)]
+    [InlineData(16, 1, -1, 1)]
+    public void The_unlock_count_opens_levels_up_to_it_and_pulses_the_newest(int first, int second, int firstPulse, int secondPulse)
+    {
+        var f = WithUnlocks(first, second);
+        foreach (var (mode, count, pulse) in new[] { ("First", first, firstPulse), ("Second", second, secondPulse) })
+        {
+            for (var i = 0; i < 16; i++)
+            {
+                var open = i <= count;
+                Assert.True(open == IsOpen(f, mode, i), $"{mode} level {i} open should be {open}");
+                Assert.True(open != f.IsShown(mode + "Lock" + i), $"{mode} lock {i} shown should be {!open}");
+                Assert.True((i == pulse) == Pulses(f, mode, i), $"{mode} level {i} pulse should be {i == pulse}");
+            }
+        }
+    }
+
+    [Fact]
+    public void A_locked_level_cannot_be_chosen()
+    {
+        var f = WithUnlocks(1, 0);
+        Assert.Throws<Xunit.Sdk.XunitException>(() => f.Click("FirstLevel2"));
+        Assert.False(f.IsShown("LoadingPanel"));
+    }
+
+    [Fact]
+    public void Choosing_a_second_mode_level_stores_it_and_starts_the_level_ten_seconds_later()
+    {
+        var f = WithUnlocks(0, 3);
+        f.Settings.SetInt("Clevels", 1);
+        var adverts = Adverts.InterstitialRequests;
+
+        f.Click("SecondLevel2");
+        Assert.Equal(1, f.Settings.GetInt("SelectedENV"));
+        Assert.Equal(2, f.Settings.GetInt("Clevelss"));
+        Assert.Equal(1, f.Settings.GetInt("Mode"));
+        Assert.Equal(1, f.Settings.GetInt("Clevels"));
+        Assert.Equal(1, Adverts.InterstitialRequests - adverts);
+        Assert.Contains("Mode No1", f.H.Lines);
+        Assert.Contains("level No2", f.H.Lines);
+
+        Assert.True(f.IsShown("LoadingPanel"));
+        var bar = f.H.Shown("LoadingBar").GetComponent<UISlider>()!;
+        f.H.RunFor(1.6f);
+        Assert.Equal(3f, bar.Value);
+        f.H.RunFor(8f);
+        Assert.Equal("vehicleSelection", f.SceneName);
+        Assert.Equal(10f, bar.Value);
+        f.H.RunUntil(() => f.SceneName == "GamePlay", 1f, "the gameplay scene");
+    }
+
+    [Fact]
+    public void The_back_button_returns_to_the_menu_with_an_advert()
+    {
+        var f = WithUnlocks(0, 0);
+        var adverts = Adverts.InterstitialRequests;
+        f.Click("LevelsBack");
+        Assert.Equal("MENU", f.SceneName);
+        Assert.Equal(1, Adverts.InterstitialRequests - adverts);
+    }
+
+    [Fact]
+    public void The_exit_prompt_closes_on_no_and_quits_on_yes()
+    {
+        var f = WithUnlocks(0, 0);
+        f.Click("LevelsExit");
+        Assert.True(f.IsShown("ExitPanel"));
+        f.H.Tap(CritterMedic.Engine.Input.InputAction.Back);
+        Assert.False(f.IsShown("ExitPanel"));
+        Assert.Equal("vehicleSelection", f.SceneName);
+        f.Click("LevelsExit");
+        f.Click("YES");
+        Assert.True(f.H.Loop.QuitRequested);
+    }
+}

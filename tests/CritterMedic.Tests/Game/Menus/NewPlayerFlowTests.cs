@@ -1,0 +1,73 @@
+using CritterMedic.Game.Selection;
+
+namespace CritterMedic.Tests.Game.Menus;
+
+public class NewPlayerFlowTests
+{
+    [Fact]
+    public void A_new_player_walks_from_the_menu_into_the_first_level()
+    {
+        var f = new FrontEnd().OpenMenu();
+        Assert.Equal("0", f.TextOf("CoinsText"));
+
+        f.Click("PLAY");
+        Assert.Equal("vehicleSelection", f.SceneName);
+        f.H.RunFrames(1);
+        f.ChooseRobot();
+        Assert.True(f.IsShown("VehicleScreen"));
+        f.ChooseVehicle();
+        Assert.True(f.IsShown("LevelScreen"));
+
+        f.Click("FirstLevel0");
+        Assert.True(f.IsShown("LoadingPanel"));
+        f.H.RunFor(9.9f);
+        Assert.Equal("vehicleSelection", f.SceneName);
+        f.H.RunUntil(() => f.SceneName == "GamePlay", 0.5f, "the first level to load");
+
+        Assert.Equal(0, f.Settings.GetInt("Mode"));
+        Assert.Equal(0, f.Settings.GetInt("Clevels"));
+        Assert.Equal(0, f.Settings.GetInt("SelectedENV"));
+        Assert.Equal(1, f.Settings.GetInt("Reward"));
+        Assert.Equal(0, QBCharactor_Selection.c_no);
+        Assert.Equal(0, QBCars_Selection.c_no);
+    }
+
+    [Fact]
+    public void The_robot_and_vehicle_bought_on_the_way_are_the_ones_taken_into_the_level()
+    {
+        var f = new FrontEnd();
+        f.Coins = 35000;
+        f.OpenMenu();
+        f.Click("PLAY");
+        f.H.RunFrames(1);
+        f.Browse("RobotNext", 2);
+        f.Click("RobotBuy");
+        f.ChooseRobot();
+        f.Browse("CarPrevious");
+        Assert.False(f.IsShown("CarSelect"));
+        f.Click("CarBuy");
+        Assert.True(f.IsShown("CarLowCash"));
+        f.Browse("CarPrevious", 2);
+        f.Click("CarBuy");
+        f.ChooseVehicle();
+
+        Assert.Equal(0, f.Coins);
+        Assert.Equal(2, QBCharactor_Selection.c_no);
+        Assert.Equal(1, QBCars_Selection.c_no);
+        Assert.True(f.IsShown("LevelScreen"));
+    }
+
+    [Fact]
+    public void Coming_back_for_another_level_opens_the_level_screen_once()
+    {
+        var f = new FrontEnd();
+        SelectionFlow.OpenAtLevelSelection = true;
+        f.OpenSelection();
+        Assert.True(f.IsShown("LevelScreen"));
+        Assert.False(f.IsShown("RobotScreen"));
+        Assert.False(SelectionFlow.OpenAtLevelSelection);
+
+        f.OpenSelection();
+        Assert.True(f.IsShown("RobotScreen"));
+    }
+}
