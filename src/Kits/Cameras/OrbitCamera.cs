@@ -1,10 +1,25 @@
+using System.Numerics;
 using CritterMedic.Engine;
+using CritterMedic.Engine.Input;
 
 namespace CritterMedic.Kits.Cameras;
 
-/// <summary>A third-person camera that orbits its target; the player turns it. Enabled or disabled as a whole.</summary>
+/// <summary>
+/// A third-person camera that orbits its target; the player turns it with the camera actions or by dragging
+/// the pointer over the world (not over a button), and once left alone it swings back behind a target that
+/// moves away from it. It moves its own object (the camera rig) in the late step, after the target moved.
+/// Enabled or disabled as a whole; when enabled it starts from where the rig is, so a switch does not jump.
+/// </summary>
 public sealed class OrbitCamera : Behaviour
 {
+    private float _yaw;
+    private float _pitch;
+    private Vector3 _pivot;
+    private float _idle;
+    private bool _dragging;
+    private Vector2 _lastPointer;
+    private bool _placed;
+
     /// <summary>The object looked at.</summary>
     public GameObject? Target { get; set; }
 
@@ -13,4 +28,140 @@ public sealed class OrbitCamera : Behaviour
 
     /// <summary>Height of the look-at point above the target's origin.</summary>
     public float Height { get; set; } = 1.6f;
+
+    /// <summary>Pitch it starts with and recentres to, degrees (positive looks down on the target).</summary>
+    public float DefaultPitch { get; set; } = 15f;
+
+    public float MinPitch { get; set; } = -5f;
+    public float MaxPitch { get; set; } = 60f;
+
+    /// <summary>Turn rate with the camera actions, degrees per second.</summary>
+    public float TurnSpeed { get; set; } = 120f;
+
+    /// <summary>Degrees turned per pointer pixel dragged, at the 1280-pixel reference width.</summary>
+    public float DragSensitivity { get; set; } = 0.3f;
+
+    /// <summary>Swing back behind a moving target once the player leaves the camera alone.</summary>
+    public bool AutoRecenter { get; set; } = true;
+
+    /// <summary>Seconds without camera input before the recentring starts.</summary>
+    public float RecenterDelay { get; set; } = 1.5f;
+
+    /// <summary>How quickly it swings back, per second.</summary>
+    public float RecenterRate { get; set; } = 1.5f;
+
+    /// <summary>How closely the look-at point follows the target, per second.</summary>
+    public float FollowRate { get; set; } = 12f;
+
+    /// <summary>Current yaw around the target, degrees (0 looks along +Z).</summary>
+    public float Yaw => _yaw;
+
+    /// <summary>Current pitch, degrees.</summary>
+    public float Pitch => _pitch;
+
+    protected override void OnEnable()
+    {
+        _placed = false;
+        _idle = 0f;
+        _dragging = false;
+    }
+
+    protected override void LateUpdate()
+    {
+        if (Target == null || !Target.ActiveInHierarchy) return;
+        var wantedPivot = Target.Transform.Position + new Vector3(0f, Height, 0f);
+        if (!_placed) PickUpFromRig(wantedPivot);
+
+        var dt = Time.DeltaTime;
+        if (dt > 0f)
+        {
+            var previous = _pivot;
+            _pivot = Vector3.Lerp(_pivot, wantedPivot, MathEx.Damp(FollowRate, dt));
+            // A teleport (level start, vehicle reset) is not followed across the map.
+            if (Vector3.DistanceSquared(_pivot, wantedPivot) > 15f * 15f) _pivot = wantedPivot;
+
+            var turned = TurnFromInput(dt);
+            _idle = turned ? 0f : _idle + dt;
+
+            var moved = (wantedPivot - previous) / dt;
+            moved.Y = 0f;
+            if (AutoRecenter && _idle > RecenterDelay && moved.LengthSquared() > 1f)
+            {
+                var behind = MathEx.Yaw(Target.Transform.Forward);
+                var diff = MathEx.Wrap180(behind - _yaw);
+                // Walking toward the camera must not spin it round (the walk is camera-relative).
+                if (MathF.Abs(diff) < 135f)
+                {
+                    var k = MathEx.Damp(RecenterRate, dt);
+                    _yaw += diff * k;
+                    _pitch += (DefaultPitch - _pitch) * k;
+                }
+            }
+        }
+        Place();
+    }
+
+    private bool TurnFromInput(float dt)
+    {
+        var turned = false;
+        var keys = PlayerInput.Value(InputAction.CameraRight) - PlayerInput.Value(InputAction.CameraLeft);
+        if (MathF.Abs(keys) > 0.05f)
+        {
+            _yaw += keys * TurnSpeed * dt;
+            turned = true;
+        }
+
+        var input = GameLoop.Current.Input;
+        if (input.PointerPressed)
+        {
+            // A press on an on-screen control is that control's, not a camera drag.
+            _dragging = GameLoop.Current.UI.HitTest(input.Pointer) == null;
+            _lastPointer = input.Pointer;
+        }
+        if (_dragging && input.PointerDown)
+        {
+            var d = input.Pointer - _lastPointer;
+            _lastPointer = input.Pointer;
+            var perPixel = DragSensitivity * 1280f / MathF.Max(1f, input.ScreenSize.X);
+            if (d.LengthSquared() > 0.01f)
+            {
+                _yaw += d.X * perPixel;
+                _pitch = Math.Clamp(_pitch + d.Y * perPixel, MinPitch, MaxPitch);
+                turned = true;
+            }
+        }
+        else
+        {
+            _dragging = false;
+        }
+        _yaw = MathEx.Wrap180(_yaw);
+        return turned;
+    }
+
+    private void PickUpFromRig(Vector3 pivot)
+    {
+        _pivot = pivot;
+        var offset = pivot - Transform.Position;
+        var flat = new Vector3(offset.X, 0f, offset.Z);
+        if (flat.LengthSquared() > 0.25f && offset.Length() < Distance * 3f)
+        {
+            _yaw = MathEx.Yaw(flat);
+            _pitch = Math.Clamp(MathF.Atan2(offset.Y, flat.Length()) * MathEx.Rad2Deg, MinPitch, MaxPitch);
+        }
+        else
+        {
+            _yaw = MathEx.Yaw(Target!.Transform.Forward);
+            _pitch = DefaultPitch;
+        }
+        _placed = true;
+    }
+
+    private void Place()
+    {
+        var rot = MathEx.Euler(_pitch, _yaw, 0f);
+        var pos = _pivot - Vector3.Transform(Vector3.UnitZ, rot) * Distance;
+        var floor = Target!.Transform.Position.Y + 0.3f;
+        if (pos.Y < floor) pos.Y = floor;
+        Transform.SetPositionAndRotation(pos, MathEx.LookRotation(_pivot - pos));
+    }
 }

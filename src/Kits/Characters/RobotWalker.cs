@@ -1,16 +1,150 @@
+using System.Numerics;
 using CritterMedic.Engine;
+using CritterMedic.Engine.Animation;
+using CritterMedic.Engine.Input;
+using CritterMedic.Engine.Physics;
 
 namespace CritterMedic.Kits.Characters;
 
 /// <summary>
 /// Walks a character on its character controller from the player's move actions, relative to the camera:
-/// run with the run action, turn toward the walking direction.
+/// forward walks away from the camera, run with the run action, turn smoothly toward the walking direction,
+/// fall under gravity and stick to the ground. An animation controller on the object (or a child) gets the
+/// float "Speed" (ground speed, units per second) and the bool "Run".
 /// </summary>
 public sealed class RobotWalker : Behaviour
 {
+    private CharacterController? _controller;
+    private Animator? _animator;
+    private Vector3 _planar;
+    private float _vertical;
+
     public float WalkSpeed { get; set; } = 4f;
     public float RunSpeed { get; set; } = 7.5f;
 
     /// <summary>The camera whose view the move directions follow; null for world directions.</summary>
     public GameObject? View { get; set; }
+
+    /// <summary>How quickly the ground speed follows the input, units per second squared.</summary>
+    public float Acceleration { get; set; } = 30f;
+
+    /// <summary>Turn rate toward the walking direction, degrees per second.</summary>
+    public float TurnSpeed { get; set; } = 720f;
+
+    /// <summary>Downward acceleration while off the ground, units per second squared.</summary>
+    public float Gravity { get; set; } = 20f;
+
+    /// <summary>Fastest fall, units per second.</summary>
+    public float MaxFallSpeed { get; set; } = 40f;
+
+    /// <summary>Take the move from <see cref="MoveInput"/> and <see cref="RunInput"/> instead of the player.</summary>
+    public bool UseExternalInput { get; set; }
+
+    /// <summary>Move, X right and Y forward relative to the view, each -1 to 1; read when <see cref="UseExternalInput"/> is set.</summary>
+    public Vector2 MoveInput { get; set; }
+
+    /// <summary>Run, read when <see cref="UseExternalInput"/> is set.</summary>
+    public bool RunInput { get; set; }
+
+    /// <summary>Ground velocity of the last frame, units per second.</summary>
+    public Vector3 PlanarVelocity => _planar;
+
+    /// <summary>True while running (run held and moving).</summary>
+    public bool IsRunning { get; private set; }
+
+    /// <summary>True when the controller stood on something after the last move.</summary>
+    public bool IsGrounded => _controller?.IsGrounded ?? false;
+
+    protected override void Awake()
+    {
+        _controller = GetComponent<CharacterController>();
+        _animator = GameObject.GetComponentInChildren<Animator>(includeInactive: true);
+    }
+
+    protected override void OnEnable()
+    {
+        // Shown again at a new place (out of the vehicle, a new level): no momentum carried over.
+        _planar = Vector3.Zero;
+        _vertical = 0f;
+        IsRunning = false;
+    }
+
+    protected override void OnDisable()
+    {
+        _planar = Vector3.Zero;
+        IsRunning = false;
+        _animator?.SetFloat("Speed", 0f);
+        _animator?.SetBool("Run", false);
+    }
+
+    protected override void Update()
+    {
+        var dt = Time.DeltaTime;
+        if (dt <= 0f) return;
+        _controller ??= GetComponent<CharacterController>();
+        if (_controller == null) return;
+
+        Vector2 move;
+        bool run;
+        if (UseExternalInput)
+        {
+            move = MoveInput;
+            run = RunInput;
+        }
+        else
+        {
+            move = new Vector2(PlayerInput.Horizontal, PlayerInput.Vertical);
+            run = PlayerInput.IsDown(InputAction.Run);
+        }
+        var amount = move.Length();
+        if (amount > 1f) { move /= amount; amount = 1f; }
+        if (amount < 0.05f) { move = Vector2.Zero; amount = 0f; }
+
+        ViewAxes(out var forward, out var right);
+        var wish = forward * move.Y + right * move.X;
+        IsRunning = run && amount > 0f;
+        var target = wish * (IsRunning ? RunSpeed : WalkSpeed);
+        var delta = target - _planar;
+        var maxStep = Acceleration * dt;
+        _planar = delta.Length() <= maxStep ? target : _planar + Vector3.Normalize(delta) * maxStep;
+
+        if (_controller.IsGrounded && _vertical < 0f) _vertical = -2f; // keeps it pressed onto slopes and steps down
+        else _vertical = MathF.Max(_vertical - Gravity * dt, -MaxFallSpeed);
+
+        _controller.Move((_planar + new Vector3(0f, _vertical, 0f)) * dt);
+        if (_controller.IsGrounded && _vertical < -2f) _vertical = -2f;
+
+        if (amount > 0f) TurnToward(wish, dt);
+
+        if (_animator != null)
+        {
+            _animator.SetFloat("Speed", _planar.Length());
+            _animator.SetBool("Run", IsRunning);
+        }
+    }
+
+    private void ViewAxes(out Vector3 forward, out Vector3 right)
+    {
+        forward = Vector3.UnitZ;
+        if (View != null)
+        {
+            var f = View.Transform.Forward;
+            f.Y = 0f;
+            // Looking straight down, the camera's up shows where "forward" is.
+            if (f.LengthSquared() < 1e-4f) { f = View.Transform.Up; f.Y = 0f; }
+            if (f.LengthSquared() > 1e-6f) forward = Vector3.Normalize(f);
+        }
+        // Left-handed frame: right is forward turned 90 degrees clockwise seen from above.
+        right = new Vector3(forward.Z, 0f, -forward.X);
+    }
+
+    private void TurnToward(Vector3 direction, float dt)
+    {
+        var current = MathEx.Yaw(Transform.Forward);
+        var wanted = MathEx.Yaw(direction);
+        var diff = MathEx.Wrap180(wanted - current);
+        var step = TurnSpeed * dt;
+        var yaw = MathF.Abs(diff) <= step ? wanted : current + MathF.Sign(diff) * step;
+        Transform.Rotation = MathEx.Euler(0f, yaw, 0f);
+    }
 }

@@ -1,13 +1,209 @@
+using System.Numerics;
 using CritterMedic.Engine;
+using CritterMedic.Engine.Input;
+using CritterMedic.Engine.Physics;
+using CritterMedic.Kits.Shared;
 
 namespace CritterMedic.Kits.Flight;
 
 /// <summary>
 /// Moves a flying body forward at <see cref="ForwardSpeed"/>, which the game sets every frame; the player
-/// steers, climbs and descends. It never goes below the ground.
+/// steers (move left/right), climbs (ascend) and descends (descend). It never goes below
+/// <see cref="MinHeightAboveGround"/> over what lies beneath it (a ray down, or <see cref="GroundHeight"/> where
+/// the ray finds nothing), never above <see cref="Ceiling"/>, and climbs over an obstacle ahead instead of
+/// flying into it. The body banks into turns and pitches with the climb; put the models under a child and
+/// give it as <see cref="Visual"/> to keep that tilt off the body itself. A rigid body on the object is made
+/// kinematic and moved with it.
 /// </summary>
 public sealed class FlightModel : Behaviour
 {
+    private Rigidbody? _body;
+    private float _radius;
+    private float _below;
+    private float _speed;
+    private float _climb;
+    private float _steer;
+    private float _bank;
+    private float _pitch;
+    private bool _measured;
+
     /// <summary>Forward speed in units per second.</summary>
     public float ForwardSpeed { get; set; }
+
+    /// <summary>How fast the actual speed follows <see cref="ForwardSpeed"/>, units per second squared (0: at once).</summary>
+    public float Acceleration { get; set; } = 25f;
+
+    /// <summary>Turn rate at full steer, degrees per second.</summary>
+    public float TurnRate { get; set; } = 75f;
+
+    /// <summary>Climb and descent speed at full input, units per second.</summary>
+    public float ClimbSpeed { get; set; } = 7f;
+
+    /// <summary>Lowest height of the origin above the ground below it.</summary>
+    public float MinHeightAboveGround { get; set; } = 2.5f;
+
+    /// <summary>Highest world height of the origin.</summary>
+    public float Ceiling { get; set; } = 60f;
+
+    /// <summary>Ground height assumed where no ground is found below (the sea-level floor of the world).</summary>
+    public float GroundHeight { get; set; }
+
+    /// <summary>How far ahead an obstacle makes it climb, seconds of travel at the current speed (at least 3 units).</summary>
+    public float LookAhead { get; set; } = 0.6f;
+
+    /// <summary>Bank at full steer, degrees.</summary>
+    public float MaxBank { get; set; } = 22f;
+
+    /// <summary>Nose up or down at full climb or descent, degrees.</summary>
+    public float MaxPitch { get; set; } = 10f;
+
+    /// <summary>The transform that banks and pitches; null tilts the body itself.</summary>
+    public Transform? Visual { get; set; }
+
+    /// <summary>Take steering and climb from <see cref="SteerInput"/> and <see cref="ClimbInput"/> instead of the player.</summary>
+    public bool UseExternalInput { get; set; }
+
+    /// <summary>Steer, -1 (left) to 1 (right), read when <see cref="UseExternalInput"/> is set.</summary>
+    public float SteerInput { get; set; }
+
+    /// <summary>Climb, -1 (descend) to 1 (climb), read when <see cref="UseExternalInput"/> is set.</summary>
+    public float ClimbInput { get; set; }
+
+    /// <summary>The speed it flies at now, units per second.</summary>
+    public float CurrentSpeed => _speed;
+
+    /// <summary>How it moved in the last frame, units per second (cameras lead with it).</summary>
+    public Vector3 Velocity { get; private set; }
+
+    /// <summary>Height of the ground found below in the last frame.</summary>
+    public float GroundBelow { get; private set; }
+
+    /// <summary>Heading in degrees about +Y (0 is +Z).</summary>
+    public float Heading => MathEx.Yaw(Flat(Transform.Forward));
+
+    protected override void OnEnable()
+    {
+        _body ??= GetComponent<Rigidbody>();
+        if (_body != null)
+        {
+            _body.IsKinematic = true;
+            _body.Velocity = Vector3.Zero;
+            _body.AngularVelocity = Vector3.Zero;
+        }
+        Velocity = Vector3.Zero;
+        // The game places the body after showing it; the flight picks up its heading from the transform each
+        // frame, so only the flight's own state starts afresh here.
+        _climb = 0f;
+        _steer = 0f;
+        _bank = 0f;
+        _pitch = 0f;
+        _speed = 0f;
+    }
+
+    protected override void Update()
+    {
+        var dt = Time.DeltaTime;
+        if (dt <= 0f) return;
+        if (!_measured)
+        {
+            SelfShape.Measure(GameObject, out _radius, out var min, out _);
+            // Banked, a wing tip dips below the hull's bottom; the ray down starts clear of both.
+            _below = MathF.Max(0f, -min.Y);
+            _measured = true;
+        }
+
+        float steerIn, climbIn;
+        if (UseExternalInput)
+        {
+            steerIn = Math.Clamp(SteerInput, -1f, 1f);
+            climbIn = Math.Clamp(ClimbInput, -1f, 1f);
+        }
+        else
+        {
+            steerIn = PlayerInput.Value(InputAction.MoveRight) - PlayerInput.Value(InputAction.MoveLeft);
+            climbIn = PlayerInput.Value(InputAction.Ascend) - PlayerInput.Value(InputAction.Descend);
+        }
+
+        _steer += (steerIn - _steer) * MathEx.Damp(6f, dt);
+        _speed = Acceleration <= 0f ? ForwardSpeed : MathEx.MoveTowards(_speed, ForwardSpeed, Acceleration * dt);
+        _climb = MathEx.MoveTowards(_climb, climbIn * ClimbSpeed, ClimbSpeed * 3f * dt);
+
+        var heading = Heading + _steer * TurnRate * dt;
+        var forward = new Vector3(MathF.Sin(heading * MathEx.Deg2Rad), 0f, MathF.Cos(heading * MathEx.Deg2Rad));
+        var pos = Transform.Position;
+
+        // Something ahead (a building, a hill): rise over it, and hold back when nearly touching.
+        var advance = _speed * dt;
+        if (_speed > 0.1f)
+        {
+            var probe = MathF.Max(3f, _speed * LookAhead);
+            var from = pos + forward * (_radius + 0.05f);
+            if (Cast(from, forward, probe, out var ahead))
+            {
+                _climb = MathF.Max(_climb, ClimbSpeed * 1.5f);
+                if (ahead.Distance < 0.5f + advance) advance = 0f;
+            }
+        }
+        pos += forward * advance;
+        pos.Y += _climb * dt;
+
+        var ground = GroundHeight;
+        var down = new Vector3(pos.X, pos.Y - _below - 0.6f, pos.Z);
+        if (Cast(down, -Vector3.UnitY, 500f, out var below)) ground = MathF.Max(ground, below.Point.Y);
+        GroundBelow = ground;
+        var floor = ground + MinHeightAboveGround;
+        if (pos.Y < floor)
+        {
+            // Rise smoothly onto a sudden roof or hill, but never sink into what lies below.
+            pos.Y = MathF.Min(floor, pos.Y + ClimbSpeed * 2f * dt);
+            pos.Y = MathF.Max(pos.Y, ground + _below);
+            if (_climb < 0f) _climb = 0f;
+        }
+        if (pos.Y > Ceiling)
+        {
+            pos.Y = Ceiling;
+            if (_climb > 0f) _climb = 0f;
+        }
+
+        _bank += (-_steer * MaxBank - _bank) * MathEx.Damp(4f, dt);
+        var climbShare = ClimbSpeed > 0f ? _climb / ClimbSpeed : 0f;
+        _pitch += (-Math.Clamp(climbShare, -1f, 1f) * MaxPitch - _pitch) * MathEx.Damp(4f, dt);
+
+        var level = MathEx.Euler(0f, heading, 0f);
+        var tilt = MathEx.Euler(_pitch, 0f, _bank);
+        Quaternion bodyRotation;
+        if (Visual != null)
+        {
+            bodyRotation = level;
+            Visual.LocalRotation = tilt;
+        }
+        else
+        {
+            bodyRotation = level * tilt;
+        }
+
+        Velocity = (pos - Transform.Position) / dt;
+        // Placed, not pushed: a kinematic body given a velocity as well would be carried twice as far.
+        if (_body != null)
+        {
+            _body.Teleport(pos, bodyRotation);
+        }
+        else
+        {
+            Transform.SetPositionAndRotation(pos, bodyRotation);
+        }
+    }
+
+    private bool Cast(Vector3 from, Vector3 dir, float distance, out RaycastHit hit)
+    {
+        if (PhysicsQueries.Raycast(from, dir, distance, out hit) && !SelfShape.IsOwn(hit.Collider, GameObject, _body)) return true;
+        hit = default;
+        return false;
+    }
+
+    private static Vector3 Flat(Vector3 v)
+    {
+        v.Y = 0f;
+        return v.LengthSquared() < 1e-8f ? Vector3.UnitZ : v;
+    }
 }

@@ -3,7 +3,8 @@ using CritterMedic.Engine;
 namespace CritterMedic.Kits.Minimap;
 
 /// <summary>
-/// A top-down map that follows one object; the desktop renders it into the widget rectangle of its object.
+/// A top-down map that follows one object; the desktop renders it into the widget rectangle of its object,
+/// centred on <see cref="Target"/>, with the markers that <see cref="CollectMarkers"/> lists.
 /// </summary>
 public sealed class MiniMap : Behaviour
 {
@@ -13,6 +14,28 @@ public sealed class MiniMap : Behaviour
     /// <summary>World units shown across the map.</summary>
     public float ViewSize { get; set; } = 120f;
 
+    /// <summary>Turn the map with the followed object's heading (up is where it faces) rather than north up.</summary>
+    public bool RotateWithTarget { get; set; } = true;
+
+    /// <summary>Colour of the arrow drawn for the followed object.</summary>
+    public Color PlayerColor { get; set; } = Color.White;
+
     /// <summary>Makes the map follow <paramref name="target"/>.</summary>
     public void SetTarget(GameObject? target) => Target = target;
+
+    /// <summary>
+    /// The markers to draw now, in scene order, appended to <paramref name="into"/> (the caller clears and
+    /// reuses the list, so drawing allocates nothing).
+    /// </summary>
+    public void CollectMarkers(List<MinimapMarker> into)
+    {
+        var objects = GameObject.Scene.Objects;
+        for (var i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            if (!o.ActiveInHierarchy) continue;
+            var m = o.GetComponent<MinimapMarker>();
+            if (m != null && m.IsVisible) into.Add(m);
+        }
+    }
 }

@@ -2,7 +2,10 @@ using CritterMedic.Engine;
 
 namespace CritterMedic.Kits.Minimap;
 
-/// <summary>A marker drawn on the minimap at its object's place while shown.</summary>
+/// <summary>
+/// A marker drawn on the minimap at its object's place while shown and while its object is active in the
+/// scene; the desktop draws it as a dot of <see cref="Size"/> with an optional short label.
+/// </summary>
 public sealed class MinimapMarker : Component
 {
     /// <summary>Drawn while true (and the object is active).</summary>
@@ -11,6 +14,18 @@ public sealed class MinimapMarker : Component
     /// <summary>Marker colour.</summary>
     public Color Color { get; set; } = Color.Yellow;
 
+    /// <summary>A short text beside the dot, or null for none.</summary>
+    public string? Label { get; set; }
+
+    /// <summary>Dot size in minimap pixels.</summary>
+    public float Size { get; set; } = 10f;
+
+    /// <summary>True when the desktop should draw it now.</summary>
+    public bool IsVisible => Shown && !IsDestroyed && GameObject.ActiveInHierarchy;
+
     /// <summary>Shows the marker.</summary>
     public void Show() => Shown = true;
+
+    /// <summary>Hides the marker.</summary>
+    public void Hide() => Shown = false;
 }

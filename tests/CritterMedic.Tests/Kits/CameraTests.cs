@@ -1,0 +1,174 @@
+using System.Numerics;
+using CritterMedic.Engine;
+using CritterMedic.Engine.Input;
+using CritterMedic.Engine.Rendering;
+using CritterMedic.Kits.Cameras;
+using CritterMedic.Kits.Paths;
+
+namespace CritterMedic.Tests.Kits;
+
+public class CameraTests
+{
+    private sealed record Rig(KitStage Stage, GameObject Target, PathMover Drive, OrbitCamera Orbit, SmoothFollow Follow)
+    {
+        public Transform Cam => Orbit.Transform;
+
+        /// <summary>Sends the target east along a straight road.</summary>
+        public void DriveEast(float speed)
+        {
+            Drive.Speed = speed;
+            Drive.StartMoving();
+        }
+
+        public float CameraYaw => MathEx.Yaw(Target.Transform.Position - Cam.Position);
+    }
+
+    /// <summary>A target facing east with a camera rig carrying both camera behaviours; <paramref name="orbit"/> picks the one enabled.</summary>
+    private static Rig Build(bool orbit)
+    {
+        GameObject? target = null;
+        PathMover? drive = null;
+        OrbitCamera? o = null;
+        SmoothFollow? f = null;
+        var stage = KitStage.Build(() =>
+        {
+            target = new GameObject("Ambulance");
+            target.Transform.Rotation = MathEx.Euler(0, 90, 0);
+            drive = target.AddComponent<PathMover>();
+            drive.Points.Add(Vector3.Zero);
+            drive.Points.Add(new Vector3(2000, 0, 0));
+            drive.Loop = false;
+            var rig = new GameObject("CameraRig");
+            rig.Transform.Position = new Vector3(-5, 3, -5);
+            new GameObject("Camera", rig.Transform).AddComponent<Camera>();
+            o = rig.AddComponent<OrbitCamera>();
+            o.Target = target;
+            o.Enabled = orbit;
+            f = rig.AddComponent<SmoothFollow>();
+            f.Target = target;
+            f.Enabled = !orbit;
+        });
+        stage.RunFor(0.1f);
+        return new Rig(stage, target!, drive!, o!, f!);
+    }
+
+    private static void AssertLooksAt(Transform cam, Vector3 point)
+    {
+        var toPoint = Vector3.Normalize(point - cam.Position);
+        Assert.True(Vector3.Dot(cam.Forward, toPoint) > 0.995f, $"camera at {cam.Position} looks along {cam.Forward}, not at {point}");
+    }
+
+    [Fact]
+    public void The_follow_camera_settles_behind_a_car_at_its_distance_and_height_and_keeps_up_at_speed()
+    {
+        var r = Build(orbit: false);
+        r.DriveEast(22f);
+        r.Stage.RunFor(4f);
+        var car = r.Target.Transform.Position;
+        var offset = r.Cam.Position - car;
+        Assert.Equal(-r.Follow.Distance, offset.X, 0.1f);
+        Assert.Equal(0f, offset.Z, 0.3f);
+        Assert.Equal(r.Follow.Height, offset.Y, 0.1f);
+        AssertLooksAt(r.Cam, car + new Vector3(0, r.Follow.LookHeight, 0));
+    }
+
+    [Fact]
+    public void The_follow_camera_eases_round_when_the_car_turns_and_holds_its_side_when_the_robot_turns_to_face_it()
+    {
+        var r = Build(orbit: false);
+        r.Stage.RunFor(3f);
+        Assert.Equal(90f, r.CameraYaw, 1f);
+
+        r.Target.Transform.Rotation = MathEx.Euler(0, 150, 0); // a turn of 60 degrees
+        r.Stage.RunFor(1f / 60f);
+        Assert.InRange(r.CameraYaw, 90f, 100f); // no snap
+        r.Stage.RunFor(3f);
+        Assert.Equal(150f, r.CameraYaw, 1f);
+
+        r.Target.Transform.Rotation = MathEx.Euler(0, -30, 0); // now facing the camera
+        r.Stage.RunFor(3f);
+        Assert.Equal(150f, r.CameraYaw, 1f);
+    }
+
+    [Fact]
+    public void The_follow_camera_snaps_behind_a_teleported_target()
+    {
+        var r = Build(orbit: false);
+        r.Stage.RunFor(2f);
+        r.Target.Transform.SetPositionAndRotation(new Vector3(300, 0, 300), MathEx.Euler(0, 0, 0));
+        r.Stage.RunFor(1f / 60f);
+        Assert.Equal(new Vector3(300, r.Follow.Height, 300 - r.Follow.Distance), r.Cam.Position);
+    }
+
+    [Theory]
+    [InlineData(InputAction.CameraRight, 1f)]
+    [InlineData(InputAction.CameraLeft, -1f)]
+    public void The_orbit_camera_turns_round_its_target_with_the_camera_keys_at_its_distance(InputAction key, float sign)
+    {
+        var r = Build(orbit: true);
+        var before = r.Orbit.Yaw;
+        r.Stage.H.Hold(key);
+        r.Stage.RunFor(0.5f);
+        r.Stage.H.Release(key);
+        Assert.Equal(sign * r.Orbit.TurnSpeed * 0.5f, MathEx.Wrap180(r.Orbit.Yaw - before), 3f);
+        var pivot = r.Target.Transform.Position + new Vector3(0, r.Orbit.Height, 0);
+        Assert.Equal(r.Orbit.Distance, Vector3.Distance(r.Cam.Position, pivot), 0.05f);
+        AssertLooksAt(r.Cam, pivot);
+    }
+
+    [Fact]
+    public void The_orbit_camera_follows_a_drag_on_the_world_but_not_a_press_on_nothing_moving()
+    {
+        var r = Build(orbit: true);
+        var input = r.Stage.H.Loop.Input;
+        var before = r.Orbit.Yaw;
+        input.Pointer = new Vector2(600, 400);
+        input.PointerPressed = true;
+        input.PointerDown = true;
+        r.Stage.RunFor(1f / 60f);
+        for (var i = 0; i < 10; i++)
+        {
+            input.Pointer += new Vector2(10, 0);
+            r.Stage.RunFor(1f / 60f);
+        }
+        input.PointerDown = false;
+        input.PointerReleased = true;
+        r.Stage.RunFor(1f / 60f);
+        Assert.Equal(100f * r.Orbit.DragSensitivity, MathEx.Wrap180(r.Orbit.Yaw - before), 0.5f);
+    }
+
+    [Fact]
+    public void The_orbit_camera_swings_back_behind_a_target_that_moves_off_once_left_alone()
+    {
+        var r = Build(orbit: true);
+        r.Stage.H.Hold(InputAction.CameraLeft);
+        r.Stage.RunFor(0.5f); // from 45 degrees to -15: well off the target's heading of 90
+        r.Stage.H.Release(InputAction.CameraLeft);
+        r.Stage.RunFor(3f);
+        var off = r.Orbit.Yaw;
+        Assert.True(MathF.Abs(MathEx.Wrap180(off - 90f)) > 50f, "a target standing still leaves the camera where the player put it");
+
+        r.DriveEast(5f);
+        r.Stage.RunFor(5f);
+        Assert.Equal(90f, r.Orbit.Yaw, 3f);
+    }
+
+    [Fact]
+    public void Switching_between_the_two_cameras_starts_from_where_the_rig_is()
+    {
+        var r = Build(orbit: true);
+        r.Stage.H.Hold(InputAction.CameraRight);
+        r.Stage.RunFor(0.5f);
+        r.Stage.H.Release(InputAction.CameraRight);
+        r.Stage.RunFor(0.1f);
+        var at = r.Cam.Position;
+
+        r.Orbit.Enabled = false; // the camera-switch button
+        r.Follow.Enabled = true;
+        r.Stage.RunFor(1f / 60f);
+        Assert.True(Vector3.Distance(at, r.Cam.Position) < 1.5f, $"jumped from {at} to {r.Cam.Position}");
+
+        r.Stage.RunFor(4f);
+        Assert.Equal(90f, r.CameraYaw, 1f); // and then it settles behind
+    }
+}

@@ -1,0 +1,136 @@
+using System.Numerics;
+using CritterMedic.Engine;
+using CritterMedic.Engine.Input;
+using CritterMedic.Engine.Physics;
+using CritterMedic.Kits.Flight;
+
+namespace CritterMedic.Tests.Kits;
+
+public class FlightModelTests
+{
+    /// <summary>Stands in for the game's flying controls: it sets the flight's forward speed every frame.</summary>
+    private sealed class SpeedFeeder : Behaviour
+    {
+        public FlightModel? Flight;
+        public float Speed;
+        protected internal override void Update()
+        {
+            if (Flight != null) Flight.ForwardSpeed = Speed;
+        }
+    }
+
+    private sealed record Flyer(KitStage Stage, FlightModel Flight, SpeedFeeder Feeder)
+    {
+        public Transform T => Flight.Transform;
+    }
+
+    /// <summary>A flying ambulance with a kinematic body, facing east at <paramref name="height"/>.</summary>
+    private static Flyer TakeOff(float height = 10f, Action? world = null)
+    {
+        FlightModel? flight = null;
+        SpeedFeeder? feeder = null;
+        var stage = KitStage.Build(() =>
+        {
+            world?.Invoke();
+            var body = new GameObject("FlyingAmbulance");
+            body.Transform.SetPositionAndRotation(new Vector3(0, height, 0), MathEx.Euler(0, 90, 0));
+            body.AddComponent<Rigidbody>();
+            var hull = new GameObject("Hull", body.Transform);
+            hull.AddComponent<BoxCollider>().Size = new Vector3(2f, 1.5f, 4.5f);
+            flight = body.AddComponent<FlightModel>();
+            flight.MinHeightAboveGround = 3f;
+            flight.Ceiling = 40f;
+            feeder = new GameObject("FlyControls").AddComponent<SpeedFeeder>();
+            feeder.Flight = flight;
+        });
+        stage.RunFor(0.05f);
+        return new Flyer(stage, flight!, feeder!);
+    }
+
+    [Theory]
+    [InlineData(20f)]
+    [InlineData(8f)]
+    public void It_flies_its_heading_at_the_speed_the_game_sets_and_hovers_when_it_is_zero(float speed)
+    {
+        var f = TakeOff();
+        f.Feeder.Speed = speed;
+        f.Stage.RunFor(1.5f); // up to speed
+        var moved = f.Stage.Travel(f.Flight.GameObject, 1f);
+        Assert.Equal(speed, moved.X, 0.3f);
+        Assert.Equal(0f, moved.Z, 0.05f);
+        Assert.Equal(0f, moved.Y, 0.05f);
+        Assert.True(f.Flight.GetComponent<Rigidbody>()!.IsKinematic, "the flying body is carried, not simulated");
+
+        f.Feeder.Speed = 0f;
+        f.Stage.RunFor(1.5f);
+        Assert.True(f.Stage.Travel(f.Flight.GameObject, 1f).Length() < 0.01f);
+    }
+
+    [Theory]
+    [InlineData(InputAction.MoveRight, 1f)]
+    [InlineData(InputAction.MoveLeft, -1f)]
+    public void Steering_turns_the_heading_and_banks_into_the_turn_then_levels_out(InputAction key, float sign)
+    {
+        var f = TakeOff();
+        f.Feeder.Speed = 15f;
+        f.Stage.H.Hold(key);
+        f.Stage.RunFor(1f);
+        var turned = MathEx.Wrap180(f.Flight.Heading - 90f);
+        Assert.InRange(turned * sign, 40f, 90f);
+        // Banked: the right wing dips in a right turn.
+        Assert.True(Vector3.Dot(f.T.Right, Vector3.UnitY) * sign < -0.2f, "banks into the turn");
+
+        f.Stage.H.Release(key);
+        f.Stage.RunFor(2f);
+        Assert.True(MathF.Abs(Vector3.Dot(f.T.Right, Vector3.UnitY)) < 0.02f, "levels out");
+    }
+
+    [Fact]
+    public void Ascend_climbs_and_descend_comes_down_but_never_lower_than_its_height_over_the_ground()
+    {
+        var f = TakeOff(height: 10f);
+        f.Stage.H.Hold(InputAction.Ascend);
+        f.Stage.RunFor(2f);
+        var climbed = f.T.Position.Y;
+        Assert.InRange(climbed, 20f, 25f);
+        f.Stage.H.Hold(InputAction.Ascend);
+        f.Stage.RunFor(5f);
+        Assert.Equal(40f, f.T.Position.Y, 0.01f); // the ceiling
+        f.Stage.H.Release(InputAction.Ascend);
+
+        f.Stage.H.Hold(InputAction.Descend);
+        f.Stage.RunFor(1f);
+        Assert.True(f.T.Position.Y < 40f - 4f, "descends");
+        f.Stage.RunFor(10f);
+        Assert.Equal(3f, f.T.Position.Y, 0.01f); // the world's floor at 0 plus the lowest height
+    }
+
+    [Fact]
+    public void It_can_be_flown_by_the_autopilot_without_the_players_keys()
+    {
+        var f = TakeOff();
+        f.Flight.UseExternalInput = true;
+        f.Stage.H.Hold(InputAction.Ascend); // a key the player might be pressing is not read
+        f.Flight.SteerInput = 1f;
+        f.Flight.ClimbInput = -1f;
+        f.Feeder.Speed = 10f;
+        f.Stage.RunFor(1f);
+        Assert.True(f.T.Position.Y < 10f - 3f);
+        Assert.True(MathEx.Wrap180(f.Flight.Heading - 90f) > 30f);
+    }
+
+    [Fact]
+    public void Taking_off_from_the_road_lifts_it_to_its_lowest_flying_height_smoothly()
+    {
+        var f = TakeOff(height: 0.6f);
+        var last = f.T.Position.Y;
+        for (var i = 0; i < 30; i++)
+        {
+            f.Stage.RunFor(1f / 60f);
+            Assert.InRange(f.T.Position.Y - last, 0f, 0.3f); // rises, with no jump
+            last = f.T.Position.Y;
+        }
+        f.Stage.RunFor(2f);
+        Assert.Equal(3f, f.T.Position.Y, 0.01f);
+    }
+}

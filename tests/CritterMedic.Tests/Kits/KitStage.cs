@@ -1,0 +1,56 @@
+using System.Numerics;
+using CritterMedic.Engine;
+using CritterMedic.Engine.Physics;
+using CritterMedic.Tests.Harness;
+
+namespace CritterMedic.Tests.Kits;
+
+/// <summary>
+/// A small test world for the kits: a headless engine with one scene built by the test, and builders for the
+/// ground and kerbs the kits drive, walk and fly over.
+/// </summary>
+public sealed class KitStage
+{
+    private KitStage(Headless h) => H = h;
+
+    public Headless H { get; }
+
+    /// <summary>Builds a scene with <paramref name="build"/> and loads it (no frame has run yet).</summary>
+    public static KitStage Build(Action build)
+    {
+        var h = new Headless().WithScene("kits", build);
+        h.Load("kits");
+        return new KitStage(h);
+    }
+
+    /// <summary>A flat static road, its top at <paramref name="top"/>.</summary>
+    public static GameObject Ground(float top = 0f, float size = 400f)
+    {
+        var g = new GameObject("Ground");
+        g.Transform.Position = new Vector3(0f, top - 0.5f, 0f);
+        g.AddComponent<BoxCollider>().Size = new Vector3(size, 1f, size);
+        return g;
+    }
+
+    /// <summary>A static kerb across the road: a low box <paramref name="height"/> high, its near face at z.</summary>
+    public static GameObject Kerb(float z, float height, float depth = 0.6f, float width = 30f, float x = 0f)
+    {
+        var k = new GameObject("Kerb");
+        k.Transform.Position = new Vector3(x, height * 0.5f, z + depth * 0.5f);
+        k.AddComponent<BoxCollider>().Size = new Vector3(width, height, depth);
+        return k;
+    }
+
+    /// <summary>Steps frames for <paramref name="seconds"/> of game time.</summary>
+    public void RunFor(float seconds) => H.RunFor(seconds);
+
+    public void RunUntil(Func<bool> condition, float timeout, string what) => H.RunUntil(condition, timeout, what);
+
+    /// <summary>Runs <paramref name="seconds"/> and returns how far <paramref name="o"/> went.</summary>
+    public Vector3 Travel(GameObject o, float seconds)
+    {
+        var start = o.Transform.Position;
+        RunFor(seconds);
+        return o.Transform.Position - start;
+    }
+}

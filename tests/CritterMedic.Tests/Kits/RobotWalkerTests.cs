@@ -1,0 +1,128 @@
+using System.Numerics;
+using CritterMedic.Engine;
+using CritterMedic.Engine.Animation;
+using CritterMedic.Engine.Input;
+using CritterMedic.Engine.Physics;
+using CritterMedic.Kits.Characters;
+
+namespace CritterMedic.Tests.Kits;
+
+public class RobotWalkerTests
+{
+    private sealed record Robot(KitStage Stage, RobotWalker Walker, GameObject View, Animator Anim)
+    {
+        public Transform T => Walker.Transform;
+    }
+
+    /// <summary>A robot on a road, facing north, and a camera looking along <paramref name="viewYaw"/>.</summary>
+    private static Robot StandOnRoad(float viewYaw = 0f)
+    {
+        RobotWalker? walker = null;
+        GameObject? view = null;
+        Animator? anim = null;
+        var stage = KitStage.Build(() =>
+        {
+            KitStage.Ground();
+            var robot = new GameObject("Robot") { Tag = "Player" };
+            robot.Transform.Position = new Vector3(0, 0.05f, 0);
+            robot.AddComponent<CharacterController>();
+            var model = new GameObject("Model", robot.Transform);
+            anim = model.AddComponent<Animator>();
+            view = new GameObject("Camera");
+            view.Transform.SetPositionAndRotation(new Vector3(0, 3, -6), MathEx.Euler(15, viewYaw, 0));
+            walker = robot.AddComponent<RobotWalker>();
+            walker.View = view;
+        });
+        stage.RunFor(0.5f);
+        return new Robot(stage, walker!, view!, anim!);
+    }
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
+
+    public static TheoryData<float, InputAction, Vector3> Directions => new()
+    {
+        { 0f, InputAction.MoveForward, Vector3.UnitZ },
+        { 0f, InputAction.MoveRight, Vector3.UnitX },
+        { 90f, InputAction.MoveForward, Vector3.UnitX },   // the camera looks east: forward is east
+        { 90f, InputAction.MoveLeft, Vector3.UnitZ },      // and left is north
+        { 180f, InputAction.MoveBack, Vector3.UnitZ },     // looking south, back walks north (toward the camera)
+    };
+
+    [Theory]
+    [MemberData(nameof(Directions))]
+    public void It_walks_the_way_the_player_presses_as_seen_from_the_camera_and_turns_to_face_it(float viewYaw, InputAction key, Vector3 expected)
+    {
+        var r = StandOnRoad(viewYaw);
+        r.Stage.H.Hold(key);
+        r.Stage.RunFor(0.5f);
+        var moved = Flat(r.Stage.Travel(r.Walker.GameObject, 1f));
+        Assert.Equal(r.Walker.WalkSpeed, moved.Length(), 0.2f);
+        Assert.True(Vector3.Dot(Vector3.Normalize(moved), expected) > 0.99f, $"walked {moved}, expected along {expected}");
+        Assert.True(Vector3.Dot(Flat(r.T.Forward), expected) > 0.99f, "faces where it walks");
+    }
+
+    [Fact]
+    public void It_turns_smoothly_rather_than_snapping_round()
+    {
+        var r = StandOnRoad();
+        r.Stage.H.Hold(InputAction.MoveBack);
+        r.Stage.RunFor(1f / 60f);
+        var yaw = MathF.Abs(MathEx.Wrap180(r.T.EulerAngles.Y));
+        Assert.InRange(yaw, 1f, 30f);
+        r.Stage.RunFor(0.5f);
+        Assert.Equal(180f, MathF.Abs(MathEx.Wrap180(r.T.EulerAngles.Y)), 1f);
+    }
+
+    [Fact]
+    public void Running_is_faster_than_walking_and_the_animation_hears_of_both()
+    {
+        var r = StandOnRoad();
+        r.Stage.H.Hold(InputAction.MoveForward);
+        r.Stage.RunFor(0.5f);
+        var walk = Flat(r.Stage.Travel(r.Walker.GameObject, 1f)).Length();
+        Assert.Equal(r.Walker.WalkSpeed, r.Anim.GetFloat("Speed"), 0.1f);
+        Assert.False(r.Anim.GetBool("Run"));
+
+        r.Stage.H.Hold(InputAction.Run);
+        r.Stage.RunFor(0.5f);
+        var run = Flat(r.Stage.Travel(r.Walker.GameObject, 1f)).Length();
+        Assert.Equal(r.Walker.RunSpeed, run, 0.2f);
+        Assert.True(run > walk * 1.5f);
+        Assert.True(r.Anim.GetBool("Run"));
+
+        r.Stage.H.Release(InputAction.MoveForward);
+        r.Stage.H.Release(InputAction.Run);
+        r.Stage.RunFor(0.5f);
+        Assert.Equal(0f, r.Anim.GetFloat("Speed"), 0.01f);
+        Assert.False(r.Anim.GetBool("Run"));
+    }
+
+    [Fact]
+    public void The_autopilot_walks_it_through_its_own_inputs()
+    {
+        var r = StandOnRoad(viewYaw: 90f);
+        r.Walker.UseExternalInput = true;
+        r.Stage.H.Hold(InputAction.MoveForward); // the player's keys are not read meanwhile
+        r.Walker.MoveInput = new Vector2(0f, -1f);
+        r.Walker.RunInput = true;
+        r.Stage.RunFor(0.5f);
+        var moved = Flat(r.Stage.Travel(r.Walker.GameObject, 1f));
+        Assert.Equal(-r.Walker.RunSpeed, moved.X, 0.2f);
+    }
+
+    [Fact]
+    public void It_does_not_move_while_the_game_is_paused()
+    {
+        var r = StandOnRoad();
+        r.Stage.H.Hold(InputAction.MoveForward);
+        Time.TimeScale = 0f;
+        try
+        {
+            Assert.Equal(Vector3.Zero, r.Stage.Travel(r.Walker.GameObject, 1f));
+        }
+        finally
+        {
+            Time.TimeScale = 1f;
+        }
+    }
+}
