@@ -115,7 +115,7 @@ public sealed class GameLoop
         }
         catch (Exception e)
         {
-            Log.Fault(owner.IsDestroyed ? owner.GetType().Name : SafeName(owner), owner.GetType().Name, step, e);
+            Log.Fault(SafeName(owner), owner.GetType().Name, step, e);
         }
     }
 

@@ -1,10 +1,14 @@
 using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace CritterMedic.Engine;
 
 /// <summary>
-/// Remembers the values of an assembly's static fields at program start, so a test harness can put them
-/// back between runs, the way a fresh start of the program would.
+/// Remembers the values of static fields at program start, so a test harness can put them back between runs,
+/// the way a fresh start of the program would. Writable static fields are recorded, including the hidden
+/// fields behind static auto-properties; constants and read-only fields are left alone, and so are the
+/// compiler's own caches (lambdas, iterators). A recorded reference is put back as the same object: a list
+/// kept in a static field returns to that list, not to its first contents.
 /// </summary>
 public sealed class StaticState
 {
@@ -13,17 +17,27 @@ public sealed class StaticState
     private StaticState() { }
 
     /// <summary>Records every writable static field of every type in <paramref name="assembly"/>.</summary>
-    public static StaticState Capture(Assembly assembly)
+    public static StaticState Capture(Assembly assembly) => Capture(assembly.GetTypes());
+
+    /// <summary>Records every writable static field declared by <paramref name="types"/>.</summary>
+    public static StaticState Capture(IEnumerable<Type> types)
     {
         var s = new StaticState();
-        foreach (var t in assembly.GetTypes())
+        foreach (var t in types)
         {
-            if (t.IsGenericTypeDefinition) continue;
-            System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(t.TypeHandle);
+            if (t.ContainsGenericParameters || t.IsDefined(typeof(CompilerGeneratedAttribute), inherit: false)) continue;
+            try
+            {
+                RuntimeHelpers.RunClassConstructor(t.TypeHandle);
+            }
+            catch (TypeInitializationException)
+            {
+                continue; // a type that cannot start has no start values; using it fails the same way later
+            }
             foreach (var f in t.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
                 if (f.IsLiteral || f.IsInitOnly) continue;
-                if (f.Name.Contains("<")) continue; // compiler caches (lambdas), not game state
+                if (f.Name.Contains('<') && !f.Name.EndsWith(">k__BackingField", StringComparison.Ordinal)) continue;
                 s._saved.Add((f, f.GetValue(null)));
             }
         }

@@ -8,6 +8,9 @@ namespace CritterMedic.Engine.UI;
 /// </summary>
 public sealed class UIButton : Component
 {
+    // Each handler bound with an argument, to the operation it calls, so a fault names that operation.
+    private Dictionary<Delegate, Delegate>? _boundHandlers;
+
     /// <summary>Takes clicks while true.</summary>
     public bool Interactable { get; set; } = true;
 
@@ -35,7 +38,9 @@ public sealed class UIButton : Component
     /// <summary>Binds a click handler with an argument, the way a scene binds a button to an operation.</summary>
     public UIButton OnClick<T>(Action<T> handler, T argument)
     {
-        Clicked += () => handler(argument);
+        Action bound = () => handler(argument);
+        (_boundHandlers ??= new()).Add(bound, handler);
+        Clicked += bound;
         return this;
     }
 
@@ -86,8 +91,18 @@ public sealed class UIButton : Component
             }
             catch (Exception e)
             {
-                Log.Fault(GameObject.Name, nameof(UIButton), step, e);
+                ReportFault(d, step, e);
             }
         }
+    }
+
+    // A handler is a component's operation: report the fault as that component's, naming the button.
+    private void ReportFault(Delegate handler, string step, Exception e)
+    {
+        var origin = _boundHandlers != null && _boundHandlers.TryGetValue(handler, out var o) ? o : handler;
+        if (origin.Target is Component owner && owner != this && !owner.IsDestroyed)
+            Log.Fault(owner.GameObject.Name, owner.GetType().Name, $"{origin.Method.Name} ({step} on '{GameObject.Name}')", e);
+        else
+            Log.Fault(GameObject.Name, nameof(UIButton), step, e);
     }
 }

@@ -18,9 +18,13 @@ public sealed class Headless
     // has them; every harness puts them back, so one test's level cannot leak into the next.
     private static readonly StaticState FreshGameStatics = StaticState.Capture(typeof(CritterMedic.Game.GameInfo).Assembly);
 
+    // The device record (screen-sleep timeout, clean-ups) is the engine's, but the game writes it.
+    private static readonly StaticState FreshDevice = StaticState.Capture(new[] { typeof(CritterMedic.Engine.Platform.Device) });
+
     public Headless(SettingsStore? settings = null)
     {
         FreshGameStatics.Restore();
+        FreshDevice.Restore();
         Log.ToConsole = false;
         Log.ResetFaults();
         Lines.Clear();

@@ -1,0 +1,121 @@
+using CritterMedic.Engine;
+using CritterMedic.Engine.Scenes;
+using CritterMedic.Game.Selection;
+using CritterMedic.Tests.Harness;
+
+namespace CritterMedic.Tests.Engine;
+
+public class SceneLoadingTests
+{
+    private readonly List<string> _journal = new();
+
+    private Headless TwoScenes(Action<Probe>? onUpdateInA = null, Action? prepareB = null)
+    {
+        var h = new Headless().WithScene("A", () =>
+        {
+            var a = Probe.On("a", _journal);
+            a.OnUpdate = onUpdateInA;
+            a.OnLateUpdate = _ => _journal.Add("late in " + SceneManager.ActiveScene!.Name);
+        });
+        h.Loop.Scenes.Add(new SceneDefinition("B", () => Probe.On("b", _journal), prepareB));
+        h.Load("A");
+        return h;
+    }
+
+    [Theory]
+    [InlineData("by name")]
+    [InlineData("by build index")]
+    public void Loading_a_scene_replaces_the_active_one_at_the_end_of_the_frame(string how)
+    {
+        var h = TwoScenes(a =>
+        {
+            if (Time.FrameCount != 2) return;
+            if (how == "by name") SceneManager.LoadScene("B");
+            else SceneManager.LoadScene(1);
+            _journal.Add("asked in " + SceneManager.ActiveScene!.Name);
+        });
+        h.RunFrames(1);
+        _journal.Clear();
+        h.RunFrames(2);
+
+        Assert.Equal(new[]
+        {
+            "a.Update", "asked in A", "a.LateUpdate", "late in A",
+            "a.OnDisable", "a.OnDestroy", "b.Awake", "b.OnEnable",
+            "b.Start", "b.Update", "b.LateUpdate",
+        }, _journal);
+        Assert.Equal("B", SceneManager.ActiveScene!.Name);
+        Assert.Equal(1, SceneManager.ActiveScene.BuildIndex);
+    }
+
+    [Fact]
+    public void A_load_of_a_scene_missing_from_the_build_list_stops_only_that_step()
+    {
+        var h = TwoScenes(a =>
+        {
+            if (Time.FrameCount == 2) SceneManager.LoadScene("Nowhere");
+            _journal.Add("after the load");
+        });
+        h.RunFrames(3);
+
+        Assert.Equal("A", SceneManager.ActiveScene!.Name);
+        Assert.Equal(2, _journal.Count(l => l == "after the load"));
+        Assert.Single(h.Lines, l => l.Contains("Probe on 'a' failed in Update") && l.Contains("Nowhere"));
+    }
+
+    [Fact]
+    public void A_background_load_rises_to_exactly_nine_tenths_and_waits_there_until_activation_is_allowed()
+    {
+        SceneLoad? load = null;
+        var progress = new List<float>();
+        var prepared = 0;
+        var h = TwoScenes(a =>
+        {
+            if (Time.FrameCount == 2) load = SceneManager.LoadSceneAsync("B");
+            if (load != null) progress.Add(load.Progress);
+        }, prepareB: () =>
+        {
+            Thread.Sleep(30); // heavy work on a worker thread; the bar must not depend on how long it takes
+            Interlocked.Increment(ref prepared);
+        });
+        Time.TimeScale = 0f; // the loading screen runs on real time, even in a paused level
+        h.RunFor(5f);
+
+        Assert.Equal("A", SceneManager.ActiveScene!.Name);
+        Assert.Equal(0.9f, load!.Progress);
+        Assert.False(load.IsDone);
+        for (var i = 1; i < progress.Count; i++) Assert.True(progress[i] >= progress[i - 1], $"progress fell at frame {i}");
+        Assert.True(progress.Count(p => p > 0f && p < 0.9f) >= 10, "the bar moves visibly before it stops at 0.9");
+        Assert.True(progress.Count(p => p == 0.9f) > 200, "the bar waits at 0.9");
+        Assert.Equal(1, prepared);
+
+        _journal.Clear();
+        load.AllowSceneActivation = true;
+        h.RunFrames(1);
+        Assert.Equal("B", SceneManager.ActiveScene!.Name);
+        Assert.True(load.IsDone);
+        Assert.Equal(1f, load.Progress);
+        Assert.Equal(1, prepared); // prepared once, in the background
+        Assert.Equal(new[] { "a.Update", "a.LateUpdate", "late in A", "a.OnDisable", "a.OnDestroy", "b.Awake", "b.OnEnable" }, _journal);
+    }
+
+    [Fact]
+    public void Static_fields_keep_their_values_across_scene_loads_and_a_new_harness_starts_them_afresh()
+    {
+        var seenInB = -1;
+        var h = new Headless()
+            .WithScene("A", () => Probe.On("a", _journal).OnStart = _ =>
+            {
+                QBCars_Selection.c_no = 2;
+                SceneManager.LoadScene("B");
+            })
+            .WithScene("B", () => Probe.On("b", _journal).OnAwake = _ => seenInB = QBCars_Selection.c_no);
+        h.Load("A");
+        h.RunFrames(2);
+        Assert.Equal("B", SceneManager.ActiveScene!.Name);
+        Assert.Equal(2, seenInB);
+
+        _ = new Headless();
+        Assert.Equal(0, QBCars_Selection.c_no);
+    }
+}
