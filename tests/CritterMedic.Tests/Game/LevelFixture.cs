@@ -209,6 +209,9 @@ public sealed class LevelFixture
 
     private void Build()
     {
+        // A reload builds the scene afresh.
+        foreach (var list in new[] { Robots, VehicleModels, FlyingModels, FirstLevels, SecondLevels, Cutscenes, SnowCutscenes, CarriedAnimals }) list.Clear();
+        Music.Clear();
         var managers = new GameObject("GameManagers");
         Set = managers.AddComponent<QBMyGameManager>();
         // The timer first runs before the briefing, so the level opens with the countdown held.

@@ -1,0 +1,122 @@
+using CritterMedic.Engine;
+using CritterMedic.Game.Level;
+using CritterMedic.Game.State;
+
+namespace CritterMedic.Tests.Game;
+
+public class BriefingTests
+{
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(1, 2)]
+    public void The_level_opens_in_its_mode_environment_with_its_cutscene_and_the_countdown_held(int mode, int level)
+    {
+        var f = (mode == 0 ? LevelFixture.FirstMode(level) : LevelFixture.SecondMode(level)).Start();
+        Assert.Equal(mode == 0, f.CityEnvironment.ActiveSelf);
+        Assert.Equal(mode == 1, f.SnowEnvironment.ActiveSelf);
+        Assert.Same(mode == 0 ? f.CitySky : f.SnowSky, f.H.Scene.Render.Sky);
+        Assert.All(f.Briefing.SnowFall, s => Assert.Equal(mode == 1, s.ActiveSelf));
+        Assert.True((mode == 0 ? f.Cutscenes : f.SnowCutscenes)[level].ActiveSelf);
+        Assert.Contains(mode == 0 ? "First" : "Second", f.H.Lines);
+        Assert.False(QBTIMER.ispause);
+        Assert.False(f.NextButton.ActiveSelf);
+        Assert.Equal(level, mode == 0 ? f.Briefing.index : f.Briefing.indexx);
+    }
+
+    [Fact]
+    public void A_mode_that_is_neither_dresses_no_environment_and_still_holds_the_countdown()
+    {
+        var f = LevelFixture.SecondMode();
+        f.H.Settings.SetInt(Keys.Mode, 2);
+        f.Start();
+        Assert.False(f.CityEnvironment.ActiveSelf);
+        Assert.False(f.SnowEnvironment.ActiveSelf);
+        Assert.All(f.SnowCutscenes, c => Assert.False(c.ActiveSelf));
+        Assert.False(QBTIMER.ispause);
+        // The set-up still treats it as the second mode.
+        Assert.True(f.Root.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_cutscene_end_types_the_sentence_one_letter_at_a_time_and_next_shows_once_it_is_complete()
+    {
+        var f = LevelFixture.FirstMode(level: 2);
+        f.TypingSpeed = 0.1f;
+        f.Start();
+        f.H.RunUntil(() => f.ObjectivePanel.ActiveSelf, 11f, "the cutscene's hand-over");
+        Assert.True(f.Chatting.ActiveSelf);
+        var sentence = LevelFixture.FirstModeSentences[2];
+
+        var shown = new List<(string Text, float At)> { (f.Dailog.Text, Time.ElapsedTime) };
+        while (!f.NextButton.ActiveSelf)
+        {
+            Assert.True(shown.Count < 1000, "typing never finished");
+            f.H.RunFrames(1);
+            if (f.Dailog.Text != shown[^1].Text) shown.Add((f.Dailog.Text, Time.ElapsedTime));
+        }
+        Assert.Equal(Enumerable.Range(1, sentence.Length).Select(n => sentence[..n]), shown.Select(s => s.Text));
+        for (var k = 1; k < shown.Count; k++) Assert.InRange(shown[k].At - shown[k - 1].At, 0.09f, 0.12f);
+        Assert.Equal(sentence, f.Dailog.Text);
+    }
+
+    [Fact]
+    public void With_no_typing_delay_one_letter_is_typed_per_frame()
+    {
+        var f = LevelFixture.SecondMode();
+        f.TypingSpeed = 0f;
+        f.Start();
+        f.H.RunUntil(() => f.Dailog.Text.Length > 0, 11f, "the first letter");
+        f.H.RunFrames(3);
+        Assert.Equal(LevelFixture.SecondModeSentences[0][..4], f.Dailog.Text);
+    }
+
+    [Fact]
+    public void A_sentence_typed_after_leftover_text_never_shows_next()
+    {
+        var f = LevelFixture.FirstMode();
+        f.Start();
+        f.Dailog.Text = "x";
+        f.H.RunFor(15f);
+        Assert.Equal("x" + LevelFixture.FirstModeSentences[0], f.Dailog.Text);
+        Assert.False(f.NextButton.ActiveSelf);
+    }
+
+    [Fact]
+    public void Closing_the_briefing_hands_the_level_to_the_player()
+    {
+        var f = LevelFixture.FirstMode(level: 1).Start();
+        f.WaitForBriefing();
+        f.CloseBriefing();
+        Assert.False(f.Cutscenes[1].ActiveSelf);
+        Assert.False(f.SkipButton.ActiveSelf);
+        Assert.True(f.TimerBar.ActiveSelf);
+        Assert.True(f.Hud.ActiveSelf);
+        Assert.True(QBTIMER.ispause);
+        Assert.False(f.Chatting.ActiveSelf);
+        Assert.True(f.Set.Levelsobjects[1].ActiveSelf);
+        // The other mode's list is indexed by that mode's scene value (0 here).
+        Assert.True(f.Set.Levelsobjects1[0].ActiveSelf);
+        Assert.True(f.ObjectivePanel.ActiveSelf);
+    }
+
+    [Fact]
+    public void Skips_act_only_on_an_even_count_of_starts_and_skips_in_the_run()
+    {
+        var f = LevelFixture.FirstMode().Start();
+        f.WaitForBriefing();
+        // First conversation of the run: the count is odd, the skip is ignored.
+        f.H.Click("Skip");
+        Assert.Equal(0, f.Briefing.index);
+        Assert.Equal(1, QBdailogs.i);
+
+        // The next level in the same run: its conversation start makes the count even, the first skip acts.
+        f.H.Settings.SetInt(Keys.Clevels, 1);
+        f.H.Load(LevelFixture.SceneName);
+        f.H.RunUntil(() => QBdailogs.i == 2, 12f, "the second conversation");
+        f.Briefing.skip();
+        Assert.Equal(2, f.Briefing.index);
+        f.Briefing.skip();
+        Assert.Equal(2, f.Briefing.index);
+        Assert.Equal(3, QBdailogs.i);
+    }
+}
