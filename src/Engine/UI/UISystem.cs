@@ -41,6 +41,12 @@ public sealed class UISystem
     /// <summary>When true, arrows move the focus even without a modal panel (menu scenes).</summary>
     public bool NavigateWithoutModal { get; set; } = true;
 
+    /// <summary>
+    /// Gives keyboard and gamepad focus to <paramref name="button"/> (a screen's default choice), or clears it.
+    /// Focus on a button that is not shown and interactable is dropped at the next frame's navigation.
+    /// </summary>
+    public void Focus(UIButton? button) => Focused = button;
+
     /// <summary>Adds an overlay text for this frame only.</summary>
     public void Label(RectF rect, string text, Color color, float fontSize = 20f) => _overlay.Add(new OverlayLine(rect, text, color, fontSize));
 

@@ -51,7 +51,8 @@ internal static class MenuScene
 
         // The main choices, big and stacked, so arrows move between them naturally.
         var column = Group(canvas, "MainButtons", 0f, 0.5f, 230, 70, 360, 330).Transform;
-        Button(column, "PLAY", "PLAY", Icons.Play, Orange, 0.5f, 0f, 0, 50, 340, 100, 44).OnClick(menu.Play);
+        var play = Button(column, "PLAY", "PLAY", Icons.Play, Orange, 0.5f, 0f, 0, 50, 340, 100, 44).OnClick(menu.Play);
+        FocusOnOpen(menuObj, play);
         Button(column, "SPINWHEEL", "LUCKY WHEEL", Icons.Wheel, Purple, 0.5f, 0f, 0, 155, 340, 76, 30).OnClick(menu.OnSpinWheel);
         var help = BuildHelpPanel(canvas, menu);
         Button(column, "HOWTOPLAY", "HOW TO PLAY", Icons.Paw, Teal, 0.5f, 0f, 0, 245, 340, 66, 26).OnClick(menu.EnableMenu, help);
@@ -166,8 +167,9 @@ internal static class MenuScene
             "Snow rescue: the robot carries the animal on foot through the snow.\n" +
             "Every rescue pays 500 coins and opens the next level. Spend coins on new robots and vehicles.",
             0.5f, 0f, 0, 215, 680, 260, 24, Soft);
-        Button(card, "CLOSEHELP", "GOT IT", Icons.Check, Green, 0.5f, 1f, 0, -60, 240, 70, 28, InputAction.Back)
+        var close = Button(card, "CLOSEHELP", "GOT IT", Icons.Check, Green, 0.5f, 1f, 0, -60, 240, 70, 28, InputAction.Back)
             .OnClick(menu.EnableMenu, panel);
+        FocusOnOpen(panel, close);
         return panel;
     }
 
@@ -176,6 +178,7 @@ internal static class MenuScene
         var (panel, card) = Modal(canvas, "RateUsPanel", 700, 430, "Enjoying Critter Medic?");
         menu.RateUsPanel = panel;
         Text(card, "RateText", "Tap the stars to rate the game.", 0.5f, 0f, 0, 110, 620, 36, 26, Soft);
+        var stars = new UIButton[StarCount];
         var empty = new GameObject[StarCount];
         var filled = new GameObject[StarCount];
         for (var i = 0; i < StarCount; i++)
@@ -183,6 +186,7 @@ internal static class MenuScene
             var star = Button(card, "Star" + (i + 1), "", null, Color.Clear, 0.5f, 0f, (i - 2) * 110, 200, 96, 96);
             star.GetComponent<UIImage>()!.Outline = Color.Clear;
             star.OnClick(menu.ActivateStars, i);
+            stars[i] = star;
             empty[i] = Icon(star.Transform, "EmptyStar" + (i + 1), Icons.StarEmpty, 0.5f, 0.5f, 0, 0, 88, Color.FromBytes(200, 200, 215)).GameObject;
             filled[i] = Icon(star.Transform, "FilledStar" + (i + 1), Icons.Star, 0.5f, 0.5f, 0, 0, 88, Gold).GameObject;
             filled[i].SetActive(false);
@@ -196,6 +200,7 @@ internal static class MenuScene
         var later = Button(card, "LATER", "LATER", Icons.Close, Slate, 0.5f, 1f, -150, -60, 220, 70, 24, InputAction.Back);
         later.OnClick(menu.OnReset);
         later.OnClick(menu.EnableMenu, panel);
+        FocusOnOpen(panel, stars[StarCount / 2]);
         Button(card, "STOREPAGE", "Open the store page", null, Color.Clear, 0.5f, 1f, 0, -130, 300, 34, 20).OnClick(menu.OnratePanel);
     }
 
@@ -223,6 +228,7 @@ internal static class MenuScene
         Button(card, "YES", "YES", Icons.Check, Red, 0.5f, 1f, -125, -60, 200, 70, 28).OnClick(manager.OnButtunClick, "YES");
         var no = Button(card, "NO", "NO", Icons.Close, Green, 0.5f, 1f, 125, -60, 200, 70, 28, InputAction.Back);
         no.OnClick(manager.OnButtunClick, "NO");
+        FocusOnOpen(panel, no);
         return panel;
     }
 

@@ -145,6 +145,10 @@ internal static class MenuUi
         return b;
     }
 
+    /// <summary>Gives the first shown of <paramref name="choices"/> keyboard and gamepad focus whenever <paramref name="screen"/> opens.</summary>
+    public static void FocusOnOpen(GameObject screen, params UIButton[] choices) =>
+        screen.AddComponent<Frontend.DefaultFocus>().Choices = choices;
+
     /// <summary>A coin counter: a dark pill with a coin icon and the balance text.</summary>
     public static UIText CoinCounter(Transform parent, string name, float ax, float ay, float x, float y)
     {

@@ -51,7 +51,8 @@ internal static class SpinWheelPlaceholderScene
         Text(header.Transform, "WheelText", "The prize wheels open soon. Come back for coins, gems and diamonds!", 0.5f, 0f, 0, 88, 580, 30, 20, Soft);
         var coins = CoinCounter(canvas, "Coins", 1f, 0f, -140, 68);
         header.AddComponent<CoinsLabel>().Label = coins;
-        Button(canvas, "BACK", "BACK", Icons.Home, Slate, 0.5f, 1f, 0, -70, 260, 80, 30, InputAction.Back)
+        var back = Button(canvas, "BACK", "BACK", Icons.Home, Slate, 0.5f, 1f, 0, -70, 260, 80, 30, InputAction.Back)
             .OnClick(() => SceneManager.LoadScene(GameScenes.Menu));
+        FocusOnOpen(header, back);
     }
 }

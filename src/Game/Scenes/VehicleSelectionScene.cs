@@ -56,6 +56,7 @@ internal static class VehicleSelectionScene
         robotUi.Buy.OnClick(robots.buy_Charactors);
         robotUi.Select.OnClick(flow.RobotChosen);
         robotUi.Back.OnClick(flow.BackToMenu);
+        FocusOnOpen(robotScreen, robotUi.Select, robotUi.Buy);
 
         var vehicleScreen = Fill(canvas, "VehicleScreen");
         var cars = vehicleScreen.AddComponent<QBCars_Selection>();
@@ -74,6 +75,7 @@ internal static class VehicleSelectionScene
         carUi.Buy.OnClick(cars.buy_Cars);
         carUi.Select.OnClick(flow.VehicleChosen);
         carUi.Back.OnClick(flow.ShowRobots);
+        FocusOnOpen(vehicleScreen, carUi.Select, carUi.Buy);
         vehicleScreen.SetActive(false);
 
         var levelScreen = BuildLevelScreen(canvas);
@@ -220,6 +222,10 @@ internal static class VehicleSelectionScene
         sel.imagess = lockss;
         sel.exitPanal = exitPanel;
         sel.loading = loading;
+        // The newest open level of the first mode is the likeliest choice.
+        var newestFirst = new UIButton[levels.Length];
+        for (var i = 0; i < levels.Length; i++) newestFirst[i] = levels[levels.Length - 1 - i].GetComponent<UIButton>()!;
+        FocusOnOpen(screen, newestFirst);
         return screen;
     }
 
@@ -284,7 +290,8 @@ internal static class VehicleSelectionScene
         var (panel, card) = Modal(screen, "ExitPanel", 560, 300, "Leave Critter Medic?");
         Text(card, "ExitText", "The animals will miss you!", 0.5f, 0f, 0, 120, 500, 40, 26, Soft);
         Button(card, "YES", "YES", Icons.Check, MenuUi.Red, 0.5f, 1f, -125, -60, 200, 70, 28).OnClick(sel.yes);
-        Button(card, "NO", "NO", Icons.Close, Green, 0.5f, 1f, 125, -60, 200, 70, 28, InputAction.Back).OnClick(sel.no);
+        var no = Button(card, "NO", "NO", Icons.Close, Green, 0.5f, 1f, 125, -60, 200, 70, 28, InputAction.Back).OnClick(sel.no);
+        FocusOnOpen(panel, no);
         return panel;
     }
 }

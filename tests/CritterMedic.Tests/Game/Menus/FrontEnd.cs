@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using CritterMedic.Engine;
 using CritterMedic.Engine.Platform;
 using CritterMedic.Engine.Settings;
@@ -16,8 +15,7 @@ internal sealed class FrontEnd
 {
     public FrontEnd(SettingsStore? store = null)
     {
-        // Every run of the program starts with the statics at their first values.
-        FreshStatics.Restore();
+        // A new harness is a new run of the program: the game's statics start at their first values.
         H = new Headless(store);
         GameScenes.Register(H.Loop.Scenes);
     }
@@ -86,17 +84,4 @@ internal sealed class FrontEnd
         H.RunFrames(1);
         return this;
     }
-}
-
-/// <summary>The game's statics as the program starts, so each run can begin from them.</summary>
-internal static class FreshStatics
-{
-    private static StaticState _state = null!;
-
-#pragma warning disable CA2255 // The test assembly records the statics before any test can change them.
-    [ModuleInitializer]
-#pragma warning restore CA2255
-    internal static void Capture() => _state = StaticState.Capture(typeof(GameScenes).Assembly);
-
-    public static void Restore() => _state.Restore();
 }

@@ -1,3 +1,4 @@
+using CritterMedic.Engine.Input;
 using CritterMedic.Game.Selection;
 
 namespace CritterMedic.Tests.Game.Menus;
@@ -69,5 +70,53 @@ public class NewPlayerFlowTests
 
         f.OpenSelection();
         Assert.True(f.IsShown("RobotScreen"));
+    }
+
+    [Fact]
+    public void A_player_with_only_a_keyboard_or_pad_reaches_the_newest_level()
+    {
+        var f = new FrontEnd();
+        f.Settings.SetInt("Firstlevels", 2);
+        f.OpenMenu();
+        Assert.Equal("PLAY", f.H.Loop.UI.Focused?.Name);
+
+        f.H.Tap(InputAction.Confirm);
+        Assert.Equal("vehicleSelection", f.SceneName);
+        f.H.RunFrames(2);
+        Assert.Equal("RobotSelect", f.H.Loop.UI.Focused?.Name);
+
+        // Browsing by arrows and confirm: over to the next arrow, through the locked robots and back round to robot 0.
+        f.H.Tap(InputAction.UiRight);
+        Assert.Equal("RobotNext", f.H.Loop.UI.Focused?.Name);
+        for (var i = 0; i < 5; i++) { f.H.Tap(InputAction.Confirm); f.H.RunFrames(1); }
+        Assert.Equal(0, QBCharactor_Selection.c_no);
+        f.H.Tap(InputAction.UiDown);
+        Assert.Equal("RobotSelect", f.H.Loop.UI.Focused?.Name);
+        f.H.Tap(InputAction.Confirm);
+        Assert.True(f.IsShown("VehicleScreen"));
+        f.H.RunFrames(1);
+
+        f.H.Tap(InputAction.Confirm);
+        Assert.True(f.IsShown("LevelScreen"));
+        f.H.RunFrames(1);
+        Assert.Equal("FirstLevel2", f.H.Loop.UI.Focused?.Name);
+        f.H.Tap(InputAction.Confirm);
+        Assert.Equal(2, f.Settings.GetInt("Clevels"));
+        Assert.True(f.IsShown("LoadingPanel"));
+    }
+
+    [Fact]
+    public void The_back_action_steps_back_through_the_screens_to_the_menu()
+    {
+        var f = new FrontEnd().OpenLevelScreen();
+        f.H.Tap(InputAction.Back);
+        Assert.Equal("MENU", f.SceneName);
+
+        f.OpenSelection();
+        f.ChooseRobot();
+        f.H.Tap(InputAction.Back);
+        Assert.True(f.IsShown("RobotScreen"));
+        f.H.Tap(InputAction.Back);
+        Assert.Equal("MENU", f.SceneName);
     }
 }

@@ -1,0 +1,41 @@
+using CritterMedic.Engine;
+using CritterMedic.Engine.Input;
+using CritterMedic.Engine.UI;
+using CritterMedic.Tests.Harness;
+
+namespace CritterMedic.Tests.Engine;
+
+public class UIFocusTests
+{
+    [Fact]
+    public void A_given_focus_takes_confirm_and_is_dropped_once_its_button_hides()
+    {
+        UIButton left = null!, right = null!;
+        var clicks = new List<string>();
+        var h = new Headless().WithScene("S", () =>
+        {
+            var canvas = new GameObject("Canvas");
+            canvas.AddComponent<Canvas>();
+            left = Make(canvas, "Left", -200);
+            right = Make(canvas, "Right", 200);
+        });
+        UIButton Make(GameObject canvas, string name, float x)
+        {
+            var o = new GameObject(name, canvas.Transform);
+            o.AddComponent<UIRect>().At(0.5f, 0.5f, x, 0, 100, 50);
+            return o.AddComponent<UIButton>().OnClick(() => clicks.Add(name));
+        }
+        h.Load("S");
+        h.RunFrames(1);
+
+        h.Loop.UI.Focus(right);
+        h.Tap(InputAction.Confirm);
+        Assert.Equal(new[] { "Right" }, clicks);
+        h.Tap(InputAction.UiLeft);
+        Assert.Same(left, h.Loop.UI.Focused);
+
+        left.GameObject.SetActive(false);
+        h.RunFrames(1);
+        Assert.Null(h.Loop.UI.Focused);
+    }
+}
