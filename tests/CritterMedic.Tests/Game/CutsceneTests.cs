@@ -1,3 +1,4 @@
+using System.Numerics;
 using CritterMedic.Engine;
 using CritterMedic.Engine.Animation;
 using CritterMedic.Game.Cutscenes;
@@ -24,7 +25,8 @@ public class CutsceneTests
         {
             Cutscene = new GameObject("StagedCutscene");
             Cutscene.AddComponent<Animator>();
-            Cutscene.AddComponent<PathMover>().StartMoving();
+            Cutscene.AddComponent<PathMover>().Points.AddRange(new[] { new Vector3(0, 0, 0), new Vector3(0, 0, 50) });
+            Cutscene.GetComponent<PathMover>()!.AutoStart = true;
             Worker = Figure("Worker");
             Worker1 = Figure("Worker1");
             Worker2 = Figure("Worker2");
@@ -47,7 +49,7 @@ public class CutsceneTests
         {
             var o = new GameObject(name);
             o.AddComponent<Animator>();
-            o.AddComponent<PathMover>();
+            o.AddComponent<PathMover>().Points.AddRange(new[] { new Vector3(0, 0, 0), new Vector3(10, 0, 0) });
             return o;
         }
 
