@@ -158,11 +158,14 @@ public sealed class UISystem
             p.Release();
         }
 
-        // Shortcuts: the top-most shown button bound to a pressed action takes it.
+        // Shortcuts: the top-most shown button bound to a pressed action takes it. While a modal panel is up,
+        // only its own buttons do, so Esc cannot reach a button the panel covers.
+        var shortcutModal = TopModal();
         for (var i = _elements.Count - 1; i >= 0; i--)
         {
             var b = _elements[i].Object.GetComponent<UIButton>();
-            if (b?.Shortcut is { } action && b.Interactable && input.WasPressed(action))
+            if (b?.Shortcut is { } action && b.Interactable && input.WasPressed(action)
+                && (shortcutModal == null || IsInside(b.GameObject, shortcutModal.GameObject)))
             {
                 b.Click();
                 break;

@@ -38,4 +38,31 @@ public class UIFocusTests
         h.RunFrames(1);
         Assert.Null(h.Loop.UI.Focused);
     }
+
+    [Fact]
+    public void A_shortcut_does_not_reach_a_button_under_a_modal_panel()
+    {
+        var clicks = new List<string>();
+        GameObject panel = null!;
+        var h = new Headless().WithScene("S", () =>
+        {
+            var canvas = new GameObject("Canvas");
+            canvas.AddComponent<Canvas>();
+            var back = new GameObject("Back", canvas.Transform);
+            back.AddComponent<UIRect>().At(0f, 0f, 60, 40, 100, 50);
+            back.AddComponent<UIButton>().OnClick(() => clicks.Add("Back")).Shortcut = InputAction.Back;
+            panel = new GameObject("Offer", canvas.Transform);
+            panel.AddComponent<UIRect>().Stretch();
+            panel.AddComponent<UIImage>();
+            panel.AddComponent<UIPanel>();
+        });
+        h.Load("S");
+        h.RunFrames(1);
+
+        h.Tap(InputAction.Back);
+        Assert.Empty(clicks);
+        panel.SetActive(false);
+        h.Tap(InputAction.Back);
+        Assert.Equal(new[] { "Back" }, clicks);
+    }
 }

@@ -21,6 +21,8 @@ public class NewPlayerFlowTests
 
         f.Click("FirstLevel0");
         Assert.True(f.IsShown("LoadingPanel"));
+        // Back does not reach the buttons under the loading panel.
+        f.H.Tap(InputAction.Back);
         f.H.RunFor(9.9f);
         Assert.Equal("vehicleSelection", f.SceneName);
         f.H.RunUntil(() => f.SceneName == "GamePlay", 0.5f, "the first level to load");

@@ -126,6 +126,29 @@ public class SelectionScreenTests
         }
     }
 
+    [Theory]
+    [InlineData(1, "$15,000")]
+    [InlineData(3, "")]
+    [InlineData(0, "")]
+    public void Choosing_a_robot_by_index_shows_its_own_lock_state(int index, string price)
+    {
+        var f = OnScreen("Robot", 0, "RobotPlayer3");
+        f.H.Scene.FindComponent<QBCharactor_Selection>()!.Select_Charactor(index);
+        Assert.Equal(index, QBCharactor_Selection.c_no);
+        if (price == "") AssertOwnedDisplay(f, "Robot");
+        else AssertLockedDisplay(f, "Robot", price);
+    }
+
+    [Fact]
+    public void Buying_the_free_entry_is_refused_like_a_short_balance()
+    {
+        var f = OnScreen("Car", 50000);
+        f.H.Scene.FindComponent<QBCars_Selection>()!.buy_Cars();
+        f.H.RunFrames(1);
+        Assert.Equal(50000, f.Coins);
+        Assert.True(f.IsShown("CarLowCash"));
+    }
+
     [Fact]
     public void A_fresh_store_shows_no_coins_and_the_first_run_marks_the_screens_seen()
     {
