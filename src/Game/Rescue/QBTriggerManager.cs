@@ -205,7 +205,12 @@ public class QBTriggerManager : Behaviour
         set.robot[0].SetActive(true);
         set.robot[1].SetActive(true);
         set.robot[2].SetActive(true);
-        if (QBFlyingCarController.instance.isFly) QBFlyingCarController.instance.DisableAllFlyControls();
+        if (QBFlyingCarController.instance.isFly)
+        {
+            QBFlyingCarController.instance.DisableAllFlyControls();
+            // Landing points the minimap at the vehicle; the player walks the robot from here on.
+            set.FollowOnMap(set.robot[0]);
+        }
         set.vHC[2].SetActive(false);
         set.vHC[1].SetActive(false);
         set.levels[set.currentLevel].Transform.GetChild(4).GameObject.SetActive(true);

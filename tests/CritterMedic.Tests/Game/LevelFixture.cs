@@ -181,30 +181,15 @@ public sealed class LevelFixture
     public void DriveOutOf(GameObject zone)
     {
         Vehicle.Transform.Position = zone.Transform.Position + new Vector3(0, 0, 20);
-        Touch(zone, VehicleCollider.GetComponent<Collider>()!, TouchKind.Leave);
+        Contacts.Leave(zone, VehicleCollider.GetComponent<Collider>()!);
         H.RunFrames(1);
     }
 
     private void MoveInto(GameObject mover, Collider collider, GameObject zone)
     {
         mover.Transform.Position = zone.Transform.Position;
-        Touch(zone, collider, TouchKind.Enter);
+        Contacts.Enter(zone, collider);
         H.RunFrames(1);
-    }
-
-    private enum TouchKind { Enter, Leave }
-
-    // Hands the zone the contact the physics step reports when a collider crosses its volume.
-    private static void Touch(GameObject zone, Collider other, TouchKind kind)
-    {
-        var behaviours = new List<Behaviour>();
-        zone.GetComponents(behaviours);
-        foreach (var b in behaviours)
-        {
-            if (!b.IsActiveAndEnabled) continue;
-            if (kind == TouchKind.Enter) b.OnTriggerEnter(other);
-            else b.OnTriggerExit(other);
-        }
     }
 
     private void Build()
