@@ -69,16 +69,17 @@ public sealed class UISystem
         {
             _canvases.Clear();
             scene.FindComponents(_canvases);
-            // Stable sort keeps creation order among equal sort orders.
-            for (var i = 1; i < _canvases.Count; i++)
-            {
-                var c = _canvases[i];
-                var j = i - 1;
-                while (j >= 0 && _canvases[j].SortOrder > c.SortOrder) { _canvases[j + 1] = _canvases[j]; j--; }
-                _canvases[j + 1] = c;
-            }
             _scene = scene;
             _version = scene.StructureVersion;
+        }
+        // Sorted every layout, since a sort order may change while shown; stable, so creation order breaks
+        // ties, and next to free on a list that is already in order.
+        for (var i = 1; i < _canvases.Count; i++)
+        {
+            var c = _canvases[i];
+            var j = i - 1;
+            while (j >= 0 && _canvases[j].SortOrder > c.SortOrder) { _canvases[j + 1] = _canvases[j]; j--; }
+            _canvases[j + 1] = c;
         }
         var screen = _loop.Input.ScreenSize;
         Scale = Math.Max(0.05f, Math.Min(screen.X / Reference.X, screen.Y / Reference.Y));
@@ -110,17 +111,43 @@ public sealed class UISystem
         }
     }
 
-    /// <summary>The top-most pointer target under a window point: a button, or null when a panel or nothing is hit.</summary>
+    /// <summary>
+    /// The button a click at a window point goes to: the top-most pointer target there (a button, or an image
+    /// that is a pointer target) belongs to the button it is part of, itself or an ancestor (an icon or a
+    /// backdrop on a button clicks that button). Null when that target is a panel, a button that is not
+    /// interactable (it takes the click and does nothing, as a greyed-out button does), or nothing.
+    /// </summary>
     public UIButton? HitTest(Vector2 windowPoint)
+    {
+        var target = TopTarget(windowPoint);
+        if (target == null) return null;
+        var button = ButtonOf(target);
+        return button is { Interactable: true } ? button : null;
+    }
+
+    /// <summary>True when a widget that takes the pointer is under a window point (the camera ignores drags there).</summary>
+    public bool IsPointerOverUI(Vector2 windowPoint) => TopTarget(windowPoint) != null;
+
+    private GameObject? TopTarget(Vector2 windowPoint)
     {
         for (var i = _elements.Count - 1; i >= 0; i--)
         {
             var e = _elements[i];
             if (!e.Rect.WindowRect.Contains(windowPoint)) continue;
-            var button = e.Object.GetComponent<UIButton>();
-            if (button != null) return button.Interactable ? button : null;
+            if (e.Object.GetComponent<UIButton>() != null) return e.Object;
             var image = e.Object.GetComponent<UIImage>();
-            if (image != null && image.RaycastTarget) return null;
+            if (image != null && image.RaycastTarget) return e.Object;
+        }
+        return null;
+    }
+
+    private static UIButton? ButtonOf(GameObject obj)
+    {
+        for (var t = obj.Transform; t != null; t = t.Parent)
+        {
+            var b = t.GameObject.GetComponent<UIButton>();
+            if (b != null) return b;
+            if (t.GameObject.GetComponent<Canvas>() != null) break;
         }
         return null;
     }
@@ -143,12 +170,14 @@ public sealed class UISystem
             _pressed = hover;
             hover.Press();
         }
-        if (input.PointerReleased && _pressed != null)
+        // Released wherever the pointer is; a pointer no longer down without a release seen (the window
+        // lost it) lets go as well, so a hold control is never stuck.
+        if (_pressed != null && (input.PointerReleased || !input.PointerDown))
         {
             var p = _pressed;
             _pressed = null;
             p.Release();
-            if (hover == p) p.Click();
+            if (input.PointerReleased && hover == p) p.Click();
         }
         if (_pressed != null && (_pressed.IsDestroyed || !_pressed.GameObject.ActiveInHierarchy))
         {
@@ -158,21 +187,27 @@ public sealed class UISystem
             p.Release();
         }
 
-        // Shortcuts: the top-most shown button bound to a pressed action takes it. While a modal panel is up,
-        // only its own buttons do, so Esc cannot reach a button the panel covers.
-        var shortcutModal = TopModal();
+        Shortcuts(input);
+        Navigate(input);
+    }
+
+    // The top-most shown button bound to a pressed action takes it, among the buttons a player could reach:
+    // inside the top modal panel while one is shown, and not covered by a panel.
+    private void Shortcuts(InputState input)
+    {
+        UIPanel? modal = null;
+        var modalLooked = false;
         for (var i = _elements.Count - 1; i >= 0; i--)
         {
-            var b = _elements[i].Object.GetComponent<UIButton>();
-            if (b?.Shortcut is { } action && b.Interactable && input.WasPressed(action)
-                && (shortcutModal == null || IsInside(b.GameObject, shortcutModal.GameObject)))
-            {
-                b.Click();
-                break;
-            }
+            var e = _elements[i];
+            var b = e.Object.GetComponent<UIButton>();
+            if (b?.Shortcut is not { } action || !b.Interactable || !input.WasPressed(action)) continue;
+            if (!modalLooked) { modal = TopModal(); modalLooked = true; }
+            if (modal != null && !IsInside(e.Object, modal.GameObject)) continue;
+            if (HitTest(e.Rect.WindowRect.Center) != b) continue;
+            b.Click();
+            break;
         }
-
-        Navigate(input);
     }
 
     private void Navigate(InputState input)

@@ -114,8 +114,8 @@ public sealed class OrbitCamera : Behaviour
         var input = GameLoop.Current.Input;
         if (input.PointerPressed)
         {
-            // A press on an on-screen control is that control's, not a camera drag.
-            _dragging = GameLoop.Current.UI.HitTest(input.Pointer) == null;
+            // A press on an on-screen control or panel is the interface's, not a camera drag.
+            _dragging = !GameLoop.Current.UI.IsPointerOverUI(input.Pointer);
             _lastPointer = input.Pointer;
         }
         if (_dragging && input.PointerDown)

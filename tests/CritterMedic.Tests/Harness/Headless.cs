@@ -93,14 +93,51 @@ public sealed class Headless
         var hit = Loop.UI.HitTest(at);
         if (hit != button)
             throw new Xunit.Sdk.XunitException($"'{buttonName}' cannot be clicked: {(hit == null ? "nothing clickable" : "'" + hit.Name + "'")} is under its centre");
+        ClickAt(at);
+    }
+
+    /// <summary>The window-pixel centre of a shown widget, as laid out now.</summary>
+    public System.Numerics.Vector2 CentreOf(string name)
+    {
+        Loop.UI.Layout(Scene);
+        var rect = Shown(name).GetComponent<UIRect>() ?? throw new Xunit.Sdk.XunitException($"'{name}' has no rectangle");
+        return rect.WindowRect.Center;
+    }
+
+    /// <summary>Puts the pointer (mouse button or finger) down at a window point, and runs a frame.</summary>
+    public void PointerDownAt(System.Numerics.Vector2 at)
+    {
         Loop.Input.Pointer = at;
         Loop.Input.PointerPressed = true;
         Loop.Input.PointerDown = true;
         Loop.Tick(Step);
+    }
+
+    /// <summary>Moves the pointer while it stays as it is, and runs a frame.</summary>
+    public void PointerMoveTo(System.Numerics.Vector2 at)
+    {
+        Loop.Input.Pointer = at;
+        Loop.Tick(Step);
+    }
+
+    /// <summary>Lifts the pointer at a window point, and runs a frame.</summary>
+    public void PointerUpAt(System.Numerics.Vector2 at)
+    {
+        Loop.Input.Pointer = at;
         Loop.Input.PointerDown = false;
         Loop.Input.PointerReleased = true;
         Loop.Tick(Step);
     }
+
+    /// <summary>A tap at a window point: down in one frame, up in the next.</summary>
+    public void ClickAt(System.Numerics.Vector2 at)
+    {
+        PointerDownAt(at);
+        PointerUpAt(at);
+    }
+
+    /// <summary>Sets the window size the UI lays out against.</summary>
+    public void ResizeWindow(int width, int height) => Loop.Input.ScreenSize = new(width, height);
 
     public void Hold(InputAction action, float value = 1f) => Loop.Input.Hold(action, value);
 

@@ -1,0 +1,272 @@
+using System.Numerics;
+using CritterMedic.Engine;
+using CritterMedic.Engine.Input;
+using CritterMedic.Engine.UI;
+using CritterMedic.Tests.Harness;
+
+namespace CritterMedic.Tests.Engine;
+
+/// <summary>Widgets laid out against 1280x720, pointer clicks, hold controls, shortcuts and keyboard focus.</summary>
+public class UISystemTests
+{
+    private readonly List<string> _clicks = new();
+
+    private static GameObject MakeCanvas(string name, int sortOrder = 0)
+    {
+        var obj = new GameObject(name);
+        obj.AddComponent<Canvas>().SortOrder = sortOrder;
+        return obj;
+    }
+
+    private UIButton MakeButton(string name, GameObject parent, float x, float y, float w = 200, float h = 60)
+    {
+        var obj = new GameObject(name, parent.Transform);
+        obj.AddComponent<UIRect>().At(0.5f, 0.5f, x, y, w, h);
+        obj.AddComponent<UIImage>();
+        return obj.AddComponent<UIButton>().OnClick(n => _clicks.Add(n), name);
+    }
+
+    private static GameObject MakePanel(string name, GameObject parent, bool modal, bool raycastTarget = true)
+    {
+        var obj = new GameObject(name, parent.Transform);
+        obj.AddComponent<UIRect>().Stretch();
+        obj.AddComponent<UIImage>().RaycastTarget = raycastTarget;
+        if (modal) obj.AddComponent<UIPanel>().Modal = true;
+        return obj;
+    }
+
+    private static Headless Screen(Action build)
+    {
+        var h = new Headless().WithScene("UI", build);
+        h.Load("UI");
+        h.RunFrames(1);
+        return h;
+    }
+
+    public static TheoryData<int, int, string, RectF, float> Layouts => new()
+    {
+        { 1280, 720, "centre", new RectF(540, 330, 200, 60), 1f },
+        { 2560, 1440, "centre", new RectF(1080, 660, 400, 120), 2f },
+        { 640, 360, "centre", new RectF(270, 165, 100, 30), 0.5f },
+        // A wide window keeps widgets (and their texts) at their height's scale instead of stretching them.
+        { 2560, 720, "centre", new RectF(1180, 330, 200, 60), 1f },
+        { 2560, 720, "top right", new RectF(2440, 20, 100, 40), 1f },
+        { 2560, 1440, "top right", new RectF(2320, 40, 200, 80), 2f },
+        { 2560, 720, "whole screen", new RectF(0, 0, 2560, 720), 1f },
+        { 1280, 1440, "bottom left", new RectF(20, 1380, 100, 40), 1f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Layouts))]
+    public void Layout_against_the_reference_screen_scales_with_the_window(int width, int height, string where, RectF expected, float scale)
+    {
+        var h = new Headless().WithScene("UI", () =>
+        {
+            var widget = new GameObject("Widget", MakeCanvas("Canvas").Transform).AddComponent<UIRect>();
+            switch (where)
+            {
+                case "centre": widget.At(0.5f, 0.5f, 0, 0, 200, 60); break;
+                case "top right": widget.At(1, 0, -20, 20, 100, 40); break;
+                case "bottom left": widget.At(0, 1, 20, -20, 100, 40); break;
+                case "whole screen": widget.Stretch(); break;
+            }
+        });
+        h.Load("UI");
+        h.ResizeWindow(width, height);
+        h.RunFrames(1);
+
+        Assert.Equal(expected, h.Shown("Widget").GetComponent<UIRect>()!.WindowRect);
+        Assert.Equal(scale, h.Loop.UI.Scale);
+    }
+
+    [Theory]
+    [InlineData("a later sibling", "Over")]
+    [InlineData("a higher canvas made first", "High")]
+    [InlineData("the top button hidden", "Under")]
+    [InlineData("the top button not interactable", null)]
+    [InlineData("a panel over both", null)]
+    [InlineData("a see-through panel over both", "Over")]
+    [InlineData("an icon on the top button", "Over")]
+    [InlineData("a label on the top button", "Over")]
+    [InlineData("the lower canvas raised while shown", "Under")]
+    public void A_click_goes_to_the_top_most_shown_interactable_button_under_the_pointer(string situation, string? expected)
+    {
+        GameObject lowCanvas = null!;
+        var h = Screen(() =>
+        {
+            if (situation == "a higher canvas made first") MakeButton("High", MakeCanvas("Top", sortOrder: 5), 40, 0);
+            lowCanvas = MakeCanvas("Canvas");
+            var under = MakeButton("Under", lowCanvas, 0, 0);
+            var overCanvas = situation == "the lower canvas raised while shown" ? MakeCanvas("Second", 1) : lowCanvas;
+            var over = MakeButton("Over", overCanvas, 40, 0);
+            switch (situation)
+            {
+                case "the top button hidden": over.GameObject.SetActive(false); break;
+                case "the top button not interactable": over.Interactable = false; break;
+                case "a panel over both": MakePanel("Panel", lowCanvas, modal: false); break;
+                case "a see-through panel over both": MakePanel("Panel", lowCanvas, modal: false, raycastTarget: false); break;
+                case "an icon on the top button":
+                    var icon = new GameObject("Icon", over.Transform);
+                    icon.AddComponent<UIRect>().Stretch(10);
+                    icon.AddComponent<UIImage>().Icon = "star";
+                    break;
+                case "a label on the top button":
+                    var label = new GameObject("Label", over.Transform);
+                    label.AddComponent<UIRect>().Stretch();
+                    label.AddComponent<UIText>().Text = "PLAY";
+                    break;
+            }
+            _ = under;
+        });
+        if (situation == "the lower canvas raised while shown")
+        {
+            lowCanvas.GetComponent<Canvas>()!.SortOrder = 2;
+            h.RunFrames(1);
+        }
+
+        h.ClickAt(new Vector2(640 + 20, 360)); // where "Under" and "Over" overlap
+        Assert.Equal(expected == null ? Array.Empty<string>() : new[] { expected }, _clicks);
+    }
+
+    [Fact]
+    public void A_hold_control_is_released_wherever_the_pointer_goes_up_and_when_it_is_hidden_while_held()
+    {
+        var events = new List<string>();
+        UIButton gas = null!;
+        var h = Screen(() =>
+        {
+            gas = MakeButton("Gas", MakeCanvas("Canvas"), 0, 0);
+            gas.OnHold(() => events.Add("press"), () => events.Add("release"));
+        });
+        var on = h.CentreOf("Gas");
+        var off = new Vector2(40, 40);
+
+        h.PointerDownAt(on);
+        h.PointerMoveTo(off);
+        Assert.Equal(new[] { "press" }, events);
+        Assert.True(gas.IsHeld);
+        h.PointerUpAt(off);
+        Assert.Equal(new[] { "press", "release" }, events);
+        Assert.Empty(_clicks); // let go elsewhere: no click
+
+        events.Clear();
+        h.PointerDownAt(on);
+        gas.GameObject.SetActive(false);
+        h.RunFrames(1);
+        Assert.Equal(new[] { "press", "release" }, events);
+        Assert.False(gas.IsHeld);
+
+        // The window lost the button-up (focus moved away): the pointer is no longer down, so let go.
+        events.Clear();
+        gas.GameObject.SetActive(true);
+        h.PointerDownAt(on);
+        h.Loop.Input.PointerDown = false;
+        h.RunFrames(1);
+        Assert.Equal(new[] { "press", "release" }, events);
+
+        events.Clear();
+        h.ClickAt(on);
+        Assert.Equal(new[] { "press", "release" }, events);
+        Assert.Equal(new[] { "Gas" }, _clicks);
+    }
+
+    [Theory]
+    [InlineData("shown", new[] { "Pause" })]
+    [InlineData("hidden", new string[0])]
+    [InlineData("not interactable", new string[0])]
+    [InlineData("under a second button with the same shortcut", new[] { "Resume" })]
+    [InlineData("under a modal panel", new string[0])]
+    public void A_shortcut_clicks_the_top_most_shown_button_it_belongs_to(string situation, string[] expected)
+    {
+        var h = Screen(() =>
+        {
+            var canvas = MakeCanvas("Canvas");
+            var pause = MakeButton("Pause", canvas, -500, -300, 80, 80);
+            pause.Shortcut = InputAction.Pause;
+            switch (situation)
+            {
+                case "hidden": pause.GameObject.SetActive(false); break;
+                case "not interactable": pause.Interactable = false; break;
+                case "under a second button with the same shortcut":
+                    MakeButton("Resume", MakePanel("PausePanel", canvas, modal: true), 0, 0).Shortcut = InputAction.Pause;
+                    break;
+                case "under a modal panel":
+                    MakeButton("Next", MakePanel("WinPanel", canvas, modal: true), 0, 0);
+                    break;
+            }
+        });
+        h.Tap(InputAction.Pause);
+        Assert.Equal(expected, _clicks);
+    }
+
+    [Fact]
+    public void Keyboard_focus_moves_between_shown_buttons_and_confirm_clicks_the_focused_one()
+    {
+        UIButton middle = null!;
+        var h = Screen(() =>
+        {
+            var canvas = MakeCanvas("Canvas");
+            MakeButton("Top", canvas, 0, -100);
+            middle = MakeButton("Middle", canvas, 0, 0);
+            MakeButton("Bottom", canvas, 0, 100);
+            MakeButton("Side", canvas, 400, 0);
+        });
+
+        h.Tap(InputAction.Confirm);
+        Assert.Empty(_clicks); // nothing has focus yet
+
+        h.Tap(InputAction.UiDown);
+        Assert.Equal("Top", h.Loop.UI.Focused?.Name);
+        h.Tap(InputAction.UiDown);
+        h.Tap(InputAction.UiRight);
+        Assert.Equal("Side", h.Loop.UI.Focused?.Name);
+        h.Tap(InputAction.UiLeft);
+        h.Tap(InputAction.UiDown);
+        Assert.Equal("Bottom", h.Loop.UI.Focused?.Name);
+        h.Tap(InputAction.UiDown);
+        Assert.Equal("Bottom", h.Loop.UI.Focused?.Name); // the edge holds
+        h.Tap(InputAction.Confirm);
+        Assert.Equal(new[] { "Bottom" }, _clicks);
+
+        // A focused button that is hidden or greyed out gives up the focus.
+        h.Tap(InputAction.UiUp);
+        Assert.Equal("Middle", h.Loop.UI.Focused?.Name);
+        middle.Interactable = false;
+        h.RunFrames(1);
+        Assert.Null(h.Loop.UI.Focused);
+    }
+
+    [Fact]
+    public void A_modal_panel_keeps_the_focus_among_its_own_buttons()
+    {
+        GameObject panel = null!;
+        var h = Screen(() =>
+        {
+            var canvas = MakeCanvas("Canvas");
+            MakeButton("Pause", canvas, 0, -200);
+            panel = MakePanel("PausePanel", canvas, modal: true);
+            MakeButton("Resume", panel, -150, 0);
+            MakeButton("Restart", panel, 150, 0);
+            panel.SetActive(false);
+        });
+        h.Tap(InputAction.UiDown);
+        Assert.Equal("Pause", h.Loop.UI.Focused?.Name);
+
+        panel.SetActive(true);
+        h.Tap(InputAction.Confirm); // the panel takes the focus rather than clicking what is behind it
+        Assert.Empty(_clicks);
+        Assert.Equal("Resume", h.Loop.UI.Focused?.Name);
+        h.Tap(InputAction.UiUp);
+        Assert.Equal("Resume", h.Loop.UI.Focused?.Name);
+        h.Tap(InputAction.UiRight);
+        h.Tap(InputAction.UiRight);
+        Assert.Equal("Restart", h.Loop.UI.Focused?.Name);
+        h.Tap(InputAction.Confirm);
+        Assert.Equal(new[] { "Restart" }, _clicks);
+
+        // Closed again, the screen's own buttons are reachable.
+        panel.SetActive(false);
+        h.Tap(InputAction.UiDown);
+        Assert.Equal("Pause", h.Loop.UI.Focused?.Name);
+    }
+}
