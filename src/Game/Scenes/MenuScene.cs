@@ -50,30 +50,30 @@ internal static class MenuScene
         menuObj.AddComponent<CoinsLabel>().Label = coins;
 
         // The main choices, big and stacked, so arrows move between them naturally.
-        var column = Group(canvas, "MainButtons", 0f, 0.5f, 230, 70, 360, 330).Transform;
-        var play = Button(column, "PLAY", "PLAY", Icons.Play, Orange, 0.5f, 0f, 0, 50, 340, 100, 44).OnClick(menu.Play);
+        var column = Group(canvas, "MainButtons", 0f, 0f, 80, 230, 360, 290).Transform;
+        var play = Button(column, "PLAY", "PLAY", Icons.Play, Orange, 0.5f, 0f, 0, 0, 360, 100, 44).OnClick(menu.Play);
         FocusOnOpen(menuObj, play);
-        Button(column, "SPINWHEEL", "LUCKY WHEEL", Icons.Wheel, Purple, 0.5f, 0f, 0, 155, 340, 76, 30).OnClick(menu.OnSpinWheel);
-        var help = BuildHelpPanel(canvas, menu);
-        Button(column, "HOWTOPLAY", "HOW TO PLAY", Icons.Paw, Teal, 0.5f, 0f, 0, 245, 340, 66, 26).OnClick(menu.EnableMenu, help);
+        Button(column, "SPINWHEEL", "LUCKY WHEEL", Icons.Wheel, Purple, 0.5f, 0f, 0, 116, 340, 76, 30).OnClick(menu.OnSpinWheel);
+        GameObject help = null!;
+        Button(column, "HOWTOPLAY", "HOW TO PLAY", Icons.Paw, Teal, 0.5f, 0f, 0, 208, 340, 66, 26).OnClick(() => menu.EnableMenu(help));
 
         // Small round buttons along the bottom.
-        var bar = Group(canvas, "BottomBar", 0f, 1f, 400, -80, 700, 110).Transform;
-        var soundOn = RoundButton(bar, "SOUNDON", Icons.SoundOn, "Sound on", Teal, 0f, 0.5f, 50, -10);
+        var bar = Group(canvas, "BottomBar", 0f, 1f, 80, -60, 480, 110).Transform;
+        var soundOn = RoundButton(bar, "SOUNDON", Icons.SoundOn, "Sound on", Teal, 0f, 0.5f, 0, -10);
         soundOn.OnClick(manager.OnButtunClick, "SOUNDON");
-        var soundOff = RoundButton(bar, "SOUNDOFF", Icons.SoundOff, "Sound off", Slate, 0f, 0.5f, 50, -10);
+        var soundOff = RoundButton(bar, "SOUNDOFF", Icons.SoundOff, "Sound off", Slate, 0f, 0.5f, 0, -10);
         soundOff.OnClick(manager.OnButtunClick, "SOUNDOFF");
         soundOff.GameObject.SetActive(false);
         manager.soundOn = soundOn;
         manager.soundOff = soundOff;
 
-        var rate = RoundButton(bar, "RATE", Icons.Star, "Rate us", Orange, 0f, 0.5f, 170, -10);
+        var rate = RoundButton(bar, "RATE", Icons.Star, "Rate us", Orange, 0f, 0.5f, 125, -10);
         rate.OnClick(menu.RateUs);
         rate.OnClick(manager.OnButtunClick, "RATE");
-        var privacy = RoundButton(bar, "PRIVACY", Icons.Shield, "Privacy", Slate, 0f, 0.5f, 290, -10);
+        var privacy = RoundButton(bar, "PRIVACY", Icons.Shield, "Privacy", Slate, 0f, 0.5f, 250, -10);
         privacy.OnClick(menu.privacy);
         privacy.OnClick(manager.OnButtunClick, "PRIVACY");
-        RoundButton(bar, "VIDEO", Icons.Video, "Free coins", Green, 0f, 0.5f, 410, -10).OnClick(menu.shop);
+        RoundButton(bar, "VIDEO", Icons.Video, "Free coins", Green, 0f, 0.5f, 375, -10).OnClick(menu.shop);
 
         // The more-apps icon, which gives way to a row of app icons once the developer page was opened.
         var more = RoundButton(canvas, "MORE", Icons.Apps, "More games", Purple, 1f, 1f, -90, -90);
@@ -98,6 +98,8 @@ internal static class MenuScene
         var exit = RoundButton(canvas, "EXIT", Icons.Close, "", Red, 1f, 0f, -60, 150, 64, InputAction.Back);
         exit.OnClick(manager.OnButtunClick, "EXIT");
 
+        // The panels come last, so they draw over the menu and keep clicks from it.
+        help = BuildHelpPanel(canvas, menu);
         BuildRatePanel(canvas, menu);
         BuildVideoOffer(canvas, menu);
         manager.exitPanal = BuildExitPanel(canvas, manager);
@@ -159,15 +161,15 @@ internal static class MenuScene
 
     private static GameObject BuildHelpPanel(Transform canvas, QBMainMenuScript menu)
     {
-        var (panel, card) = Modal(canvas, "HelpPanel", 760, 470, "How to play");
+        var (panel, card) = Modal(canvas, "HelpPanel", 780, 520, "How to play");
         Text(card, "HelpText",
             "Pick a rescue robot and a vehicle, then a level.\n" +
             "City rescue: drive or fly the ambulance to the parking zone, walk the robot to the hurt animal, " +
             "carry it back and deliver it to the hospital before the time runs out.\n" +
             "Snow rescue: the robot carries the animal on foot through the snow.\n" +
             "Every rescue pays 500 coins and opens the next level. Spend coins on new robots and vehicles.",
-            0.5f, 0f, 0, 215, 680, 260, 24, Soft);
-        var close = Button(card, "CLOSEHELP", "GOT IT", Icons.Check, Green, 0.5f, 1f, 0, -60, 240, 70, 28, InputAction.Back)
+            0.5f, 0f, 0, 100, 700, 290, 24, Soft);
+        var close = Button(card, "CLOSEHELP", "GOT IT", Icons.Check, Green, 0.5f, 1f, 0, -40, 240, 70, 28, InputAction.Back)
             .OnClick(menu.EnableMenu, panel);
         FocusOnOpen(panel, close);
         return panel;
@@ -175,15 +177,15 @@ internal static class MenuScene
 
     private static void BuildRatePanel(Transform canvas, QBMainMenuScript menu)
     {
-        var (panel, card) = Modal(canvas, "RateUsPanel", 700, 430, "Enjoying Critter Medic?");
+        var (panel, card) = Modal(canvas, "RateUsPanel", 700, 480, "Enjoying Critter Medic?");
         menu.RateUsPanel = panel;
-        Text(card, "RateText", "Tap the stars to rate the game.", 0.5f, 0f, 0, 110, 620, 36, 26, Soft);
+        Text(card, "RateText", "Tap the stars to rate the game.", 0.5f, 0f, 0, 104, 620, 36, 26, Soft);
         var stars = new UIButton[StarCount];
         var empty = new GameObject[StarCount];
         var filled = new GameObject[StarCount];
         for (var i = 0; i < StarCount; i++)
         {
-            var star = Button(card, "Star" + (i + 1), "", null, Color.Clear, 0.5f, 0f, (i - 2) * 110, 200, 96, 96);
+            var star = Button(card, "Star" + (i + 1), "", null, Color.Clear, 0.5f, 0f, (i - 2) * 110, 150, 96, 96);
             star.GetComponent<UIImage>()!.Outline = Color.Clear;
             star.OnClick(menu.ActivateStars, i);
             stars[i] = star;
@@ -193,11 +195,11 @@ internal static class MenuScene
         }
         menu.EmptyStars = empty;
         menu.FilledStars = filled;
-        var submit = Button(card, "SUBMIT", "RATE IN STORE", Icons.Check, Green, 0.5f, 1f, 150, -60, 270, 70, 24);
+        var submit = Button(card, "SUBMIT", "RATE IN STORE", Icons.Check, Green, 0.5f, 1f, 150, -40, 270, 70, 24);
         submit.OnClick(menu.OnSubmit);
         submit.GameObject.SetActive(false);
         menu.submitButton = submit.GameObject;
-        var later = Button(card, "LATER", "LATER", Icons.Close, Slate, 0.5f, 1f, -150, -60, 220, 70, 24, InputAction.Back);
+        var later = Button(card, "LATER", "LATER", Icons.Close, Slate, 0.5f, 1f, -150, -40, 220, 70, 24, InputAction.Back);
         later.OnClick(menu.OnReset);
         later.OnClick(menu.EnableMenu, panel);
         FocusOnOpen(panel, stars[StarCount / 2]);
@@ -208,9 +210,9 @@ internal static class MenuScene
     {
         var (panel, card) = Modal(canvas, "WatchVideo", 640, 360, "Free coins");
         menu.WatchVideo = panel;
-        Icon(card, "VideoIcon", Icons.Video, 0.5f, 0f, 0, 130, 80, Green);
-        var message = Text(card, "VideoMessage", "", 0.5f, 0f, 0, 210, 560, 70, 24, Soft);
-        var close = Button(card, "CLOSEVIDEO", "CLOSE", Icons.Close, Slate, 0.5f, 1f, 0, -55, 220, 66, 24, InputAction.Back);
+        Icon(card, "VideoIcon", Icons.Video, 0.5f, 0f, 0, 110, 70, Green);
+        var message = Text(card, "VideoMessage", "", 0.5f, 0f, 0, 190, 580, 70, 24, Soft);
+        var close = Button(card, "CLOSEVIDEO", "CLOSE", Icons.Close, Slate, 0.5f, 1f, 0, -30, 220, 66, 24, InputAction.Back);
         close.OnClick(menu.No);
         close.GameObject.SetActive(false);
         // The message is filled in as the panel opens, and the close button waits a moment, as with any offer.

@@ -1,0 +1,59 @@
+using CritterMedic.Engine.UI;
+
+namespace CritterMedic.Tests.Game.Menus;
+
+public class ScreenLayoutTests
+{
+    public static TheoryData<string> Screens => new()
+    {
+        "menu", "rating", "help", "video offer", "exit", "more apps", "robots", "locked robot", "vehicles", "levels", "level exit", "lucky wheel",
+    };
+
+    private static FrontEnd Open(string screen)
+    {
+        var f = new FrontEnd();
+        f.Settings.SetInt("Firstlevels", 20);
+        f.Settings.SetInt("Secondlevels", 20);
+        switch (screen)
+        {
+            case "menu": f.OpenMenu(); break;
+            case "rating": f.OpenMenu().Click("RATE"); f.Click("Star5"); break;
+            case "help": f.OpenMenu().Click("HOWTOPLAY"); break;
+            case "video offer": f.OpenMenu().Click("VIDEO"); f.H.RunFor(2.6f); break;
+            case "exit": f.OpenMenu().Click("EXIT"); break;
+            case "more apps": f.OpenMenu().Click("MORE"); f.H.RunFor(1.2f); break;
+            case "robots": f.OpenSelection(); break;
+            case "locked robot": f.OpenSelection().Browse("RobotNext"); break;
+            case "vehicles": f.OpenSelection().ChooseRobot(); break;
+            case "levels": f.OpenLevelScreen(); break;
+            case "level exit": f.OpenLevelScreen().Click("LevelsExit"); break;
+            case "lucky wheel": f.OpenMenu().Click("SPINWHEEL"); f.H.RunFrames(1); break;
+        }
+        f.H.Loop.UI.Layout(f.H.Scene);
+        return f;
+    }
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void Every_button_a_player_can_reach_is_on_screen_and_clear_of_the_others(string screen)
+    {
+        var f = Open(screen);
+        var ui = f.H.Loop.UI;
+        var reachable = ui.Elements
+            .Select(e => e.Object.GetComponent<UIButton>())
+            .Where(b => b != null && b.Interactable && ui.HitTest(b.GetComponent<UIRect>()!.WindowRect.Center) == b)
+            .Select(b => (b!.Name, Rect: b.GetComponent<UIRect>()!.WindowRect))
+            .ToList();
+        Assert.NotEmpty(reachable);
+        foreach (var (name, r) in reachable)
+            Assert.True(r.X >= 0 && r.Y >= 0 && r.Right <= 1280 && r.Bottom <= 720, $"{name} lies off the screen: {r}");
+        for (var i = 0; i < reachable.Count; i++)
+            for (var j = i + 1; j < reachable.Count; j++)
+            {
+                var (a, ra) = reachable[i];
+                var (b, rb) = reachable[j];
+                var overlap = ra.X < rb.Right && rb.X < ra.Right && ra.Y < rb.Bottom && rb.Y < ra.Bottom;
+                Assert.False(overlap, $"{a} {ra} overlaps {b} {rb}");
+            }
+    }
+}
