@@ -1,10 +1,7 @@
 namespace CritterMedic.Desktop;
 
+/// <summary>Entry point of the desktop game.</summary>
 public static class Program
 {
-    public static int Main(string[] args)
-    {
-        Console.WriteLine(CritterMedic.Game.GameInfo.Title);
-        return 0;
-    }
+    public static int Main(string[] args) => GameHost.Run(args);
 }

@@ -1,0 +1,172 @@
+using System.Globalization;
+
+namespace CritterMedic.Desktop;
+
+/// <summary>
+/// The options of one run of the game, read from the command line with a small hand-written parser (the
+/// option set is tiny and fixed, a library would only add start-up time). Both "--frames 60" and
+/// "--frames=60" are accepted.
+/// </summary>
+public sealed class CommandLine
+{
+    public bool Headless { get; private set; }
+    public string? Scene { get; private set; }
+    public int? Mode { get; private set; }
+    public int? Level { get; private set; }
+    public int? Frames { get; private set; }
+    public string? Screenshot { get; private set; }
+    public string? SettingsFile { get; private set; }
+    public int? Seed { get; private set; }
+    public bool ShowFrameTime { get; private set; }
+    public string? UiDump { get; private set; }
+    public bool Autoplay { get; private set; }
+    public bool Help { get; private set; }
+
+    /// <summary>The text printed by --help and after a usage error.</summary>
+    public const string Usage =
+        """
+        usage: CritterMedic [options]
+
+          --headless           run without a window; frames step at a fixed 1/60 s as fast as possible
+          --scene NAME|INDEX   start in that scene of the build list (default: MENU)
+          --mode M --level N   start level N (counted from 0) of mode M (0 city, 1 snow) in GamePlay
+          --frames N           run N frames, then exit with code 0
+          --screenshot FILE    write a PNG of the window after the last frame
+          --settings FILE      keep the settings in FILE instead of the user's data folder
+          --seed N             seed the game's random numbers
+          --fps                show the frame-time overlay
+          --ui-dump FILE       after the last frame, write the shown UI elements as JSON
+          --autoplay           with --mode and --level: let the autopilot play; prints "result: won" (exit 0)
+                               or "result: failed" (exit 1)
+          --help               show this text
+
+        Exit codes: 0 done, 1 autoplay failed, 2 bad command line, 3 no window could be opened.
+        """;
+
+    /// <summary>Reads the arguments; on a usage error returns null and the message naming the culprit.</summary>
+    public static CommandLine? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var o = new CommandLine();
+        error = null;
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string name = arg;
+            string? inline = null;
+            var eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                name = arg[..eq];
+                inline = arg[(eq + 1)..];
+            }
+
+            string? TakeValue(out string? err)
+            {
+                err = null;
+                if (inline != null) return inline;
+                if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) return args[++i];
+                err = $"{name} needs a value";
+                return null;
+            }
+
+            bool Flag(out string? err)
+            {
+                err = inline != null ? $"{name} takes no value (got '{inline}')" : null;
+                return err == null;
+            }
+
+            string? value;
+            switch (name)
+            {
+                case "--help":
+                case "-h":
+                    if (!Flag(out error)) return null;
+                    o.Help = true;
+                    break;
+                case "--headless":
+                    if (!Flag(out error)) return null;
+                    o.Headless = true;
+                    break;
+                case "--fps":
+                    if (!Flag(out error)) return null;
+                    o.ShowFrameTime = true;
+                    break;
+                case "--autoplay":
+                    if (!Flag(out error)) return null;
+                    o.Autoplay = true;
+                    break;
+                case "--scene":
+                    if ((value = TakeValue(out error)) == null) return null;
+                    if (value.Trim().Length == 0) { error = "--scene needs a scene name or build index"; return null; }
+                    o.Scene = value;
+                    break;
+                case "--mode":
+                    if ((value = TakeValue(out error)) == null) return null;
+                    if (!TryInt(value, 0, 1, out var mode)) { error = $"--mode must be 0 or 1, got '{value}'"; return null; }
+                    o.Mode = mode;
+                    break;
+                case "--level":
+                    if ((value = TakeValue(out error)) == null) return null;
+                    if (!TryInt(value, 0, int.MaxValue, out var level)) { error = $"--level must be a level number from 0, got '{value}'"; return null; }
+                    o.Level = level;
+                    break;
+                case "--frames":
+                    if ((value = TakeValue(out error)) == null) return null;
+                    if (!TryInt(value, 1, int.MaxValue, out var frames)) { error = $"--frames must be a whole number of at least 1, got '{value}'"; return null; }
+                    o.Frames = frames;
+                    break;
+                case "--seed":
+                    if ((value = TakeValue(out error)) == null) return null;
+                    if (!TryInt(value, int.MinValue, int.MaxValue, out var seed)) { error = $"--seed must be a whole number, got '{value}'"; return null; }
+                    o.Seed = seed;
+                    break;
+                case "--screenshot":
+                    if ((value = TakeValue(out error)) == null) return null;
+                    if (!IsFilePath(value)) { error = $"--screenshot needs a file name, got '{value}'"; return null; }
+                    o.Screenshot = value;
+                    break;
+                case "--settings":
+                    if ((value = TakeValue(out error)) == null) return null;
+                    if (!IsFilePath(value)) { error = $"--settings needs a file name, got '{value}'"; return null; }
+                    o.SettingsFile = value;
+                    break;
+                case "--ui-dump":
+                    if ((value = TakeValue(out error)) == null) return null;
+                    if (!IsFilePath(value)) { error = $"--ui-dump needs a file name, got '{value}'"; return null; }
+                    o.UiDump = value;
+                    break;
+                default:
+                    error = arg.StartsWith('-') ? $"unknown option '{name}'" : $"unexpected argument '{arg}'";
+                    return null;
+            }
+        }
+
+        if (o.Mode.HasValue != o.Level.HasValue)
+        {
+            error = o.Mode.HasValue ? "--mode needs --level as well" : "--level needs --mode as well";
+            return null;
+        }
+        if (o.Mode.HasValue && o.Scene != null)
+        {
+            error = "--scene cannot be combined with --mode/--level (a level always starts in GamePlay)";
+            return null;
+        }
+        if (o.Autoplay && !o.Mode.HasValue)
+        {
+            error = "--autoplay needs --mode and --level";
+            return null;
+        }
+        if (o.Headless && o.Screenshot != null)
+        {
+            error = "--screenshot needs the window; it cannot be combined with --headless";
+            return null;
+        }
+        return o;
+    }
+
+    private static bool TryInt(string s, int min, int max, out int value) =>
+        int.TryParse(s, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value) && value >= min && value <= max;
+
+    private static bool IsFilePath(string s) =>
+        s.Trim().Length > 0 && s.IndexOfAny(Path.GetInvalidPathChars()) < 0 && !s.EndsWith('/') && !s.EndsWith('\\');
+}

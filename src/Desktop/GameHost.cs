@@ -1,0 +1,87 @@
+using System.Globalization;
+using CritterMedic.Engine;
+using CritterMedic.Engine.Platform;
+using CritterMedic.Game.Scenes;
+
+namespace CritterMedic.Desktop;
+
+/// <summary>Sets up the engine for one run from the command line and hands it to the window or the headless loop.</summary>
+internal static class GameHost
+{
+    public const float FixedStep = 1f / 60f;
+
+    public static int Run(string[] args)
+    {
+        var options = CommandLine.Parse(args, out var error);
+        if (options == null) return UsageError(error!);
+        if (options.Help)
+        {
+            Console.Out.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+
+        var settings = UserData.OpenSettings(options.SettingsFile);
+        var loop = new GameLoop(settings, options.Headless ? new HeadlessPlatform() : new DesktopPlatform());
+        if (options.Seed is { } seed) loop.Seed(seed);
+        GameScenes.Register(loop.Scenes);
+
+        var startScene = ResolveStartScene(loop, options, out error);
+        if (startScene < 0) return UsageError(error!);
+        if (options.Mode is { } mode && options.Level is { } level)
+        {
+            // The same keys the level selection writes before it loads the level.
+            settings.SetInt("Mode", mode);
+            settings.SetInt("SelectedENV", mode);
+            settings.SetInt(mode == 0 ? "Clevels" : "Clevelss", level);
+        }
+
+        var session = new Session(loop, options);
+        return options.Headless ? RunHeadless(session, startScene) : WindowRunner.Run(session, options, startScene);
+    }
+
+    private static int UsageError(string message)
+    {
+        Console.Error.WriteLine("error: " + message);
+        Console.Error.WriteLine();
+        Console.Error.WriteLine(CommandLine.Usage);
+        return 2;
+    }
+
+    private static int ResolveStartScene(GameLoop loop, CommandLine options, out string? error)
+    {
+        error = null;
+        if (options.Mode.HasValue) return loop.Scenes.IndexOf(GameScenes.GamePlay);
+        var wanted = options.Scene ?? GameScenes.Menu;
+        if (int.TryParse(wanted, NumberStyles.None, CultureInfo.InvariantCulture, out var index))
+        {
+            if (index < loop.Scenes.Count) return index;
+            error = $"--scene {wanted}: no scene at that build index (0 to {loop.Scenes.Count - 1})";
+            return -1;
+        }
+        var byName = loop.Scenes.IndexOf(wanted);
+        if (byName >= 0) return byName;
+        error = $"--scene: no scene named '{wanted}' (scenes: {string.Join(", ", loop.Scenes.Names)})";
+        return -1;
+    }
+
+    private static int RunHeadless(Session session, int startScene)
+    {
+        ConsoleCancelEventHandler onCancel = (_, e) =>
+        {
+            // Ctrl+C ends the run after the current frame, so the settings are still saved.
+            e.Cancel = true;
+            session.Stop();
+        };
+        Console.CancelKeyPress += onCancel;
+        try
+        {
+            session.Loop.Scenes.LoadNow(startScene);
+            while (!session.IsFinished) session.Step(FixedStep);
+            return session.Finish();
+        }
+        finally
+        {
+            Console.CancelKeyPress -= onCancel;
+        }
+    }
+}

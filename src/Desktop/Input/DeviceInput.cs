@@ -1,0 +1,108 @@
+using System.Numerics;
+using CritterMedic.Engine.Input;
+using CritterMedic.Engine.UI;
+using Raylib_cs;
+
+namespace CritterMedic.Desktop.Input;
+
+/// <summary>
+/// Reads the keyboard, mouse and first gamepad once per frame and writes them into the engine's input
+/// state as actions, pointer and window size, through the player's bindings. Nothing else reads a device.
+/// </summary>
+internal sealed class DeviceInput
+{
+    private const float StickDeadZone = 0.22f;
+    private const float TriggerDeadZone = 0.08f;
+    private static readonly InputAction[] Actions = Enum.GetValues<InputAction>();
+    private readonly InputBindings _bindings;
+    private bool _dragging;
+
+    public DeviceInput(InputBindings bindings) => _bindings = bindings;
+
+    public void Poll(InputState state, UISystem ui)
+    {
+        state.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var mouse = Raylib.GetMousePosition();
+        state.Pointer = mouse;
+        state.PointerPressed = (bool)Raylib.IsMouseButtonPressed(MouseButton.Left);
+        state.PointerDown = (bool)Raylib.IsMouseButtonDown(MouseButton.Left);
+        state.PointerReleased = (bool)Raylib.IsMouseButtonReleased(MouseButton.Left);
+
+        var pad = (bool)Raylib.IsGamepadAvailable(0);
+        foreach (var action in Actions)
+        {
+            var value = 0f;
+            foreach (var key in _bindings.Keys[(int)action])
+                if ((bool)Raylib.IsKeyDown(key)) { value = 1f; break; }
+            if (pad)
+                foreach (var control in _bindings.Pad[(int)action])
+                    value = MathF.Max(value, PadValue(control));
+            if (value > 0) state.Set(action, value);
+        }
+
+        if (_bindings.MouseDragCamera) DragCamera(state, ui, mouse);
+    }
+
+    private void DragCamera(InputState state, UISystem ui, Vector2 mouse)
+    {
+        // A drag turns the camera when it starts on the 3D view (not on a button), or with the right button anywhere.
+        if ((bool)Raylib.IsMouseButtonPressed(MouseButton.Left)) _dragging = ui.HitTest(mouse) == null;
+        if (!(bool)Raylib.IsMouseButtonDown(MouseButton.Left)) _dragging = false;
+        var rightDrag = (bool)Raylib.IsMouseButtonDown(MouseButton.Right);
+        if (!_dragging && !rightDrag) return;
+        var dx = Raylib.GetMouseDelta().X;
+        var v = Math.Clamp(MathF.Abs(dx) / 8f, 0f, 1f);
+        if (v < 0.05f) return;
+        state.Set(dx > 0 ? InputAction.CameraRight : InputAction.CameraLeft, v);
+    }
+
+    private static float PadValue(PadControl c) => c switch
+    {
+        PadControl.A => Button(GamepadButton.RightFaceDown),
+        PadControl.B => Button(GamepadButton.RightFaceRight),
+        PadControl.X => Button(GamepadButton.RightFaceLeft),
+        PadControl.Y => Button(GamepadButton.RightFaceUp),
+        PadControl.LeftBumper => Button(GamepadButton.LeftTrigger1),
+        PadControl.RightBumper => Button(GamepadButton.RightTrigger1),
+        PadControl.Back => Button(GamepadButton.MiddleLeft),
+        PadControl.Start => Button(GamepadButton.MiddleRight),
+        PadControl.DpadUp => Button(GamepadButton.LeftFaceUp),
+        PadControl.DpadDown => Button(GamepadButton.LeftFaceDown),
+        PadControl.DpadLeft => Button(GamepadButton.LeftFaceLeft),
+        PadControl.DpadRight => Button(GamepadButton.LeftFaceRight),
+        PadControl.LeftStickLeft => Stick(GamepadAxis.LeftX, -1),
+        PadControl.LeftStickRight => Stick(GamepadAxis.LeftX, 1),
+        PadControl.LeftStickUp => Stick(GamepadAxis.LeftY, -1),
+        PadControl.LeftStickDown => Stick(GamepadAxis.LeftY, 1),
+        PadControl.RightStickLeft => Stick(GamepadAxis.RightX, -1),
+        PadControl.RightStickRight => Stick(GamepadAxis.RightX, 1),
+        PadControl.RightStickUp => Stick(GamepadAxis.RightY, -1),
+        PadControl.RightStickDown => Stick(GamepadAxis.RightY, 1),
+        PadControl.LeftTrigger => Trigger(GamepadAxis.LeftTrigger),
+        PadControl.RightTrigger => Trigger(GamepadAxis.RightTrigger),
+        _ => 0f,
+    };
+
+    private static float Button(GamepadButton b) => (bool)Raylib.IsGamepadButtonDown(0, b) ? 1f : 0f;
+
+    private static float Stick(GamepadAxis axis, int sign)
+    {
+        var v = Raylib.GetGamepadAxisMovement(0, axis) * sign;
+        if (v <= StickDeadZone) return 0f;
+        return Math.Clamp((v - StickDeadZone) / (1f - StickDeadZone), 0f, 1f);
+    }
+
+    private static readonly bool[] TriggerSeenAtRest = new bool[8];
+
+    private static float Trigger(GamepadAxis axis)
+    {
+        // Triggers rest at -1 and go to +1 when pulled; some drivers report 0 until the trigger is first
+        // touched, which must not read as half pressed.
+        var raw = Raylib.GetGamepadAxisMovement(0, axis);
+        var slot = (int)axis & 7;
+        if (raw < -0.5f) TriggerSeenAtRest[slot] = true;
+        if (!TriggerSeenAtRest[slot]) return 0f;
+        var v = (raw + 1f) / 2f;
+        return v <= TriggerDeadZone ? 0f : Math.Clamp((v - TriggerDeadZone) / (1f - TriggerDeadZone), 0f, 1f);
+    }
+}

@@ -1,0 +1,260 @@
+using System.Numerics;
+using CritterMedic.Engine;
+using CritterMedic.Engine.Rendering;
+using CritterMedic.Engine.Scenes;
+using CritterMedic.Kits.Minimap;
+using Raylib_cs;
+using EngineCamera = CritterMedic.Engine.Rendering.Camera;
+using Transform = CritterMedic.Engine.Transform;
+
+namespace CritterMedic.Desktop.Rendering;
+
+/// <summary>
+/// Draws the active scene's 3D view: the sky gradient, static geometry merged per root object, moving
+/// renderers and see-through surfaces rebuilt into one mesh each per frame, and particles. The engine's world
+/// is left-handed; everything is mirrored on X on its way into OpenGL's right-handed space so the picture
+/// comes out the right way round.
+/// </summary>
+internal sealed class SceneRenderer : IDisposable
+{
+    private readonly LightingShader _shader = new();
+    private readonly GeometryBuffer _opaque = new();
+    private readonly GeometryBuffer _transparent = new();
+    private readonly GpuMesh _opaqueMesh = new(dynamic: true);
+    private readonly GpuMesh _transparentMesh = new(dynamic: true);
+    private readonly ParticleRenderer _particles = new();
+    private readonly List<MeshRenderer> _scratch = new();
+    private readonly List<MeshRenderer> _dynamic = new();
+    private readonly List<ParticleEmitter> _emitters = new();
+    private readonly List<MiniMap> _minimaps = new();
+    private readonly Dictionary<Transform, StaticGroup> _groups = new();
+    private readonly List<StaticGroup> _groupList = new();
+    private readonly List<Transform> _deadGroups = new();
+    private Scene? _scene;
+    private int _version = -1;
+
+    /// <summary>Number of renderers drawn in the last frame (the bench's primitive count).</summary>
+    public int DrawnRenderers { get; private set; }
+
+    /// <summary>Static groups rebuilt since the scene started.</summary>
+    public int StaticRebuilds { get; private set; }
+
+    /// <summary>The minimaps of the active scene.</summary>
+    public IReadOnlyList<MiniMap> MiniMaps => _minimaps;
+
+    /// <summary>True when the last frame had a camera (a 3D view was drawn).</summary>
+    public bool HasView { get; private set; }
+
+    public static bool IsShown(MeshRenderer r) => r.Visible && !r.IsDestroyed && r.GameObject.ActiveInHierarchy;
+
+    /// <summary>The size of a world matrix along its own axes.</summary>
+    public static Vector3 ScaleOf(in Matrix4x4 m) => new(
+        MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13),
+        MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23),
+        MathF.Sqrt(m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33));
+
+    /// <summary>The shader's surface kind: unlit, ground (large flat surfaces get the grid) or lit.</summary>
+    public static float KindOf(MeshRenderer r, Vector3 scale)
+    {
+        if (r.Unlit) return GeometryBuffer.KindUnlit;
+        var flat = r.Shape == PrimitiveShape.Plane || (r.Shape == PrimitiveShape.Box && scale.Y < 0.2f * MathF.Min(scale.X, scale.Z));
+        return flat && scale.X * scale.Z >= 100f ? GeometryBuffer.KindGround : GeometryBuffer.KindLit;
+    }
+
+    /// <summary>Forgets the old scene's caches (called when a new scene runs).</summary>
+    public void OnSceneChanged()
+    {
+        foreach (var g in _groupList) g.Dispose();
+        _groups.Clear();
+        _groupList.Clear();
+        _particles.Reset();
+        _scene = null;
+        _version = -1;
+        StaticRebuilds = 0;
+    }
+
+    private void Rescan(Scene scene)
+    {
+        if (_scene == scene && _version == scene.StructureVersion) return;
+        if (_scene != scene) OnSceneChanged();
+        _scene = scene;
+        _version = scene.StructureVersion;
+        _scratch.Clear();
+        scene.FindComponents(_scratch);
+        _dynamic.Clear();
+        foreach (var g in _groupList) g.Renderers.Clear();
+        foreach (var r in _scratch)
+        {
+            // See-through surfaces are sorted with the particles every frame, so they never join a batch.
+            if (!r.IsStatic || r.Color.A < 0.99f) { _dynamic.Add(r); continue; }
+            var root = r.GameObject.Transform;
+            while (root.Parent != null) root = root.Parent;
+            if (!_groups.TryGetValue(root, out var group))
+            {
+                group = new StaticGroup();
+                _groups[root] = group;
+                _groupList.Add(group);
+            }
+            group.Renderers.Add(r);
+        }
+        _deadGroups.Clear();
+        foreach (var (root, g) in _groups)
+            if (g.Renderers.Count == 0) _deadGroups.Add(root);
+        foreach (var root in _deadGroups)
+        {
+            var g = _groups[root];
+            g.Dispose();
+            _groups.Remove(root);
+            _groupList.Remove(g);
+        }
+        _emitters.Clear();
+        scene.FindComponents(_emitters);
+        _minimaps.Clear();
+        scene.FindComponents(_minimaps);
+    }
+
+    /// <summary>Prepares this frame's geometry (before any pass draws it).</summary>
+    public void Prepare(GameLoop loop)
+    {
+        HasView = false;
+        var scene = loop.ActiveScene;
+        if (scene == null) return;
+        Rescan(scene);
+        var cam = EngineCamera.Main;
+        if (cam == null) return;
+        HasView = true;
+        foreach (var g in _groupList)
+            if (g.Refresh()) StaticRebuilds++;
+
+        var ct = cam.GameObject.Transform;
+        var camPos = ToRender(ct.Position);
+        var fwd = ToRender(ct.Forward);
+        var up = ToRender(ct.Up);
+        var right = Vector3.Normalize(Vector3.Cross(fwd, up));
+        up = Vector3.Cross(right, fwd);
+
+        _opaque.Clear();
+        _transparent.Clear();
+        var drawn = 0;
+        foreach (var g in _groupList) drawn += g.Renderers.Count;
+        foreach (var r in _dynamic)
+        {
+            if (!IsShown(r)) continue;
+            var world = r.GameObject.Transform.LocalToWorld;
+            var scale = ScaleOf(world);
+            var centre = ToRender(world.Translation);
+            var radius = 0.9f * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z));
+            var rel = centre - camPos;
+            if (Vector3.Dot(rel, fwd) < -radius) continue;
+            if (rel.Length() - radius > cam.Far) continue;
+            var into = r.Color.A < 0.99f ? _transparent : _opaque;
+            into.AddShape(UnitShape.For(r.Shape, scale), world, GeometryBuffer.Pack(r.Color), KindOf(r, scale));
+            drawn++;
+        }
+        _particles.Build(_emitters, _transparent, loop.Clock.Time, right, up, camPos);
+        _opaqueMesh.Upload(_opaque);
+        _transparentMesh.Upload(_transparent);
+        DrawnRenderers = drawn;
+    }
+
+    public static Vector3 ToRender(Vector3 p) => new(-p.X, p.Y, p.Z);
+
+    /// <summary>Draws the main view into the current target.</summary>
+    public void DrawMain(GameLoop loop)
+    {
+        var scene = loop.ActiveScene;
+        var cam = HasView ? EngineCamera.Main : null;
+        if (scene == null || cam == null)
+        {
+            Raylib.ClearBackground(ToRl(scene?.Render.Background ?? CritterMedic.Engine.Color.Black));
+            return;
+        }
+        var ct = cam.GameObject.Transform;
+        var pos = ToRender(ct.Position);
+        var fwd = ToRender(ct.Forward);
+        var up = ToRender(ct.Up);
+        DrawSky(scene.Render, fwd, cam.FieldOfView);
+
+        var camera = new Camera3D(pos, pos + fwd, up, Math.Clamp(cam.FieldOfView, 5f, 170f), CameraProjection.Perspective);
+        var near = Math.Max(cam.Near, 0.01f);
+        var far = Math.Max(cam.Far, near + 1f);
+        Rlgl.SetClipPlanes(near, far);
+        Raylib.BeginMode3D(camera);
+        _shader.Apply(scene.Render, pos, far);
+        DrawGeometry();
+        Raylib.EndMode3D();
+    }
+
+    /// <summary>Draws a top-down orthographic view centred on <paramref name="centre"/> (engine space).</summary>
+    public void DrawTopDown(GameLoop loop, Vector3 centre, float viewSize)
+    {
+        var scene = loop.ActiveScene;
+        if (scene == null) return;
+        var c = ToRender(centre);
+        var camera = new Camera3D(c + new Vector3(0, 400, 0), c, new Vector3(0, 0, 1), Math.Max(viewSize, 1f), CameraProjection.Orthographic);
+        Rlgl.SetClipPlanes(1, 1000);
+        Raylib.BeginMode3D(camera);
+        // From straight above, distance fog would grey everything out: keep only the light.
+        var r = scene.Render;
+        var fog = r.Fog;
+        r.Fog = false;
+        _shader.Apply(r, c + new Vector3(0, 400, 0), 100000f);
+        r.Fog = fog;
+        foreach (var g in _groupList) g.Mesh.Draw(_shader.Material);
+        _opaqueMesh.Draw(_shader.Material);
+        Raylib.EndMode3D();
+    }
+
+    private void DrawGeometry()
+    {
+        foreach (var g in _groupList) g.Mesh.Draw(_shader.Material);
+        _opaqueMesh.Draw(_shader.Material);
+        if (_transparentMesh.VertexCount > 0)
+        {
+            Rlgl.DisableDepthMask();
+            Rlgl.DisableBackfaceCulling();
+            _transparentMesh.Draw(_shader.Material);
+            Rlgl.EnableBackfaceCulling();
+            Rlgl.EnableDepthMask();
+        }
+    }
+
+    private static void DrawSky(RenderSettings r, Vector3 fwd, float fovDeg)
+    {
+        var w = Raylib.GetRenderWidth();
+        var h = Raylib.GetRenderHeight();
+        var horizon = r.Sky.Horizon;
+        var zenith = r.Sky.Zenith;
+        if (r.Fog)
+        {
+            horizon = CritterMedic.Engine.Color.Lerp(horizon, r.FogColor, 0.8f);
+            zenith = CritterMedic.Engine.Color.Lerp(zenith, r.FogColor, 0.35f);
+        }
+        var pitch = MathF.Asin(Math.Clamp(fwd.Y, -1f, 1f));
+        var halfFov = Math.Clamp(fovDeg, 5f, 170f) * MathEx.Deg2Rad / 2f;
+        var horizonY = h / 2f + h / 2f * MathF.Tan(pitch) / MathF.Tan(halfFov);
+        var topElevation = pitch + halfFov;
+        var t = MathF.Pow(Math.Clamp(topElevation / (60f * MathEx.Deg2Rad), 0f, 1f), 0.8f);
+        var top = CritterMedic.Engine.Color.Lerp(horizon, zenith, t);
+        var ground = CritterMedic.Engine.Color.Lerp(horizon, CritterMedic.Engine.Color.Black, 0.25f);
+        Raylib.ClearBackground(ToRl(ground));
+        var hy = (int)Math.Clamp(horizonY, 0, h);
+        if (hy > 0) Raylib.DrawRectangleGradientV(0, 0, w, hy, ToRl(top), ToRl(horizon));
+        if (hy < h) Raylib.DrawRectangleGradientV(0, hy, w, h - hy, ToRl(horizon), ToRl(ground));
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    public static Raylib_cs.Color ToRl(CritterMedic.Engine.Color c)
+    {
+        static byte B(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+        return new Raylib_cs.Color(B(c.R), B(c.G), B(c.B), B(c.A));
+    }
+
+    public void Dispose()
+    {
+        OnSceneChanged();
+        _opaqueMesh.Dispose();
+        _transparentMesh.Dispose();
+        _shader.Dispose();
+    }
+}

@@ -1,0 +1,199 @@
+using System.Numerics;
+using CritterMedic.Engine.Rendering;
+
+namespace CritterMedic.Desktop.Rendering;
+
+/// <summary>
+/// A primitive as a plain triangle list in its own space. Every shape fits the unit cube centred on the
+/// object (the object's scale gives its size); triangles wind counter-clockwise seen from outside.
+/// </summary>
+internal sealed class UnitShape
+{
+    private const int Segments = 16;
+    private const int Rings = 10;
+    private static readonly Dictionary<int, UnitShape> Capsules = new();
+
+    private UnitShape(Vector3[] positions, Vector3[] normals)
+    {
+        Positions = positions;
+        Normals = normals;
+    }
+
+    public Vector3[] Positions { get; }
+    public Vector3[] Normals { get; }
+
+    public static readonly UnitShape Box = MakeBox();
+    public static readonly UnitShape Sphere = MakeSphere(0.5f, 0.5f, 0f);
+    public static readonly UnitShape Cylinder = MakeCylinder();
+    public static readonly UnitShape Cone = MakeCone();
+    public static readonly UnitShape Plane = MakePlane();
+
+    /// <summary>The shape for a renderer; capsules depend on the proportions so their caps stay round.</summary>
+    public static UnitShape For(PrimitiveShape shape, Vector3 scale) => shape switch
+    {
+        PrimitiveShape.Box => Box,
+        PrimitiveShape.Sphere => Sphere,
+        PrimitiveShape.Cylinder => Cylinder,
+        PrimitiveShape.Cone => Cone,
+        PrimitiveShape.Plane => Plane,
+        PrimitiveShape.Capsule => Capsule(scale),
+        _ => Box,
+    };
+
+    /// <summary>
+    /// A capsule whose caps are half the smaller horizontal size tall, so a stretched capsule keeps round ends.
+    /// Shapes are cached by the cap height rounded to 1/64 of the unit.
+    /// </summary>
+    public static UnitShape Capsule(Vector3 scale)
+    {
+        var sy = MathF.Abs(scale.Y);
+        var r = 0.5f * MathF.Min(MathF.Abs(scale.X), MathF.Abs(scale.Z));
+        var capLocal = sy > 1e-6f ? Math.Clamp(r / sy, 0.01f, 0.5f) : 0.5f;
+        var key = (int)MathF.Round(capLocal * 64f);
+        if (Capsules.TryGetValue(key, out var s)) return s;
+        var cap = key / 64f;
+        s = MakeSphere(0.5f, Math.Max(cap, 0.01f), 0.5f - Math.Max(cap, 0.01f));
+        Capsules[key] = s;
+        return s;
+    }
+
+    private static UnitShape MakeBox()
+    {
+        var p = new List<Vector3>();
+        var n = new List<Vector3>();
+        void Face(Vector3 normal, Vector3 u, Vector3 v)
+        {
+            var c = normal * 0.5f;
+            var a = c - u * 0.5f - v * 0.5f;
+            var b = c + u * 0.5f - v * 0.5f;
+            var d = c + u * 0.5f + v * 0.5f;
+            var e = c - u * 0.5f + v * 0.5f;
+            p.AddRange(new[] { a, b, d, a, d, e });
+            for (var i = 0; i < 6; i++) n.Add(normal);
+        }
+        // u x v = normal keeps the winding counter-clockwise from outside.
+        Face(Vector3.UnitX, -Vector3.UnitZ, Vector3.UnitY);
+        Face(-Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY);
+        Face(Vector3.UnitY, Vector3.UnitX, -Vector3.UnitZ);
+        Face(-Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ);
+        Face(Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY);
+        Face(-Vector3.UnitZ, -Vector3.UnitX, Vector3.UnitY);
+        return new UnitShape(p.ToArray(), n.ToArray());
+    }
+
+    private static UnitShape MakePlane()
+    {
+        var a = new Vector3(-0.5f, 0, 0.5f);
+        var b = new Vector3(0.5f, 0, 0.5f);
+        var c = new Vector3(0.5f, 0, -0.5f);
+        var d = new Vector3(-0.5f, 0, -0.5f);
+        // Counter-clockwise seen from above (+Y).
+        var p = new[] { a, b, c, a, c, d };
+        var n = new Vector3[6];
+        Array.Fill(n, Vector3.UnitY);
+        return new UnitShape(p, n);
+    }
+
+    /// <summary>
+    /// A sphere of horizontal radius <paramref name="radius"/> whose two half-spheres have vertical radius
+    /// <paramref name="capHeight"/> and sit <paramref name="halfBody"/> above and below the centre (a capsule
+    /// when halfBody is above zero).
+    /// </summary>
+    private static UnitShape MakeSphere(float radius, float capHeight, float halfBody)
+    {
+        var p = new List<Vector3>();
+        var n = new List<Vector3>();
+        var rings = halfBody > 0 ? Rings + 1 : Rings;
+        // Ring latitude: for a capsule the equator ring is doubled (top and bottom of the body).
+        (Vector3 pos, Vector3 nrm) At(int ring, int seg)
+        {
+            float lat;
+            float yOffset;
+            if (halfBody > 0)
+            {
+                var half = Rings / 2;
+                if (ring <= half) { lat = MathF.PI / 2 - ring * MathF.PI / Rings; yOffset = halfBody; }
+                else { lat = MathF.PI / 2 - (ring - 1) * MathF.PI / Rings; yOffset = -halfBody; }
+            }
+            else
+            {
+                lat = MathF.PI / 2 - ring * MathF.PI / Rings;
+                yOffset = 0;
+            }
+            var lon = seg * 2 * MathF.PI / Segments;
+            var cl = MathF.Cos(lat);
+            var dir = new Vector3(cl * MathF.Cos(lon), MathF.Sin(lat), cl * MathF.Sin(lon));
+            var pos = new Vector3(dir.X * radius, dir.Y * capHeight + yOffset, dir.Z * radius);
+            var nrm = Vector3.Normalize(new Vector3(dir.X / radius, dir.Y / capHeight, dir.Z / radius));
+            return (pos, nrm);
+        }
+        for (var ring = 0; ring < rings; ring++)
+        {
+            for (var seg = 0; seg < Segments; seg++)
+            {
+                var a = At(ring, seg);
+                var b = At(ring, seg + 1);
+                var c = At(ring + 1, seg + 1);
+                var d = At(ring + 1, seg);
+                // a -> b runs toward +Z and a -> d downward: (b - a) x (d - a) points out.
+                if (ring != 0) { p.Add(a.pos); p.Add(b.pos); p.Add(d.pos); n.Add(a.nrm); n.Add(b.nrm); n.Add(d.nrm); }
+                if (ring != rings - 1) { p.Add(b.pos); p.Add(c.pos); p.Add(d.pos); n.Add(b.nrm); n.Add(c.nrm); n.Add(d.nrm); }
+            }
+        }
+        return new UnitShape(p.ToArray(), n.ToArray());
+    }
+
+    private static UnitShape MakeCylinder()
+    {
+        var p = new List<Vector3>();
+        var n = new List<Vector3>();
+        for (var s = 0; s < Segments; s++)
+        {
+            var a0 = s * 2 * MathF.PI / Segments;
+            var a1 = (s + 1) * 2 * MathF.PI / Segments;
+            var d0 = new Vector3(MathF.Cos(a0), 0, MathF.Sin(a0));
+            var d1 = new Vector3(MathF.Cos(a1), 0, MathF.Sin(a1));
+            var b0 = d0 * 0.5f - Vector3.UnitY * 0.5f;
+            var b1 = d1 * 0.5f - Vector3.UnitY * 0.5f;
+            var t0 = d0 * 0.5f + Vector3.UnitY * 0.5f;
+            var t1 = d1 * 0.5f + Vector3.UnitY * 0.5f;
+            // Side: bottom, top, bottom keeps the outward face counter-clockwise.
+            p.AddRange(new[] { b0, t1, b1, b0, t0, t1 });
+            n.AddRange(new[] { d0, d1, d1, d0, d0, d1 });
+            // Top cap, seen from above.
+            var top = Vector3.UnitY * 0.5f;
+            p.AddRange(new[] { top, t1, t0 });
+            n.AddRange(new[] { Vector3.UnitY, Vector3.UnitY, Vector3.UnitY });
+            var bottom = -Vector3.UnitY * 0.5f;
+            p.AddRange(new[] { bottom, b0, b1 });
+            n.AddRange(new[] { -Vector3.UnitY, -Vector3.UnitY, -Vector3.UnitY });
+        }
+        return new UnitShape(p.ToArray(), n.ToArray());
+    }
+
+    private static UnitShape MakeCone()
+    {
+        var p = new List<Vector3>();
+        var n = new List<Vector3>();
+        var apex = Vector3.UnitY * 0.5f;
+        for (var s = 0; s < Segments; s++)
+        {
+            var a0 = s * 2 * MathF.PI / Segments;
+            var a1 = (s + 1) * 2 * MathF.PI / Segments;
+            var am = (s + 0.5f) * 2 * MathF.PI / Segments;
+            var d0 = new Vector3(MathF.Cos(a0), 0, MathF.Sin(a0));
+            var d1 = new Vector3(MathF.Cos(a1), 0, MathF.Sin(a1));
+            var dm = new Vector3(MathF.Cos(am), 0, MathF.Sin(am));
+            var b0 = d0 * 0.5f - Vector3.UnitY * 0.5f;
+            var b1 = d1 * 0.5f - Vector3.UnitY * 0.5f;
+            // Slope normal: radius 0.5 over height 1.
+            Vector3 Slope(Vector3 d) => Vector3.Normalize(d + Vector3.UnitY * 0.5f);
+            p.AddRange(new[] { b0, apex, b1 });
+            n.AddRange(new[] { Slope(d0), Slope(dm), Slope(d1) });
+            var bottom = -Vector3.UnitY * 0.5f;
+            p.AddRange(new[] { bottom, b0, b1 });
+            n.AddRange(new[] { -Vector3.UnitY, -Vector3.UnitY, -Vector3.UnitY });
+        }
+        return new UnitShape(p.ToArray(), n.ToArray());
+    }
+}

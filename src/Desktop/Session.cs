@@ -1,0 +1,76 @@
+using CritterMedic.Engine;
+using CritterMedic.Game.Autoplay;
+
+namespace CritterMedic.Desktop;
+
+/// <summary>
+/// One run of the game behind either the window or the headless loop: steps frames, watches for the end
+/// (quit, the frame budget, the autopilot's result) and does what is due after the last frame.
+/// </summary>
+internal sealed class Session
+{
+    private readonly CommandLine _options;
+    private bool _stopRequested;
+
+    public Session(GameLoop loop, CommandLine options)
+    {
+        Loop = loop;
+        _options = options;
+        if (options.Autoplay) Pilot = Autopilot.Attach(loop);
+    }
+
+    public GameLoop Loop { get; }
+    public Autopilot? Pilot { get; }
+    public int FramesRun { get; private set; }
+
+    /// <summary>True once the run should end after the frame just drawn.</summary>
+    public bool IsFinished =>
+        _stopRequested || Loop.QuitRequested || (Pilot?.Result != null) || (_options.Frames is { } n && FramesRun >= n);
+
+    /// <summary>True when the frame about to run is the last one (screenshots are taken of it).</summary>
+    public bool IsLastFrame => _options.Frames is { } n && FramesRun + 1 >= n;
+
+    /// <summary>Ends the run after this frame (window closed, Ctrl+C).</summary>
+    public void Stop() => _stopRequested = true;
+
+    /// <summary>Runs one frame of the engine.</summary>
+    public void Step(float dt)
+    {
+        Pilot?.BeforeFrame();
+        Loop.Tick(dt);
+        FramesRun++;
+    }
+
+    /// <summary>Saves the settings, writes the UI dump and returns the exit code.</summary>
+    public int Finish()
+    {
+        try
+        {
+            Loop.Settings.Save();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("could not save the settings: " + e.Message);
+        }
+        if (_options.UiDump is { } dump)
+        {
+            try
+            {
+                if (Loop.ActiveScene is { } scene) Loop.UI.Layout(scene);
+                File.WriteAllText(dump, Loop.UI.DumpJson());
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"error: cannot write the UI dump {dump}: {e.Message}");
+                return 1;
+            }
+        }
+        if (Pilot != null)
+        {
+            var result = Pilot.Result;
+            Console.Out.WriteLine(result == null ? $"result: unfinished after {FramesRun} frames" : "result: " + result);
+            return result == "won" ? 0 : 1;
+        }
+        return 0;
+    }
+}
