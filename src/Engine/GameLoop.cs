@@ -80,7 +80,7 @@ public sealed class GameLoop
             _physicsAccumulator += Clock.DeltaTime;
             var steps = 0;
             var fixedDt = Clock.FixedDeltaTime;
-            while (_physicsAccumulator >= fixedDt - 1e-9 && steps < _maxPhysicsSteps)
+            while (_physicsAccumulator >= fixedDt - 1e-6 && steps < _maxPhysicsSteps) // frame times are floats: allow their rounding
             {
                 _physicsAccumulator -= fixedDt;
                 Physics.Step(fixedDt);

@@ -1,27 +1,76 @@
 using System.Numerics;
+using Jitter2.Collision.Shapes;
 
 namespace CritterMedic.Engine.Physics;
 
 /// <summary>
 /// A collision shape on a scene object. A collider on an object (or under an object) with a
-/// <see cref="Rigidbody"/> moves with that body; others are static. A trigger collider is a volume that
-/// pushes nothing and reports colliders entering, staying in and leaving it to the behaviours of its object.
+/// <see cref="Rigidbody"/> moves with that body; others are static and follow their object only when the game
+/// moves it. A trigger collider is a volume that pushes nothing and reports the colliders of bodies and
+/// characters entering, staying in and leaving it to the behaviours of its object.
 /// </summary>
 public abstract class Collider : Component
 {
-    /// <summary>A trigger volume instead of a solid shape.</summary>
-    public bool IsTrigger { get; set; }
+    private bool _isTrigger;
+    private Vector3 _center;
 
-    /// <summary>Offset of the shape from the object's origin, in local space.</summary>
-    public Vector3 Center { get; set; }
+    /// <summary>A trigger volume instead of a solid shape.</summary>
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set { if (_isTrigger == value) return; _isTrigger = value; ShapeChanged(); }
+    }
+
+    /// <summary>Offset of the shape from the object's origin, in local space (scaled with the object).</summary>
+    public Vector3 Center
+    {
+        get => _center;
+        set { if (_center == value) return; _center = value; ShapeChanged(); }
+    }
 
     /// <summary>The body this collider moves with, or null for a static collider.</summary>
     public Rigidbody? AttachedBody { get; internal set; }
 
-    /// <summary>Backend handle, owned by the physics world.</summary>
-    internal object? Handle { get; set; }
+    /// <summary>True while the collider takes part in the physics world (its object active).</summary>
+    public bool IsInWorld => World != null;
 
-    internal override void EngineActivate() => GameLoop.Current.Physics.AddCollider(this);
-    internal override void EngineDeactivate() => GameLoop.Current.Physics.RemoveCollider(this);
-    internal override void EngineDestroy() => GameLoop.Current.Physics.RemoveCollider(this);
+    /// <summary>Centre of the shape in world space.</summary>
+    public virtual Vector3 WorldCenter => Transform.TransformPoint(_center);
+
+    /// <summary>The world this collider is registered with, null while inactive.</summary>
+    internal PhysicsWorld? World { get; set; }
+
+    /// <summary>The body the solid shape belongs to (its own static body, a rigid body or a character).</summary>
+    internal BodyRecord? Body { get; set; }
+
+    /// <summary>The solid shape in the world, or null for a trigger or an unbound collider.</summary>
+    internal RigidBodyShape? Shape { get; set; }
+
+    /// <summary>What the collider moves with (a body or a character), null when static; a trigger volume
+    /// ignores the shapes of its own group.</summary>
+    internal object? Group { get; set; }
+
+    /// <summary>The query zone of a trigger collider.</summary>
+    internal ZoneRecord? Zone { get; set; }
+
+    /// <summary>Set when size or placement values changed since the shape was built.</summary>
+    internal bool ShapeDirty { get; set; }
+
+    /// <summary>The collision shape of this collider at unit density, its sizes multiplied by <paramref name="scale"/>.</summary>
+    internal abstract RigidBodyShape CreateShape(Vector3 scale);
+
+    /// <summary>Called by setters of size values: the world rebuilds the shape before its next use.</summary>
+    protected void ShapeChanged()
+    {
+        ShapeDirty = true;
+        World?.MarkDirty();
+    }
+
+    internal override void EngineActivate() => GameObject.Scene.Loop.Physics.AddCollider(this);
+    internal override void EngineDeactivate() => World?.RemoveCollider(this);
+    internal override void EngineDestroy() => World?.RemoveCollider(this);
+    internal override void EngineParentChanged() => World?.MarkDirty();
+
+    /// <summary>A size that a physics shape accepts: finite and not flat.</summary>
+    internal static float Positive(float v) => float.IsFinite(v) ? Math.Max(MathF.Abs(v), 1e-3f) : 1e-3f;
 }

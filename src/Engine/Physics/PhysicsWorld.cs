@@ -1,43 +1,726 @@
 using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 
 namespace CritterMedic.Engine.Physics;
 
 /// <summary>
 /// The physics world of the running engine, stepped single-threaded at a fixed step so runs repeat exactly.
+/// Static colliders become static bodies; a <see cref="Rigidbody"/> carries the colliders on its object and
+/// below it; trigger colliders are query zones outside the simulation, compared step by step to report
+/// enter, stay and leave; character controllers are kinematic capsules moved by collide-and-slide.
+/// Changes to the scene's structure are gathered and applied before the next step or query.
 /// </summary>
 public sealed class PhysicsWorld
 {
     private readonly GameLoop _loop;
+    private World? _world;
+    private bool _dirty;
+
+    private readonly List<Collider> _colliders = new();
+    private readonly List<BodyRecord> _bodies = new();
+    private readonly List<BodyRecord> _statics = new();
+    private readonly List<CharacterRecord> _characters = new();
+    private readonly List<ZoneRecord> _zones = new();
+    private readonly Dictionary<RigidBodyShape, Collider> _shapeColliders = new(ReferenceEqualityComparer.Instance);
+    private readonly List<IDynamicTreeProxy> _query = new();
+    private readonly List<TriggerEvent> _events = new();
+    private CharacterMotor? _motor;
+
+    private static readonly DynamicTree.RayCastFilterPost RayOutsideOnly = static r => r.Lambda > 0f;
 
     internal PhysicsWorld(GameLoop loop) => _loop = loop;
 
     /// <summary>Physics steps run so far.</summary>
     public long StepCount { get; private set; }
 
+    /// <summary>Acceleration of gravity (world units per second squared).</summary>
+    public Vector3 Gravity
+    {
+        get => _gravity;
+        set
+        {
+            _gravity = value;
+            if (_world != null) _world.Gravity = value;
+        }
+    }
+
+    private Vector3 _gravity = new(0, -9.81f, 0);
+
+    /// <summary>Number of trigger volumes in the world.</summary>
+    public int ZoneCount => _zones.Count;
+
+    /// <summary>Number of simulated bodies (rigid bodies, riders and static colliders, without characters).</summary>
+    public int BodyCount => _bodies.Count + _statics.Count;
+
+    internal World JitterWorld => _world ??= CreateWorld();
+
+    internal IReadOnlyDictionary<RigidBodyShape, Collider> ShapeColliders => _shapeColliders;
+
+    private World CreateWorld()
+    {
+        var w = new World { Gravity = _gravity };
+        return w;
+    }
+
+    internal void MarkDirty() => _dirty = true;
+
+    // ---------------------------------------------------------------- registration
+
+    internal void AddCollider(Collider c)
+    {
+        if (c.World != null) return;
+        _ = JitterWorld;
+        c.World = this;
+        _colliders.Add(c);
+        _dirty = true;
+    }
+
+    internal void RemoveCollider(Collider c)
+    {
+        if (c.World != this) return;
+        Unbind(c);
+        _colliders.Remove(c);
+        c.World = null;
+        c.AttachedBody = null;
+        c.Group = null;
+    }
+
+    internal void AddBody(Rigidbody b)
+    {
+        if (b.Record != null) return;
+        var world = JitterWorld;
+        var body = world.CreateRigidBody();
+        var rec = new BodyRecord(this, body, BodyKind.Rigid, b.Transform) { Rigidbody = b };
+        b.Record = rec;
+        rec.Kinematic = !b.IsKinematic; // forces the first application below
+        ApplyMotionType(rec);
+        PlaceFromFrame(rec);
+        if (!rec.Kinematic)
+        {
+            body.Velocity = b.PendingVelocity;
+            body.AngularVelocity = b.PendingAngularVelocity;
+        }
+        _bodies.Add(rec);
+        _dirty = true;
+    }
+
+    internal void RemoveBody(Rigidbody b)
+    {
+        var rec = b.Record;
+        if (rec == null) return;
+        b.Record = null;
+        DropBody(rec);
+    }
+
+    internal void AddCharacter(CharacterController c)
+    {
+        if (c.Record != null) return;
+        var world = JitterWorld;
+        var body = world.CreateRigidBody();
+        var shape = c.CreateShape(Vector3.One);
+        body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        body.MotionType = MotionType.Kinematic;
+        body.AffectedByGravity = false;
+        body.Position = c.WorldCenter;
+        var rec = new CharacterRecord(this, c, body, shape) { Version = c.Transform.Version };
+        c.Record = rec;
+        c.World = this;
+        c.Shape = shape;
+        c.Group = rec;
+        c.ShapeDirty = false;
+        _shapeColliders[shape] = c;
+        _characters.Add(rec);
+        _dirty = true;
+    }
+
+    internal void RemoveCharacter(CharacterController c)
+    {
+        var rec = c.Record;
+        if (rec == null) return;
+        RemoveFromZones(c);
+        _shapeColliders.Remove(rec.Shape);
+        if (rec.Riders != null) DropBody(rec.Riders);
+        rec.Riders = null;
+        _world?.Remove(rec.Body);
+        _characters.Remove(rec);
+        c.Record = null;
+        c.World = null;
+        c.Shape = null;
+        c.Group = null;
+        c.IsGrounded = false;
+        _dirty = true;
+    }
+
+    /// <summary>Takes a rigid or riders body out of the world; its colliders wait to be bound again.</summary>
+    private void DropBody(BodyRecord rec)
+    {
+        foreach (var c in rec.Colliders)
+        {
+            RemoveFromZones(c);
+            if (c.Shape != null) _shapeColliders.Remove(c.Shape);
+            c.Shape = null;
+            c.Body = null;
+            c.AttachedBody = null;
+        }
+        rec.Colliders.Clear();
+        _world?.Remove(rec.Body);
+        _bodies.Remove(rec);
+        _dirty = true;
+    }
+
+    /// <summary>Takes a collider's shape or zone out of the world, silently for the zones around it.</summary>
+    private void Unbind(Collider c)
+    {
+        if (c.Zone != null)
+        {
+            c.Zone.Removed = true;
+            c.Zone.Inside.Clear();
+            _zones.Remove(c.Zone);
+            c.Zone = null;
+        }
+        var rec = c.Body;
+        if (rec != null)
+        {
+            RemoveFromZones(c);
+            if (rec.Kind == BodyKind.Static)
+            {
+                _world?.Remove(rec.Body);
+                _statics.Remove(rec);
+            }
+            else
+            {
+                if (c.Shape != null && rec.Body.Shapes.Contains(c.Shape)) rec.Body.RemoveShape(c.Shape, MassInertiaUpdateMode.Preserve);
+                rec.Colliders.Remove(c);
+                rec.ShapesDirty = true;
+            }
+        }
+        if (c.Shape != null) _shapeColliders.Remove(c.Shape);
+        c.Shape = null;
+        c.Body = null;
+        _dirty = true;
+    }
+
+    private void RemoveFromZones(Collider c)
+    {
+        for (var i = 0; i < _zones.Count; i++) _zones[i].Inside.Remove(c);
+    }
+
+    // ---------------------------------------------------------------- binding
+
+    /// <summary>Applies the structural changes since the last step: binds colliders, rebuilds compound bodies.</summary>
+    internal void Resolve()
+    {
+        if (!_dirty) return;
+        _dirty = false;
+        foreach (var ch in _characters)
+        {
+            if (!ch.Controller.ShapeDirty) continue;
+            ch.Controller.ShapeDirty = false;
+            RemoveFromZones(ch.Controller);
+            _shapeColliders.Remove(ch.Shape);
+            ch.Body.ClearShapes(MassInertiaUpdateMode.Preserve);
+            ch.Shape = ch.Controller.CreateShape(Vector3.One);
+            ch.Body.AddShape(ch.Shape, MassInertiaUpdateMode.Preserve);
+            ch.Controller.Shape = ch.Shape;
+            _shapeColliders[ch.Shape] = ch.Controller;
+        }
+
+        for (var i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            FindOwner(c.Transform, out var rigid, out var character);
+            object? group = (object?)rigid ?? character;
+            c.AttachedBody = rigid?.Rigidbody;
+            c.Group = group;
+            if (c.IsTrigger)
+            {
+                if (c.Zone == null || c.Body != null)
+                {
+                    Unbind(c);
+                    BindZone(c);
+                }
+                else if (c.ShapeDirty)
+                {
+                    // Resized in place: what is inside stays inside, no new enter.
+                    var t = c.Transform;
+                    c.Zone.Shape = BuildShape(c, t.Position, t.Rotation, Vector3.Zero, out _);
+                    c.Zone.Scale = t.LossyScale;
+                    c.Zone.Version = int.MinValue;
+                }
+                c.Zone!.Group = group;
+            }
+            else
+            {
+                var target = rigid ?? (character != null ? RidersOf(character) : null);
+                if (target == null)
+                {
+                    if (c.Body == null || c.Body.Kind != BodyKind.Static || c.Zone != null || c.ShapeDirty)
+                    {
+                        Unbind(c);
+                        BindStatic(c);
+                    }
+                }
+                else if (c.Body != target || c.ShapeDirty || c.Zone != null)
+                {
+                    Unbind(c);
+                    target.Colliders.Add(c);
+                    c.Body = target;
+                    target.ShapesDirty = true;
+                }
+            }
+            c.ShapeDirty = false;
+        }
+
+        for (var i = 0; i < _bodies.Count; i++)
+            if (_bodies[i].ShapesDirty) RebuildShapes(_bodies[i]);
+        _dirty = false;
+    }
+
+    /// <summary>The nearest rigid body or character controller in the world on the object or above it.</summary>
+    private static void FindOwner(Transform start, out BodyRecord? rigid, out CharacterRecord? character)
+    {
+        rigid = null;
+        character = null;
+        for (var t = start; t != null; t = t.Parent)
+        {
+            var comps = t.GameObject.Components;
+            for (var i = 0; i < comps.Count; i++)
+            {
+                if (comps[i] is Rigidbody { Record: { } r })
+                {
+                    rigid = r;
+                    return;
+                }
+                if (comps[i] is CharacterController { Record: { } ch })
+                {
+                    character = ch;
+                    return;
+                }
+            }
+        }
+    }
+
+    private BodyRecord RidersOf(CharacterRecord ch)
+    {
+        if (ch.Riders != null) return ch.Riders;
+        var body = JitterWorld.CreateRigidBody();
+        var rec = new BodyRecord(this, body, BodyKind.Riders, ch.Controller.Transform) { Character = ch };
+        body.MotionType = MotionType.Kinematic;
+        body.AffectedByGravity = false;
+        rec.Kinematic = true;
+        rec.SettingsDirty = false;
+        ch.Riders = rec;
+        _bodies.Add(rec);
+        return rec;
+    }
+
+    private void BindStatic(Collider c)
+    {
+        var world = JitterWorld;
+        var body = world.CreateRigidBody();
+        var rec = new BodyRecord(this, body, BodyKind.Static, c.Transform) { StaticCollider = c };
+        var shape = BuildShape(c, c.Transform.Position, c.Transform.Rotation, Vector3.Zero, out _);
+        body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        body.MotionType = MotionType.Static;
+        body.Friction = 0.6f;
+        rec.Scale = c.Transform.LossyScale;
+        PlaceFromFrame(rec);
+        c.Body = rec;
+        c.Shape = shape;
+        _shapeColliders[shape] = c;
+        _statics.Add(rec);
+    }
+
+    private void BindZone(Collider c)
+    {
+        var t = c.Transform;
+        var shape = BuildShape(c, t.Position, t.Rotation, Vector3.Zero, out _);
+        var zone = new ZoneRecord(c, shape, t.LossyScale);
+        c.Zone = zone;
+        _zones.Add(zone);
+    }
+
+    /// <summary>
+    /// The shape of a collider placed in a body's frame (position and rotation, unscaled), with the collider's
+    /// own scale, rotation and centre relative to that frame, shifted so that <paramref name="com"/> is the origin.
+    /// </summary>
+    private static RigidBodyShape BuildShape(Collider c, Vector3 framePos, Quaternion frameRot, Vector3 com, out float mass)
+    {
+        var world = c.Transform.LocalToWorld;
+        var frame = Matrix4x4.CreateFromQuaternion(frameRot) * Matrix4x4.CreateTranslation(framePos);
+        Matrix4x4.Invert(frame, out var frameInv);
+        var rel = world * frameInv;
+        if (!Matrix4x4.Decompose(rel, out var scale, out var rot, out _))
+        {
+            scale = c.Transform.LossyScale;
+            rot = Quaternion.Identity;
+        }
+        scale = Vector3.Abs(scale);
+        var center = Vector3.Transform(c.Center, rel);
+        var baseShape = c.CreateShape(scale);
+        baseShape.CalculateMassInertia(out _, out _, out mass);
+        var offset = center - com;
+        var turned = MathF.Abs(MathF.Abs(rot.W) - 1f) > 1e-6f;
+        if (!turned && offset.LengthSquared() < 1e-12f) return baseShape;
+        JQuaternion jr = Quaternion.Normalize(rot);
+        return turned
+            ? new TransformedShape(baseShape, offset, JMatrix.CreateFromQuaternion(jr))
+            : new TransformedShape(baseShape, offset);
+    }
+
+    /// <summary>The centre of a collider in a frame's space, and its mass at unit density.</summary>
+    private static Vector3 CenterInFrame(Collider c, Vector3 framePos, Quaternion frameRot)
+    {
+        var frame = Matrix4x4.CreateFromQuaternion(frameRot) * Matrix4x4.CreateTranslation(framePos);
+        Matrix4x4.Invert(frame, out var frameInv);
+        return Vector3.Transform(c.Center, c.Transform.LocalToWorld * frameInv);
+    }
+
+    private void RebuildShapes(BodyRecord rec)
+    {
+        rec.ShapesDirty = false;
+        var body = rec.Body;
+        foreach (var s in body.Shapes) _shapeColliders.Remove(s);
+        body.ClearShapes(MassInertiaUpdateMode.Preserve);
+        var pos = rec.Frame.Position;
+        var rot = rec.Frame.Rotation;
+
+        var com = Vector3.Zero;
+        if (rec.Kind == BodyKind.Rigid)
+        {
+            // Centre of mass: the shapes' own centre at unit density, then the body's chosen shift.
+            var total = 0f;
+            foreach (var c in rec.Colliders)
+            {
+                BuildShape(c, pos, rot, Vector3.Zero, out var m);
+                com += CenterInFrame(c, pos, rot) * m;
+                total += m;
+            }
+            com = total > 0 ? com / total : Vector3.Zero;
+            com += rec.Rigidbody!.CenterOfMassOffset;
+        }
+        rec.Com = com;
+
+        foreach (var c in rec.Colliders)
+        {
+            var shape = BuildShape(c, pos, rot, com, out _);
+            body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            c.Shape = shape;
+            _shapeColliders[shape] = c;
+        }
+        rec.SettingsDirty = true;
+        if (rec.Kind == BodyKind.Rigid) body.SetMassInertia(SafeMass(rec.Rigidbody!.Mass));
+        PlaceFromFrame(rec);
+    }
+
+    private static float SafeMass(float m) => float.IsFinite(m) && m > 1e-4f ? m : 1e-4f;
+
+    /// <summary>Puts the simulated body where its frame transform is.</summary>
+    private static void PlaceFromFrame(BodyRecord rec)
+    {
+        var t = rec.Frame;
+        var rot = t.Rotation;
+        rec.Body.Position = t.Position + Vector3.Transform(rec.Com, rot);
+        rec.Body.Orientation = rot;
+        rec.Version = t.Version;
+        if (rec.Kind == BodyKind.Static) rec.Scale = t.LossyScale;
+    }
+
+    // ---------------------------------------------------------------- body state
+
+    internal void ApplyMotionType(BodyRecord rec)
+    {
+        var kinematic = rec.Rigidbody?.IsKinematic ?? true;
+        if (kinematic == rec.Kinematic) return;
+        rec.Kinematic = kinematic;
+        var body = rec.Body;
+        if (kinematic)
+        {
+            body.MotionType = MotionType.Kinematic;
+            body.Velocity = JVector.Zero;
+            body.AngularVelocity = JVector.Zero;
+            rec.Force = rec.Torque = Vector3.Zero;
+            rec.HasForce = false;
+        }
+        else
+        {
+            body.MotionType = MotionType.Dynamic;
+            if (rec.Rigidbody != null) body.SetMassInertia(SafeMass(rec.Rigidbody.Mass));
+            body.SetActivationState(true);
+        }
+    }
+
+    private static void ApplySettings(BodyRecord rec, float dt)
+    {
+        rec.SettingsDirty = false;
+        var rb = rec.Rigidbody;
+        if (rb == null) return;
+        var body = rec.Body;
+        body.AffectedByGravity = rb.UseGravity;
+        body.Friction = float.IsFinite(rb.Friction) ? Math.Max(0f, rb.Friction) : 0f;
+        body.Damping = (StepDamping(rb.LinearDamping, dt), StepDamping(rb.AngularDamping, dt));
+        rec.DampingStep = dt;
+        if (MathF.Abs(body.Mass - SafeMass(rb.Mass)) > 1e-6f * Math.Max(1f, body.Mass)) body.SetMassInertia(SafeMass(rb.Mass));
+    }
+
+    /// <summary>A damping rate per second as the share of velocity lost in one step.</summary>
+    private static float StepDamping(float perSecond, float dt)
+    {
+        if (!float.IsFinite(perSecond) || perSecond <= 0) return 0f;
+        return Math.Clamp(1f - 1f / (1f + perSecond * dt), 0f, 1f);
+    }
+
+    internal Vector3 GetVelocity(BodyRecord rec) => rec.Body.Velocity;
+
+    internal Vector3 GetAngularVelocity(BodyRecord rec) => rec.Body.AngularVelocity;
+
+    internal void SetVelocity(BodyRecord rec, Vector3 v)
+    {
+        if (rec.Kinematic || !IsFinite(v)) return;
+        rec.Body.Velocity = v;
+        if (v != Vector3.Zero && !rec.Body.IsActive) rec.Body.SetActivationState(true);
+    }
+
+    internal void SetAngularVelocity(BodyRecord rec, Vector3 v)
+    {
+        if (rec.Kinematic || !IsFinite(v)) return;
+        rec.Body.AngularVelocity = v;
+        if (v != Vector3.Zero && !rec.Body.IsActive) rec.Body.SetActivationState(true);
+    }
+
+    internal void AddForce(BodyRecord rec, Vector3 force, Vector3? at)
+    {
+        if (rec.Kinematic || !IsFinite(force)) return;
+        rec.Force += force;
+        if (at is { } p && IsFinite(p)) rec.Torque += Vector3.Cross(p - (Vector3)rec.Body.Position, force);
+        rec.HasForce = true;
+    }
+
+    internal void AddTorque(BodyRecord rec, Vector3 torque)
+    {
+        if (rec.Kinematic || !IsFinite(torque)) return;
+        rec.Torque += torque;
+        rec.HasForce = true;
+    }
+
+    internal void SyncFromTransform(BodyRecord rec)
+    {
+        PlaceFromFrame(rec);
+        if (!rec.Kinematic) rec.Body.SetActivationState(true);
+    }
+
+    private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
+    // ---------------------------------------------------------------- stepping
+
     internal void Step(float dt)
     {
         StepCount++;
+        if (_world == null) return;
+        Resolve();
+        PushTransforms(dt);
+        _world.Step(dt, multiThread: false);
+        PullTransforms();
+        UpdateZones();
+        DispatchTriggers();
     }
 
-    internal void AddCollider(Collider c) { }
-    internal void RemoveCollider(Collider c) { }
-    internal void AddBody(Rigidbody b) { }
-    internal void RemoveBody(Rigidbody b) { }
-    internal void AddCharacter(CharacterController c) { }
-    internal void RemoveCharacter(CharacterController c) { }
-    internal void SyncFromTransform(Rigidbody b) { }
-    internal void AddForce(Rigidbody b, Vector3 force, Vector3? at) { }
-    internal void AddTorque(Rigidbody b, Vector3 torque) { }
+    /// <summary>Moves bodies whose objects the game moved since the last step, and applies forces and settings.</summary>
+    private void PushTransforms(float dt)
+    {
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var rec = _bodies[i];
+            if (rec.SettingsDirty || rec.DampingStep != dt) ApplySettings(rec, dt);
+            if (rec.Frame.Version != rec.Version)
+            {
+                PlaceFromFrame(rec);
+                if (!rec.Kinematic) rec.Body.SetActivationState(true);
+            }
+            if (rec.HasForce) ApplyForces(rec, dt);
+        }
+        for (var i = 0; i < _statics.Count; i++)
+        {
+            var rec = _statics[i];
+            if (rec.Frame.Version == rec.Version) continue;
+            if (rec.Frame.LossyScale != rec.Scale)
+            {
+                rec.StaticCollider!.ShapeDirty = true;
+                _dirty = true;
+            }
+            PlaceFromFrame(rec);
+        }
+        for (var i = 0; i < _characters.Count; i++)
+        {
+            var ch = _characters[i];
+            var t = ch.Controller.Transform;
+            if (t.Version == ch.Version) continue;
+            ch.Body.Position = ch.Controller.WorldCenter;
+            ch.Version = t.Version;
+        }
+        // A static collider that changed its scale is rebuilt now, before the step sees it.
+        Resolve();
+    }
+
+    private static void ApplyForces(BodyRecord rec, float dt)
+    {
+        var body = rec.Body;
+        var force = rec.Force;
+        var torque = rec.Torque;
+        rec.Force = rec.Torque = Vector3.Zero;
+        rec.HasForce = false;
+        if (rec.Kinematic) return;
+        if (force != Vector3.Zero) body.Velocity = (Vector3)body.Velocity + force * (dt / body.Mass);
+        if (torque != Vector3.Zero)
+        {
+            // Torque acts through the inverse inertia in world space: R * I^-1 * R^T.
+            var q = (Quaternion)body.Orientation;
+            var local = Vector3.Transform(torque, Quaternion.Conjugate(q));
+            var inv = body.InverseInertia;
+            var spin = new Vector3(
+                inv.M11 * local.X + inv.M12 * local.Y + inv.M13 * local.Z,
+                inv.M12 * local.X + inv.M22 * local.Y + inv.M23 * local.Z,
+                inv.M13 * local.X + inv.M23 * local.Y + inv.M33 * local.Z);
+            body.AngularVelocity = (Vector3)body.AngularVelocity + Vector3.Transform(spin, q) * dt;
+        }
+        if (!body.IsActive) body.SetActivationState(true);
+    }
+
+    /// <summary>Writes the poses of moving bodies back to their objects.</summary>
+    private void PullTransforms()
+    {
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var rec = _bodies[i];
+            if (rec.Kinematic || !rec.Body.IsActive) continue;
+            var rot = Quaternion.Normalize(rec.Body.Orientation);
+            var pos = (Vector3)rec.Body.Position - Vector3.Transform(rec.Com, rot);
+            rec.Frame.SetPositionAndRotation(pos, rot);
+            rec.Version = rec.Frame.Version;
+        }
+    }
+
+    // ---------------------------------------------------------------- trigger volumes
+
+    private void UpdateZones()
+    {
+        var tree = _world!.DynamicTree;
+        for (var z = 0; z < _zones.Count; z++)
+        {
+            var zone = _zones[z];
+            var t = zone.Collider.Transform;
+            if (t.Version != zone.Version)
+            {
+                var scale = t.LossyScale;
+                if (scale != zone.Scale)
+                {
+                    zone.Shape = BuildShape(zone.Collider, t.Position, t.Rotation, Vector3.Zero, out _);
+                    zone.Scale = scale;
+                }
+                zone.Position = t.Position;
+                zone.Orientation = t.Rotation;
+                zone.Version = t.Version;
+            }
+            zone.Shape.CalculateBoundingBox(zone.Orientation, zone.Position, out var box);
+            _query.Clear();
+            tree.Query(_query, box);
+            var next = zone.Next;
+            next.Clear();
+            for (var i = 0; i < _query.Count; i++)
+            {
+                if (_query[i] is not RigidBodyShape shape) continue;
+                var body = shape.RigidBody;
+                if (body.MotionType == MotionType.Static) continue;
+                if (!_shapeColliders.TryGetValue(shape, out var other)) continue;
+                if (zone.Group != null && other.Group == zone.Group) continue;
+                if (next.Contains(other)) continue;
+                var otherPos = body.Position;
+                var otherRot = body.Orientation;
+                if (!NarrowPhase.Overlap(zone.Shape, shape, zone.Orientation, otherRot, zone.Position, otherPos)) continue;
+                next.Add(other);
+            }
+            var inside = zone.Inside;
+            for (var i = 0; i < next.Count; i++)
+                _events.Add(new TriggerEvent(zone, next[i], inside.Contains(next[i]) ? TriggerKind.Stay : TriggerKind.Enter));
+            for (var i = 0; i < inside.Count; i++)
+                if (!next.Contains(inside[i])) _events.Add(new TriggerEvent(zone, inside[i], TriggerKind.Exit));
+            zone.Inside = next;
+            zone.Next = inside;
+        }
+    }
+
+    private void DispatchTriggers()
+    {
+        // Handlers may show, hide or destroy anything, this zone included: every call checks that both sides
+        // are still in the world, and calls for a zone or a collider that left are dropped.
+        for (var e = 0; e < _events.Count; e++)
+        {
+            var ev = _events[e];
+            if (ev.Zone.Removed || !ev.Other.IsInWorld) continue;
+            var comps = ev.Zone.Collider.GameObject.Components;
+            for (var i = 0; i < comps.Count; i++)
+            {
+                if (ev.Zone.Removed || !ev.Other.IsInWorld) break;
+                if (comps[i] is not Behaviour b || !b.IsLive || b.IsDestroyed) continue;
+                switch (ev.Kind)
+                {
+                    case TriggerKind.Enter:
+                        _loop.Guard(b, "OnTriggerEnter", (b, ev.Other), static s => s.b.OnTriggerEnter(s.Other));
+                        break;
+                    case TriggerKind.Stay:
+                        _loop.Guard(b, "OnTriggerStay", (b, ev.Other), static s => s.b.OnTriggerStay(s.Other));
+                        break;
+                    default:
+                        _loop.Guard(b, "OnTriggerExit", (b, ev.Other), static s => s.b.OnTriggerExit(s.Other));
+                        break;
+                }
+            }
+        }
+        _events.Clear();
+    }
+
+    // ---------------------------------------------------------------- queries and characters
 
     internal void MoveCharacter(CharacterController c, Vector3 motion)
     {
-        c.Transform.Position += motion;
-        c.Velocity = _loop.Clock.DeltaTime > 0 ? motion / _loop.Clock.DeltaTime : Vector3.Zero;
+        var rec = c.Record;
+        if (rec == null || rec.World != this) return;
+        Resolve();
+        _motor ??= new CharacterMotor(this);
+        var dt = _loop.Clock.DeltaTime;
+        var start = c.WorldCenter;
+        var end = _motor.Move(rec, start, motion, out var grounded);
+        c.IsGrounded = grounded;
+        c.Velocity = dt > 0 ? (end - start) / dt : Vector3.Zero;
+        c.Transform.Position += end - start;
+        rec.Body.Position = end;
+        rec.Version = c.Transform.Version;
     }
 
     internal bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit)
     {
         hit = default;
-        return false;
+        if (_world == null || !IsFinite(origin) || !IsFinite(direction) || float.IsNaN(maxDistance) || maxDistance <= 0) return false;
+        var len = direction.Length();
+        if (len < 1e-8f) return false;
+        Resolve();
+        var dir = direction / len;
+        bool found;
+        IDynamicTreeProxy? proxy;
+        JVector normal;
+        float lambda;
+        if (float.IsPositiveInfinity(maxDistance))
+            found = _world.DynamicTree.RayCast(origin, dir, null, RayOutsideOnly, out proxy, out normal, out lambda);
+        else
+            found = _world.DynamicTree.RayCast(origin, dir, maxDistance, null, RayOutsideOnly, out proxy, out normal, out lambda);
+        if (!found || proxy is not RigidBodyShape shape || !_shapeColliders.TryGetValue(shape, out var collider)) return false;
+        Vector3 n = normal;
+        if (n.LengthSquared() > 1e-12f) n = Vector3.Normalize(n);
+        hit = new RaycastHit(origin + dir * lambda, n, lambda, collider);
+        return true;
     }
 }

@@ -1,0 +1,63 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+
+namespace CritterMedic.Engine.Physics;
+
+/// <summary>What a body in the simulation stands for.</summary>
+internal enum BodyKind
+{
+    /// <summary>One static collider's own body; it moves only when the game moves the object.</summary>
+    Static,
+
+    /// <summary>A <see cref="Rigidbody"/>'s body with the colliders gathered under it.</summary>
+    Rigid,
+
+    /// <summary>The kinematic body of the colliders that ride along under a character controller.</summary>
+    Riders,
+}
+
+/// <summary>A physics body and the engine objects it was built from.</summary>
+internal sealed class BodyRecord
+{
+    public BodyRecord(PhysicsWorld world, RigidBody body, BodyKind kind, Transform frame)
+    {
+        World = world;
+        Body = body;
+        Kind = kind;
+        Frame = frame;
+    }
+
+    public PhysicsWorld World { get; }
+    public RigidBody Body { get; }
+    public BodyKind Kind { get; }
+
+    /// <summary>The transform that places the body (the body's frame is its position and rotation, unscaled).</summary>
+    public Transform Frame { get; }
+
+    public Rigidbody? Rigidbody { get; init; }
+    public Collider? StaticCollider { get; init; }
+    public CharacterRecord? Character { get; init; }
+
+    /// <summary>Colliders whose shapes this body carries (rigid and riders).</summary>
+    public List<Collider> Colliders { get; } = new();
+
+    /// <summary>Centre of mass in the frame's space: the simulated position is the frame's plus this, rotated.</summary>
+    public Vector3 Com;
+
+    /// <summary>The frame's transform version when the body and the transform last agreed.</summary>
+    public int Version = int.MinValue;
+
+    /// <summary>The scale the static shape was built for.</summary>
+    public Vector3 Scale;
+
+    public bool ShapesDirty = true;
+    public bool SettingsDirty = true;
+
+    /// <summary>The motion applied to the simulated body: held (true) or simulated.</summary>
+    public bool Kinematic;
+
+    public float DampingStep;
+    public Vector3 Force;
+    public Vector3 Torque;
+    public bool HasForce;
+}

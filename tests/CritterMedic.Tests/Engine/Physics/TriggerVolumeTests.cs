@@ -1,0 +1,291 @@
+using System.Numerics;
+using CritterMedic.Engine;
+using CritterMedic.Engine.Physics;
+using CritterMedic.Tests.Harness;
+using static CritterMedic.Tests.Engine.Physics.PhysicsStage;
+
+namespace CritterMedic.Tests.Engine.Physics;
+
+public class TriggerVolumeTests
+{
+    /// <summary>How something passes through a 4 m volume standing on the ground at the origin.</summary>
+    public static TheoryData<string, int, int> Passages => new()
+    {
+        { "dynamic body falling through", 1, 1 },
+        { "kinematic body moved by its transform", 1, 1 },
+        { "character walking through", 1, 1 },
+        { "body resting inside until it sleeps", 1, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Passages))]
+    public void A_volume_reports_one_enter_a_stay_every_step_inside_and_one_leave(string passage, int enters, int exits)
+    {
+        ZoneWatcher zone = null!;
+        Rigidbody? body = null;
+        CharacterController? walker = null;
+        var h = Run(() =>
+        {
+            Ground();
+            // The falling crate passes a volume hanging in the air; the others one standing on the ground.
+            var falling = passage == "dynamic body falling through";
+            zone = Zone("Cube1", new Vector3(0, falling ? 6 : 2, 0), new Vector3(4, 4, 4));
+            switch (passage)
+            {
+                case "dynamic body falling through":
+                    body = Crate("Crate", new Vector3(0, 12, 0));
+                    break;
+                case "kinematic body moved by its transform":
+                    body = Crate("Crate", new Vector3(-6, 2, 0), kinematic: true);
+                    break;
+                case "character walking through":
+                    walker = Walker(new Vector3(-6, 0, 0));
+                    break;
+                default:
+                    body = Crate("Crate", new Vector3(0, 0.6f, 0));
+                    break;
+            }
+        });
+        switch (passage)
+        {
+            case "dynamic body falling through":
+                h.RunUntil(() => body!.Transform.Position.Y < 1, 5, "the crate to land below the volume");
+                h.RunFor(0.5f);
+                break;
+            case "kinematic body moved by its transform":
+                for (var i = 0; i < 120; i++)
+                {
+                    body!.Transform.Position += new Vector3(0.1f, 0, 0);
+                    h.RunFrames(1);
+                }
+                break;
+            case "character walking through":
+                Walk(h, walker!, new Vector3(4, 0, 0), 4f);
+                Assert.True(walker!.Transform.Position.X > 6, "the robot walked past the volume");
+                break;
+            default:
+                h.RunUntil(() => body!.IsSleeping, 5, "the crate to fall asleep on the ground");
+                h.RunFor(1);
+                break;
+        }
+
+        Assert.Equal(enters, zone.Enters);
+        Assert.Equal(exits, zone.Exits);
+        Assert.All(zone.Calls, c => Assert.DoesNotContain("Ground", c));
+        if (exits == 0)
+            Assert.Equal(h.Loop.Physics.StepCount - zone.FirstEnterStep, zone.Stays);
+        else
+            Assert.True(zone.Stays > 0, "stays were reported while inside");
+    }
+
+    [Fact]
+    public void Stay_is_reported_once_per_physics_step_even_when_several_steps_run_in_one_frame()
+    {
+        ZoneWatcher zone = null!;
+        var h = Run(() =>
+        {
+            Ground();
+            zone = Zone("Cube1", new Vector3(0, 1, 0), new Vector3(4, 2, 4));
+            Crate("Crate", new Vector3(0, 0.5f, 0), kinematic: true);
+        });
+        h.RunFrames(1);
+        var staysBefore = zone.Stays;
+        var stepsBefore = h.Loop.Physics.StepCount;
+        h.Loop.Tick(3f / 60f);
+        Assert.Equal(3, h.Loop.Physics.StepCount - stepsBefore);
+        Assert.Equal(3, zone.Stays - staysBefore);
+    }
+
+    [Fact]
+    public void The_vehicle_child_collider_that_enters_is_reported_by_its_own_name()
+    {
+        ZoneWatcher zone = null!;
+        Rigidbody vehicle = null!;
+        var h = Run(() =>
+        {
+            Ground();
+            // Only the nose of the car reaches into this thin volume in front of it.
+            zone = Zone("Cube1", new Vector3(0, 0.5f, 3.2f), new Vector3(4, 1, 0.6f));
+            vehicle = Vehicle(new Vector3(0, 0, 0));
+        });
+        h.RunFor(0.5f);
+        Assert.Equal(new[] { "enter CAR" }, zone.Calls);
+        Assert.True(vehicle.Transform.Position.Y > -0.05f && vehicle.Transform.Position.Y < 0.05f, "the car stands on the ground");
+    }
+
+    [Fact]
+    public void A_teleported_vehicle_reports_an_enter_at_its_new_place_and_a_leave_at_the_old()
+    {
+        ZoneWatcher start = null!, parking = null!;
+        Rigidbody vehicle = null!;
+        var h = Run(() =>
+        {
+            Ground();
+            start = Zone("Start", new Vector3(0, 1, 0), new Vector3(8, 2, 8));
+            parking = Zone("Cube1", new Vector3(30, 1, 0), new Vector3(8, 2, 8));
+            vehicle = Vehicle(new Vector3(0, 0, 0));
+        });
+        h.RunUntil(() => vehicle.IsSleeping, 5, "the vehicle to settle");
+        // The game places the vehicle set by moving its transform.
+        vehicle.Transform.Position = new Vector3(30, 0.1f, 0);
+        h.RunFrames(2);
+        Assert.Contains("enter CAR", parking.Calls);
+        Assert.Contains("exit CAR", start.Calls);
+        h.RunFor(1);
+        Assert.InRange(vehicle.Transform.Position.X, 29.9f, 30.1f);
+    }
+
+    /// <summary>What is hidden while a crate rests inside a volume.</summary>
+    [Theory]
+    [InlineData("Cube1")]
+    [InlineData("Crate")]
+    public void Hiding_either_side_takes_it_out_without_a_leave_and_showing_it_again_reports_a_new_enter(string hidden)
+    {
+        ZoneWatcher zone = null!;
+        var h = Run(() =>
+        {
+            Ground();
+            zone = Zone("Cube1", new Vector3(0, 1, 0), new Vector3(4, 2, 4));
+            Crate("Crate", new Vector3(0, 0.5f, 0));
+        });
+        h.RunFor(0.5f);
+        Assert.Equal(1, zone.Enters);
+        var target = h.Shown(hidden);
+
+        target.SetActive(false);
+        h.RunFor(0.5f);
+        Assert.Equal(0, zone.Exits);
+        Assert.Equal(1, zone.Enters);
+
+        target.SetActive(true);
+        h.RunFor(0.5f);
+        Assert.Equal(0, zone.Exits);
+        Assert.Equal(2, zone.Enters);
+    }
+
+    [Fact]
+    public void A_destroyed_body_leaves_no_leave_behind_and_the_volume_keeps_working()
+    {
+        ZoneWatcher zone = null!;
+        var h = Run(() =>
+        {
+            Ground();
+            zone = Zone("Cube1", new Vector3(0, 1, 0), new Vector3(4, 2, 4));
+            Crate("Crate", new Vector3(0, 0.5f, 0));
+        });
+        h.RunFor(0.3f);
+        GameObject.Destroy(h.Shown("Crate"));
+        h.RunFor(0.3f);
+        var stays = zone.Stays;
+        h.RunFor(0.3f);
+        Assert.Equal(0, zone.Exits);
+        Assert.Equal(stays, zone.Stays);
+
+        var late = new GameObject("Late");
+        late.Transform.Position = new Vector3(0, 0.5f, 0);
+        late.AddComponent<BoxCollider>();
+        late.AddComponent<Rigidbody>().IsKinematic = true;
+        h.RunFrames(2);
+        Assert.Contains("enter Late", zone.Calls);
+    }
+
+    [Fact]
+    public void A_volume_hidden_by_its_own_enter_handler_reports_nothing_more()
+    {
+        HidesOnEnter zone = null!;
+        var h = Run(() =>
+        {
+            Ground();
+            var z = new GameObject("CAR");
+            z.Transform.Position = new Vector3(0, 1, 0);
+            var box = z.AddComponent<BoxCollider>();
+            box.Size = new Vector3(2, 2, 2);
+            box.IsTrigger = true;
+            zone = z.AddComponent<HidesOnEnter>();
+            Walker(new Vector3(-3, 0, 0));
+        });
+        Walk(h, h.Shown("Robot").GetComponent<CharacterController>()!, new Vector3(3, 0, 0), 2f);
+        Assert.Equal(1, zone.Enters);
+        Assert.Equal(0, zone.Other);
+    }
+
+    [Fact]
+    public void Volumes_see_characters_and_bodies_but_not_static_colliders_or_other_volumes()
+    {
+        ZoneWatcher zone = null!;
+        var h = Run(() =>
+        {
+            Ground();
+            zone = Zone("Cube2", new Vector3(0, 1, 0), new Vector3(6, 2, 6));
+            Zone("Other", new Vector3(0, 1, 0), new Vector3(2, 2, 2));
+            Block("Kerb", new Vector3(2, 0, 0), new Vector3(1, 0.2f, 4));
+            Walker(new Vector3(-1, 0, 0));
+            Crate("Crate", new Vector3(1, 2, 1));
+        });
+        h.RunFor(1);
+        Assert.Equal(new[] { "enter Robot", "enter Crate" }.OrderBy(x => x), zone.Calls.OrderBy(x => x));
+    }
+
+    [Fact]
+    public void A_volume_on_a_moving_object_follows_it_and_finds_a_sleeping_body_it_passes_over()
+    {
+        ZoneWatcher zone = null!;
+        GameObject carrier = null!;
+        Rigidbody crate = null!;
+        var h = Run(() =>
+        {
+            Ground();
+            carrier = new GameObject("Carrier");
+            carrier.Transform.Position = new Vector3(-10, 0, 0);
+            zone = Zone("Scanner", new Vector3(0, 1, 0), new Vector3(2, 2, 2), carrier.Transform);
+            crate = Crate("Crate", new Vector3(0, 0.5f, 0));
+        });
+        h.RunUntil(() => crate.IsSleeping, 5, "the crate to sleep");
+        for (var i = 0; i < 200 && carrier.Transform.Position.X < 10; i++)
+        {
+            carrier.Transform.Position += new Vector3(0.1f, 0, 0);
+            h.RunFrames(1);
+        }
+        Assert.Equal(new[] { "enter Crate", "exit Crate" }, zone.Calls);
+        Assert.True(crate.IsSleeping, "looking at a body does not wake it");
+    }
+
+    [Fact]
+    public void A_failing_trigger_handler_is_logged_once_and_the_other_handlers_and_steps_go_on()
+    {
+        ZoneWatcher zone = null!;
+        var h = Run(() =>
+        {
+            Ground();
+            var z = new GameObject("Cube3");
+            z.Transform.Position = new Vector3(0, 1, 0);
+            var box = z.AddComponent<BoxCollider>();
+            box.Size = new Vector3(4, 2, 4);
+            box.IsTrigger = true;
+            z.AddComponent<BrokenZoneHandler>();
+            zone = z.AddComponent<ZoneWatcher>();
+            Crate("Crate", new Vector3(0, 0.5f, 0), kinematic: true);
+        });
+        h.RunFor(1);
+        Assert.Equal(1, zone.Enters);
+        Assert.InRange(zone.Stays, 55, 60);
+        Assert.Equal(1, h.Lines.Count(l => l.Contains("failed in OnTriggerEnter:")));
+        Assert.Equal(1, h.Lines.Count(l => l.Contains("failed in OnTriggerStay:")));
+        Assert.True(Log.FaultCount("Cube3", nameof(BrokenZoneHandler), "OnTriggerStay") > 50);
+    }
+
+    private sealed class HidesOnEnter : Behaviour
+    {
+        public int Enters;
+        public int Other;
+
+        protected internal override void OnTriggerEnter(Collider other)
+        {
+            Enters++;
+            GameObject.SetActive(false);
+        }
+
+        protected internal override void OnTriggerStay(Collider other) => Other++;
+        protected internal override void OnTriggerExit(Collider other) => Other++;
+    }
+}
