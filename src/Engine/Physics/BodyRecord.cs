@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 
 namespace CritterMedic.Engine.Physics;
 
@@ -55,6 +56,10 @@ internal sealed class BodyRecord
 
     /// <summary>The motion applied to the simulated body: held (true) or simulated.</summary>
     public bool Kinematic;
+
+    /// <summary>The simulated pose when the body and its object last agreed.</summary>
+    public JVector PlacedPosition;
+    public JQuaternion PlacedOrientation;
 
     public float DampingStep;
     public Vector3 Force;

@@ -5,9 +5,11 @@ namespace CritterMedic.Engine.Physics;
 
 /// <summary>
 /// A collision shape on a scene object. A collider on an object (or under an object) with a
-/// <see cref="Rigidbody"/> moves with that body; others are static and follow their object only when the game
-/// moves it. A trigger collider is a volume that pushes nothing and reports the colliders of bodies and
-/// characters entering, staying in and leaving it to the behaviours of its object.
+/// <see cref="Rigidbody"/> or <see cref="CharacterController"/> moves with it; others are static scenery until
+/// the game moves their object, from then on they are moving (kinematic) shapes. A trigger collider is a volume
+/// that pushes nothing and reports the colliders of bodies, characters and moving shapes entering, staying in
+/// and leaving it to the behaviours of its own object, once per physics step; scenery and other volumes are not
+/// reported. A solid collider on a character controller's own object adds nothing: the capsule stands for it.
 /// </summary>
 public abstract class Collider : Component
 {

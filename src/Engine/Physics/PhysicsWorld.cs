@@ -255,6 +255,13 @@ public sealed class PhysicsWorld
             }
             else
             {
+                if (character != null && c.GameObject == character.Controller.GameObject)
+                {
+                    // The controller's capsule is the solid shape of its own object.
+                    if (c.Body != null || c.Zone != null) Unbind(c);
+                    c.ShapeDirty = false;
+                    continue;
+                }
                 var target = rigid ?? (character != null ? RidersOf(character) : null);
                 if (target == null)
                 {
@@ -426,6 +433,8 @@ public sealed class PhysicsWorld
         var rot = t.Rotation;
         rec.Body.Position = t.Position + Vector3.Transform(rec.Com, rot);
         rec.Body.Orientation = rot;
+        rec.PlacedPosition = rec.Body.Position;
+        rec.PlacedOrientation = rec.Body.Orientation;
         rec.Version = t.Version;
         if (rec.Kind == BodyKind.Static) rec.Scale = t.LossyScale;
     }
@@ -552,6 +561,9 @@ public sealed class PhysicsWorld
                 rec.StaticCollider!.ShapeDirty = true;
                 _dirty = true;
             }
+            // A collider without a body that the game moves is a moving thing, not scenery: from its first move
+            // it is kinematic, so trigger volumes see it.
+            if (rec.Body.MotionType == MotionType.Static) rec.Body.MotionType = MotionType.Kinematic;
             PlaceFromFrame(rec);
         }
         for (var i = 0; i < _characters.Count; i++)
@@ -597,8 +609,14 @@ public sealed class PhysicsWorld
         {
             var rec = _bodies[i];
             if (rec.Kinematic || !rec.Body.IsActive) continue;
-            var rot = Quaternion.Normalize(rec.Body.Orientation);
-            var pos = (Vector3)rec.Body.Position - Vector3.Transform(rec.Com, rot);
+            var bodyPos = rec.Body.Position;
+            var bodyRot = rec.Body.Orientation;
+            // A body that did not move leaves its object exactly where the game put it.
+            if (bodyPos.Equals(rec.PlacedPosition) && bodyRot.Equals(rec.PlacedOrientation)) continue;
+            rec.PlacedPosition = bodyPos;
+            rec.PlacedOrientation = bodyRot;
+            var rot = Quaternion.Normalize(bodyRot);
+            var pos = (Vector3)bodyPos - Vector3.Transform(rec.Com, rot);
             rec.Frame.SetPositionAndRotation(pos, rot);
             rec.Version = rec.Frame.Version;
         }

@@ -181,14 +181,13 @@ public sealed class LevelFixture
     public void DriveOutOf(GameObject zone)
     {
         Vehicle.Transform.Position = zone.Transform.Position + new Vector3(0, 0, 20);
-        Contacts.Leave(zone, VehicleCollider.GetComponent<Collider>()!);
         H.RunFrames(1);
     }
 
+    // Puts the mover in the zone; the next physics step reports the contact to the zone.
     private void MoveInto(GameObject mover, Collider collider, GameObject zone)
     {
         mover.Transform.Position = zone.Transform.Position;
-        Contacts.Enter(zone, collider);
         H.RunFrames(1);
     }
 
@@ -267,7 +266,10 @@ public sealed class LevelFixture
     private void BuildVehicle()
     {
         Vehicle = new GameObject("Ambulance");
-        Vehicle.AddComponent<Rigidbody>().Mass = 1200f;
+        var vehicleBody = Vehicle.AddComponent<Rigidbody>();
+        vehicleBody.Mass = 1200f;
+        // This small world has no ground to stand on: the car floats where the game puts it.
+        vehicleBody.UseGravity = false;
         VehicleCollider = new GameObject("CAR", Vehicle.Transform);
         VehicleCollider.AddComponent<BoxCollider>().Size = new Vector3(2, 1.6f, 4.5f);
         for (var i = 0; i < 4; i++)
