@@ -30,7 +30,15 @@ public static class Log
     /// <summary>Writes a warning line (prefixed so a player reading the log can spot it).</summary>
     public static void Warning(string message) => Write("warning: " + message);
 
-    /// <summary>Sends the log to a file as well; the previous file, if any, is closed.</summary>
+    /// <summary>A log file that grew past this is moved aside to "FILE.old" when the game starts.</summary>
+    public const long MaxFileBytes = 4 << 20;
+
+    /// <summary>
+    /// Sends the log to a file as well, appended to what earlier runs wrote; the previous file, if any, is
+    /// closed. The file is readable by its owner only, like the settings beside it. A file grown past
+    /// <see cref="MaxFileBytes"/> is first moved to "FILE.old" (replacing an older one), so the log never
+    /// fills the disk over many runs.
+    /// </summary>
     public static void AttachFile(string path)
     {
         lock (Gate)
@@ -41,7 +49,11 @@ public static class Log
             {
                 var dir = Path.GetDirectoryName(Path.GetFullPath(path));
                 if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-                var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
+                var existing = new FileInfo(path);
+                if (existing.Exists && existing.Length > MaxFileBytes) File.Move(path, path + ".old", overwrite: true);
+                var options = new FileStreamOptions { Mode = FileMode.Append, Access = FileAccess.Write, Share = FileShare.Read };
+                if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+                var stream = new FileStream(path, options);
                 _file = new StreamWriter(stream) { AutoFlush = true };
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -4,6 +4,12 @@ namespace CritterMedic.Engine.Settings;
 /// Where the game keeps its files: the user's data folder (<c>$XDG_DATA_HOME/CritterMedic</c>, or
 /// <c>~/.local/share/CritterMedic</c> when that variable is unset, empty or not an absolute path), with the
 /// settings file and the log file side by side.
+/// <para>
+/// A host starts the game's files in this order: attach the log beside the settings file
+/// (<see cref="LogFileBeside"/>, or <see cref="LogFile"/>), so that any problem with the settings is in it;
+/// open the store (<see cref="SettingsStore.Open"/> on the <c>--settings</c> file or <see cref="SettingsFile"/>)
+/// and hand it to the engine; on quit call <see cref="GameLoop.Shutdown"/>, then <see cref="Log.DetachFile"/>.
+/// </para>
 /// </summary>
 public static class DataPaths
 {
