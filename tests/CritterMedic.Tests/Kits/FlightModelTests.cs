@@ -106,6 +106,32 @@ public class FlightModelTests
     }
 
     [Fact]
+    public void Over_a_tower_in_its_way_it_climbs_and_keeps_its_height_above_the_roof()
+    {
+        // A tower 18 high across the flight line, from x = 40 to x = 60.
+        var f = TakeOff(height: 5f, world: () =>
+        {
+            KitStage.Ground();
+            var tower = new GameObject("Tower");
+            tower.Transform.Position = new Vector3(50, 9, 0);
+            tower.AddComponent<BoxCollider>().Size = new Vector3(20, 18, 20);
+        });
+        f.Feeder.Speed = 15f;
+        f.Stage.H.Hold(InputAction.Descend); // the player even pushes it down
+        var lowestOverRoof = float.MaxValue;
+        f.Stage.RunUntil(() =>
+        {
+            var x = f.T.Position.X;
+            Assert.False(x > 39f && x < 61f && f.T.Position.Y < 18f + 0.75f, $"in the tower at {f.T.Position}");
+            if (x > 42f && x < 58f) lowestOverRoof = MathF.Min(lowestOverRoof, f.T.Position.Y);
+            return x > 70f;
+        }, 10f, "the flight to pass the tower");
+        Assert.Equal(18f + 3f, lowestOverRoof, 0.2f);
+        f.Stage.RunFor(3f);
+        Assert.Equal(3f, f.T.Position.Y, 0.01f); // and down again beyond it
+    }
+
+    [Fact]
     public void It_can_be_flown_by_the_autopilot_without_the_players_keys()
     {
         var f = TakeOff();

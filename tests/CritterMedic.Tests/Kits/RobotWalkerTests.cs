@@ -111,6 +111,27 @@ public class RobotWalkerTests
     }
 
     [Fact]
+    public void It_stays_on_the_ground_stepping_up_a_kerb_and_down_off_it()
+    {
+        var r = StandOnRoad();
+        r.Stage.RunFor(0.5f);
+        Assert.True(r.Walker.IsGrounded);
+        Assert.Equal(0f, r.T.Position.Y, 0.05f);
+
+        // A pavement 0.2 high from z = 3 to z = 6, then the road again.
+        var kerb = new GameObject("Pavement");
+        kerb.Transform.Position = new Vector3(0, 0.1f, 4.5f);
+        kerb.AddComponent<BoxCollider>().Size = new Vector3(20f, 0.2f, 3f);
+        r.Stage.H.Hold(InputAction.MoveForward);
+        r.Stage.RunUntil(() => r.T.Position.Z > 4.5f, 3f, "the robot to walk onto the pavement");
+        Assert.Equal(0.2f, r.T.Position.Y, 0.06f);
+        r.Stage.RunUntil(() => r.T.Position.Z > 8f, 3f, "the robot to walk off the pavement");
+        r.Stage.RunFor(0.3f);
+        Assert.True(r.Walker.IsGrounded);
+        Assert.Equal(0f, r.T.Position.Y, 0.05f);
+    }
+
+    [Fact]
     public void It_does_not_move_while_the_game_is_paused()
     {
         var r = StandOnRoad();
