@@ -1,0 +1,289 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text.Json;
+using CritterMedic.Engine;
+using CritterMedic.Game.Content.Models;
+
+namespace CritterMedic.Game.Content.Levels;
+
+/// <summary>
+/// The levels of both modes, read from the level file and checked entry by entry. A bad entry is reported
+/// as a warning that names the file, the level and the field; that level is kept, marked unplayable, so the
+/// level numbers of the others stay the same and they still work.
+/// </summary>
+public sealed class LevelCatalog
+{
+    /// <summary>The level file's name beside the game.</summary>
+    public const string FileName = "levels.json";
+
+    /// <summary>Mode names as the level file writes them, by mode number.</summary>
+    public static readonly string[] ModeNames = { "city", "snow" };
+
+    private static readonly string[] CityLegs = { "board", "park", "pickup", "load", "deliver" };
+    private static readonly string[] SnowLegs = { "pickup", "deliver" };
+    private static readonly string[] PropKinds = { "building", "tree", "pine", "rock", "drift", "hut", "barrier", "car", "bench", "lamp" };
+
+    private LevelCatalog(string source, IReadOnlyList<LevelSpec>[] modes, IReadOnlyList<string> warnings)
+    {
+        Source = source;
+        _modes = modes;
+        Warnings = warnings;
+    }
+
+    private readonly IReadOnlyList<LevelSpec>[] _modes;
+
+    /// <summary>The file the levels came from.</summary>
+    public string Source { get; }
+
+    /// <summary>Every problem found, as logged.</summary>
+    public IReadOnlyList<string> Warnings { get; }
+
+    /// <summary>The levels of a mode (0 town, 1 snowfield), by level number.</summary>
+    public IReadOnlyList<LevelSpec> Levels(int mode) => (uint)mode < (uint)_modes.Length ? _modes[mode] : Array.Empty<LevelSpec>();
+
+    /// <summary>The path of the level file shipped beside the game.</summary>
+    public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "Content", FileName);
+
+    /// <summary>Reads and checks the shipped level file, logging every problem.</summary>
+    public static LevelCatalog LoadDefault() => Load(DefaultPath);
+
+    /// <summary>Reads and checks a level file, logging every problem.</summary>
+    public static LevelCatalog Load(string path)
+    {
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            var msg = Path.GetFileName(path) + ": cannot be read: " + e.Message;
+            Log.Warning(msg);
+            return new LevelCatalog(path, new IReadOnlyList<LevelSpec>[] { Array.Empty<LevelSpec>(), Array.Empty<LevelSpec>() }, new[] { msg });
+        }
+        return Parse(text, Path.GetFileName(path));
+    }
+
+    /// <summary>Checks level data given as text; <paramref name="fileName"/> names it in the warnings.</summary>
+    public static LevelCatalog Parse(string json, string fileName)
+    {
+        var warnings = new List<string>();
+        var modes = new IReadOnlyList<LevelSpec>[ModeNames.Length];
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+        }
+        catch (JsonException e)
+        {
+            var msg = fileName + ": not valid level data: " + e.Message;
+            Log.Warning(msg);
+            return new LevelCatalog(fileName, new IReadOnlyList<LevelSpec>[] { Array.Empty<LevelSpec>(), Array.Empty<LevelSpec>() }, new[] { msg });
+        }
+        using (doc)
+        {
+            for (var mode = 0; mode < ModeNames.Length; mode++)
+            {
+                var list = new List<LevelSpec>();
+                if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty(ModeNames[mode], out var levels) || levels.ValueKind != JsonValueKind.Array)
+                {
+                    var msg = fileName + ": field '" + ModeNames[mode] + "': missing or not a list of levels";
+                    Log.Warning(msg);
+                    warnings.Add(msg);
+                }
+                else
+                {
+                    var n = 0;
+                    foreach (var level in levels.EnumerateArray())
+                    {
+                        var spec = ReadLevel(level, mode, n, fileName);
+                        if (spec.Error != null)
+                        {
+                            Log.Warning(spec.Error);
+                            warnings.Add(spec.Error);
+                        }
+                        list.Add(spec);
+                        n++;
+                    }
+                }
+                modes[mode] = list;
+            }
+        }
+        return new LevelCatalog(fileName, modes, warnings);
+    }
+
+    private sealed class BadField : Exception
+    {
+        public BadField(string field, string problem) : base(problem) => Field = field;
+        public string Field { get; }
+    }
+
+    private static LevelSpec ReadLevel(JsonElement e, int mode, int number, string fileName)
+    {
+        try
+        {
+            if (e.ValueKind != JsonValueKind.Object) throw new BadField("(level)", "must be an object");
+            var city = mode == 0;
+            var legs = city ? CityLegs : SnowLegs;
+            var route = new Dictionary<string, IReadOnlyList<Vector3>>();
+            var routeElement = Required(e, "route");
+            foreach (var leg in legs)
+                route[leg] = Points(Required(routeElement, leg, "route."), "route." + leg, 0);
+            return new LevelSpec
+            {
+                Mode = mode,
+                Number = number,
+                Name = Text(e, "name"),
+                TimeLimit = PositiveInt(e, "time"),
+                Briefing = Text(e, "briefing"),
+                Objective = Text(e, "objective"),
+                Animal = Animal(e),
+                Cutscene = IntIn(e, "cutscene", 1, 8),
+                Start = Place(e, "start"),
+                Vehicle = city ? Place(e, "vehicle") : default,
+                RobotOut = city ? Place(e, "robotOut") : default,
+                Parking = city ? Zone(e, "parking") : default,
+                Delivery = Zone(e, "delivery"),
+                AnimalZone = Zone(e, "animalZone"),
+                Patient = Place(e, "patient"),
+                Traffic = List(e, "traffic", Traffic),
+                Water = List(e, "water", ZoneOf),
+                Alerts = List(e, "alerts", (x, f) => new AlertSpot(ZoneOf(x, f), Text(x, "text", f + "."))),
+                Props = List(e, "props", Prop),
+                Route = route,
+            };
+        }
+        catch (BadField b)
+        {
+            var msg = string.Create(CultureInfo.InvariantCulture, $"{fileName}: {ModeNames[mode]} level {number}: field '{b.Field}': {b.Message}; the level cannot be played");
+            return new LevelSpec { Mode = mode, Number = number, Error = msg };
+        }
+    }
+
+    private static JsonElement Required(JsonElement e, string name, string prefix = "")
+    {
+        if (e.ValueKind != JsonValueKind.Object || !e.TryGetProperty(name, out var v) || v.ValueKind == JsonValueKind.Null)
+            throw new BadField(prefix + name, "missing");
+        return v;
+    }
+
+    private static string Text(JsonElement e, string name, string prefix = "")
+    {
+        var v = Required(e, name, prefix);
+        if (v.ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(v.GetString()))
+            throw new BadField(prefix + name, "must be a text that is not empty");
+        return v.GetString()!;
+    }
+
+    private static int PositiveInt(JsonElement e, string name)
+    {
+        var v = Required(e, name);
+        if (v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out var n) || n <= 0)
+            throw new BadField(name, "must be a whole number of seconds above 0");
+        return n;
+    }
+
+    private static int IntIn(JsonElement e, string name, int min, int max)
+    {
+        var v = Required(e, name);
+        if (v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out var n) || n < min || n > max)
+            throw new BadField(name, string.Create(CultureInfo.InvariantCulture, $"must be a whole number from {min} to {max}"));
+        return n;
+    }
+
+    private static string Animal(JsonElement e)
+    {
+        var kind = Text(e, "animal");
+        if (!AnimalModels.IsKnown(kind))
+            throw new BadField("animal", "unknown animal '" + kind + "' (known: " + string.Join(", ", AnimalModels.Kinds) + ")");
+        return kind;
+    }
+
+    private static float Number(JsonElement v, string field)
+    {
+        if (v.ValueKind != JsonValueKind.Number || !v.TryGetSingle(out var f) || !float.IsFinite(f) || MathF.Abs(f) > 10000f)
+            throw new BadField(field, "must hold numbers within -10000 and 10000");
+        return f;
+    }
+
+    // A ground point: [x, z] on the ground or [x, y, z].
+    private static Vector3 Point(JsonElement v, string field)
+    {
+        if (v.ValueKind != JsonValueKind.Array || (v.GetArrayLength() != 2 && v.GetArrayLength() != 3))
+            throw new BadField(field, "must be a point [x, z] or [x, y, z]");
+        var n = v.GetArrayLength();
+        var x = Number(v[0], field);
+        return n == 2 ? new Vector3(x, 0, Number(v[1], field)) : new Vector3(x, Number(v[1], field), Number(v[2], field));
+    }
+
+    private static IReadOnlyList<Vector3> Points(JsonElement v, string field, int atLeast)
+    {
+        if (v.ValueKind != JsonValueKind.Array) throw new BadField(field, "must be a list of points");
+        var list = new List<Vector3>();
+        var i = 0;
+        foreach (var p in v.EnumerateArray()) list.Add(Point(p, field + "[" + i++ + "]"));
+        if (list.Count < atLeast)
+            throw new BadField(field, string.Create(CultureInfo.InvariantCulture, $"needs at least {atLeast} points"));
+        return list;
+    }
+
+    private static float Yaw(JsonElement o, string field)
+    {
+        if (!o.TryGetProperty("yaw", out var y)) return 0f;
+        return Number(y, field + ".yaw");
+    }
+
+    private static LevelPlace Place(JsonElement e, string name)
+    {
+        var o = Required(e, name);
+        return new LevelPlace(Point(Required(o, "at", name + "."), name + ".at"), Yaw(o, name));
+    }
+
+    private static LevelBox Zone(JsonElement e, string name) => ZoneOf(Required(e, name), name);
+
+    private static LevelBox ZoneOf(JsonElement o, string field)
+    {
+        var at = Point(Required(o, "at", field + "."), field + ".at");
+        var s = Required(o, "size", field + ".");
+        if (s.ValueKind != JsonValueKind.Array || s.GetArrayLength() != 3)
+            throw new BadField(field + ".size", "must be three sizes [width, height, depth]");
+        var size = new Vector3(Number(s[0], field + ".size"), Number(s[1], field + ".size"), Number(s[2], field + ".size"));
+        if (size.X <= 0 || size.Y <= 0 || size.Z <= 0) throw new BadField(field + ".size", "sizes must be above 0");
+        return new LevelBox(at, size, Yaw(o, field));
+    }
+
+    private static IReadOnlyList<T> List<T>(JsonElement e, string name, Func<JsonElement, string, T> read)
+    {
+        if (!e.TryGetProperty(name, out var v) || v.ValueKind == JsonValueKind.Null) return Array.Empty<T>();
+        if (v.ValueKind != JsonValueKind.Array) throw new BadField(name, "must be a list");
+        var list = new List<T>();
+        var i = 0;
+        foreach (var item in v.EnumerateArray())
+        {
+            var field = name + "[" + i++ + "]";
+            if (item.ValueKind != JsonValueKind.Object) throw new BadField(field, "must be an object");
+            list.Add(read(item, field));
+        }
+        return list;
+    }
+
+    private static TrafficRoute Traffic(JsonElement o, string field)
+    {
+        var kind = Text(o, "kind", field + ".");
+        if (kind != "car" && kind != "pedestrian") throw new BadField(field + ".kind", "must be \"car\" or \"pedestrian\"");
+        var path = Points(Required(o, "path", field + "."), field + ".path", 2);
+        var speed = o.TryGetProperty("speed", out var s) ? Number(s, field + ".speed") : (kind == "car" ? 8f : 1.4f);
+        if (speed <= 0) throw new BadField(field + ".speed", "must be above 0");
+        var variant = o.TryGetProperty("variant", out var vv) ? (int)Number(vv, field + ".variant") : 0;
+        return new TrafficRoute(kind, path, speed, variant);
+    }
+
+    private static LevelProp Prop(JsonElement o, string field)
+    {
+        var kind = Text(o, "kind", field + ".");
+        if (Array.IndexOf(PropKinds, kind) < 0)
+            throw new BadField(field + ".kind", "unknown prop '" + kind + "' (known: " + string.Join(", ", PropKinds) + ")");
+        var variant = o.TryGetProperty("variant", out var vv) ? (int)Number(vv, field + ".variant") : 0;
+        return new LevelProp(kind, ZoneOf(o, field), variant);
+    }
+}

@@ -1,0 +1,51 @@
+using System.Numerics;
+
+namespace CritterMedic.Game.Content.Levels;
+
+/// <summary>
+/// One level as the level file describes it: where everything stands, its time limit, its briefing and the
+/// autopilot's route per leg. A level with a bad entry keeps its number and carries <see cref="Error"/>.
+/// </summary>
+public sealed class LevelSpec
+{
+    /// <summary>0 for the town, 1 for the snowfield.</summary>
+    public int Mode { get; init; }
+
+    /// <summary>The level number within its mode, from 0.</summary>
+    public int Number { get; init; }
+
+    public string Name { get; init; } = "";
+    public int TimeLimit { get; init; }
+    public string Briefing { get; init; } = "";
+    public string Objective { get; init; } = "";
+    public string Animal { get; init; } = "dog";
+
+    /// <summary>Which cutscene opens the level, 1 to 8.</summary>
+    public int Cutscene { get; init; }
+
+    public LevelPlace Start { get; init; }
+    public LevelPlace Vehicle { get; init; }
+    public LevelPlace RobotOut { get; init; }
+    public LevelBox Parking { get; init; }
+    public LevelBox Delivery { get; init; }
+    public LevelBox AnimalZone { get; init; }
+    public LevelPlace Patient { get; init; }
+
+    public IReadOnlyList<TrafficRoute> Traffic { get; init; } = Array.Empty<TrafficRoute>();
+    public IReadOnlyList<LevelBox> Water { get; init; } = Array.Empty<LevelBox>();
+    public IReadOnlyList<AlertSpot> Alerts { get; init; } = Array.Empty<AlertSpot>();
+    public IReadOnlyList<LevelProp> Props { get; init; } = Array.Empty<LevelProp>();
+
+    /// <summary>Ground points the autopilot goes through on each leg ("board", "park", "pickup", "load", "deliver").</summary>
+    public IReadOnlyDictionary<string, IReadOnlyList<Vector3>> Route { get; init; } = new Dictionary<string, IReadOnlyList<Vector3>>();
+
+    /// <summary>Why the level cannot be played (file, level and field named), or null when it is sound.</summary>
+    public string? Error { get; init; }
+
+    /// <summary>True when the level can be played.</summary>
+    public bool IsPlayable => Error == null;
+
+    /// <summary>The autopilot's points for a leg; empty when the file gives none.</summary>
+    public IReadOnlyList<Vector3> RouteFor(string leg) =>
+        Route.TryGetValue(leg, out var points) ? points : Array.Empty<Vector3>();
+}
