@@ -1,0 +1,249 @@
+using CritterMedic.Engine;
+using CritterMedic.Engine.Input;
+using CritterMedic.Engine.UI;
+using CritterMedic.Game.Content;
+using CritterMedic.Game.Frontend;
+using CritterMedic.Kits.Minimap;
+using static CritterMedic.Game.Scenes.MenuUi;
+
+namespace CritterMedic.Game.Scenes.GamePlay;
+
+internal sealed partial class GamePlayScene
+{
+    private Transform _hud = null!;
+    private GameObject _unavailable = null!;
+    private UIText _unavailableText = null!;
+
+    private static readonly Color HudCard = Color.FromBytes(12, 20, 40, 200);
+
+    private void BuildHud()
+    {
+        var hud = Canvas("HUD", 10);
+        _hud = hud.Transform;
+
+        // Timer bar, top left.
+        var timerBar = Card(_hud, "TimerBar", 0, 0, 24, 20, 210, 64, HudCard);
+        timerBar.GetComponent<UIImage>()!.Roundness = 1f;
+        Icon(timerBar.Transform, "TimerIcon", Icons.Clock, 0, 0.5f, 38, 0, 40, Gold);
+        _timer.timetext = Text(timerBar.Transform, "TimeText", "0:00", 0, 0.5f, 128, 0, 130, 52, 38, Color.White, TextAlign.Left);
+        timerBar.SetActive(false);
+        _briefing.TimerBar = timerBar;
+
+        // Objective, top centre: the cutscene shows it and it stays.
+        var objective = Card(_hud, "ObjectivePanel", 0.5f, 0, 0, 20, 600, 56, HudCard);
+        objective.GetComponent<UIImage>()!.Roundness = 1f;
+        Icon(objective.Transform, "ObjectiveIcon", Icons.Paw, 0, 0.5f, 34, 0, 34, Orange);
+        var objectiveText = Text(objective.Transform, "ObjectiveText", "", 0, 0.5f, 320, 0, 520, 44, 22, Color.White, TextAlign.Left);
+        var fill = objective.AddComponent<ObjectiveText>();
+        fill.Text = objectiveText;
+        foreach (var l in City) fill.FirstMode.Add(l.IsPlayable ? l.Objective : "");
+        foreach (var l in Snow) fill.SecondMode.Add(l.IsPlayable ? l.Objective : "");
+        objective.SetActive(false);
+        _set.objectivePanel = objective;
+
+        var ui = Group(_hud, "UI", 0, 0, 0, 0, 1280, 720);
+        ui.GetComponent<UIRect>()!.Stretch();
+        _briefing.UI = ui;
+        BuildPlayHud(ui.Transform);
+        ui.SetActive(false);
+
+        // Parking gauge, bottom centre: the zones fill it while the vehicle stands still inside.
+        var gauge = Group(_hud, "ParkingGauge", 0.5f, 1, 0, -150, 420, 30);
+        var gaugeImage = gauge.AddComponent<UIImage>();
+        gaugeImage.Color = Color.FromBytes(70, 210, 110);
+        gaugeImage.Roundness = 1f;
+        gaugeImage.RaycastTarget = false;
+        gaugeImage.FillAmount = 0f;
+        var frame = Group(gauge.Transform, "ParkingGaugeFrame", 0.5f, 0.5f, 0, 0, 426, 36);
+        var frameImage = frame.AddComponent<UIImage>();
+        frameImage.Color = Color.Clear;
+        frameImage.Outline = Color.White;
+        frameImage.Roundness = 1f;
+        frameImage.RaycastTarget = false;
+        Text(gauge.Transform, "ParkingGaugeLabel", "HOLD STILL...", 0.5f, 0, 0, -20, 420, 30, 22, Color.White);
+        gauge.SetActive(false);
+        _set.parkingImage = gaugeImage;
+
+        // A level that the level file could not describe says so instead of starting.
+        var (panel, card) = Modal(_hud, "LevelUnavailable", 760, 330, "THIS LEVEL CAN'T START");
+        _unavailable = panel;
+        _unavailableText = Text(card, "LevelUnavailableText", "", 0.5f, 0.5f, 0, -10, 680, 150, 20, Soft);
+        Bind(Button(card, "HOME", "MENU", Icons.Home, Orange, 0.5f, 1, 0, -60, 240, 70, 28, InputAction.Confirm), "HOME");
+
+        BuildDialogue();
+        BuildPanels();
+    }
+
+    private void BuildPlayHud(Transform ui)
+    {
+        var pause = RoundButton(ui, "PAUSE", Icons.Pause, "", Slate, 1, 0, -56, 56, 72, InputAction.Pause);
+        pause.OnClick(_outcome.OnButtunClick, "PAUSE");
+
+        // Minimap, top right under the pause button.
+        var map = Card(ui, "MiniMap", 1, 0, -24 - 110, 110 + 110, 220, 220, Color.FromBytes(20, 35, 50, 220));
+        map.GetComponent<UIImage>()!.RaycastTarget = false;
+        var mini = map.AddComponent<MiniMap>();
+        mini.ViewSize = 140f;
+        _set.miniMap = map;
+
+        // The robot's own controls: the two camera modes and what the keys do.
+        var robotHud = Group(ui, "RobotControls", 0, 0, 0, 0, 1280, 720);
+        robotHud.GetComponent<UIRect>()!.Stretch();
+        var rt = robotHud.Transform;
+        Button(rt, "OrbitCam", "ORBIT", Icons.Camera, Teal, 1, 1, -150, -40, 140, 56, 22).OnClick(_set.CameraSwitching);
+        Button(rt, "FollowCam", "FOLLOW", Icons.Camera, Purple, 1, 1, -150, -104, 140, 56, 22).OnClick(_set.CameraSwitchingtoSmoothFollow);
+        var hint = Card(rt, "WalkHint", 0, 1, 24, -24, 380, 64, HudCard);
+        Text(hint.Transform, "WalkHintText", "WASD walk  -  SHIFT run  -  Q/E turn camera", 0.5f, 0.5f, 0, 0, 360, 50, 20, Soft);
+        _set.robot.Add(robotHud);
+
+        // The vehicle's controls, shown while the player is at the wheel.
+        var carHud = Group(ui, "VehicleControls", 0, 0, 0, 0, 1280, 720);
+        carHud.GetComponent<UIRect>()!.Stretch();
+        var ct = carHud.Transform;
+        var ground = Group(ct, "GroundControls", 0, 0, 0, 0, 1280, 720);
+        ground.GetComponent<UIRect>()!.Stretch();
+        Pad(ground.Transform, "SteerLeft", Icons.ArrowLeft, InputAction.MoveLeft, 0, 1, 70, -80);
+        Pad(ground.Transform, "SteerRight", Icons.ArrowRight, InputAction.MoveRight, 0, 1, 180, -80);
+        Pad(ground.Transform, "Brake", Icons.ArrowDown, InputAction.Brake, 1, 1, -290, -80);
+        Pad(ground.Transform, "Gas", Icons.ArrowUp, InputAction.Throttle, 1, 1, -180, -80, Green);
+        _flight.GroundControls.Add(ground);
+
+        var fly = Group(ct, "FlyControls", 0, 0, 0, 0, 1280, 720);
+        fly.GetComponent<UIRect>()!.Stretch();
+        Pad(fly.Transform, "FlyLeft", Icons.ArrowLeft, InputAction.MoveLeft, 0, 1, 70, -80);
+        Pad(fly.Transform, "FlyRight", Icons.ArrowRight, InputAction.MoveRight, 0, 1, 180, -80);
+        Pad(fly.Transform, "Climb", Icons.ArrowUp, InputAction.Ascend, 1, 1, -400, -150, Teal);
+        Pad(fly.Transform, "Dive", Icons.ArrowDown, InputAction.Descend, 1, 1, -400, -50, Teal);
+        var forward = RoundButton(fly.Transform, "FlyForward", Icons.Next, "FLY", Green, 1, 1, -200, -90, 110);
+        forward.OnHold(() => _flight.move_forward(true), () => _flight.move_forward(false));
+        fly.AddComponent<FlyForwardKey>().Flight = _flight;
+        fly.SetActive(false);
+        _flight.FlyControls.Add(fly);
+
+        var flyButton = RoundButton(ct, "FlyButton", Icons.Fly, "TAKE OFF", Teal, 1, 1, -56, -250, 80, InputAction.Ascend);
+        flyButton.OnClick(_flight.FlyControlsHandler);
+        _flight.FlyButton = flyButton.GameObject;
+        var groundButton = RoundButton(ct, "GroundButton", Icons.Land, "LAND", Orange, 1, 1, -56, -250, 80, InputAction.Interact);
+        groundButton.OnClick(_flight.GroundControlsHandler);
+        groundButton.GameObject.SetActive(false);
+        _flight.GroundButton = groundButton.GameObject;
+
+        var reset = RoundButton(ct, "ResetButton", Icons.Reset, "RESET", Red, 1, 1, -56, -380, 72);
+        reset.OnClick(_outcome.CarResetButton, reset);
+        _outcome.resetBtn = reset;
+
+        var driveHint = Card(ct, "DriveHint", 0, 0, 24, 96, 420, 44, HudCard);
+        Text(driveHint.Transform, "DriveHintText", "W/S drive - A/D steer - SPACE take off", 0.5f, 0.5f, 0, 0, 400, 36, 18, Soft);
+        carHud.SetActive(false);
+        _set.vHC.Add(carHud);
+        _vehicle.AddComponent<DriveWhenBoarded>().AtTheWheel = carHud;
+    }
+
+    private static void Pad(Transform parent, string name, string icon, InputAction action, float ax, float ay, float x, float y, Color? color = null)
+    {
+        var b = RoundButton(parent, name, icon, "", color ?? Slate, ax, ay, x, y, 92);
+        var pad = b.GameObject.AddComponent<VirtualPadButton>();
+        pad.Action = action;
+        b.OnHold(pad.Press, pad.Lift);
+    }
+
+    private void BuildDialogue()
+    {
+        var canvas = Canvas("Dialogue", 20);
+        var t = canvas.Transform;
+        var skip = Button(t, "SkipButton", "SKIP", Icons.Next, Slate, 1, 0, -110, 56, 170, 56, 24);
+        skip.OnClick(_briefing.offPanal);
+        _briefing.SkipButton = skip.GameObject;
+
+        var chat = Group(t, "Chatting", 0.5f, 1, 0, -30, 980, 210);
+        var bg = chat.AddComponent<UIImage>();
+        bg.Color = Color.FromBytes(15, 25, 50, 235);
+        bg.Roundness = 0.15f;
+        bg.Outline = Color.FromBytes(255, 170, 40, 200);
+        chat.AddComponent<UIPanel>().Modal = true;
+        var portrait = Card(chat.Transform, "Portrait", 0, 0.5f, 90, 0, 130, 130, Color.FromBytes(255, 150, 30));
+        portrait.GetComponent<UIImage>()!.Roundness = 1f;
+        Icon(portrait.Transform, "PortraitIcon", Icons.Paw, 0.5f, 0.5f, 0, 0, 80, Color.White);
+        Text(chat.Transform, "BriefingTitle", "MISSION BRIEFING", 0, 0, 440, 30, 480, 36, 26, Gold, TextAlign.Left);
+        _briefing.dailog = Text(chat.Transform, "dailog", "", 0, 0, 500, 100, 600, 110, 23, Color.White, TextAlign.Left);
+        var next = Button(chat.Transform, "next", "GO!", Icons.Check, Green, 1, 1, -100, -44, 160, 62, 28, InputAction.Interact);
+        next.OnClick(_briefing.offPanal);
+        _briefing.next = next;
+        chat.SetActive(false);
+        _briefing.chatting = chat;
+    }
+
+    private void BuildPanels()
+    {
+        var canvas = Canvas("Panels", 30);
+        var t = canvas.Transform;
+
+        var (pause, pc) = Modal(t, "PausePanel", 520, 380, "PAUSED");
+        Text(pc, "PauseHint", "Take a breath, medic. The clock is stopped.", 0.5f, 0, 0, 110, 460, 40, 20, Soft);
+        Bind(Button(pc, "RESUME", "RESUME", Icons.Play, Green, 0.5f, 0, 0, 190, 320, 70, 30, InputAction.Pause), "RESUME");
+        Bind(Button(pc, "HOME", "MENU", Icons.Home, Slate, 0.5f, 0, 0, 280, 320, 70, 30), "HOME");
+        _outcome.pausePanal = pause;
+
+        var (win, wc) = Modal(t, "WinPanel", 640, 470, "RESCUE COMPLETE!");
+        for (var s = 0; s < 3; s++) Icon(wc, "WinStar" + s, Icons.Star, 0.5f, 0, -90 + s * 90, 120 - (s == 1 ? 14 : 0), s == 1 ? 84 : 68, Gold);
+        Icon(wc, "WinCoin", Icons.Coin, 0.5f, 0, -70, 210, 54, Gold);
+        Text(wc, "CoinsWon", "+500", 0.5f, 0, 30, 210, 160, 60, 44, Gold, TextAlign.Left);
+        Text(wc, "WinHint", "The patient is safe. Well done!", 0.5f, 0, 0, 262, 560, 34, 20, Soft);
+        Bind(Button(wc, "NEXT", "NEXT", Icons.Next, Green, 0.5f, 1, 145, -110, 250, 68, 28, InputAction.Confirm), "NEXT");
+        Bind(Button(wc, "RESTARTWIN", "AGAIN", Icons.Restart, Orange, 0.5f, 1, -145, -110, 250, 68, 28), "RESTARTWIN");
+        Bind(Button(wc, "HOME", "MENU", Icons.Home, Slate, 0.5f, 1, -145, -34, 250, 60, 24), "HOME");
+        Bind(Button(wc, "EXIT", "QUIT", Icons.Close, Red, 0.5f, 1, 145, -34, 250, 60, 24), "EXIT");
+        _outcome.GameWin = win;
+
+        var (fail, fc) = Modal(t, "FailPanel", 560, 380, "MISSION FAILED");
+        Icon(fc, "FailIcon", Icons.Clock, 0.5f, 0, 0, 130, 70, Red);
+        Text(fc, "FailHint", "The patient still needs you. Try again!", 0.5f, 0, 0, 190, 500, 34, 20, Soft);
+        Bind(Button(fc, "RESTARTFAIL", "TRY AGAIN", Icons.Restart, Orange, 0.5f, 1, 0, -120, 320, 68, 28, InputAction.Confirm), "RESTARTFAIL");
+        Bind(Button(fc, "HOME", "MENU", Icons.Home, Slate, 0.5f, 1, 0, -44, 320, 60, 24), "HOME");
+        _outcome.GameFail = fail;
+
+        var (exit, ec) = Modal(t, "ExitPanel", 520, 300, "QUIT THE GAME?");
+        Text(ec, "ExitHint", "Your coins and levels are saved.", 0.5f, 0, 0, 110, 460, 34, 20, Soft);
+        Bind(Button(ec, "YES", "YES", Icons.Check, Red, 0.5f, 1, -120, -60, 200, 64, 28), "YES");
+        Bind(Button(ec, "NO", "NO", Icons.Close, Green, 0.5f, 1, 120, -60, 200, 64, 28, InputAction.Back), "NO");
+        _outcome.ExitPanal = exit;
+
+        // The fade that covers each hand-over between robot and vehicle.
+        var fadeCanvas = Canvas("Fade", 40);
+        var fade = Fill(fadeCanvas.Transform, "FadePanel");
+        var fadeImage = fade.AddComponent<UIImage>();
+        fadeImage.Color = Color.FromBytes(5, 8, 16);
+        fadeImage.Roundness = 0f;
+        fade.AddComponent<FadeIn>().MaxAlpha = 0.92f;
+        Icon(fade.Transform, "FadePaw", Icons.Paw, 0.5f, 0.5f, 0, 0, 90, Orange);
+        fade.SetActive(false);
+        _set.fadePnnel = fade;
+
+        var loadingCanvas = Canvas("Loading", 50);
+        _loading = LoadingScreen.Build(loadingCanvas.Transform, "Tip: park inside the glowing zone and hold still until the gauge is full.");
+    }
+
+    // A panel button: the outcome handler dispatches it by name; the ones that leave the level also go
+    // through the loading screen (built last, so it is bound at the end of the build).
+    private readonly List<(UIButton Button, string Name)> _panelButtons = new();
+
+    private void Bind(UIButton button, string name)
+    {
+        if (_outcome != null) button.OnClick(_outcome.OnButtunClick, name);
+        _panelButtons.Add((button, name));
+    }
+
+    private void BindLeavingButtons()
+    {
+        foreach (var (button, name) in _panelButtons)
+        {
+            switch (name)
+            {
+                case "HOME": button.OnClick(_loading.load_screen, GameScenes.Menu); break;
+                case "RESTARTFAIL":
+                case "RESTARTWIN": button.OnClick(_loading.load_screen, GameScenes.GamePlay); break;
+                case "NEXT": button.OnClick(_loading.LeaveBy, "NEXT"); break;
+            }
+        }
+    }
+}

@@ -1,0 +1,263 @@
+using System.Numerics;
+using CritterMedic.Engine;
+using CritterMedic.Engine.Animation;
+using CritterMedic.Engine.Physics;
+using CritterMedic.Engine.Rendering;
+using CritterMedic.Engine.UI;
+using CritterMedic.Game.Content.Levels;
+using CritterMedic.Game.Content.Models;
+using CritterMedic.Game.Rescue;
+using CritterMedic.Kits.Minimap;
+using CritterMedic.Kits.Paths;
+using static CritterMedic.Game.Content.Models.ModelKit;
+using static CritterMedic.Game.Scenes.MenuUi;
+
+namespace CritterMedic.Game.Scenes.GamePlay;
+
+internal sealed partial class GamePlayScene
+{
+    private static readonly Color ParkingColour = Color.FromBytes(60, 160, 255);
+    private static readonly Color DeliveryColour = Color.FromBytes(70, 225, 120);
+    private static readonly Color AnimalColour = Color.FromBytes(255, 160, 40);
+    private static readonly Color BoardingColour = Color.FromBytes(255, 225, 60);
+
+    private readonly List<GameObject> _patients = new();
+
+    private void BuildLevels()
+    {
+        // The boarding zone beside the vehicle, shared by every town level.
+        var boarding = Zone(null, "CAR", new LevelBox(Vector3.Zero, new Vector3(3.2f, 3f, 5f)), BoardingColour, "CAR");
+        boarding.AddComponent<BesideVehicle>().Vehicle = _vehicle;
+        _set.PickUpCarCollider = boarding;
+
+        for (var n = 0; n < City.Count; n++) _set.levels.Add(BuildLevel(City[n]));
+        for (var n = 0; n < Snow.Count; n++) _set.levels1.Add(BuildLevel(Snow[n]));
+        // With no level of a mode at all (an unreadable level file) level 0 still explains itself.
+        if (City.Count == 0) _set.levels.Add(Unavailable(0, 0, "levels.json: no town level could be read"));
+        if (Snow.Count == 0) _set.levels1.Add(Unavailable(1, 0, "levels.json: no snowfield level could be read"));
+        PadLists();
+    }
+
+    private GameObject BuildLevel(LevelSpec l)
+    {
+        if (!l.IsPlayable) return Unavailable(l.Mode, l.Number, l.Error!);
+        var city = l.Mode == 0;
+        var root = new GameObject((city ? "CityLevel" : "SnowLevel") + l.Number);
+        var t = root.Transform;
+        var route = root.AddComponent<LevelRoute>();
+        foreach (var (leg, points) in l.Route) route.Legs[leg] = points;
+
+        Point(t, "StartPoint", l.Start);                                                                     // child 0
+        if (city) Zone(t, "Cube1", l.Parking, ParkingColour, "P").SetActive(false);                       // child 1
+        else new GameObject("Unused", t).SetActive(false);
+        Zone(t, "Cube2", l.Delivery, DeliveryColour, "+").SetActive(false);                               // child 2
+        var props = new GameObject("LevelProps", t);                                                        // child 3
+        Zone(t, "Cube3", l.AnimalZone, AnimalColour, "!").SetActive(false);                               // child 4
+
+        var patient = AnimalModels.Build(l.Animal, props.Transform, lying: true, scale: 1.15f);
+        patient.Name = "Patient";
+        patient.Transform.Position = l.Patient.Position;
+        patient.Transform.Rotation = MathEx.Euler(0, l.Patient.Yaw, 0);
+        _patients.Add(patient);
+        if (city)
+        {
+            _set.Patients.Add(patient);
+            _set.carPositions.Add(Point(t, "CarPoint", l.Vehicle));
+            _set.RoboPositions.Add(Point(t, "RobotOutPoint", l.RobotOut));
+        }
+        else
+        {
+            _set.Patients1.Add(patient);
+        }
+
+        foreach (var w in l.Water) Water(props.Transform, w, city);
+        for (var i = 0; i < l.Alerts.Count; i++) Alert(props.Transform, l.Alerts[i], l.Number * 10 + i);
+        foreach (var p in l.Props) Prop(props.Transform, p);
+
+        var traffic = new GameObject("Traffic", props.Transform);
+        foreach (var r in l.Traffic) Traffic(traffic.Transform, r);
+        traffic.SetActive(false);
+        (city ? _set.Levelsobjects : _set.Levelsobjects1).Add(traffic);
+
+        root.SetActive(false);
+        return root;
+    }
+
+    private GameObject Unavailable(int mode, int number, string problem)
+    {
+        var root = new GameObject((mode == 0 ? "CityLevel" : "SnowLevel") + number);
+        var u = root.AddComponent<LevelUnavailable>();
+        u.Message = _unavailable;
+        u.Details = _unavailableText;
+        u.Problem = problem;
+        root.SetActive(false);
+        // Its slots in the per-level lists hold empty stand-ins, so the other levels keep their numbers.
+        var stand = new GameObject("Missing", root.Transform);
+        if (mode == 0)
+        {
+            _set.Patients.Add(stand);
+            _set.carPositions.Add(stand);
+            _set.RoboPositions.Add(stand);
+            _set.Levelsobjects.Add(stand);
+        }
+        else
+        {
+            _set.Patients1.Add(stand);
+            _set.Levelsobjects1.Add(stand);
+        }
+        return root;
+    }
+
+    private void PadLists()
+    {
+        // The briefing's close step shows the other mode's entry at its scene value (0) too.
+        if (_set.Levelsobjects.Count == 0) _set.Levelsobjects.Add(new GameObject("NoLevelObjects"));
+        if (_set.Levelsobjects1.Count == 0) _set.Levelsobjects1.Add(new GameObject("NoLevelObjects1"));
+    }
+
+    private static GameObject Point(Transform parent, string name, LevelPlace place)
+    {
+        var o = new GameObject(name, parent);
+        o.Transform.Position = place.Position;
+        o.Transform.Rotation = MathEx.Euler(0, place.Yaw, 0);
+        return o;
+    }
+
+    // A rescue zone: a trigger volume with its handler, a glowing ring and column, a bobbing arrow and its
+    // minimap marker.
+    private static GameObject Zone(Transform? parent, string name, LevelBox box, Color colour, string label)
+    {
+        var zone = new GameObject(name, parent);
+        zone.Transform.Position = box.Position;
+        zone.Transform.Rotation = MathEx.Euler(0, box.Yaw, 0);
+        var trigger = zone.AddComponent<BoxCollider>();
+        trigger.IsTrigger = true;
+        trigger.Size = box.Size;
+        trigger.Center = new Vector3(0, box.Size.Y / 2, 0);
+        zone.AddComponent<QBTriggerManager>();
+        var marker = zone.AddComponent<MinimapMarker>();
+        marker.Color = colour;
+        marker.Label = label;
+        marker.Size = 14f;
+
+        var zt = zone.Transform;
+        var ring = Part(zt, "Ring", PrimitiveShape.Cylinder, new Vector3(0, 0.05f, 0), new Vector3(box.Size.X, 0.06f, box.Size.Z), colour.WithAlpha(0.55f), unlit: true);
+        Part(zt, "Column", PrimitiveShape.Box, new Vector3(0, box.Size.Y / 2, 0), new Vector3(box.Size.X * 0.96f, box.Size.Y, box.Size.Z * 0.96f), colour.WithAlpha(0.16f), unlit: true);
+        var arrow = Part(zt, "Arrow", PrimitiveShape.Cone, new Vector3(0, box.Size.Y + 2.2f, 0), new Vector3(1.4f, 1.8f, 1.4f), colour, new Vector3(180, 0, 0), unlit: true);
+        var glow = zone.AddComponent<ZoneGlow>();
+        glow.Ring = ring.Transform;
+        glow.Arrow = arrow.Transform;
+        var sparkle = new GameObject("Sparkle", zt);
+        var e = sparkle.AddComponent<ParticleEmitter>();
+        e.Kind = ParticleKind.Sparkle;
+        e.Color = colour;
+        e.Count = 40;
+        e.Area = new Vector3(box.Size.X, 3, box.Size.Z);
+        return zone;
+    }
+
+    private static void Water(Transform parent, LevelBox box, bool city)
+    {
+        var size = new Vector2(box.Size.X, box.Size.Z);
+        if (city) CityModels.Water(parent, box.Position, size);
+        else SnowModels.IceWater(parent, box.Position, size);
+        var volume = new GameObject("Water", parent);
+        volume.Transform.Position = box.Position;
+        var c = volume.AddComponent<BoxCollider>();
+        c.IsTrigger = true;
+        c.Size = box.Size;
+        c.Center = new Vector3(0, box.Size.Y / 2 - 0.5f, 0);
+        volume.AddComponent<WaterHit>();
+        var marker = volume.AddComponent<MinimapMarker>();
+        marker.Color = Color.FromBytes(40, 120, 230);
+        marker.Size = MathF.Max(box.Size.X, box.Size.Z);
+    }
+
+    private void Alert(Transform parent, AlertSpot spot, int id)
+    {
+        // The warning banner on screen, hidden until the alert fires.
+        var banner = Card(_hud, "AlertText" + id, 0.5f, 0.3f, 0, 0, 760, 90, Color.FromBytes(230, 170, 20, 235));
+        Icon(banner.Transform, "AlertIcon", Content.Icons.Shield, 0, 0.5f, 50, 0, 54, Color.FromBytes(40, 30, 10));
+        Text(banner.Transform, "AlertMessage", spot.Text, 0.5f, 0.5f, 30, 0, 640, 70, 30, Color.FromBytes(30, 20, 5));
+        banner.SetActive(false);
+
+        var zone = new GameObject("Alert", parent);
+        zone.Transform.Position = spot.Box.Position;
+        var c = zone.AddComponent<BoxCollider>();
+        c.IsTrigger = true;
+        c.Size = spot.Box.Size;
+        c.Center = new Vector3(0, spot.Box.Size.Y / 2, 0);
+        zone.AddComponent<AlertScript>().AlertText = banner;
+
+        // A roadside sign says what is coming.
+        var sign = Root("AlertSign", parent, spot.Box.Position + new Vector3(spot.Box.Size.X / 2 + 1.5f, 0, 0));
+        Cylinder(sign.Transform, "Post", new Vector3(0, 1.2f, 0), new Vector3(0.12f, 2.4f, 0.12f), Palette.DarkMetal, isStatic: true);
+        Part(sign.Transform, "Board", PrimitiveShape.Box, new Vector3(0, 2.5f, 0), new Vector3(1.1f, 1.1f, 0.08f), Color.FromBytes(250, 200, 30), new Vector3(0, 0, 45), isStatic: true);
+    }
+
+    private static void Prop(Transform parent, LevelProp p)
+    {
+        var at = p.Box.Position;
+        var s = p.Box.Size;
+        GameObject o;
+        var solid = true;
+        switch (p.Kind)
+        {
+            case "building": o = CityModels.Building(parent, at, new Vector2(s.X, s.Z), Math.Max(1, (int)(s.Y / 3.2f)), p.Variant, p.Box.Yaw); break;
+            case "tree": o = CityModels.Tree(parent, at, s.X, p.Variant); s = new Vector3(0.8f, 4, 0.8f); break;
+            case "pine": o = SnowModels.Pine(parent, at, s.X); s = new Vector3(1.2f * s.X, 5 * s.X, 1.2f * s.X); break;
+            case "rock": o = SnowModels.Rock(parent, at, s.X); s = new Vector3(1.4f * s.X, 0.9f * s.X, 1.2f * s.X); break;
+            case "drift": o = SnowModels.Drift(parent, at, s); solid = false; break;
+            case "hut": o = SnowModels.Hut(parent, at, p.Box.Yaw); s = new Vector3(4.6f, 2.4f, 4.6f); break;
+            case "bench": o = CityModels.Bench(parent, at, p.Box.Yaw); solid = false; break;
+            case "lamp": o = CityModels.Lamp(parent, at); s = new Vector3(0.3f, 4.4f, 0.3f); break;
+            case "car":
+                o = TrafficModels.BuildCar(p.Variant, parent);
+                o.Transform.Position = at;
+                o.Transform.Rotation = MathEx.Euler(0, p.Box.Yaw, 0);
+                MarkStatic(o);
+                break;
+            default:
+                o = Root("Barrier", parent, at);
+                o.Transform.Rotation = MathEx.Euler(0, p.Box.Yaw, 0);
+                for (var i = 0; i < 5; i++)
+                    Box(o.Transform, "Stripe" + i, new Vector3(-s.X / 2 + s.X * (i + 0.5f) / 5, 0.7f, 0), new Vector3(s.X / 5, 0.35f, 0.2f), i % 2 == 0 ? Palette.MedicRed : Palette.White, isStatic: true);
+                Box(o.Transform, "LegL", new Vector3(-s.X / 2 + 0.2f, 0.35f, 0), new Vector3(0.15f, 0.7f, 0.5f), Palette.DarkMetal, isStatic: true);
+                Box(o.Transform, "LegR", new Vector3(s.X / 2 - 0.2f, 0.35f, 0), new Vector3(0.15f, 0.7f, 0.5f), Palette.DarkMetal, isStatic: true);
+                s = new Vector3(s.X, 1.2f, 0.5f);
+                break;
+        }
+        if (!solid) return;
+        var c = o.AddComponent<BoxCollider>();
+        c.Size = s;
+        c.Center = new Vector3(0, s.Y / 2, 0);
+    }
+
+    private static void Traffic(Transform parent, TrafficRoute r)
+    {
+        var car = r.Kind == "car";
+        var mover = new GameObject(car ? "TrafficCar" : "Pedestrian", parent);
+        mover.Transform.Position = r.Points[0];
+        var path = mover.AddComponent<PathMover>();
+        path.Points.AddRange(r.Points);
+        path.Speed = r.Speed;
+        path.Loop = true;
+        path.TurnSpeed = car ? 120f : 240f;
+        mover.AddComponent<Animator>();
+        mover.AddComponent<StartPathOnShow>();
+        var body = mover.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        body.UseGravity = false;
+        // The volume in front of it: a player inside makes it wait.
+        var c = mover.AddComponent<BoxCollider>();
+        c.IsTrigger = true;
+        c.Size = car ? new Vector3(3.5f, 3f, 9f) : new Vector3(2.4f, 2f, 3f);
+        c.Center = car ? new Vector3(0, 1.5f, 2.5f) : new Vector3(0, 1f, 0.8f);
+        mover.AddComponent<TrafficHandler>();
+        var marker = mover.AddComponent<MinimapMarker>();
+        marker.Color = car ? Color.FromBytes(200, 200, 210) : Color.FromBytes(230, 120, 200);
+        marker.Size = car ? 8f : 5f;
+        if (car) TrafficModels.BuildCar(r.Variant, mover.Transform);
+        else TrafficModels.BuildPedestrian(r.Variant, mover.Transform);
+    }
+}

@@ -1,0 +1,236 @@
+using System.Numerics;
+using CritterMedic.Engine;
+using CritterMedic.Engine.Physics;
+using CritterMedic.Engine.Rendering;
+using CritterMedic.Game.Content.Models;
+using static CritterMedic.Game.Content.Models.ModelKit;
+
+namespace CritterMedic.Game.Scenes.GamePlay;
+
+internal sealed partial class GamePlayScene
+{
+    // The town's grid: roads along these lines in both directions, blocks between them.
+    private static readonly float[] RoadLines = { -80f, 0f, 80f };
+    private const float MapHalf = 160f;
+    private const float RoadWidth = 12f;
+
+    private void BuildEnvironments()
+    {
+        var town = new GameObject("CityEnvironment");
+        var look = town.AddComponent<EnvironmentLook>();
+        look.Fog = true;
+        look.FogColor = Color.FromBytes(205, 225, 245);
+        look.FogStart = 120f;
+        look.FogEnd = 420f;
+        look.Ambient = Color.FromBytes(120, 125, 140);
+        BuildTown(town.Transform);
+        town.SetActive(false);
+
+        var snow = new GameObject("SnowEnvironment");
+        var snowLook = snow.AddComponent<EnvironmentLook>();
+        snowLook.Fog = true;
+        snowLook.FogColor = Color.FromBytes(225, 234, 245);
+        snowLook.FogStart = 25f;
+        snowLook.FogEnd = 190f;
+        snowLook.Ambient = Color.FromBytes(150, 160, 180);
+        BuildSnowfield(snow.Transform);
+        snow.SetActive(false);
+
+        _briefing.Enviroments.Add(town);
+        _briefing.Enviroments.Add(snow);
+        _briefing.Skyboxes.Add(CitySky);
+        _briefing.Skyboxes.Add(SnowSky);
+
+        // A wide snowfall over the whole field; the one that follows the robot's camera is added with it.
+        var wide = new GameObject("SnowFallWide");
+        wide.Transform.Position = new Vector3(0, 18, 0);
+        var e = wide.AddComponent<ParticleEmitter>();
+        e.Kind = ParticleKind.Snow;
+        e.Area = new Vector3(260, 36, 260);
+        e.Count = 700;
+        wide.SetActive(false);
+        _briefing.SnowFall.Add(wide);
+    }
+
+    private static void Ground(Transform parent, string name, Vector2 size, Color color)
+    {
+        var g = Box(parent, name, new Vector3(0, -0.5f, 0), new Vector3(size.X, 1f, size.Y), color, isStatic: true);
+        g.AddComponent<BoxCollider>();
+    }
+
+    private static void Walls(Transform parent, float half)
+    {
+        // Invisible walls at the map's edge so nothing drives off the world.
+        for (var i = 0; i < 4; i++)
+        {
+            var w = new GameObject("EdgeWall" + i, parent);
+            var along = i < 2;
+            var sign = i % 2 == 0 ? -1f : 1f;
+            w.Transform.LocalPosition = along ? new Vector3(0, 4, sign * half) : new Vector3(sign * half, 4, 0);
+            var c = w.AddComponent<BoxCollider>();
+            c.Size = along ? new Vector3(half * 2 + 4, 8, 2) : new Vector3(2, 8, half * 2 + 4);
+        }
+    }
+
+    private static void BuildTown(Transform t)
+    {
+        Ground(t, "Grass", new Vector2(MapHalf * 2 + 60, MapHalf * 2 + 60), Color.FromBytes(120, 175, 95));
+        Walls(t, MapHalf + 8);
+        var pavement = Color.FromBytes(200, 198, 190);
+
+        foreach (var line in RoadLines)
+        {
+            CityModels.Road(t, new Vector2(line, -MapHalf), new Vector2(line, MapHalf), RoadWidth);
+            CityModels.Road(t, new Vector2(-MapHalf, line), new Vector2(MapHalf, line), RoadWidth);
+            // Pavements either side of each road.
+            foreach (var side in new[] { -1f, 1f })
+            {
+                Box(t, "Pavement", new Vector3(line + side * 8.5f, 0.02f, 0), new Vector3(4.5f, 0.04f, MapHalf * 2), pavement, isStatic: true);
+                Box(t, "Pavement", new Vector3(0, 0.02f, line + side * 8.5f), new Vector3(MapHalf * 2, 0.04f, 4.5f), pavement, isStatic: true);
+            }
+        }
+
+        var edges = new[] { -MapHalf, -80f, 0f, 80f, MapHalf };
+        var variant = 0;
+        for (var bx = 0; bx < 4; bx++)
+        for (var bz = 0; bz < 4; bz++)
+        {
+            var x0 = edges[bx];
+            var x1 = edges[bx + 1];
+            var z0 = edges[bz];
+            var z1 = edges[bz + 1];
+            var center = new Vector2((x0 + x1) / 2, (z0 + z1) / 2);
+            if (IsPark(center)) { Park(t, center); continue; }
+            if (IsHospital(center)) { Hospital(t, center); continue; }
+            // Four corner buildings leave a cross of open ground through the block's middle.
+            for (var c = 0; c < 4; c++)
+            {
+                var px = c % 2 == 0 ? x0 + 21 : x1 - 21;
+                var pz = c < 2 ? z0 + 21 : z1 - 21;
+                var floors = 2 + (int)(Hash(px, pz) * 5f);
+                var yaw = c < 2 ? 180f : 0f;
+                var b = CityModels.Building(t, new Vector3(px, 0, pz), new Vector2(22, 22), floors, variant++, yaw);
+                var col = b.AddComponent<BoxCollider>();
+                col.Size = new Vector3(22, floors * 3.2f, 22);
+                col.Center = new Vector3(0, floors * 1.6f, 0);
+            }
+            // Street life in the open cross.
+            CityModels.Tree(t, new Vector3(center.X - 4, 0, center.Y + 5), 1f, variant);
+            CityModels.Lamp(t, new Vector3(center.X + 6, 0, center.Y - 6));
+        }
+
+        // Street lamps and trees along the pavements.
+        foreach (var line in RoadLines)
+        for (var s = -MapHalf + 20; s < MapHalf; s += 40)
+        {
+            if (MathF.Abs(s - line) < 12) continue;
+            CityModels.Lamp(t, new Vector3(line + 9.5f, 0, s));
+            CityModels.Lamp(t, new Vector3(s + 20, 0, line - 9.5f));
+        }
+    }
+
+    private static bool IsPark(Vector2 blockCenter) =>
+        blockCenter == new Vector2(40, 40) || blockCenter == new Vector2(-120, 40) || blockCenter == new Vector2(120, -120);
+
+    private static bool IsHospital(Vector2 blockCenter) => blockCenter == new Vector2(40, 120);
+
+    private static void Park(Transform t, Vector2 c)
+    {
+        Box(t, "Lawn", new Vector3(c.X, 0.015f, c.Y), new Vector3(66, 0.03f, 66), Color.FromBytes(95, 180, 80), isStatic: true);
+        Box(t, "PathNS", new Vector3(c.X, 0.035f, c.Y), new Vector3(4, 0.02f, 66), Color.FromBytes(220, 200, 150), isStatic: true);
+        Box(t, "PathEW", new Vector3(c.X, 0.035f, c.Y), new Vector3(66, 0.02f, 4), Color.FromBytes(220, 200, 150), isStatic: true);
+        // Trees round the park's edge, clear of the paths.
+        for (var i = 0; i < 12; i++)
+        {
+            var a = i / 12f * MathF.PI * 2 + 0.26f;
+            var r = 27f + Hash(c.X + i, c.Y) * 4f;
+            var p = new Vector3(c.X + MathF.Cos(a) * r, 0, c.Y + MathF.Sin(a) * r);
+            if (MathF.Abs(p.X - c.X) < 5 || MathF.Abs(p.Z - c.Y) < 5) continue;
+            var tree = CityModels.Tree(t, p, 1.1f + Hash(p.X, p.Z) * 0.5f, i);
+            var col = tree.AddComponent<BoxCollider>();
+            col.Size = new Vector3(0.8f, 4, 0.8f);
+            col.Center = new Vector3(0, 2, 0);
+        }
+        CityModels.Bench(t, new Vector3(c.X + 5, 0, c.Y - 8), 0);
+        CityModels.Bench(t, new Vector3(c.X - 5, 0, c.Y + 8), 180);
+    }
+
+    private static void Hospital(Transform t, Vector2 c)
+    {
+        // The animal hospital faces the road to its south, with a big red cross on its front.
+        var pos = new Vector3(c.X, 0, c.Y + 6);
+        var root = Root("AnimalHospital", t, pos);
+        var h = root.Transform;
+        var white = Color.FromBytes(245, 248, 250);
+        Box(h, "Wing", new Vector3(0, 6, 0), new Vector3(50, 12, 28), white, isStatic: true);
+        Box(h, "Tower", new Vector3(0, 10, -4), new Vector3(20, 20, 18), white, isStatic: true);
+        for (var f = 0; f < 3; f++)
+            Box(h, "Windows" + f, new Vector3(0, 2.2f + f * 3.4f, 0), new Vector3(50.1f, 1.3f, 28.1f), Color.FromBytes(110, 170, 210), isStatic: true);
+        Box(h, "CrossV", new Vector3(0, 15, 5.05f), new Vector3(2.4f, 7, 0.2f), Palette.MedicRed, isStatic: true);
+        Box(h, "CrossH", new Vector3(0, 15, 5.05f), new Vector3(7, 2.4f, 0.2f), Palette.MedicRed, isStatic: true);
+        Box(h, "Canopy", new Vector3(0, 4, -17), new Vector3(18, 0.4f, 6), Palette.MedicRed, isStatic: true);
+        Box(h, "Doors", new Vector3(0, 1.6f, -14.05f), new Vector3(6, 3.2f, 0.2f), Color.FromBytes(120, 190, 230), isStatic: true);
+        var col = root.AddComponent<BoxCollider>();
+        col.Size = new Vector3(50, 12, 28);
+        col.Center = new Vector3(0, 6, 0);
+        Box(t, "Forecourt", new Vector3(c.X, 0.03f, c.Y - 21), new Vector3(50, 0.02f, 12), Color.FromBytes(210, 210, 215), isStatic: true);
+    }
+
+    private static void BuildSnowfield(Transform t)
+    {
+        Ground(t, "Snow", new Vector2(MapHalf * 2 + 60, MapHalf * 2 + 60), Color.FromBytes(236, 242, 250));
+        Walls(t, MapHalf + 8);
+        SnowModels.FrozenLake(t, Vector3.Zero, new Vector2(70, 44));
+
+        // The three rescue huts, doors toward the field.
+        Hut(t, new Vector3(-40, 0, -90), 0);
+        Hut(t, new Vector3(50, 0, 95), 180);
+        Hut(t, new Vector3(-110, 0, 70), 90);
+
+        // A forest round the field's edge and a few groves inside, kept off the walking routes.
+        for (var i = 0; i < 64; i++)
+        {
+            var a = i / 64f * MathF.PI * 2;
+            var r = 128f + Hash(i, 3) * 24f;
+            var p = new Vector3(MathF.Cos(a) * r, 0, MathF.Sin(a) * r);
+            if (Vector3.Distance(p, new Vector3(-110, 0, 70)) < 16) continue;
+            Pine(t, p, 1.2f + Hash(i, 7) * 0.8f);
+        }
+        var groves = new[] { new Vector2(90, -60), new Vector2(-95, -55), new Vector2(110, 20), new Vector2(-20, 110), new Vector2(10, -105) };
+        foreach (var g in groves)
+            for (var k = 0; k < 5; k++)
+                Pine(t, new Vector3(g.X + (Hash(g.X, k) - 0.5f) * 18, 0, g.Y + (Hash(k, g.Y) - 0.5f) * 18), 0.9f + Hash(g.X + k, g.Y) * 0.6f);
+        for (var k = 0; k < 14; k++)
+        {
+            var a = k / 14f * MathF.PI * 2 + 0.2f;
+            var p = new Vector3(MathF.Cos(a) * (55 + Hash(k, 1) * 20), 0, MathF.Sin(a) * (40 + Hash(k, 2) * 20));
+            SnowModels.Drift(t, p, new Vector3(5 + Hash(k, 5) * 4, 1.2f, 3 + Hash(k, 6) * 2));
+        }
+    }
+
+    private static void Hut(Transform t, Vector3 at, float yaw)
+    {
+        var hut = SnowModels.Hut(t, at, yaw);
+        var col = hut.AddComponent<BoxCollider>();
+        col.Size = new Vector3(4.6f, 2.4f, 4.6f);
+        col.Center = new Vector3(0, 1.2f, 0);
+    }
+
+    private static void Pine(Transform t, Vector3 at, float size)
+    {
+        var pine = SnowModels.Pine(t, at, size);
+        var col = pine.AddComponent<BoxCollider>();
+        col.Size = new Vector3(1.2f * size, 5 * size, 1.2f * size);
+        col.Center = new Vector3(0, 2.5f * size, 0);
+    }
+
+    // A repeatable 0..1 value from a position, so the layout is the same on every run without a random source.
+    private static float Hash(float a, float b)
+    {
+        var h = (uint)((int)(a * 73.1f) * 73856093 ^ (int)(b * 91.7f) * 19349663);
+        h ^= h >> 13;
+        h *= 0x5bd1e995;
+        h ^= h >> 15;
+        return (h & 0xFFFF) / 65535f;
+    }
+}
