@@ -162,7 +162,7 @@ public sealed class LevelFixture
     }
 
     /// <summary>Walks the robot into a zone.</summary>
-    public void WalkRobotInto(GameObject zone) => MoveInto(Robot, Robot.GetComponent<Collider>()!, zone);
+    public void WalkRobotInto(GameObject zone) => MoveInto(Robot, zone);
 
     public void BoardVehicle() => WalkRobotInto(BoardingZone);
     public void PickUpAnimal() => WalkRobotInto(AnimalZone);
@@ -170,8 +170,7 @@ public sealed class LevelFixture
     /// <summary>Drives the ground vehicle (or flies the flying body) into a zone.</summary>
     public void DriveInto(GameObject zone)
     {
-        if (FlyingBody.ActiveInHierarchy) MoveInto(FlyingBody, FlyingCollider.GetComponent<Collider>()!, zone);
-        else MoveInto(Vehicle, VehicleCollider.GetComponent<Collider>()!, zone);
+        MoveInto(FlyingBody.ActiveInHierarchy ? FlyingBody : Vehicle, zone);
     }
 
     public void DriveIntoParkingZone() => DriveInto(ParkingZone);
@@ -185,7 +184,7 @@ public sealed class LevelFixture
     }
 
     // Puts the mover in the zone; the next physics step reports the contact to the zone.
-    private void MoveInto(GameObject mover, Collider collider, GameObject zone)
+    private void MoveInto(GameObject mover, GameObject zone)
     {
         mover.Transform.Position = zone.Transform.Position;
         H.RunFrames(1);

@@ -33,14 +33,31 @@ public class SmallBehaviourTests
         private static Collider Walker(string name, string tag)
         {
             var o = new GameObject(name) { Tag = tag };
+            o.Transform.Position = new Vector3(0, 0, -500);
             return o.AddComponent<CapsuleCollider>();
+        }
+
+        /// <summary>Moves a walker into a volume; the next physics step reports the contact.</summary>
+        public void Walk(Collider walker, GameObject into)
+        {
+            walker.Transform.Position = into.Transform.Position;
+            H.RunFrames(1);
+        }
+
+        /// <summary>Moves a walker far away from everything.</summary>
+        public void WalkAway(Collider walker)
+        {
+            walker.Transform.Position = new Vector3(0, 0, -500);
+            H.RunFrames(1);
         }
     }
 
     private static GameObject Volume(string name)
     {
         var o = new GameObject(name);
-        o.AddComponent<BoxCollider>().IsTrigger = true;
+        var volume = o.AddComponent<BoxCollider>();
+        volume.IsTrigger = true;
+        volume.Size = new Vector3(3, 2, 5);
         return o;
     }
 
@@ -61,11 +78,11 @@ public class SmallBehaviourTests
         var anim = car.GetComponent<Animator>()!;
         Assert.True(path.IsMoving);
 
-        Contacts.Enter(car, s.Bystander);
+        s.Walk(s.Bystander, car);
         Assert.True(path.IsMoving);
 
-        Contacts.Enter(car, s.Player);
-        Contacts.Enter(car, s.OtherPlayer);
+        s.Walk(s.Player, car);
+        s.Walk(s.OtherPlayer, car);
         Assert.Equal(new[] { "Enter Player", "Enter Player" }, s.H.Lines);
         Assert.False(path.IsMoving);
         Assert.True(anim.GetBool("stop"));
@@ -73,7 +90,7 @@ public class SmallBehaviourTests
         s.H.RunFor(1f);
         Assert.Equal(stoppedAt, car.Transform.Position);
 
-        Contacts.Leave(car, s.Player);
+        s.WalkAway(s.Player);
         Assert.False(anim.GetBool("stop"));
         Assert.True(path.IsMoving);
         s.H.RunFor(1f);
@@ -85,9 +102,9 @@ public class SmallBehaviourTests
     {
         GameObject water = null!;
         var s = new Street(_ => { water = Volume("River"); water.AddComponent<WaterHit>(); });
-        Contacts.Enter(water, s.Bystander);
+        s.Walk(s.Bystander, water);
         Assert.False(QBGAME_MANAGER.isGameFail);
-        Contacts.Enter(water, s.OtherPlayer);
+        s.Walk(s.OtherPlayer, water);
         Assert.True(QBGAME_MANAGER.isGameFail);
     }
 
@@ -103,13 +120,14 @@ public class SmallBehaviourTests
             alert.AddComponent<AlertScript>().AlertText = text;
         });
         Time.TimeScale = 0.5f;
-        Contacts.Enter(alert, s.Bystander);
+        s.Walk(s.Bystander, alert);
         Assert.False(text.ActiveSelf);
 
-        Contacts.Enter(alert, s.Player);
+        s.Walk(s.Player, alert);
         Assert.True(text.ActiveSelf);
         Assert.Equal(0.01f, Time.TimeScale);
-        // A second player before it is gone starts a second ending; both restore normal speed.
+        // A second player before it is gone starts a second ending; both restore normal speed. At 1% speed the
+        // physics steps are 100 frames apart, so the contact is handed to the zone as its step would.
         s.H.RunFor(1f);
         Contacts.Enter(alert, s.OtherPlayer);
         s.H.RunFor(0.95f);
