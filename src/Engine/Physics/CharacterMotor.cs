@@ -25,6 +25,7 @@ internal sealed class CharacterMotor
     private readonly List<IDynamicTreeProxy> _query = new();
     private readonly DynamicTree.SweepCastFilterPre _accept;
     private readonly DynamicTree.SweepCastFilterPost _acceptHit;
+    private readonly DynamicTree.RayCastFilterPre _acceptRay;
 
     private RigidBody? _self;
     private RigidBody? _riders;
@@ -45,6 +46,7 @@ internal sealed class CharacterMotor
         _physics = physics;
         _accept = Accept;
         _acceptHit = AcceptHit;
+        _acceptRay = Accept;
     }
 
     /// <summary>Moves a capsule centred at <paramref name="start"/> by <paramref name="motion"/>; returns the new centre.</summary>
@@ -88,11 +90,18 @@ internal sealed class CharacterMotor
         var drop = up + Math.Max(0f, -vertical);
         // Reach one step further down, so that walking down a kerb or a slope keeps the feet on the ground.
         var reach = drop + step;
-        if (Sweep(p, -Vector3.UnitY, reach + _skin, out d, out var n))
+        if (Sweep(p, -Vector3.UnitY, reach + _skin, out d, out var n, out var contact))
         {
             var travel = Math.Max(0f, d - _skin);
+            // Coming down on the edge of a ledge touches its corner, which looks steep; what counts is the top
+            // just inside the edge.
+            if (n.Y < _cosLimit && horizontal.LengthSquared() > 1e-12f && FlatTopAt(contact, Vector3.Normalize(horizontal))) n = Vector3.UnitY;
             if (n.Y >= _cosLimit)
             {
+                // What it lands on may lie at most one step above where the feet were: sliding over a rounded
+                // edge while lifted, or resting on a corner, must not add up to more.
+                var feet = pos.Y - _halfLength - _radius;
+                if (contact.Y - feet > step + _skin) return false;
                 p.Y -= travel;
                 pos = p;
                 grounded = true;
@@ -159,6 +168,16 @@ internal sealed class CharacterMotor
     private bool StandsOnGround(Vector3 pos, float distance) =>
         Sweep(pos, -Vector3.UnitY, distance, out _, out var n) && n.Y >= _cosLimit;
 
+    /// <summary>True when a walkable surface lies just past <paramref name="edge"/> in the walking direction.</summary>
+    private bool FlatTopAt(Vector3 edge, Vector3 walking)
+    {
+        var tree = _physics.JitterWorld.DynamicTree;
+        JVector from = edge + walking * 0.02f + new Vector3(0, 0.05f, 0);
+        JVector down = -Vector3.UnitY;
+        if (!tree.RayCast(from, down, 0.1f, _acceptRay, null, out _, out var normal, out var lambda) || lambda <= 0f) return false;
+        return ((Vector3)normal).Y >= _cosLimit;
+    }
+
     /// <summary>Pushes the capsule out of the solid shapes it overlaps (things that moved into it).</summary>
     private void Depenetrate(ref Vector3 pos)
     {
@@ -204,7 +223,10 @@ internal sealed class CharacterMotor
     }
 
     /// <summary>Sweeps the capsule; on a hit gives the distance travelled and the surface normal facing it.</summary>
-    private bool Sweep(Vector3 from, Vector3 dir, float maxDistance, out float distance, out Vector3 normal)
+    private bool Sweep(Vector3 from, Vector3 dir, float maxDistance, out float distance, out Vector3 normal) =>
+        Sweep(from, dir, maxDistance, out distance, out normal, out _);
+
+    private bool Sweep(Vector3 from, Vector3 dir, float maxDistance, out float distance, out Vector3 normal, out Vector3 contact)
     {
         var tree = _physics.JitterWorld.DynamicTree;
         _sweepFrom = from;
@@ -214,12 +236,14 @@ internal sealed class CharacterMotor
         JVector at = from;
         JVector way = dir;
         if (!tree.SweepCastCapsule(_radius, _halfLength, identity, at, way, maxDistance, _accept, _acceptHit,
-                out var proxy, out _, out _, out var n, out var lambda))
+                out var proxy, out _, out var onTarget, out var n, out var lambda))
         {
             distance = maxDistance;
             normal = Vector3.Zero;
+            contact = Vector3.Zero;
             return false;
         }
+        contact = onTarget;
         Vector3 jn = n;
         if (lambda <= 0f || jn.LengthSquared() < 1e-12f)
         {
