@@ -134,4 +134,41 @@ public class RescueSequenceTests
         Assert.True(f.ParkingZone.ActiveSelf);
         Assert.False(f.Robot.ActiveSelf);
     }
+
+    [Fact]
+    public void A_parking_zone_used_once_only_hides_its_gauge_the_second_time()
+    {
+        var f = LevelFixture.FirstMode().StartPlaying();
+        f.BoardVehicle();
+        f.H.RunFor(5f);
+        f.DriveIntoParkingZone();
+        f.H.RunFor(7.2f);
+        Assert.True(f.Robot.ActiveSelf);
+        var putOutAt = f.Robot.Transform.Position;
+        f.Robot.Transform.Position += new System.Numerics.Vector3(0, 0, 15);
+
+        // The robot walks away; the parking zone is shown again and the vehicle parks a second time.
+        f.AnimalZone.SetActive(false);
+        f.DriveOutOf(f.ParkingZone);
+        f.ParkingZone.SetActive(true);
+        f.DriveIntoParkingZone();
+        f.H.RunUntil(() => !f.Gauge.ActiveSelf, 2.2f, "the second full gauge");
+        f.H.RunFor(5f);
+        Assert.True(f.ParkingZone.ActiveSelf);
+        Assert.False(f.FadeShown);
+        Assert.NotEqual(putOutAt, f.Robot.Transform.Position);
+    }
+
+    [Fact]
+    public void The_gauge_never_fills_while_another_zone_is_shown_and_idle()
+    {
+        var f = LevelFixture.FirstMode().StartPlaying();
+        f.BoardVehicle();
+        f.H.RunFor(5f);
+        f.DeliveryZone.SetActive(true);
+        f.DriveIntoParkingZone();
+        f.H.RunFor(3f);
+        Assert.True(f.ParkingZone.ActiveSelf);
+        Assert.True(f.GaugeFill < 0.02f);
+    }
 }
