@@ -19,6 +19,7 @@ public sealed class OrbitCamera : Behaviour
     private bool _dragging;
     private Vector2 _lastPointer;
     private bool _placed;
+    private WallGuard _walls;
 
     /// <summary>The object looked at.</summary>
     public GameObject? Target { get; set; }
@@ -53,6 +54,9 @@ public sealed class OrbitCamera : Behaviour
     /// <summary>How closely the look-at point follows the target, per second.</summary>
     public float FollowRate { get; set; } = 12f;
 
+    /// <summary>Come in front of walls between the target and the camera.</summary>
+    public bool AvoidWalls { get; set; } = true;
+
     /// <summary>Current yaw around the target, degrees (0 looks along +Z).</summary>
     public float Yaw => _yaw;
 
@@ -62,6 +66,7 @@ public sealed class OrbitCamera : Behaviour
     protected override void OnEnable()
     {
         _placed = false;
+        _walls.Reset();
         _idle = 0f;
         _dragging = false;
     }
@@ -78,7 +83,11 @@ public sealed class OrbitCamera : Behaviour
             var previous = _pivot;
             _pivot = Vector3.Lerp(_pivot, wantedPivot, MathEx.Damp(FollowRate, dt));
             // A teleport (level start, vehicle reset) is not followed across the map.
-            if (Vector3.DistanceSquared(_pivot, wantedPivot) > 15f * 15f) _pivot = wantedPivot;
+            if (Vector3.DistanceSquared(_pivot, wantedPivot) > 15f * 15f)
+            {
+                _pivot = wantedPivot;
+                _walls.Reset();
+            }
 
             var turned = TurnFromInput(dt);
             _idle = turned ? 0f : _idle + dt;
@@ -98,7 +107,7 @@ public sealed class OrbitCamera : Behaviour
                 }
             }
         }
-        Place();
+        Place(dt);
     }
 
     private bool TurnFromInput(float dt)
@@ -156,12 +165,13 @@ public sealed class OrbitCamera : Behaviour
         _placed = true;
     }
 
-    private void Place()
+    private void Place(float dt)
     {
         var rot = MathEx.Euler(_pitch, _yaw, 0f);
         var pos = _pivot - Vector3.Transform(Vector3.UnitZ, rot) * Distance;
         var floor = Target!.Transform.Position.Y + 0.3f;
         if (pos.Y < floor) pos.Y = floor;
+        if (AvoidWalls) pos = _walls.Place(_pivot, pos, Target, dt);
         Transform.SetPositionAndRotation(pos, MathEx.LookRotation(_pivot - pos));
     }
 }

@@ -17,6 +17,7 @@ public sealed class SmoothFollow : Behaviour
     private float _distance;
     private Vector3 _lastTarget;
     private bool _placed;
+    private WallGuard _walls;
 
     /// <summary>The object followed.</summary>
     public GameObject? Target { get; set; }
@@ -39,10 +40,17 @@ public sealed class SmoothFollow : Behaviour
     /// <summary>Beyond this angle between the camera and the target's heading it holds its side, degrees.</summary>
     public float MaxSwing { get; set; } = 110f;
 
+    /// <summary>Come in front of walls between the target and the camera.</summary>
+    public bool AvoidWalls { get; set; } = true;
+
     /// <summary>Current yaw of the camera around the target, degrees.</summary>
     public float Yaw => _yaw;
 
-    protected override void OnEnable() => _placed = false;
+    protected override void OnEnable()
+    {
+        _placed = false;
+        _walls.Reset();
+    }
 
     /// <summary>Puts the camera straight behind the target at once.</summary>
     public void SnapBehind()
@@ -53,7 +61,8 @@ public sealed class SmoothFollow : Behaviour
         _distance = Distance;
         _lastTarget = Target.Transform.Position;
         _placed = true;
-        Place(Target.Transform.Position);
+        _walls.Reset();
+        Place(Target.Transform.Position, 0f);
     }
 
     protected override void LateUpdate()
@@ -73,7 +82,7 @@ public sealed class SmoothFollow : Behaviour
             _height += (target.Y + Height - _height) * MathEx.Damp(HeightDamping, dt);
             _distance += (Distance - _distance) * MathEx.Damp(HeightDamping, dt);
         }
-        Place(target);
+        Place(target, dt);
     }
 
     private void PickUpFromRig(Vector3 target)
@@ -94,12 +103,13 @@ public sealed class SmoothFollow : Behaviour
         }
     }
 
-    private void Place(Vector3 target)
+    private void Place(Vector3 target, float dt)
     {
         var back = new Vector3(MathF.Sin(_yaw * MathEx.Deg2Rad), 0f, MathF.Cos(_yaw * MathEx.Deg2Rad));
         var pos = target - back * _distance;
         pos.Y = MathF.Max(_height, target.Y + 0.5f);
         var look = target + new Vector3(0f, LookHeight, 0f);
+        if (AvoidWalls) pos = _walls.Place(look, pos, Target!, dt);
         Transform.SetPositionAndRotation(pos, MathEx.LookRotation(look - pos));
     }
 }

@@ -14,12 +14,6 @@ public sealed class MiniMap : Behaviour
     /// <summary>World units shown across the map.</summary>
     public float ViewSize { get; set; } = 120f;
 
-    /// <summary>Turn the map with the followed object's heading (up is where it faces) rather than north up.</summary>
-    public bool RotateWithTarget { get; set; } = true;
-
-    /// <summary>Colour of the arrow drawn for the followed object.</summary>
-    public Color PlayerColor { get; set; } = Color.White;
-
     /// <summary>Makes the map follow <paramref name="target"/>.</summary>
     public void SetTarget(GameObject? target) => Target = target;
 

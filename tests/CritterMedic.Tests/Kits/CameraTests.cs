@@ -1,6 +1,7 @@
 using System.Numerics;
 using CritterMedic.Engine;
 using CritterMedic.Engine.Input;
+using CritterMedic.Engine.Physics;
 using CritterMedic.Engine.Rendering;
 using CritterMedic.Kits.Cameras;
 using CritterMedic.Kits.Paths;
@@ -52,6 +53,9 @@ public class CameraTests
         return new Rig(stage, target!, drive!, o!, f!);
     }
 
+    private static void AssertNear(Vector3 expected, Vector3 actual) =>
+        Assert.True(Vector3.Distance(expected, actual) < 0.01f, $"expected {expected}, got {actual}");
+
     private static void AssertLooksAt(Transform cam, Vector3 point)
     {
         var toPoint = Vector3.Normalize(point - cam.Position);
@@ -97,7 +101,33 @@ public class CameraTests
         r.Stage.RunFor(2f);
         r.Target.Transform.SetPositionAndRotation(new Vector3(300, 0, 300), MathEx.Euler(0, 0, 0));
         r.Stage.RunFor(1f / 60f);
-        Assert.Equal(new Vector3(300, r.Follow.Height, 300 - r.Follow.Distance), r.Cam.Position);
+        AssertNear(new Vector3(300, r.Follow.Height, 300 - r.Follow.Distance), r.Cam.Position);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_wall_between_the_target_and_the_camera_brings_the_camera_in_front_of_it_until_the_view_is_clear(bool orbit)
+    {
+        var r = Build(orbit);
+        r.Stage.RunFor(6f); // settled
+        var free = r.Cam.Position;
+        var look = orbit ? r.Target.Transform.Position + new Vector3(0, r.Orbit.Height, 0) : r.Target.Transform.Position + new Vector3(0, r.Follow.LookHeight, 0);
+        var between = Vector3.Lerp(look, free, 0.6f);
+
+        // A wall across the line of sight, square to it.
+        var wall = new GameObject("Wall");
+        wall.Transform.SetPositionAndRotation(between, MathEx.LookRotation(free - look));
+        wall.AddComponent<BoxCollider>().Size = new Vector3(30f, 30f, 0.5f);
+        r.Stage.RunFor(1f / 60f);
+        var reach = Vector3.Distance(look, r.Cam.Position);
+        Assert.InRange(reach, 1f, Vector3.Distance(look, between) - 0.25f);
+
+        GameObject.Destroy(wall);
+        r.Stage.RunFor(1f / 60f);
+        Assert.True(Vector3.Distance(look, r.Cam.Position) < reach + 0.5f, "eases back out rather than jumping");
+        r.Stage.RunFor(3f);
+        AssertNear(free, r.Cam.Position);
     }
 
     [Theory]

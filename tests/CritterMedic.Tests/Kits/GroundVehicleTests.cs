@@ -134,6 +134,25 @@ public class GroundVehicleTests
         Assert.True(car.Vehicle.ForwardSpeed > 5f);
     }
 
+    [Theory]
+    [InlineData(30)]
+    [InlineData(144)]
+    public void It_drives_the_same_on_a_slow_or_a_fast_display(int fps)
+    {
+        static (float z, float speed, float y) Drive(int rate)
+        {
+            var car = OnTheRoad(() => KitStage.Kerb(z: 25f, height: 0.2f, depth: 3f, width: 80f));
+            car.Hold(InputAction.Throttle);
+            car.Stage.RunAt(rate, 3f);
+            return (car.T.Position.Z, car.Vehicle.ForwardSpeed, car.T.Position.Y);
+        }
+        var reference = Drive(60);
+        var other = Drive(fps);
+        Assert.Equal(reference.z, other.z, reference.z * 0.02f);
+        Assert.Equal(reference.speed, other.speed, 0.3f);
+        Assert.Equal(reference.y, other.y, 0.05f);
+    }
+
     [Fact]
     public void Letting_go_of_the_pedals_rolls_it_out_to_a_stop()
     {
