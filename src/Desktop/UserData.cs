@@ -1,3 +1,4 @@
+using CritterMedic.Engine;
 using CritterMedic.Engine.Settings;
 
 namespace CritterMedic.Desktop;
@@ -26,11 +27,13 @@ internal static class UserData
     /// <summary>The editable key and gamepad bindings.</summary>
     public static string BindingsFile => Path.Combine(Folder, "bindings.json");
 
-    /// <summary>Opens the settings store kept in <paramref name="file"/>, or the default one in the data folder.</summary>
+    /// <summary>
+    /// Opens the settings store kept in <paramref name="file"/>, or the default one in the data folder, with the
+    /// log attached beside it first so that a damaged or unwritable settings file is reported in the log too.
+    /// </summary>
     public static SettingsStore OpenSettings(string? file)
     {
-        // The file-backed store is the engine's business; until it can open a file the run keeps its settings in memory.
-        _ = file;
-        return SettingsStore.InMemory();
+        Log.AttachFile(file != null ? DataPaths.LogFileBeside(file) : DataPaths.LogFile);
+        return SettingsStore.Open(file ?? DataPaths.SettingsFile);
     }
 }

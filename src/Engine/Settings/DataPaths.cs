@@ -22,12 +22,14 @@ public static class DataPaths
     /// <summary>File name of the log.</summary>
     public const string LogFileName = "log.txt";
 
-    /// <summary>The game's data folder for the current user.</summary>
-    public static string DataFolder => DataFolderFor(
-        Environment.GetEnvironmentVariable("XDG_DATA_HOME"),
-        Environment.GetEnvironmentVariable("HOME") is { Length: > 0 } home
-            ? home
-            : Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+    /// <summary>The game's data folder for the current user (on Windows, in the local application data folder).</summary>
+    public static string DataFolder => OperatingSystem.IsWindows()
+        ? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), FolderName)
+        : DataFolderFor(
+            Environment.GetEnvironmentVariable("XDG_DATA_HOME"),
+            Environment.GetEnvironmentVariable("HOME") is { Length: > 0 } home
+                ? home
+                : Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
 
     /// <summary>The default settings file.</summary>
     public static string SettingsFile => Path.Combine(DataFolder, SettingsFileName);
