@@ -4,8 +4,9 @@ using CritterMedic.Kits.Vehicles;
 namespace CritterMedic.Game.Scenes.GamePlay;
 
 /// <summary>
-/// The parked vehicle takes no throttle while the robot walks: its driving is on only while the vehicle's
-/// companions (its camera and controls) are shown, that is while the player is at the wheel.
+/// The parked vehicle takes no throttle while the robot walks (the walking keys are the driving keys): it
+/// stands on its handbrake until its companions (its camera and controls) are shown, that is while the player
+/// is at the wheel. Its suspension keeps working all the while.
 /// </summary>
 public sealed class DriveWhenBoarded : Behaviour
 {
@@ -17,7 +18,11 @@ public sealed class DriveWhenBoarded : Behaviour
     protected override void Update()
     {
         if (_vehicle == null) return;
-        var driving = AtTheWheel.ActiveInHierarchy;
-        if (_vehicle.Enabled != driving) _vehicle.Enabled = driving;
+        var parked = !AtTheWheel.ActiveInHierarchy;
+        _vehicle.UseExternalInput = parked;
+        if (!parked) return;
+        _vehicle.ThrottleInput = 0f;
+        _vehicle.SteerInput = 0f;
+        _vehicle.BrakeInput = 0f;
     }
 }

@@ -46,6 +46,7 @@ internal sealed partial class GamePlayScene
         _briefing.UI = ui;
         BuildPlayHud(ui.Transform);
         ui.SetActive(false);
+        foreach (var robot in _set.robots_player) robot.AddComponent<WalkWhenPlaying>().PlayingInterface = ui;
 
         // Parking gauge, bottom centre: the zones fill it while the vehicle stands still inside.
         var gauge = Group(_hud, "ParkingGauge", 0.5f, 1, 0, -150, 420, 30);

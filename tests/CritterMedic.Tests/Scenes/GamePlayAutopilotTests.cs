@@ -1,0 +1,72 @@
+using CritterMedic.Game.Autoplay;
+using CritterMedic.Game.Content.Levels;
+using CritterMedic.Game.Level;
+using CritterMedic.Game.Scenes;
+using CritterMedic.Game.State;
+using CritterMedic.Tests.Harness;
+
+namespace CritterMedic.Tests.Scenes;
+
+public class GamePlayAutopilotTests
+{
+    private sealed record Run(Headless H, Autopilot Pilot, int SecondsLeft, List<string> Legs);
+
+    // Loads a level from a fresh store and lets the autopilot play it to its end.
+    private static Run PlayLevel(int mode, int level)
+    {
+        var h = new Headless();
+        GameScenes.Register(h.Loop.Scenes);
+        h.Settings.SetInt(Keys.Mode, mode);
+        h.Settings.SetInt(mode == 0 ? Keys.Clevels : Keys.Clevelss, level);
+        h.Load(GameScenes.GamePlay);
+        var pilot = Autopilot.Attach(h.Loop);
+        var legs = new List<string>();
+        var limit = LevelCatalog.LoadDefault().Levels(mode)[level].TimeLimit;
+        // Cutscene, briefing and the whole limit, with room to spare.
+        var frames = (int)((40 + limit * 1.2f) / Headless.Step);
+        for (var f = 0; f < frames && pilot.Result == null; f++)
+        {
+            pilot.BeforeFrame();
+            h.Loop.Tick(Headless.Step);
+            if (legs.Count == 0 || legs[^1] != pilot.Activity) legs.Add(pilot.Activity);
+        }
+        return new Run(h, pilot, SecondsLeftOnTheClock(h), legs);
+    }
+
+    private static int SecondsLeftOnTheClock(Headless h) => h.Scene.FindComponent<QBTIMER>()?.PT ?? -1;
+
+    public static TheoryData<int, int> EveryLevel()
+    {
+        var data = new TheoryData<int, int>();
+        var catalog = LevelCatalog.LoadDefault();
+        for (var mode = 0; mode < 2; mode++)
+            for (var n = 0; n < catalog.Levels(mode).Count; n++) data.Add(mode, n);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(EveryLevel))]
+    public void The_autopilot_wins_every_level_within_its_time_limit(int mode, int level)
+    {
+        var run = PlayLevel(mode, level);
+        Assert.True(run.Pilot.Result == "won", $"result {run.Pilot.Result ?? "none"} after legs {string.Join(" > ", run.Legs)}");
+        Assert.True(run.SecondsLeft > 0, $"{run.SecondsLeft} s left");
+        Assert.DoesNotContain(run.H.Lines, l => l.StartsWith("error:"));
+        // It went through the legs of its mode in the order the rescue asks for.
+        var expected = mode == 0 ? new[] { "board", "park", "pickup", "load", "deliver" } : new[] { "pickup", "deliver" };
+        var seen = run.Legs.Where(expected.Contains).Distinct().ToArray();
+        Assert.Equal(expected, seen);
+    }
+
+    [Theory]
+    [InlineData(0, Keys.Firstlevels, Keys.Secondlevels)]
+    [InlineData(1, Keys.Secondlevels, Keys.Firstlevels)]
+    public void Winning_the_first_level_from_a_fresh_store_pays_500_coins_and_opens_the_next_level(int mode, string opened, string untouched)
+    {
+        var run = PlayLevel(mode, 0);
+        Assert.Equal("won", run.Pilot.Result);
+        Assert.Equal(500, run.H.Settings.GetInt(Keys.Coins));
+        Assert.Equal(1, run.H.Settings.GetInt(opened));
+        Assert.Equal(0, run.H.Settings.GetInt(untouched));
+    }
+}
