@@ -237,10 +237,19 @@ public sealed class GroundVehicle : Behaviour
         if (traction > 0f)
         {
             var wanted = LongitudinalSpeed(vf, throttle, brake, dt);
+            var vs = Vector3.Dot(v, side);
+            var sideWanted = vs * (1f - MathEx.Damp(Grip, dt));
+            if (wanted == 0f && throttle <= 0.05f && brake <= 0.05f && body.UseGravity)
+            {
+                // Parked: hold it on a slope. Gravity pulls it downhill in the next step; leave it just the
+                // speed that pull takes away, so it ends the step standing.
+                var g = GameLoop.Current.Physics.Gravity * Time.FixedDeltaTime;
+                wanted = -Vector3.Dot(g, heading);
+                sideWanted = -Vector3.Dot(g, side);
+            }
             v += heading * ((wanted - vf) * traction);
             vf += (wanted - vf) * traction;
-            var vs = Vector3.Dot(v, side);
-            v -= side * (vs * MathEx.Damp(Grip, dt) * traction);
+            v += side * ((sideWanted - vs) * traction);
         }
 
         // Steering: a bicycle model, so the car turns only when it rolls, and backs the other way round.

@@ -27,17 +27,17 @@ public class GroundVehicleTests
     }
 
     /// <summary>An ambulance standing on the road at the origin, facing north, with a kerb or other things put in by <paramref name="world"/>.</summary>
-    private static Car OnTheRoad(Action? world = null, Quaternion? rotation = null, float height = 0f)
+    private static Car OnTheRoad(Action? world = null, Quaternion? rotation = null, float height = 0f, float slope = 0f)
     {
         GroundVehicle? vehicle = null;
         Rigidbody? body = null;
         Transform? fl = null, rl = null;
         var stage = KitStage.Build(() =>
         {
-            KitStage.Ground();
+            KitStage.Ground(slope: slope);
             world?.Invoke();
             var car = new GameObject("Ambulance");
-            car.Transform.SetPositionAndRotation(new Vector3(0, height, 0), rotation ?? Quaternion.Identity);
+            car.Transform.SetPositionAndRotation(new Vector3(0, height, 0), rotation ?? MathEx.Euler(-slope, 0, 0));
             body = car.AddComponent<Rigidbody>();
             body.Mass = 1200f;
             var shell = new GameObject("CAR", car.Transform);
@@ -69,6 +69,23 @@ public class GroundVehicleTests
         Assert.True(Vector3.Distance(at, car.T.Position) < 0.02f, $"crept from {at} to {car.T.Position}");
         Assert.Equal(0f, car.T.Position.Y, 0.08f); // the wheels touch the road
         Assert.True(car.Tilt < 1f);
+    }
+
+    [Theory]
+    [InlineData(10f)]  // parked facing uphill
+    [InlineData(-10f)] // facing downhill
+    public void Parked_on_a_hill_it_holds_still_and_it_drives_up_it(float slope)
+    {
+        var car = OnTheRoad(slope: slope, height: 0.1f);
+        car.Stage.RunFor(1f);
+        var at = car.T.Position;
+        car.Stage.RunFor(4f);
+        Assert.True(Vector3.Distance(at, car.T.Position) < 0.02f, $"rolled from {at} to {car.T.Position}");
+
+        if (slope > 0f) car.Hold(InputAction.Throttle);
+        else car.Hold(InputAction.Brake); // reverses up the hill
+        car.Stage.RunFor(3f);
+        Assert.True(car.T.Position.Y > at.Y + 2f, "climbs the hill");
     }
 
     [Fact]

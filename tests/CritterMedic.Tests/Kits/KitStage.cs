@@ -23,11 +23,12 @@ public sealed class KitStage
         return new KitStage(h);
     }
 
-    /// <summary>A flat static road, its top at <paramref name="top"/>.</summary>
-    public static GameObject Ground(float top = 0f, float size = 400f)
+    /// <summary>A static road, its top through the origin's height <paramref name="top"/>, rising northward by <paramref name="slope"/> degrees.</summary>
+    public static GameObject Ground(float top = 0f, float size = 400f, float slope = 0f)
     {
         var g = new GameObject("Ground");
-        g.Transform.Position = new Vector3(0f, top - 0.5f, 0f);
+        var rot = MathEx.Euler(-slope, 0f, 0f);
+        g.Transform.SetPositionAndRotation(new Vector3(0f, top, 0f) - Vector3.Transform(new Vector3(0f, 0.5f, 0f), rot), rot);
         g.AddComponent<BoxCollider>().Size = new Vector3(size, 1f, size);
         return g;
     }
