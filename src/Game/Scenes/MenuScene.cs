@@ -40,11 +40,11 @@ internal static class MenuScene
         menu.Gamesounds = src;
 
         // Title.
-        var title = Card(canvas, "TitleCard", 0f, 0f, 60, 40, 520, 150, Color.FromBytes(15, 25, 50, 200));
+        var title = Card(canvas, "TitleCard", 0f, 0f, 60, 40, 580, 150, Color.FromBytes(15, 25, 50, 200));
         title.GetComponent<UIRect>()!.Pivot = Vector2.Zero;
-        Icon(title.Transform, "TitlePaw", Icons.Paw, 0f, 0.5f, 70, 0, 84, Orange);
-        Text(title.Transform, "TitleText", GameInfo.Title.ToUpperInvariant(), 0f, 0.5f, 320, -22, 380, 70, 54, Color.White);
-        Text(title.Transform, "TitleTagline", "Robots to the rescue!", 0f, 0.5f, 320, 34, 380, 34, 24, Gold);
+        Icon(title.Transform, "TitlePaw", Icons.Paw, 0f, 0.5f, 30, 0, 90, Orange);
+        Text(title.Transform, "TitleText", GameInfo.Title.ToUpperInvariant(), 0f, 0.5f, 140, -20, 430, 70, 50, Color.White, TextAlign.Left);
+        Text(title.Transform, "TitleTagline", "Robots to the rescue!", 0f, 0.5f, 140, 36, 430, 34, 24, Gold, TextAlign.Left);
 
         var coins = CoinCounter(canvas, "Coins", 1f, 0f, -140, 68);
         menuObj.AddComponent<CoinsLabel>().Label = coins;
@@ -117,8 +117,8 @@ internal static class MenuScene
 
         var cam = new GameObject("Main Camera");
         cam.AddComponent<Camera>().FieldOfView = 50f;
-        cam.Transform.Position = new Vector3(-3.2f, 3.1f, -10.5f);
-        cam.Transform.LookAt(new Vector3(-3.2f, 1.4f, 0f));
+        cam.Transform.Position = new Vector3(0f, 3.1f, -10.5f);
+        cam.Transform.LookAt(new Vector3(0f, 1.4f, 0f));
 
         var ground = new GameObject("Ground");
         var g = ground.AddComponent<MeshRenderer>();
@@ -128,7 +128,8 @@ internal static class MenuScene
         ground.Transform.LocalScale = new Vector3(120, 1, 120);
 
         var stage = new GameObject("Stage");
-        stage.Transform.Position = new Vector3(-6.2f, 0f, 0f);
+        // Right of the picture, clear of the buttons on the left.
+        stage.Transform.Position = new Vector3(3.4f, 0f, 0f);
         var pad = new GameObject("StagePad", stage.Transform);
         var p = pad.AddComponent<MeshRenderer>();
         p.Shape = PrimitiveShape.Cylinder;
@@ -139,10 +140,11 @@ internal static class MenuScene
         turning.AddComponent<Turntable>().DegreesPerSecond = 18f;
         var robot = RobotModels.Build(0, turning.Transform);
         robot.Transform.LocalPosition = new Vector3(1.6f, 0.3f, -0.6f);
+        robot.Transform.LocalRotation = MathEx.Euler(0, 200, 0);
         robot.Transform.LocalScale = new Vector3(1.2f, 1.2f, 1.2f);
         var van = VehicleModels.BuildGround(0, turning.Transform);
         van.Transform.LocalPosition = new Vector3(-1.3f, 0.3f, 0.4f);
-        van.Transform.LocalRotation = MathEx.Euler(0, 30, 0);
+        van.Transform.LocalRotation = MathEx.Euler(0, 140, 0);
 
         for (var i = 0; i < 6; i++)
         {

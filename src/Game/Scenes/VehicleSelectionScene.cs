@@ -122,6 +122,8 @@ internal static class VehicleSelectionScene
 
         var turning = new GameObject("StageTurn", stage.Transform);
         turning.Transform.LocalPosition = new Vector3(0, 0.3f, 0);
+        // Models face +Z, away from the camera: the stage starts turned so the first look is at their front.
+        turning.Transform.LocalRotation = MathEx.Euler(0, 200, 0);
         turning.AddComponent<Turntable>().DegreesPerSecond = 30f;
         var robot = new GameObject("RobotStage", turning.Transform);
         robot.Transform.LocalScale = new Vector3(1.5f, 1.5f, 1.5f);
@@ -147,14 +149,14 @@ internal static class VehicleSelectionScene
 
     private static Browser BuildBrowser(Transform screen, string prefix, string title, string step, string[] names, bool vehicles)
     {
-        var header = Card(screen, prefix + "Header", 0.5f, 0f, 0, 70, 560, 110, Color.FromBytes(15, 25, 50, 200));
-        Text(header.Transform, prefix + "Title", title, 0.5f, 0f, 0, 34, 520, 46, 38, Color.White);
-        var caption = Text(header.Transform, prefix + "Name", "", 0.5f, 0f, 0, 80, 520, 34, 28, Gold);
+        var header = Card(screen, prefix + "Header", 0.5f, 0f, 0, 36, 560, 124, Color.FromBytes(15, 25, 50, 200));
+        Text(header.Transform, prefix + "Step", step, 0.5f, 0f, 0, 8, 300, 22, 18, Soft);
+        Text(header.Transform, prefix + "Title", title, 0.5f, 0f, 0, 32, 520, 44, 36, Color.White);
+        var caption = Text(header.Transform, prefix + "Name", "", 0.5f, 0f, 0, 82, 520, 32, 28, Gold);
         var captionBehaviour = header.AddComponent<SelectionCaption>();
         captionBehaviour.Vehicles = vehicles;
         captionBehaviour.Label = caption;
         captionBehaviour.Names = names;
-        Text(screen, prefix + "Step", step, 0.5f, 0f, 0, 142, 300, 26, 20, Soft);
 
         var back = Button(screen, prefix + "Back", "BACK", Icons.ArrowLeft, Slate, 0f, 0f, 110, 60, 180, 64, 26, InputAction.Back);
         var cash = CoinCounter(screen, prefix + "Coins", 1f, 0f, -140, 60);
