@@ -88,6 +88,7 @@ internal static class WindowRunner
         private readonly GameLoop _loop;
         private readonly FrameTimeOverlay? _overlay;
         private bool _sceneChanged = true;
+        private bool _sceneDrawsFrameTime;
 
         public View(GameLoop loop, bool showFrameTime)
         {
@@ -99,6 +100,8 @@ internal static class WindowRunner
             Input = new DeviceInput(InputBindings.Load(UserData.BindingsFile));
             Audio = new AudioOutput();
             if (showFrameTime) _overlay = new FrameTimeOverlay();
+            // Scenes that carry the game's own frame-time display draw it; the desktop's stands in elsewhere.
+            Game.Frontend.FPSDisplay.Enabled = showFrameTime;
             loop.Scenes.SceneChanged += _ => _sceneChanged = true;
         }
 
@@ -116,8 +119,9 @@ internal static class WindowRunner
             {
                 Scene.OnSceneChanged();
                 _sceneChanged = false;
+                _sceneDrawsFrameTime = _loop.ActiveScene?.FindComponent<Game.Frontend.FPSDisplay>() != null;
             }
-            _overlay?.Add(_loop);
+            if (!_sceneDrawsFrameTime) _overlay?.Add(_loop);
             Audio.Update(_loop);
             if (_loop.ActiveScene is { } active) _loop.UI.Layout(active);
             Scene.Prepare(_loop);

@@ -99,6 +99,13 @@ public sealed class UISystem
         if (rect != null)
         {
             r = rect.Compute(parent);
+            // A widget's own scale grows or shrinks it about its centre (a pulsing button), children with it.
+            var scale = obj.Transform.LocalScale;
+            if (scale.X != 1f || scale.Y != 1f)
+            {
+                var c = r.Center;
+                r = new RectF(c.X - r.Width * scale.X / 2, c.Y - r.Height * scale.Y / 2, r.Width * scale.X, r.Height * scale.Y);
+            }
             rect.Rect = r;
             rect.WindowRect = r.Transform(Scale, Vector2.Zero);
             _elements.Add(new UIElement(obj, rect, depth, order));

@@ -58,7 +58,11 @@ public class FPSDisplay : Behaviour
             _shownFps = fps;
             _text = Format(deltaTime);
         }
+        // The label's rectangle starts at the top-left corner; it is made at least as tall as the text, since
+        // overlay texts are centred in their rectangle and the text must hang from the top, not above it.
         var scale = ui.Scale;
-        ui.Label(new RectF(0, 0, w / scale, LabelHeight(h) / scale), _text, TextColor, FontSize(h) / scale);
+        var font = FontSize(h);
+        var height = Math.Max(LabelHeight(h), font * 5 / 4);
+        ui.Label(new RectF(0, 0, w / scale, height / scale), _text, TextColor, font / scale);
     }
 }

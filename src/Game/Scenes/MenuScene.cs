@@ -197,11 +197,11 @@ internal static class MenuScene
         }
         menu.EmptyStars = empty;
         menu.FilledStars = filled;
-        var submit = Button(card, "SUBMIT", "RATE IN STORE", Icons.Check, Green, 0.5f, 1f, 150, -40, 270, 70, 24);
+        var submit = Button(card, "SUBMIT", "SUBMIT", Icons.Check, Green, 0.5f, 1f, 150, -40, 240, 70, 26);
         submit.OnClick(menu.OnSubmit);
         submit.GameObject.SetActive(false);
         menu.submitButton = submit.GameObject;
-        var later = Button(card, "LATER", "LATER", Icons.Close, Slate, 0.5f, 1f, -150, -40, 220, 70, 24, InputAction.Back);
+        var later = Button(card, "LATER", "LATER", Icons.Close, Slate, 0.5f, 1f, -150, -40, 240, 70, 26, InputAction.Back);
         later.OnClick(menu.OnReset);
         later.OnClick(menu.EnableMenu, panel);
         FocusOnOpen(panel, stars[StarCount / 2]);

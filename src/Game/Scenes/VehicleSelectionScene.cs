@@ -164,13 +164,14 @@ internal static class VehicleSelectionScene
         var previous = RoundButton(screen, prefix + "Previous", Icons.ArrowLeft, "", Teal, 0f, 0.5f, 170, 10, 110);
         var next = RoundButton(screen, prefix + "Next", Icons.ArrowRight, "", Teal, 1f, 0.5f, -170, 10, 110);
 
-        var lockObj = Group(screen, prefix + "Lock", 0.5f, 0.5f, 0, -10, 220, 220);
+        // The lock sits beside the model, so the model stays in full view.
+        var lockObj = Group(screen, prefix + "Lock", 0.5f, 0.5f, 250, 40, 180, 180);
         var circle = lockObj.AddComponent<UIImage>();
         circle.Color = Color.FromBytes(10, 15, 30, 150);
         circle.Roundness = 1f;
         circle.RaycastTarget = false;
-        Icon(lockObj.Transform, prefix + "LockIcon", Icons.Lock, 0.5f, 0.5f, 0, -22, 110, Color.White);
-        var pricePill = Card(lockObj.Transform, prefix + "PricePill", 0.5f, 1f, 0, -36, 190, 48, Color.FromBytes(0, 0, 0, 190));
+        Icon(lockObj.Transform, prefix + "LockIcon", Icons.Lock, 0.5f, 0.5f, 0, -10, 96, Color.White);
+        var pricePill = Card(lockObj.Transform, prefix + "PricePill", 0.5f, 1f, 0, 30, 200, 50, Color.FromBytes(0, 0, 0, 200));
         pricePill.GetComponent<UIImage>()!.Roundness = 1f;
         pricePill.GetComponent<UIImage>()!.RaycastTarget = false;
         Icon(pricePill.Transform, prefix + "PriceCoin", Icons.Coin, 0f, 0.5f, 26, 0, 30, Gold);
@@ -240,9 +241,9 @@ internal static class VehicleSelectionScene
     private static (GameObject[] Buttons, GameObject[] Locks) BuildLevelGrid(Transform screen, string prefix, string title, string subtitle,
         Color color, float x, Action<int> choose)
     {
-        var card = Card(screen, prefix + "ModeCard", 0.5f, 0.5f, x, 48, 500, 520);
-        Text(card.Transform, prefix + "ModeTitle", title, 0.5f, 0f, 0, 38, 460, 44, 34, color);
-        Text(card.Transform, prefix + "ModeSubtitle", subtitle, 0.5f, 0f, 0, 74, 460, 26, 20, Soft);
+        var card = Card(screen, prefix + "ModeCard", 0.5f, 0.5f, x, 52, 500, 510);
+        Text(card.Transform, prefix + "ModeTitle", title, 0.5f, 0f, 0, 22, 460, 44, 34, color);
+        Text(card.Transform, prefix + "ModeSubtitle", subtitle, 0.5f, 0f, 0, 62, 460, 26, 20, Soft);
         var buttons = new GameObject[QBLEVEL_SELECTION.MaxLevels];
         var locks = new GameObject[QBLEVEL_SELECTION.MaxLevels];
         for (var i = 0; i < buttons.Length; i++)
@@ -250,12 +251,12 @@ internal static class VehicleSelectionScene
             var col = i % 4;
             var row = i / 4;
             var b = Button(card.Transform, prefix + "Level" + i, (i + 1).ToString(CultureInfo.InvariantCulture), null, color,
-                0.5f, 0f, -165 + col * 110, 150 + row * 106, 94, 94, 36);
+                0.5f, 0f, -150 + col * 100, 106 + row * 98, 86, 86, 34);
             b.Interactable = false;
             var level = i;
             b.OnClick(() => choose(level));
             b.GameObject.AddComponent<ScalePulse>().Enabled = false;
-            var lockIcon = Icon(b.Transform, prefix + "Lock" + i, Icons.Lock, 1f, 0f, -14, 14, 36, Color.White);
+            var lockIcon = Icon(b.Transform, prefix + "Lock" + i, Icons.Lock, 1f, 1f, -6, -6, 26, Color.White);
             buttons[i] = b.GameObject;
             locks[i] = lockIcon.GameObject;
         }

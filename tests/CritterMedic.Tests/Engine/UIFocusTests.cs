@@ -65,4 +65,25 @@ public class UIFocusTests
         h.Tap(InputAction.Back);
         Assert.Equal(new[] { "Back" }, clicks);
     }
+
+    [Fact]
+    public void A_widget_scale_grows_it_about_its_centre_with_its_children()
+    {
+        GameObject button = null!, icon = null!;
+        var h = new Headless().WithScene("S", () =>
+        {
+            var canvas = new GameObject("Canvas");
+            canvas.AddComponent<Canvas>();
+            button = new GameObject("Pulsing", canvas.Transform);
+            button.AddComponent<UIRect>().At(0f, 0f, 100, 100, 100, 50);
+            icon = new GameObject("Icon", button.Transform);
+            icon.AddComponent<UIRect>().Stretch();
+        });
+        h.Load("S");
+        button.Transform.LocalScale = new System.Numerics.Vector3(1.2f, 1.2f, 1f);
+        h.Loop.UI.Layout(h.Scene);
+        var r = button.GetComponent<UIRect>()!.Rect;
+        Assert.Equal(new RectF(90, 95, 120, 60), new RectF(MathF.Round(r.X, 3), MathF.Round(r.Y, 3), MathF.Round(r.Width, 3), MathF.Round(r.Height, 3)));
+        Assert.Equal(120f, icon.GetComponent<UIRect>()!.Rect.Width, 3);
+    }
 }
