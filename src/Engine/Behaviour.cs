@@ -106,7 +106,8 @@ public abstract class Behaviour : Component
     /// <summary>True while a call of <paramref name="operation"/> is pending.</summary>
     public bool IsInvoking(string operation) => GameObject.Scene.Loop.Scheduler.IsPending(this, operation);
 
-    /// <summary>Starts a timed sequence; its first step runs at once, up to its first wait.</summary>
+    /// <summary>Starts a timed sequence; its first step runs at once, up to its first wait. On an inactive
+    /// object it does not start: that is logged and the returned sequence is already done.</summary>
     public Coroutine StartCoroutine(IEnumerator routine) =>
         GameObject.Scene.Loop.Coroutines.Start(this, routine, null);
 

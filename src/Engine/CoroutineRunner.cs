@@ -24,13 +24,21 @@ public sealed class CoroutineRunner
         var co = new Coroutine(owner, routine, name);
         if (!owner.GameObject.ActiveInHierarchy || owner.IsDestroyed)
         {
-            // A sequence cannot start on an inactive object.
+            // A sequence cannot start on an inactive object. That is reported (once, then counted) and the
+            // caller's step goes on, as game code written for this engine expects: nothing is thrown.
             co.IsDone = true;
-            throw new InvalidOperationException($"cannot start a timed sequence on inactive object '{owner.Name}'");
+            Log.Fault(SafeName(owner), owner.GetType().Name, "StartCoroutine(" + (name ?? "timed sequence") + ")",
+                new InvalidOperationException("the object is inactive; the timed sequence does not start"));
+            return co;
         }
         _running.Add(co);
         Step(co);
         return co;
+    }
+
+    private static string SafeName(Behaviour b)
+    {
+        try { return b.GameObject.Name; } catch (InvalidOperationException) { return "?"; }
     }
 
     internal void Stop(Behaviour owner, string name)

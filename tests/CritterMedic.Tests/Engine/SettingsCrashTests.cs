@@ -18,11 +18,18 @@ public class SettingsCrashTests
         return path;
     }
 
+    /// <summary>The dotnet host running these tests, so the saving program runs on the same runtime.</summary>
+    private static string DotnetHost()
+    {
+        var self = Environment.ProcessPath;
+        return self != null && Path.GetFileNameWithoutExtension(self) == "dotnet" ? self : "dotnet";
+    }
+
     /// <summary>Runs the saving program, waits for it to save a few times plus a random moment, then SIGKILLs it.
     /// Returns the last value it reported as saved (0 when it printed none).</summary>
     private static int SaveUntilKilled(string dll, string settingsFile, Random random, out string errors)
     {
-        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        var info = new ProcessStartInfo(DotnetHost()) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         info.ArgumentList.Add("exec");
         info.ArgumentList.Add(dll);
         info.ArgumentList.Add(settingsFile);

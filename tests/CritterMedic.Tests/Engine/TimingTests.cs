@@ -173,6 +173,28 @@ public class TimingTests
     }
 
     [Fact]
+    public void A_sequence_started_on_an_inactive_object_does_not_run_and_the_caller_goes_on()
+    {
+        var (h, p) = OneProbe();
+        p.GameObject.SetActive(false);
+        var reached = 0;
+        for (var i = 0; i < 3; i++)
+        {
+            var co = p.StartCoroutine(nameof(Probe.Ticks));
+            Assert.True(co.IsDone);
+            reached++;
+        }
+        h.RunFrames(3);
+
+        Assert.Equal(3, reached);
+        Assert.Equal(0, p.CountOf("Ticks"));
+        Assert.Equal(0, h.Loop.Coroutines.Count);
+        Assert.Equal(
+            "error: Probe on 'p' failed in StartCoroutine(Ticks): InvalidOperationException: the object is inactive; the timed sequence does not start",
+            Assert.Single(h.Lines));
+    }
+
+    [Fact]
     public void Stopping_a_sequence_by_name_or_by_handle_stops_what_it_runs_inside_and_others_go_on()
     {
         var steps = new List<string>();
