@@ -1,5 +1,9 @@
 using CritterMedic.Engine.Input;
+using CritterMedic.Game.Autoplay;
+using CritterMedic.Game.Level;
+using CritterMedic.Tests.Harness;
 using CritterMedic.Game.Selection;
+using CritterMedic.Kits.Tweens;
 
 namespace CritterMedic.Tests.Game.Menus;
 
@@ -120,5 +124,56 @@ public class NewPlayerFlowTests
         Assert.True(f.IsShown("RobotScreen"));
         f.H.Tap(InputAction.Back);
         Assert.Equal("MENU", f.SceneName);
+    }
+
+    // Lets the autopilot play the level on screen through the player's inputs until it ends.
+    private static void PlayTheLevel(FrontEnd f)
+    {
+        var pilot = Autopilot.Attach(f.H.Loop);
+        var frames = (int)(400f / Headless.Step);
+        for (var i = 0; i < frames && pilot.Result == null; i++)
+        {
+            pilot.BeforeFrame();
+            f.H.Loop.Tick(Headless.Step);
+        }
+        Assert.Equal("won", pilot.Result);
+        f.H.RunFrames(2);
+    }
+
+    [Fact]
+    public void A_new_player_wins_two_levels_in_a_row_and_comes_home_with_the_coins()
+    {
+        var f = new FrontEnd().OpenMenu();
+        f.Click("PLAY");
+        f.H.RunFrames(1);
+        f.ChooseRobot();
+        f.ChooseVehicle();
+        f.Click("FirstLevel0");
+        f.H.RunUntil(() => f.SceneName == "GamePlay", 11f, "the first level");
+
+        PlayTheLevel(f);
+        Assert.Equal(500, f.Coins);
+        Assert.Equal(1, f.Settings.GetInt("Firstlevels"));
+        f.Click("NEXT");
+        // The won level's outcome handler has won; the next level's has not.
+        f.H.RunUntil(() => f.H.Scene.FindComponent<QBGAME_MANAGER>() is { HasWon: false }, 6f, "the next level");
+        Assert.Equal("GamePlay", f.SceneName);
+        Assert.Equal(1, f.Settings.GetInt("Clevels"));
+
+        PlayTheLevel(f);
+        Assert.Equal(1000, f.Coins);
+        Assert.Equal(2, f.Settings.GetInt("Firstlevels"));
+        f.Click("HOME");
+        f.H.RunUntil(() => f.SceneName == "MENU", 6f, "the menu");
+        f.H.RunFrames(2);
+        Assert.Equal("1000", f.TextOf("CoinsText"));
+
+        // Back in the selection, the two levels won have opened the third, which pulses.
+        f.Click("PLAY");
+        f.H.RunFrames(1);
+        f.ChooseRobot();
+        f.ChooseVehicle();
+        Assert.Equal("FirstLevel2", f.H.Loop.UI.Focused?.Name);
+        Assert.True(f.Object("FirstLevel2").GetComponent<ScalePulse>()!.Enabled);
     }
 }
