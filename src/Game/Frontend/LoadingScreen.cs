@@ -47,6 +47,7 @@ public static class LoadingScreen
         loading.dailog = tipText;
         loading.sentences = tip;
         loading.TypingSpeed = 0.03f;
+        panel.AddComponent<TypeOnShow>().Loading = loading;
         return loading;
     }
 

@@ -43,7 +43,6 @@ public class QBloading : Behaviour
         if (target == null) return;
         if (ButtonName == "NEXT" && target == GameScenes.VehicleSelection) SelectionFlow.OpenAtLevelSelection = true;
         load_screen(target);
-        StartCoroutine(Chating());
     }
 
     /// <summary>The scene a level's panel button leads to, or null for a name that does not leave the level.</summary>

@@ -211,13 +211,13 @@ internal static class VehicleSelectionScene
         GameObject exitPanel = null!;
         RoundButton(screen.Transform, "LevelsExit", Icons.Close, "", MenuUi.Red, 1f, 0f, -70, 62, 64).OnClick(() => exitPanel.SetActive(true));
 
-        textAnimation typer = null!;
+        // A level button picks its level and goes straight on to it.
         var (levels, locks) = BuildLevelGrid(screen.Transform, "First", "CITY RESCUE", "Drive, fly and carry", CityColor, -280,
-            i => { sel.Selected_level(i); GoOn(sel, typer); });
+            i => { sel.Selected_level(i); sel.CROSS(); });
         var (levelss, lockss) = BuildLevelGrid(screen.Transform, "Second", "SNOW RESCUE", "On foot through the snow", SnowColor, 280,
-            j => { sel.Selected_level1(j); GoOn(sel, typer); });
+            j => { sel.Selected_level1(j); sel.CROSS(); });
         // The panels come after the grids so they draw over them.
-        var loading = BuildLoadingPanel(screen.Transform, sel, out typer);
+        var loading = BuildLoadingPanel(screen.Transform, sel);
         exitPanel = BuildExitPanel(screen.Transform, sel);
         sel.levels = levels;
         sel.images = locks;
@@ -230,12 +230,6 @@ internal static class VehicleSelectionScene
         for (var i = 0; i < levels.Length; i++) newestFirst[i] = levels[levels.Length - 1 - i].GetComponent<UIButton>()!;
         FocusOnOpen(screen, newestFirst);
         return screen;
-    }
-
-    private static void GoOn(QBLEVEL_SELECTION sel, textAnimation typer)
-    {
-        sel.CROSS();
-        typer.StartCoroutine(typer.Chating());
     }
 
     private static (GameObject[] Buttons, GameObject[] Locks) BuildLevelGrid(Transform screen, string prefix, string title, string subtitle,
@@ -263,7 +257,7 @@ internal static class VehicleSelectionScene
         return (buttons, locks);
     }
 
-    private static GameObject BuildLoadingPanel(Transform screen, QBLEVEL_SELECTION sel, out textAnimation typer)
+    private static GameObject BuildLoadingPanel(Transform screen, QBLEVEL_SELECTION sel)
     {
         var panel = Fill(screen, "LoadingPanel");
         var img = panel.AddComponent<UIImage>();
@@ -273,10 +267,11 @@ internal static class VehicleSelectionScene
         Icon(panel.Transform, "LoadingPaw", Icons.Paw, 0.5f, 0.5f, 0, -170, 120, Orange);
         Text(panel.Transform, "LoadingTitle", "GET READY, MEDIC!", 0.5f, 0.5f, 0, -70, 800, 60, 46, Color.White);
         var tip = Text(panel.Transform, "LoadingTip", "", 0.5f, 0.5f, 0, 10, 900, 70, 26, Soft);
-        typer = panel.AddComponent<textAnimation>();
+        var typer = panel.AddComponent<textAnimation>();
         typer.dailog = tip;
         typer.sentences = "Tip: park inside the blue zone and hold still until the gauge fills.";
         typer.TypingSpeed = 0.035f;
+        panel.AddComponent<TypeOnShow>().Text = typer;
         var bar = Group(panel.Transform, "LoadingBar", 0.5f, 0.5f, 0, 110, 720, 34);
         var slider = bar.AddComponent<UISlider>();
         slider.Min = 0f;

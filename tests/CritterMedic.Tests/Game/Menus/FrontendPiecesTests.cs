@@ -29,6 +29,8 @@ public class FrontendPiecesTests
         Assert.Equal(1f, Time.TimeScale);
         Assert.True(loading.load.ActiveSelf);
         Assert.Contains("Loading.....", h.Lines);
+        h.RunFor(0.5f);
+        Assert.StartsWith("Tip", loading.dailog.Text);
 
         h.RunUntil(() => loading.slider.Value == 0.9f, 2f, "the bar at 0.9");
         var restStart = Time.ElapsedTime;

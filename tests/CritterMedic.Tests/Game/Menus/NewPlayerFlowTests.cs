@@ -25,9 +25,11 @@ public class NewPlayerFlowTests
 
         f.Click("FirstLevel0");
         Assert.True(f.IsShown("LoadingPanel"));
+        f.H.RunFor(0.2f);
+        Assert.StartsWith("Tip", f.TextOf("LoadingTip"));
         // Back does not reach the buttons under the loading panel.
         f.H.Tap(InputAction.Back);
-        f.H.RunFor(9.9f);
+        f.H.RunFor(9.7f);
         Assert.Equal("vehicleSelection", f.SceneName);
         f.H.RunUntil(() => f.SceneName == "GamePlay", 0.5f, "the first level to load");
 

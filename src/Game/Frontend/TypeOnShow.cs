@@ -1,0 +1,19 @@
+using CritterMedic.Engine;
+
+namespace CritterMedic.Game.Frontend;
+
+/// <summary>
+/// Starts a panel's typed text when the panel shows, the way an animation event on the panel would: the
+/// loading screen's tip, or a text effect's sentence.
+/// </summary>
+public class TypeOnShow : Behaviour
+{
+    public QBloading? Loading;
+    public textAnimation? Text;
+
+    protected override void OnEnable()
+    {
+        if (Loading != null) Loading.StartCoroutine(Loading.Chating());
+        if (Text != null) Text.StartCoroutine(Text.Chating());
+    }
+}
