@@ -31,6 +31,7 @@ public sealed class GroundVehicle : Behaviour
     private float _mountHeight;
     private float _restLength;
     private float _maxLength;
+    private float _bumpLength;
     private Vector3 _inverseInertia;
     private readonly Vector3[] _mounts = new Vector3[4];
     private readonly bool[] _wheelGrounded = new bool[4];
@@ -219,7 +220,7 @@ public sealed class GroundVehicle : Behaviour
             var pointVelocity = v + Vector3.Cross(w, r);
             // Per wheel a quarter of the mass; the result is an acceleration, so the body's mass cancels out.
             var push = 0.25f * (k * (_restLength + sag - hit.Distance) - c * Vector3.Dot(pointVelocity, up));
-            if (hit.Distance < _restLength * 0.35f) push += 0.25f * k * 4f * (_restLength * 0.35f - hit.Distance); // bump stop
+            if (hit.Distance < _bumpLength) push += 0.25f * k * 4f * (_bumpLength - hit.Distance); // bump stop
             if (push <= 0f) continue;
             var impulse = up * (push * dt);
             v += impulse;
@@ -349,14 +350,19 @@ public sealed class GroundVehicle : Behaviour
             length = 4.2f;
             bottom = GroundOffset + 0.45f;
         }
-        _mountHeight = bottom - 0.02f;
-        _restLength = _mountHeight - GroundOffset;
-        if (_restLength < 0.15f)
+        // The wheels cast from inside the body, not from its underside: a hard landing can sink the underside
+        // to the road, and rays starting there would miss it and leave the car on its belly. The physics looks
+        // past a shape a ray starts in, so the body's own shapes do not get in the way.
+        var clearance = bottom - GroundOffset;
+        if (clearance < 0.15f)
         {
-            Log.Warning($"GroundVehicle on '{GameObject.Name}': its colliders reach down to the wheels; lift them {0.15f - _restLength:0.00} higher");
-            _mountHeight = GroundOffset + 0.15f;
-            _restLength = 0.15f;
+            Log.Warning($"GroundVehicle on '{GameObject.Name}': its colliders reach down to the wheels; lift them {0.15f - clearance:0.00} higher");
+            clearance = 0.15f;
         }
+        var height = MathF.Max(0f, max.Y - min.Y);
+        _mountHeight = GroundOffset + clearance + MathF.Min(0.5f, height * 0.4f);
+        _restLength = _mountHeight - GroundOffset;
+        _bumpLength = _restLength - clearance * 0.7f;
         _maxLength = _restLength + SuspensionDroop;
         if (TrackWidth <= 0f) TrackWidth = MathF.Max(0.8f, width * 0.85f);
         if (Wheelbase <= 0f) Wheelbase = MathF.Max(1.2f, length * 0.62f);
@@ -368,7 +374,7 @@ public sealed class GroundVehicle : Behaviour
         _mounts[3] = new Vector3(hx, _mountHeight, -hz);
 
         // A box of the car's size, per unit mass (the impulses above are per unit mass too).
-        var h = MathF.Max(0.6f, max.Y - min.Y);
+        var h = MathF.Max(0.6f, height);
         var ix = (h * h + length * length) / 12f;
         var iy = (width * width + length * length) / 12f;
         var iz = (width * width + h * h) / 12f;

@@ -261,22 +261,28 @@ public class GroundVehicleTests
     }
 
     [Theory]
-    [InlineData(22f, 10f)]
-    [InlineData(-22f, -10f)]
-    public void Set_down_in_the_air_banked_as_the_flight_left_it_it_lands_on_its_wheels_and_settles_level(float bank, float pitch)
+    [InlineData(22f, 10f, 12f)]
+    [InlineData(-22f, -10f, 12f)]
+    [InlineData(0f, 0f, 40f)] // landed from high up: it hits the road hard
+    public void Set_down_in_the_air_as_the_flight_left_it_it_lands_on_its_wheels_settles_level_and_drives_on(float bank, float pitch, float height)
     {
-        var car = OnTheRoad(rotation: MathEx.Euler(pitch, 0, bank), height: 12f);
+        var car = OnTheRoad(rotation: MathEx.Euler(pitch, 0, bank), height: height);
         car.Body.Velocity = new Vector3(0, 0, 15f);
         var worst = 0f;
-        car.Stage.RunUntil(() => car.Vehicle.IsGrounded, 3f, "the car to touch down");
-        for (var i = 0; i < 120; i++)
+        car.Stage.RunUntil(() => car.Vehicle.IsGrounded, 4f, "the car to touch down");
+        for (var i = 0; i < 150; i++)
         {
             car.Stage.RunFor(1f / 60f);
             worst = MathF.Max(worst, car.Tilt);
         }
         Assert.True(worst < 30f, $"tilted {worst} degrees after touching down");
         Assert.True(car.Tilt < 2f, "settles level");
+        Assert.Equal(4, car.Vehicle.GroundedWheels);
         Assert.Equal(0, car.Vehicle.SelfRightCount);
+
+        car.Hold(InputAction.Throttle);
+        car.Stage.RunFor(1f);
+        Assert.True(car.Vehicle.ForwardSpeed > 5f, "and it drives on");
     }
 
     [Theory]
