@@ -13,10 +13,11 @@ internal static class TypedText
     /// </summary>
     public static IEnumerator Type(UIText widget, string sentence, float secondsPerChar)
     {
+        var wait = new WaitForSeconds(secondsPerChar);
         foreach (var letter in sentence)
         {
             widget.Text += letter;
-            yield return new WaitForSeconds(secondsPerChar);
+            yield return wait;
         }
     }
 }

@@ -23,6 +23,8 @@ public class QBCars_Selection : Behaviour
     /// <summary>Seconds the purchase and low-coins messages stay.</summary>
     public const float MessageSeconds = 3f;
 
+    private static readonly WaitForSeconds BrowseStep = new(BrowseWait);
+
     public GameObject CarsPrefebs = null!;
     public GameObject CarsBuy = null!;
     public GameObject[] Cars_Model = Array.Empty<GameObject>();
@@ -123,7 +125,7 @@ public class QBCars_Selection : Behaviour
 
     public IEnumerator NextCar()
     {
-        yield return new WaitForSeconds(BrowseWait);
+        yield return BrowseStep;
         Cars_Model[c_no].SetActive(false);
         c_no++;
         Cars_Model[c_no].SetActive(true);
@@ -136,7 +138,7 @@ public class QBCars_Selection : Behaviour
     {
         // Going back hides the old vehicle before the wait; going forward keeps it up until the new one shows.
         Cars_Model[c_no].SetActive(false);
-        yield return new WaitForSeconds(BrowseWait);
+        yield return BrowseStep;
         c_no--;
         Cars_Model[c_no].SetActive(true);
         CarCheck();

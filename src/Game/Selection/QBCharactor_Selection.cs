@@ -23,6 +23,8 @@ public class QBCharactor_Selection : Behaviour
     /// <summary>Seconds the purchase and low-coins messages stay.</summary>
     public const float MessageSeconds = 3f;
 
+    private static readonly WaitForSeconds BrowseStep = new(BrowseWait);
+
     public GameObject CharactorsPrefebs = null!;
     public GameObject CharactorsBuy = null!;
     public GameObject[] Charactors_Model = Array.Empty<GameObject>();
@@ -121,7 +123,7 @@ public class QBCharactor_Selection : Behaviour
 
     public IEnumerator NextCharactor()
     {
-        yield return new WaitForSeconds(BrowseWait);
+        yield return BrowseStep;
         Charactors_Model[c_no].SetActive(false);
         c_no++;
         Charactors_Model[c_no].SetActive(true);
@@ -134,7 +136,7 @@ public class QBCharactor_Selection : Behaviour
     {
         // Going back hides the old robot before the wait; going forward keeps it up until the new one shows.
         Charactors_Model[c_no].SetActive(false);
-        yield return new WaitForSeconds(BrowseWait);
+        yield return BrowseStep;
         c_no--;
         Charactors_Model[c_no].SetActive(true);
         CharactorCheck();

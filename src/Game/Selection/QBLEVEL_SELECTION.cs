@@ -94,13 +94,16 @@ public class QBLEVEL_SELECTION : Behaviour
 
     public IEnumerator goPlus()
     {
-        yield return new WaitForSeconds(SliderStep);
+        yield return HalfSecond;
         while (load.Value <= 10f)
         {
             load.Value += 1f;
-            yield return new WaitForSeconds(SliderStep);
+            yield return HalfSecond;
         }
     }
+
+    // The slider ticks for as long as the scene lasts; one wait object serves every tick.
+    private static readonly WaitForSeconds HalfSecond = new(SliderStep);
 
     public void go() => SceneManager.LoadScene("GamePlay");
 
