@@ -194,13 +194,14 @@ public sealed class UISystem
             p.Release();
         }
 
-        Shortcuts(input);
-        Navigate(input);
+        var usedByShortcut = Shortcuts(input);
+        Navigate(input, usedByShortcut);
     }
 
     // The top-most shown button bound to a pressed action takes it, among the buttons a player could reach:
     // inside the top modal panel while one is shown, and not covered by a panel.
-    private void Shortcuts(InputState input)
+    // Returns the action a button took, so focus navigation does not act on the same press again.
+    private InputAction? Shortcuts(InputState input)
     {
         UIPanel? modal = null;
         var modalLooked = false;
@@ -213,11 +214,12 @@ public sealed class UISystem
             if (modal != null && !IsInside(e.Object, modal.GameObject)) continue;
             if (HitTest(e.Rect.WindowRect.Center) != b) continue;
             b.Click();
-            break;
+            return action;
         }
+        return null;
     }
 
-    private void Navigate(InputState input)
+    private void Navigate(InputState input, InputAction? usedByShortcut)
     {
         var modal = TopModal();
         if (modal == null && !NavigateWithoutModal)
@@ -230,22 +232,25 @@ public sealed class UISystem
         if (_candidates.Count == 0) return;
 
         Vector2? dir = null;
-        if (input.WasPressed(InputAction.UiUp)) dir = new(0, -1);
-        else if (input.WasPressed(InputAction.UiDown)) dir = new(0, 1);
-        else if (input.WasPressed(InputAction.UiLeft)) dir = new(-1, 0);
-        else if (input.WasPressed(InputAction.UiRight)) dir = new(1, 0);
+        if (Fresh(input, InputAction.UiUp, usedByShortcut)) dir = new(0, -1);
+        else if (Fresh(input, InputAction.UiDown, usedByShortcut)) dir = new(0, 1);
+        else if (Fresh(input, InputAction.UiLeft, usedByShortcut)) dir = new(-1, 0);
+        else if (Fresh(input, InputAction.UiRight, usedByShortcut)) dir = new(1, 0);
 
         if (dir is { } d)
         {
             if (Focused == null) Focused = FirstCandidate();
             else Focused = Neighbour(Focused, d) ?? Focused;
         }
-        if (input.WasPressed(InputAction.Confirm))
+        if (Fresh(input, InputAction.Confirm, usedByShortcut))
         {
             if (Focused == null && modal != null) Focused = FirstCandidate();
             else Focused?.Click();
         }
     }
+
+    private static bool Fresh(InputState input, InputAction action, InputAction? usedByShortcut) =>
+        usedByShortcut != action && input.WasPressed(action);
 
     private UIPanel? TopModal()
     {

@@ -200,6 +200,24 @@ public class UISystemTests
     }
 
     [Fact]
+    public void A_press_a_shortcut_took_does_not_also_move_or_click_the_focus()
+    {
+        var h = Screen(() =>
+        {
+            var canvas = MakeCanvas("Canvas");
+            MakeButton("Buy", canvas, 0, 0).Shortcut = InputAction.Confirm;
+            MakeButton("Next", canvas, 300, 0).Shortcut = InputAction.UiRight;
+            MakeButton("Back", canvas, -300, 0);
+        });
+        h.Loop.UI.Focus(h.Shown("Buy").GetComponent<UIButton>());
+        h.Tap(InputAction.Confirm);
+        h.Tap(InputAction.UiRight);
+
+        Assert.Equal(new[] { "Buy", "Next" }, _clicks);
+        Assert.Equal("Buy", h.Loop.UI.Focused?.Name);
+    }
+
+    [Fact]
     public void Keyboard_focus_moves_between_shown_buttons_and_confirm_clicks_the_focused_one()
     {
         UIButton middle = null!;
