@@ -25,6 +25,7 @@ public sealed class Autopilot
     private string? _leg;
     private int _waypoint;
     private bool _releasePointer;
+    private Vector2 _clickAt;
     private float _stuckClock;
     private Vector3 _stuckFrom;
     private float _reverseFor;
@@ -55,6 +56,8 @@ public sealed class Autopilot
         {
             // The second half of a click: the pointer goes up over the same button.
             _releasePointer = false;
+            Input.Pointer = _clickAt;
+            Input.PointerPressed = false;
             Input.PointerDown = false;
             Input.PointerReleased = true;
             return;
@@ -298,6 +301,7 @@ public sealed class Autopilot
         if (rect == null) return;
         var at = rect.WindowRect.Center;
         if (Loop.UI.HitTest(at) != button) return;
+        _clickAt = at;
         Input.Pointer = at;
         Input.PointerPressed = true;
         Input.PointerDown = true;

@@ -61,8 +61,8 @@ internal sealed partial class GamePlayScene
         else
         {
             var orbit = cam.AddComponent<PathMover>();
-            orbit.Points.AddRange(Circle(focus, 18f, 7f, 10, l.Number * 0.7f));
-            orbit.Speed = 5f;
+            orbit.Points.AddRange(Circle(focus, 11f, 4.5f, 10, l.Number * 0.7f));
+            orbit.Speed = 3f;
             orbit.TurnSpeed = 0f;
             orbit.KeepUpright = false;
             cam.AddComponent<StartPathOnShow>();

@@ -24,16 +24,16 @@ internal sealed partial class GamePlayScene
         // Timer bar, top left.
         var timerBar = Card(_hud, "TimerBar", 0, 0, 24, 20, 210, 64, HudCard);
         timerBar.GetComponent<UIImage>()!.Roundness = 1f;
-        Icon(timerBar.Transform, "TimerIcon", Icons.Clock, 0, 0.5f, 38, 0, 40, Gold);
-        _timer.timetext = Text(timerBar.Transform, "TimeText", "0:00", 0, 0.5f, 128, 0, 130, 52, 38, Color.White, TextAlign.Left);
+        Icon(timerBar.Transform, "TimerIcon", Icons.Clock, 0, 0.5f, 18, 0, 40, Gold);
+        _timer.timetext = Text(timerBar.Transform, "TimeText", "0:00", 0, 0.5f, 70, 0, 130, 52, 38, Color.White, TextAlign.Left);
         timerBar.SetActive(false);
         _briefing.TimerBar = timerBar;
 
         // Objective, top centre: the cutscene shows it and it stays.
         var objective = Card(_hud, "ObjectivePanel", 0.5f, 0, 0, 20, 600, 56, HudCard);
         objective.GetComponent<UIImage>()!.Roundness = 1f;
-        Icon(objective.Transform, "ObjectiveIcon", Icons.Paw, 0, 0.5f, 34, 0, 34, Orange);
-        var objectiveText = Text(objective.Transform, "ObjectiveText", "", 0, 0.5f, 320, 0, 520, 44, 22, Color.White, TextAlign.Left);
+        Icon(objective.Transform, "ObjectiveIcon", Icons.Paw, 0, 0.5f, 18, 0, 34, Orange);
+        var objectiveText = Text(objective.Transform, "ObjectiveText", "", 0, 0.5f, 62, 0, 520, 44, 22, Color.White, TextAlign.Left);
         var fill = objective.AddComponent<ObjectiveText>();
         fill.Text = objectiveText;
         foreach (var l in City) fill.FirstMode.Add(l.IsPlayable ? l.Objective : "");
@@ -77,24 +77,25 @@ internal sealed partial class GamePlayScene
 
     private void BuildPlayHud(Transform ui)
     {
-        var pause = RoundButton(ui, "PAUSE", Icons.Pause, "", Slate, 1, 0, -56, 56, 72, InputAction.Pause);
+        var pause = RoundButton(ui, "PAUSE", Icons.Pause, "", Slate, 1, 0, -24, 20, 72, InputAction.Pause);
         pause.OnClick(_outcome.OnButtunClick, "PAUSE");
 
         // Minimap, top right under the pause button.
-        var map = Card(ui, "MiniMap", 1, 0, -24 - 110, 110 + 110, 220, 220, Color.FromBytes(20, 35, 50, 220));
+        var map = Card(ui, "MiniMap", 1, 0, -24, 108, 220, 220, Color.FromBytes(20, 35, 50, 220));
         map.GetComponent<UIImage>()!.RaycastTarget = false;
         var mini = map.AddComponent<MiniMap>();
         mini.ViewSize = 140f;
         _set.miniMap = map;
+        _robotRig.GetComponent<RobotRigTarget>()!.Map = mini;
 
         // The robot's own controls: the two camera modes and what the keys do.
         var robotHud = Group(ui, "RobotControls", 0, 0, 0, 0, 1280, 720);
         robotHud.GetComponent<UIRect>()!.Stretch();
         var rt = robotHud.Transform;
-        Button(rt, "OrbitCam", "ORBIT", Icons.Camera, Teal, 1, 1, -150, -40, 140, 56, 22).OnClick(_set.CameraSwitching);
-        Button(rt, "FollowCam", "FOLLOW", Icons.Camera, Purple, 1, 1, -150, -104, 140, 56, 22).OnClick(_set.CameraSwitchingtoSmoothFollow);
-        var hint = Card(rt, "WalkHint", 0, 1, 24, -24, 380, 64, HudCard);
-        Text(hint.Transform, "WalkHintText", "WASD walk  -  SHIFT run  -  Q/E turn camera", 0.5f, 0.5f, 0, 0, 360, 50, 20, Soft);
+        Button(rt, "OrbitCam", "ORBIT", Icons.Camera, Teal, 1, 1, -24, -90, 176, 56, 22).OnClick(_set.CameraSwitching);
+        Button(rt, "FollowCam", "FOLLOW", Icons.Camera, Purple, 1, 1, -24, -24, 176, 56, 22).OnClick(_set.CameraSwitchingtoSmoothFollow);
+        var hint = Card(rt, "WalkHint", 0, 1, 24, -24, 480, 48, HudCard);
+        Text(hint.Transform, "WalkHintText", "WASD walk  -  SHIFT run  -  Q/E turn camera", 0.5f, 0.5f, 0, 0, 460, 40, 20, Soft);
         _set.robot.Add(robotHud);
 
         // The vehicle's controls, shown while the player is at the wheel.
@@ -103,33 +104,33 @@ internal sealed partial class GamePlayScene
         var ct = carHud.Transform;
         var ground = Group(ct, "GroundControls", 0, 0, 0, 0, 1280, 720);
         ground.GetComponent<UIRect>()!.Stretch();
-        Pad(ground.Transform, "SteerLeft", Icons.ArrowLeft, InputAction.MoveLeft, 0, 1, 70, -80);
-        Pad(ground.Transform, "SteerRight", Icons.ArrowRight, InputAction.MoveRight, 0, 1, 180, -80);
-        Pad(ground.Transform, "Brake", Icons.ArrowDown, InputAction.Brake, 1, 1, -290, -80);
-        Pad(ground.Transform, "Gas", Icons.ArrowUp, InputAction.Throttle, 1, 1, -180, -80, Green);
+        Pad(ground.Transform, "SteerLeft", Icons.ArrowLeft, InputAction.MoveLeft, 0, 1, 24, -24);
+        Pad(ground.Transform, "SteerRight", Icons.ArrowRight, InputAction.MoveRight, 0, 1, 130, -24);
+        Pad(ground.Transform, "Brake", Icons.ArrowDown, InputAction.Brake, 1, 1, -130, -24);
+        Pad(ground.Transform, "Gas", Icons.ArrowUp, InputAction.Throttle, 1, 1, -24, -24, Green);
         _flight.GroundControls.Add(ground);
 
         var fly = Group(ct, "FlyControls", 0, 0, 0, 0, 1280, 720);
         fly.GetComponent<UIRect>()!.Stretch();
-        Pad(fly.Transform, "FlyLeft", Icons.ArrowLeft, InputAction.MoveLeft, 0, 1, 70, -80);
-        Pad(fly.Transform, "FlyRight", Icons.ArrowRight, InputAction.MoveRight, 0, 1, 180, -80);
-        Pad(fly.Transform, "Climb", Icons.ArrowUp, InputAction.Ascend, 1, 1, -400, -150, Teal);
-        Pad(fly.Transform, "Dive", Icons.ArrowDown, InputAction.Descend, 1, 1, -400, -50, Teal);
-        var forward = RoundButton(fly.Transform, "FlyForward", Icons.Next, "FLY", Green, 1, 1, -200, -90, 110);
+        Pad(fly.Transform, "FlyLeft", Icons.ArrowLeft, InputAction.MoveLeft, 0, 1, 24, -24);
+        Pad(fly.Transform, "FlyRight", Icons.ArrowRight, InputAction.MoveRight, 0, 1, 130, -24);
+        Pad(fly.Transform, "Climb", Icons.ArrowUp, InputAction.Ascend, 1, 1, -150, -124, Teal);
+        Pad(fly.Transform, "Dive", Icons.ArrowDown, InputAction.Descend, 1, 1, -150, -24, Teal);
+        var forward = RoundButton(fly.Transform, "FlyForward", Icons.Next, "", Green, 1, 1, -24, -24, 110);
         forward.OnHold(() => _flight.move_forward(true), () => _flight.move_forward(false));
         fly.AddComponent<FlyForwardKey>().Flight = _flight;
         fly.SetActive(false);
         _flight.FlyControls.Add(fly);
 
-        var flyButton = RoundButton(ct, "FlyButton", Icons.Fly, "TAKE OFF", Teal, 1, 1, -56, -250, 80, InputAction.Ascend);
+        var flyButton = RoundButton(ct, "FlyButton", Icons.Fly, "TAKE OFF", Teal, 1, 1, -30, -250, 84, InputAction.Ascend);
         flyButton.OnClick(_flight.FlyControlsHandler);
         _flight.FlyButton = flyButton.GameObject;
-        var groundButton = RoundButton(ct, "GroundButton", Icons.Land, "LAND", Orange, 1, 1, -56, -250, 80, InputAction.Interact);
+        var groundButton = RoundButton(ct, "GroundButton", Icons.Land, "LAND", Orange, 1, 1, -30, -250, 84, InputAction.Interact);
         groundButton.OnClick(_flight.GroundControlsHandler);
         groundButton.GameObject.SetActive(false);
         _flight.GroundButton = groundButton.GameObject;
 
-        var reset = RoundButton(ct, "ResetButton", Icons.Reset, "RESET", Red, 1, 1, -56, -380, 72);
+        var reset = RoundButton(ct, "ResetButton", Icons.Reset, "RESET", Red, 1, 1, -150, -256, 72);
         reset.OnClick(_outcome.CarResetButton, reset);
         _outcome.resetBtn = reset;
 
@@ -152,7 +153,7 @@ internal sealed partial class GamePlayScene
     {
         var canvas = Canvas("Dialogue", 20);
         var t = canvas.Transform;
-        var skip = Button(t, "SkipButton", "SKIP", Icons.Next, Slate, 1, 0, -110, 56, 170, 56, 24);
+        var skip = Button(t, "SkipButton", "SKIP", Icons.Next, Slate, 1, 0, -24, 24, 170, 56, 24);
         skip.OnClick(_briefing.offPanal);
         _briefing.SkipButton = skip.GameObject;
 
@@ -162,12 +163,12 @@ internal sealed partial class GamePlayScene
         bg.Roundness = 0.15f;
         bg.Outline = Color.FromBytes(255, 170, 40, 200);
         chat.AddComponent<UIPanel>().Modal = true;
-        var portrait = Card(chat.Transform, "Portrait", 0, 0.5f, 90, 0, 130, 130, Color.FromBytes(255, 150, 30));
+        var portrait = Card(chat.Transform, "Portrait", 0, 0.5f, 30, 0, 130, 130, Color.FromBytes(255, 150, 30));
         portrait.GetComponent<UIImage>()!.Roundness = 1f;
         Icon(portrait.Transform, "PortraitIcon", Icons.Paw, 0.5f, 0.5f, 0, 0, 80, Color.White);
-        Text(chat.Transform, "BriefingTitle", "MISSION BRIEFING", 0, 0, 440, 30, 480, 36, 26, Gold, TextAlign.Left);
-        _briefing.dailog = Text(chat.Transform, "dailog", "", 0, 0, 500, 100, 600, 110, 23, Color.White, TextAlign.Left);
-        var next = Button(chat.Transform, "next", "GO!", Icons.Check, Green, 1, 1, -100, -44, 160, 62, 28, InputAction.Interact);
+        Text(chat.Transform, "BriefingTitle", "MISSION BRIEFING", 0, 0, 190, 22, 480, 36, 26, Gold, TextAlign.Left);
+        _briefing.dailog = Text(chat.Transform, "dailog", "", 0, 0, 190, 62, 600, 120, 23, Color.White, TextAlign.Left);
+        var next = Button(chat.Transform, "next", "GO!", Icons.Check, Green, 1, 1, -24, -24, 150, 62, 28, InputAction.Interact);
         next.OnClick(_briefing.offPanal);
         _briefing.next = next;
         chat.SetActive(false);
@@ -216,7 +217,6 @@ internal sealed partial class GamePlayScene
         fadeImage.Color = Color.FromBytes(5, 8, 16);
         fadeImage.Roundness = 0f;
         fade.AddComponent<FadeIn>().MaxAlpha = 0.92f;
-        Icon(fade.Transform, "FadePaw", Icons.Paw, 0.5f, 0.5f, 0, 0, 90, Orange);
         fade.SetActive(false);
         _set.fadePnnel = fade;
 
