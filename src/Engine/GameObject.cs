@@ -163,14 +163,16 @@ public sealed class GameObject
         _activeInHierarchy = now;
         if (Scene.IsRunning)
         {
+            // By index, not by a copy: showing and hiding objects is common in a frame step and must not
+            // allocate. Components only get appended meanwhile (a creation adding another), never removed.
             if (now)
             {
-                foreach (var c in _components.ToArray()) Scene.Loop.CreateComponent(c);
-                foreach (var c in _components.ToArray()) if (_activeInHierarchy) Scene.Loop.ActivateComponent(c);
+                for (var i = 0; i < _components.Count; i++) Scene.Loop.CreateComponent(_components[i]);
+                for (var i = 0; i < _components.Count && _activeInHierarchy; i++) Scene.Loop.ActivateComponent(_components[i]);
             }
             else
             {
-                foreach (var c in _components.ToArray()) Scene.Loop.DeactivateComponent(c);
+                for (var i = 0; i < _components.Count; i++) Scene.Loop.DeactivateComponent(_components[i]);
             }
         }
         for (var i = 0; i < Transform.ChildCount; i++) Transform.GetChild(i).GameObject.UpdateHierarchyState();

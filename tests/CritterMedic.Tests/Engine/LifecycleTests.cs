@@ -132,4 +132,41 @@ public class LifecycleTests
 
         Assert.Equal(new[] { "maker.Awake", "last.Awake", "maker.Start", "last.Start", "made.Start" }, _journal);
     }
+
+    /// <summary>Counts its activations without writing anything down (a journal would allocate).</summary>
+    private sealed class Blinker : Behaviour
+    {
+        public int Enables, Disables;
+        protected internal override void OnEnable() => Enables++;
+        protected internal override void OnDisable() => Disables++;
+    }
+
+    [Fact]
+    public void Showing_and_hiding_an_object_in_a_frame_step_allocates_nothing()
+    {
+        Blinker child = null!;
+        GameObject light = null!;
+        var h = new Headless().WithScene("S", () =>
+        {
+            light = new GameObject("alert light");
+            light.AddComponent<Blinker>();
+            child = new GameObject("glow", light.Transform).AddComponent<Blinker>();
+        });
+        h.Load("S");
+        h.RunFrames(2);
+        light.SetActive(false);
+        light.SetActive(true);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 1000; i++)
+        {
+            light.SetActive(false);
+            light.SetActive(true);
+        }
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(1002, child.Enables);
+        Assert.Equal(1001, child.Disables);
+    }
 }
