@@ -61,6 +61,9 @@ internal sealed class BodyRecord
     public JVector PlacedPosition;
     public JQuaternion PlacedOrientation;
 
+    /// <summary>A held body travelling to where the game moved its object during the coming step.</summary>
+    public bool Driven;
+
     public float DampingStep;
     public Vector3 Force;
     public Vector3 Torque;

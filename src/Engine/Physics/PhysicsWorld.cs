@@ -26,8 +26,9 @@ public sealed class PhysicsWorld
     private readonly List<CharacterRecord> _characters = new();
     private readonly List<ZoneRecord> _zones = new();
     private readonly Dictionary<RigidBodyShape, Collider> _shapeColliders = new(ReferenceEqualityComparer.Instance);
-    private readonly List<IDynamicTreeProxy> _query = new();
-    private readonly List<TriggerEvent> _events = new();
+    private readonly List<(RigidBodyShape Shape, Collider Collider)> _moving = new(64);
+    private readonly List<TriggerEvent> _events = new(256);
+    private bool _movingDirty = true;
     private CharacterMotor? _motor;
 
     private static readonly DynamicTree.RayCastFilterPost RayOutsideOnly = static r => r.Lambda > 0f;
@@ -66,7 +67,7 @@ public sealed class PhysicsWorld
         return w;
     }
 
-    internal void MarkDirty() => _dirty = true;
+    internal void MarkDirty() => _dirty = _movingDirty = true;
 
     // ---------------------------------------------------------------- registration
 
@@ -76,7 +77,7 @@ public sealed class PhysicsWorld
         _ = JitterWorld;
         c.World = this;
         _colliders.Add(c);
-        _dirty = true;
+        _dirty = _movingDirty = true;
     }
 
     internal void RemoveCollider(Collider c)
@@ -105,7 +106,7 @@ public sealed class PhysicsWorld
             body.AngularVelocity = b.PendingAngularVelocity;
         }
         _bodies.Add(rec);
-        _dirty = true;
+        _dirty = _movingDirty = true;
     }
 
     internal void RemoveBody(Rigidbody b)
@@ -134,7 +135,7 @@ public sealed class PhysicsWorld
         c.ShapeDirty = false;
         _shapeColliders[shape] = c;
         _characters.Add(rec);
-        _dirty = true;
+        _dirty = _movingDirty = true;
     }
 
     internal void RemoveCharacter(CharacterController c)
@@ -152,7 +153,7 @@ public sealed class PhysicsWorld
         c.Shape = null;
         c.Group = null;
         c.IsGrounded = false;
-        _dirty = true;
+        _dirty = _movingDirty = true;
     }
 
     /// <summary>Takes a rigid or riders body out of the world; its colliders wait to be bound again.</summary>
@@ -169,7 +170,7 @@ public sealed class PhysicsWorld
         rec.Colliders.Clear();
         _world?.Remove(rec.Body);
         _bodies.Remove(rec);
-        _dirty = true;
+        _dirty = _movingDirty = true;
     }
 
     /// <summary>Takes a collider's shape or zone out of the world, silently for the zones around it.</summary>
@@ -201,7 +202,7 @@ public sealed class PhysicsWorld
         if (c.Shape != null) _shapeColliders.Remove(c.Shape);
         c.Shape = null;
         c.Body = null;
-        _dirty = true;
+        _dirty = _movingDirty = true;
     }
 
     private void RemoveFromZones(Collider c)
@@ -285,6 +286,7 @@ public sealed class PhysicsWorld
         for (var i = 0; i < _bodies.Count; i++)
             if (_bodies[i].ShapesDirty) RebuildShapes(_bodies[i]);
         _dirty = false;
+        _movingDirty = true;
     }
 
     /// <summary>The nearest rigid body or character controller in the world on the object or above it.</summary>
@@ -457,6 +459,8 @@ public sealed class PhysicsWorld
         }
         else
         {
+            // Released where it was held, at rest: the motion that took it there was not its own.
+            if (rec.Driven) Stop(rec);
             body.MotionType = MotionType.Dynamic;
             if (rec.Rigidbody != null) body.SetMassInertia(SafeMass(rec.Rigidbody.Mass));
             body.SetActivationState(true);
@@ -547,24 +551,38 @@ public sealed class PhysicsWorld
             if (rec.SettingsDirty || rec.DampingStep != dt) ApplySettings(rec, dt);
             if (rec.Frame.Version != rec.Version)
             {
-                PlaceFromFrame(rec);
-                if (!rec.Kinematic) rec.Body.SetActivationState(true);
+                if (rec.Kinematic) Follow(rec, dt);
+                else
+                {
+                    PlaceFromFrame(rec);
+                    rec.Body.SetActivationState(true);
+                }
             }
+            else if (rec.Driven) Stop(rec);
             if (rec.HasForce) ApplyForces(rec, dt);
         }
         for (var i = 0; i < _statics.Count; i++)
         {
             var rec = _statics[i];
-            if (rec.Frame.Version == rec.Version) continue;
+            if (rec.Frame.Version == rec.Version)
+            {
+                if (rec.Driven) Stop(rec);
+                continue;
+            }
             if (rec.Frame.LossyScale != rec.Scale)
             {
                 rec.StaticCollider!.ShapeDirty = true;
-                _dirty = true;
+                _dirty = _movingDirty = true;
             }
             // A collider without a body that the game moves is a moving thing, not scenery: from its first move
             // it is kinematic, so trigger volumes see it.
-            if (rec.Body.MotionType == MotionType.Static) rec.Body.MotionType = MotionType.Kinematic;
-            PlaceFromFrame(rec);
+            if (rec.Body.MotionType == MotionType.Static)
+            {
+                rec.Body.MotionType = MotionType.Kinematic;
+                _movingDirty = true;
+                PlaceFromFrame(rec);
+            }
+            else Follow(rec, dt);
         }
         for (var i = 0; i < _characters.Count; i++)
         {
@@ -576,6 +594,49 @@ public sealed class PhysicsWorld
         }
         // A static collider that changed its scale is rebuilt now, before the step sees it.
         Resolve();
+    }
+
+    /// <summary>
+    /// Takes a held body to where its object now is. A short way is travelled during the step at the velocity
+    /// that gets it there, so that it pushes what it meets (and placing a body costs the world more than
+    /// moving it); a long way is a jump.
+    /// </summary>
+    private static void Follow(BodyRecord rec, float dt)
+    {
+        var t = rec.Frame;
+        var rot = t.Rotation;
+        var target = t.Position + Vector3.Transform(rec.Com, rot);
+        var body = rec.Body;
+        var delta = target - (Vector3)body.Position;
+        var turn = rot * Quaternion.Conjugate(body.Orientation);
+        if (turn.W < 0) turn = Quaternion.Negate(turn);
+        var half = MathF.Acos(Math.Clamp(turn.W, -1f, 1f));
+        if (dt <= 0 || delta.LengthSquared() > MaxGlide * MaxGlide || half > MaxGlideTurn * 0.5f)
+        {
+            PlaceFromFrame(rec);
+            Stop(rec);
+            return;
+        }
+        var sinHalf = MathF.Sin(half);
+        var axis = new Vector3(turn.X, turn.Y, turn.Z);
+        var spin = sinHalf > 1e-6f ? axis * (2f * half / (sinHalf * dt)) : axis * (2f / dt);
+        body.Velocity = delta / dt;
+        body.AngularVelocity = spin;
+        rec.Driven = true;
+        rec.Version = t.Version;
+    }
+
+    /// <summary>Longest move of a held body in one step that is travelled rather than jumped.</summary>
+    private const float MaxGlide = 2f;
+
+    /// <summary>Largest turn of a held body in one step, in radians, that is travelled rather than jumped.</summary>
+    private const float MaxGlideTurn = 1f;
+
+    private static void Stop(BodyRecord rec)
+    {
+        rec.Body.Velocity = JVector.Zero;
+        rec.Body.AngularVelocity = JVector.Zero;
+        rec.Driven = false;
     }
 
     private static void ApplyForces(BodyRecord rec, float dt)
@@ -626,7 +687,8 @@ public sealed class PhysicsWorld
 
     private void UpdateZones()
     {
-        var tree = _world!.DynamicTree;
+        if (_zones.Count == 0) return;
+        if (_movingDirty) CollectMovingShapes();
         for (var z = 0; z < _zones.Count; z++)
         {
             var zone = _zones[z];
@@ -644,21 +706,19 @@ public sealed class PhysicsWorld
                 zone.Version = t.Version;
             }
             zone.Shape.CalculateBoundingBox(zone.Orientation, zone.Position, out var box);
-            _query.Clear();
-            tree.Query(_query, box);
             var next = zone.Next;
             next.Clear();
-            for (var i = 0; i < _query.Count; i++)
+            // Volumes see only what moves; those shapes are few next to the scenery, so each volume tests them
+            // all by their boxes first rather than searching the whole tree.
+            for (var i = 0; i < _moving.Count; i++)
             {
-                if (_query[i] is not RigidBodyShape shape) continue;
-                var body = shape.RigidBody;
-                if (body.MotionType == MotionType.Static) continue;
-                if (!_shapeColliders.TryGetValue(shape, out var other)) continue;
+                var (shape, other) = _moving[i];
+                var shapeBox = shape.WorldBoundingBox;
+                if (JBoundingBox.Disjoint(box, shapeBox)) continue;
                 if (zone.Group != null && other.Group == zone.Group) continue;
                 if (next.Contains(other)) continue;
-                var otherPos = body.Position;
-                var otherRot = body.Orientation;
-                if (!NarrowPhase.Overlap(zone.Shape, shape, zone.Orientation, otherRot, zone.Position, otherPos)) continue;
+                var body = shape.RigidBody;
+                if (!NarrowPhase.Overlap(zone.Shape, shape, zone.Orientation, body.Orientation, zone.Position, body.Position)) continue;
                 next.Add(other);
             }
             var inside = zone.Inside;
@@ -668,6 +728,25 @@ public sealed class PhysicsWorld
                 if (!next.Contains(inside[i])) _events.Add(new TriggerEvent(zone, inside[i], TriggerKind.Exit));
             zone.Inside = next;
             zone.Next = inside;
+        }
+    }
+
+    /// <summary>The shapes trigger volumes look at: those of bodies, characters and moved colliders.</summary>
+    private void CollectMovingShapes()
+    {
+        _movingDirty = false;
+        _moving.Clear();
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var shapes = _bodies[i].Body.Shapes;
+            for (var s = 0; s < shapes.Count; s++)
+                if (_shapeColliders.TryGetValue(shapes[s], out var c)) _moving.Add((shapes[s], c));
+        }
+        for (var i = 0; i < _characters.Count; i++) _moving.Add((_characters[i].Shape, _characters[i].Controller));
+        for (var i = 0; i < _statics.Count; i++)
+        {
+            var rec = _statics[i];
+            if (rec.Body.MotionType != MotionType.Static && rec.StaticCollider!.Shape is { } shape) _moving.Add((shape, rec.StaticCollider));
         }
     }
 
