@@ -45,6 +45,17 @@ public static class DataPaths
     }
 
     /// <summary>
+    /// Creates a folder for the game's files when it is missing, private to its owner (mode 0700, as the
+    /// base-directory convention asks); a folder that exists is left as the player set it.
+    /// </summary>
+    internal static void EnsureFolder(string dir)
+    {
+        if (string.IsNullOrEmpty(dir) || Directory.Exists(dir)) return;
+        if (OperatingSystem.IsWindows()) Directory.CreateDirectory(dir);
+        else Directory.CreateDirectory(dir, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+    }
+
+    /// <summary>
     /// The data folder for given values of <c>XDG_DATA_HOME</c> and the home folder. A relative
     /// <c>XDG_DATA_HOME</c> is ignored, as the base-directory convention asks, so the game never writes
     /// somewhere that depends on the folder it was started from.

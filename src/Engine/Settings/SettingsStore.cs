@@ -50,7 +50,7 @@ public sealed class SettingsStore
         var dir = Path.GetDirectoryName(full)!;
         try
         {
-            Directory.CreateDirectory(dir);
+            DataPaths.EnsureFolder(dir);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -137,7 +137,7 @@ public sealed class SettingsStore
         var temp = TempPathFor(path, Environment.ProcessId);
         try
         {
-            Directory.CreateDirectory(dir); // the folder may have been removed while the game ran
+            DataPaths.EnsureFolder(dir); // the folder may have been removed while the game ran
             var bytes = Serialize();
             var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.None };
             if (!OperatingSystem.IsWindows()) options.UnixCreateMode = OwnerOnly;

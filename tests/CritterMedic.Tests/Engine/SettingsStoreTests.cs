@@ -85,6 +85,27 @@ public class SettingsStoreTests
         Assert.Equal(new[] { "settings.json" }, Directory.GetFiles(dir.Path).Select(Path.GetFileName));
     }
 
+    [Theory]
+    [InlineData("the settings store")]
+    [InlineData("the log")]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void A_missing_data_folder_is_made_private_to_its_owner_whoever_needs_it_first(string first)
+    {
+        using var dir = new TempFolder();
+        var folder = Path.Combine(dir.Path, "share", "CritterMedic");
+        var path = Path.Combine(folder, "settings.json");
+        using (new LogCapture())
+        {
+            if (first == "the log")
+            {
+                Log.AttachFile(DataPaths.LogFileBeside(path));
+                Log.DetachFile();
+            }
+            SettingsStore.Open(path).Save();
+        }
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(folder));
+    }
+
     [Fact]
     public void A_file_with_a_byte_order_mark_and_spacing_reads_as_written_by_hand()
     {

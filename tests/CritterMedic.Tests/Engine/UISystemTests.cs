@@ -287,4 +287,25 @@ public class UISystemTests
         h.Tap(InputAction.UiDown);
         Assert.Equal("Pause", h.Loop.UI.Focused?.Name);
     }
+
+    [Fact]
+    public void An_overlay_text_lasts_for_the_frame_it_was_written_in()
+    {
+        var frames = 0;
+        var h = new Headless().WithScene("UI", () =>
+        {
+            MakeCanvas("Canvas");
+            var hud = new GameObject("hud").AddComponent<Probe>();
+            hud.OnUpdate = _ =>
+            {
+                if (++frames <= 2) GameLoop.Current.UI.Label(new RectF(10, 10, 300, 30), "Coins: 500", Color.White);
+            };
+        });
+        h.Load("UI");
+
+        h.RunFrames(2);
+        Assert.Equal("Coins: 500", Assert.Single(h.Loop.UI.Overlay).Text);
+        h.RunFrames(1);
+        Assert.Empty(h.Loop.UI.Overlay);
+    }
 }
