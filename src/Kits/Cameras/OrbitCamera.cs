@@ -33,7 +33,10 @@ public sealed class OrbitCamera : Behaviour
     /// <summary>Pitch it starts with and recentres to, degrees (positive looks down on the target).</summary>
     public float DefaultPitch { get; set; } = 15f;
 
+    /// <summary>Lowest pitch the player can turn it to, degrees (negative looks up at the target).</summary>
     public float MinPitch { get; set; } = -5f;
+
+    /// <summary>Highest pitch the player can turn it to, degrees.</summary>
     public float MaxPitch { get; set; } = 60f;
 
     /// <summary>Turn rate with the camera actions, degrees per second.</summary>

@@ -19,7 +19,10 @@ public sealed class RobotWalker : Behaviour
     private Vector3 _planar;
     private float _vertical;
 
+    /// <summary>Walking speed at full move, units per second.</summary>
     public float WalkSpeed { get; set; } = 4f;
+
+    /// <summary>Running speed at full move with run held, units per second.</summary>
     public float RunSpeed { get; set; } = 7.5f;
 
     /// <summary>The camera whose view the move directions follow; null for world directions.</summary>
