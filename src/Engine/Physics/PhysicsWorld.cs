@@ -523,7 +523,8 @@ public sealed class PhysicsWorld
     internal void SyncFromTransform(BodyRecord rec)
     {
         PlaceFromFrame(rec);
-        if (!rec.Kinematic) rec.Body.SetActivationState(true);
+        if (rec.Kinematic) Stop(rec);
+        else rec.Body.SetActivationState(true);
     }
 
     private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);

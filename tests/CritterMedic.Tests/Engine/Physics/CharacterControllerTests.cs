@@ -142,4 +142,30 @@ public class CharacterControllerTests
         Walk(h, robot, new Vector3(3, 0, 0), 1f);
         Assert.InRange(robot.Transform.Position.X, 1.0f, 1.11f);
     }
+
+    [Fact]
+    public void What_the_robot_carries_rides_along_is_seen_by_volumes_and_does_not_hold_the_robot_back()
+    {
+        CharacterController robot = null!;
+        ZoneWatcher zone = null!;
+        var h = Run(() =>
+        {
+            Ground();
+            robot = Walker(new Vector3(0, 0, 0));
+            // A solid collider on the robot itself adds nothing: the capsule stands for the robot.
+            robot.GameObject.AddComponent<CapsuleCollider>();
+            var stretcher = new GameObject("Stretcher", robot.Transform);
+            stretcher.Transform.LocalPosition = new Vector3(0, 1, 0.8f);
+            stretcher.AddComponent<BoxCollider>().Size = new Vector3(0.6f, 0.2f, 1.2f);
+            zone = Zone("Cube2", new Vector3(0, 1, 6), new Vector3(4, 2, 1));
+        });
+        h.RunFor(0.3f);
+        Walk(h, robot, new Vector3(0, 0, 3), 1.6f);
+        Assert.InRange(robot.Transform.Position.Z, 4.7f, 4.9f);
+        Assert.Equal(new[] { "enter Stretcher" }, zone.Calls);
+        Walk(h, robot, new Vector3(0, 0, 3), 0.4f);
+        Assert.Equal(new[] { "enter Stretcher", "enter Robot" }, zone.Calls);
+        Assert.True(PhysicsQueries.Raycast(new Vector3(0, 3, robot.Transform.Position.Z + 0.8f), -Vector3.UnitY, 5, out var hit));
+        Assert.Equal("Stretcher", hit.Collider!.GameObject.Name);
+    }
 }

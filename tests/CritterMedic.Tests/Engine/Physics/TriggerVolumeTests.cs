@@ -14,6 +14,7 @@ public class TriggerVolumeTests
         { "dynamic body falling through", 1, 1 },
         { "kinematic body moved by its transform", 1, 1 },
         { "character walking through", 1, 1 },
+        { "collider without a body moved by its transform", 1, 1 },
         { "body resting inside until it sleeps", 1, 0 },
     };
 
@@ -41,11 +42,18 @@ public class TriggerVolumeTests
                 case "character walking through":
                     walker = Walker(new Vector3(-6, 0, 0));
                     break;
+                case "collider without a body moved by its transform":
+                    // Like a flying vehicle that its flight model moves: no body, just a moved shape.
+                    var flyer = new GameObject("Crate");
+                    flyer.Transform.Position = new Vector3(-6, 2, 0);
+                    flyer.AddComponent<BoxCollider>();
+                    break;
                 default:
                     body = Crate("Crate", new Vector3(0, 0.6f, 0));
                     break;
             }
         });
+        var mover = h.Scene.Find("Crate");
         switch (passage)
         {
             case "dynamic body falling through":
@@ -53,9 +61,10 @@ public class TriggerVolumeTests
                 h.RunFor(0.5f);
                 break;
             case "kinematic body moved by its transform":
+            case "collider without a body moved by its transform":
                 for (var i = 0; i < 120; i++)
                 {
-                    body!.Transform.Position += new Vector3(0.1f, 0, 0);
+                    mover!.Transform.Position += new Vector3(0.1f, 0, 0);
                     h.RunFrames(1);
                 }
                 break;
