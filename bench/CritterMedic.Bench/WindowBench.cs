@@ -1,10 +1,178 @@
+using System.Diagnostics;
+using System.Numerics;
+using CritterMedic.Desktop;
+using CritterMedic.Engine;
+using CritterMedic.Engine.Rendering;
+using CritterMedic.Engine.Settings;
+using CritterMedic.Game.Scenes;
+using Raylib_cs;
+
 namespace CritterMedic.Bench;
 
+/// <summary>
+/// The cost of a windowed frame of the heaviest scene (engine frame, 3D view, minimap, UI) against a bare
+/// raylib loop that clears and draws the same primitives: one cube per renderer at the same places from the
+/// same camera, and one rectangle or default-font text per widget, at 1280x720 with vsync off. Run under a display (xvfb-run). Prints the medians and
+/// "metric window_frame_ratio VALUE".
+/// </summary>
 internal static class WindowBench
 {
+    private const int Warmup = 60;
+    private const int Rounds = 8;
+    private const int Block = 40;
+    private const int Settle = 8;
+
     public static int Run(string[] args)
     {
-        Console.Error.WriteLine("WindowBench: not written yet");
-        return 1;
+        Log.ToConsole = false;
+        if (!WindowRunner.OpenWindow("Critter Medic bench", vsync: false)) return 3;
+        Raylib.SetTargetFPS(0);
+        var loop = new GameLoop(SettingsStore.InMemory());
+        GameScenes.Register(loop.Scenes);
+        var view = new WindowRunner.View(loop, showFrameTime: false);
+        try
+        {
+            var (scene, renderers) = Heaviest(loop, view);
+            Console.WriteLine($"heaviest scene: {loop.Scenes.NameOf(scene)} ({renderers} renderers drawn)");
+
+            loop.Scenes.LoadNow(scene);
+            for (var i = 0; i < Warmup; i++) GameFrame(loop, view);
+            var boxes = Boxes(loop);
+            var cam = Camera.Main;
+            for (var i = 0; i < Warmup; i++) BareFrame(loop, cam, boxes);
+            // Software rendering under a virtual screen drifts over seconds: alternate short blocks of both
+            // loops so the drift hits them alike, and drop the first frames after each switch.
+            var game = new List<double>();
+            var bare = new List<double>();
+            for (var round = 0; round < Rounds; round++)
+            {
+                for (var i = 0; i < Block; i++)
+                {
+                    var t0 = Stopwatch.GetTimestamp();
+                    GameFrame(loop, view);
+                    if (i >= Settle) game.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+                }
+                for (var i = 0; i < Block; i++)
+                {
+                    var t0 = Stopwatch.GetTimestamp();
+                    BareFrame(loop, cam, boxes);
+                    if (i >= Settle) bare.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+                }
+            }
+            var drawn = view.Scene.DrawnRenderers;
+            if (Environment.GetEnvironmentVariable("X_PROFILE") == "1")
+            {
+                var sums = new double[6];
+                Array.Fill(sums, double.MaxValue);
+                long last = 0;
+                WindowRunner.View.Profiler = phase =>
+                {
+                    Rlgl.DrawRenderBatchActive();
+                    glFinish();
+                    var now = Stopwatch.GetTimestamp();
+                    if (phase > 0) sums[phase] = Math.Min(sums[phase], Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
+                    last = now;
+                };
+                var tick = double.MaxValue;
+                for (var i = 0; i < 100; i++)
+                {
+                    view.Input.Poll(loop.Input, loop.UI);
+                    var t0 = Stopwatch.GetTimestamp();
+                    loop.Tick(1f / 60f);
+                    tick = Math.Min(tick, Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+                    view.Draw(null);
+                }
+                WindowRunner.View.Profiler = null;
+                Console.WriteLine($"fastest: tick {tick:0.00}  prepare {sums[1]:0.00}  minimap {sums[2]:0.00}  3d {sums[3]:0.00}  ui {sums[4]:0.00}  swap {sums[5]:0.00}");
+            }
+            var g = Median(game);
+            var b = Median(bare);
+            Console.WriteLine($"game frame median: {g:0.00} ms ({drawn} renderers), bare raylib frame median: {b:0.00} ms ({boxes.Count} cubes)");
+            Console.WriteLine($"metric window_frame_ratio {g / b:0.000}");
+            return 0;
+        }
+        finally
+        {
+            view.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+
+    /// <summary>The scene of the build list that draws the most renderers after a second of play.</summary>
+    private static (int Scene, int Renderers) Heaviest(GameLoop loop, WindowRunner.View view)
+    {
+        var best = (0, -1);
+        for (var i = 0; i < loop.Scenes.Count; i++)
+        {
+            loop.Scenes.LoadNow(i);
+            for (var f = 0; f < 60; f++) loop.Tick(1f / 60f);
+            view.Scene.OnSceneChanged();
+            view.Scene.Prepare(loop);
+            var n = Boxes(loop).Count;
+            if (n > best.Item2) best = (i, n);
+        }
+        return best;
+    }
+
+    private static List<(Vector3 Pos, Vector3 Size, Raylib_cs.Color Colour)> Boxes(GameLoop loop)
+    {
+        var list = new List<(Vector3, Vector3, Raylib_cs.Color)>();
+        var renderers = new List<MeshRenderer>();
+        loop.ActiveScene?.FindComponents(renderers);
+        foreach (var r in renderers)
+        {
+            if (!r.Visible || !r.GameObject.ActiveInHierarchy) continue;
+            var m = r.GameObject.Transform.LocalToWorld;
+            var p = m.Translation;
+            var s = r.GameObject.Transform.LossyScale;
+            list.Add((new Vector3(-p.X, p.Y, p.Z), s, new Raylib_cs.Color((byte)(r.Color.R * 255), (byte)(r.Color.G * 255), (byte)(r.Color.B * 255), (byte)255)));
+        }
+        return list;
+    }
+
+    private static void BareFrame(GameLoop loop, Camera? cam, List<(Vector3 Pos, Vector3 Size, Raylib_cs.Color Colour)> boxes)
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new Raylib_cs.Color(120, 170, 230, 255));
+        var pos = cam != null ? cam.GameObject.Transform.Position : new Vector3(0, 5, -10);
+        var fwd = cam != null ? cam.GameObject.Transform.Forward : Vector3.UnitZ;
+        var up = cam != null ? cam.GameObject.Transform.Up : Vector3.UnitY;
+        var rp = new Vector3(-pos.X, pos.Y, pos.Z);
+        var camera = new Camera3D(rp, rp + new Vector3(-fwd.X, fwd.Y, fwd.Z), new Vector3(-up.X, up.Y, up.Z), cam?.FieldOfView ?? 60f, CameraProjection.Perspective);
+        Raylib.BeginMode3D(camera);
+        foreach (var (p, s, c) in boxes) Raylib.DrawCubeV(p, s, c);
+        Raylib.EndMode3D();
+        // The same widgets as plain rectangles and default-font texts.
+        var ui = loop.UI;
+        for (var i = 0; i < ui.Elements.Count; i++)
+        {
+            var e = ui.Elements[i];
+            var r = e.Rect.WindowRect;
+            if (e.Object.GetComponent<CritterMedic.Engine.UI.UIImage>() is { } img)
+                Raylib.DrawRectangleRec(new Rectangle(r.X, r.Y, r.Width, r.Height), Rl(img.Color));
+            if (e.Object.GetComponent<CritterMedic.Engine.UI.UIText>() is { } t && t.Text.Length > 0)
+                Raylib.DrawText(t.Text, (int)r.X, (int)(r.Y + (r.Height - t.FontSize) / 2), (int)t.FontSize, Rl(t.Color));
+        }
+        Raylib.EndDrawing();
+    }
+
+    private static Raylib_cs.Color Rl(CritterMedic.Engine.Color c) =>
+        new((byte)(c.R * 255), (byte)(c.G * 255), (byte)(c.B * 255), (byte)(c.A * 255));
+
+    [System.Runtime.InteropServices.DllImport("libGL.so.1")]
+    private static extern void glFinish();
+
+    private static void GameFrame(GameLoop loop, WindowRunner.View view)
+    {
+        view.Input.Poll(loop.Input, loop.UI);
+        loop.Tick(1f / 60f);
+        view.Draw(null);
+    }
+
+    private static double Median(List<double> v)
+    {
+        var s = v.ToArray();
+        Array.Sort(s);
+        return s.Length % 2 == 1 ? s[s.Length / 2] : (s[s.Length / 2 - 1] + s[s.Length / 2]) / 2;
     }
 }

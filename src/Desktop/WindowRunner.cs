@@ -124,14 +124,25 @@ internal static class WindowRunner
             if (!_sceneDrawsFrameTime) _overlay?.Add(_loop);
             Audio.Update(_loop);
             if (_loop.ActiveScene is { } active) _loop.UI.Layout(active);
+            Mark(0);
             Scene.Prepare(_loop);
+            Mark(1);
             Raylib.BeginDrawing();
             Minimap.Render(_loop, Scene);
+            Mark(2);
             Scene.DrawMain(_loop);
+            Mark(3);
             Ui.Draw(_loop);
+            Mark(4);
             if (screenshot != null) Screenshot(screenshot);
             Raylib.EndDrawing();
+            Mark(5);
         }
+
+        /// <summary>Called between the drawing phases (the window bench times them).</summary>
+        public static Action<int>? Profiler;
+
+        private static void Mark(int phase) => Profiler?.Invoke(phase);
 
         private static void Screenshot(string path)
         {

@@ -11,6 +11,9 @@ namespace CritterMedic.Desktop.Rendering;
 /// </summary>
 internal sealed class LightingShader : IDisposable
 {
+    // Lighting and fog are worked out per vertex: the sun is directional, so for the flat faces the game is
+    // built from this is exact, and large surfaces are split into cells so the fog still follows the distance.
+    // That leaves the fragment stage one texture read, which keeps software rendering (llvmpipe) fast.
     private const string Vertex = """
         #version 330
         in vec3 vertexPosition;
@@ -18,73 +21,53 @@ internal sealed class LightingShader : IDisposable
         in vec3 vertexNormal;
         in vec4 vertexColor;
         uniform mat4 mvp;
-        out vec3 fragPos;
-        out vec3 fragNormal;
+        uniform vec4 colDiffuse;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec3 ambient;
+        uniform vec3 viewPos;
+        uniform vec3 fogRange;
         out vec4 fragColor;
-        out float fragKind;
+        out vec2 fragUV;
+        out float fragFog;
+        out float fragGround;
         void main()
         {
-            fragPos = vertexPosition;
-            fragNormal = vertexNormal;
-            fragColor = vertexColor;
-            fragKind = vertexTexCoord.x;
+            vec4 base = vertexColor * colDiffuse;
+            float kind = vertexTexCoord.x;
+            vec3 col = base.rgb;
+            if (kind < 0.5 || kind > 1.5)
+            {
+                vec3 n = normalize(vertexNormal);
+                float diffuse = max(dot(n, -sunDir), 0.0);
+                float hemi = 0.8 + 0.2 * n.y;
+                col = col * (ambient * hemi + sunColor * diffuse * 0.85);
+            }
+            float dist = length(vertexPosition - viewPos);
+            float f = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            fragFog = fogRange.z > 0.5 ? f : 0.35 * f;
+            fragColor = vec4(col, base.a);
+            fragUV = vertexPosition.xz * 0.25;
+            fragGround = kind > 1.5 ? 1.0 : 0.0;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
     private const string Fragment = """
         #version 330
-        in vec3 fragPos;
-        in vec3 fragNormal;
         in vec4 fragColor;
-        in float fragKind;
-        uniform vec4 colDiffuse;
-        uniform vec3 sunDir;
-        uniform vec3 sunColor;
-        uniform vec3 ambient;
-        uniform vec3 viewPos;
+        in vec2 fragUV;
+        in float fragFog;
+        in float fragGround;
+        uniform sampler2D texture0;
         uniform vec3 fogColor;
-        uniform vec3 fogRange;
         out vec4 finalColor;
-
-        float hash(vec2 p) { return fract(sin(dot(p, vec2(127.1, 311.7))) * 43758.5453); }
-        float noise(vec2 p)
-        {
-            vec2 i = floor(p);
-            vec2 f = fract(p);
-            f = f * f * (3.0 - 2.0 * f);
-            return mix(mix(hash(i), hash(i + vec2(1, 0)), f.x), mix(hash(i + vec2(0, 1)), hash(i + vec2(1, 1)), f.x), f.y);
-        }
-
         void main()
         {
-            vec4 base = fragColor * colDiffuse;
-            vec3 col = base.rgb;
-            if (fragKind > 1.5)
-            {
-                // Ground: soft grain and a faint metre grid that fades out with distance.
-                vec2 xz = fragPos.xz;
-                float grain = noise(xz * 0.35) * 0.6 + noise(xz * 1.7) * 0.4;
-                col *= 0.9 + 0.16 * grain;
-                vec2 g = abs(fract(xz * 0.25) - 0.5) / max(fwidth(xz * 0.25), vec2(1e-4));
-                float line = 1.0 - clamp(min(g.x, g.y) - 0.5, 0.0, 1.0);
-                float fade = clamp(1.0 - length(fragPos - viewPos) / 90.0, 0.0, 1.0);
-                col *= 1.0 - 0.10 * line * fade;
-            }
-            if (fragKind < 0.5 || fragKind > 1.5)
-            {
-                vec3 n = normalize(fragNormal);
-                if (!gl_FrontFacing) n = -n;
-                float diffuse = max(dot(n, -sunDir), 0.0);
-                float hemi = 0.8 + 0.2 * n.y;
-                col = col * (ambient * hemi + sunColor * diffuse * 0.85);
-            }
-            float dist = length(fragPos - viewPos);
-            float fogAmount;
-            if (fogRange.z > 0.5) fogAmount = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            else fogAmount = 0.35 * clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            col = mix(col, fogColor, fogAmount);
-            finalColor = vec4(col, base.a);
+            vec3 col = fragColor.rgb;
+            // Ground: grain and a faint grid from a tile made at start, one tile per four metres.
+            if (fragGround > 0.5) col *= texture(texture0, fragUV).r * 1.1;
+            finalColor = vec4(mix(col, fogColor, fragFog), fragColor.a);
         }
         """;
 
@@ -106,6 +89,55 @@ internal sealed class LightingShader : IDisposable
         _fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
         Material = Raylib.LoadMaterialDefault();
         Material.Shader = Shader;
+        _groundTile = MakeGroundTile();
+        Raylib.SetMaterialTexture(ref Material, MaterialMapIndex.Diffuse, _groundTile);
+    }
+
+    private readonly Texture2D _groundTile;
+
+    /// <summary>
+    /// A tileable grey tile: soft value-noise grain (wrapping at the tile's edges) and a thin darker line along
+    /// two edges, which repeats into a grid.
+    /// </summary>
+    private static unsafe Texture2D MakeGroundTile()
+    {
+        const int size = 128;
+        const int cells = 8;
+        var lattice = new float[cells * cells];
+        uint rng = 12345;
+        for (var i = 0; i < lattice.Length; i++)
+        {
+            rng = rng * 1664525u + 1013904223u;
+            lattice[i] = (rng >> 8) / 16777216f;
+        }
+        float Lattice(int x, int y) => lattice[((y % cells + cells) % cells) * cells + (x % cells + cells) % cells];
+        var image = Raylib.GenImageColor(size, size, Raylib_cs.Color.White);
+        var px = (Raylib_cs.Color*)image.Data;
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                var fx = x * cells / (float)size;
+                var fy = y * cells / (float)size;
+                int ix = (int)fx, iy = (int)fy;
+                float tx = fx - ix, ty = fy - iy;
+                tx = tx * tx * (3 - 2 * tx);
+                ty = ty * ty * (3 - 2 * ty);
+                var a = Lattice(ix, iy) + (Lattice(ix + 1, iy) - Lattice(ix, iy)) * tx;
+                var b = Lattice(ix, iy + 1) + (Lattice(ix + 1, iy + 1) - Lattice(ix, iy + 1)) * tx;
+                var grain = a + (b - a) * ty;
+                var v = 0.84f + 0.12f * grain;
+                if (x == 0 || y == 0) v *= 0.88f;
+                var g = (byte)Math.Clamp((int)(v * 255f), 0, 255);
+                px[y * size + x] = new Raylib_cs.Color(g, g, g, (byte)255);
+            }
+        }
+        var tex = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.GenTextureMipmaps(ref tex);
+        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(tex, TextureWrap.Repeat);
+        return tex;
     }
 
     public Shader Shader { get; }
@@ -144,5 +176,6 @@ internal sealed class LightingShader : IDisposable
     public void Dispose()
     {
         Raylib.UnloadShader(Shader);
+        Raylib.UnloadTexture(_groundTile);
     }
 }

@@ -236,12 +236,15 @@ internal sealed class SceneRenderer : IDisposable
         var topElevation = pitch + halfFov;
         var t = MathF.Pow(Math.Clamp(topElevation / (60f * MathEx.Deg2Rad), 0f, 1f), 0.8f);
         var top = CritterMedic.Engine.Color.Lerp(horizon, zenith, t);
-        var ground = CritterMedic.Engine.Color.Lerp(horizon, CritterMedic.Engine.Color.Black, 0.25f);
-        Raylib.ClearBackground(ToRl(ground));
+        // Below the horizon the ground covers the sky almost everywhere: a plain clear is enough there, and
+        // the gradient above is drawn without blending (it is opaque) to keep the software renderer's fill cheap.
+        Raylib.ClearBackground(ToRl(horizon));
         var hy = (int)Math.Clamp(horizonY, 0, h);
-        if (hy > 0) Raylib.DrawRectangleGradientV(0, 0, w, hy, ToRl(top), ToRl(horizon));
-        if (hy < h) Raylib.DrawRectangleGradientV(0, hy, w, h - hy, ToRl(horizon), ToRl(ground));
         Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        if (hy > 0) Raylib.DrawRectangleGradientV(0, 0, w, hy, ToRl(top), ToRl(horizon));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     public static Raylib_cs.Color ToRl(CritterMedic.Engine.Color c)

@@ -31,14 +31,66 @@ internal sealed class UnitShape
     /// <summary>The shape for a renderer; capsules depend on the proportions so their caps stay round.</summary>
     public static UnitShape For(PrimitiveShape shape, Vector3 scale) => shape switch
     {
-        PrimitiveShape.Box => Box,
+        PrimitiveShape.Box => Cells(scale.X) * Cells(scale.Y) * Cells(scale.Z) == 1 ? Box : Grid(true, Cells(scale.X), Cells(scale.Y), Cells(scale.Z)),
         PrimitiveShape.Sphere => Sphere,
         PrimitiveShape.Cylinder => Cylinder,
         PrimitiveShape.Cone => Cone,
-        PrimitiveShape.Plane => Plane,
+        PrimitiveShape.Plane => Cells(scale.X) * Cells(scale.Z) == 1 ? Plane : Grid(false, Cells(scale.X), 1, Cells(scale.Z)),
         PrimitiveShape.Capsule => Capsule(scale),
         _ => Box,
     };
+
+    // Light and fog are computed per vertex, so big faces are split into cells of about this many metres.
+    private const float CellSize = 12f;
+    private static readonly Dictionary<(bool, int, int, int), UnitShape> Grids = new();
+
+    private static int Cells(float extent) => Math.Clamp((int)MathF.Ceiling(MathF.Abs(extent) / CellSize), 1, 32);
+
+    /// <summary>A box (or plane) whose faces are split into a grid of cells along each axis.</summary>
+    private static UnitShape Grid(bool box, int nx, int ny, int nz)
+    {
+        var key = (box, nx, ny, nz);
+        if (Grids.TryGetValue(key, out var cached)) return cached;
+        var p = new List<Vector3>();
+        var n = new List<Vector3>();
+        void Face(Vector3 normal, Vector3 u, Vector3 v, int nu, int nv)
+        {
+            var c = normal * 0.5f;
+            for (var i = 0; i < nu; i++)
+            {
+                for (var j = 0; j < nv; j++)
+                {
+                    float u0 = i / (float)nu - 0.5f, u1 = (i + 1) / (float)nu - 0.5f;
+                    float v0 = j / (float)nv - 0.5f, v1 = (j + 1) / (float)nv - 0.5f;
+                    var a = c + u * u0 + v * v0;
+                    var b = c + u * u1 + v * v0;
+                    var d = c + u * u1 + v * v1;
+                    var e = c + u * u0 + v * v1;
+                    p.AddRange(new[] { a, b, d, a, d, e });
+                    for (var k = 0; k < 6; k++) n.Add(normal);
+                }
+            }
+        }
+        if (box)
+        {
+            Face(Vector3.UnitX, -Vector3.UnitZ, Vector3.UnitY, nz, ny);
+            Face(-Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY, nz, ny);
+            Face(Vector3.UnitY, Vector3.UnitX, -Vector3.UnitZ, nx, nz);
+            Face(-Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ, nx, nz);
+            Face(Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY, nx, ny);
+            Face(-Vector3.UnitZ, -Vector3.UnitX, Vector3.UnitY, nx, ny);
+        }
+        else
+        {
+            // A plane is the top face of a box of no height.
+            var before = p.Count;
+            Face(Vector3.UnitY, Vector3.UnitX, -Vector3.UnitZ, nx, nz);
+            for (var i = before; i < p.Count; i++) p[i] = p[i] with { Y = 0 };
+        }
+        var shape = new UnitShape(p.ToArray(), n.ToArray());
+        Grids[key] = shape;
+        return shape;
+    }
 
     /// <summary>
     /// A capsule whose caps are half the smaller horizontal size tall, so a stretched capsule keeps round ends.

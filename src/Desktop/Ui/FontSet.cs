@@ -44,7 +44,7 @@ internal sealed class FontSet : IDisposable
     {
         var font = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
         Raylib.GenTextureMipmaps(ref font.Texture);
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         return font;
     }
 

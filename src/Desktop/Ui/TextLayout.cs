@@ -13,25 +13,53 @@ internal sealed class TextLayout
     private readonly List<float> _widths = new();
 
     public string Source { get; private set; } = "";
+
+    /// <summary>The size the widget asked for.</summary>
+    public float RequestedPx { get; private set; } = -1;
+
+    /// <summary>The size drawn: smaller than asked when the text would not fit its rectangle otherwise.</summary>
     public float FontPx { get; private set; } = -1;
     public float MaxWidth { get; private set; } = -1;
+    public float MaxHeight { get; private set; } = -1;
     public bool Bold { get; private set; }
 
     public int LineCount => _lines.Count;
     public string Line(int i) => _lines[i];
     public float Width(int i) => _widths[i];
 
-    public bool Matches(string text, float fontPx, float maxWidth, bool bold) =>
-        bold == Bold && MathF.Abs(fontPx - FontPx) < 0.01f && MathF.Abs(maxWidth - MaxWidth) < 0.5f && string.Equals(text, Source, StringComparison.Ordinal);
+    public bool Matches(string text, float fontPx, float maxWidth, float maxHeight, bool bold) =>
+        bold == Bold && MathF.Abs(fontPx - RequestedPx) < 0.01f && MathF.Abs(maxWidth - MaxWidth) < 0.5f
+        && MathF.Abs(maxHeight - MaxHeight) < 0.5f && string.Equals(text, Source, StringComparison.Ordinal);
 
     public static float Spacing(float fontPx) => fontPx * 0.01f;
 
-    public void Build(Font font, string text, float fontPx, float maxWidth, bool bold)
+    /// <summary>
+    /// Breaks the text for a rectangle. A text that would wrap past the rectangle's height is set smaller (down
+    /// to 60 %) until it fits, the way a title that is a little too long still reads on one line.
+    /// </summary>
+    public void Build(Font font, string text, float fontPx, float maxWidth, float maxHeight, bool bold)
     {
         Source = text;
-        FontPx = fontPx;
+        RequestedPx = fontPx;
         MaxWidth = maxWidth;
+        MaxHeight = maxHeight;
         Bold = bold;
+        var px = fontPx;
+        for (var attempt = 0; attempt < 6; attempt++)
+        {
+            Wrap(font, text, px, maxWidth);
+            var tooTall = _lines.Count > 1 && _lines.Count * LineHeight(px) > maxHeight * 1.05f;
+            var tooWide = _lines.Count == 1 && _widths[0] > maxWidth * 1.02f;
+            if (!tooTall && !tooWide) break;
+            px = MathF.Max(fontPx * 0.6f, px * 0.9f);
+            if (attempt == 5 || px <= fontPx * 0.6f + 0.01f) { Wrap(font, text, px, maxWidth); break; }
+        }
+        FontPx = px;
+    }
+
+    private void Wrap(Font font, string text, float fontPx, float maxWidth)
+    {
+        FontPx = fontPx;
         _lines.Clear();
         _widths.Clear();
         var spacing = Spacing(fontPx);

@@ -136,9 +136,12 @@ internal sealed class UiRenderer
         }
         if (button != null && body.A > 0.05f)
         {
-            // Buttons float a little above the panel they sit on.
-            var shadow = new Rectangle(r.X, r.Y + 3f * scale, r.Width, r.Height);
-            Raylib.DrawRectangleRounded(shadow, round, Segments, new RColor(0, 0, 0, (int)(70 * body.A)));
+            // Buttons float a little above the panel they sit on: a soft edge under the bottom, drawn as a strip
+            // rather than a whole second button so the fill stays cheap.
+            var lift = 3f * scale;
+            var inset = MathF.Min(r.Width, r.Height) * round * 0.5f;
+            var shadow = new Rectangle(r.X + inset * 0.6f, r.Y + r.Height - lift * 2f, r.Width - inset * 1.2f, lift * 3f);
+            Raylib.DrawRectangleRounded(shadow, 1f, 4, new RColor(0, 0, 0, (int)(70 * body.A)));
         }
         if (body.A > 0.003f) Raylib.DrawRectangleRounded(r, round, Segments, SceneRenderer.ToRl(body));
         if (button != null && button.Interactable && body.A > 0.05f && rect.Height > 12)
@@ -177,13 +180,14 @@ internal sealed class UiRenderer
             _layouts[text] = layout;
         }
         var maxWidth = MathF.Max(rect.Width, px);
-        if (!layout.Matches(text.Text, px, maxWidth, bold)) layout.Build(font, text.Text, px, maxWidth, bold);
+        if (!layout.Matches(text.Text, px, maxWidth, rect.Height, bold)) layout.Build(font, text.Text, px, maxWidth, rect.Height, bold);
         var colour = dim ? text.Color.WithAlpha(text.Color.A * 0.55f) : text.Color;
         DrawLayout(layout, font, rect, px, text.Align, colour, text.Shadow, scale);
     }
 
-    private static void DrawLayout(TextLayout layout, Font font, RectF rect, float px, TextAlign align, EColor colour, bool shadow, float scale)
+    private static void DrawLayout(TextLayout layout, Font font, RectF rect, float requestedPx, TextAlign align, EColor colour, bool shadow, float scale)
     {
+        var px = layout.FontPx > 0 ? layout.FontPx : requestedPx;
         var lineHeight = TextLayout.LineHeight(px);
         var total = layout.LineCount * lineHeight;
         var y = rect.Y + (rect.Height - total) / 2f + (lineHeight - px) / 2f;
@@ -223,7 +227,7 @@ internal sealed class UiRenderer
         var rect = line.Rect.Transform(scale, Vector2.Zero);
         var px = MathF.Max(6f, line.FontSize * scale);
         var font = _fonts.Regular;
-        if (!layout.Matches(line.Text, px, MathF.Max(rect.Width, px), false)) layout.Build(font, line.Text, px, MathF.Max(rect.Width, px), false);
+        if (!layout.Matches(line.Text, px, MathF.Max(rect.Width, px), 100000f, false)) layout.Build(font, line.Text, px, MathF.Max(rect.Width, px), 100000f, false);
         var size = layout.Size;
         Raylib.DrawRectangleRounded(new Rectangle(rect.X - 6 * scale, rect.Y + (rect.Height - size.Y) / 2 - 3 * scale, size.X + 12 * scale, size.Y + 6 * scale), 0.3f, 4, new RColor(0, 0, 0, 120));
         DrawLayout(layout, font, rect, px, TextAlign.Left, line.Color, true, scale);
