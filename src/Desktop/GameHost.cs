@@ -35,8 +35,23 @@ internal static class GameHost
             settings.SetInt(mode == 0 ? "Clevels" : "Clevelss", level);
         }
 
-        var session = new Session(loop, options);
-        return options.Headless ? RunHeadless(session, startScene) : WindowRunner.Run(session, options, startScene);
+        CritterMedic.Game.Frontend.FPSDisplay.Enabled = options.ShowFrameTime;
+        var session = new Session(loop, options) { DropOneShots = options.Headless };
+        ConsoleCancelEventHandler onCancel = (_, e) =>
+        {
+            // Ctrl+C ends the run after the current frame, so the settings are still saved.
+            e.Cancel = true;
+            session.Stop();
+        };
+        Console.CancelKeyPress += onCancel;
+        try
+        {
+            return options.Headless ? RunHeadless(session, startScene) : WindowRunner.Run(session, options, startScene);
+        }
+        finally
+        {
+            Console.CancelKeyPress -= onCancel;
+        }
     }
 
     private static int UsageError(string message)
@@ -66,22 +81,8 @@ internal static class GameHost
 
     private static int RunHeadless(Session session, int startScene)
     {
-        ConsoleCancelEventHandler onCancel = (_, e) =>
-        {
-            // Ctrl+C ends the run after the current frame, so the settings are still saved.
-            e.Cancel = true;
-            session.Stop();
-        };
-        Console.CancelKeyPress += onCancel;
-        try
-        {
-            session.Loop.Scenes.LoadNow(startScene);
-            while (!session.IsFinished) session.Step(FixedStep);
-            return session.Finish();
-        }
-        finally
-        {
-            Console.CancelKeyPress -= onCancel;
-        }
+        session.Loop.Scenes.LoadNow(startScene);
+        while (!session.IsFinished) session.Step(FixedStep);
+        return session.Finish();
     }
 }

@@ -30,6 +30,9 @@ internal sealed class Session
     /// <summary>True when the frame about to run is the last one (screenshots are taken of it).</summary>
     public bool IsLastFrame => _options.Frames is { } n && FramesRun + 1 >= n;
 
+    /// <summary>True for a run without sound output.</summary>
+    public bool DropOneShots { get; set; }
+
     /// <summary>Ends the run after this frame (window closed, Ctrl+C).</summary>
     public void Stop() => _stopRequested = true;
 
@@ -39,19 +42,14 @@ internal sealed class Session
         Pilot?.BeforeFrame();
         Loop.Tick(dt);
         FramesRun++;
+        // Without a window nothing plays the one-shot sounds; drop them so a long run does not pile them up.
+        if (DropOneShots) Loop.Audio.ClearOneShots();
     }
 
     /// <summary>Saves the settings, writes the UI dump and returns the exit code.</summary>
     public int Finish()
     {
-        try
-        {
-            Loop.Settings.Save();
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning("could not save the settings: " + e.Message);
-        }
+        Loop.Shutdown();
         if (_options.UiDump is { } dump)
         {
             try
@@ -62,15 +60,18 @@ internal sealed class Session
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 Console.Error.WriteLine($"error: cannot write the UI dump {dump}: {e.Message}");
+                Log.DetachFile();
                 return 1;
             }
         }
+        var code = 0;
         if (Pilot != null)
         {
             var result = Pilot.Result;
             Console.Out.WriteLine(result == null ? $"result: unfinished after {FramesRun} frames" : "result: " + result);
-            return result == "won" ? 0 : 1;
+            code = result == "won" ? 0 : 1;
         }
-        return 0;
+        Log.DetachFile();
+        return code;
     }
 }

@@ -41,7 +41,10 @@ internal sealed class LightingShader : IDisposable
                 vec3 n = normalize(vertexNormal);
                 float diffuse = max(dot(n, -sunDir), 0.0);
                 float hemi = 0.8 + 0.2 * n.y;
-                col = col * (ambient * hemi + sunColor * diffuse * 0.85);
+                vec3 light = ambient * hemi + sunColor * diffuse * 0.8;
+                // Ease the top end so bright surfaces (snow, white paint) keep their shading instead of clipping.
+                light = min(light, vec3(0.9)) + max(light - vec3(0.9), vec3(0.0)) * 0.35;
+                col = col * light;
             }
             float dist = length(vertexPosition - viewPos);
             float f = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
@@ -102,7 +105,7 @@ internal sealed class LightingShader : IDisposable
     private static unsafe Texture2D MakeGroundTile()
     {
         const int size = 128;
-        const int cells = 8;
+        const int cells = 16;
         var lattice = new float[cells * cells];
         uint rng = 12345;
         for (var i = 0; i < lattice.Length; i++)
@@ -126,8 +129,8 @@ internal sealed class LightingShader : IDisposable
                 var a = Lattice(ix, iy) + (Lattice(ix + 1, iy) - Lattice(ix, iy)) * tx;
                 var b = Lattice(ix, iy + 1) + (Lattice(ix + 1, iy + 1) - Lattice(ix, iy + 1)) * tx;
                 var grain = a + (b - a) * ty;
-                var v = 0.84f + 0.12f * grain;
-                if (x == 0 || y == 0) v *= 0.88f;
+                var v = 0.87f + 0.09f * grain;
+                if (x < 2 || y < 2) v *= 0.93f;
                 var g = (byte)Math.Clamp((int)(v * 255f), 0, 255);
                 px[y * size + x] = new Raylib_cs.Color(g, g, g, (byte)255);
             }

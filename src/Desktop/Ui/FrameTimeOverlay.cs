@@ -5,8 +5,9 @@ using CritterMedic.Engine.UI;
 namespace CritterMedic.Desktop.Ui;
 
 /// <summary>
-/// The frame-time display shown with --fps: the average frame time and rate over the last half second, as
-/// an overlay text in the top-left corner. The text is rebuilt twice a second, not every frame.
+/// The frame-time display shown with --fps in scenes that carry no display of their own (the game's
+/// FPSDisplay component draws it where it is present): the average frame time and rate over the last half
+/// second, as an overlay text in the top-left corner. The text is rebuilt twice a second, not every frame.
 /// </summary>
 internal sealed class FrameTimeOverlay
 {
@@ -17,6 +18,7 @@ internal sealed class FrameTimeOverlay
 
     public void Add(GameLoop loop)
     {
+        if (loop.ActiveScene?.FindComponent<CritterMedic.Game.Frontend.FPSDisplay>() is { } own && own.GameObject.ActiveInHierarchy) return;
         _frames++;
         var now = _clock.Elapsed.TotalSeconds;
         if (now - _windowStart >= 0.5)
@@ -26,6 +28,6 @@ internal sealed class FrameTimeOverlay
             _windowStart = now;
             _frames = 0;
         }
-        loop.UI.Label(new RectF(12, 8, 360, 28), _text, Color.White, 18f);
+        loop.UI.Label(new RectF(12, 8, 360, 28), _text, CritterMedic.Game.Frontend.FPSDisplay.TextColor, 18f);
     }
 }

@@ -228,8 +228,6 @@ internal sealed class UiRenderer
         var px = MathF.Max(6f, line.FontSize * scale);
         var font = _fonts.Regular;
         if (!layout.Matches(line.Text, px, MathF.Max(rect.Width, px), 100000f, false)) layout.Build(font, line.Text, px, MathF.Max(rect.Width, px), 100000f, false);
-        var size = layout.Size;
-        Raylib.DrawRectangleRounded(new Rectangle(rect.X - 6 * scale, rect.Y + (rect.Height - size.Y) / 2 - 3 * scale, size.X + 12 * scale, size.Y + 6 * scale), 0.3f, 4, new RColor(0, 0, 0, 120));
-        DrawLayout(layout, font, rect, px, TextAlign.Left, line.Color, true, scale);
+        DrawLayout(layout, font, rect, px, TextAlign.Left, line.Color, false, scale);
     }
 }

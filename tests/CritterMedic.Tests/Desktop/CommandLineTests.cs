@@ -1,0 +1,49 @@
+namespace CritterMedic.Tests.Desktop;
+
+/// <summary>The game's command line, as a script or a player types it.</summary>
+public class CommandLineTests
+{
+    [Theory]
+    [InlineData("unknown option", "--bogus", "--bogus")]
+    [InlineData("not a number", "--frames abc", "--frames")]
+    [InlineData("no frames", "--frames 0", "--frames")]
+    [InlineData("missing value", "--headless --frames", "--frames")]
+    [InlineData("mode out of range", "--mode 2 --level 0", "--mode")]
+    [InlineData("negative level", "--mode 0 --level -1", "--level")]
+    [InlineData("mode without level", "--mode 0", "--level")]
+    [InlineData("bad seed", "--seed lucky", "--seed")]
+    [InlineData("unknown scene", "--headless --scene Nowhere", "Nowhere")]
+    [InlineData("scene index past the list", "--headless --scene 99", "99")]
+    [InlineData("autoplay without a level", "--autoplay", "--autoplay")]
+    [InlineData("screenshot without a window", "--headless --screenshot a.png", "--screenshot")]
+    [InlineData("flag given a value", "--headless=yes", "--headless")]
+    public void A_bad_command_line_names_the_culprit_shows_the_usage_and_exits_with_code_2(string why, string args, string named)
+    {
+        using var game = new GameProcess();
+        var run = game.Run(args.Split(' '));
+        Assert.True(run.ExitCode == 2, why + ": " + run);
+        Assert.Contains(named, run.Err);
+        Assert.Contains("usage:", run.Err);
+    }
+
+    [Fact]
+    public void Help_prints_the_usage_and_exits_with_code_0()
+    {
+        using var game = new GameProcess();
+        var run = game.Run("--help");
+        Assert.True(run.ExitCode == 0, run.ToString());
+        foreach (var flag in new[] { "--headless", "--scene", "--mode", "--level", "--frames", "--screenshot", "--settings", "--seed", "--fps", "--ui-dump" })
+            Assert.Contains(flag, run.Out);
+    }
+
+    [Theory]
+    [InlineData("--headless --frames 10")]
+    [InlineData("--headless --frames=10 --scene 2 --seed 7")]
+    [InlineData("--headless --frames 10 --scene vehicleSelection --fps")]
+    public void A_headless_run_of_some_frames_exits_with_code_0(string args)
+    {
+        using var game = new GameProcess();
+        var run = game.Run(args.Split(' ').Append("--settings").Append(game.SettingsFile).ToArray());
+        Assert.True(run.ExitCode == 0, run.ToString());
+    }
+}
