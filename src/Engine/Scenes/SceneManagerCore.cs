@@ -93,13 +93,20 @@ public sealed class SceneManagerCore
             if (ramp >= 1f && b.Preparation is { IsCompleted: false })
             {
                 // Keep headless runs repeatable: the bar reaches 0.9 at the same frame every run.
-                b.Preparation.Wait();
+                try
+                {
+                    b.Preparation.Wait();
+                }
+                catch (AggregateException)
+                {
+                    // Reported when the scene activates; the scene is still built from its definition.
+                }
             }
             b.Progress = ramp >= 1f ? 0.9f : Math.Min(0.9f, 0.9f * ramp);
             if (ramp >= 1f && b.AllowSceneActivation && _pending == null)
             {
                 _background = null;
-                if (b.Preparation is { IsFaulted: true }) Log.Warning($"preparing scene '{b.SceneName}' failed: {b.Preparation.Exception?.GetBaseException().Message}");
+                if (b.Preparation is { IsFaulted: true, Exception: { } failure }) PreparationFailed(b.SceneName, failure.GetBaseException());
                 Switch(b.Definition, b.BuildIndex, prepared: true);
                 b.Progress = 1f;
                 b.IsDone = true;
@@ -121,7 +128,17 @@ public sealed class SceneManagerCore
         _loop.Scheduler.Clear();
         _loop.Coroutines.Clear();
         _loop.UI.Reset();
-        if (!prepared) def.Prepare?.Invoke();
+        if (!prepared && def.Prepare != null)
+        {
+            try
+            {
+                def.Prepare();
+            }
+            catch (Exception e)
+            {
+                PreparationFailed(def.Name, e);
+            }
+        }
         var scene = new Scene(def.Name, index, _loop);
         Active = scene;
         Scene.Building = scene;
@@ -140,4 +157,8 @@ public sealed class SceneManagerCore
         scene.Begin();
         SceneChanged?.Invoke(scene);
     }
+
+    // A scene whose heavy data failed to load is still built, so the game goes on in whatever it can show.
+    private static void PreparationFailed(string scene, Exception e) =>
+        Log.Write($"error: preparing scene '{scene}' failed: {e.GetType().Name}: {e.Message}");
 }

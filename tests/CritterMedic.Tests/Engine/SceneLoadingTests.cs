@@ -118,4 +118,31 @@ public class SceneLoadingTests
         _ = new Headless();
         Assert.Equal(0, QBCars_Selection.c_no);
     }
+
+    [Theory]
+    [InlineData("at once")]
+    [InlineData("in the background, failing after the bar is full")]
+    [InlineData("in the background, failing at once")]
+    public void A_scene_whose_preparation_fails_is_still_built_and_the_game_goes_on(string how)
+    {
+        var h = TwoScenes(prepareB: () =>
+        {
+            if (how.EndsWith("bar is full")) Thread.Sleep(200);
+            throw new FileNotFoundException("level data missing");
+        });
+        SceneLoad? load = null;
+        if (how == "at once") SceneManager.LoadScene("B");
+        else
+        {
+            load = SceneManager.LoadSceneAsync("B");
+            load.AllowSceneActivation = true;
+        }
+        h.RunFor(1f);
+
+        Assert.Equal("B", SceneManager.ActiveScene!.Name);
+        Assert.Contains("b.Update", _journal);
+        Assert.Equal("error: preparing scene 'B' failed: FileNotFoundException: level data missing",
+            Assert.Single(h.Lines, l => l.StartsWith("error: ", StringComparison.Ordinal)));
+        if (load != null) Assert.True(load.IsDone);
+    }
 }
