@@ -137,6 +137,13 @@ internal sealed class CharacterMotor
             var left = dir * (dist - travel);
             var plane = n;
             var slid = left - plane * Vector3.Dot(left, plane);
+            if (n.Y >= _cosLimit)
+            {
+                // Ground takes up the rest of a fall: what is left is the sideways part, laid along the ground,
+                // so that standing on a slope does not slide the character down it.
+                var sideways = new Vector3(left.X, 0, left.Z);
+                slid = sideways - plane * Vector3.Dot(sideways, plane);
+            }
             if (preventClimb && n.Y < _cosLimit && slid.Y > 0)
             {
                 // A wall or a slope too steep to walk: slide along it sideways, never up it.

@@ -168,4 +168,25 @@ public class CharacterControllerTests
         Assert.True(PhysicsQueries.Raycast(new Vector3(0, 3, robot.Transform.Position.Z + 0.8f), -Vector3.UnitY, 5, out var hit));
         Assert.Equal("Stretcher", hit.Collider!.GameObject.Name);
     }
+
+    [Fact]
+    public void A_robot_standing_on_a_walkable_slope_does_not_slide_down_under_a_strong_pull()
+    {
+        CharacterController robot = null!;
+        var h = Run(() =>
+        {
+            Ground();
+            Ramp(25, 0);
+            robot = Walker(new Vector3(4, 2.5f, 0));
+        });
+        h.RunFor(0.5f);
+        var at = robot.Transform.Position;
+        for (var i = 0; i < 60; i++)
+        {
+            robot.Move(new Vector3(0, -1.5f, 0));
+            h.RunFrames(1);
+        }
+        Assert.True(robot.IsGrounded);
+        Assert.True(Vector3.Distance(at, robot.Transform.Position) < 0.05f, $"moved from {at} to {robot.Transform.Position}");
+    }
 }
