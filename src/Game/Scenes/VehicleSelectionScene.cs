@@ -6,6 +6,7 @@ using CritterMedic.Engine.Input;
 using CritterMedic.Engine.Rendering;
 using CritterMedic.Engine.UI;
 using CritterMedic.Game.Content;
+using CritterMedic.Game.Content.Levels;
 using CritterMedic.Game.Content.Models;
 using CritterMedic.Game.Frontend;
 using CritterMedic.Game.Selection;
@@ -211,11 +212,13 @@ internal static class VehicleSelectionScene
         GameObject exitPanel = null!;
         RoundButton(screen.Transform, "LevelsExit", Icons.Close, "", MenuUi.Red, 1f, 0f, -70, 62, 64).OnClick(() => exitPanel.SetActive(true));
 
-        // A level button picks its level and goes straight on to it.
+        // Only the levels the game has become buttons; the rest of the grid says more are coming, so winning the
+        // last level cannot open a button that leads nowhere. A level button picks its level and goes on to it.
+        var catalog = LevelCatalog.LoadDefault();
         var (levels, locks) = BuildLevelGrid(screen.Transform, "First", "CITY RESCUE", "Drive, fly and carry", CityColor, -280,
-            i => { sel.Selected_level(i); sel.CROSS(); });
+            catalog.Levels(0).Count, i => { sel.Selected_level(i); sel.CROSS(); });
         var (levelss, lockss) = BuildLevelGrid(screen.Transform, "Second", "SNOW RESCUE", "On foot through the snow", SnowColor, 280,
-            j => { sel.Selected_level1(j); sel.CROSS(); });
+            catalog.Levels(1).Count, j => { sel.Selected_level1(j); sel.CROSS(); });
         // The panels come after the grids so they draw over them.
         var loading = BuildLoadingPanel(screen.Transform, sel);
         exitPanel = BuildExitPanel(screen.Transform, sel);
@@ -233,17 +236,28 @@ internal static class VehicleSelectionScene
     }
 
     private static (GameObject[] Buttons, GameObject[] Locks) BuildLevelGrid(Transform screen, string prefix, string title, string subtitle,
-        Color color, float x, Action<int> choose)
+        Color color, float x, int playable, Action<int> choose)
     {
         var card = Card(screen, prefix + "ModeCard", 0.5f, 0.5f, x, 52, 500, 510);
         Text(card.Transform, prefix + "ModeTitle", title, 0.5f, 0f, 0, 22, 460, 44, 34, color);
         Text(card.Transform, prefix + "ModeSubtitle", subtitle, 0.5f, 0f, 0, 62, 460, 26, 20, Soft);
-        var buttons = new GameObject[QBLEVEL_SELECTION.MaxLevels];
-        var locks = new GameObject[QBLEVEL_SELECTION.MaxLevels];
-        for (var i = 0; i < buttons.Length; i++)
+        // A broken level file still leaves level 0, whose scene explains what is wrong.
+        var count = Math.Clamp(playable, 1, QBLEVEL_SELECTION.MaxLevels);
+        var buttons = new GameObject[count];
+        var locks = new GameObject[count];
+        for (var i = 0; i < QBLEVEL_SELECTION.MaxLevels; i++)
         {
             var col = i % 4;
             var row = i / 4;
+            if (i >= count)
+            {
+                var soon = Card(card.Transform, prefix + "Soon" + i, 0.5f, 0f, -150 + col * 100, 106 + row * 98, 86, 86, color.WithAlpha(0.18f));
+                soon.GetComponent<UIImage>()!.Roundness = 0.45f;
+                soon.GetComponent<UIImage>()!.RaycastTarget = false;
+                Icon(soon.Transform, prefix + "SoonIcon" + i, Icons.Clock, 0.5f, 0.5f, 0, -10, 30, Soft.WithAlpha(0.7f));
+                Text(soon.Transform, prefix + "SoonText" + i, "SOON", 0.5f, 0.5f, 0, 22, 80, 22, 16, Soft.WithAlpha(0.7f));
+                continue;
+            }
             var b = Button(card.Transform, prefix + "Level" + i, (i + 1).ToString(CultureInfo.InvariantCulture), null, color,
                 0.5f, 0f, -150 + col * 100, 106 + row * 98, 86, 86, 34);
             b.Interactable = false;

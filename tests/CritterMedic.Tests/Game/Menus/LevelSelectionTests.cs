@@ -1,6 +1,10 @@
+using CritterMedic.Engine;
 using CritterMedic.Engine.UI;
 using CritterMedic.Kits.Adverts;
 using CritterMedic.Kits.Tweens;
+using CritterMedic.Game.Content.Levels;
+using CritterMedic.Game.Selection;
+using CritterMedic.Tests.Harness;
 
 namespace CritterMedic.Tests.Game.Menus;
 
@@ -18,24 +22,80 @@ public class LevelSelectionTests
 
     private static bool Pulses(FrontEnd f, string mode, int level) => f.Object(mode + "Level" + level).GetComponent<ScalePulse>()!.Enabled;
 
+    // Levels the game has, per mode: only these are level buttons; the rest of the grid shows "soon".
+    private static readonly int[] Playable =
+    {
+        LevelCatalog.LoadDefault().Levels(0).Count, LevelCatalog.LoadDefault().Levels(1).Count,
+    };
+
     [Theory]
-    [InlineData(0, 0, 0, 0)]
-    [InlineData(3, 0, 3, 0)]
-    [InlineData(20, 15, -1, 15)]
-    [InlineData(16, 1, -1, 1)]
-    public void The_unlock_count_opens_levels_up_to_it_and_pulses_the_newest(int first, int second, int firstPulse, int secondPulse)
+    [InlineData(0, 0)]
+    [InlineData(3, 0)]
+    [InlineData(20, 15)]
+    [InlineData(16, 1)]
+    public void The_unlock_count_opens_levels_up_to_it_and_pulses_the_newest(int first, int second)
     {
         var f = WithUnlocks(first, second);
-        foreach (var (mode, count, pulse) in new[] { ("First", first, firstPulse), ("Second", second, secondPulse) })
+        foreach (var (mode, count, playable) in new[] { ("First", first, Playable[0]), ("Second", second, Playable[1]) })
         {
             for (var i = 0; i < 16; i++)
             {
+                if (i >= playable)
+                {
+                    Assert.True(f.IsShown(mode + "Soon" + i), $"{mode} slot {i} should say soon");
+                    continue;
+                }
                 var open = i <= count;
                 Assert.True(open == IsOpen(f, mode, i), $"{mode} level {i} open should be {open}");
                 Assert.True(open != f.IsShown(mode + "Lock" + i), $"{mode} lock {i} shown should be {!open}");
-                Assert.True((i == pulse) == Pulses(f, mode, i), $"{mode} level {i} pulse should be {i == pulse}");
+                Assert.True((i == count) == Pulses(f, mode, i), $"{mode} level {i} pulse should be {i == count}");
             }
         }
+    }
+
+    // A bare level screen with as many buttons per mode as asked, built the way the scene builds its own.
+    private static (Headless H, QBLEVEL_SELECTION Screen) BareGrid(int buttons, int first)
+    {
+        QBLEVEL_SELECTION sel = null!;
+        var h = new Headless().WithScene("Grid", () =>
+        {
+            sel = new GameObject("Levels").AddComponent<QBLEVEL_SELECTION>();
+            (GameObject[], GameObject[]) Mode(string name)
+            {
+                var list = new GameObject[buttons];
+                var locks = new GameObject[buttons];
+                for (var i = 0; i < buttons; i++)
+                {
+                    list[i] = new GameObject(name + i);
+                    list[i].AddComponent<UIButton>().Interactable = false;
+                    list[i].AddComponent<ScalePulse>().Enabled = false;
+                    locks[i] = new GameObject(name + "Lock" + i, list[i].Transform);
+                }
+                return (list, locks);
+            }
+            (sel.levels, sel.images) = Mode("First");
+            (sel.levelss, sel.imagess) = Mode("Second");
+            sel.loading = new GameObject("Loading");
+            sel.exitPanal = new GameObject("Exit");
+        });
+        h.Settings.SetInt("Firstlevels", first);
+        h.Load("Grid");
+        h.RunFrames(1);
+        return (h, sel);
+    }
+
+    [Theory]
+    [InlineData(20, 16)]
+    [InlineData(15, 16)]
+    [InlineData(16, 16)]
+    public void More_than_sixteen_unlocked_levels_open_the_first_sixteen_and_pulse_none_past_the_end(int buttons, int first)
+    {
+        var (_, sel) = BareGrid(buttons, first);
+        var open = sel.levels.Count(b => b.GetComponent<UIButton>()!.Interactable);
+        Assert.Equal(Math.Min(Math.Min(buttons, first + 1), 16), open);
+        Assert.All(sel.levels.Skip(16), b => Assert.True(b.Transform.GetChild(0).GameObject.ActiveSelf));
+        var pulsing = sel.levels.Where(b => b.GetComponent<ScalePulse>()!.Enabled).Select(b => b.Name).ToList();
+        Assert.Equal(first < buttons ? new[] { "First" + first } : Array.Empty<string>(), pulsing);
     }
 
     [Fact]
