@@ -6,6 +6,7 @@ public sealed class HeadlessPlatform : IPlatformServices
     /// <summary>Every address the game asked to open, in order.</summary>
     public List<string> OpenedUrls { get; } = new();
 
+    /// <summary>Records the address instead of opening it; always succeeds.</summary>
     public bool OpenUrl(string url)
     {
         OpenedUrls.Add(url);
