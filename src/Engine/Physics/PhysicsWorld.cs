@@ -61,11 +61,7 @@ public sealed class PhysicsWorld
 
     internal IReadOnlyDictionary<RigidBodyShape, Collider> ShapeColliders => _shapeColliders;
 
-    private World CreateWorld()
-    {
-        var w = new World { Gravity = _gravity };
-        return w;
-    }
+    private World CreateWorld() => new() { Gravity = _gravity };
 
     internal void MarkDirty() => _dirty = _movingDirty = true;
 
@@ -114,6 +110,8 @@ public sealed class PhysicsWorld
         var rec = b.Record;
         if (rec == null) return;
         b.Record = null;
+        // Shown again, it starts at rest where its object is.
+        b.ForgetMotion();
         DropBody(rec);
     }
 

@@ -134,6 +134,8 @@ public sealed class Rigidbody : Component
         Record?.World.SyncFromTransform(Record);
     }
 
+    internal void ForgetMotion() => _velocity = _angularVelocity = Vector3.Zero;
+
     private void SettingsChanged()
     {
         if (Record != null) Record.SettingsDirty = true;

@@ -26,10 +26,10 @@ internal sealed class ZoneRecord
     public int Version = int.MinValue;
 
     /// <summary>Colliders inside after the last step.</summary>
-    public List<Collider> Inside = new();
+    public List<Collider> Inside = new(8);
 
     /// <summary>Scratch list for the step being computed.</summary>
-    public List<Collider> Next = new();
+    public List<Collider> Next = new(8);
 
     /// <summary>Set once the zone left the world; its pending calls are dropped.</summary>
     public bool Removed;

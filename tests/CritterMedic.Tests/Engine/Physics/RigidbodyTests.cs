@@ -204,4 +204,25 @@ public class RigidbodyTests
 
         Assert.Equal(Play(), Play());
     }
+
+    [Fact]
+    public void A_body_hidden_while_moving_comes_back_at_rest_where_its_object_is()
+    {
+        Rigidbody car = null!;
+        var h = Run(() =>
+        {
+            Ground();
+            car = Crate("Car", new Vector3(0, 0.5f, 0));
+        });
+        h.RunFor(0.3f);
+        car.Velocity = new Vector3(5, 0, 0);
+        h.RunFrames(1);
+        car.GameObject.SetActive(false);
+        car.Transform.Position = new Vector3(20, 0.5f, 0);
+        h.RunFor(0.3f);
+        car.GameObject.SetActive(true);
+        h.RunFor(0.5f);
+        Assert.InRange(car.Transform.Position.X, 19.95f, 20.05f);
+        Assert.True(car.Velocity.Length() < 0.1f);
+    }
 }
