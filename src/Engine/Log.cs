@@ -19,12 +19,13 @@ public static class Log
     /// <summary>Writes one line.</summary>
     public static void Write(string line)
     {
+        // One line at a time, the observer included: a scene's preparation may log from a worker thread.
         lock (Gate)
         {
             if (ToConsole) Console.Out.WriteLine(line);
             _file?.WriteLine(line);
+            Listener?.Invoke(line);
         }
-        Listener?.Invoke(line);
     }
 
     /// <summary>Writes a warning line (prefixed so a player reading the log can spot it).</summary>

@@ -60,4 +60,20 @@ public class LogFileTests
         Assert.Equal(new[] { "third run" }, File.ReadAllLines(logFile));
         Assert.StartsWith("first run", File.ReadAllText(logFile + ".old"));
     }
+
+    [Fact]
+    public async Task Lines_logged_by_a_worker_thread_while_the_game_logs_are_all_kept_whole()
+    {
+        using var log = new LogCapture();
+        const int each = 20000;
+        var worker = Task.Run(() =>
+        {
+            for (var i = 0; i < each; i++) Log.Write("worker " + i);
+        });
+        for (var i = 0; i < each; i++) Log.Write("game " + i);
+        await worker;
+
+        Assert.Equal(2 * each, log.Lines.Count);
+        Assert.Equal(each, log.Lines.Count(l => l.StartsWith("worker ", StringComparison.Ordinal)));
+    }
 }
