@@ -111,11 +111,13 @@ public sealed class RobotWalker : Behaviour
         var maxStep = Acceleration * dt;
         _planar = delta.Length() <= maxStep ? target : _planar + Vector3.Normalize(delta) * maxStep;
 
-        if (_controller.IsGrounded && _vertical < 0f) _vertical = -2f; // keeps it pressed onto slopes and steps down
+        // On the ground it is pressed down as fast as it walks, so it follows a slope down (up to 45 degrees)
+        // instead of hopping off it.
+        var stick = -2f - _planar.Length();
+        if (_controller.IsGrounded && _vertical <= 0f) _vertical = stick;
         else _vertical = MathF.Max(_vertical - Gravity * dt, -MaxFallSpeed);
 
         _controller.Move((_planar + new Vector3(0f, _vertical, 0f)) * dt);
-        if (_controller.IsGrounded && _vertical < -2f) _vertical = -2f;
 
         if (amount > 0f) TurnToward(wish, dt);
 

@@ -131,6 +131,35 @@ public class RobotWalkerTests
         Assert.Equal(0f, r.T.Position.Y, 0.05f);
     }
 
+    [Theory]
+    [InlineData(15f, InputAction.MoveForward)] // up the hill
+    [InlineData(30f, InputAction.MoveForward)]
+    [InlineData(15f, InputAction.MoveBack)]    // down it
+    [InlineData(30f, InputAction.MoveBack)]
+    public void Running_up_or_down_a_hill_it_keeps_its_feet_on_the_ground(float slope, InputAction key)
+    {
+        RobotWalker? walker = null;
+        var stage = KitStage.Build(() =>
+        {
+            KitStage.Ground(slope: slope);
+            var robot = new GameObject("Robot");
+            robot.Transform.Position = new Vector3(0, 0.2f, 0);
+            robot.AddComponent<CharacterController>();
+            walker = robot.AddComponent<RobotWalker>();
+        });
+        stage.RunFor(1f);
+        stage.H.Hold(key);
+        stage.H.Hold(InputAction.Run);
+        var start = walker!.Transform.Position;
+        for (var i = 0; i < 180; i++)
+        {
+            stage.RunFor(1f / 60f);
+            Assert.True(walker.IsGrounded, $"off the ground at {walker.Transform.Position}");
+        }
+        var across = Flat(walker.Transform.Position - start).Length();
+        Assert.InRange(across, 3f * walker.RunSpeed * 0.9f, 3f * walker.RunSpeed * 1.01f);
+    }
+
     [Fact]
     public void It_does_not_move_while_the_game_is_paused()
     {
