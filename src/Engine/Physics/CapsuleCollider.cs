@@ -12,12 +12,14 @@ public sealed class CapsuleCollider : Collider
     private float _radius = 0.5f;
     private float _height = 2f;
 
+    /// <summary>Radius of the caps and the body, before the object's scale.</summary>
     public float Radius
     {
         get => _radius;
         set { if (_radius == value) return; _radius = value; ShapeChanged(); }
     }
 
+    /// <summary>Full height including both caps, before the object's scale.</summary>
     public float Height
     {
         get => _height;

@@ -14,8 +14,10 @@ public sealed class CharacterController : Collider
     private float _radius = 0.4f;
     private float _height = 1.8f;
 
+    /// <summary>A controller 1.8 tall standing on its object's origin.</summary>
     public CharacterController() => Center = new Vector3(0, 0.9f, 0);
 
+    /// <summary>Radius of the capsule.</summary>
     public float Radius
     {
         get => _radius;

@@ -89,8 +89,15 @@ public class RigidbodyTests
         Assert.True(crate.Transform.Position.X > 1.9f, $"the crate was pushed ahead (x = {crate.Transform.Position.X})");
     }
 
-    [Fact]
-    public void Forces_accelerate_a_free_body_by_their_size_over_its_mass()
+    /// <summary>
+    /// One second of a push on a free 2 kg one-metre box (its inertia is 2/6 about any axis through its centre):
+    /// the speed and the spin it ends with.
+    /// </summary>
+    [Theory]
+    [InlineData("force at the centre", 2f, 0f)]
+    [InlineData("force a metre to the side", 2f, -12f)]
+    [InlineData("torque", 0f, 3f)]
+    public void Pushes_change_speed_by_force_over_mass_and_spin_by_torque_over_inertia(string push, float speed, float spin)
     {
         Rigidbody crate = null!;
         var h = Run(() =>
@@ -98,17 +105,23 @@ public class RigidbodyTests
             crate = Crate("Crate", new Vector3(0, 10, 0));
             crate.UseGravity = false;
             crate.LinearDamping = 0;
+            crate.AngularDamping = 0;
             crate.Mass = 2;
         });
         h.RunFrames(1);
         for (var i = 0; i < 60; i++)
         {
-            crate.AddForce(new Vector3(4, 0, 0));
+            switch (push)
+            {
+                case "force at the centre": crate.AddForce(new Vector3(0, 0, 4)); break;
+                case "force a metre to the side": crate.AddForceAtPosition(new Vector3(0, 0, 4), crate.WorldCenterOfMass + Vector3.UnitX); break;
+                default: crate.AddTorque(new Vector3(0, 1, 0)); break;
+            }
             h.RunFrames(1);
         }
-        // 4 N on 2 kg for one second.
-        Assert.Equal(2f, crate.Velocity.X, 2);
+        Assert.Equal(speed, crate.Velocity.Z, 2);
         Assert.Equal(0f, crate.Velocity.Y, 3);
+        Assert.Equal(spin, crate.AngularVelocity.Y, 1);
     }
 
     [Fact]
