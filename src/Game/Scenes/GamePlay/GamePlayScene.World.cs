@@ -178,7 +178,7 @@ internal sealed partial class GamePlayScene
 
     private static void BuildSnowfield(Transform t)
     {
-        Ground(t, "Snow", new Vector2(MapHalf * 2 + 60, MapHalf * 2 + 60), Color.FromBytes(236, 242, 250));
+        Ground(t, "Snow", new Vector2(MapHalf * 2 + 60, MapHalf * 2 + 60), Color.FromBytes(206, 220, 238));
         Walls(t, MapHalf + 8);
         SnowModels.FrozenLake(t, Vector3.Zero, new Vector2(70, 44));
 

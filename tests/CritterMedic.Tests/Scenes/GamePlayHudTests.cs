@@ -1,0 +1,126 @@
+using System.Numerics;
+using System.Text.Json.Nodes;
+using CritterMedic.Engine;
+using CritterMedic.Engine.Input;
+using CritterMedic.Engine.UI;
+using CritterMedic.Game.Content.Levels;
+using CritterMedic.Game.Level;
+using CritterMedic.Game.Rescue;
+using CritterMedic.Game.State;
+using CritterMedic.Kits.Cameras;
+
+namespace CritterMedic.Tests.Scenes;
+
+public class GamePlayHudTests
+{
+    [Fact]
+    public void Escape_pauses_and_resumes_the_level_and_the_clock_holds_meanwhile()
+    {
+        var run = GamePlayRun.Start(0, 0).TakeControl();
+        var timer = run.H.Scene.FindComponent<QBTIMER>()!;
+        run.H.Tap(InputAction.Pause);
+        Assert.True(run.H.IsShown("PausePanel"));
+        var held = timer.PT;
+        run.H.RunFor(3f);
+        Assert.Equal(held, timer.PT);
+        run.H.Tap(InputAction.Pause);
+        Assert.False(run.H.IsShown("PausePanel"));
+        run.H.RunFor(2.1f);
+        Assert.True(timer.PT < held);
+    }
+
+    [Fact]
+    public void The_camera_buttons_switch_the_robot_camera_between_orbit_and_follow()
+    {
+        var run = GamePlayRun.Start(1, 0).TakeControl();
+        var rig = run.Set.robot[1];
+        run.H.Click("FollowCam");
+        Assert.False(rig.GetComponent<OrbitCamera>()!.Enabled);
+        Assert.True(rig.GetComponent<SmoothFollow>()!.Enabled);
+        run.H.Click("OrbitCam");
+        Assert.True(rig.GetComponent<OrbitCamera>()!.Enabled);
+        Assert.False(rig.GetComponent<SmoothFollow>()!.Enabled);
+    }
+
+    [Fact]
+    public void At_the_wheel_the_player_can_take_off_and_land_in_place_and_reset_the_vehicle_once_per_ten_seconds()
+    {
+        var run = GamePlayRun.Start(0, 0).TakeControl().AtTheWheel();
+        var ground = run.Set.vHC[0];
+        var flying = QBFlyingCarController.instance.MianFlyingAmbulance;
+
+        run.H.Click("FlyButton");
+        Assert.True(flying.ActiveSelf);
+        Assert.False(ground.ActiveSelf);
+        Assert.True(run.H.IsShown("FlyControls"));
+        run.H.Hold(InputAction.MoveForward);
+        run.H.RunFor(2f);
+        run.H.Release(InputAction.MoveForward);
+        run.H.RunFrames(1);
+        var airborne = flying.Transform.Position;
+        run.H.Click("GroundButton");
+        Assert.True(ground.ActiveSelf);
+        Assert.True(Vector3.Distance(airborne, ground.Transform.Position) < 1.5f, $"landed at {ground.Transform.Position}, flew at {airborne}");
+        Assert.True(run.H.IsShown("GroundControls"));
+
+        var before = ground.Transform.LocalPosition;
+        run.H.Click("ResetButton");
+        Assert.True(ground.Transform.LocalPosition.Y > before.Y + 1f);
+        var afterFirst = ground.Transform.LocalPosition;
+        Assert.False(run.H.Shown("ResetButton").GetComponent<UIButton>()!.Interactable);
+        run.H.RunFor(10.1f);
+        Assert.True(run.H.Shown("ResetButton").GetComponent<UIButton>()!.Interactable);
+        Assert.NotEqual(afterFirst, before);
+    }
+
+    [Fact]
+    public void The_parked_vehicle_does_not_move_while_the_robot_walks()
+    {
+        var run = GamePlayRun.Start(0, 0);
+        var car = run.Set.vHC[0];
+        var parked = car.Transform.Position;
+        run.H.RunFor(12f);   // cutscene, keys held all along
+        run.H.Hold(InputAction.MoveForward);
+        run.H.Hold(InputAction.Throttle);
+        run.H.RunFor(2f);
+        Assert.True(Vector3.Distance(parked, car.Transform.Position) < 0.5f, $"moved to {car.Transform.Position}");
+    }
+
+    [Theory]
+    [InlineData("NEXT", "GamePlay", 1)]
+    [InlineData("RESTARTWIN", "GamePlay", 0)]
+    [InlineData("HOME", "MENU", 0)]
+    public void The_win_panel_buttons_leave_through_the_loading_screen(string button, string scene, int levelAfter)
+    {
+        var run = GamePlayRun.Start(0, 0).TakeControl();
+        QBGAME_MANAGER.isGameOver = true;
+        QBGAME_MANAGER.instance.GameComplete();
+        run.H.RunFrames(1);
+        run.H.Click(button);
+        Assert.True(run.H.IsShown("LoadingScreen"));
+        var left = run.H.Scene;
+        run.H.RunUntil(() => run.H.Scene != left, 15f, "the scene behind the loading screen");
+        Assert.Equal(scene, run.H.Scene.Name);
+        Assert.Equal(levelAfter, run.H.Settings.GetInt(Keys.Clevels));
+    }
+
+    [Fact]
+    public void A_level_the_file_cannot_describe_says_so_and_the_other_levels_still_play()
+    {
+        var data = JsonNode.Parse(File.ReadAllText(LevelCatalog.DefaultPath), documentOptions: new() { CommentHandling = System.Text.Json.JsonCommentHandling.Skip })!;
+        data["city"]![1]!.AsObject().Remove("parking");
+        Log.ToConsole = false;
+        var catalog = LevelCatalog.Parse(data.ToJsonString(), "levels.json");
+
+        var broken = GamePlayRun.Start(0, 1, catalog);
+        broken.H.RunFrames(5);
+        Assert.True(broken.H.IsShown("LevelUnavailable"));
+        Assert.Contains("'parking'", broken.H.Shown("LevelUnavailableText").GetComponent<UIText>()!.Text);
+        broken.AutoplayUntil(() => broken.Pilot.Result != null, 5f, "the autopilot to give up");
+        Assert.Equal("failed", broken.Pilot.Result);
+
+        var sound = GamePlayRun.Start(0, 2, catalog);
+        sound.AutoplayUntil(() => sound.Pilot.Result != null, 200f, "the level to end");
+        Assert.Equal("won", sound.Pilot.Result);
+    }
+}

@@ -1,0 +1,64 @@
+using CritterMedic.Game.Autoplay;
+using CritterMedic.Game.Content.Levels;
+using CritterMedic.Game.Level;
+using CritterMedic.Game.Scenes;
+using CritterMedic.Game.Scenes.GamePlay;
+using CritterMedic.Game.State;
+using CritterMedic.Tests.Harness;
+
+namespace CritterMedic.Tests.Scenes;
+
+/// <summary>
+/// The real gameplay scene, loaded for a mode and level from a fresh store, with an autopilot at hand to
+/// play it up to a given point the way a player would.
+/// </summary>
+public sealed class GamePlayRun
+{
+    private GamePlayRun(Headless h) => H = h;
+
+    public Headless H { get; }
+    public Autopilot Pilot { get; private set; } = null!;
+
+    public static GamePlayRun Start(int mode, int level, LevelCatalog? catalog = null)
+    {
+        var h = new Headless();
+        GameScenes.Register(h.Loop.Scenes);
+        if (catalog != null) h.WithScene("SpoiledGamePlay", () => GamePlayScene.Build(catalog));
+        h.Settings.SetInt(Keys.Mode, mode);
+        h.Settings.SetInt(mode == 0 ? Keys.Clevels : Keys.Clevelss, level);
+        h.Load(catalog != null ? "SpoiledGamePlay" : GameScenes.GamePlay);
+        var run = new GamePlayRun(h) { Pilot = Autopilot.Attach(h.Loop) };
+        h.RunFrames(1);
+        return run;
+    }
+
+    public QBMyGameManager Set => QBMyGameManager.ins;
+
+    /// <summary>Lets the autopilot play until <paramref name="done"/> holds, then takes its hands off.</summary>
+    public void AutoplayUntil(Func<bool> done, float timeoutSeconds, string what)
+    {
+        var frames = (int)(timeoutSeconds / Headless.Step);
+        for (var f = 0; f < frames && !done(); f++)
+        {
+            Pilot.BeforeFrame();
+            H.Loop.Tick(Headless.Step);
+        }
+        H.Loop.Input.ReleaseAll();
+        H.RunFrames(2);
+        if (!done()) throw new Xunit.Sdk.XunitException($"timed out after {timeoutSeconds} s waiting for {what} (autopilot: {Pilot.Activity})");
+    }
+
+    /// <summary>Plays through the cutscene and closes the briefing: the player has control.</summary>
+    public GamePlayRun TakeControl()
+    {
+        AutoplayUntil(() => QBdailogs.instance.UI.ActiveInHierarchy, 40f, "the briefing to close");
+        return this;
+    }
+
+    /// <summary>Plays until the robot sits at the wheel of the vehicle, on the way to the parking zone.</summary>
+    public GamePlayRun AtTheWheel()
+    {
+        AutoplayUntil(() => Pilot.Activity == "park", 60f, "the robot to take the wheel");
+        return this;
+    }
+}
