@@ -60,6 +60,7 @@ internal static class WindowBench
                 }
             }
             var drawn = view.Scene.DrawnRenderers;
+            Console.WriteLine($"vertices: {view.Scene.Vertices}");
             if (Environment.GetEnvironmentVariable("X_PROFILE") == "1")
             {
                 var sums = new double[6];
@@ -109,6 +110,7 @@ internal static class WindowBench
             view.Scene.OnSceneChanged();
             view.Scene.Prepare(loop);
             var n = Boxes(loop).Count;
+            Console.WriteLine($"  {loop.Scenes.NameOf(i)}: {n} renderers shown");
             if (n > best.Item2) best = (i, n);
         }
         return best;

@@ -32,9 +32,21 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<Transform> _deadGroups = new();
     private Scene? _scene;
     private int _version = -1;
+    private readonly ViewVolume _view = new();
 
     /// <summary>Number of renderers drawn in the last frame (the bench's primitive count).</summary>
     public int DrawnRenderers { get; private set; }
+
+    /// <summary>Vertices sent to the GPU in the last frame: static batches, moving renderers, see-through ones.</summary>
+    public (int Static, int Moving, int SeeThrough) Vertices
+    {
+        get
+        {
+            var s = 0;
+            foreach (var g in _groupList) s += g.VertexCount;
+            return (s, _opaqueMesh.VertexCount, _transparentMesh.VertexCount);
+        }
+    }
 
     /// <summary>Static groups rebuilt since the scene started.</summary>
     public int StaticRebuilds { get; private set; }
@@ -136,7 +148,9 @@ internal sealed class SceneRenderer : IDisposable
         _opaque.Clear();
         _transparent.Clear();
         var drawn = 0;
-        foreach (var g in _groupList) drawn += g.Renderers.Count;
+        foreach (var g in _groupList)
+            foreach (var r in g.Renderers)
+                if (IsShown(r)) drawn++;
         foreach (var r in _dynamic)
         {
             if (!IsShown(r)) continue;
@@ -160,6 +174,61 @@ internal sealed class SceneRenderer : IDisposable
     public static Vector3 ToRender(Vector3 p) => new(-p.X, p.Y, p.Z);
 
     /// <summary>Draws the main view into the current target.</summary>
+    /// <summary>
+    /// The part of space a view sees, for skipping static patches outside it: a perspective frustum, or for the
+    /// top-down map a vertical box.
+    /// </summary>
+    private sealed class ViewVolume
+    {
+        private Vector3 _pos, _fwd, _right, _up;
+        private float _tanX, _tanY, _far, _halfBox;
+        private bool _box;
+
+        public void Perspective(Vector3 pos, Vector3 fwd, Vector3 up, float fovDeg, float aspect, float far)
+        {
+            _box = false;
+            _pos = pos;
+            _fwd = Vector3.Normalize(fwd);
+            _right = Vector3.Normalize(Vector3.Cross(_fwd, up));
+            _up = Vector3.Cross(_right, _fwd);
+            _tanY = MathF.Tan(fovDeg * MathEx.Deg2Rad / 2f);
+            _tanX = _tanY * aspect;
+            _far = far;
+        }
+
+        public void TopDown(Vector3 centre, float viewSize)
+        {
+            _box = true;
+            _pos = centre;
+            _halfBox = viewSize * 0.75f;
+        }
+
+        public bool Sees(Vector3 c, float r)
+        {
+            var d = c - _pos;
+            if (_box) return MathF.Abs(d.X) <= _halfBox + r && MathF.Abs(d.Z) <= _halfBox + r;
+            var z = Vector3.Dot(d, _fwd);
+            if (z < -r || z > _far + r) return false;
+            var x = MathF.Abs(Vector3.Dot(d, _right));
+            if (x > z * _tanX + r * MathF.Sqrt(1 + _tanX * _tanX)) return false;
+            var y = MathF.Abs(Vector3.Dot(d, _up));
+            return y <= z * _tanY + r * MathF.Sqrt(1 + _tanY * _tanY);
+        }
+    }
+
+    private void DrawStatic()
+    {
+        foreach (var g in _groupList)
+        {
+            var chunks = g.Chunks;
+            for (var i = 0; i < chunks.Count; i++)
+            {
+                var c = chunks[i];
+                if (c.Mesh.VertexCount > 0 && _view.Sees(c.Centre, c.Radius)) c.Mesh.Draw(_shader.Material);
+            }
+        }
+    }
+
     public void DrawMain(GameLoop loop)
     {
         var scene = loop.ActiveScene;
@@ -179,6 +248,8 @@ internal sealed class SceneRenderer : IDisposable
         var near = Math.Max(cam.Near, 0.01f);
         var far = Math.Max(cam.Far, near + 1f);
         Rlgl.SetClipPlanes(near, far);
+        var aspect = Raylib.GetRenderWidth() / (float)Math.Max(1, Raylib.GetRenderHeight());
+        _view.Perspective(pos, fwd, up, camera.FovY, aspect, far);
         Raylib.BeginMode3D(camera);
         _shader.Apply(scene.Render, pos, far);
         DrawGeometry();
@@ -200,14 +271,15 @@ internal sealed class SceneRenderer : IDisposable
         r.Fog = false;
         _shader.Apply(r, c + new Vector3(0, 400, 0), 100000f);
         r.Fog = fog;
-        foreach (var g in _groupList) g.Mesh.Draw(_shader.Material);
+        _view.TopDown(c, Math.Max(viewSize, 1f));
+        DrawStatic();
         _opaqueMesh.Draw(_shader.Material);
         Raylib.EndMode3D();
     }
 
     private void DrawGeometry()
     {
-        foreach (var g in _groupList) g.Mesh.Draw(_shader.Material);
+        DrawStatic();
         _opaqueMesh.Draw(_shader.Material);
         if (_transparentMesh.VertexCount > 0)
         {

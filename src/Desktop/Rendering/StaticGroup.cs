@@ -1,37 +1,96 @@
+using System.Numerics;
 using System.Runtime.CompilerServices;
 using CritterMedic.Engine.Rendering;
 
 namespace CritterMedic.Desktop.Rendering;
 
 /// <summary>
-/// The static renderers under one root object, merged into one mesh. The mesh is rebuilt only when the
-/// group's signature (which renderers are shown, where, in what colour) changes, for example when a level
-/// root is switched on.
+/// The static renderers under one root object, merged into a few meshes: one per patch of ground
+/// (<see cref="ChunkSize"/> metres square), so the patches outside the view are skipped whole. The meshes are
+/// rebuilt only when the group's signature (which renderers are shown, where, in what colour) changes, for
+/// example when a level root is switched on.
 /// </summary>
 internal sealed class StaticGroup : IDisposable
 {
-    private readonly GeometryBuffer _build = new();
+    public const float ChunkSize = 48f;
+
+    private readonly Dictionary<(int, int), Chunk> _chunks = new();
+    private readonly List<Chunk> _chunkList = new();
+
+    /// <summary>One patch: its mesh and its bounds in render space.</summary>
+    public sealed class Chunk : IDisposable
+    {
+        public readonly GeometryBuffer Build = new();
+        public readonly GpuMesh Mesh = new(dynamic: false);
+        public Vector3 Centre;
+        public float Radius;
+
+        public void Dispose() => Mesh.Dispose();
+    }
 
     public List<MeshRenderer> Renderers { get; } = new();
-    public GpuMesh Mesh { get; } = new(dynamic: false);
+    public IReadOnlyList<Chunk> Chunks => _chunkList;
     public long Signature { get; private set; } = long.MinValue;
 
-    /// <summary>Rebuilds the mesh when the shown renderers changed; returns true when it did.</summary>
+    public int VertexCount
+    {
+        get
+        {
+            var n = 0;
+            foreach (var c in _chunkList) n += c.Mesh.VertexCount;
+            return n;
+        }
+    }
+
+    /// <summary>Rebuilds the meshes when the shown renderers changed; returns true when it did.</summary>
     public bool Refresh()
     {
         var sig = ComputeSignature();
         if (sig == Signature) return false;
         Signature = sig;
-        _build.Clear();
+        foreach (var c in _chunkList) c.Build.Clear();
         foreach (var r in Renderers)
         {
             if (!SceneRenderer.IsShown(r)) continue;
             var world = r.GameObject.Transform.LocalToWorld;
             var scale = SceneRenderer.ScaleOf(world);
-            _build.AddShape(UnitShape.For(r.Shape, scale), world, GeometryBuffer.Pack(r.Color), SceneRenderer.KindOf(r, scale));
+            var t = world.Translation;
+            var key = ((int)MathF.Floor(t.X / ChunkSize), (int)MathF.Floor(t.Z / ChunkSize));
+            if (!_chunks.TryGetValue(key, out var chunk))
+            {
+                chunk = new Chunk();
+                _chunks[key] = chunk;
+                _chunkList.Add(chunk);
+            }
+            chunk.Build.AddShape(UnitShape.For(r.Shape, scale), world, GeometryBuffer.Pack(r.Color), SceneRenderer.KindOf(r, scale));
         }
-        Mesh.Upload(_build);
+        foreach (var c in _chunkList)
+        {
+            Bounds(c.Build, out c.Centre, out c.Radius);
+            c.Mesh.Upload(c.Build);
+        }
         return true;
+    }
+
+    private static void Bounds(GeometryBuffer g, out Vector3 centre, out float radius)
+    {
+        if (g.Count == 0)
+        {
+            centre = Vector3.Zero;
+            radius = 0;
+            return;
+        }
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        var p = g.Positions;
+        for (var i = 0; i < g.Count; i++)
+        {
+            var v = new Vector3(p[i * 3], p[i * 3 + 1], p[i * 3 + 2]);
+            min = Vector3.Min(min, v);
+            max = Vector3.Max(max, v);
+        }
+        centre = (min + max) / 2;
+        radius = Vector3.Distance(min, max) / 2;
     }
 
     private long ComputeSignature()
@@ -49,5 +108,10 @@ internal sealed class StaticGroup : IDisposable
         return h;
     }
 
-    public void Dispose() => Mesh.Dispose();
+    public void Dispose()
+    {
+        foreach (var c in _chunkList) c.Dispose();
+        _chunkList.Clear();
+        _chunks.Clear();
+    }
 }

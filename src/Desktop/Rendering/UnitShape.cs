@@ -9,8 +9,10 @@ namespace CritterMedic.Desktop.Rendering;
 /// </summary>
 internal sealed class UnitShape
 {
-    private const int Segments = 16;
-    private const int Rings = 10;
+    // Low-poly on purpose: the game's look is built from primitives, and under a software renderer the vertex
+    // stage runs on one thread, so every vertex counts.
+    private const int Segments = 12;
+    private const int Rings = 8;
     private static readonly Dictionary<int, UnitShape> Capsules = new();
 
     private UnitShape(Vector3[] positions, Vector3[] normals)
@@ -41,7 +43,7 @@ internal sealed class UnitShape
     };
 
     // Light and fog are computed per vertex, so big faces are split into cells of about this many metres.
-    private const float CellSize = 12f;
+    private const float CellSize = 20f;
     private static readonly Dictionary<(bool, int, int, int), UnitShape> Grids = new();
 
     private static int Cells(float extent) => Math.Clamp((int)MathF.Ceiling(MathF.Abs(extent) / CellSize), 1, 32);
