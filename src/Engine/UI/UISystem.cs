@@ -9,6 +9,17 @@ namespace CritterMedic.Engine.UI;
 /// Lays out the active scene's canvases against the window, sends pointer clicks to the top-most
 /// interactable button under the pointer, moves keyboard and gamepad focus between shown buttons, and keeps
 /// the frame's immediate-mode overlay texts.
+/// <list type="bullet">
+/// <item>Layout: the 1280x720 reference screen is scaled by the smaller of the window's two ratios, so
+/// widgets and texts keep their proportions; a wider or taller window gives more room around them.</item>
+/// <item>Clicks: the top-most pointer target under the pointer (a button, or an image that is a pointer
+/// target) takes the click. An image on a button clicks that button; a panel's image blocks what is beneath;
+/// a button that is not interactable takes the click and does nothing.</item>
+/// <item>Hold controls: pressed when the pointer goes down on them, released when it goes up anywhere, when
+/// the window loses the pointer, or when the control is hidden; a click needs the release over the button.</item>
+/// <item>Shortcuts and focus: only buttons a player could reach take them, inside the top modal panel while
+/// one is shown. A key press a shortcut took is not used again by focus navigation.</item>
+/// </list>
 /// </summary>
 public sealed class UISystem
 {
