@@ -30,6 +30,7 @@ public class CharacterControllerTests
     [InlineData("a 0.45 m ledge", 3f, 0.5f, 0.61f, 0f, 0.05f)]
     [InlineData("a 1 m wall", 3f, 1.5f, 1.61f, 0f, 0.05f)]
     [InlineData("a gentle ramp", 3f, 4.5f, 6.1f, 1.3f, 2.1f)]
+    [InlineData("a flight of stairs", 3f, 5.5f, 6.1f, 1.24f, 1.3f)]
     [InlineData("a ramp too steep to walk", 3f, 0.5f, 1.5f, 0f, 0.4f)]
     public void The_robot_walks_on_the_ground_and_climbs_only_what_it_may(string obstacle, float speed, float xMin, float xMax, float feetMin, float feetMax)
     {
@@ -44,6 +45,12 @@ public class CharacterControllerTests
                 case "a 0.45 m ledge": Block("Ledge", new Vector3(4, 0, 0), new Vector3(6, 0.45f, 6)); break;
                 case "a 1 m wall": Block("Wall", new Vector3(2.5f, 0, 0), new Vector3(1, 1, 6)); break;
                 case "a gentle ramp": Ramp(20, 1); break;
+                case "a flight of stairs":
+                    // Five steps of 0.25 m, 0.6 m deep, up to a landing.
+                    for (var i = 0; i < 5; i++)
+                        Block("Stair" + i, new Vector3(1 + i * 0.6f + (10 - i * 0.6f) / 2, 0, 0), new Vector3(10 - i * 0.6f, 0.25f * (i + 1), 6));
+                    break;
+
                 case "a ramp too steep to walk": Ramp(65, 1); break;
             }
             robot = Walker(new Vector3(0, 0.3f, 0));
@@ -188,5 +195,28 @@ public class CharacterControllerTests
         }
         Assert.True(robot.IsGrounded);
         Assert.True(Vector3.Distance(at, robot.Transform.Position) < 0.05f, $"moved from {at} to {robot.Transform.Position}");
+    }
+
+    [Fact]
+    public void Walking_into_a_corner_stops_in_it_and_stays_still()
+    {
+        CharacterController robot = null!;
+        var h = Run(() =>
+        {
+            Ground();
+            Block("EndWall", new Vector3(2.5f, 0, 0), new Vector3(1, 2, 6));
+            Block("SideWall", new Vector3(0, 0, 1f), new Vector3(6, 2, 1));
+            robot = Walker(new Vector3(0, 0, 0));
+        });
+        h.RunFor(0.2f);
+        var driver = robot.GetComponent<WalkerDriver>()!;
+        driver.Velocity = new Vector3(3, 0, 1);
+        h.RunFor(1.5f);
+        var at = robot.Transform.Position;
+        h.RunFor(0.5f);
+        Assert.InRange(at.X, 1.5f, 1.61f);
+        Assert.InRange(at.Z, 0.0f, 0.11f);
+        Assert.True(Vector3.Distance(at, robot.Transform.Position) < 0.01f, "pressed into the corner it does not creep or shake");
+        Assert.True(robot.IsGrounded);
     }
 }
