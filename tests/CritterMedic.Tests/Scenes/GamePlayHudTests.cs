@@ -30,6 +30,19 @@ public class GamePlayHudTests
     }
 
     [Fact]
+    public void Escape_on_the_win_panel_does_not_open_the_pause_panel_over_the_result()
+    {
+        var run = GamePlayRun.Start(1, 0).TakeControl();
+        QBGAME_MANAGER.isGameOverr = true;
+        QBGAME_MANAGER.instance.GameCompletee();
+        run.H.RunFrames(1);
+        run.H.Tap(InputAction.Pause);
+        Assert.True(run.H.IsShown("WinPanel"));
+        Assert.False(run.H.IsShown("PausePanel"));
+        Assert.False(run.H.IsShown("PAUSE"));
+    }
+
+    [Fact]
     public void The_camera_buttons_switch_the_robot_camera_between_orbit_and_follow()
     {
         var run = GamePlayRun.Start(1, 0).TakeControl();

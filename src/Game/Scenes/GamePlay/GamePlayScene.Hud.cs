@@ -13,6 +13,7 @@ internal sealed partial class GamePlayScene
     private Transform _hud = null!;
     private GameObject _unavailable = null!;
     private UIText _unavailableText = null!;
+    private GameObject _pauseButton = null!;
 
     private static readonly Color HudCard = Color.FromBytes(12, 20, 40, 200);
 
@@ -61,7 +62,7 @@ internal sealed partial class GamePlayScene
         frameImage.Outline = Color.White;
         frameImage.Roundness = 1f;
         frameImage.RaycastTarget = false;
-        Text(gauge.Transform, "ParkingGaugeLabel", "HOLD STILL...", 0.5f, 0, 0, -20, 420, 30, 22, Color.White);
+        Text(gauge.Transform, "ParkingGaugeLabel", "HOLD STILL...", 0.5f, 0, 0, -36, 420, 30, 22, Color.White);
         gauge.SetActive(false);
         _set.parkingImage = gaugeImage;
 
@@ -79,6 +80,7 @@ internal sealed partial class GamePlayScene
     {
         var pause = RoundButton(ui, "PAUSE", Icons.Pause, "", Slate, 1, 0, -24, 20, 72, InputAction.Pause);
         pause.OnClick(_outcome.OnButtunClick, "PAUSE");
+        _pauseButton = pause.GameObject;
 
         // Minimap, top right under the pause button.
         var map = Card(ui, "MiniMap", 1, 0, -24, 108, 220, 220, Color.FromBytes(20, 35, 50, 220));
@@ -95,7 +97,7 @@ internal sealed partial class GamePlayScene
         Button(rt, "OrbitCam", "ORBIT", Icons.Camera, Teal, 1, 1, -24, -90, 176, 56, 22).OnClick(_set.CameraSwitching);
         Button(rt, "FollowCam", "FOLLOW", Icons.Camera, Purple, 1, 1, -24, -24, 176, 56, 22).OnClick(_set.CameraSwitchingtoSmoothFollow);
         var hint = Card(rt, "WalkHint", 0, 1, 24, -24, 480, 48, HudCard);
-        Text(hint.Transform, "WalkHintText", "WASD walk  -  SHIFT run  -  Q/E turn camera", 0.5f, 0.5f, 0, 0, 460, 40, 20, Soft);
+        Text(hint.Transform, "WalkHintText", "WASD walk  -  SHIFT run  -  Q/R turn camera", 0.5f, 0.5f, 0, 0, 460, 40, 20, Soft);
         _set.robot.Add(robotHud);
 
         // The vehicle's controls, shown while the player is at the wheel.
@@ -108,6 +110,7 @@ internal sealed partial class GamePlayScene
         Pad(ground.Transform, "SteerRight", Icons.ArrowRight, InputAction.MoveRight, 0, 1, 130, -24);
         Pad(ground.Transform, "Brake", Icons.ArrowDown, InputAction.Brake, 1, 1, -130, -24);
         Pad(ground.Transform, "Gas", Icons.ArrowUp, InputAction.Throttle, 1, 1, -24, -24, Green);
+        Hint(ground.Transform, "DriveHint", "W/S drive  -  A/D steer  -  SPACE take off");
         _flight.GroundControls.Add(ground);
 
         var fly = Group(ct, "FlyControls", 0, 0, 0, 0, 1280, 720);
@@ -119,6 +122,7 @@ internal sealed partial class GamePlayScene
         var forward = RoundButton(fly.Transform, "FlyForward", Icons.Next, "", Green, 1, 1, -24, -24, 110);
         forward.OnHold(() => _flight.move_forward(true), () => _flight.move_forward(false));
         fly.AddComponent<FlyForwardKey>().Flight = _flight;
+        Hint(fly.Transform, "FlyHint", "W fly  -  A/D turn  -  SPACE/C climb, dive  -  E land");
         fly.SetActive(false);
         _flight.FlyControls.Add(fly);
 
@@ -134,11 +138,15 @@ internal sealed partial class GamePlayScene
         reset.OnClick(_outcome.CarResetButton, reset);
         _outcome.resetBtn = reset;
 
-        var driveHint = Card(ct, "DriveHint", 0, 0, 24, 96, 420, 44, HudCard);
-        Text(driveHint.Transform, "DriveHintText", "W/S drive - A/D steer - SPACE take off", 0.5f, 0.5f, 0, 0, 400, 36, 18, Soft);
         carHud.SetActive(false);
         _set.vHC.Add(carHud);
         _vehicle.AddComponent<DriveWhenBoarded>().AtTheWheel = carHud;
+    }
+
+    private static void Hint(Transform parent, string name, string text)
+    {
+        var card = Card(parent, name, 0, 0, 24, 96, 480, 40, HudCard);
+        Text(card.Transform, name + "Text", text, 0.5f, 0.5f, 0, 0, 460, 34, 18, Soft);
     }
 
     private static void Pad(Transform parent, string name, string icon, InputAction action, float ax, float ay, float x, float y, Color? color = null)
@@ -219,6 +227,12 @@ internal sealed partial class GamePlayScene
         fade.AddComponent<FadeIn>().MaxAlpha = 0.92f;
         fade.SetActive(false);
         _set.fadePnnel = fade;
+
+        var guard = _briefing.UI.AddComponent<PauseWhilePlaying>();
+        guard.PauseButton = _pauseButton;
+        guard.ResultPanels.Add(win);
+        guard.ResultPanels.Add(fail);
+        guard.ResultPanels.Add(exit);
 
         var loadingCanvas = Canvas("Loading", 50);
         _loading = LoadingScreen.Build(loadingCanvas.Transform, "Tip: park inside the glowing zone and hold still until the gauge is full.");
