@@ -14,8 +14,16 @@ public class SettingsCrashTests
     {
         var path = typeof(SettingsCrashTests).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
             .Single(a => a.Key == "SaveLoopDll").Value!;
-        Assert.True(File.Exists(path), $"the saving program is not built at {path}; build the solution first");
-        return path;
+        if (File.Exists(path)) return path;
+        // Built somewhere else (another output layout): take the newest build beside the tests' sources.
+        var project = Path.GetDirectoryName(Path.GetDirectoryName(Path.GetDirectoryName(Path.GetDirectoryName(path))))!;
+        var found = Directory.Exists(project)
+            ? Directory.EnumerateFiles(project, "CritterMedic.SaveLoop.dll", SearchOption.AllDirectories)
+                .Where(f => !f.Contains($"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}"))
+                .OrderByDescending(File.GetLastWriteTimeUtc).FirstOrDefault()
+            : null;
+        Assert.True(found != null, $"the saving program is not built at {path}; build the solution first");
+        return found!;
     }
 
     /// <summary>The dotnet host running these tests, so the saving program runs on the same runtime.</summary>
