@@ -90,9 +90,9 @@ public static class Log
             FaultCounts[key] = count;
         }
         if (count == 1)
-            Write($"error: {componentName} on '{objectName}' failed in {step}: {e.GetType().Name}: {e.Message}");
+            Write($"error: {componentName} on '{objectName}' failed in {step}: {e.GetType().Name}: {OneLine(e.Message)}");
         else if (IsPowerOfTen(count))
-            Write($"error: {componentName} on '{objectName}' failed in {step} again ({count} times): {e.GetType().Name}: {e.Message}");
+            Write($"error: {componentName} on '{objectName}' failed in {step} again ({count} times): {e.GetType().Name}: {OneLine(e.Message)}");
     }
 
     /// <summary>How many times a fault was reported in the given step of a component (for tests).</summary>
@@ -113,6 +113,9 @@ public static class Log
     {
         lock (Gate) FaultCounts.Clear();
     }
+
+    // A fault is one line of the log, whatever its message holds.
+    private static string OneLine(string message) => message.ReplaceLineEndings(" ");
 
     private static bool IsPowerOfTen(int n)
     {

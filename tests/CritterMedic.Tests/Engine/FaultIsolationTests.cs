@@ -128,4 +128,15 @@ public class FaultIsolationTests
             "error: Screen on 'Canvas' failed in OnButtunClick (click on 'BrokenButton'): NullReferenceException: no panel",
             Assert.Single(Errors(h)));
     }
+
+    [Fact]
+    public void A_fault_whose_message_spans_lines_is_still_one_log_line()
+    {
+        var h = new Headless().WithScene("S", () =>
+            new GameObject("level").AddComponent<Probe>().OnStart = _ => throw new FormatException("bad row\r\nin the level table\nrow 3"));
+        h.Load("S");
+        h.RunFrames(1);
+
+        Assert.Equal("error: Probe on 'level' failed in Start: FormatException: bad row in the level table row 3", Assert.Single(h.Lines));
+    }
 }
