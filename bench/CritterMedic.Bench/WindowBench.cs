@@ -12,7 +12,8 @@ namespace CritterMedic.Bench;
 /// <summary>
 /// The cost of a windowed frame of the heaviest scene (engine frame, 3D view, minimap, UI) against a bare
 /// raylib loop that clears and draws the same primitives: one cube per renderer at the same places from the
-/// same camera, and one rectangle or default-font text per widget, at 1280x720 with vsync off. Run under a display (xvfb-run). Prints the medians and
+/// same camera, and one rectangle or default-font text per widget, at 1280x720 with vsync off.
+/// "-- window --phases" also prints the fastest time of each drawing phase (with the GPU drained between them). Run under a display (xvfb-run). Prints the medians and
 /// "metric window_frame_ratio VALUE".
 /// </summary>
 internal static class WindowBench
@@ -60,8 +61,8 @@ internal static class WindowBench
                 }
             }
             var drawn = view.Scene.DrawnRenderers;
-            Console.WriteLine($"vertices: {view.Scene.Vertices}");
-            if (Environment.GetEnvironmentVariable("X_PROFILE") == "1")
+            Console.WriteLine($"vertices: {view.Scene.Vertices}, static patches (all, drawn): {view.Scene.Patches}");
+            if (args.Contains("--phases"))
             {
                 var sums = new double[6];
                 Array.Fill(sums, double.MaxValue);
@@ -86,6 +87,11 @@ internal static class WindowBench
                 WindowRunner.View.Profiler = null;
                 Console.WriteLine($"fastest: tick {tick:0.00}  prepare {sums[1]:0.00}  minimap {sums[2]:0.00}  3d {sums[3]:0.00}  ui {sums[4]:0.00}  swap {sums[5]:0.00}");
             }
+            // What a steady frame leaves for the garbage collector (the game's own frames should leave nothing).
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 120; i++) GameFrame(loop, view);
+            var perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / 120.0;
+            Console.WriteLine($"metric window_alloc_bytes_per_frame {perFrame:0}");
             var g = Median(game);
             var b = Median(bare);
             Console.WriteLine($"game frame median: {g:0.00} ms ({drawn} renderers), bare raylib frame median: {b:0.00} ms ({boxes.Count} cubes)");

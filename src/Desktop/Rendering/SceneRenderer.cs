@@ -48,6 +48,20 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
+    /// <summary>Static patches with geometry, and how many of them the last main view drew.</summary>
+    public (int Patches, int Drawn) Patches => (CountPatches(), _patchesDrawn);
+
+    private int _patchesDrawn;
+
+    private int CountPatches()
+    {
+        var n = 0;
+        foreach (var g in _groupList)
+            foreach (var c in g.Chunks)
+                if (c.Mesh.VertexCount > 0) n++;
+        return n;
+    }
+
     /// <summary>Static groups rebuilt since the scene started.</summary>
     public int StaticRebuilds { get; private set; }
 
@@ -216,17 +230,23 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    private void DrawStatic()
+    private int DrawStatic()
     {
+        var drawn = 0;
         foreach (var g in _groupList)
         {
             var chunks = g.Chunks;
             for (var i = 0; i < chunks.Count; i++)
             {
                 var c = chunks[i];
-                if (c.Mesh.VertexCount > 0 && _view.Sees(c.Centre, c.Radius)) c.Mesh.Draw(_shader.Material);
+                if (c.Mesh.VertexCount > 0 && _view.Sees(c.Centre, c.Radius))
+                {
+                    c.Mesh.Draw(_shader.Material);
+                    drawn++;
+                }
             }
         }
+        return drawn;
     }
 
     public void DrawMain(GameLoop loop)
@@ -279,7 +299,7 @@ internal sealed class SceneRenderer : IDisposable
 
     private void DrawGeometry()
     {
-        DrawStatic();
+        _patchesDrawn = DrawStatic();
         _opaqueMesh.Draw(_shader.Material);
         if (_transparentMesh.VertexCount > 0)
         {
