@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text.Json.Nodes;
 using CritterMedic.Engine;
 using CritterMedic.Engine.Input;
+using CritterMedic.Engine.Physics;
 using CritterMedic.Engine.UI;
 using CritterMedic.Game.Content.Levels;
 using CritterMedic.Game.Level;
@@ -40,6 +41,27 @@ public class GamePlayHudTests
         Assert.True(run.H.IsShown("WinPanel"));
         Assert.False(run.H.IsShown("PausePanel"));
         Assert.False(run.H.IsShown("PAUSE"));
+    }
+
+    [Theory]
+    [InlineData(0, 0, "robot")]
+    [InlineData(0, 0, "vehicle")]
+    [InlineData(1, 0, "robot")]
+    [InlineData(1, 2, "robot")]
+    public void Falling_into_the_level_water_fails_the_level(int mode, int level, string who)
+    {
+        var run = GamePlayRun.Start(mode, level).TakeControl();
+        var water = LevelCatalog.LoadDefault().Levels(mode)[level].Water[0].Position;
+        if (who == "robot")
+        {
+            run.Set.robot[0].Transform.Position = water + new Vector3(0, 0.5f, 0);
+        }
+        else
+        {
+            run.Set.vHC[0].GetComponent<Rigidbody>()!.Teleport(water + new Vector3(0, 0.6f, 0), Quaternion.Identity);
+        }
+        run.H.RunUntil(() => run.H.IsShown("FailPanel"), 2f, "the fail panel");
+        Assert.False(run.H.IsShown("WinPanel"));
     }
 
     [Fact]

@@ -46,6 +46,12 @@ internal sealed partial class GamePlayScene
         ui.GetComponent<UIRect>()!.Stretch();
         _briefing.UI = ui;
         BuildPlayHud(ui.Transform);
+        // A first hint when the player takes over; it clears itself away after a few seconds.
+        var tip = Card(ui.Transform, "StartTip", 0.5f, 0, 0, 96, 620, 48, Color.FromBytes(255, 150, 30, 230));
+        tip.GetComponent<UIImage>()!.Roundness = 1f;
+        tip.GetComponent<UIImage>()!.RaycastTarget = false;
+        Text(tip.Transform, "StartTipText", "Follow the glowing markers - the minimap shows the way!", 0.5f, 0.5f, 0, 0, 600, 40, 21, Color.White);
+        tip.AddComponent<Rescue.DestroyObject>();
         ui.SetActive(false);
         foreach (var robot in _set.robots_player) robot.AddComponent<WalkWhenPlaying>().PlayingInterface = ui;
 
