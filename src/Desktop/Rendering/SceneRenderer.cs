@@ -23,6 +23,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly GpuMesh _opaqueMesh = new(dynamic: true);
     private readonly GpuMesh _transparentMesh = new(dynamic: true);
     private readonly ParticleRenderer _particles = new();
+    private readonly ShadowRenderer _shadows = new();
     private readonly List<MeshRenderer> _scratch = new();
     private readonly List<MeshRenderer> _dynamic = new();
     private readonly List<ParticleEmitter> _emitters = new();
@@ -137,6 +138,7 @@ internal sealed class SceneRenderer : IDisposable
         scene.FindComponents(_emitters);
         _minimaps.Clear();
         scene.FindComponents(_minimaps);
+        _shadows.Rescan(scene);
     }
 
     /// <summary>Prepares this frame's geometry (before any pass draws it).</summary>
@@ -179,6 +181,7 @@ internal sealed class SceneRenderer : IDisposable
             into.AddShape(UnitShape.For(r.Shape, scale), world, GeometryBuffer.Pack(r.Color), KindOf(r, scale));
             drawn++;
         }
+        _shadows.Build(_transparent);
         _particles.Build(_emitters, _transparent, loop.Clock.Time, right, up, camPos);
         _opaqueMesh.Upload(_opaque);
         _transparentMesh.Upload(_transparent);

@@ -1,0 +1,94 @@
+using System.Numerics;
+using CritterMedic.Engine;
+using CritterMedic.Engine.Physics;
+
+namespace CritterMedic.Desktop.Rendering;
+
+/// <summary>
+/// Soft round shadows on the ground under the things that move by physics (characters and vehicles), so they
+/// sit on the world instead of floating over it. The ground is found with a ray straight down; the shadow
+/// fades as its owner rises.
+/// </summary>
+internal sealed class ShadowRenderer
+{
+    private const int Sides = 14;
+    private const float MaxHeight = 10f;
+    private readonly List<CharacterController> _characters = new();
+    private readonly List<Rigidbody> _bodies = new();
+
+    public void Rescan(CritterMedic.Engine.Scenes.Scene scene)
+    {
+        _characters.Clear();
+        scene.FindComponents(_characters);
+        _bodies.Clear();
+        scene.FindComponents(_bodies);
+    }
+
+    public void Build(GeometryBuffer into)
+    {
+        foreach (var c in _characters)
+        {
+            if (c.IsDestroyed || !c.GameObject.ActiveInHierarchy || c.IsTrigger) continue;
+            Cast(c.GameObject, c.WorldCenter, MathF.Max(0.2f, c.Radius * 1.5f), into);
+        }
+        foreach (var b in _bodies)
+        {
+            if (b.IsDestroyed || !b.GameObject.ActiveInHierarchy) continue;
+            var box = b.GameObject.GetComponent<BoxCollider>() ?? b.GameObject.GetComponentInChildren<BoxCollider>();
+            if (box == null || box.IsTrigger) continue;
+            var size = box.Size * box.Transform.LossyScale;
+            Cast(b.GameObject, box.WorldCenter, 0.55f * MathF.Max(MathF.Abs(size.X), MathF.Abs(size.Z)), into);
+        }
+    }
+
+    private static void Cast(GameObject owner, Vector3 from, float radius, GeometryBuffer into)
+    {
+        var origin = from;
+        // The first hit can be the owner's own collider: step past it and look again.
+        for (var attempt = 0; attempt < 3; attempt++)
+        {
+            if (!PhysicsQueries.Raycast(origin, -Vector3.UnitY, MaxHeight + 3f, out var hit)) return;
+            if (hit.Collider != null && IsPartOf(hit.Collider.GameObject, owner))
+            {
+                origin = hit.Point - Vector3.UnitY * 0.02f;
+                continue;
+            }
+            if (hit.Collider != null && hit.Collider.IsTrigger) return;
+            var height = from.Y - hit.Point.Y;
+            var fade = 1f - Math.Clamp(height / MaxHeight, 0f, 1f);
+            if (fade <= 0.02f) return;
+            Disc(into, hit.Point + hit.Normal * 0.03f, hit.Normal, radius * (1f + 0.2f * (1f - fade)), 0.38f * fade);
+            return;
+        }
+    }
+
+    private static bool IsPartOf(GameObject o, GameObject owner)
+    {
+        for (var t = o.Transform; t != null; t = t.Parent)
+            if (t.GameObject == owner) return true;
+        return false;
+    }
+
+    private static void Disc(GeometryBuffer into, Vector3 centre, Vector3 normal, float radius, float alpha)
+    {
+        into.Reserve(Sides * 6);
+        var n = normal.LengthSquared() > 1e-6f ? Vector3.Normalize(normal) : Vector3.UnitY;
+        var u = Vector3.Normalize(Vector3.Cross(n, MathF.Abs(n.X) < 0.9f ? Vector3.UnitX : Vector3.UnitZ));
+        var v = Vector3.Cross(n, u);
+        var inner = GeometryBuffer.Pack(Color.Black, alpha);
+        var outer = GeometryBuffer.Pack(Color.Black, 0f);
+        var rn = new Vector3(-n.X, n.Y, n.Z);
+        var c = new Vector3(-centre.X, centre.Y, centre.Z);
+        for (var i = 0; i < Sides; i++)
+        {
+            var a0 = i * MathF.Tau / Sides;
+            var a1 = (i + 1) * MathF.Tau / Sides;
+            var p0 = centre + (u * MathF.Cos(a0) + v * MathF.Sin(a0)) * radius;
+            var p1 = centre + (u * MathF.Cos(a1) + v * MathF.Sin(a1)) * radius;
+            // Dark in the middle, fading to nothing at the rim.
+            into.Vertex(c, rn, inner, GeometryBuffer.KindUnlit);
+            into.Vertex(new Vector3(-p0.X, p0.Y, p0.Z), rn, outer, GeometryBuffer.KindUnlit);
+            into.Vertex(new Vector3(-p1.X, p1.Y, p1.Z), rn, outer, GeometryBuffer.KindUnlit);
+        }
+    }
+}
