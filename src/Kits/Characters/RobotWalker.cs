@@ -10,7 +10,8 @@ namespace CritterMedic.Kits.Characters;
 /// Walks a character on its character controller from the player's move actions, relative to the camera:
 /// forward walks away from the camera, run with the run action, turn smoothly toward the walking direction,
 /// fall under gravity and stick to the ground. An animation controller on the object (or a child) gets the
-/// float "Speed" (ground speed, units per second) and the bool "Run".
+/// float "Speed" (ground speed, units per second) and the bool "Run". Model parts named "LegL", "LegR",
+/// "ArmL" and "ArmR" under the object swing in step with the walk, each about its top end (hip or shoulder).
 /// </summary>
 public sealed class RobotWalker : Behaviour
 {
@@ -18,6 +19,17 @@ public sealed class RobotWalker : Behaviour
     private Animator? _animator;
     private Vector3 _planar;
     private float _vertical;
+    private static readonly string[] LimbNames = { "LegL", "LegR", "ArmL", "ArmR" };
+    // Left leg and right arm swing together, against the other two; arms swing less.
+    private static readonly float[] LimbSwing = { 1f, -1f, -0.6f, 0.6f };
+    private readonly Transform?[] _limbs = new Transform?[4];
+    private readonly Vector3[] _limbPosition = new Vector3[4];
+    private readonly Quaternion[] _limbRotation = new Quaternion[4];
+    private readonly Vector3[] _limbPivot = new Vector3[4];
+    private bool _limbsFound;
+    private int _limbsVersion;
+    private float _stridePhase;
+    private float _swing;
 
     /// <summary>Walking speed at full move, units per second.</summary>
     public float WalkSpeed { get; set; } = 4f;
@@ -39,6 +51,15 @@ public sealed class RobotWalker : Behaviour
 
     /// <summary>Fastest fall, units per second.</summary>
     public float MaxFallSpeed { get; set; } = 40f;
+
+    /// <summary>Swing the model's legs and arms while walking.</summary>
+    public bool AnimateLimbs { get; set; } = true;
+
+    /// <summary>Swing of a leg at walking speed, degrees each way; running swings further.</summary>
+    public float LimbSwingAngle { get; set; } = 28f;
+
+    /// <summary>Ground covered by one step, units.</summary>
+    public float StepLength { get; set; } = 0.7f;
 
     /// <summary>Take the move from <see cref="MoveInput"/> and <see cref="RunInput"/> instead of the player.</summary>
     public bool UseExternalInput { get; set; }
@@ -76,6 +97,8 @@ public sealed class RobotWalker : Behaviour
     {
         _planar = Vector3.Zero;
         IsRunning = false;
+        if (_limbsFound) RestLimbs();
+        _swing = 0f;
         _animator?.SetFloat("Speed", 0f);
         _animator?.SetBool("Run", false);
     }
@@ -125,6 +148,58 @@ public sealed class RobotWalker : Behaviour
         {
             _animator.SetFloat("Speed", _planar.Length());
             _animator.SetBool("Run", IsRunning);
+        }
+        if (AnimateLimbs) SwingLimbs(dt);
+    }
+
+    private void SwingLimbs(float dt)
+    {
+        // Parts added or removed (a model swapped in): look again, from the rest pose.
+        if (!_limbsFound || _limbsVersion != GameObject.Scene.StructureVersion)
+        {
+            if (_limbsFound) RestLimbs();
+            FindLimbs();
+        }
+        var speed = _planar.Length();
+        var wanted = LimbSwingAngle * Math.Clamp(speed / MathF.Max(0.1f, WalkSpeed), 0f, 1.5f);
+        _swing += (wanted - _swing) * MathEx.Damp(8f, dt);
+        // One full swing every two steps, so each foot lands once per step length walked.
+        _stridePhase = (_stridePhase + speed * dt / (2f * MathF.Max(0.05f, StepLength)) * 2f * MathF.PI) % (2f * MathF.PI);
+        var wave = MathF.Sin(_stridePhase);
+        for (var i = 0; i < 4; i++)
+        {
+            var limb = _limbs[i];
+            if (limb == null) continue;
+            var turn = MathEx.Euler(wave * _swing * LimbSwing[i], 0f, 0f);
+            limb.LocalRotation = turn * _limbRotation[i];
+            limb.LocalPosition = _limbPivot[i] + Vector3.Transform(_limbPosition[i] - _limbPivot[i], turn);
+        }
+    }
+
+    private void FindLimbs()
+    {
+        _limbsFound = true;
+        _limbsVersion = GameObject.Scene.StructureVersion;
+        for (var i = 0; i < 4; i++)
+        {
+            var limb = Transform.FindDeep(LimbNames[i]);
+            _limbs[i] = limb;
+            if (limb == null) continue;
+            _limbPosition[i] = limb.LocalPosition;
+            _limbRotation[i] = limb.LocalRotation;
+            // A part is a unit shape scaled to size: its top end is half its height above its centre.
+            _limbPivot[i] = limb.LocalPosition + Vector3.Transform(new Vector3(0f, 0.5f * limb.LocalScale.Y, 0f), limb.LocalRotation);
+        }
+    }
+
+    private void RestLimbs()
+    {
+        for (var i = 0; i < 4; i++)
+        {
+            var limb = _limbs[i];
+            if (limb == null) continue;
+            limb.LocalRotation = _limbRotation[i];
+            limb.LocalPosition = _limbPosition[i];
         }
     }
 

@@ -98,6 +98,32 @@ public class RobotWalkerTests
     }
 
     [Fact]
+    public void Its_legs_swing_from_the_hip_while_it_walks_and_come_to_rest_when_it_stops()
+    {
+        var r = StandOnRoad();
+        var leg = new GameObject("LegL", r.Walker.Transform).Transform;
+        leg.LocalPosition = new Vector3(-0.2f, 0.4f, 0f);
+        leg.LocalScale = new Vector3(0.2f, 0.8f, 0.2f);
+        var hip = new Vector3(-0.2f, 0.8f, 0f);
+        Vector3 Hip() => leg.LocalPosition + Vector3.Transform(new Vector3(0, 0.4f, 0), leg.LocalRotation);
+        float Swing() => MathF.Acos(Math.Clamp(Vector3.Transform(Vector3.UnitY, leg.LocalRotation).Y, -1f, 1f)) * MathEx.Rad2Deg;
+
+        r.Stage.H.Hold(InputAction.MoveForward);
+        var widest = 0f;
+        for (var i = 0; i < 90; i++)
+        {
+            r.Stage.RunFor(1f / 60f);
+            widest = MathF.Max(widest, Swing());
+            Assert.True(Vector3.Distance(hip, Hip()) < 1e-3f, "the leg turns about its hip");
+        }
+        Assert.InRange(widest, r.Walker.LimbSwingAngle * 0.8f, r.Walker.LimbSwingAngle * 1.05f);
+
+        r.Stage.H.Release(InputAction.MoveForward);
+        r.Stage.RunFor(1f);
+        Assert.True(Swing() < 1f, "stands on both feet");
+    }
+
+    [Fact]
     public void The_autopilot_walks_it_through_its_own_inputs()
     {
         var r = StandOnRoad(viewYaw: 90f);
