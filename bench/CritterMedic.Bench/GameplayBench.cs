@@ -53,6 +53,16 @@ internal static class GameplayBench
         }
         Array.Sort(times);
         var name = LevelCatalog.ModeNames[mode] + " level " + level;
+        var statics = 0;
+        var renderers = 0;
+        foreach (var o in loop.ActiveScene!.Objects)
+        {
+            var r = o.GetComponent<Engine.Rendering.MeshRenderer>();
+            if (r == null) continue;
+            renderers++;
+            if (r.IsStatic) statics++;
+        }
+        Console.WriteLine($"scene: {loop.ActiveScene.Objects.Count} objects, {renderers} renderers of which {statics} static");
         Console.WriteLine($"level {name} ({catalog.Levels(mode)[level].Name}), result {pilot.Result ?? "unfinished"}, {measured} frames measured for allocations");
         Console.WriteLine($"metric gameplay_frame_us_median {times[Frames / 2]:0.0}");
         Console.WriteLine($"metric gameplay_frame_us_p95 {times[Frames * 95 / 100]:0.0}");
