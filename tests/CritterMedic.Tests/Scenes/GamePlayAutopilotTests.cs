@@ -2,6 +2,7 @@ using CritterMedic.Game.Autoplay;
 using CritterMedic.Game.Content.Levels;
 using CritterMedic.Game.Level;
 using CritterMedic.Game.Scenes;
+using CritterMedic.Game.Selection;
 using CritterMedic.Game.State;
 using CritterMedic.Tests.Harness;
 
@@ -12,9 +13,11 @@ public class GamePlayAutopilotTests
     private sealed record Run(Headless H, Autopilot Pilot, int SecondsLeft, List<string> Legs);
 
     // Loads a level from a fresh store and lets the autopilot play it to its end.
-    private static Run PlayLevel(int mode, int level)
+    private static Run PlayLevel(int mode, int level, int robot = 0, int vehicle = 0)
     {
         var h = new Headless();
+        QBCharactor_Selection.c_no = robot;
+        QBCars_Selection.c_no = vehicle;
         GameScenes.Register(h.Loop.Scenes);
         h.Settings.SetInt(Keys.Mode, mode);
         h.Settings.SetInt(mode == 0 ? Keys.Clevels : Keys.Clevelss, level);
@@ -56,6 +59,19 @@ public class GamePlayAutopilotTests
         var expected = mode == 0 ? new[] { "board", "park", "pickup", "load", "deliver" } : new[] { "pickup", "deliver" };
         var seen = run.Legs.Where(expected.Contains).Distinct().ToArray();
         Assert.Equal(expected, seen);
+    }
+
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(2, 2)]
+    [InlineData(3, 3)]
+    [InlineData(4, 0)]
+    public void Every_robot_and_vehicle_of_the_selection_can_finish_a_town_rescue(int robot, int vehicle)
+    {
+        var run = PlayLevel(0, 1, robot, vehicle);
+        Assert.Equal("won", run.Pilot.Result);
+        Assert.Same(QBMyGameManager.ins.robots_player[robot], QBMyGameManager.ins.robot[0]);
+        Assert.True(QBMyGameManager.ins.Ambulance_Car[vehicle].ActiveSelf);
     }
 
     [Theory]
