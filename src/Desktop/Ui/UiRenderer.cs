@@ -50,9 +50,10 @@ internal sealed class UiRenderer
             var rect = e.Rect.WindowRect;
             var button = obj.GetComponent<UIButton>();
             var image = obj.GetComponent<UIImage>();
-            var pressedOffset = button != null && button.IsHeld && button.Interactable ? 2f * scale : 0f;
-            if (pressedOffset > 0) rect = new RectF(rect.X, rect.Y + pressedOffset, rect.Width, rect.Height);
-            if (image != null) DrawImage(image, button, rect, scale);
+            // A button's parts (its icon, its label) move and dim with it.
+            var owner = button ?? obj.Transform.Parent?.GameObject.GetComponent<UIButton>();
+            if (owner != null && owner.IsHeld && owner.Interactable) rect = new RectF(rect.X, rect.Y + 2f * scale, rect.Width, rect.Height);
+            if (image != null) DrawImage(image, button, owner, rect, scale);
             else if (button != null) DrawBody(button.Normal, 0.3f, EColor.Clear, button, rect, scale, 1f);
             var slider = obj.GetComponent<UISlider>();
             if (slider != null) DrawSlider(slider, rect);
@@ -63,13 +64,7 @@ internal sealed class UiRenderer
                 drewMinimap = true;
             }
             var text = obj.GetComponent<UIText>();
-            if (text != null)
-            {
-                var owner = button ?? obj.Transform.Parent?.GameObject.GetComponent<UIButton>();
-                var dim = owner != null && !owner.Interactable;
-                if (owner != null && owner != button && owner.IsHeld && owner.Interactable) rect = new RectF(rect.X, rect.Y + 2f * scale, rect.Width, rect.Height);
-                DrawText(text, rect, scale, dim, owner != null);
-            }
+            if (text != null) DrawText(text, rect, scale, owner != null && !owner.Interactable, owner != null);
         }
         if (!drewMinimap && _minimap.Active is { } active)
         {
@@ -110,14 +105,18 @@ internal sealed class UiRenderer
         return body;
     }
 
-    private void DrawImage(UIImage image, UIButton? button, RectF rect, float scale)
+    private void DrawImage(UIImage image, UIButton? button, UIButton? owner, RectF rect, float scale)
     {
         if (image.Color.A > 0.003f || image.Outline.A > 0.003f)
-            DrawBody(image.Color, image.Roundness, image.Outline, button, rect, scale, image.FillAmount);
+        {
+            // A part of a disabled button greys out with it; only the button's own body shows hover and press.
+            var colour = button == null && owner != null && !owner.Interactable ? StateColour(image.Color, owner) : image.Color;
+            DrawBody(colour, image.Roundness, image.Outline, button, rect, scale, image.FillAmount);
+        }
         if (image.Icon is { } icon && image.FillAmount > 0)
         {
             var side = MathF.Min(rect.Width, rect.Height) * 0.72f;
-            var iconColour = button != null && !button.Interactable ? image.IconColor.WithAlpha(image.IconColor.A * 0.5f) : image.IconColor;
+            var iconColour = owner != null && !owner.Interactable ? image.IconColor.WithAlpha(image.IconColor.A * 0.5f) : image.IconColor;
             IconPainter.Draw(icon, rect.X + (rect.Width - side) / 2, rect.Y + (rect.Height - side) / 2, side, SceneRenderer.ToRl(iconColour));
         }
     }

@@ -1,0 +1,71 @@
+using System.Numerics;
+using CritterMedic.Desktop.Rendering;
+using CritterMedic.Engine;
+using CritterMedic.Engine.Rendering;
+
+namespace CritterMedic.Tests.Desktop;
+
+/// <summary>
+/// The engine's world is left-handed (+X right, +Z forward) and OpenGL's is right-handed. The renderer
+/// mirrors X on the way; these checks keep the picture the right way round and every face visible from
+/// outside (a mirror flips the winding, which would cull the outside faces and show the inside ones).
+/// </summary>
+public class RenderSpaceTests
+{
+    public static TheoryData<PrimitiveShape, Vector3, Vector3> Placements() => new()
+    {
+        { PrimitiveShape.Box, Vector3.One, Vector3.Zero },
+        { PrimitiveShape.Box, new Vector3(40, 0.5f, 60), new Vector3(0, 30, 0) },
+        { PrimitiveShape.Sphere, new Vector3(1, 2, 1), new Vector3(10, 45, 0) },
+        { PrimitiveShape.Cylinder, new Vector3(0.7f, 0.06f, 0.7f), new Vector3(0, 0, 90) },
+        { PrimitiveShape.Capsule, new Vector3(0.42f, 0.6f, 0.28f), Vector3.Zero },
+        { PrimitiveShape.Cone, new Vector3(0.2f, 1.8f, 0.2f), new Vector3(90, 0, 0) },
+        { PrimitiveShape.Plane, new Vector3(500, 1, 500), Vector3.Zero },
+        { PrimitiveShape.Box, new Vector3(-1, 1, 1), Vector3.Zero },
+    };
+
+    private static GeometryBuffer Place(PrimitiveShape shape, Vector3 scale, Vector3 euler, Vector3 position)
+    {
+        var world = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(MathEx.Euler(euler)) * Matrix4x4.CreateTranslation(position);
+        var g = new GeometryBuffer();
+        g.AddShape(UnitShape.For(shape, scale), world, GeometryBuffer.Pack(Color.White), GeometryBuffer.KindLit);
+        return g;
+    }
+
+    [Theory]
+    [MemberData(nameof(Placements))]
+    public void Every_triangle_faces_out_of_its_shape_after_the_mirror(PrimitiveShape shape, Vector3 scale, Vector3 euler)
+    {
+        var centre = new Vector3(3, 2, 7);
+        var g = Place(shape, scale, euler, centre);
+        var renderCentre = new Vector3(-centre.X, centre.Y, centre.Z);
+        Assert.True(g.Count > 0 && g.Count % 3 == 0);
+        for (var t = 0; t < g.Count; t += 3)
+        {
+            Vector3 P(int i) => new(g.Positions[i * 3], g.Positions[i * 3 + 1], g.Positions[i * 3 + 2]);
+            Vector3 N(int i) => new(g.Normals[i * 3], g.Normals[i * 3 + 1], g.Normals[i * 3 + 2]);
+            var a = P(t);
+            var b = P(t + 1);
+            var c = P(t + 2);
+            var face = Vector3.Cross(b - a, c - a);
+            if (face.LengthSquared() < 1e-12f) continue;
+            // Counter-clockwise (OpenGL's front) as seen from outside: the winding normal agrees with the
+            // shading normal, and points away from the shape's centre (a plane's up side counts as outside).
+            Assert.True(Vector3.Dot(face, N(t) + N(t + 1) + N(t + 2)) > 0, $"triangle {t / 3} winds against its normal");
+            if (shape != PrimitiveShape.Plane)
+                Assert.True(Vector3.Dot(face, (a + b + c) / 3 - renderCentre) > -1e-4f, $"triangle {t / 3} faces into the shape");
+        }
+    }
+
+    [Fact]
+    public void Something_on_the_engine_right_is_on_the_render_right_of_a_camera_looking_forward()
+    {
+        // A camera at the origin looking along engine +Z; raylib's view puts its right at forward x up.
+        var g = Place(PrimitiveShape.Box, Vector3.One, Vector3.Zero, new Vector3(5, 0, 10));
+        var forward = SceneRenderer.ToRender(Vector3.UnitZ);
+        var up = SceneRenderer.ToRender(Vector3.UnitY);
+        var screenRight = Vector3.Cross(forward, up);
+        var x = g.Positions[0] * screenRight.X + g.Positions[1] * screenRight.Y + g.Positions[2] * screenRight.Z;
+        Assert.True(x > 0, "an object at +X would show on the left: the picture is mirrored");
+    }
+}
