@@ -27,9 +27,6 @@ internal sealed class Session
     public bool IsFinished =>
         _stopRequested || Loop.QuitRequested || (Pilot?.Result != null) || (_options.Frames is { } n && FramesRun >= n);
 
-    /// <summary>True when the frame about to run is the last one (screenshots are taken of it).</summary>
-    public bool IsLastFrame => _options.Frames is { } n && FramesRun + 1 >= n;
-
     /// <summary>True for a run without sound output.</summary>
     public bool DropOneShots { get; set; }
 

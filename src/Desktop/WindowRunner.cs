@@ -40,6 +40,12 @@ internal static class WindowRunner
             return false;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
+        if (vsync)
+        {
+            // Where the driver ignores the vsync request, keep to the screen's rate instead of burning a core.
+            var rate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+            Raylib.SetTargetFPS(rate >= 30 ? rate : 60);
+        }
         Raylib.SetWindowMinSize(640, 360);
         return true;
     }
