@@ -10,20 +10,60 @@ using CritterMedic.Game.State;
 namespace CritterMedic.Bench;
 
 /// <summary>
-/// The heaviest level (the most traffic, alerts and water of either mode) stepped headless at 1/60 s for
-/// 3600 frames while the autopilot plays it: the median frame time, and the mean bytes allocated per frame
-/// from the moment the player has control.
+/// Every level stepped headless at 1/60 s for 3600 frames while the autopilot plays it; the heaviest one (by
+/// median frame time) gives the figures: the median frame time, and the mean bytes allocated per frame from
+/// the moment the player has control. "gameplay --mode M --level N" measures that level alone.
 /// </summary>
 internal static class GameplayBench
 {
     private const float Step = 1f / 60f;
     private const int Frames = 3600;
 
+    private sealed record Figures(int Mode, int Level, double MedianUs, double P95Us, double AllocPerFrame, string Result, int Objects, int Renderers, int Statics);
+
     public static int Run(string[] args)
     {
         Log.ToConsole = false;
         var catalog = LevelCatalog.LoadDefault();
-        var (mode, level) = Heaviest(catalog);
+        int? onlyMode = null, onlyLevel = null;
+        for (var i = 1; i + 1 < args.Length; i++)
+        {
+            if (args[i] == "--mode" && int.TryParse(args[i + 1], out var m)) onlyMode = m;
+            if (args[i] == "--level" && int.TryParse(args[i + 1], out var n)) onlyLevel = n;
+        }
+
+        // One level of each mode played first and thrown away, so the code is compiled and warm for all.
+        Measure(0, 0);
+        Measure(1, 0);
+
+        Figures? heaviest = null;
+        for (var mode = 0; mode < 2; mode++)
+        {
+            var levels = catalog.Levels(mode);
+            for (var n = 0; n < levels.Count; n++)
+            {
+                if (onlyMode is { } om && om != mode) continue;
+                if (onlyLevel is { } ol && ol != n) continue;
+                if (!levels[n].IsPlayable) continue;
+                var f = Measure(mode, n);
+                Console.WriteLine($"{LevelCatalog.ModeNames[mode]} level {n} ({levels[n].Name}): median {f.MedianUs:0.0} us, {f.AllocPerFrame:0.0} B/frame, {f.Result}");
+                if (heaviest == null || f.MedianUs > heaviest.MedianUs) heaviest = f;
+            }
+        }
+        if (heaviest == null)
+        {
+            Console.Error.WriteLine("no playable level to measure");
+            return 1;
+        }
+        Console.WriteLine($"heaviest: {LevelCatalog.ModeNames[heaviest.Mode]} level {heaviest.Level}; scene of {heaviest.Objects} objects, {heaviest.Renderers} renderers ({heaviest.Statics} static)");
+        Console.WriteLine($"metric gameplay_frame_us_median {heaviest.MedianUs:0.0}");
+        Console.WriteLine($"metric gameplay_frame_us_p95 {heaviest.P95Us:0.0}");
+        Console.WriteLine($"metric gameplay_alloc_bytes_per_frame {heaviest.AllocPerFrame:0.0}");
+        return 0;
+    }
+
+    private static Figures Measure(int mode, int level)
+    {
         var loop = new GameLoop(SettingsStore.InMemory());
         GameScenes.Register(loop.Scenes);
         loop.Settings.SetInt(Keys.Mode, mode);
@@ -52,40 +92,18 @@ internal static class GameplayBench
             }
         }
         Array.Sort(times);
-        var name = LevelCatalog.ModeNames[mode] + " level " + level;
+
         var statics = 0;
         var renderers = 0;
-        foreach (var o in loop.ActiveScene!.Objects)
+        var scene = loop.ActiveScene!;
+        foreach (var o in scene.Objects)
         {
             var r = o.GetComponent<Engine.Rendering.MeshRenderer>();
             if (r == null) continue;
             renderers++;
             if (r.IsStatic) statics++;
         }
-        Console.WriteLine($"scene: {loop.ActiveScene.Objects.Count} objects, {renderers} renderers of which {statics} static");
-        Console.WriteLine($"level {name} ({catalog.Levels(mode)[level].Name}), result {pilot.Result ?? "unfinished"}, {measured} frames measured for allocations");
-        Console.WriteLine($"metric gameplay_frame_us_median {times[Frames / 2]:0.0}");
-        Console.WriteLine($"metric gameplay_frame_us_p95 {times[Frames * 95 / 100]:0.0}");
-        Console.WriteLine($"metric gameplay_alloc_bytes_per_frame {(measured == 0 ? 0 : allocated / (double)measured):0.0}");
-        return 0;
-    }
-
-    // The level with the most moving and reacting things in it.
-    private static (int Mode, int Level) Heaviest(LevelCatalog catalog)
-    {
-        var best = (0, 0);
-        var most = -1;
-        for (var mode = 0; mode < 2; mode++)
-        {
-            var levels = catalog.Levels(mode);
-            for (var n = 0; n < levels.Count; n++)
-            {
-                var l = levels[n];
-                if (!l.IsPlayable) continue;
-                var weight = l.Traffic.Count * 3 + l.Alerts.Count + l.Water.Count + l.Props.Count + (mode == 0 ? 4 : 0);
-                if (weight > most) { most = weight; best = (mode, n); }
-            }
-        }
-        return best;
+        return new Figures(mode, level, times[Frames / 2], times[Frames * 95 / 100], measured == 0 ? 0 : allocated / (double)measured,
+            pilot.Result ?? "unfinished", scene.Objects.Count, renderers, statics);
     }
 }

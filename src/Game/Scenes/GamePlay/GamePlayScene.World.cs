@@ -1,5 +1,6 @@
 using System.Numerics;
 using CritterMedic.Engine;
+using CritterMedic.Engine.Animation;
 using CritterMedic.Engine.Physics;
 using CritterMedic.Engine.Rendering;
 using CritterMedic.Game.Content.Models;
@@ -200,6 +201,22 @@ internal sealed partial class GamePlayScene
         foreach (var g in groves)
             for (var k = 0; k < 5; k++)
                 Pine(t, new Vector3(g.X + (Hash(g.X, k) - 0.5f) * 18, 0, g.Y + (Hash(k, g.Y) - 0.5f) * 18), 0.9f + Hash(g.X + k, g.Y) * 0.6f);
+        // Penguins waddling about the field, to give it some life.
+        for (var k = 0; k < 5; k++)
+        {
+            var penguin = new GameObject("WanderingPenguin" + k, t);
+            penguin.Transform.Position = new Vector3(-60 + k * 30, 0.1f, 40 - (k % 2) * 90);
+            var cc = penguin.AddComponent<CharacterController>();
+            cc.Radius = 0.3f;
+            cc.Height = 0.9f;
+            cc.Center = new Vector3(0, 0.45f, 0);
+            var clips = penguin.AddComponent<ClipPlayer>();
+            clips.AddClip(new AnimationClip("Run", 0.6f, true));
+            clips.AddClip(new AnimationClip("Idle", 2f, true));
+            var wander = penguin.AddComponent<Rescue.Enemy>();
+            wander.Speed = 1.6f;
+            AnimalModels.Build("penguin", penguin.Transform, lying: false, scale: 1.4f);
+        }
         for (var k = 0; k < 14; k++)
         {
             var a = k / 14f * MathF.PI * 2 + 0.2f;
