@@ -65,6 +65,21 @@ public class GamePlayHudTests
     }
 
     [Fact]
+    public void A_hand_over_fades_the_screen_out_and_back_in()
+    {
+        var run = GamePlayRun.Start(0, 0).TakeControl();
+        run.AutoplayUntil(() => run.Set.fadePnnel.ActiveSelf, 20f, "the robot to reach the boarding zone");
+        var veil = run.Set.fadePnnel.GetComponent<UIImage>()!;
+        var early = veil.Color.A;
+        run.H.RunFor(0.7f);
+        Assert.True(veil.Color.A > early && veil.Color.A > 0.8f, $"alpha {early} then {veil.Color.A}");
+        run.H.RunUntil(() => !run.Set.fadePnnel.ActiveSelf, 6f, "the fade to end");
+        Assert.True(run.H.IsShown("FadeVeil"));
+        run.H.RunFor(0.6f);
+        Assert.False(run.H.IsShown("FadeVeil"));
+    }
+
+    [Fact]
     public void The_camera_buttons_switch_the_robot_camera_between_orbit_and_follow()
     {
         var run = GamePlayRun.Start(1, 0).TakeControl();

@@ -233,6 +233,15 @@ internal sealed partial class GamePlayScene
         fade.AddComponent<FadeIn>().MaxAlpha = 0.92f;
         fade.SetActive(false);
         _set.fadePnnel = fade;
+        var veil = Fill(fadeCanvas.Transform, "FadeVeil");
+        var veilImage = veil.AddComponent<UIImage>();
+        veilImage.Color = fadeImage.Color;
+        veilImage.Roundness = 0f;
+        veilImage.RaycastTarget = false;
+        veil.SetActive(false);
+        var fadeOut = fadeCanvas.AddComponent<FadeOut>();
+        fadeOut.FadePanel = fade;
+        fadeOut.Veil = veilImage;
 
         var guard = _briefing.UI.AddComponent<PauseWhilePlaying>();
         guard.PauseButton = _pauseButton;
