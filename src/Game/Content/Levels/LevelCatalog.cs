@@ -23,14 +23,14 @@ public sealed class LevelCatalog
     private static readonly string[] SnowLegs = { "pickup", "deliver" };
     private static readonly string[] PropKinds = { "building", "tree", "pine", "rock", "drift", "hut", "barrier", "car", "bench", "lamp" };
 
-    private LevelCatalog(string source, IReadOnlyList<LevelSpec>[] modes, IReadOnlyList<string> warnings)
+    private LevelCatalog(string source, IReadOnlyList<LevelData>[] modes, IReadOnlyList<string> warnings)
     {
         Source = source;
         _modes = modes;
         Warnings = warnings;
     }
 
-    private readonly IReadOnlyList<LevelSpec>[] _modes;
+    private readonly IReadOnlyList<LevelData>[] _modes;
 
     /// <summary>The file the levels came from.</summary>
     public string Source { get; }
@@ -39,7 +39,7 @@ public sealed class LevelCatalog
     public IReadOnlyList<string> Warnings { get; }
 
     /// <summary>The levels of a mode (0 town, 1 snowfield), by level number.</summary>
-    public IReadOnlyList<LevelSpec> Levels(int mode) => (uint)mode < (uint)_modes.Length ? _modes[mode] : Array.Empty<LevelSpec>();
+    public IReadOnlyList<LevelData> Levels(int mode) => (uint)mode < (uint)_modes.Length ? _modes[mode] : Array.Empty<LevelData>();
 
     /// <summary>The path of the level file shipped beside the game.</summary>
     public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "Content", FileName);
@@ -59,7 +59,7 @@ public sealed class LevelCatalog
         {
             var msg = Path.GetFileName(path) + ": cannot be read: " + e.Message;
             Log.Warning(msg);
-            return new LevelCatalog(path, new IReadOnlyList<LevelSpec>[] { Array.Empty<LevelSpec>(), Array.Empty<LevelSpec>() }, new[] { msg });
+            return new LevelCatalog(path, new IReadOnlyList<LevelData>[] { Array.Empty<LevelData>(), Array.Empty<LevelData>() }, new[] { msg });
         }
         return Parse(text, Path.GetFileName(path));
     }
@@ -68,7 +68,7 @@ public sealed class LevelCatalog
     public static LevelCatalog Parse(string json, string fileName)
     {
         var warnings = new List<string>();
-        var modes = new IReadOnlyList<LevelSpec>[ModeNames.Length];
+        var modes = new IReadOnlyList<LevelData>[ModeNames.Length];
         JsonDocument doc;
         try
         {
@@ -78,13 +78,13 @@ public sealed class LevelCatalog
         {
             var msg = fileName + ": not valid level data: " + e.Message;
             Log.Warning(msg);
-            return new LevelCatalog(fileName, new IReadOnlyList<LevelSpec>[] { Array.Empty<LevelSpec>(), Array.Empty<LevelSpec>() }, new[] { msg });
+            return new LevelCatalog(fileName, new IReadOnlyList<LevelData>[] { Array.Empty<LevelData>(), Array.Empty<LevelData>() }, new[] { msg });
         }
         using (doc)
         {
             for (var mode = 0; mode < ModeNames.Length; mode++)
             {
-                var list = new List<LevelSpec>();
+                var list = new List<LevelData>();
                 if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty(ModeNames[mode], out var levels) || levels.ValueKind != JsonValueKind.Array)
                 {
                     var msg = fileName + ": field '" + ModeNames[mode] + "': missing or not a list of levels";
@@ -96,13 +96,13 @@ public sealed class LevelCatalog
                     var n = 0;
                     foreach (var level in levels.EnumerateArray())
                     {
-                        var spec = ReadLevel(level, mode, n, fileName);
-                        if (spec.Error != null)
+                        var read = ReadLevel(level, mode, n, fileName);
+                        if (read.Error != null)
                         {
-                            Log.Warning(spec.Error);
-                            warnings.Add(spec.Error);
+                            Log.Warning(read.Error);
+                            warnings.Add(read.Error);
                         }
-                        list.Add(spec);
+                        list.Add(read);
                         n++;
                     }
                 }
@@ -118,7 +118,7 @@ public sealed class LevelCatalog
         public string Field { get; }
     }
 
-    private static LevelSpec ReadLevel(JsonElement e, int mode, int number, string fileName)
+    private static LevelData ReadLevel(JsonElement e, int mode, int number, string fileName)
     {
         try
         {
@@ -129,7 +129,7 @@ public sealed class LevelCatalog
             var routeElement = Required(e, "route");
             foreach (var leg in legs)
                 route[leg] = Points(Required(routeElement, leg, "route."), "route." + leg, 0);
-            return new LevelSpec
+            return new LevelData
             {
                 Mode = mode,
                 Number = number,
@@ -156,7 +156,7 @@ public sealed class LevelCatalog
         catch (BadField b)
         {
             var msg = string.Create(CultureInfo.InvariantCulture, $"{fileName}: {ModeNames[mode]} level {number}: field '{b.Field}': {b.Message}; the level cannot be played");
-            return new LevelSpec { Mode = mode, Number = number, Error = msg };
+            return new LevelData { Mode = mode, Number = number, Error = msg };
         }
     }
 

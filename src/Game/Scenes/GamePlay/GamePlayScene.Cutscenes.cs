@@ -30,7 +30,7 @@ internal sealed partial class GamePlayScene
 
     // A level's opening: a camera circling the hurt animal, a few figures, and the cutscene component that
     // times the hand-over to the briefing. A level the file could not describe gets an empty one.
-    private static GameObject Cutscene(LevelSpec l, GameObject? patient)
+    private static GameObject Cutscene(LevelData l, GameObject? patient)
     {
         var root = new GameObject("Cutscene" + (l.Mode == 0 ? "City" : "Snow") + l.Number);
         if (patient == null) { root.SetActive(false); return root; }

@@ -38,7 +38,7 @@ internal sealed partial class GamePlayScene
         PadLists();
     }
 
-    private GameObject BuildLevel(LevelSpec l)
+    private GameObject BuildLevel(LevelData l)
     {
         if (!l.IsPlayable) return Unavailable(l.Mode, l.Number, l.Error!);
         var city = l.Mode == 0;

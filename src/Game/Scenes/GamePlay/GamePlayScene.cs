@@ -35,8 +35,8 @@ internal sealed partial class GamePlayScene
     /// <summary>Builds the scene from a given set of levels.</summary>
     public static void Build(LevelCatalog catalog) => new GamePlayScene(catalog).Run();
 
-    private IReadOnlyList<LevelSpec> City => _catalog.Levels(0);
-    private IReadOnlyList<LevelSpec> Snow => _catalog.Levels(1);
+    private IReadOnlyList<LevelData> City => _catalog.Levels(0);
+    private IReadOnlyList<LevelData> Snow => _catalog.Levels(1);
 
     private void Run()
     {

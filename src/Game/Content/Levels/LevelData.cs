@@ -6,7 +6,7 @@ namespace CritterMedic.Game.Content.Levels;
 /// One level as the level file describes it: where everything stands, its time limit, its briefing and the
 /// autopilot's route per leg. A level with a bad entry keeps its number and carries <see cref="Error"/>.
 /// </summary>
-public sealed class LevelSpec
+public sealed class LevelData
 {
     /// <summary>0 for the town, 1 for the snowfield.</summary>
     public int Mode { get; init; }
