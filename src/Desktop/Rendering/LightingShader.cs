@@ -13,7 +13,8 @@ internal sealed class LightingShader : IDisposable
 {
     // Lighting and fog are worked out per vertex: the sun is directional, so for the flat faces the game is
     // built from this is exact, and large surfaces are split into cells so the fog still follows the distance.
-    // That leaves the fragment stage one texture read, which keeps software rendering (llvmpipe) fast.
+    // That leaves the fragment stage one texture read on the ground and nothing elsewhere, which keeps
+    // software rendering (llvmpipe) fast.
     private const string Vertex = """
         #version 330
         in vec3 vertexPosition;
@@ -27,6 +28,7 @@ internal sealed class LightingShader : IDisposable
         uniform vec3 ambient;
         uniform vec3 viewPos;
         uniform vec3 fogRange;
+        uniform vec3 fogColor;
         out vec4 fragColor;
         out vec2 fragUV;
         out float fragFog;
@@ -49,7 +51,7 @@ internal sealed class LightingShader : IDisposable
             float dist = length(vertexPosition - viewPos);
             float f = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
             fragFog = fogRange.z > 0.5 ? f : 0.35 * f;
-            fragColor = vec4(col, base.a);
+            fragColor = vec4(mix(col, fogColor, fragFog), base.a);
             fragUV = vertexPosition.xz * 0.25;
             fragGround = kind > 1.5 ? 1.0 : 0.0;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
@@ -63,14 +65,14 @@ internal sealed class LightingShader : IDisposable
         in float fragFog;
         in float fragGround;
         uniform sampler2D texture0;
-        uniform vec3 fogColor;
         out vec4 finalColor;
         void main()
         {
-            vec3 col = fragColor.rgb;
-            // Ground: grain and a faint grid from a tile made at start, one tile per four metres.
-            if (fragGround > 0.5) col *= texture(texture0, fragUV).r * 1.1;
-            finalColor = vec4(mix(col, fogColor, fragFog), fragColor.a);
+            finalColor = fragColor;
+            // Ground: grain and a faint grid from a tile made at start, one tile per four metres, fading into
+            // the fog with the distance (the fog itself is already in the colour).
+            float tile = texture(texture0, fragUV).r * 1.1;
+            finalColor.rgb *= mix(1.0, mix(tile, 1.0, fragFog), fragGround);
         }
         """;
 
@@ -137,7 +139,6 @@ internal sealed class LightingShader : IDisposable
         }
         var tex = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
-        Raylib.GenTextureMipmaps(ref tex);
         Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(tex, TextureWrap.Repeat);
         return tex;
