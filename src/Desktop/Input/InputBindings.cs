@@ -61,6 +61,8 @@ public sealed class InputBindings
         K(InputAction.Brake, KeyboardKey.S, KeyboardKey.Down);
         K(InputAction.CameraLeft, KeyboardKey.Q);
         K(InputAction.CameraRight, KeyboardKey.R);
+        K(InputAction.SwitchCamera, KeyboardKey.V);
+        K(InputAction.ResetVehicle, KeyboardKey.T);
 
         P(InputAction.MoveForward, PadControl.LeftStickUp);
         P(InputAction.MoveBack, PadControl.LeftStickDown);
@@ -81,6 +83,8 @@ public sealed class InputBindings
         P(InputAction.Brake, PadControl.LeftTrigger);
         P(InputAction.CameraLeft, PadControl.RightStickLeft);
         P(InputAction.CameraRight, PadControl.RightStickRight);
+        P(InputAction.SwitchCamera, PadControl.DpadUp);
+        P(InputAction.ResetVehicle, PadControl.Back);
         return b;
     }
 

@@ -25,4 +25,8 @@ public enum InputAction
     Brake,
     CameraLeft,
     CameraRight,
+    /// <summary>Switches between the camera modes a scene offers.</summary>
+    SwitchCamera,
+    /// <summary>Puts a stuck vehicle back on the road.</summary>
+    ResetVehicle,
 }

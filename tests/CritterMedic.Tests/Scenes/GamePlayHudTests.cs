@@ -90,6 +90,11 @@ public class GamePlayHudTests
         run.H.Click("OrbitCam");
         Assert.True(rig.GetComponent<OrbitCamera>()!.Enabled);
         Assert.False(rig.GetComponent<SmoothFollow>()!.Enabled);
+        // The same from the keyboard or pad: one key toggles.
+        run.H.Tap(InputAction.SwitchCamera);
+        Assert.True(rig.GetComponent<SmoothFollow>()!.Enabled);
+        run.H.Tap(InputAction.SwitchCamera);
+        Assert.True(rig.GetComponent<OrbitCamera>()!.Enabled);
     }
 
     [Fact]
@@ -114,7 +119,7 @@ public class GamePlayHudTests
         Assert.True(run.H.IsShown("GroundControls"));
 
         var before = ground.Transform.LocalPosition;
-        run.H.Click("ResetButton");
+        run.H.Tap(InputAction.ResetVehicle);
         Assert.True(ground.Transform.LocalPosition.Y > before.Y + 1f);
         var afterFirst = ground.Transform.LocalPosition;
         Assert.False(run.H.Shown("ResetButton").GetComponent<UIButton>()!.Interactable);

@@ -100,10 +100,16 @@ internal sealed partial class GamePlayScene
         var robotHud = Group(ui, "RobotControls", 0, 0, 0, 0, 1280, 720);
         robotHud.GetComponent<UIRect>()!.Stretch();
         var rt = robotHud.Transform;
-        Button(rt, "OrbitCam", "ORBIT", Icons.Camera, Teal, 1, 1, -24, -90, 176, 56, 22).OnClick(_set.CameraSwitching);
-        Button(rt, "FollowCam", "FOLLOW", Icons.Camera, Purple, 1, 1, -24, -24, 176, 56, 22).OnClick(_set.CameraSwitchingtoSmoothFollow);
-        var hint = Card(rt, "WalkHint", 0, 1, 24, -24, 480, 48, HudCard);
-        Text(hint.Transform, "WalkHintText", "WASD walk  -  SHIFT run  -  Q/R turn camera", 0.5f, 0.5f, 0, 0, 460, 40, 20, Soft);
+        var toOrbit = Button(rt, "OrbitCam", "ORBIT CAM", Icons.Camera, Teal, 1, 1, -24, -24, 196, 56, 22, InputAction.SwitchCamera);
+        toOrbit.OnClick(_set.CameraSwitching);
+        var toFollow = Button(rt, "FollowCam", "FOLLOW CAM", Icons.Camera, Purple, 1, 1, -24, -24, 196, 56, 22, InputAction.SwitchCamera);
+        toFollow.OnClick(_set.CameraSwitchingtoSmoothFollow);
+        var toggle = robotHud.AddComponent<CameraToggle>();
+        toggle.Rig = _robotRig;
+        toggle.ToOrbit = toOrbit.GameObject;
+        toggle.ToFollow = toFollow.GameObject;
+        var hint = Card(rt, "WalkHint", 0, 1, 24, -24, 560, 48, HudCard);
+        Text(hint.Transform, "WalkHintText", "WASD walk  -  SHIFT run  -  Q/R turn camera  -  V camera", 0.5f, 0.5f, 0, 0, 540, 40, 20, Soft);
         _set.robot.Add(robotHud);
 
         // The vehicle's controls, shown while the player is at the wheel.
@@ -140,7 +146,7 @@ internal sealed partial class GamePlayScene
         groundButton.GameObject.SetActive(false);
         _flight.GroundButton = groundButton.GameObject;
 
-        var reset = RoundButton(ct, "ResetButton", Icons.Reset, "RESET", Red, 1, 1, -150, -256, 72);
+        var reset = RoundButton(ct, "ResetButton", Icons.Reset, "RESET (T)", Red, 1, 1, -150, -256, 72, InputAction.ResetVehicle);
         reset.OnClick(_outcome.CarResetButton, reset);
         _outcome.resetBtn = reset;
 

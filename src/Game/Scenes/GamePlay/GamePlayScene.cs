@@ -48,6 +48,7 @@ internal sealed partial class GamePlayScene
         _outcome = managers.AddComponent<QBGAME_MANAGER>();
         _animals = managers.AddComponent<QBPatients_Handler>();
         _flight = managers.AddComponent<QBFlyingCarController>();
+        managers.AddComponent<GameplayFocus>();
 
         var scene = Engine.Scenes.Scene.Current!;
         scene.Render.Sky = CitySky;
