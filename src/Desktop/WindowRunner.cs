@@ -128,18 +128,34 @@ internal static class WindowRunner
                 _sceneDrawsFrameTime = _loop.ActiveScene?.FindComponent<Game.Frontend.FPSDisplay>() != null;
             }
             if (!_sceneDrawsFrameTime) _overlay?.Add(_loop);
-            Audio.Update(_loop);
-            if (_loop.ActiveScene is { } active) _loop.UI.Layout(active);
-            Mark(0);
-            Scene.Prepare(_loop);
-            Mark(1);
+            try
+            {
+                Audio.Update(_loop);
+                if (_loop.ActiveScene is { } active) _loop.UI.Layout(active);
+                Mark(0);
+                Scene.Prepare(_loop);
+                Mark(1);
+            }
+            catch (Exception e)
+            {
+                Log.Fault("window", "Renderer", "Prepare", e);
+            }
             Raylib.BeginDrawing();
-            Minimap.Render(_loop, Scene);
-            Mark(2);
-            Scene.DrawMain(_loop);
-            Mark(3);
-            Ui.Draw(_loop);
-            Mark(4);
+            try
+            {
+                Minimap.Render(_loop, Scene);
+                Mark(2);
+                Scene.DrawMain(_loop);
+                Mark(3);
+                Ui.Draw(_loop);
+                Mark(4);
+            }
+            catch (Exception e)
+            {
+                // A fault in drawing one frame must not end the game: it is logged (repeats only counted) and
+                // the next frame draws afresh.
+                Log.Fault("window", "Renderer", "Draw", e);
+            }
             if (screenshot != null) Screenshot(screenshot);
             Raylib.EndDrawing();
             Mark(5);

@@ -18,7 +18,6 @@ internal sealed class FrameTimeOverlay
 
     public void Add(GameLoop loop)
     {
-        if (loop.ActiveScene?.FindComponent<CritterMedic.Game.Frontend.FPSDisplay>() is { } own && own.GameObject.ActiveInHierarchy) return;
         _frames++;
         var now = _clock.Elapsed.TotalSeconds;
         if (now - _windowStart >= 0.5)
