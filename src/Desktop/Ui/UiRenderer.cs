@@ -116,7 +116,10 @@ internal sealed class UiRenderer
         if (image.Icon is { } icon && image.FillAmount > 0)
         {
             var side = MathF.Min(rect.Width, rect.Height) * 0.72f;
-            var iconColour = owner != null && !owner.Interactable ? image.IconColor.WithAlpha(image.IconColor.A * 0.5f) : image.IconColor;
+            // Icons follow their button's state too, so a button that is only an icon still answers the pointer.
+            var iconColour = owner == null ? image.IconColor
+                : !owner.Interactable ? image.IconColor.WithAlpha(image.IconColor.A * 0.5f)
+                : StateColour(image.IconColor, owner);
             IconPainter.Draw(icon, rect.X + (rect.Width - side) / 2, rect.Y + (rect.Height - side) / 2, side, SceneRenderer.ToRl(iconColour));
         }
     }
