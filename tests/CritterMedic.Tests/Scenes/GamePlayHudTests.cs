@@ -171,6 +171,8 @@ public class GamePlayHudTests
         broken.H.RunFrames(5);
         Assert.True(broken.H.IsShown("LevelUnavailable"));
         Assert.Contains("'parking'", broken.H.Shown("LevelUnavailableText").GetComponent<UIText>()!.Text);
+        // Nothing under the message can start the level: the skip button is covered.
+        Assert.NotSame(broken.H.Shown("SkipButton").GetComponent<UIButton>(), broken.H.Loop.UI.HitTest(broken.H.CentreOf("SkipButton")));
         broken.AutoplayUntil(() => broken.Pilot.Result != null, 5f, "the autopilot to give up");
         Assert.Equal("failed", broken.Pilot.Result);
 

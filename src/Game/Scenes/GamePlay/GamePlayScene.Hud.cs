@@ -72,12 +72,6 @@ internal sealed partial class GamePlayScene
         gauge.SetActive(false);
         _set.parkingImage = gaugeImage;
 
-        // A level that the level file could not describe says so instead of starting.
-        var (panel, card) = Modal(_hud, "LevelUnavailable", 760, 330, "THIS LEVEL CAN'T START");
-        _unavailable = panel;
-        _unavailableText = Text(card, "LevelUnavailableText", "", 0.5f, 0.5f, 0, -10, 680, 150, 20, Soft);
-        Bind(Button(card, "HOME", "MENU", Icons.Home, Orange, 0.5f, 1, 0, -60, 240, 70, 28, InputAction.Confirm), "HOME");
-
         BuildDialogue();
         BuildPanels();
     }
@@ -100,9 +94,9 @@ internal sealed partial class GamePlayScene
         var robotHud = Group(ui, "RobotControls", 0, 0, 0, 0, 1280, 720);
         robotHud.GetComponent<UIRect>()!.Stretch();
         var rt = robotHud.Transform;
-        var toOrbit = Button(rt, "OrbitCam", "ORBIT CAM", Icons.Camera, Teal, 1, 1, -24, -24, 196, 56, 22, InputAction.SwitchCamera);
+        var toOrbit = Button(rt, "OrbitCam", "ORBIT CAM", Icons.Camera, Teal, 1, 1, -24, -24, 230, 56, 20, InputAction.SwitchCamera);
         toOrbit.OnClick(_set.CameraSwitching);
-        var toFollow = Button(rt, "FollowCam", "FOLLOW CAM", Icons.Camera, Purple, 1, 1, -24, -24, 196, 56, 22, InputAction.SwitchCamera);
+        var toFollow = Button(rt, "FollowCam", "FOLLOW CAM", Icons.Camera, Purple, 1, 1, -24, -24, 230, 56, 20, InputAction.SwitchCamera);
         toFollow.OnClick(_set.CameraSwitchingtoSmoothFollow);
         var toggle = robotHud.AddComponent<CameraToggle>();
         toggle.Rig = _robotRig;
@@ -223,6 +217,13 @@ internal sealed partial class GamePlayScene
         Bind(Button(fc, "RESTARTFAIL", "TRY AGAIN", Icons.Restart, Orange, 0.5f, 1, 0, -120, 320, 68, 28, InputAction.Confirm), "RESTARTFAIL");
         Bind(Button(fc, "HOME", "MENU", Icons.Home, Slate, 0.5f, 1, 0, -44, 320, 60, 24), "HOME");
         _outcome.GameFail = fail;
+
+        // A level that the level file could not describe says so instead of starting; over everything of the
+        // level, so nothing beneath can start it anyway.
+        var (panel, card) = Modal(t, "LevelUnavailable", 760, 330, "THIS LEVEL CAN'T START");
+        _unavailable = panel;
+        _unavailableText = Text(card, "LevelUnavailableText", "", 0.5f, 0.5f, 0, -10, 680, 150, 20, Soft);
+        Bind(Button(card, "HOME", "MENU", Icons.Home, Orange, 0.5f, 1, 0, -60, 240, 70, 28, InputAction.Confirm), "HOME");
 
         var (exit, ec) = Modal(t, "ExitPanel", 520, 300, "QUIT THE GAME?");
         Text(ec, "ExitHint", "Your coins and levels are saved.", 0.5f, 0, 0, 110, 460, 34, 20, Soft);
