@@ -29,6 +29,7 @@ internal sealed class DeviceInput
         state.PointerReleased = (bool)Raylib.IsMouseButtonReleased(MouseButton.Left);
 
         var pad = (bool)Raylib.IsGamepadAvailable(0);
+        var dt = Raylib.GetFrameTime();
         foreach (var action in Actions)
         {
             var value = 0f;
@@ -37,10 +38,37 @@ internal sealed class DeviceInput
             if (pad)
                 foreach (var control in _bindings.Pad[(int)action])
                     value = MathF.Max(value, PadValue(control));
+            if (IsFocusMove(action)) value = Repeat(action, value, dt);
             if (value > 0) state.Set(action, value);
         }
 
         if (_bindings.MouseDragCamera) DragCamera(state, ui, mouse);
+    }
+
+    private const float RepeatDelay = 0.4f;
+    private const float RepeatInterval = 0.11f;
+    private readonly float[] _heldFor = new float[Actions.Length];
+
+    private static bool IsFocusMove(InputAction a) => a is InputAction.UiUp or InputAction.UiDown or InputAction.UiLeft or InputAction.UiRight;
+
+    /// <summary>
+    /// Holding a direction keeps moving the focus, like holding a key in a text field: after a short delay the
+    /// action lets go for one frame at a steady rate, so the UI sees a fresh press each time.
+    /// </summary>
+    private float Repeat(InputAction action, float value, float dt)
+    {
+        var i = (int)action;
+        if (value <= 0.5f)
+        {
+            _heldFor[i] = 0;
+            return value;
+        }
+        var before = _heldFor[i];
+        _heldFor[i] += dt;
+        if (before < RepeatDelay) return value;
+        var pulsesBefore = (int)((before - RepeatDelay) / RepeatInterval);
+        var pulsesNow = (int)((_heldFor[i] - RepeatDelay) / RepeatInterval);
+        return pulsesNow != pulsesBefore ? 0f : value;
     }
 
     private void DragCamera(InputState state, UISystem ui, Vector2 mouse)
