@@ -138,6 +138,21 @@ public sealed class Autopilot
             else if (delivery.ActiveInHierarchy) { goal = delivery; leg = Deliver; }
             if (goal == null || leg == null) { StopMoving(); Activity = "waiting"; return; }
             Follow(leg, route, goal);
+            var flight = QBFlyingCarController.instance;
+            var flyingBody = flight != null ? flight.MianFlyingAmbulance : null;
+            if (flyingBody != null && flyingBody.ActiveInHierarchy)
+            {
+                Fly(flyingBody, goal, dt);
+                return;
+            }
+            if (route != null && route.Flies(leg) && flight != null && flight.FlyButton != null && flight.FlyButton.ActiveInHierarchy)
+            {
+                // This leg goes by air: take off with the fly button.
+                StopMoving();
+                var takeOff = flight.FlyButton.GetComponent<UIButton>();
+                if (takeOff != null) Click(takeOff);
+                return;
+            }
             Drive(set.vHC[0], goal, dt);
             return;
         }
@@ -272,6 +287,38 @@ public sealed class Autopilot
         Input.Release(InputAction.Run);
     }
 
+    // In the air: climb clear of the roofs, head for the next point, and over the zone come down and hover
+    // until the gauge is full.
+    private void Fly(GameObject body, GameObject goal, float dt)
+    {
+        var t = body.Transform;
+        var at = t.Position;
+        AdvanceIfNear(at, 8f);
+        var target = Target(goal);
+        var to = Flat(target - at);
+        var distance = to.Length();
+        var forward = Flat(t.Forward);
+        if (forward.LengthSquared() < 1e-4f) forward = Vector3.UnitZ;
+        var angle = MathEx.Wrap180(MathEx.Yaw(to) - MathEx.Yaw(forward));
+        var lastLeg = _points == null || _waypoint >= _points.Count;
+
+        Axis(InputAction.MoveRight, InputAction.MoveLeft, Math.Clamp(angle / 20f, -1f, 1f));
+        var over = lastLeg && distance < 2.5f;
+        var turning = MathF.Abs(angle) > 70f && distance < 30f;
+        if (over || turning) Input.Release(InputAction.MoveForward);
+        else Input.Hold(InputAction.MoveForward);
+
+        var model = body.GetComponent<Kits.Flight.FlightModel>();
+        var height = at.Y - (model?.GroundBelow ?? 0f);
+        var wanted = lastLeg && distance < 40f ? 0f : 16f;
+        if (height < wanted - 1f) { Input.Hold(InputAction.Ascend); Input.Release(InputAction.Descend); }
+        else if (height > wanted + 1f) { Input.Hold(InputAction.Descend); Input.Release(InputAction.Ascend); }
+        else { Input.Release(InputAction.Ascend); Input.Release(InputAction.Descend); }
+        Input.Release(InputAction.Throttle);
+        Input.Release(InputAction.Brake);
+        Input.Release(InputAction.Run);
+    }
+
     private void Axis(InputAction positive, InputAction negative, float value)
     {
         if (value > 0.02f) { Input.Hold(positive, value); Input.Release(negative); }
@@ -288,6 +335,8 @@ public sealed class Autopilot
         Input.Release(InputAction.Run);
         Input.Release(InputAction.Throttle);
         Input.Release(InputAction.Brake);
+        Input.Release(InputAction.Ascend);
+        Input.Release(InputAction.Descend);
     }
 
     // Presses the pointer on the button's centre; the release follows in the next frame.

@@ -1,6 +1,7 @@
 using CritterMedic.Game.Autoplay;
 using CritterMedic.Game.Content.Levels;
 using CritterMedic.Game.Level;
+using CritterMedic.Game.Rescue;
 using CritterMedic.Game.Scenes;
 using CritterMedic.Game.Selection;
 using CritterMedic.Game.State;
@@ -10,7 +11,7 @@ namespace CritterMedic.Tests.Scenes;
 
 public class GamePlayAutopilotTests
 {
-    private sealed record Run(Headless H, Autopilot Pilot, int SecondsLeft, List<string> Legs);
+    private sealed record Run(Headless H, Autopilot Pilot, int SecondsLeft, List<string> Legs, bool Flew);
 
     // Loads a level from a fresh store and lets the autopilot play it to its end.
     private static Run PlayLevel(int mode, int level, int robot = 0, int vehicle = 0)
@@ -24,6 +25,7 @@ public class GamePlayAutopilotTests
         h.Load(GameScenes.GamePlay);
         var pilot = Autopilot.Attach(h.Loop);
         var legs = new List<string>();
+        var flew = false;
         var limit = LevelCatalog.LoadDefault().Levels(mode)[level].TimeLimit;
         // Cutscene, briefing and the whole limit, with room to spare.
         var frames = (int)((40 + limit * 1.2f) / Headless.Step);
@@ -32,8 +34,9 @@ public class GamePlayAutopilotTests
             pilot.BeforeFrame();
             h.Loop.Tick(Headless.Step);
             if (legs.Count == 0 || legs[^1] != pilot.Activity) legs.Add(pilot.Activity);
+            flew |= mode == 0 && QBFlyingCarController.instance?.MianFlyingAmbulance.ActiveSelf == true;
         }
-        return new Run(h, pilot, SecondsLeftOnTheClock(h), legs);
+        return new Run(h, pilot, SecondsLeftOnTheClock(h), legs, flew);
     }
 
     private static int SecondsLeftOnTheClock(Headless h) => h.Scene.FindComponent<QBTIMER>()?.PT ?? -1;
@@ -59,6 +62,8 @@ public class GamePlayAutopilotTests
         var expected = mode == 0 ? new[] { "board", "park", "pickup", "load", "deliver" } : new[] { "pickup", "deliver" };
         var seen = run.Legs.Where(expected.Contains).Distinct().ToArray();
         Assert.Equal(expected, seen);
+        // Where the level's route says to fly, the vehicle took to the air.
+        Assert.Equal(LevelCatalog.LoadDefault().Levels(mode)[level].FlyLegs.Count > 0, run.Flew);
     }
 
     [Theory]

@@ -49,6 +49,7 @@ public class GamePlayLevelDataTests
         { "city", "traffic path", l => l["traffic"]![0]!["path"] = new JsonArray(new JsonArray(1, 2)), "traffic[0].path" },
         { "city", "route leg", l => l["route"]!.AsObject().Remove("deliver"), "route.deliver" },
         { "city", "route point", l => l["route"]!["park"]![0] = new JsonArray(1, 2, 3, 4), "route.park[0]" },
+        { "city", "flown leg", l => l["route"]!["fly"] = new JsonArray("pickup"), "route.fly" },
         { "city", "alert text", l => l["alerts"]![0]!["text"] = 5, "alerts[0].text" },
         { "city", "number too big", l => l["delivery"]!["at"] = new JsonArray(1e9, 0), "delivery.at" },
         { "snow", "prop kind", l => l["props"]![0]!["kind"] = "castle", "props[0].kind" },

@@ -151,6 +151,7 @@ public sealed class LevelCatalog
                 Alerts = List(e, "alerts", (x, f) => new AlertSpot(ZoneOf(x, f), Text(x, "text", f + "."))),
                 Props = List(e, "props", Prop),
                 Route = route,
+                FlyLegs = city ? FlyLegs(routeElement) : Array.Empty<string>(),
             };
         }
         catch (BadField b)
@@ -158,6 +159,21 @@ public sealed class LevelCatalog
             var msg = string.Create(CultureInfo.InvariantCulture, $"{fileName}: {ModeNames[mode]} level {number}: field '{b.Field}': {b.Message}; the level cannot be played");
             return new LevelData { Mode = mode, Number = number, Error = msg };
         }
+    }
+
+    // Optional: "fly": ["deliver"] has the autopilot take to the air for those legs.
+    private static IReadOnlyList<string> FlyLegs(JsonElement route)
+    {
+        if (!route.TryGetProperty("fly", out var v) || v.ValueKind == JsonValueKind.Null) return Array.Empty<string>();
+        if (v.ValueKind != JsonValueKind.Array) throw new BadField("route.fly", "must be a list of legs");
+        var legs = new List<string>();
+        foreach (var leg in v.EnumerateArray())
+        {
+            var name = leg.ValueKind == JsonValueKind.String ? leg.GetString() : null;
+            if (name != "park" && name != "deliver") throw new BadField("route.fly", "only the \"park\" and \"deliver\" legs can be flown");
+            legs.Add(name);
+        }
+        return legs;
     }
 
     private static JsonElement Required(JsonElement e, string name, string prefix = "")

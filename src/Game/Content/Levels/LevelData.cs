@@ -39,6 +39,9 @@ public sealed class LevelData
     /// <summary>Ground points the autopilot goes through on each leg ("board", "park", "pickup", "load", "deliver").</summary>
     public IReadOnlyDictionary<string, IReadOnlyList<Vector3>> Route { get; init; } = new Dictionary<string, IReadOnlyList<Vector3>>();
 
+    /// <summary>Legs the autopilot flies instead of driving ("park", "deliver").</summary>
+    public IReadOnlyList<string> FlyLegs { get; init; } = Array.Empty<string>();
+
     /// <summary>Why the level cannot be played (file, level and field named), or null when it is sound.</summary>
     public string? Error { get; init; }
 

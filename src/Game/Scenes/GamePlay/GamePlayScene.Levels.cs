@@ -46,6 +46,7 @@ internal sealed partial class GamePlayScene
         var t = root.Transform;
         var route = root.AddComponent<LevelRoute>();
         foreach (var (leg, points) in l.Route) route.Legs[leg] = points;
+        route.FlyLegs.AddRange(l.FlyLegs);
 
         Point(t, "StartPoint", l.Start);                                                                     // child 0
         if (city) Zone(t, "Cube1", l.Parking, ParkingColour, "P").SetActive(false);                       // child 1

@@ -13,6 +13,12 @@ public sealed class LevelRoute : Component
 
     public Dictionary<string, IReadOnlyList<Vector3>> Legs { get; } = new();
 
+    /// <summary>Legs taken in the air rather than on the road.</summary>
+    public List<string> FlyLegs { get; } = new();
+
+    /// <summary>True when the leg is flown.</summary>
+    public bool Flies(string leg) => FlyLegs.Contains(leg);
+
     /// <summary>The points of a leg, or none.</summary>
     public IReadOnlyList<Vector3> For(string leg) => Legs.TryGetValue(leg, out var p) ? p : None;
 }
