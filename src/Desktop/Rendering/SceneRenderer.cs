@@ -265,9 +265,10 @@ internal sealed class SceneRenderer : IDisposable
         var pos = ToRender(ct.Position);
         var fwd = ToRender(ct.Forward);
         var up = ToRender(ct.Up);
-        DrawSky(scene.Render, fwd, cam.FieldOfView);
-
         var camera = new Camera3D(pos, pos + fwd, up, Math.Clamp(cam.FieldOfView, 5f, 170f), CameraProjection.Perspective);
+        DrawSky(scene.Render, fwd, cam.FieldOfView);
+        DrawSun(scene.Render, camera, fwd);
+
         var near = Math.Max(cam.Near, 0.01f);
         var far = Math.Max(cam.Far, near + 1f);
         Rlgl.SetClipPlanes(near, far);
@@ -340,6 +341,24 @@ internal sealed class SceneRenderer : IDisposable
         if (hy > 0) Raylib.DrawRectangleGradientV(0, 0, w, hy, ToRl(top), ToRl(horizon));
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
+    }
+
+    /// <summary>A soft glow where the sun stands, when it is in view (dimmed by fog).</summary>
+    private static void DrawSun(RenderSettings r, Camera3D camera, Vector3 fwd)
+    {
+        var toSun = -ToRender(r.SunDirection);
+        if (toSun.LengthSquared() < 1e-6f) return;
+        toSun = Vector3.Normalize(toSun);
+        if (toSun.Y < 0.02f || Vector3.Dot(toSun, fwd) < 0.2f) return;
+        var screen = Raylib.GetWorldToScreen(camera.Position + toSun * 100f, camera);
+        var h = Raylib.GetRenderHeight();
+        var strength = r.Fog ? 0.35f : 1f;
+        var sun = r.SunColor;
+        var glow = new Raylib_cs.Color((byte)(255 * sun.R), (byte)(255 * sun.G), (byte)(235 * sun.B), (byte)(110 * strength));
+        var clear = new Raylib_cs.Color(glow.R, glow.G, glow.B, (byte)0);
+        Raylib.DrawCircleGradient((int)screen.X, (int)screen.Y, h * 0.22f, glow, clear);
+        Raylib.DrawCircleV(screen, h * 0.035f, new Raylib_cs.Color((byte)255, (byte)252, (byte)235, (byte)(230 * strength)));
+        Rlgl.DrawRenderBatchActive();
     }
 
     public static Raylib_cs.Color ToRl(CritterMedic.Engine.Color c)
