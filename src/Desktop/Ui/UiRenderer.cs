@@ -148,8 +148,11 @@ internal sealed class UiRenderer
         if (body.A > 0.003f) Raylib.DrawRectangleRounded(r, round, Segments, SceneRenderer.ToRl(body));
         if (button != null && button.Interactable && body.A > 0.05f && rect.Height > 12)
         {
-            var gloss = new Rectangle(r.X + 2 * scale, r.Y + 2 * scale, r.Width - 4 * scale, r.Height * 0.42f);
-            Raylib.DrawRectangleRounded(gloss, round, Segments, new RColor(255, 255, 255, button.IsHeld ? 12 : 34));
+            // A sheen over the top part, kept inside the rounded corners (pulled in by half the corner radius).
+            var corner = round * MathF.Min(r.Width, r.Height) / 2f;
+            var inset = MathF.Max(2f * scale, corner * 0.5f);
+            var gloss = new Rectangle(r.X + inset, r.Y + 2 * scale, r.Width - 2 * inset, r.Height * 0.42f);
+            if (gloss.Width > 0) Raylib.DrawRectangleRounded(gloss, MathF.Max(round, 0.5f), Segments, new RColor(255, 255, 255, button.IsHeld ? 12 : 34));
         }
         if (outline.A > 0.003f) Raylib.DrawRectangleRoundedLinesEx(r, round, Segments, MathF.Max(1f, 2f * scale), SceneRenderer.ToRl(StateColour(outline, button)));
         if (cut) Raylib.EndScissorMode();
