@@ -160,6 +160,19 @@ public class GamePlayHudTests
     }
 
     [Fact]
+    public void A_level_whose_time_runs_out_ends_in_the_fail_panel_and_the_autopilot_reports_it()
+    {
+        var data = JsonNode.Parse(File.ReadAllText(LevelCatalog.DefaultPath), documentOptions: new() { CommentHandling = System.Text.Json.JsonCommentHandling.Skip })!;
+        data["snow"]![0]!["time"] = 4;
+        Log.ToConsole = false;
+        var run = GamePlayRun.Start(1, 0, LevelCatalog.Parse(data.ToJsonString(), "levels.json"));
+        run.AutoplayUntil(() => run.Pilot.Result != null, 60f, "the level to end");
+        Assert.Equal("failed", run.Pilot.Result);
+        Assert.True(run.H.IsShown("FailPanel"));
+        Assert.Equal(0, run.H.Settings.GetInt(Keys.Coins));
+    }
+
+    [Fact]
     public void A_level_the_file_cannot_describe_says_so_and_the_other_levels_still_play()
     {
         var data = JsonNode.Parse(File.ReadAllText(LevelCatalog.DefaultPath), documentOptions: new() { CommentHandling = System.Text.Json.JsonCommentHandling.Skip })!;
