@@ -172,6 +172,20 @@ public class GamePlayHudTests
         Assert.Equal(0, run.H.Settings.GetInt(Keys.Coins));
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void Without_a_readable_level_file_the_level_says_so_instead_of_starting(int mode)
+    {
+        Log.ToConsole = false;
+        var run = GamePlayRun.Start(mode, 0, LevelCatalog.Parse("{ broken", "levels.json"));
+        run.H.RunFrames(5);
+        Assert.True(run.H.IsShown("LevelUnavailable"));
+        Assert.Contains("levels.json", run.H.Shown("LevelUnavailableText").GetComponent<UIText>()!.Text);
+        run.H.Click("HOME");
+        run.H.RunUntil(() => run.H.Scene.Name == "MENU", 15f, "the menu");
+    }
+
     [Fact]
     public void A_level_the_file_cannot_describe_says_so_and_the_other_levels_still_play()
     {
