@@ -204,7 +204,7 @@ internal sealed partial class GamePlayScene
         for (var s = 0; s < 3; s++) Icon(wc, "WinStar" + s, Icons.Star, 0.5f, 0, -90 + s * 90, 120 - (s == 1 ? 14 : 0), s == 1 ? 84 : 68, Gold);
         Icon(wc, "WinCoin", Icons.Coin, 0.5f, 0, -70, 210, 54, Gold);
         Text(wc, "CoinsWon", "+500", 0.5f, 0, 30, 210, 160, 60, 44, Gold, TextAlign.Left);
-        Text(wc, "WinHint", "The patient is safe. Well done!", 0.5f, 0, 0, 262, 560, 34, 20, Soft);
+        Text(wc, "WinHint", "The patient is safe. Well done!", 0.5f, 0, 0, 250, 560, 30, 20, Soft);
         Bind(Button(wc, "NEXT", "NEXT", Icons.Next, Green, 0.5f, 1, 145, -110, 250, 68, 28, InputAction.Confirm), "NEXT");
         Bind(Button(wc, "RESTARTWIN", "AGAIN", Icons.Restart, Orange, 0.5f, 1, -145, -110, 250, 68, 28), "RESTARTWIN");
         Bind(Button(wc, "HOME", "MENU", Icons.Home, Slate, 0.5f, 1, -145, -34, 250, 60, 24), "HOME");
