@@ -129,7 +129,7 @@ public sealed class Autopilot
             }
             if (goal == null || leg == null) { StopMoving(); Activity = "waiting"; return; }
             Follow(leg, route, goal);
-            Walk(robot, Target(goal));
+            Walk(robot, Target(goal), dt);
             return;
         }
         if (atWheel && !second && set.vHC.Count > 0)
@@ -198,7 +198,7 @@ public sealed class Autopilot
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
 
-    private void Walk(GameObject robot, Vector3 target)
+    private void Walk(GameObject robot, Vector3 target, float dt)
     {
         var at = robot.Transform.Position;
         AdvanceIfNear(at, 1.6f);
@@ -206,6 +206,20 @@ public sealed class Autopilot
         var to = Flat(target - at);
         if (to.LengthSquared() < 0.0001f) { StopMoving(); return; }
         var dir = Vector3.Normalize(to);
+
+        // Something in the way (a passer-by, an animal wandering about): step aside for a moment.
+        _stuckClock += dt;
+        if (_stuckClock > 2f)
+        {
+            if (Flat(at - _stuckFrom).Length() < 0.5f && _reverseFor <= 0) _reverseFor = 1f;
+            _stuckClock = 0;
+            _stuckFrom = at;
+        }
+        if (_reverseFor > 0)
+        {
+            _reverseFor -= dt;
+            dir = Vector3.Normalize(dir + new Vector3(dir.Z, 0, -dir.X) * 1.5f);
+        }
 
         // The walk is relative to the camera: turn the wanted direction into the view's forward and right.
         var set = QBMyGameManager.ins;
