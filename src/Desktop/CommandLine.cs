@@ -20,6 +20,9 @@ public sealed class CommandLine
     public bool ShowFrameTime { get; private set; }
     public string? UiDump { get; private set; }
     public bool Autoplay { get; private set; }
+
+    /// <summary>The autopilot plays every level started in the run; menus are left to the player.</summary>
+    public bool AutoplayAll { get; private set; }
     public bool Help { get; private set; }
 
     /// <summary>The text printed by --help and after a usage error.</summary>
@@ -38,6 +41,8 @@ public sealed class CommandLine
           --ui-dump FILE       after the last frame, write the shown UI elements as JSON
           --autoplay           with --mode and --level: let the autopilot play; prints "result: won" (exit 0)
                                or "result: failed" (exit 1)
+          --autoplay-all       the autopilot plays every level started in this run, however it was reached;
+                               the menus stay the player's and the program goes on (a demonstration mode)
           --help               show this text
 
         Exit codes: 0 done, 1 autoplay failed, 2 bad command line, 3 no window could be opened.
@@ -95,6 +100,10 @@ public sealed class CommandLine
                     if (!Flag(out error)) return null;
                     o.Autoplay = true;
                     break;
+                case "--autoplay-all":
+                    if (!Flag(out error)) return null;
+                    o.AutoplayAll = true;
+                    break;
                 case "--scene":
                     if ((value = TakeValue(out error)) == null) return null;
                     if (value.Trim().Length == 0) { error = "--scene needs a scene name or build index"; return null; }
@@ -149,6 +158,11 @@ public sealed class CommandLine
         if (o.Mode.HasValue && o.Scene != null)
         {
             error = "--scene cannot be combined with --mode/--level (a level always starts in GamePlay)";
+            return null;
+        }
+        if (o.Autoplay && o.AutoplayAll)
+        {
+            error = "--autoplay and --autoplay-all cannot be combined";
             return null;
         }
         if (o.Autoplay && !o.Mode.HasValue)

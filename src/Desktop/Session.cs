@@ -16,7 +16,8 @@ internal sealed class Session
     {
         Loop = loop;
         _options = options;
-        if (options.Autoplay) Pilot = Autopilot.Attach(loop);
+        if (options.Autoplay || options.AutoplayAll) Pilot = Autopilot.Attach(loop);
+        if (Pilot != null) Pilot.KeepPlaying = options.AutoplayAll;
     }
 
     public GameLoop Loop { get; }
@@ -25,7 +26,7 @@ internal sealed class Session
 
     /// <summary>True once the run should end after the frame just drawn.</summary>
     public bool IsFinished =>
-        _stopRequested || Loop.QuitRequested || (Pilot?.Result != null) || (_options.Frames is { } n && FramesRun >= n);
+        _stopRequested || Loop.QuitRequested || (Pilot is { KeepPlaying: false, Result: not null }) || (_options.Frames is { } n && FramesRun >= n);
 
     /// <summary>True for a run without sound output.</summary>
     public bool DropOneShots { get; set; }
@@ -62,7 +63,7 @@ internal sealed class Session
             }
         }
         var code = 0;
-        if (Pilot != null)
+        if (Pilot is { KeepPlaying: false })
         {
             var result = Pilot.Result;
             Console.Out.WriteLine(result == null ? $"result: unfinished after {FramesRun} frames" : "result: " + result);

@@ -32,6 +32,7 @@ public sealed class Autopilot
     private float _clickCooldown;
     private Engine.Scenes.Scene? _scene;
     private LevelUnavailable? _unavailable;
+    private Engine.Scenes.Scene? _resultScene;
 
     private Autopilot(GameLoop loop) => Loop = loop;
 
@@ -40,6 +41,12 @@ public sealed class Autopilot
 
     /// <summary>"won" or "failed" once the level ended, else null.</summary>
     public string? Result { get; private set; }
+
+    /// <summary>
+    /// When true the autopilot goes on to every level started after a result (the player moves through the
+    /// menus in between); when false it stops at its first result.
+    /// </summary>
+    public bool KeepPlaying { get; set; }
 
     /// <summary>What the autopilot is doing now (for a status line).</summary>
     public string Activity { get; private set; } = "waiting";
@@ -62,7 +69,11 @@ public sealed class Autopilot
             Input.PointerReleased = true;
             return;
         }
-        if (Result != null) return;
+        if (Result != null)
+        {
+            if (!KeepPlaying || Loop.ActiveScene == _resultScene) return;
+            StartOver();
+        }
         var scene = Loop.ActiveScene;
         var set = QBMyGameManager.ins;
         var outcome = QBGAME_MANAGER.instance;
@@ -165,8 +176,24 @@ public sealed class Autopilot
     private void Finish(string result)
     {
         Result = result;
+        _resultScene = Loop.ActiveScene;
         Activity = result;
         StopMoving();
+    }
+
+    // A new scene after a result: forget the last level and wait for the next one.
+    private void StartOver()
+    {
+        Result = null;
+        _resultScene = null;
+        _scene = null;
+        _unavailable = null;
+        _leg = null;
+        _waypoint = 0;
+        _stuckClock = 0;
+        _reverseFor = 0;
+        _clickCooldown = 0;
+        Activity = "waiting";
     }
 
     // The leg's route, then the zone itself.

@@ -15,6 +15,7 @@ public class CommandLineTests
     [InlineData("unknown scene", "--headless --scene Nowhere", "Nowhere")]
     [InlineData("scene index past the list", "--headless --scene 99", "99")]
     [InlineData("autoplay without a level", "--autoplay", "--autoplay")]
+    [InlineData("both autoplay kinds", "--autoplay --autoplay-all", "--autoplay-all")]
     [InlineData("screenshot without a window", "--headless --screenshot a.png", "--screenshot")]
     [InlineData("flag given a value", "--headless=yes", "--headless")]
     public void A_bad_command_line_names_the_culprit_shows_the_usage_and_exits_with_code_2(string why, string args, string named)

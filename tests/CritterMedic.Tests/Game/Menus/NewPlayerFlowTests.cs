@@ -128,15 +128,16 @@ public class NewPlayerFlowTests
         Assert.Equal("MENU", f.SceneName);
     }
 
-    // Lets the autopilot play the level on screen through the player's inputs until it ends.
-    private static void PlayTheLevel(FrontEnd f)
+    // Lets the autopilot play the level on screen through the player's inputs until it ends. One pilot serves
+    // the whole run, the way the desktop's --autoplay-all does: it must forget the last level's result.
+    private static void PlayTheLevel(FrontEnd f, Autopilot pilot)
     {
-        var pilot = Autopilot.Attach(f.H.Loop);
         var frames = (int)(400f / Headless.Step);
-        for (var i = 0; i < frames && pilot.Result == null; i++)
+        for (var i = 0; i < frames; i++)
         {
             pilot.BeforeFrame();
             f.H.Loop.Tick(Headless.Step);
+            if (pilot.Result != null) break;
         }
         Assert.Equal("won", pilot.Result);
         f.H.RunFrames(2);
@@ -146,6 +147,8 @@ public class NewPlayerFlowTests
     public void A_new_player_wins_two_levels_in_a_row_and_comes_home_with_the_coins()
     {
         var f = new FrontEnd().OpenMenu();
+        var pilot = Autopilot.Attach(f.H.Loop);
+        pilot.KeepPlaying = true;
         f.Click("PLAY");
         f.H.RunFrames(1);
         f.ChooseRobot();
@@ -153,7 +156,7 @@ public class NewPlayerFlowTests
         f.Click("FirstLevel0");
         f.H.RunUntil(() => f.SceneName == "GamePlay", 11f, "the first level");
 
-        PlayTheLevel(f);
+        PlayTheLevel(f, pilot);
         Assert.Equal(500, f.Coins);
         Assert.Equal(1, f.Settings.GetInt("Firstlevels"));
         f.Click("NEXT");
@@ -162,7 +165,7 @@ public class NewPlayerFlowTests
         Assert.Equal("GamePlay", f.SceneName);
         Assert.Equal(1, f.Settings.GetInt("Clevels"));
 
-        PlayTheLevel(f);
+        PlayTheLevel(f, pilot);
         Assert.Equal(1000, f.Coins);
         Assert.Equal(2, f.Settings.GetInt("Firstlevels"));
         f.Click("HOME");
