@@ -70,6 +70,7 @@ internal sealed partial class GamePlayScene
         BuildStretcher();
         FillTimesAndSentences();
         BindLeavingButtons();
+        BuildSounds();
     }
 
     private static readonly SkyMaterial CitySky = new("CitySky", Color.FromBytes(70, 140, 235), Color.FromBytes(200, 225, 250));
