@@ -68,7 +68,7 @@ public class GamePlaySoundTests
         run.H.RunUntil(() => banner.ActiveInHierarchy, 3f, "the alert message to show");
     }
 
-    public static TheoryData<string> Moments() => new() { "walking", "driving", "carried", "loaded", "won", "failed", "alert", "click" };
+    public static TheoryData<string> Moments() => new() { "walking", "driving", "flying", "carried", "loaded", "won", "failed", "alert", "click" };
 
     [Theory]
     [MemberData(nameof(Moments))]
@@ -86,6 +86,12 @@ public class GamePlaySoundTests
                 DriveAtSpeed(run);
                 Assert.True(Hum(run).IsPlaying, "no engine hum at the wheel");
                 Assert.InRange(Hum(run).Volume, 0.3f, 0.8f);
+                break;
+            case "flying":
+                run.AtTheWheel();
+                run.H.Click("FlyButton");
+                run.H.RunUntil(() => QBFlyingCarController.instance.MianFlyingAmbulance.ActiveInHierarchy, 5f, "the vehicle to take off");
+                Assert.True(Hum(run).IsPlaying, "no engine hum in the air");
                 break;
             case "carried":
                 PlayUntilTheAnimalIsCarried(run);
