@@ -272,17 +272,11 @@ public sealed class Autopilot
         var t = vehicle.Transform;
         var at = t.Position;
         AdvanceIfNear(at, 5f);
-        var target = Target(goal);
-        var to = Flat(target - at);
-        var distance = to.Length();
         var car = vehicle.GetComponent<GroundVehicle>();
         var speed = car?.ForwardSpeed ?? 0f;
         var held = car != null && car.IsHeld;
         if (held) { StopMoving(); return; }
-
-        var forward = Flat(t.Forward);
-        if (forward.LengthSquared() < 1e-4f) forward = Vector3.UnitZ;
-        var angle = MathEx.Wrap180(MathEx.Yaw(to) - MathEx.Yaw(forward));
+        var angle = HeadingTo(t, Target(goal), out var distance);
 
         // Unstick: no headway for a while with the throttle down, so back up with the wheel turned the other way.
         _stuckClock += dt;
@@ -328,6 +322,16 @@ public sealed class Autopilot
         Input.Release(InputAction.Run);
     }
 
+    // Degrees to turn (right positive) for the body to face the target on the ground plane, and how far it is.
+    private static float HeadingTo(Transform t, Vector3 target, out float distance)
+    {
+        var to = Flat(target - t.Position);
+        distance = to.Length();
+        var forward = Flat(t.Forward);
+        if (forward.LengthSquared() < 1e-4f) forward = Vector3.UnitZ;
+        return MathEx.Wrap180(MathEx.Yaw(to) - MathEx.Yaw(forward));
+    }
+
     // In the air: climb clear of the roofs, head for the next point, and over the zone come down and hover
     // until the gauge is full.
     private void Fly(GameObject body, GameObject goal, float dt)
@@ -336,11 +340,7 @@ public sealed class Autopilot
         var at = t.Position;
         AdvanceIfNear(at, 8f);
         var target = Target(goal);
-        var to = Flat(target - at);
-        var distance = to.Length();
-        var forward = Flat(t.Forward);
-        if (forward.LengthSquared() < 1e-4f) forward = Vector3.UnitZ;
-        var angle = MathEx.Wrap180(MathEx.Yaw(to) - MathEx.Yaw(forward));
+        var angle = HeadingTo(t, target, out var distance);
         var lastLeg = _points == null || _waypoint >= _points.Count;
 
         Axis(InputAction.MoveRight, InputAction.MoveLeft, Math.Clamp(angle / 20f, -1f, 1f));

@@ -130,12 +130,7 @@ internal static class MenuScene
         var stage = new GameObject("Stage");
         // Right of the picture, clear of the buttons on the left.
         stage.Transform.Position = new Vector3(3.4f, 0f, 0f);
-        var pad = new GameObject("StagePad", stage.Transform);
-        var p = pad.AddComponent<MeshRenderer>();
-        p.Shape = PrimitiveShape.Cylinder;
-        p.Color = Color.FromBytes(235, 235, 245);
-        pad.Transform.LocalScale = new Vector3(7.5f, 0.3f, 7.5f);
-        pad.Transform.LocalPosition = new Vector3(0, 0.15f, 0);
+        ModelKit.Part(stage.Transform, "StagePad", PrimitiveShape.Cylinder, new Vector3(0, 0.15f, 0), new Vector3(7.5f, 0.3f, 7.5f), Color.FromBytes(235, 235, 245));
         var turning = new GameObject("StageTurn", stage.Transform);
         turning.AddComponent<Turntable>().DegreesPerSecond = 18f;
         var robot = RobotModels.Build(0, turning.Transform);

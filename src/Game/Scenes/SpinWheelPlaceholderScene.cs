@@ -4,6 +4,7 @@ using CritterMedic.Engine.Input;
 using CritterMedic.Engine.Rendering;
 using CritterMedic.Engine.Scenes;
 using CritterMedic.Game.Content;
+using CritterMedic.Game.Content.Models;
 using CritterMedic.Game.Frontend;
 using CritterMedic.Game.Selection;
 using static CritterMedic.Game.Scenes.MenuUi;
@@ -29,20 +30,20 @@ internal static class SpinWheelPlaceholderScene
         wheel.Transform.LocalRotation = MathEx.Euler(-90, 0, 0);
         var spin = new GameObject("WheelSpin", wheel.Transform);
         spin.AddComponent<Turntable>().DegreesPerSecond = 40f;
-        Part(spin.Transform, "WheelRim", PrimitiveShape.Cylinder, Vector3.Zero, new Vector3(6.2f, 0.3f, 6.2f), Color.FromBytes(250, 200, 60));
+        ModelKit.Part(spin.Transform, "WheelRim", PrimitiveShape.Cylinder, Vector3.Zero, new Vector3(6.2f, 0.3f, 6.2f), Color.FromBytes(250, 200, 60));
         var colours = new[] { Color.FromBytes(235, 70, 90), Color.FromBytes(255, 170, 40), Color.FromBytes(70, 170, 230), Color.FromBytes(90, 200, 110) };
         for (var i = 0; i < 12; i++)
         {
             var turn = MathEx.Euler(0, i * 30, 0);
             // Neighbouring sectors overlap near the hub; alternate heights keep their faces apart.
-            var sector = Part(spin.Transform, "Sector" + i, PrimitiveShape.Box, Vector3.Transform(new Vector3(0, 0.18f + (i % 2) * 0.02f, 1.65f), turn),
+            var sector = ModelKit.Part(spin.Transform, "Sector" + i, PrimitiveShape.Box, Vector3.Transform(new Vector3(0, 0.18f + (i % 2) * 0.02f, 1.65f), turn),
                 new Vector3(1.45f, 0.1f, 2.3f), colours[i % colours.Length]);
             sector.Transform.LocalRotation = turn;
-            Part(spin.Transform, "Light" + i, PrimitiveShape.Sphere, Vector3.Transform(new Vector3(0, 0.25f, 2.95f), MathEx.Euler(0, i * 30 + 15, 0)),
+            ModelKit.Part(spin.Transform, "Light" + i, PrimitiveShape.Sphere, Vector3.Transform(new Vector3(0, 0.25f, 2.95f), MathEx.Euler(0, i * 30 + 15, 0)),
                 new Vector3(0.28f, 0.28f, 0.28f), i % 2 == 0 ? Color.White : Color.FromBytes(255, 240, 150));
         }
-        Part(spin.Transform, "WheelHub", PrimitiveShape.Cylinder, new Vector3(0, 0.3f, 0), new Vector3(1.1f, 0.3f, 1.1f), Color.White);
-        var pointer = Part(null, "WheelPointer", PrimitiveShape.Box, new Vector3(0, 3.2f, -0.4f), new Vector3(0.55f, 0.55f, 0.2f), Color.FromBytes(220, 40, 45));
+        ModelKit.Part(spin.Transform, "WheelHub", PrimitiveShape.Cylinder, new Vector3(0, 0.3f, 0), new Vector3(1.1f, 0.3f, 1.1f), Color.White);
+        var pointer = ModelKit.Part(null, "WheelPointer", PrimitiveShape.Box, new Vector3(0, 3.2f, -0.4f), new Vector3(0.55f, 0.55f, 0.2f), Color.FromBytes(220, 40, 45));
         pointer.Transform.LocalRotation = MathEx.Euler(0, 0, 45);
 
         MenuScene.BuildFrontEndServices();
@@ -55,16 +56,5 @@ internal static class SpinWheelPlaceholderScene
         var back = Button(canvas, "BACK", "BACK", Icons.Home, Slate, 0.5f, 1f, 0, -24, 260, 76, 30, InputAction.Back)
             .OnClick(() => SceneManager.LoadScene(GameScenes.Menu));
         FocusOnOpen(header, back);
-    }
-
-    private static GameObject Part(Transform? parent, string name, PrimitiveShape shape, Vector3 position, Vector3 size, Color color)
-    {
-        var o = new GameObject(name, parent);
-        var r = o.AddComponent<MeshRenderer>();
-        r.Shape = shape;
-        r.Color = color;
-        o.Transform.LocalPosition = position;
-        o.Transform.LocalScale = size;
-        return o;
     }
 }

@@ -46,18 +46,7 @@ internal static class VehicleSelectionScene
         robots.Charactors_Model = BuildModels(RobotModels.Count, i => RobotModels.Build(i, robotStage.Transform));
         var robotUi = BuildBrowser(robotScreen.Transform, "Robot", "CHOOSE YOUR ROBOT", "Step 1 of 3", RobotModels.DisplayNames, vehicles: false);
         robots.CharactorsBuy = robotUi.Buy.GameObject;
-        robots.Selectbtn = robotUi.Select.GameObject;
-        robots.PurchasedText = robotUi.Purchased;
-        robots.LowCashText = robotUi.LowCash;
-        robots.LockImage = robotUi.Lock;
-        robots.cash = robotUi.Cash;
-        robots.CashRequired = robotUi.Price;
-        robotUi.Previous.OnClick(robots.PreviousModleBtn);
-        robotUi.Next.OnClick(robots.NextModleBtn);
-        robotUi.Buy.OnClick(robots.buy_Charactors);
-        robotUi.Select.OnClick(flow.RobotChosen);
-        robotUi.Back.OnClick(flow.BackToMenu);
-        FocusOnOpen(robotScreen, robotUi.Select, robotUi.Buy);
+        Bind(robotScreen, robots, robotUi, robots.buy_Charactors, flow.RobotChosen, flow.BackToMenu);
 
         var vehicleScreen = Fill(canvas, "VehicleScreen");
         var cars = vehicleScreen.AddComponent<QBCars_Selection>();
@@ -65,18 +54,7 @@ internal static class VehicleSelectionScene
         cars.Cars_Model = BuildModels(VehicleModels.Count, i => VehicleModels.BuildGround(i, vehicleStage.Transform));
         var carUi = BuildBrowser(vehicleScreen.Transform, "Car", "CHOOSE YOUR VEHICLE", "Step 2 of 3", VehicleModels.DisplayNames, vehicles: true);
         cars.CarsBuy = carUi.Buy.GameObject;
-        cars.Selectbtn = carUi.Select.GameObject;
-        cars.PurchasedText = carUi.Purchased;
-        cars.LowCashText = carUi.LowCash;
-        cars.LockImage = carUi.Lock;
-        cars.cash = carUi.Cash;
-        cars.CashRequired = carUi.Price;
-        carUi.Previous.OnClick(cars.PreviousModleBtn);
-        carUi.Next.OnClick(cars.NextModleBtn);
-        carUi.Buy.OnClick(cars.buy_Cars);
-        carUi.Select.OnClick(flow.VehicleChosen);
-        carUi.Back.OnClick(flow.ShowRobots);
-        FocusOnOpen(vehicleScreen, carUi.Select, carUi.Buy);
+        Bind(vehicleScreen, cars, carUi, cars.buy_Cars, flow.VehicleChosen, flow.ShowRobots);
         vehicleScreen.SetActive(false);
 
         var levelScreen = BuildLevelScreen(canvas);
@@ -108,18 +86,8 @@ internal static class VehicleSelectionScene
         floor.Transform.LocalScale = new Vector3(80, 1, 80);
 
         var stage = new GameObject("Stage");
-        var pad = new GameObject("StagePad", stage.Transform);
-        var p = pad.AddComponent<MeshRenderer>();
-        p.Shape = PrimitiveShape.Cylinder;
-        p.Color = Color.FromBytes(230, 232, 240);
-        pad.Transform.LocalScale = new Vector3(6.4f, 0.3f, 6.4f);
-        pad.Transform.LocalPosition = new Vector3(0, 0.15f, 0);
-        var ring = new GameObject("StageRing", stage.Transform);
-        var r = ring.AddComponent<MeshRenderer>();
-        r.Shape = PrimitiveShape.Cylinder;
-        r.Color = Color.FromBytes(255, 150, 30);
-        ring.Transform.LocalScale = new Vector3(6.8f, 0.16f, 6.8f);
-        ring.Transform.LocalPosition = new Vector3(0, 0.08f, 0);
+        ModelKit.Part(stage.Transform, "StagePad", PrimitiveShape.Cylinder, new Vector3(0, 0.15f, 0), new Vector3(6.4f, 0.3f, 6.4f), Color.FromBytes(230, 232, 240));
+        ModelKit.Part(stage.Transform, "StageRing", PrimitiveShape.Cylinder, new Vector3(0, 0.08f, 0), new Vector3(6.8f, 0.16f, 6.8f), Color.FromBytes(255, 150, 30));
 
         var turning = new GameObject("StageTurn", stage.Transform);
         turning.Transform.LocalPosition = new Vector3(0, 0.3f, 0);
@@ -147,6 +115,24 @@ internal static class VehicleSelectionScene
 
     private sealed record Browser(UIButton Previous, UIButton Next, UIButton Buy, UIButton Select, UIButton Back,
         GameObject Purchased, GameObject LowCash, GameObject Lock, UIText Cash, UIText Price);
+
+    // Fills the fields both showrooms share and binds their buttons; only the buy operation and where the
+    // select and back buttons lead differ between the robot and the vehicle screen.
+    private static void Bind(GameObject screen, ShowroomSelection showroom, Browser ui, Action buy, Action select, Action back)
+    {
+        showroom.Selectbtn = ui.Select.GameObject;
+        showroom.PurchasedText = ui.Purchased;
+        showroom.LowCashText = ui.LowCash;
+        showroom.LockImage = ui.Lock;
+        showroom.cash = ui.Cash;
+        showroom.CashRequired = ui.Price;
+        ui.Previous.OnClick(showroom.PreviousModleBtn);
+        ui.Next.OnClick(showroom.NextModleBtn);
+        ui.Buy.OnClick(buy);
+        ui.Select.OnClick(select);
+        ui.Back.OnClick(back);
+        FocusOnOpen(screen, ui.Select, ui.Buy);
+    }
 
     private static Browser BuildBrowser(Transform screen, string prefix, string title, string step, string[] names, bool vehicles)
     {

@@ -18,8 +18,8 @@ public static class ModelKit
         return root;
     }
 
-    /// <summary>One primitive part of a model.</summary>
-    public static GameObject Part(Transform parent, string name, PrimitiveShape shape, Vector3 position, Vector3 size,
+    /// <summary>One primitive part of a model (a root object when <paramref name="parent"/> is null).</summary>
+    public static GameObject Part(Transform? parent, string name, PrimitiveShape shape, Vector3 position, Vector3 size,
         Color color, Vector3 eulerDegrees = default, bool isStatic = false, bool unlit = false)
     {
         var part = new GameObject(name, parent);
