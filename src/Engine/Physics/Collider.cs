@@ -9,12 +9,44 @@ namespace CritterMedic.Engine.Physics;
 /// the game moves their object, from then on they are moving (kinematic) shapes. A trigger collider is a volume
 /// that pushes nothing and reports the colliders of bodies, characters and moving shapes entering, staying in
 /// and leaving it to the behaviours of its own object, once per physics step; scenery and other volumes are not
-/// reported. A solid collider on a character controller's own object adds nothing: the capsule stands for it.
+/// reported, unless the volume <see cref="DetectsTriggers"/>. A solid collider on a character controller's own
+/// object adds nothing: the capsule stands for it. A collider that is not <see cref="Enabled"/> is out of the
+/// world while its object stays shown.
 /// </summary>
 public abstract class Collider : Component
 {
     private bool _isTrigger;
+    private bool _enabled = true;
+    private bool _detectsTriggers;
     private Vector3 _center;
+
+    /// <summary>
+    /// Takes part in the physics world while true (and its object is active). Switching it off takes the
+    /// collider out silently, as hiding its object would: no leave is reported on either side; switching it on
+    /// again reports a new enter wherever it overlaps.
+    /// </summary>
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            if (IsDestroyed || !Awoken || !GameObject.ActiveInHierarchy) return;
+            if (value) GameObject.Scene.Loop.Physics.AddCollider(this);
+            else World?.RemoveCollider(this);
+        }
+    }
+
+    /// <summary>
+    /// For a trigger volume: other trigger volumes overlapping it are reported to its behaviours too (a wheel's
+    /// pointer reading the sector it rests on). Volumes of the same body or character are not.
+    /// </summary>
+    public bool DetectsTriggers
+    {
+        get => _detectsTriggers;
+        set { if (_detectsTriggers == value) return; _detectsTriggers = value; World?.MarkDirty(); }
+    }
 
     /// <summary>A trigger volume instead of a solid shape.</summary>
     public bool IsTrigger
@@ -68,7 +100,11 @@ public abstract class Collider : Component
         World?.MarkDirty();
     }
 
-    internal override void EngineActivate() => GameObject.Scene.Loop.Physics.AddCollider(this);
+    internal override void EngineActivate()
+    {
+        if (_enabled) GameObject.Scene.Loop.Physics.AddCollider(this);
+    }
+
     internal override void EngineDeactivate() => World?.RemoveCollider(this);
     internal override void EngineDestroy() => World?.RemoveCollider(this);
     internal override void EngineParentChanged() => World?.MarkDirty();

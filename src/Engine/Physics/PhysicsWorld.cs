@@ -180,6 +180,8 @@ public sealed class PhysicsWorld
             c.Zone.Inside.Clear();
             _zones.Remove(c.Zone);
             c.Zone = null;
+            // A volume that other volumes saw leaves them silently too.
+            RemoveFromZones(c);
         }
         var rec = c.Body;
         if (rec != null)
@@ -691,19 +693,7 @@ public sealed class PhysicsWorld
         for (var z = 0; z < _zones.Count; z++)
         {
             var zone = _zones[z];
-            var t = zone.Collider.Transform;
-            if (t.Version != zone.Version)
-            {
-                var scale = t.LossyScale;
-                if (scale != zone.Scale)
-                {
-                    zone.Shape = BuildShape(zone.Collider, t.Position, t.Rotation, Vector3.Zero, out _);
-                    zone.Scale = scale;
-                }
-                zone.Position = t.Position;
-                zone.Orientation = t.Rotation;
-                zone.Version = t.Version;
-            }
+            PlaceZone(zone);
             zone.Shape.CalculateBoundingBox(zone.Orientation, zone.Position, out var box);
             var next = zone.Next;
             next.Clear();
@@ -720,6 +710,7 @@ public sealed class PhysicsWorld
                 if (!NarrowPhase.Overlap(zone.Shape, shape, zone.Orientation, body.Orientation, zone.Position, body.Position)) continue;
                 next.Add(other);
             }
+            if (zone.Collider.DetectsTriggers) AddOverlappingZones(zone, box, next);
             var inside = zone.Inside;
             for (var i = 0; i < next.Count; i++)
                 _events.Add(new TriggerEvent(zone, next[i], inside.Contains(next[i]) ? TriggerKind.Stay : TriggerKind.Enter));
@@ -727,6 +718,37 @@ public sealed class PhysicsWorld
                 if (!next.Contains(inside[i])) _events.Add(new TriggerEvent(zone, inside[i], TriggerKind.Exit));
             zone.Inside = next;
             zone.Next = inside;
+        }
+    }
+
+    /// <summary>Brings a volume's pose (and its shape, when its scale changed) up to date with its object.</summary>
+    private static void PlaceZone(ZoneRecord zone)
+    {
+        var t = zone.Collider.Transform;
+        if (t.Version == zone.Version) return;
+        var scale = t.LossyScale;
+        if (scale != zone.Scale)
+        {
+            zone.Shape = BuildShape(zone.Collider, t.Position, t.Rotation, Vector3.Zero, out _);
+            zone.Scale = scale;
+        }
+        zone.Position = t.Position;
+        zone.Orientation = t.Rotation;
+        zone.Version = t.Version;
+    }
+
+    /// <summary>The other volumes that overlap a volume which detects volumes, added to its set of this step.</summary>
+    private void AddOverlappingZones(ZoneRecord zone, JBoundingBox box, List<Collider> next)
+    {
+        for (var i = 0; i < _zones.Count; i++)
+        {
+            var other = _zones[i];
+            if (other == zone || (zone.Group != null && other.Group == zone.Group)) continue;
+            PlaceZone(other);
+            other.Shape.CalculateBoundingBox(other.Orientation, other.Position, out var otherBox);
+            if (JBoundingBox.Disjoint(box, otherBox)) continue;
+            if (!NarrowPhase.Overlap(zone.Shape, other.Shape, zone.Orientation, other.Orientation, zone.Position, other.Position)) continue;
+            if (!next.Contains(other.Collider)) next.Add(other.Collider);
         }
     }
 

@@ -144,29 +144,40 @@ public class TriggerVolumeTests
         Assert.InRange(vehicle.Transform.Position.X, 29.9f, 30.1f);
     }
 
-    /// <summary>What is hidden while a crate rests inside a volume.</summary>
+    /// <summary>What is taken out while a crate rests inside a volume, and how: its object hidden, or only its collider switched off.</summary>
     [Theory]
-    [InlineData("Cube1")]
-    [InlineData("Crate")]
-    public void Hiding_either_side_takes_it_out_without_a_leave_and_showing_it_again_reports_a_new_enter(string hidden)
+    [InlineData("Cube1", false)]
+    [InlineData("Crate", false)]
+    [InlineData("Cube1", true)]
+    [InlineData("Crate", true)]
+    public void Hiding_either_side_takes_it_out_without_a_leave_and_showing_it_again_reports_a_new_enter(string hidden, bool colliderOnly)
     {
         ZoneWatcher zone = null!;
         var h = Run(() =>
         {
             Ground();
             zone = Zone("Cube1", new Vector3(0, 1, 0), new Vector3(4, 2, 4));
-            Crate("Crate", new Vector3(0, 0.5f, 0));
+            // A body whose only collider is off still falls, as it would with none: hold it where it is.
+            Crate("Crate", new Vector3(0, 0.5f, 0), kinematic: colliderOnly);
         });
         h.RunFor(0.5f);
         Assert.Equal(1, zone.Enters);
         var target = h.Shown(hidden);
+        var collider = target.GetComponent<Collider>()!;
+        void Show(bool on)
+        {
+            if (colliderOnly) collider.Enabled = on;
+            else target.SetActive(on);
+        }
 
-        target.SetActive(false);
+        Show(false);
         h.RunFor(0.5f);
         Assert.Equal(0, zone.Exits);
         Assert.Equal(1, zone.Enters);
+        Assert.False(collider.IsInWorld);
+        if (colliderOnly) Assert.True(target.ActiveInHierarchy, "the object stays shown");
 
-        target.SetActive(true);
+        Show(true);
         h.RunFor(0.5f);
         Assert.Equal(0, zone.Exits);
         Assert.Equal(2, zone.Enters);
@@ -233,6 +244,64 @@ public class TriggerVolumeTests
         });
         h.RunFor(1);
         Assert.Equal(new[] { "enter Robot", "enter Crate" }.OrderBy(x => x), zone.Calls.OrderBy(x => x));
+    }
+
+    [Fact]
+    public void A_collider_switched_off_before_its_object_shows_stays_out_until_switched_on()
+    {
+        ZoneWatcher zone = null!;
+        BoxCollider box = null!;
+        var h = Run(() =>
+        {
+            Ground();
+            zone = Zone("Cube1", new Vector3(0, 1, 0), new Vector3(4, 2, 4));
+            var crate = Crate("Crate", new Vector3(0, 0.5f, 0), kinematic: true);
+            box = crate.GetComponent<BoxCollider>()!;
+            box.Enabled = false;
+        });
+        h.RunFor(0.5f);
+        Assert.Equal(0, zone.Enters);
+        box.Enabled = true;
+        h.RunFrames(2);
+        Assert.Equal(new[] { "enter Crate" }, zone.Calls);
+    }
+
+    /// <summary>
+    /// A wheel of four sector volumes turning past a fixed pointer volume: a pointer that detects volumes reads
+    /// each sector as it passes; one that does not sees none; sectors never report each other.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_pointer_volume_that_detects_volumes_reads_the_sectors_of_a_turning_wheel(bool detects)
+    {
+        ZoneWatcher pointer = null!;
+        GameObject wheel = null!;
+        var sectors = new List<ZoneWatcher>();
+        var h = Run(() =>
+        {
+            wheel = new GameObject("Wheel");
+            for (var i = 0; i < 4; i++)
+            {
+                var arm = new GameObject("Arm" + i, wheel.Transform);
+                arm.Transform.LocalRotation = MathEx.Euler(0, 0, i * 90);
+                sectors.Add(Zone("Sector" + i, new Vector3(0, 2, 0), new Vector3(1, 1, 0.2f), arm.Transform));
+            }
+            pointer = Zone("Pointer", new Vector3(0, 2.6f, 0), new Vector3(0.2f, 0.4f, 0.2f));
+            pointer.GetComponent<BoxCollider>()!.DetectsTriggers = detects;
+        });
+        h.RunFrames(2);
+        for (var i = 0; i < 90; i++)
+        {
+            // A quarter turn in 45 frames: two sectors pass under the pointer.
+            wheel.Transform.LocalRotation = MathEx.Euler(0, 0, -2f * (i + 1));
+            h.RunFrames(1);
+        }
+        if (detects)
+            Assert.Equal(new[] { "enter Sector0", "exit Sector0", "enter Sector1", "exit Sector1", "enter Sector2" }, pointer.Calls);
+        else
+            Assert.Empty(pointer.Calls);
+        Assert.All(sectors, s => Assert.Empty(s.Calls));
     }
 
     [Fact]
