@@ -38,7 +38,8 @@ public static class Log
     /// Sends the log to a file as well, appended to what earlier runs wrote; the previous file, if any, is
     /// closed. The file is readable by its owner only, like the settings beside it. A file grown past
     /// <see cref="MaxFileBytes"/> is first moved to "FILE.old" (replacing an older one), so the log never
-    /// fills the disk over many runs.
+    /// fills the disk over many runs. A symbolic link in the log's place is never written through (it could
+    /// name any file of the player's): the run says so once on standard error and logs to standard output only.
     /// </summary>
     public static void AttachFile(string path)
     {
@@ -51,10 +52,13 @@ public static class Log
                 var dir = Path.GetDirectoryName(Path.GetFullPath(path));
                 if (!string.IsNullOrEmpty(dir)) Settings.DataPaths.EnsureFolder(dir);
                 var existing = new FileInfo(path);
-                if (existing.Exists && existing.Length > MaxFileBytes) File.Move(path, path + ".old", overwrite: true);
-                var options = new FileStreamOptions { Mode = FileMode.Append, Access = FileAccess.Write, Share = FileShare.Read };
-                if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-                var stream = new FileStream(path, options);
+                if (existing.LinkTarget == null && existing.Exists && existing.Length > MaxFileBytes) File.Move(path, path + ".old", overwrite: true);
+                var stream = Settings.PosixFiles.OpenAppendNoFollow(path, out var isLink);
+                if (stream == null)
+                {
+                    if (isLink) Console.Error.WriteLine($"warning: the log file {path} is a symbolic link; the game does not write through it, so this run logs to standard output only");
+                    return;
+                }
                 _file = new StreamWriter(stream) { AutoFlush = true };
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -48,7 +48,7 @@ public static class DataPaths
     /// Creates a folder for the game's files when it is missing, private to its owner (mode 0700, as the
     /// base-directory convention asks); a folder that exists is left as the player set it.
     /// </summary>
-    internal static void EnsureFolder(string dir)
+    public static void EnsureFolder(string dir)
     {
         if (string.IsNullOrEmpty(dir) || Directory.Exists(dir)) return;
         if (OperatingSystem.IsWindows()) Directory.CreateDirectory(dir);

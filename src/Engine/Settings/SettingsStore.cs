@@ -1,6 +1,5 @@
 using System.Buffers;
 using System.Diagnostics;
-using System.Runtime.InteropServices;
 using System.Text.Json;
 
 namespace CritterMedic.Engine.Settings;
@@ -17,6 +16,13 @@ namespace CritterMedic.Engine.Settings;
 /// (renamed with a <c>.bad</c> suffix) and the game starts from defaults; when the folder cannot be written
 /// the game goes on with the values in memory.
 /// </para>
+/// <para>
+/// The file is never written through a symbolic link that leads out of its folder: a link to a file in the
+/// same folder is read, and saved to, as that file (the save still replaces it atomically, beside it); any
+/// other link is kept aside like a damaged file. Damaged copies are kept side by side (<see cref="DamagedFiles"/>).
+/// A store opened <c>exclusive</c> claims its file for one program: a second copy of the game on the same file
+/// reads it but has its saves refused, so neither copy undoes what the other saved.
+/// </para>
 /// </summary>
 public sealed class SettingsStore
 {
@@ -32,6 +38,12 @@ public sealed class SettingsStore
     private bool _memoryOnly;
     private int _retryIn;
 
+    // Where saves go: the settings file, or the file its link names in the same folder.
+    private string? _target;
+
+    // Held open while this program owns the settings file (an exclusive open).
+    private FileStream? _claim;
+
     private SettingsStore(string? path) => FilePath = path;
 
     /// <summary>A store that lives in memory only (tests, or an unwritable data folder).</summary>
@@ -39,10 +51,13 @@ public sealed class SettingsStore
 
     /// <summary>
     /// Opens the store kept in <paramref name="path"/>, creating its folder when needed. A missing file is a
-    /// fresh installation. A damaged or unreadable file is reported, renamed to <c>path.bad</c> and the store
+    /// fresh installation. A damaged or unreadable file is reported, kept aside as <c>path.bad</c> and the store
     /// starts empty; when the folder cannot be created the store is reported and lives in memory only.
+    /// With <paramref name="exclusive"/> the store claims the file for this program until it ends (or
+    /// <see cref="Release"/>): when another program holds the claim, this store reads the file, says so once and
+    /// refuses every save, leaving the file (damaged or not) as the other program keeps it.
     /// </summary>
-    public static SettingsStore Open(string path)
+    public static SettingsStore Open(string path, bool exclusive = false)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         var full = Path.GetFullPath(path);
@@ -57,9 +72,59 @@ public sealed class SettingsStore
             store.GoMemoryOnly($"cannot use the settings folder {dir} ({e.Message}); settings are kept in memory for this run only");
             return store;
         }
+        if (exclusive && !store.Claim())
+        {
+            store.GoMemoryOnly($"another copy of the game is running on the settings file {full}; this copy runs with its saves refused, so nothing changed in it is kept (close the other copy to keep your progress)");
+            store.Load(mayMove: false);
+            return store;
+        }
         RemoveStaleTempFiles(full);
-        store.Load();
+        store.Load(mayMove: true);
         return store;
+    }
+
+    /// <summary>True when <paramref name="path"/> is a file that reads as a settings file of the game.</summary>
+    public static bool ReadsAsSettings(string path)
+    {
+        try
+        {
+            var info = new FileInfo(path);
+            if (!info.Exists || info.Length > MaxFileBytes) return false;
+            return TryParse(File.ReadAllBytes(path), new Dictionary<string, int>(StringComparer.Ordinal), out _);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>Gives up an exclusive claim on the file (the program's end does the same).</summary>
+    public void Release()
+    {
+        _claim?.Dispose();
+        _claim = null;
+    }
+
+    // The claim is an exclusive lock on a small file beside the settings; the system drops it when the program
+    // ends in any way, a kill included, so a crashed copy never locks the player out.
+    private bool Claim()
+    {
+        var lockPath = Path.Combine(Path.GetDirectoryName(FilePath!)!, "." + Path.GetFileName(FilePath!) + ".lock");
+        try
+        {
+            var options = new FileStreamOptions { Mode = FileMode.OpenOrCreate, Access = FileAccess.ReadWrite, Share = FileShare.None };
+            if (!OperatingSystem.IsWindows()) options.UnixCreateMode = OwnerOnly;
+            _claim = new FileStream(lockPath, options);
+            return true;
+        }
+        catch (IOException)
+        {
+            return false; // held by the other copy
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return true; // a folder we cannot lock in: saves will say what is wrong
+        }
     }
 
     /// <summary>The file the store is kept in, or null when it was made in memory only.</summary>
@@ -132,24 +197,26 @@ public sealed class SettingsStore
             IsDirty = false;
             return false;
         }
-        var path = FilePath!;
+        var path = _target ?? FilePath!;
         var dir = Path.GetDirectoryName(path)!;
         var temp = TempPathFor(path, Environment.ProcessId);
         try
         {
             DataPaths.EnsureFolder(dir); // the folder may have been removed while the game ran
             var bytes = Serialize();
-            var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.None };
+            // A fresh temp file every time: creating it anew never follows a link someone left under its name.
+            TryDelete(temp);
+            var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
             if (!OperatingSystem.IsWindows()) options.UnixCreateMode = OwnerOnly;
             using (var stream = new FileStream(temp, options))
             {
-                // A temp file left over by a killed run keeps its old mode: set it before anything is written.
+                // The process's umask may have narrowed the mode further or a platform may ignore it: set it.
                 if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(stream.SafeFileHandle, OwnerOnly);
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: true);
             }
             File.Move(temp, path, overwrite: true);
-            SyncFolder(dir);
+            PosixFiles.SyncFolder(dir);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -171,31 +238,65 @@ public sealed class SettingsStore
         return true;
     }
 
-    private void Load()
+    private void Load(bool mayMove)
     {
         var path = FilePath!;
         byte[] bytes;
         try
         {
-            var info = new FileInfo(path);
+            var read = path;
+            if (PosixFiles.IsLink(path))
+            {
+                var target = LinkTargetInFolder(path, out var why);
+                if (target == null) { SetAside(why, mayMove, damaged: false); return; }
+                _target = target;
+                read = target;
+            }
+            var info = new FileInfo(read);
             if (!info.Exists)
             {
-                if (Directory.Exists(path)) { SetAside("it is a folder, not a file"); return; }
+                if (Directory.Exists(read)) { SetAside("it is a folder, not a file", mayMove); return; }
                 return; // a fresh installation
             }
-            if (info.Length > MaxFileBytes) { SetAside($"it is {info.Length} bytes long"); return; }
-            bytes = File.ReadAllBytes(path);
+            if (info.Length > MaxFileBytes) { SetAside($"it is {info.Length} bytes long", mayMove); return; }
+            bytes = File.ReadAllBytes(read);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            SetAside("it cannot be read: " + e.Message);
+            SetAside("it cannot be read: " + e.Message, mayMove);
             return;
         }
         if (!TryParse(bytes, _values, out var reason))
         {
             _values.Clear();
-            SetAside(reason);
+            SetAside(reason, mayMove);
         }
+    }
+
+    // A link the game may save through: one to a plain file in the settings file's own folder, so the data
+    // stays where the player keeps it. Anything else (out of the folder, to a folder, dangling, a loop) is not.
+    private static string? LinkTargetInFolder(string path, out string why)
+    {
+        var folder = PosixFiles.RealPath(Path.GetDirectoryName(path)!);
+        var target = PosixFiles.RealPath(path);
+        var named = new FileInfo(path).LinkTarget;
+        if (target == null || folder == null)
+        {
+            why = $"it is a symbolic link to {named}, which does not exist";
+            return null;
+        }
+        if (Directory.Exists(target))
+        {
+            why = $"it is a symbolic link to the folder {target}";
+            return null;
+        }
+        if (!string.Equals(Path.GetDirectoryName(target), folder, StringComparison.Ordinal))
+        {
+            why = $"it is a symbolic link to {target}, outside the folder {folder}, and the game never writes through such a link";
+            return null;
+        }
+        why = "";
+        return target;
     }
 
     /// <summary>Reads one flat JSON object of key to 32-bit integer; anything else is a damaged file.</summary>
@@ -262,22 +363,28 @@ public sealed class SettingsStore
     }
 
     // Keeps the damaged file for the player or a maintainer to look at, and starts from defaults.
-    private void SetAside(string reason)
+    private void SetAside(string reason, bool mayMove, bool damaged = true)
     {
         var path = FilePath!;
-        var bad = path + ".bad";
+        var what = damaged ? "is damaged" : "cannot be used";
+        if (!mayMove)
+        {
+            Log.Warning($"the settings file {path} {what} ({reason}); the other copy of the game keeps it, and this one starts from default settings");
+            return;
+        }
+        string bad;
         try
         {
-            if (Directory.Exists(path)) Directory.Move(path, bad);
-            else File.Move(path, bad, overwrite: true);
+            bad = DamagedFiles.KeepAside(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Saving over a file we could neither read nor move would destroy it for good.
-            GoMemoryOnly($"the settings file {path} is damaged ({reason}) and could not be kept aside ({e.Message}); the game starts from default settings and keeps them in memory for this run only");
+            GoMemoryOnly($"the settings file {path} {what} ({reason}) and could not be kept aside ({e.Message}); the game starts from default settings and keeps them in memory for this run only");
             return;
         }
-        Log.Warning($"the settings file {path} is damaged ({reason}); it was kept as {bad} and the game starts from default settings");
+        _target = null;
+        Log.Warning($"the settings file {path} {what} ({reason}); it was kept as {bad} and the game starts from default settings");
     }
 
     private void GoMemoryOnly(string warning)
@@ -327,30 +434,4 @@ public sealed class SettingsStore
         try { File.Delete(file); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
-
-    // The rename itself lives in the folder: flush the folder too, so the new name survives a power cut.
-    private static void SyncFolder(string dir)
-    {
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS() && !OperatingSystem.IsFreeBSD()) return;
-        try
-        {
-            var fd = PosixOpen(dir, 0);
-            if (fd < 0) return;
-            PosixFsync(fd);
-            PosixClose(fd);
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            // Without libc access the file's own flush still holds; only the rename may be lost on a power cut.
-        }
-    }
-
-    [DllImport("libc", EntryPoint = "open", SetLastError = true)]
-    private static extern int PosixOpen([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
-
-    [DllImport("libc", EntryPoint = "fsync", SetLastError = true)]
-    private static extern int PosixFsync(int fd);
-
-    [DllImport("libc", EntryPoint = "close", SetLastError = true)]
-    private static extern int PosixClose(int fd);
 }
