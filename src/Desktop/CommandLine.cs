@@ -45,7 +45,9 @@ public sealed class CommandLine
                                the menus stay the player's and the program goes on (a demonstration mode)
           --help               show this text
 
-        Exit codes: 0 done, 1 autoplay failed, 2 bad command line, 3 no window could be opened.
+        Exit codes: 0 done, 1 autoplay failed or a screenshot or UI dump could not be written, 2 bad command
+        line (a --settings path that is a folder or not a settings file is refused and left untouched),
+        3 no window could be opened.
         """;
 
     /// <summary>Reads the arguments; on a usage error returns null and the message naming the culprit.</summary>

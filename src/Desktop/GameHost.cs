@@ -20,6 +20,17 @@ internal static class GameHost
             return 0;
         }
 
+        if (options.SettingsFile != null && UserData.RefuseSettingsPath(options.SettingsFile) is { } refused)
+        {
+            Console.Error.WriteLine("error: " + refused);
+            return 2;
+        }
+        if (options.Screenshot != null && Screenshots.RefusePath(options.Screenshot) is { } badShot)
+        {
+            Console.Error.WriteLine("error: " + badShot);
+            return 1;
+        }
+
         var settings = UserData.OpenSettings(options.SettingsFile);
         var loop = new GameLoop(settings, options.Headless ? new HeadlessPlatform() : new DesktopPlatform());
         if (options.Seed is { } seed) loop.Seed(seed);

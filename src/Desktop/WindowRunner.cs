@@ -79,7 +79,9 @@ internal static class WindowRunner
                 if (first && probe) Console.Out.WriteLine("startup: first frame shown");
                 first = false;
             }
-            return session.Finish();
+            var code = session.Finish();
+            // A picture asked for and not written is a failed run, as a UI dump that cannot be written is.
+            return view.ScreenshotFailed && code == 0 ? 1 : code;
         }
         finally
         {
@@ -117,6 +119,9 @@ internal static class WindowRunner
         public UiRenderer Ui { get; }
         public DeviceInput Input { get; }
         public AudioOutput Audio { get; }
+
+        /// <summary>True once a screenshot asked for could not be written.</summary>
+        public bool ScreenshotFailed { get; private set; }
 
         /// <summary>Sounds and draws the frame the engine just ran; writes a screenshot when asked.</summary>
         public void Draw(string? screenshot)
@@ -156,7 +161,11 @@ internal static class WindowRunner
                 // the next frame draws afresh.
                 Log.Fault("window", "Renderer", "Draw", e);
             }
-            if (screenshot != null) Screenshot(screenshot);
+            if (screenshot != null && Screenshots.Write(screenshot) is { } failed)
+            {
+                Console.Error.WriteLine("error: " + failed);
+                ScreenshotFailed = true;
+            }
             Raylib.EndDrawing();
             Mark(5);
         }
@@ -165,28 +174,6 @@ internal static class WindowRunner
         public static Action<int>? Profiler;
 
         private static void Mark(int phase) => Profiler?.Invoke(phase);
-
-        private static void Screenshot(string path)
-        {
-            // The last 2D draws are still batched: flush them or they are missing from the picture.
-            Rlgl.DrawRenderBatchActive();
-            var image = Raylib.LoadImageFromScreen();
-            try
-            {
-                var full = Path.GetFullPath(path);
-                var dir = Path.GetDirectoryName(full);
-                if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-                if (!(bool)Raylib.ExportImage(image, full)) Console.Error.WriteLine("error: could not write the screenshot " + path);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Console.Error.WriteLine("error: could not write the screenshot " + path + ": " + e.Message);
-            }
-            finally
-            {
-                Raylib.UnloadImage(image);
-            }
-        }
 
         public void Dispose()
         {

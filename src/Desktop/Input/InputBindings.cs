@@ -2,6 +2,7 @@ using System.Text;
 using System.Text.Json;
 using CritterMedic.Engine;
 using CritterMedic.Engine.Input;
+using CritterMedic.Engine.Settings;
 using Raylib_cs;
 
 namespace CritterMedic.Desktop.Input;
@@ -88,18 +89,30 @@ public sealed class InputBindings
         return b;
     }
 
+    /// <summary>A bindings file larger than this is not one the game or a player wrote.</summary>
+    public const long MaxFileBytes = 1 << 20;
+
+    // Without these a player could lock themselves in a screen: they always keep a key or a button.
+    private static readonly InputAction[] Essential = { InputAction.Confirm, InputAction.Back, InputAction.Pause };
+
     /// <summary>
-    /// Reads the bindings file; when it does not exist the defaults are written there for the player to edit.
+    /// Reads the bindings file; when it does not exist the defaults are written there for the player to edit,
+    /// in a folder private to its owner. A file that cannot be used (too large, not JSON, an unknown action,
+    /// key or control, a wrong type) is reported, kept aside as "bindings.json.bad" and the default controls
+    /// apply; the next run writes the defaults afresh.
     /// </summary>
     public static InputBindings Load(string path)
     {
-        if (!File.Exists(path))
+        var info = new FileInfo(path);
+        if (!info.Exists && info.LinkTarget == null)
         {
             var defaults = Defaults();
             try
             {
-                Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-                File.WriteAllText(path, defaults.ToJson());
+                DataPaths.EnsureFolder(Path.GetDirectoryName(Path.GetFullPath(path))!);
+                // CreateNew: a file or link that appeared meanwhile is never written over or through.
+                using var stream = new FileStream(path, FileMode.CreateNew, FileAccess.Write);
+                stream.Write(Encoding.UTF8.GetBytes(defaults.ToJson()));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -107,15 +120,34 @@ public sealed class InputBindings
             }
             return defaults;
         }
+        InputBindings? read;
         try
         {
-            return Parse(File.ReadAllText(path), out var problems, path) is { } b && problems == 0 ? b : Defaults();
+            if (info.LinkTarget == null && info.Length > MaxFileBytes)
+            {
+                Log.Warning($"the input bindings {path} are {info.Length} bytes long, more than a bindings file can be; using the default controls");
+                read = null;
+            }
+            else
+            {
+                read = Parse(File.ReadAllText(path), out var problems, path) is { } b && problems == 0 ? b : null;
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"cannot read the input bindings {path} ({e.Message}); using the default controls");
             return Defaults();
         }
+        if (read != null) return read;
+        try
+        {
+            Log.Write($"the input bindings {path} were kept as {DamagedFiles.KeepAside(path)}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"the input bindings {path} could not be kept aside ({e.Message})");
+        }
+        return Defaults();
     }
 
     /// <summary>
@@ -166,7 +198,20 @@ public sealed class InputBindings
                 }
             }
         }
-        if (problems > 0) Log.Warning($"the input bindings {source} have {problems} problem(s); using the default controls");
+        if (problems > 0)
+        {
+            Log.Warning($"the input bindings {source} have {problems} problem(s); using the default controls");
+            return b;
+        }
+        var defaults = Defaults();
+        foreach (var action in Essential)
+        {
+            var a = (int)action;
+            if (b.Keys[a].Length > 0 || b.Pad[a].Length > 0) continue;
+            b.Keys[a] = defaults.Keys[a];
+            b.Pad[a] = defaults.Pad[a];
+            Log.Warning($"input bindings {source}: {action} has no key or button left; it keeps its default controls ({string.Join(", ", b.Keys[a])}; pad {string.Join(", ", b.Pad[a])})");
+        }
         return b;
     }
 

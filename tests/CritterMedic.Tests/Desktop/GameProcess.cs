@@ -41,7 +41,59 @@ public sealed class GameProcess : IDisposable
     /// <summary>Runs the game with one environment variable removed (for example DISPLAY).</summary>
     public Result RunWithout(string variable, params string[] args) => Run(TimeSpan.FromSeconds(90), variable, args);
 
-    private Result Run(TimeSpan timeout, string? removeVariable, string[] args)
+    /// <summary>The game as started by <see cref="Start"/>: its output so far, and a way to end it.</summary>
+    public sealed class Running : IDisposable
+    {
+        private readonly StringBuilder _out = new();
+        private readonly StringBuilder _err = new();
+
+        internal Running(ProcessStartInfo info)
+        {
+            Process = new Process { StartInfo = info };
+            Process.OutputDataReceived += (_, e) => { if (e.Data != null) lock (_out) _out.AppendLine(e.Data); };
+            Process.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (_err) _err.AppendLine(e.Data); };
+            Process.Start();
+            Process.BeginOutputReadLine();
+            Process.BeginErrorReadLine();
+        }
+
+        public Process Process { get; }
+
+        public string Out { get { lock (_out) return _out.ToString(); } }
+
+        public string Err { get { lock (_err) return _err.ToString(); } }
+
+        /// <summary>Waits until standard output holds <paramref name="text"/>; fails naming it after the timeout.</summary>
+        public void WaitForOutput(string text, TimeSpan timeout)
+        {
+            var until = DateTime.UtcNow + timeout;
+            while (!Out.Contains(text, StringComparison.Ordinal))
+            {
+                if (Process.HasExited && !Out.Contains(text, StringComparison.Ordinal))
+                    throw new Xunit.Sdk.XunitException($"the game ended (exit {Process.ExitCode}) before printing '{text}'\n{Out}\n{Err}");
+                if (DateTime.UtcNow > until) throw new Xunit.Sdk.XunitException($"the game did not print '{text}' within {timeout.TotalSeconds} s\n{Out}");
+                Thread.Sleep(20);
+            }
+        }
+
+        /// <summary>SIGKILL: no handler, no flush, no finally runs in the game.</summary>
+        public void Kill()
+        {
+            if (!Process.HasExited) Process.Kill();
+            Process.WaitForExit();
+        }
+
+        public void Dispose()
+        {
+            Kill();
+            Process.Dispose();
+        }
+    }
+
+    /// <summary>Starts the game and returns at once; the caller ends it (dispose kills it).</summary>
+    public Running Start(params string[] args) => new(StartInfo(null, args));
+
+    private ProcessStartInfo StartInfo(string? removeVariable, string[] args)
     {
         var self = Environment.ProcessPath;
         var host = self != null && Path.GetFileNameWithoutExtension(self) == "dotnet" ? self : "dotnet";
@@ -51,7 +103,12 @@ public sealed class GameProcess : IDisposable
         foreach (var a in args) info.ArgumentList.Add(a);
         info.Environment["XDG_DATA_HOME"] = PathOf("data");
         if (removeVariable != null) info.Environment.Remove(removeVariable);
-        using var p = new Process { StartInfo = info };
+        return info;
+    }
+
+    private Result Run(TimeSpan timeout, string? removeVariable, string[] args)
+    {
+        using var p = new Process { StartInfo = StartInfo(removeVariable, args) };
         var stdout = new StringBuilder();
         var stderr = new StringBuilder();
         p.OutputDataReceived += (_, e) => { if (e.Data != null) lock (stdout) stdout.AppendLine(e.Data); };

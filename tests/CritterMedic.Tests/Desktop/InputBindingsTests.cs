@@ -71,8 +71,57 @@ public sealed class InputBindingsTests : IDisposable
     [InlineData("""{ "joystick": {} }""", "'joystick'")]
     public void A_file_that_cannot_be_used_is_reported_and_the_default_controls_apply(string json, string named)
     {
-        var b = InputBindings.Load(WriteFile(json));
+        var path = WriteFile(json);
+        var b = InputBindings.Load(path);
         Assert.Equal(InputBindings.Defaults().ToJson(), b.ToJson());
         Assert.Contains(_lines, l => l.StartsWith("warning: ", StringComparison.Ordinal) && l.Contains(named, StringComparison.Ordinal));
+        // The player's edit is kept for them to mend; the next run writes the defaults afresh.
+        Assert.Equal(json, File.ReadAllText(path + ".bad"));
+        Assert.False(File.Exists(path));
+    }
+
+    [Fact]
+    public void A_file_over_a_megabyte_is_refused_with_a_line_and_kept_aside()
+    {
+        var path = WriteFile("{ \"keyboard\": {} }" + new string(' ', (int)InputBindings.MaxFileBytes));
+        var b = InputBindings.Load(path);
+        Assert.Equal(InputBindings.Defaults().ToJson(), b.ToJson());
+        Assert.Contains(_lines, l => l.StartsWith("warning: ", StringComparison.Ordinal) && l.Contains(path, StringComparison.Ordinal) && l.Contains("bytes", StringComparison.Ordinal));
+        Assert.True(File.Exists(path + ".bad"));
+    }
+
+    [Theory]
+    [InlineData(InputAction.Confirm)]
+    [InlineData(InputAction.Back)]
+    [InlineData(InputAction.Pause)]
+    public void An_action_that_leaves_a_screen_left_with_no_key_or_button_keeps_its_defaults_and_says_so(InputAction action)
+    {
+        var path = WriteFile($$"""{ "keyboard": { "{{action}}": [], "Ascend": ["J"] }, "gamepad": { "{{action}}": [] } }""");
+        var b = InputBindings.Load(path);
+        var defaults = InputBindings.Defaults();
+        Assert.Equal(defaults.Keys[(int)action], b.Keys[(int)action]);
+        Assert.Equal(defaults.Pad[(int)action], b.Pad[(int)action]);
+        Assert.Equal(new[] { KeyboardKey.J }, b.Keys[(int)InputAction.Ascend]); // the rest of the edit holds
+        var line = Assert.Single(_lines);
+        Assert.Contains(action.ToString(), line);
+        Assert.Contains("default", line);
+        Assert.True(File.Exists(path));
+    }
+
+    [Fact]
+    public void Taking_a_key_away_from_an_action_that_still_has_a_pad_button_is_the_players_choice()
+    {
+        var b = InputBindings.Load(WriteFile("""{ "keyboard": { "Pause": [] } }"""));
+        Assert.Empty(b.Keys[(int)InputAction.Pause]);
+        Assert.Empty(_lines);
+    }
+
+    [Fact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void The_folder_made_for_the_bindings_is_private_to_its_owner()
+    {
+        var folder = Path.Combine(_folder, "CritterMedic");
+        InputBindings.Load(Path.Combine(folder, "bindings.json"));
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(folder));
     }
 }
