@@ -10,14 +10,24 @@ namespace CritterMedic.Engine;
 /// scene loads, every component of its active objects is created before any component's first run.</item>
 /// <item><see cref="OnEnable"/> runs after creation and whenever the object becomes active again, or the
 /// component is enabled again; <see cref="OnDisable"/> runs when either stops being true.</item>
-/// <item><see cref="Start"/> (first run) runs once, in the frame step phase of the first frame in which the
-/// component is active and enabled, before its first <see cref="Update"/>; components first run in creation
-/// order, all before that frame's updates.</item>
-/// <item><see cref="Update"/> (frame step) runs every frame while active and enabled; <see cref="LateUpdate"/>
-/// runs after every component's frame step, scheduled call and timed sequence of that frame.</item>
+/// <item><see cref="Start"/> (first run) runs once, before the physics steps of the first frame in which the
+/// component is active and enabled, so before its first <see cref="FixedUpdate"/>, trigger call and
+/// <see cref="Update"/>; a component that becomes live during the physics steps first runs after them, before
+/// the frame steps.</item>
+/// <item>A frame runs as many physics steps as fit into its scaled time, at <see cref="Time.FixedDeltaTime"/>
+/// each (none in a short frame, several in a long one; at most five, and time beyond them is dropped).
+/// <see cref="FixedUpdate"/> (fixed step) runs just before each physics step, with <see cref="Time.DeltaTime"/>
+/// being the step's length; forces and velocities set there act on that step.</item>
 /// <item>Trigger calls (<see cref="OnTriggerEnter"/>, <see cref="OnTriggerStay"/>, <see cref="OnTriggerExit"/>)
-/// run during the physics steps, before the frame steps, on the behaviours of the trigger volume's object.
-/// Stay runs once per physics step.</item>
+/// run at the end of each physics step, on the behaviours of the trigger volume's object. Stay runs once per
+/// physics step.</item>
+/// <item><see cref="Update"/> (frame step) runs every frame while active and enabled, after the physics steps;
+/// <see cref="LateUpdate"/> runs after every component's frame step, scheduled call and timed sequence of that
+/// frame.</item>
+/// <item>Within each of these passes (first runs, fixed steps, frame steps, late steps) components run in the
+/// order they were added to the scene (the order of <c>AddComponent</c> calls), so a
+/// component made earlier sees this frame's work of none made later; the game builds its scenes in that order
+/// on purpose. Destroying a component keeps the order of the others.</item>
 /// <item>Scheduled calls (<see cref="Invoke"/>) and timed sequences (<see cref="StartCoroutine(IEnumerator)"/>)
 /// resume after the frame steps of a frame, in scaled time. A scheduled call survives the object's
 /// deactivation and is cancelled when the component is destroyed; a timed sequence ends when the object is
@@ -68,6 +78,9 @@ public abstract class Behaviour : Component
 
     /// <summary>First run.</summary>
     protected internal virtual void Start() { }
+
+    /// <summary>Fixed step, before each physics step (see the lifecycle above).</summary>
+    protected internal virtual void FixedUpdate() { }
 
     /// <summary>Frame step.</summary>
     protected internal virtual void Update() { }

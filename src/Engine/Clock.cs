@@ -5,8 +5,19 @@ public sealed class Clock
 {
     private float _timeScale = 1f;
 
-    /// <summary>Scaled seconds of the current frame.</summary>
-    public float DeltaTime { get; private set; }
+    private float _frameDelta;
+
+    /// <summary>Scaled seconds of the current frame; during a fixed step, the length of that step.</summary>
+    public float DeltaTime => InFixedStep ? FixedDeltaTime : _frameDelta;
+
+    /// <summary>True while the fixed steps of a physics step (and its trigger calls) run.</summary>
+    public bool InFixedStep { get; internal set; }
+
+    /// <summary>
+    /// How far the scaled time has gone past the last physics step, as a share of a step (0 to 1): where
+    /// between the last two step poses a body is drawn.
+    /// </summary>
+    public float InterpolationAlpha { get; internal set; }
 
     /// <summary>Real seconds of the current frame.</summary>
     public float UnscaledDeltaTime { get; private set; }
@@ -37,8 +48,8 @@ public sealed class Clock
         if (unscaledDelta > 0.1f) unscaledDelta = 0.1f;
         FrameCount++;
         UnscaledDeltaTime = unscaledDelta;
-        DeltaTime = unscaledDelta * _timeScale;
+        _frameDelta = unscaledDelta * _timeScale;
         UnscaledTime += unscaledDelta;
-        Time += DeltaTime;
+        Time += _frameDelta;
     }
 }

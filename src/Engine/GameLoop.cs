@@ -11,8 +11,9 @@ namespace CritterMedic.Engine;
 
 /// <summary>
 /// The engine: one instance runs the game, headless or behind the window. A frame (<see cref="Tick"/>) runs:
-/// clock; pointer and focus input to the UI; the physics steps that fit into the scaled frame time, each
-/// followed by its trigger calls; first runs; frame steps; scheduled calls; timed sequences; late steps;
+/// clock; pointer and focus input to the UI; first runs; the physics steps that fit into the scaled frame time,
+/// each made of the fixed steps, the simulation and its trigger calls; first runs of components that became
+/// live meanwhile; frame steps; scheduled calls; timed sequences; late steps;
 /// animation and audio bookkeeping; end-of-frame sequences; destruction; a pending scene change; saving the
 /// settings store when it changed.
 /// </summary>
@@ -77,17 +78,31 @@ public sealed class GameLoop
         {
             UI.ProcessInput(scene);
 
+            // First runs come before the physics steps, so a component that starts inside a trigger volume has
+            // run its first run before the volume's first call.
+            scene.RunStarts();
             _physicsAccumulator += Clock.DeltaTime;
             var steps = 0;
             var fixedDt = Clock.FixedDeltaTime;
             while (_physicsAccumulator >= fixedDt - 1e-6 && steps < _maxPhysicsSteps) // frame times are floats: allow their rounding
             {
                 _physicsAccumulator -= fixedDt;
-                Physics.Step(fixedDt);
+                Clock.InFixedStep = true;
+                try
+                {
+                    scene.RunFixedUpdates();
+                    Physics.Step(fixedDt);
+                }
+                finally
+                {
+                    Clock.InFixedStep = false;
+                }
                 steps++;
             }
             if (steps == _maxPhysicsSteps && _physicsAccumulator > fixedDt) _physicsAccumulator = 0; // drop what we cannot catch up
+            Clock.InterpolationAlpha = fixedDt > 0 ? (float)Math.Clamp(_physicsAccumulator / fixedDt, 0.0, 1.0) : 1f;
 
+            // Components that became live in trigger calls first run before the frame steps.
             scene.RunStarts();
             scene.RunUpdates();
             Scheduler.Run(this);

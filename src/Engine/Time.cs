@@ -5,7 +5,7 @@ public static class Time
 {
     private static Clock C => GameLoop.Current.Clock;
 
-    /// <summary>Scaled seconds of this frame.</summary>
+    /// <summary>Scaled seconds of this frame; inside a fixed step (and its trigger calls), the step's length.</summary>
     public static float DeltaTime => C.DeltaTime;
 
     /// <summary>Real seconds of this frame.</summary>

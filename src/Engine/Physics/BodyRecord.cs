@@ -65,7 +65,8 @@ internal sealed class BodyRecord
     public bool Driven;
 
     public float DampingStep;
-    public Vector3 Force;
-    public Vector3 Torque;
+    /// <summary>Forces and torques gathered since the last step, times the time each acts for.</summary>
+    public Vector3 Impulse;
+    public Vector3 AngularImpulse;
     public bool HasForce;
 }

@@ -454,7 +454,7 @@ public sealed class PhysicsWorld
             body.MotionType = MotionType.Kinematic;
             body.Velocity = JVector.Zero;
             body.AngularVelocity = JVector.Zero;
-            rec.Force = rec.Torque = Vector3.Zero;
+            rec.Impulse = rec.AngularImpulse = Vector3.Zero;
             rec.HasForce = false;
         }
         else
@@ -505,18 +505,24 @@ public sealed class PhysicsWorld
         if (v != Vector3.Zero && !rec.Body.IsActive) rec.Body.SetActivationState(true);
     }
 
+    /// <summary>
+    /// A force acts for the time of the step it is added in: in a fixed step for that physics step, elsewhere
+    /// (a frame step) for the frame's scaled time. Either way it is gathered as an impulse and delivered at the
+    /// next physics step, so the motion it gives does not depend on how many steps a frame runs.
+    /// </summary>
     internal void AddForce(BodyRecord rec, Vector3 force, Vector3? at)
     {
         if (rec.Kinematic || !IsFinite(force)) return;
-        rec.Force += force;
-        if (at is { } p && IsFinite(p)) rec.Torque += Vector3.Cross(p - (Vector3)rec.Body.Position, force);
+        var dt = _loop.Clock.DeltaTime;
+        rec.Impulse += force * dt;
+        if (at is { } p && IsFinite(p)) rec.AngularImpulse += Vector3.Cross(p - (Vector3)rec.Body.Position, force) * dt;
         rec.HasForce = true;
     }
 
     internal void AddTorque(BodyRecord rec, Vector3 torque)
     {
         if (rec.Kinematic || !IsFinite(torque)) return;
-        rec.Torque += torque;
+        rec.AngularImpulse += torque * _loop.Clock.DeltaTime;
         rec.HasForce = true;
     }
 
@@ -560,7 +566,7 @@ public sealed class PhysicsWorld
                 }
             }
             else if (rec.Driven) Stop(rec);
-            if (rec.HasForce) ApplyForces(rec, dt);
+            if (rec.HasForce) ApplyImpulses(rec);
         }
         for (var i = 0; i < _statics.Count; i++)
         {
@@ -640,26 +646,26 @@ public sealed class PhysicsWorld
         rec.Driven = false;
     }
 
-    private static void ApplyForces(BodyRecord rec, float dt)
+    private static void ApplyImpulses(BodyRecord rec)
     {
         var body = rec.Body;
-        var force = rec.Force;
-        var torque = rec.Torque;
-        rec.Force = rec.Torque = Vector3.Zero;
+        var impulse = rec.Impulse;
+        var angular = rec.AngularImpulse;
+        rec.Impulse = rec.AngularImpulse = Vector3.Zero;
         rec.HasForce = false;
         if (rec.Kinematic) return;
-        if (force != Vector3.Zero) body.Velocity = (Vector3)body.Velocity + force * (dt / body.Mass);
-        if (torque != Vector3.Zero)
+        if (impulse != Vector3.Zero) body.Velocity = (Vector3)body.Velocity + impulse / body.Mass;
+        if (angular != Vector3.Zero)
         {
-            // Torque acts through the inverse inertia in world space: R * I^-1 * R^T.
+            // An angular impulse acts through the inverse inertia in world space: R * I^-1 * R^T.
             var q = (Quaternion)body.Orientation;
-            var local = Vector3.Transform(torque, Quaternion.Conjugate(q));
+            var local = Vector3.Transform(angular, Quaternion.Conjugate(q));
             var inv = body.InverseInertia;
             var spin = new Vector3(
                 inv.M11 * local.X + inv.M12 * local.Y + inv.M13 * local.Z,
                 inv.M12 * local.X + inv.M22 * local.Y + inv.M23 * local.Z,
                 inv.M13 * local.X + inv.M23 * local.Y + inv.M33 * local.Z);
-            body.AngularVelocity = (Vector3)body.AngularVelocity + Vector3.Transform(spin, q) * dt;
+            body.AngularVelocity = (Vector3)body.AngularVelocity + Vector3.Transform(spin, q);
         }
         if (!body.IsActive) body.SetActivationState(true);
     }

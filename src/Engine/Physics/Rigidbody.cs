@@ -118,13 +118,16 @@ public sealed class Rigidbody : Component
 
     internal Vector3 PendingAngularVelocity => _angularVelocity;
 
-    /// <summary>Applies a force (newtons) at the centre of mass for the next physics step.</summary>
+    /// <summary>
+    /// Applies a force (newtons) at the centre of mass. Added in a fixed step it acts on that physics step;
+    /// added in a frame step it acts for the frame's scaled time, delivered at the next physics step.
+    /// </summary>
     public void AddForce(Vector3 force) => Record?.World.AddForce(Record, force, null);
 
-    /// <summary>Applies a force at a world point for the next physics step.</summary>
+    /// <summary>Applies a force at a world point, for as long as <see cref="AddForce"/> does.</summary>
     public void AddForceAtPosition(Vector3 force, Vector3 worldPoint) => Record?.World.AddForce(Record, force, worldPoint);
 
-    /// <summary>Applies a torque (newton metres) for the next physics step.</summary>
+    /// <summary>Applies a torque (newton metres), for as long as <see cref="AddForce"/> does.</summary>
     public void AddTorque(Vector3 torque) => Record?.World.AddTorque(Record, torque);
 
     /// <summary>Moves the body to a new place at once (no sweep), keeping it awake.</summary>

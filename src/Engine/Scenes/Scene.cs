@@ -8,6 +8,7 @@ public sealed class Scene
 {
     private readonly List<GameObject> _objects = new();
     private readonly List<Behaviour> _behaviours = new();
+    private readonly List<Behaviour> _fixedUpdaters = new();
     private readonly List<Behaviour> _updaters = new();
     private readonly List<Behaviour> _lateUpdaters = new();
     private readonly List<GameObject> _destroyQueue = new();
@@ -102,6 +103,7 @@ public sealed class Scene
         b.SlotIndex = _behaviours.Count;
         _behaviours.Add(b);
         var t = b.GetType();
+        if (OperationCache.Overrides(t, "FixedUpdate")) _fixedUpdaters.Add(b);
         if (OperationCache.Overrides(t, "Update")) _updaters.Add(b);
         if (OperationCache.Overrides(t, "LateUpdate")) _lateUpdaters.Add(b);
     }
@@ -133,6 +135,16 @@ public sealed class Scene
             Loop.Guard(b, "Start", b, static x => x.Start());
         }
         _startCursor = Math.Min(earliestUnstarted, _behaviours.Count);
+    }
+
+    internal void RunFixedUpdates()
+    {
+        var n = _fixedUpdaters.Count;
+        for (var i = 0; i < n; i++)
+        {
+            var b = _fixedUpdaters[i];
+            if (b.IsLive && b.Started && !b.IsDestroyed) Loop.Guard(b, "FixedUpdate", b, static x => x.FixedUpdate());
+        }
     }
 
     internal void RunUpdates()
@@ -216,6 +228,7 @@ public sealed class Scene
     private void Compact()
     {
         _behaviours.RemoveAll(static b => b.IsDestroyed);
+        _fixedUpdaters.RemoveAll(static b => b.IsDestroyed);
         _updaters.RemoveAll(static b => b.IsDestroyed);
         _lateUpdaters.RemoveAll(static b => b.IsDestroyed);
         for (var i = 0; i < _behaviours.Count; i++) _behaviours[i].SlotIndex = i;
@@ -233,6 +246,7 @@ public sealed class Scene
         foreach (var o in _objects) o.MarkDestroyed();
         _objects.Clear();
         _behaviours.Clear();
+        _fixedUpdaters.Clear();
         _updaters.Clear();
         _lateUpdaters.Clear();
         IsRunning = false;

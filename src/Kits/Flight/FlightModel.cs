@@ -72,10 +72,10 @@ public sealed class FlightModel : Behaviour
     /// <summary>The speed it flies at now, units per second.</summary>
     public float CurrentSpeed => _speed;
 
-    /// <summary>How it moved in the last frame, units per second (cameras lead with it).</summary>
+    /// <summary>How it moved in the last fixed step, units per second (cameras lead with it).</summary>
     public Vector3 Velocity { get; private set; }
 
-    /// <summary>Height of the ground found below in the last frame.</summary>
+    /// <summary>Height of the ground found below in the last fixed step.</summary>
     public float GroundBelow { get; private set; }
 
     /// <summary>Heading in degrees about +Y (0 is +Z).</summary>
@@ -100,10 +100,10 @@ public sealed class FlightModel : Behaviour
         _speed = 0f;
     }
 
-    protected override void Update()
+    /// <summary>Flies one physics step: the body moves with the simulation, whatever the frame rate.</summary>
+    protected override void FixedUpdate()
     {
         var dt = Time.DeltaTime;
-        if (dt <= 0f) return;
         if (!_measured)
         {
             SelfShape.Measure(GameObject, out _radius, out var min, out _);

@@ -120,7 +120,7 @@ public sealed class GroundVehicle : Behaviour
     /// <summary>Speed over the ground, units per second.</summary>
     public float Speed { get; private set; }
 
-    /// <summary>Wheels touching the ground after the last frame.</summary>
+    /// <summary>Wheels touching the ground at the last fixed step.</summary>
     public int GroundedWheels { get; private set; }
 
     /// <summary>True when any wheel touches the ground.</summary>
@@ -168,7 +168,10 @@ public sealed class GroundVehicle : Behaviour
         SelfRightCount++;
     }
 
-    protected override void Update()
+    /// <summary>The wheels turn with the frames; the car itself is driven in the fixed steps.</summary>
+    protected override void Update() => DriveWheelVisuals(IsHeld ? 0f : Time.DeltaTime);
+
+    protected override void FixedUpdate()
     {
         _body ??= GetComponent<Rigidbody>();
         var body = _body;
@@ -185,10 +188,8 @@ public sealed class GroundVehicle : Behaviour
             _steer = 0f;
             _steerAngle = 0f;
             _upsideDown = 0f;
-            DriveWheelVisuals(0f);
             return;
         }
-        if (dt <= 0f) return;
 
         ReadInput(out var throttle, out var brake, out var steerIn);
 
@@ -242,9 +243,9 @@ public sealed class GroundVehicle : Behaviour
             var sideWanted = vs * (1f - MathEx.Damp(Grip, dt));
             if (wanted == 0f && throttle <= 0.05f && brake <= 0.05f && body.UseGravity)
             {
-                // Parked: hold it on a slope. Gravity pulls it downhill in the next step; leave it just the
-                // speed that pull takes away, so it ends the step standing.
-                var g = GameLoop.Current.Physics.Gravity * Time.FixedDeltaTime;
+                // Parked: hold it on a slope. Gravity pulls it downhill in this step; leave it just the speed
+                // that pull takes away, so it ends the step standing.
+                var g = GameLoop.Current.Physics.Gravity * dt;
                 wanted = -Vector3.Dot(g, heading);
                 sideWanted = -Vector3.Dot(g, side);
             }
@@ -289,8 +290,6 @@ public sealed class GroundVehicle : Behaviour
         if (up.Y < 0.35f && v.Length() < 3f) _upsideDown += dt;
         else _upsideDown = 0f;
         if (_upsideDown > 1.5f) ResetUpright();
-
-        DriveWheelVisuals(dt);
     }
 
     private float LongitudinalSpeed(float vf, float throttle, float brake, float dt)

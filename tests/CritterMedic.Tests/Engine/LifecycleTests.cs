@@ -58,6 +58,7 @@ public class LifecycleTests
     [InlineData("", "frame destroy frame frame", "Awake OnEnable Start Update | OnDisable OnDestroy | |")]
     [InlineData("", "frame destroyParent frame", "Awake OnEnable Start Update | OnDisable OnDestroy |")]
     [InlineData("inactive", "destroy frame", "|")]
+    [InlineData("insideVolume", "frame frame", "Awake OnEnable Start OnTriggerEnter Update | Update |")] // starts inside a trigger volume: first run before enter
     public void Activation_enabling_and_first_runs_follow_the_object_and_the_component(string atLoad, string script, string expected)
     {
         var journal = new List<string>();
@@ -67,8 +68,15 @@ public class LifecycleTests
         {
             var root = new GameObject("root");
             p = Probe.On("p", journal, root.Transform, active: !flags.Contains("inactive"));
-            p.Only = new() { "Awake", "OnEnable", "OnDisable", "Start", "Update", "OnDestroy" };
+            p.Only = new() { "Awake", "OnEnable", "OnDisable", "Start", "Update", "OnDestroy", "OnTriggerEnter" };
             if (flags.Contains("disabled")) p.Enabled = false;
+            if (flags.Contains("insideVolume"))
+            {
+                var volume = p.GameObject.AddComponent<CritterMedic.Engine.Physics.BoxCollider>();
+                volume.IsTrigger = true;
+                volume.Size = new System.Numerics.Vector3(4, 4, 4);
+                Physics.PhysicsStage.Crate("crate", System.Numerics.Vector3.Zero, kinematic: true);
+            }
             if (flags.Contains("parentInactive")) root.SetActive(false);
         });
         h.Load("S");

@@ -15,7 +15,8 @@ public sealed class Probe : Behaviour
     /// <summary>Steps that throw (for example "Update", "Ping", "Ticks").</summary>
     public HashSet<string> FailIn = new();
 
-    /// <summary>When set, only these steps are written (keeps long runs readable).</summary>
+    /// <summary>When set, only these steps are written (keeps long runs readable). Fixed steps, which run with
+    /// every physics step, are written only when named here.</summary>
     public HashSet<string>? Only;
 
     public Action<Probe>? OnAwake, OnStart, OnUpdate, OnLateUpdate;
@@ -33,7 +34,7 @@ public sealed class Probe : Behaviour
 
     private void Note(string step)
     {
-        if (Only == null || Only.Contains(step)) Journal.Add(Label + "." + step);
+        if (Only?.Contains(step) ?? step != "FixedUpdate") Journal.Add(Label + "." + step);
         if (FailIn.Contains(step)) throw new InvalidOperationException("boom in " + step);
     }
 
@@ -45,7 +46,9 @@ public sealed class Probe : Behaviour
     protected internal override void OnDisable() => Note("OnDisable");
     protected internal override void Start() { Note("Start"); OnStart?.Invoke(this); }
     protected internal override void Update() { Note("Update"); OnUpdate?.Invoke(this); }
+    protected internal override void FixedUpdate() => Note("FixedUpdate");
     protected internal override void LateUpdate() { Note("LateUpdate"); OnLateUpdate?.Invoke(this); }
+    protected internal override void OnTriggerEnter(CritterMedic.Engine.Physics.Collider other) => Note("OnTriggerEnter");
     protected internal override void OnDestroy() => Note("OnDestroy");
 
     /// <summary>An operation for scheduled calls.</summary>

@@ -62,6 +62,13 @@ public sealed class Headless
 
     public void RunFor(float seconds) => RunFrames((int)MathF.Ceiling(seconds / Step - 1e-4f));
 
+    /// <summary>Steps frames of 1/<paramref name="fps"/> s for <paramref name="seconds"/> (a slower or faster display).</summary>
+    public void RunAt(int fps, float seconds)
+    {
+        var frames = (int)MathF.Round(seconds * fps);
+        for (var i = 0; i < frames; i++) Loop.Tick(1f / fps);
+    }
+
     /// <summary>Steps frames until <paramref name="condition"/> holds; fails naming what we waited for.</summary>
     public void RunUntil(Func<bool> condition, float timeoutSeconds, string what)
     {

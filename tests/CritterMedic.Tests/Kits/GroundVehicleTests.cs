@@ -71,15 +71,20 @@ public class GroundVehicleTests
         Assert.True(car.Tilt < 1f);
     }
 
+    /// <summary>At 24 frames per second a frame runs two or three physics steps; at 144 most run none.</summary>
     [Theory]
-    [InlineData(10f)]  // parked facing uphill
-    [InlineData(-10f)] // facing downhill
-    public void Parked_on_a_hill_it_holds_still_and_it_drives_up_it(float slope)
+    [InlineData(10f, 60)]  // parked facing uphill
+    [InlineData(-10f, 60)] // facing downhill
+    [InlineData(10f, 24)]
+    [InlineData(-10f, 24)]
+    [InlineData(10f, 144)]
+    [InlineData(-10f, 144)]
+    public void Parked_on_a_hill_it_holds_still_and_it_drives_up_it(float slope, int fps)
     {
         var car = OnTheRoad(slope: slope, height: 0.1f);
-        car.Stage.RunFor(1f);
+        car.Stage.RunAt(fps, 1f);
         var at = car.T.Position;
-        car.Stage.RunFor(4f);
+        car.Stage.RunAt(fps, 4f);
         Assert.True(Vector3.Distance(at, car.T.Position) < 0.02f, $"rolled from {at} to {car.T.Position}");
 
         if (slope > 0f) car.Hold(InputAction.Throttle);

@@ -46,11 +46,7 @@ public sealed class KitStage
     public void RunFor(float seconds) => H.RunFor(seconds);
 
     /// <summary>Steps frames of 1/<paramref name="fps"/> s for <paramref name="seconds"/> (a slower or faster display).</summary>
-    public void RunAt(int fps, float seconds)
-    {
-        var frames = (int)MathF.Round(seconds * fps);
-        for (var i = 0; i < frames; i++) H.Loop.Tick(1f / fps);
-    }
+    public void RunAt(int fps, float seconds) => H.RunAt(fps, seconds);
 
     public void RunUntil(Func<bool> condition, float timeout, string what) => H.RunUntil(condition, timeout, what);
 
