@@ -5,7 +5,7 @@ using CritterMedic.Engine.Settings;
 using CritterMedic.Engine.UI;
 using CritterMedic.Game.Level;
 using CritterMedic.Game.Rescue;
-using CritterMedic.Game.Scenes.GamePlay;
+using CritterMedic.Game.Hud;
 using CritterMedic.Game.State;
 using CritterMedic.Kits.Vehicles;
 

@@ -16,6 +16,6 @@ public static class GameScenes
         scenes.Add(new SceneDefinition(Menu, MenuScene.Build));                              // 0
         scenes.Add(new SceneDefinition(SpinWheel, SpinWheelPlaceholderScene.Build));              // 1
         scenes.Add(new SceneDefinition(VehicleSelection, VehicleSelectionScene.Build));      // 2
-        scenes.Add(new SceneDefinition(GamePlay, Scenes.GamePlay.GamePlayScene.Build));                  // 3
+        scenes.Add(new SceneDefinition(GamePlay, () => Scenes.GamePlay.GamePlayScene.Build()));                // 3
     }
 }

@@ -90,16 +90,19 @@ public sealed class Headless
     public bool IsShown(string name) => Scene.Find(name) != null;
 
     /// <summary>Clicks the shown button of that name through the pointer, as a player would, and runs a frame.</summary>
-    public void Click(string buttonName)
+    public void Click(string buttonName) =>
+        Click(Shown(buttonName).GetComponent<UIButton>() ?? throw new Xunit.Sdk.XunitException($"'{buttonName}' is not a button"));
+
+    /// <summary>Clicks a button through the pointer, as a player would, and runs a frame.</summary>
+    public void Click(UIButton button)
     {
-        var obj = Shown(buttonName);
-        var button = obj.GetComponent<UIButton>() ?? throw new Xunit.Sdk.XunitException($"'{buttonName}' is not a button");
+        if (!button.GameObject.ActiveInHierarchy) throw new Xunit.Sdk.XunitException($"'{button.Name}' is not shown");
         Loop.UI.Layout(Scene);
-        var rect = obj.GetComponent<UIRect>() ?? throw new Xunit.Sdk.XunitException($"'{buttonName}' has no rectangle");
+        var rect = button.GameObject.GetComponent<UIRect>() ?? throw new Xunit.Sdk.XunitException($"'{button.Name}' has no rectangle");
         var at = rect.WindowRect.Center;
         var hit = Loop.UI.HitTest(at);
         if (hit != button)
-            throw new Xunit.Sdk.XunitException($"'{buttonName}' cannot be clicked: {(hit == null ? "nothing clickable" : "'" + hit.Name + "'")} is under its centre");
+            throw new Xunit.Sdk.XunitException($"'{button.Name}' cannot be clicked: {(hit == null ? "nothing clickable" : "'" + hit.Name + "'")} is under its centre");
         ClickAt(at);
     }
 

@@ -58,7 +58,7 @@ public class GamePlayHudTests
         }
         else
         {
-            run.Set.vHC[0].GetComponent<Rigidbody>()!.Teleport(water + new Vector3(0, 0.6f, 0), Quaternion.Identity);
+            run.Scene.Players.Vehicle.Ground.GetComponent<Rigidbody>()!.Teleport(water + new Vector3(0, 0.6f, 0), Quaternion.Identity);
         }
         run.H.RunUntil(() => run.H.IsShown("FailPanel"), 2f, "the fail panel");
         Assert.False(run.H.IsShown("WinPanel"));
@@ -68,22 +68,23 @@ public class GamePlayHudTests
     public void A_hand_over_fades_the_screen_out_and_back_in()
     {
         var run = GamePlayRun.Start(0, 0).TakeControl();
-        run.AutoplayUntil(() => run.Set.fadePnnel.ActiveSelf, 20f, "the robot to reach the boarding zone");
-        var veil = run.Set.fadePnnel.GetComponent<UIImage>()!;
+        var panels = run.Scene.Hud.Panels;
+        run.AutoplayUntil(() => panels.Fade.ActiveSelf, 20f, "the robot to reach the boarding zone");
+        var veil = panels.Fade.GetComponent<UIImage>()!;
         var early = veil.Color.A;
         run.H.RunFor(0.7f);
         Assert.True(veil.Color.A > early && veil.Color.A > 0.8f, $"alpha {early} then {veil.Color.A}");
-        run.H.RunUntil(() => !run.Set.fadePnnel.ActiveSelf, 6f, "the fade to end");
-        Assert.True(run.H.IsShown("FadeVeil"));
+        run.H.RunUntil(() => !panels.Fade.ActiveSelf, 6f, "the fade to end");
+        Assert.True(panels.Veil.ActiveInHierarchy);
         run.H.RunFor(0.6f);
-        Assert.False(run.H.IsShown("FadeVeil"));
+        Assert.False(panels.Veil.ActiveInHierarchy);
     }
 
     [Fact]
     public void The_camera_buttons_switch_the_robot_camera_between_orbit_and_follow()
     {
         var run = GamePlayRun.Start(1, 0).TakeControl();
-        var rig = run.Set.robot[1];
+        var rig = run.Scene.Players.Robot.CameraRig;
         run.H.Click("FollowCam");
         Assert.False(rig.GetComponent<OrbitCamera>()!.Enabled);
         Assert.True(rig.GetComponent<SmoothFollow>()!.Enabled);
@@ -101,10 +102,11 @@ public class GamePlayHudTests
     public void At_the_wheel_the_player_can_take_off_and_land_in_place_and_reset_the_vehicle_once_per_ten_seconds()
     {
         var run = GamePlayRun.Start(0, 0).TakeControl().AtTheWheel();
-        var ground = run.Set.vHC[0];
-        var flying = QBFlyingCarController.instance.MianFlyingAmbulance;
+        var hud = run.Scene.Hud;
+        var ground = run.Scene.Players.Vehicle.Ground;
+        var flying = run.Scene.Players.Vehicle.Flying;
 
-        run.H.Click("FlyButton");
+        run.H.Click(hud.FlyButton);
         Assert.True(flying.ActiveSelf);
         Assert.False(ground.ActiveSelf);
         Assert.True(run.H.IsShown("FlyControls"));
@@ -113,7 +115,7 @@ public class GamePlayHudTests
         run.H.Release(InputAction.MoveForward);
         run.H.RunFrames(1);
         var airborne = flying.Transform.Position;
-        run.H.Click("GroundButton");
+        run.H.Click(hud.GroundButton);
         Assert.True(ground.ActiveSelf);
         Assert.True(Vector3.Distance(airborne, ground.Transform.Position) < 1.5f, $"landed at {ground.Transform.Position}, flew at {airborne}");
         Assert.True(run.H.IsShown("GroundControls"));
@@ -122,9 +124,9 @@ public class GamePlayHudTests
         run.H.Tap(InputAction.ResetVehicle);
         Assert.True(ground.Transform.LocalPosition.Y > before.Y + 1f);
         var afterFirst = ground.Transform.LocalPosition;
-        Assert.False(run.H.Shown("ResetButton").GetComponent<UIButton>()!.Interactable);
+        Assert.False(hud.ResetButton.Interactable);
         run.H.RunFor(10.1f);
-        Assert.True(run.H.Shown("ResetButton").GetComponent<UIButton>()!.Interactable);
+        Assert.True(hud.ResetButton.Interactable);
         Assert.NotEqual(afterFirst, before);
     }
 
@@ -132,7 +134,7 @@ public class GamePlayHudTests
     public void The_parked_vehicle_does_not_move_while_the_robot_walks()
     {
         var run = GamePlayRun.Start(0, 0);
-        var car = run.Set.vHC[0];
+        var car = run.Scene.Players.Vehicle.Ground;
         var parked = car.Transform.Position;
         run.H.RunFor(12f);   // cutscene, keys held all along
         run.H.Hold(InputAction.MoveForward);
@@ -181,7 +183,7 @@ public class GamePlayHudTests
         var run = GamePlayRun.Start(mode, 0, LevelCatalog.Parse("{ broken", "levels.json"));
         run.H.RunFrames(5);
         Assert.True(run.H.IsShown("LevelUnavailable"));
-        Assert.Contains("levels.json", run.H.Shown("LevelUnavailableText").GetComponent<UIText>()!.Text);
+        Assert.Contains("levels.json", run.Scene.Hud.Panels.UnavailableText.Text);
         run.H.Click("HOME");
         run.H.RunUntil(() => run.H.Scene.Name == "MENU", 15f, "the menu");
     }
@@ -197,9 +199,9 @@ public class GamePlayHudTests
         var broken = GamePlayRun.Start(0, 1, catalog);
         broken.H.RunFrames(5);
         Assert.True(broken.H.IsShown("LevelUnavailable"));
-        Assert.Contains("'parking'", broken.H.Shown("LevelUnavailableText").GetComponent<UIText>()!.Text);
+        Assert.Contains("'parking'", broken.Scene.Hud.Panels.UnavailableText.Text);
         // Nothing under the message can start the level: the skip button is covered.
-        Assert.NotSame(broken.H.Shown("SkipButton").GetComponent<UIButton>(), broken.H.Loop.UI.HitTest(broken.H.CentreOf("SkipButton")));
+        Assert.NotSame(broken.Scene.Hud.SkipButton, broken.H.Loop.UI.HitTest(broken.H.CentreOf("SkipButton")));
         broken.AutoplayUntil(() => broken.Pilot.Result != null, 5f, "the autopilot to give up");
         Assert.Equal("failed", broken.Pilot.Result);
 

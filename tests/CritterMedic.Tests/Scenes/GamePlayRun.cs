@@ -3,6 +3,7 @@ using CritterMedic.Game.Content.Levels;
 using CritterMedic.Game.Level;
 using CritterMedic.Game.Scenes;
 using CritterMedic.Game.Scenes.GamePlay;
+using CritterMedic.Game.Selection;
 using CritterMedic.Game.State;
 using CritterMedic.Tests.Harness;
 
@@ -19,18 +20,32 @@ public sealed class GamePlayRun
     public Headless H { get; }
     public Autopilot Pilot { get; private set; } = null!;
 
-    public static GamePlayRun Start(int mode, int level, LevelCatalog? catalog = null)
+    /// <summary>What the shipped scene builder made for this run.</summary>
+    public GamePlayHandles Scene { get; private set; } = null!;
+
+    /// <summary>
+    /// Starts a level of the shipped scene builder, from the shipped level file or from <paramref name="catalog"/>.
+    /// Leaving the level (next, again, menu) loads the game's own scenes.
+    /// </summary>
+    public static GamePlayRun Start(int mode, int level, LevelCatalog? catalog = null, int robot = 0, int vehicle = 0)
     {
         var h = new Headless();
+        QBCharactor_Selection.c_no = robot;
+        QBCars_Selection.c_no = vehicle;
         GameScenes.Register(h.Loop.Scenes);
-        if (catalog != null) h.WithScene("SpoiledGamePlay", () => GamePlayScene.Build(catalog));
+        var run = new GamePlayRun(h);
+        h.WithScene("GamePlayUnderTest", () => run.Scene = GamePlayScene.Build(catalog ?? LevelCatalog.LoadDefault()));
         h.Settings.SetInt(Keys.Mode, mode);
         h.Settings.SetInt(mode == 0 ? Keys.Clevels : Keys.Clevelss, level);
-        h.Load(catalog != null ? "SpoiledGamePlay" : GameScenes.GamePlay);
-        var run = new GamePlayRun(h) { Pilot = Autopilot.Attach(h.Loop) };
+        h.Load("GamePlayUnderTest");
+        run.Level = run.Scene.Levels(mode)[level];
+        run.Pilot = Autopilot.Attach(h.Loop);
         h.RunFrames(1);
         return run;
     }
+
+    /// <summary>The level the run started in.</summary>
+    public LevelHandles Level { get; private set; } = null!;
 
     public QBMyGameManager Set => QBMyGameManager.ins;
 

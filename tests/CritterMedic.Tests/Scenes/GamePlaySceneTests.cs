@@ -1,3 +1,4 @@
+using System.Numerics;
 using CritterMedic.Engine;
 using CritterMedic.Engine.Physics;
 using CritterMedic.Game.Level;
@@ -10,17 +11,11 @@ namespace CritterMedic.Tests.Scenes;
 
 public class GamePlaySceneTests
 {
-    private static Headless StartLevel(int mode, int level, int robot = 0, int vehicle = 0)
+    private static GamePlayRun StartLevel(int mode, int level, int robot, int vehicle)
     {
-        var h = new Headless();
-        GameScenes.Register(h.Loop.Scenes);
-        h.Settings.SetInt(Keys.Mode, mode);
-        h.Settings.SetInt(mode == 0 ? Keys.Clevels : Keys.Clevelss, level);
-        QBCharactor_Selection.c_no = robot;
-        QBCars_Selection.c_no = vehicle;
-        h.Load(GameScenes.GamePlay);
-        h.RunFrames(2);
-        return h;
+        var run = GamePlayRun.Start(mode, level, robot: robot, vehicle: vehicle);
+        run.H.RunFrames(1);
+        return run;
     }
 
     private static void NoFaults(Headless h) =>
@@ -38,21 +33,24 @@ public class GamePlaySceneTests
     [MemberData(nameof(EveryLevel))]
     public void Every_level_sets_up_its_mode_with_the_player_at_its_start(int mode, int level)
     {
-        var h = StartLevel(mode, level, robot: level % 5, vehicle: level % 4);
-        NoFaults(h);
-        var set = QBMyGameManager.ins;
-        var root = mode == 0 ? set.levels[level] : set.levels1[level];
-        Assert.True(root.ActiveSelf);
-        Assert.Equal("Player", set.robot[0].Tag);
-        Assert.Same(set.robots_player[level % 5], set.robot[0]);
+        var run = StartLevel(mode, level, robot: level % 5, vehicle: level % 4);
+        NoFaults(run.H);
+        var scene = run.Scene;
+        var played = run.Level;
+        Assert.True(played.Root.ActiveSelf);
+        Assert.All(scene.Levels(mode).Where(l => l != played), l => Assert.False(l.Root.ActiveSelf));
+        var robotShown = scene.Players.Robot.Robots[level % 5];
+        Assert.Equal("Player", robotShown.Tag);
+        Assert.Same(robotShown, run.Set.robot[0]);
+        Assert.True(Vector3.Distance(played.Start!.Transform.Position, robotShown.Transform.Position) < 0.01f, $"robot at {robotShown.Transform.Position}");
         Assert.True(QBdailogs.instance.Enviroments[mode].ActiveSelf);
         Assert.False(QBdailogs.instance.Enviroments[1 - mode].ActiveSelf);
-        Assert.Equal(mode == 0, set.vHC[0].ActiveSelf);
-        Assert.Equal(mode == 0, set.PickUpCarCollider.ActiveInHierarchy);
-        Assert.Equal(mode == 1, root.Transform.GetChild(4).GameObject.ActiveSelf);
-        Assert.Equal("Cube3", root.Transform.GetChild(4).GameObject.Name);
-        Assert.Equal("Cube2", root.Transform.GetChild(2).GameObject.Name);
-        if (mode == 0) Assert.Equal("Cube1", root.Transform.GetChild(1).GameObject.Name);
-        Assert.True(set.vHC[0].Transform.Find("CAR")!.GameObject.GetComponent<BoxCollider>() != null);
+        Assert.Equal(mode == 0, scene.Players.Vehicle.Ground.ActiveSelf);
+        Assert.Equal(mode == 0, scene.BoardingZone.ActiveInHierarchy);
+        // In the snow the robot goes straight for the animal; the delivery zone waits its turn.
+        Assert.Equal(mode == 1, played.AnimalZone!.ActiveSelf);
+        Assert.False(played.Delivery!.ActiveSelf);
+        Assert.Equal(mode == 0, played.Parking != null);
+        Assert.NotNull(scene.Players.Vehicle.Ground.GetComponentInChildren<BoxCollider>(includeInactive: true));
     }
 }

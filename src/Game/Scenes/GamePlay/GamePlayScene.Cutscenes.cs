@@ -2,23 +2,26 @@ using System.Numerics;
 using CritterMedic.Engine;
 using CritterMedic.Engine.Animation;
 using CritterMedic.Engine.Rendering;
+using CritterMedic.Game.Cameras;
 using CritterMedic.Game.Content.Levels;
 using CritterMedic.Game.Content.Models;
 using CritterMedic.Game.Cutscenes;
+using CritterMedic.Game.Level;
+using CritterMedic.Game.World;
 using CritterMedic.Kits.Paths;
 using static CritterMedic.Game.Content.Models.ModelKit;
 
 namespace CritterMedic.Game.Scenes.GamePlay;
 
-internal sealed partial class GamePlayScene
+internal static partial class GamePlayScene
 {
-    private void BuildCutscenes()
+    private static void BuildCutscenes(QBdailogs briefing, IReadOnlyList<LevelHandles> city, IReadOnlyList<LevelHandles> snow, LevelCatalog catalog)
     {
-        var p = 0;
-        foreach (var l in City) _briefing.Cutscnes.Add(Cutscene(l, l.IsPlayable ? _patients[p++] : null));
-        foreach (var l in Snow) _briefing.Cutscnes1.Add(Cutscene(l, l.IsPlayable ? _patients[p++] : null));
-        if (_briefing.Cutscnes.Count == 0) _briefing.Cutscnes.Add(Inactive("NoCutscene"));
-        if (_briefing.Cutscnes1.Count == 0) _briefing.Cutscnes1.Add(Inactive("NoCutscene1"));
+        // A mode without any level has a stand-in level root, but no cutscene of its own.
+        for (var n = 0; n < catalog.Levels(0).Count; n++) briefing.Cutscnes.Add(Cutscene(catalog.Levels(0)[n], city[n].Patient));
+        for (var n = 0; n < catalog.Levels(1).Count; n++) briefing.Cutscnes1.Add(Cutscene(catalog.Levels(1)[n], snow[n].Patient));
+        if (briefing.Cutscnes.Count == 0) briefing.Cutscnes.Add(Inactive("NoCutscene"));
+        if (briefing.Cutscnes1.Count == 0) briefing.Cutscnes1.Add(Inactive("NoCutscene1"));
     }
 
     private static GameObject Inactive(string name)

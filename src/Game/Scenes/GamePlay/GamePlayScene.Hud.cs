@@ -2,50 +2,52 @@ using CritterMedic.Engine;
 using CritterMedic.Engine.Input;
 using CritterMedic.Engine.UI;
 using CritterMedic.Game.Content;
+using CritterMedic.Game.Cameras;
+using CritterMedic.Game.Content.Levels;
+using CritterMedic.Game.Controls;
 using CritterMedic.Game.Frontend;
+using CritterMedic.Game.Hud;
+using CritterMedic.Game.Level;
 using CritterMedic.Kits.Minimap;
 using static CritterMedic.Game.Scenes.MenuUi;
 
 namespace CritterMedic.Game.Scenes.GamePlay;
 
-internal sealed partial class GamePlayScene
+internal static partial class GamePlayScene
 {
-    private Transform _hud = null!;
-    private GameObject _unavailable = null!;
-    private UIText _unavailableText = null!;
-    private GameObject _pauseButton = null!;
-
     private static readonly Color HudCard = Color.FromBytes(12, 20, 40, 200);
 
-    private void BuildHud()
+    private static GamePlayHud BuildHud(GamePlayManagers managers, PlayerRigs players, LevelCatalog catalog)
     {
+        var set = managers.Set;
+        var briefing = managers.Briefing;
         var hud = Canvas("HUD", 10);
-        _hud = hud.Transform;
+        var canvas = hud.Transform;
 
         // Timer bar, top left.
-        var timerBar = Card(_hud, "TimerBar", 0, 0, 24, 20, 210, 64, HudCard);
+        var timerBar = Card(canvas, "TimerBar", 0, 0, 24, 20, 210, 64, HudCard);
         timerBar.GetComponent<UIImage>()!.Roundness = 1f;
         Icon(timerBar.Transform, "TimerIcon", Icons.Clock, 0, 0.5f, 18, 0, 40, Gold);
-        _timer.timetext = Text(timerBar.Transform, "TimeText", "0:00", 0, 0.5f, 70, 0, 130, 52, 38, Color.White, TextAlign.Left);
+        managers.Timer.timetext = Text(timerBar.Transform, "TimeText", "0:00", 0, 0.5f, 70, 0, 130, 52, 38, Color.White, TextAlign.Left);
         timerBar.SetActive(false);
-        _briefing.TimerBar = timerBar;
+        briefing.TimerBar = timerBar;
 
         // Objective, top centre: the cutscene shows it and it stays.
-        var objective = Card(_hud, "ObjectivePanel", 0.5f, 0, 0, 20, 600, 56, HudCard);
+        var objective = Card(canvas, "ObjectivePanel", 0.5f, 0, 0, 20, 600, 56, HudCard);
         objective.GetComponent<UIImage>()!.Roundness = 1f;
         Icon(objective.Transform, "ObjectiveIcon", Icons.Paw, 0, 0.5f, 18, 0, 34, Orange);
         var objectiveText = Text(objective.Transform, "ObjectiveText", "", 0, 0.5f, 62, 0, 520, 44, 22, Color.White, TextAlign.Left);
         var fill = objective.AddComponent<ObjectiveText>();
         fill.Text = objectiveText;
-        foreach (var l in City) fill.FirstMode.Add(l.IsPlayable ? l.Objective : "");
-        foreach (var l in Snow) fill.SecondMode.Add(l.IsPlayable ? l.Objective : "");
+        foreach (var l in catalog.Levels(0)) fill.FirstMode.Add(l.IsPlayable ? l.Objective : "");
+        foreach (var l in catalog.Levels(1)) fill.SecondMode.Add(l.IsPlayable ? l.Objective : "");
         objective.SetActive(false);
-        _set.objectivePanel = objective;
+        set.objectivePanel = objective;
 
-        var ui = Group(_hud, "UI", 0, 0, 0, 0, 1280, 720);
+        var ui = Group(canvas, "UI", 0, 0, 0, 0, 1280, 720);
         ui.GetComponent<UIRect>()!.Stretch();
-        _briefing.UI = ui;
-        BuildPlayHud(ui.Transform);
+        briefing.UI = ui;
+        var play = BuildPlayHud(managers, players, ui.Transform);
         // A first hint when the player takes over; it clears itself away after a few seconds.
         var tip = Card(ui.Transform, "StartTip", 0.5f, 0, 0, 96, 620, 48, Color.FromBytes(255, 150, 30, 230));
         tip.GetComponent<UIImage>()!.Roundness = 1f;
@@ -53,10 +55,10 @@ internal sealed partial class GamePlayScene
         Text(tip.Transform, "StartTipText", "Follow the glowing markers - the minimap shows the way!", 0.5f, 0.5f, 0, 0, 600, 40, 21, Color.White);
         tip.AddComponent<Rescue.DestroyObject>();
         ui.SetActive(false);
-        foreach (var robot in _set.robots_player) robot.AddComponent<WalkWhenPlaying>().PlayingInterface = ui;
+        foreach (var robot in players.Robot.Robots) robot.AddComponent<WalkWhenPlaying>().PlayingInterface = ui;
 
         // Parking gauge, bottom centre: the zones fill it while the vehicle stands still inside.
-        var gauge = Group(_hud, "ParkingGauge", 0.5f, 1, 0, -150, 420, 30);
+        var gauge = Group(canvas, "ParkingGauge", 0.5f, 1, 0, -150, 420, 30);
         var gaugeImage = gauge.AddComponent<UIImage>();
         gaugeImage.Color = Color.FromBytes(70, 210, 110);
         gaugeImage.Roundness = 1f;
@@ -70,41 +72,44 @@ internal sealed partial class GamePlayScene
         frameImage.RaycastTarget = false;
         Text(gauge.Transform, "ParkingGaugeLabel", "HOLD STILL...", 0.5f, 0, 0, -36, 420, 30, 22, Color.White);
         gauge.SetActive(false);
-        _set.parkingImage = gaugeImage;
+        set.parkingImage = gaugeImage;
 
-        BuildDialogue();
-        BuildPanels();
+        var (skip, chat) = BuildDialogue(briefing);
+        var panels = BuildPanels(managers, ui, play.Pause);
+        return new GamePlayHud(canvas, ui, play.Pause, play.Robot, play.Vehicle, play.Fly, play.Land, play.Reset, chat, skip, panels);
     }
 
-    private void BuildPlayHud(Transform ui)
+    private static (UIButton Pause, GameObject Robot, GameObject Vehicle, UIButton Fly, UIButton Land, UIButton Reset) BuildPlayHud(
+        GamePlayManagers managers, PlayerRigs players, Transform ui)
     {
+        var set = managers.Set;
+        var flight = managers.Flight;
         var pause = RoundButton(ui, "PAUSE", Icons.Pause, "", Slate, 1, 0, -24, 20, 72, InputAction.Pause);
-        pause.OnClick(_outcome.OnButtunClick, "PAUSE");
-        _pauseButton = pause.GameObject;
+        pause.OnClick(managers.Outcome.OnButtunClick, "PAUSE");
 
         // Minimap, top right under the pause button.
         var map = Card(ui, "MiniMap", 1, 0, -24, 108, 220, 220, Color.FromBytes(20, 35, 50, 220));
         map.GetComponent<UIImage>()!.RaycastTarget = false;
         var mini = map.AddComponent<MiniMap>();
         mini.ViewSize = 140f;
-        _set.miniMap = map;
-        _robotRig.GetComponent<RobotRigTarget>()!.Map = mini;
+        set.miniMap = map;
+        players.Robot.CameraRig.GetComponent<RobotRigTarget>()!.Map = mini;
 
         // The robot's own controls: the two camera modes and what the keys do.
         var robotHud = Group(ui, "RobotControls", 0, 0, 0, 0, 1280, 720);
         robotHud.GetComponent<UIRect>()!.Stretch();
         var rt = robotHud.Transform;
         var toOrbit = Button(rt, "OrbitCam", "ORBIT CAM", Icons.Camera, Teal, 1, 1, -24, -24, 230, 56, 20, InputAction.SwitchCamera);
-        toOrbit.OnClick(_set.CameraSwitching);
+        toOrbit.OnClick(set.CameraSwitching);
         var toFollow = Button(rt, "FollowCam", "FOLLOW CAM", Icons.Camera, Purple, 1, 1, -24, -24, 230, 56, 20, InputAction.SwitchCamera);
-        toFollow.OnClick(_set.CameraSwitchingtoSmoothFollow);
+        toFollow.OnClick(set.CameraSwitchingtoSmoothFollow);
         var toggle = robotHud.AddComponent<CameraToggle>();
-        toggle.Rig = _robotRig;
+        toggle.Rig = players.Robot.CameraRig;
         toggle.ToOrbit = toOrbit.GameObject;
         toggle.ToFollow = toFollow.GameObject;
         var hint = Card(rt, "WalkHint", 0, 1, 24, -24, 560, 48, HudCard);
         Text(hint.Transform, "WalkHintText", "WASD walk  -  SHIFT run  -  Q/R turn camera  -  V camera", 0.5f, 0.5f, 0, 0, 540, 40, 20, Soft);
-        _set.robot.Add(robotHud);
+        set.robot.Add(robotHud);
 
         // The vehicle's controls, shown while the player is at the wheel.
         var carHud = Group(ui, "VehicleControls", 0, 0, 0, 0, 1280, 720);
@@ -117,7 +122,7 @@ internal sealed partial class GamePlayScene
         Pad(ground.Transform, "Brake", Icons.ArrowDown, InputAction.Brake, 1, 1, -130, -24);
         Pad(ground.Transform, "Gas", Icons.ArrowUp, InputAction.Throttle, 1, 1, -24, -24, Green);
         Hint(ground.Transform, "DriveHint", "W/S drive  -  A/D steer  -  SPACE take off");
-        _flight.GroundControls.Add(ground);
+        flight.GroundControls.Add(ground);
 
         var fly = Group(ct, "FlyControls", 0, 0, 0, 0, 1280, 720);
         fly.GetComponent<UIRect>()!.Stretch();
@@ -126,27 +131,28 @@ internal sealed partial class GamePlayScene
         Pad(fly.Transform, "Climb", Icons.ArrowUp, InputAction.Ascend, 1, 1, -150, -124, Teal);
         Pad(fly.Transform, "Dive", Icons.ArrowDown, InputAction.Descend, 1, 1, -150, -24, Teal);
         var forward = RoundButton(fly.Transform, "FlyForward", Icons.Next, "", Green, 1, 1, -24, -24, 110);
-        forward.OnHold(() => _flight.move_forward(true), () => _flight.move_forward(false));
-        fly.AddComponent<FlyForwardKey>().Flight = _flight;
+        forward.OnHold(() => flight.move_forward(true), () => flight.move_forward(false));
+        fly.AddComponent<FlyForwardKey>().Flight = flight;
         Hint(fly.Transform, "FlyHint", "W fly  -  A/D turn  -  SPACE/C climb, dive  -  E land");
         fly.SetActive(false);
-        _flight.FlyControls.Add(fly);
+        flight.FlyControls.Add(fly);
 
         var flyButton = RoundButton(ct, "FlyButton", Icons.Fly, "TAKE OFF", Teal, 1, 1, -30, -250, 84, InputAction.Ascend);
-        flyButton.OnClick(_flight.FlyControlsHandler);
-        _flight.FlyButton = flyButton.GameObject;
+        flyButton.OnClick(flight.FlyControlsHandler);
+        flight.FlyButton = flyButton.GameObject;
         var groundButton = RoundButton(ct, "GroundButton", Icons.Land, "LAND", Orange, 1, 1, -30, -250, 84, InputAction.Interact);
-        groundButton.OnClick(_flight.GroundControlsHandler);
+        groundButton.OnClick(flight.GroundControlsHandler);
         groundButton.GameObject.SetActive(false);
-        _flight.GroundButton = groundButton.GameObject;
+        flight.GroundButton = groundButton.GameObject;
 
         var reset = RoundButton(ct, "ResetButton", Icons.Reset, "RESET (T)", Red, 1, 1, -150, -256, 72, InputAction.ResetVehicle);
-        reset.OnClick(_outcome.CarResetButton, reset);
-        _outcome.resetBtn = reset;
+        reset.OnClick(managers.Outcome.CarResetButton, reset);
+        managers.Outcome.resetBtn = reset;
 
         carHud.SetActive(false);
-        _set.vHC.Add(carHud);
-        _vehicle.AddComponent<DriveWhenBoarded>().AtTheWheel = carHud;
+        set.vHC.Add(carHud);
+        players.Vehicle.Ground.AddComponent<DriveWhenBoarded>().AtTheWheel = carHud;
+        return (pause, robotHud, carHud, flyButton, groundButton, reset);
     }
 
     private static void Hint(Transform parent, string name, string text)
@@ -163,13 +169,13 @@ internal sealed partial class GamePlayScene
         b.OnHold(pad.Press, pad.Lift);
     }
 
-    private void BuildDialogue()
+    private static (UIButton Skip, GameObject Chat) BuildDialogue(QBdailogs briefing)
     {
         var canvas = Canvas("Dialogue", 20);
         var t = canvas.Transform;
         var skip = Button(t, "SkipButton", "SKIP", Icons.Next, Slate, 1, 0, -24, 24, 170, 56, 24);
-        skip.OnClick(_briefing.offPanal);
-        _briefing.SkipButton = skip.GameObject;
+        skip.OnClick(briefing.offPanal);
+        briefing.SkipButton = skip.GameObject;
 
         var chat = Group(t, "Chatting", 0.5f, 1, 0, -30, 980, 210);
         var bg = chat.AddComponent<UIImage>();
@@ -181,16 +187,27 @@ internal sealed partial class GamePlayScene
         portrait.GetComponent<UIImage>()!.Roundness = 1f;
         Icon(portrait.Transform, "PortraitIcon", Icons.Paw, 0.5f, 0.5f, 0, 0, 80, Color.White);
         Text(chat.Transform, "BriefingTitle", "MISSION BRIEFING", 0, 0, 190, 22, 480, 36, 26, Gold, TextAlign.Left);
-        _briefing.dailog = Text(chat.Transform, "dailog", "", 0, 0, 190, 62, 600, 120, 23, Color.White, TextAlign.Left);
+        briefing.dailog = Text(chat.Transform, "dailog", "", 0, 0, 190, 62, 600, 120, 23, Color.White, TextAlign.Left);
         var next = Button(chat.Transform, "next", "GO!", Icons.Check, Green, 1, 1, -24, -24, 150, 62, 28, InputAction.Interact);
-        next.OnClick(_briefing.offPanal);
-        _briefing.next = next;
+        next.OnClick(briefing.offPanal);
+        briefing.next = next;
         chat.SetActive(false);
-        _briefing.chatting = chat;
+        briefing.chatting = chat;
+        return (skip, chat);
     }
 
-    private void BuildPanels()
+    private static GamePlayPanels BuildPanels(GamePlayManagers managers, GameObject playing, UIButton pauseButton)
     {
+        var outcome = managers.Outcome;
+        var buttons = new List<PanelButton>();
+        void Bind(UIButton button, string name)
+        {
+            // The outcome handler dispatches it by name; the ones that leave the level also go through the
+            // loading screen, bound once the rest of the scene is built.
+            button.OnClick(outcome.OnButtunClick, name);
+            buttons.Add(new PanelButton(button, name));
+        }
+
         var canvas = Canvas("Panels", 30);
         var t = canvas.Transform;
 
@@ -198,7 +215,7 @@ internal sealed partial class GamePlayScene
         Text(pc, "PauseHint", "Take a breath, medic. The clock is stopped.", 0.5f, 0, 0, 110, 460, 40, 20, Soft);
         Bind(Button(pc, "RESUME", "RESUME", Icons.Play, Green, 0.5f, 0, 0, 190, 320, 70, 30, InputAction.Pause), "RESUME");
         Bind(Button(pc, "HOME", "MENU", Icons.Home, Slate, 0.5f, 0, 0, 280, 320, 70, 30), "HOME");
-        _outcome.pausePanal = pause;
+        outcome.pausePanal = pause;
 
         var (win, wc) = Modal(t, "WinPanel", 640, 470, "RESCUE COMPLETE!");
         for (var s = 0; s < 3; s++) Icon(wc, "WinStar" + s, Icons.Star, 0.5f, 0, -90 + s * 90, 120 - (s == 1 ? 14 : 0), s == 1 ? 84 : 68, Gold);
@@ -209,27 +226,26 @@ internal sealed partial class GamePlayScene
         Bind(Button(wc, "RESTARTWIN", "AGAIN", Icons.Restart, Orange, 0.5f, 1, -145, -110, 250, 68, 28), "RESTARTWIN");
         Bind(Button(wc, "HOME", "MENU", Icons.Home, Slate, 0.5f, 1, -145, -34, 250, 60, 24), "HOME");
         Bind(Button(wc, "EXIT", "QUIT", Icons.Close, Red, 0.5f, 1, 145, -34, 250, 60, 24), "EXIT");
-        _outcome.GameWin = win;
+        outcome.GameWin = win;
 
         var (fail, fc) = Modal(t, "FailPanel", 560, 380, "MISSION FAILED");
         Icon(fc, "FailIcon", Icons.Clock, 0.5f, 0, 0, 130, 70, Red);
         Text(fc, "FailHint", "The patient still needs you. Try again!", 0.5f, 0, 0, 190, 500, 34, 20, Soft);
         Bind(Button(fc, "RESTARTFAIL", "TRY AGAIN", Icons.Restart, Orange, 0.5f, 1, 0, -120, 320, 68, 28, InputAction.Confirm), "RESTARTFAIL");
         Bind(Button(fc, "HOME", "MENU", Icons.Home, Slate, 0.5f, 1, 0, -44, 320, 60, 24), "HOME");
-        _outcome.GameFail = fail;
+        outcome.GameFail = fail;
 
         // A level that the level file could not describe says so instead of starting; over everything of the
         // level, so nothing beneath can start it anyway.
-        var (panel, card) = Modal(t, "LevelUnavailable", 760, 330, "THIS LEVEL CAN'T START");
-        _unavailable = panel;
-        _unavailableText = Text(card, "LevelUnavailableText", "", 0.5f, 0.5f, 0, -10, 680, 150, 20, Soft);
+        var (unavailable, card) = Modal(t, "LevelUnavailable", 760, 330, "THIS LEVEL CAN'T START");
+        var unavailableText = Text(card, "LevelUnavailableText", "", 0.5f, 0.5f, 0, -10, 680, 150, 20, Soft);
         Bind(Button(card, "HOME", "MENU", Icons.Home, Orange, 0.5f, 1, 0, -60, 240, 70, 28, InputAction.Confirm), "HOME");
 
         var (exit, ec) = Modal(t, "ExitPanel", 520, 300, "QUIT THE GAME?");
         Text(ec, "ExitHint", "Your coins and levels are saved.", 0.5f, 0, 0, 110, 460, 34, 20, Soft);
         Bind(Button(ec, "YES", "YES", Icons.Check, Red, 0.5f, 1, -120, -60, 200, 64, 28), "YES");
         Bind(Button(ec, "NO", "NO", Icons.Close, Green, 0.5f, 1, 120, -60, 200, 64, 28, InputAction.Back), "NO");
-        _outcome.ExitPanal = exit;
+        outcome.ExitPanal = exit;
 
         // The fade that covers each hand-over between robot and vehicle.
         var fadeCanvas = Canvas("Fade", 40);
@@ -239,7 +255,7 @@ internal sealed partial class GamePlayScene
         fadeImage.Roundness = 0f;
         fade.AddComponent<FadeIn>().MaxAlpha = 0.92f;
         fade.SetActive(false);
-        _set.fadePnnel = fade;
+        managers.Set.fadePnnel = fade;
         var veil = Fill(fadeCanvas.Transform, "FadeVeil");
         var veilImage = veil.AddComponent<UIImage>();
         veilImage.Color = fadeImage.Color;
@@ -250,36 +266,30 @@ internal sealed partial class GamePlayScene
         fadeOut.FadePanel = fade;
         fadeOut.Veil = veilImage;
 
-        var guard = _briefing.UI.AddComponent<PauseWhilePlaying>();
-        guard.PauseButton = _pauseButton;
+        var guard = playing.AddComponent<PauseWhilePlaying>();
+        guard.PauseButton = pauseButton.GameObject;
         guard.ResultPanels.Add(win);
         guard.ResultPanels.Add(fail);
         guard.ResultPanels.Add(exit);
 
         var loadingCanvas = Canvas("Loading", 50);
-        _loading = LoadingScreen.Build(loadingCanvas.Transform, "Tip: park inside the glowing zone and hold still until the gauge is full.");
+        var loading = LoadingScreen.Build(loadingCanvas.Transform, "Tip: park inside the glowing zone and hold still until the gauge is full.");
+        return new GamePlayPanels(pause, win, fail, exit, unavailable, unavailableText, fade, veil, loading, buttons);
     }
 
-    // A panel button: the outcome handler dispatches it by name; the ones that leave the level also go
-    // through the loading screen (built last, so it is bound at the end of the build).
-    private readonly List<(UIButton Button, string Name)> _panelButtons = new();
-
-    private void Bind(UIButton button, string name)
+    // The panel buttons that leave the level go through the loading screen, after the outcome handler has
+    // had its say.
+    private static void BindLeavingButtons(GamePlayPanels panels)
     {
-        if (_outcome != null) button.OnClick(_outcome.OnButtunClick, name);
-        _panelButtons.Add((button, name));
-    }
-
-    private void BindLeavingButtons()
-    {
-        foreach (var (button, name) in _panelButtons)
+        var loading = panels.Loading;
+        foreach (var (button, name) in panels.Buttons)
         {
             switch (name)
             {
-                case "HOME": button.OnClick(_loading.load_screen, GameScenes.Menu); break;
+                case "HOME": button.OnClick(loading.load_screen, GameScenes.Menu); break;
                 case "RESTARTFAIL":
-                case "RESTARTWIN": button.OnClick(_loading.load_screen, GameScenes.GamePlay); break;
-                case "NEXT": button.OnClick(_loading.LeaveBy, "NEXT"); break;
+                case "RESTARTWIN": button.OnClick(loading.load_screen, GameScenes.GamePlay); break;
+                case "NEXT": button.OnClick(loading.LeaveBy, "NEXT"); break;
             }
         }
     }

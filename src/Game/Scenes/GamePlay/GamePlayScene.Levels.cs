@@ -6,7 +6,10 @@ using CritterMedic.Engine.Rendering;
 using CritterMedic.Engine.UI;
 using CritterMedic.Game.Content.Levels;
 using CritterMedic.Game.Content.Models;
+using CritterMedic.Game.Hud;
+using CritterMedic.Game.Level;
 using CritterMedic.Game.Rescue;
+using CritterMedic.Game.World;
 using CritterMedic.Kits.Minimap;
 using CritterMedic.Kits.Paths;
 using static CritterMedic.Game.Content.Models.ModelKit;
@@ -14,33 +17,38 @@ using static CritterMedic.Game.Scenes.MenuUi;
 
 namespace CritterMedic.Game.Scenes.GamePlay;
 
-internal sealed partial class GamePlayScene
+internal static partial class GamePlayScene
 {
     private static readonly Color ParkingColour = Color.FromBytes(60, 160, 255);
     private static readonly Color DeliveryColour = Color.FromBytes(70, 225, 120);
     private static readonly Color AnimalColour = Color.FromBytes(255, 160, 40);
     private static readonly Color BoardingColour = Color.FromBytes(255, 225, 60);
 
-    private readonly List<GameObject> _patients = new();
-
-    private void BuildLevels()
+    private static (GameObject Boarding, IReadOnlyList<LevelHandles> City, IReadOnlyList<LevelHandles> Snow) BuildLevels(
+        GamePlayManagers managers, VehicleRigs vehicle, GamePlayHud hud, LevelCatalog catalog)
     {
+        var set = managers.Set;
         // The boarding zone beside the vehicle, shared by every town level.
         var boarding = Zone(null, "CAR", new LevelBox(Vector3.Zero, new Vector3(3.2f, 3f, 5f)), BoardingColour, "CAR");
-        boarding.AddComponent<BesideVehicle>().Vehicle = _vehicle;
-        _set.PickUpCarCollider = boarding;
+        boarding.AddComponent<BesideVehicle>().Vehicle = vehicle.Ground;
+        set.PickUpCarCollider = boarding;
 
-        for (var n = 0; n < City.Count; n++) _set.levels.Add(BuildLevel(City[n]));
-        for (var n = 0; n < Snow.Count; n++) _set.levels1.Add(BuildLevel(Snow[n]));
+        var city = new List<LevelHandles>();
+        var snow = new List<LevelHandles>();
+        foreach (var l in catalog.Levels(0)) city.Add(BuildLevel(set, hud, l));
+        foreach (var l in catalog.Levels(1)) snow.Add(BuildLevel(set, hud, l));
         // With no level of a mode at all (an unreadable level file) level 0 still explains itself.
-        if (City.Count == 0) _set.levels.Add(Unavailable(0, 0, "levels.json: no town level could be read"));
-        if (Snow.Count == 0) _set.levels1.Add(Unavailable(1, 0, "levels.json: no snowfield level could be read"));
-        PadLists();
+        if (city.Count == 0) city.Add(Unavailable(set, hud.Panels, 0, 0, "levels.json: no town level could be read"));
+        if (snow.Count == 0) snow.Add(Unavailable(set, hud.Panels, 1, 0, "levels.json: no snowfield level could be read"));
+        foreach (var l in city) set.levels.Add(l.Root);
+        foreach (var l in snow) set.levels1.Add(l.Root);
+        PadLists(set);
+        return (boarding, city, snow);
     }
 
-    private GameObject BuildLevel(LevelData l)
+    private static LevelHandles BuildLevel(QBMyGameManager set, GamePlayHud hud, LevelData l)
     {
-        if (!l.IsPlayable) return Unavailable(l.Mode, l.Number, l.Error!);
+        if (!l.IsPlayable) return Unavailable(set, hud.Panels, l.Mode, l.Number, l.Error!);
         var city = l.Mode == 0;
         var root = new GameObject((city ? "CityLevel" : "SnowLevel") + l.Number);
         var t = root.Transform;
@@ -48,72 +56,76 @@ internal sealed partial class GamePlayScene
         foreach (var (leg, points) in l.Route) route.Legs[leg] = points;
         route.FlyLegs.AddRange(l.FlyLegs);
 
-        Point(t, "StartPoint", l.Start);                                                                     // child 0
-        if (city) Zone(t, "Cube1", l.Parking, ParkingColour, "P").SetActive(false);                       // child 1
+        // The rescue managers read the level's places by child index: start, parking, delivery, props, animal.
+        var start = Point(t, "StartPoint", l.Start);                                                         // child 0
+        GameObject? parking = null;
+        if (city) parking = Zone(t, "Cube1", l.Parking, ParkingColour, "P");                               // child 1
         else new GameObject("Unused", t).SetActive(false);
-        Zone(t, "Cube2", l.Delivery, DeliveryColour, "+").SetActive(false);                               // child 2
+        parking?.SetActive(false);
+        var delivery = Zone(t, "Cube2", l.Delivery, DeliveryColour, "+");                                  // child 2
+        delivery.SetActive(false);
         var props = new GameObject("LevelProps", t);                                                        // child 3
-        Zone(t, "Cube3", l.AnimalZone, AnimalColour, "!").SetActive(false);                               // child 4
+        var animalZone = Zone(t, "Cube3", l.AnimalZone, AnimalColour, "!");                                // child 4
+        animalZone.SetActive(false);
 
         var patient = AnimalModels.Build(l.Animal, props.Transform, lying: true, scale: 1.15f);
         patient.Name = "Patient";
         patient.Transform.Position = l.Patient.Position;
         patient.Transform.Rotation = MathEx.Euler(0, l.Patient.Yaw, 0);
-        _patients.Add(patient);
         if (city)
         {
-            _set.Patients.Add(patient);
-            _set.carPositions.Add(Point(t, "CarPoint", l.Vehicle));
-            _set.RoboPositions.Add(Point(t, "RobotOutPoint", l.RobotOut));
+            set.Patients.Add(patient);
+            set.carPositions.Add(Point(t, "CarPoint", l.Vehicle));
+            set.RoboPositions.Add(Point(t, "RobotOutPoint", l.RobotOut));
         }
         else
         {
-            _set.Patients1.Add(patient);
+            set.Patients1.Add(patient);
         }
 
         foreach (var w in l.Water) Water(props.Transform, w, city);
-        for (var i = 0; i < l.Alerts.Count; i++) Alert(props.Transform, l.Alerts[i], l.Number * 10 + i);
+        for (var i = 0; i < l.Alerts.Count; i++) Alert(hud.Canvas, props.Transform, l.Alerts[i], l.Number * 10 + i);
         foreach (var p in l.Props) Prop(props.Transform, p);
 
         var traffic = new GameObject("Traffic", props.Transform);
         foreach (var r in l.Traffic) Traffic(traffic.Transform, r);
         traffic.SetActive(false);
-        (city ? _set.Levelsobjects : _set.Levelsobjects1).Add(traffic);
+        (city ? set.Levelsobjects : set.Levelsobjects1).Add(traffic);
 
         root.SetActive(false);
-        return root;
+        return new LevelHandles(l.Mode, l.Number, root, start, parking, delivery, animalZone, patient, traffic);
     }
 
-    private GameObject Unavailable(int mode, int number, string problem)
+    private static LevelHandles Unavailable(QBMyGameManager set, GamePlayPanels panels, int mode, int number, string problem)
     {
         var root = new GameObject((mode == 0 ? "CityLevel" : "SnowLevel") + number);
         var u = root.AddComponent<LevelUnavailable>();
-        u.Message = _unavailable;
-        u.Details = _unavailableText;
+        u.Message = panels.Unavailable;
+        u.Details = panels.UnavailableText;
         u.Problem = problem;
         root.SetActive(false);
         // Its slots in the per-level lists hold empty stand-ins, so the other levels keep their numbers.
         var stand = new GameObject("Missing", root.Transform);
         if (mode == 0)
         {
-            _set.Patients.Add(stand);
-            _set.carPositions.Add(stand);
-            _set.RoboPositions.Add(stand);
-            _set.Levelsobjects.Add(stand);
+            set.Patients.Add(stand);
+            set.carPositions.Add(stand);
+            set.RoboPositions.Add(stand);
+            set.Levelsobjects.Add(stand);
         }
         else
         {
-            _set.Patients1.Add(stand);
-            _set.Levelsobjects1.Add(stand);
+            set.Patients1.Add(stand);
+            set.Levelsobjects1.Add(stand);
         }
-        return root;
+        return new LevelHandles(mode, number, root);
     }
 
-    private void PadLists()
+    private static void PadLists(QBMyGameManager set)
     {
         // The briefing's close step shows the other mode's entry at its scene value (0) too.
-        if (_set.Levelsobjects.Count == 0) _set.Levelsobjects.Add(new GameObject("NoLevelObjects"));
-        if (_set.Levelsobjects1.Count == 0) _set.Levelsobjects1.Add(new GameObject("NoLevelObjects1"));
+        if (set.Levelsobjects.Count == 0) set.Levelsobjects.Add(new GameObject("NoLevelObjects"));
+        if (set.Levelsobjects1.Count == 0) set.Levelsobjects1.Add(new GameObject("NoLevelObjects1"));
     }
 
     private static GameObject Point(Transform parent, string name, LevelPlace place)
@@ -174,10 +186,10 @@ internal sealed partial class GamePlayScene
         marker.Size = MathF.Max(box.Size.X, box.Size.Z);
     }
 
-    private void Alert(Transform parent, AlertSpot spot, int id)
+    private static void Alert(Transform hud, Transform parent, AlertSpot spot, int id)
     {
         // The warning banner on screen, hidden until the alert fires.
-        var banner = Card(_hud, "AlertText" + id, 0.5f, 0.3f, 0, 0, 760, 90, Color.FromBytes(230, 170, 20, 235));
+        var banner = Card(hud, "AlertText" + id, 0.5f, 0.3f, 0, 0, 760, 90, Color.FromBytes(230, 170, 20, 235));
         Icon(banner.Transform, "AlertIcon", Content.Icons.Shield, 0, 0.5f, 50, 0, 54, Color.FromBytes(40, 30, 10));
         Text(banner.Transform, "AlertMessage", spot.Text, 0.5f, 0.5f, 30, 0, 640, 70, 30, Color.FromBytes(30, 20, 5));
         banner.SetActive(false);

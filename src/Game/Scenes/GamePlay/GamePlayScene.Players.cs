@@ -3,7 +3,11 @@ using CritterMedic.Engine;
 using CritterMedic.Engine.Animation;
 using CritterMedic.Engine.Physics;
 using CritterMedic.Engine.Rendering;
+using CritterMedic.Game.Cameras;
+using CritterMedic.Game.Content.Levels;
 using CritterMedic.Game.Content.Models;
+using CritterMedic.Game.Rescue;
+using CritterMedic.Game.World;
 using CritterMedic.Kits.Cameras;
 using CritterMedic.Kits.Characters;
 using CritterMedic.Kits.Flight;
@@ -12,38 +16,34 @@ using static CritterMedic.Game.Content.Models.ModelKit;
 
 namespace CritterMedic.Game.Scenes.GamePlay;
 
-internal sealed partial class GamePlayScene
+internal static partial class GamePlayScene
 {
-    private GameObject _robotRig = null!;
-    private GameObject _vehicle = null!;
-    private GameObject _flyingBody = null!;
-    private GameObject _vehicleRig = null!;
-
-    private void BuildRobots()
+    private static RobotRigs BuildRobots(GamePlayManagers managers)
     {
-        _robotRig = new GameObject("RobotCameraRig");
-        var cam = _robotRig.AddComponent<Camera>();
+        var set = managers.Set;
+        var rig = new GameObject("RobotCameraRig");
+        var cam = rig.AddComponent<Camera>();
         cam.Depth = 5;
         cam.FieldOfView = 60f;
-        var orbit = _robotRig.AddComponent<OrbitCamera>();
+        var orbit = rig.AddComponent<OrbitCamera>();
         orbit.Distance = 6.5f;
         orbit.Height = 1.7f;
         orbit.DefaultPitch = 18f;
-        var follow = _robotRig.AddComponent<SmoothFollow>();
+        var follow = rig.AddComponent<SmoothFollow>();
         follow.Distance = 7f;
         follow.Height = 3.5f;
         follow.LookHeight = 1.2f;
         follow.Enabled = false;
-        _robotRig.AddComponent<RobotRigTarget>();
+        rig.AddComponent<RobotRigTarget>();
 
         // The snow that falls round the player's view.
-        var near = new GameObject("SnowFallNear", _robotRig.Transform);
+        var near = new GameObject("SnowFallNear", rig.Transform);
         var e = near.AddComponent<ParticleEmitter>();
         e.Kind = ParticleKind.Snow;
         e.Area = new Vector3(50, 24, 50);
         e.Count = 500;
         near.SetActive(false);
-        _briefing.SnowFall.Add(near);
+        managers.Briefing.SnowFall.Add(near);
 
         for (var i = 0; i < RobotModels.Count; i++)
         {
@@ -53,94 +53,98 @@ internal sealed partial class GamePlayScene
             cc.Height = 1.8f;
             cc.Center = new Vector3(0, 0.9f, 0);
             var walker = robot.AddComponent<RobotWalker>();
-            walker.View = _robotRig;
+            walker.View = rig;
             robot.AddComponent<Animator>();
             RobotModels.Build(i, robot.Transform);
             robot.SetActive(false);
-            _set.robots_player.Add(robot);
+            set.robots_player.Add(robot);
         }
-        _set.robot.Add(_set.robots_player[0]);
-        _set.robot.Add(_robotRig);
+        set.robot.Add(set.robots_player[0]);
+        set.robot.Add(rig);
+        return new RobotRigs(rig, set.robots_player.ToArray());
     }
 
-    private void BuildVehicle()
+    private static VehicleRigs BuildVehicle(GamePlayManagers managers, IReadOnlyList<LevelData> city)
     {
-        _vehicle = new GameObject("Ambulance");
-        var body = _vehicle.AddComponent<Rigidbody>();
+        var set = managers.Set;
+        var flightManager = managers.Flight;
+        var vehicle = new GameObject("Ambulance");
+        var body = vehicle.AddComponent<Rigidbody>();
         body.Mass = 1400f;
         body.LinearDamping = 0.1f;
         body.AngularDamping = 2f;
-        var drive = _vehicle.AddComponent<GroundVehicle>();
+        var drive = vehicle.AddComponent<GroundVehicle>();
         drive.MaxSpeed = 20f;
         drive.Acceleration = 11f;
-        var hitBox = new GameObject("CAR", _vehicle.Transform) { Tag = "Player" };
+        var hitBox = new GameObject("CAR", vehicle.Transform) { Tag = "Player" };
         var box = hitBox.AddComponent<BoxCollider>();
         box.Size = new Vector3(2.1f, 1.5f, 4.6f);
         box.Center = new Vector3(0, 1.3f, 0);
 
         for (var i = 0; i < VehicleModels.Count; i++)
         {
-            var model = VehicleModels.BuildGround(i, _vehicle.Transform);
+            var model = VehicleModels.BuildGround(i, vehicle.Transform);
             AddWheels(drive, model.Transform);
             model.SetActive(false);
-            _set.Ambulance_Car.Add(model);
-            _flight.ambulance.Add(model);
+            set.Ambulance_Car.Add(model);
+            flightManager.ambulance.Add(model);
         }
 
         // The animal rides on the roof stretcher once loaded, one per town level.
-        for (var n = 0; n < Math.Max(1, City.Count); n++)
+        for (var n = 0; n < Math.Max(1, city.Count); n++)
         {
-            var slot = new GameObject("AnimalInCar" + n, _vehicle.Transform);
+            var slot = new GameObject("AnimalInCar" + n, vehicle.Transform);
             slot.Transform.LocalPosition = new Vector3(0, 2.5f, -0.9f);
             var stretcher = StretcherModel.Build(slot.Transform);
             stretcher.Transform.LocalScale = new Vector3(1.1f);
-            if (n < City.Count && City[n].IsPlayable)
+            if (n < city.Count && city[n].IsPlayable)
             {
-                var a = AnimalModels.Build(City[n].Animal, slot.Transform, lying: true, scale: 0.9f);
+                var a = AnimalModels.Build(city[n].Animal, slot.Transform, lying: true, scale: 0.9f);
                 a.Transform.LocalPosition = new Vector3(0, 0.05f, 0);
             }
             slot.SetActive(false);
-            _set.animalPickByCar.Add(slot);
+            set.animalPickByCar.Add(slot);
         }
-        _vehicle.SetActive(false);
-        _set.vHC.Add(_vehicle);
+        vehicle.SetActive(false);
+        set.vHC.Add(vehicle);
 
-        _flyingBody = new GameObject("FlyingAmbulance");
-        var flyBody = _flyingBody.AddComponent<Rigidbody>();
+        var flying = new GameObject("FlyingAmbulance");
+        var flyBody = flying.AddComponent<Rigidbody>();
         flyBody.IsKinematic = true;
         flyBody.UseGravity = false;
-        var flight = _flyingBody.AddComponent<FlightModel>();
-        var flyHit = new GameObject("CAR", _flyingBody.Transform) { Tag = "Player" };
+        var flight = flying.AddComponent<FlightModel>();
+        var flyHit = new GameObject("CAR", flying.Transform) { Tag = "Player" };
         var flyBox = flyHit.AddComponent<BoxCollider>();
         flyBox.Size = new Vector3(2.1f, 1.5f, 4.6f);
         flyBox.Center = new Vector3(0, 1.0f, 0);
-        var visual = new GameObject("FlyingModels", _flyingBody.Transform);
+        var visual = new GameObject("FlyingModels", flying.Transform);
         flight.Visual = visual.Transform;
         for (var i = 0; i < VehicleModels.Count; i++)
         {
             var model = VehicleModels.BuildFlying(i, visual.Transform);
             model.SetActive(false);
-            _flight.FlyingAmbulance.Add(model);
+            flightManager.FlyingAmbulance.Add(model);
         }
-        _flyingBody.SetActive(false);
-        _flight.MianGroundAmbulance = _vehicle;
-        _flight.MianFlyingAmbulance = _flyingBody;
-        _flight.flyingspeed = 20f;
+        flying.SetActive(false);
+        flightManager.MianGroundAmbulance = vehicle;
+        flightManager.MianFlyingAmbulance = flying;
+        flightManager.flyingspeed = 20f;
 
-        _vehicleRig = new GameObject("VehicleCameraRig");
-        var vcam = _vehicleRig.AddComponent<Camera>();
+        var vehicleRig = new GameObject("VehicleCameraRig");
+        var vcam = vehicleRig.AddComponent<Camera>();
         vcam.Depth = 5;
         vcam.FieldOfView = 62f;
-        var chase = _vehicleRig.AddComponent<SmoothFollow>();
+        var chase = vehicleRig.AddComponent<SmoothFollow>();
         chase.Distance = 11f;
         chase.Height = 4.5f;
         chase.LookHeight = 1.5f;
-        chase.Target = _vehicle;
-        var aim = _vehicleRig.AddComponent<VehicleRigTarget>();
-        aim.Ground = _vehicle;
-        aim.Flying = _flyingBody;
-        _vehicleRig.SetActive(false);
-        _set.vHC.Add(_vehicleRig);
+        chase.Target = vehicle;
+        var aim = vehicleRig.AddComponent<VehicleRigTarget>();
+        aim.Ground = vehicle;
+        aim.Flying = flying;
+        vehicleRig.SetActive(false);
+        set.vHC.Add(vehicleRig);
+        return new VehicleRigs(vehicle, drive, flying, vehicleRig, set.animalPickByCar.ToArray());
     }
 
     private static void AddWheels(GroundVehicle drive, Transform model)
@@ -151,20 +155,22 @@ internal sealed partial class GamePlayScene
             if (model.Find(name) is { } w) drive.RearWheels.Add(w);
     }
 
-    private void BuildStretcher()
+    private static GameObject BuildStretcher(QBPatients_Handler animals, LevelCatalog catalog)
     {
+        var city = catalog.Levels(0);
+        var snow = catalog.Levels(1);
         var holder = new GameObject("Stretcher");
         var carry = new GameObject("Carry", holder.Transform);
         var follow = holder.AddComponent<CarryFollow>();
         follow.Carry = carry;
         StretcherModel.Build(carry.Transform);
-        var count = Math.Max(Math.Max(City.Count, Snow.Count), 1);
+        var count = Math.Max(Math.Max(city.Count, snow.Count), 1);
         for (var n = 0; n < count; n++)
         {
             // One slot per level number serves both modes: it shows the animal of the mode being played.
             var slot = new GameObject("Carried" + n, carry.Transform);
             slot.AddComponent<ShowForMode>();
-            foreach (var levels in new[] { City, Snow })
+            foreach (var levels in new[] { city, snow })
             {
                 var kind = n < levels.Count && levels[n].IsPlayable ? levels[n].Animal : null;
                 if (kind != null)
@@ -178,10 +184,11 @@ internal sealed partial class GamePlayScene
                 }
             }
             slot.SetActive(false);
-            _animals.animalPickByRobot.Add(slot);
+            animals.animalPickByRobot.Add(slot);
         }
         holder.SetActive(false);
-        _animals.stretcher = holder;
-        _animals.root1 = holder;
+        animals.stretcher = holder;
+        animals.root1 = holder;
+        return holder;
     }
 }

@@ -3,10 +3,11 @@ using CritterMedic.Engine.Audio;
 using CritterMedic.Engine.UI;
 using CritterMedic.Game.Content;
 using CritterMedic.Game.Rescue;
+using CritterMedic.Game.Sound;
 
 namespace CritterMedic.Game.Scenes.GamePlay;
 
-internal sealed partial class GamePlayScene
+internal static partial class GamePlayScene
 {
     private const float SirenVolume = 0.45f;
     private const float ChimeVolume = 0.9f;
@@ -14,27 +15,29 @@ internal sealed partial class GamePlayScene
 
     // The level's sound effects hang on the objects the rescue already shows and hides, so the rules stay
     // as they are and every sound follows what the player sees.
-    private void BuildSounds()
+    private static void BuildSounds(GamePlayManagers managers, PlayerRigs players, GamePlayHud hud, GameObject stretcher, IReadOnlyList<AudioSource> music)
     {
-        var win = _outcome.GameWin;
-        var fail = _outcome.GameFail;
-        var atTheWheel = _set.vHC[2];
+        var panels = hud.Panels;
+        var win = panels.Win;
+        var fail = panels.Fail;
+        var atTheWheel = hud.VehicleControls;
+        var vehicle = players.Vehicle;
 
-        foreach (var body in new[] { _vehicle, _flyingBody })
+        foreach (var body in new[] { vehicle.Ground, vehicle.Flying })
         {
             var src = body.AddComponent<AudioSource>();
             src.Clip = Sounds.EngineHum;
             src.Loop = true;
             var hum = body.AddComponent<EngineHum>();
             hum.AtTheWheel = atTheWheel;
-            hum.TopSpeed = body == _vehicle ? _vehicle.GetComponent<Kits.Vehicles.GroundVehicle>()!.MaxSpeed : _flight.flyingspeed;
+            hum.TopSpeed = body == vehicle.Ground ? vehicle.Drive.MaxSpeed : managers.Flight.flyingspeed;
             hum.Quiet.Add(win);
             hum.Quiet.Add(fail);
-            hum.Quiet.Add(_outcome.pausePanal);
-            hum.Quiet.Add(_outcome.ExitPanal);
+            hum.Quiet.Add(panels.Pause);
+            hum.Quiet.Add(panels.Exit);
         }
 
-        foreach (var slot in _set.animalPickByCar)
+        foreach (var slot in vehicle.RoofSlots)
         {
             Chime(slot);
             var src = slot.AddComponent<AudioSource>();
@@ -45,10 +48,10 @@ internal sealed partial class GamePlayScene
             siren.LevelEnd.Add(win);
             siren.LevelEnd.Add(fail);
         }
-        Chime(_animals.stretcher);
+        Chime(stretcher);
 
-        Result(win, Sounds.Win);
-        Result(fail, Sounds.Fail);
+        Result(win, Sounds.Win, music);
+        Result(fail, Sounds.Fail, music);
 
         var scene = Engine.Scenes.Scene.Current!;
         var alerts = new List<AlertScript>();
@@ -67,11 +70,11 @@ internal sealed partial class GamePlayScene
         s.Volume = ChimeVolume;
     }
 
-    private void Result(GameObject panel, AudioClip clip)
+    private static void Result(GameObject panel, AudioClip clip, IReadOnlyList<AudioSource> music)
     {
         var r = panel.AddComponent<ResultSound>();
         r.Clip = clip;
-        r.Music.AddRange(_set.NewAudio);
+        r.Music.AddRange(music);
     }
 
     private static void PlayClick() => GameLoop.Current.Audio.OneShot(Sounds.Click, ClickVolume);

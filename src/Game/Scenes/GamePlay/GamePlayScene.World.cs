@@ -4,18 +4,20 @@ using CritterMedic.Engine.Animation;
 using CritterMedic.Engine.Physics;
 using CritterMedic.Engine.Rendering;
 using CritterMedic.Game.Content.Models;
+using CritterMedic.Game.Level;
+using CritterMedic.Game.World;
 using static CritterMedic.Game.Content.Models.ModelKit;
 
 namespace CritterMedic.Game.Scenes.GamePlay;
 
-internal sealed partial class GamePlayScene
+internal static partial class GamePlayScene
 {
     // The town's grid: roads along these lines in both directions, blocks between them.
     private static readonly float[] RoadLines = { -80f, 0f, 80f };
     private const float MapHalf = 160f;
     private const float RoadWidth = 12f;
 
-    private void BuildEnvironments()
+    private static void BuildEnvironments(QBdailogs briefing)
     {
         var town = new GameObject("CityEnvironment");
         var look = town.AddComponent<EnvironmentLook>();
@@ -37,10 +39,10 @@ internal sealed partial class GamePlayScene
         BuildSnowfield(snow.Transform);
         snow.SetActive(false);
 
-        _briefing.Enviroments.Add(town);
-        _briefing.Enviroments.Add(snow);
-        _briefing.Skyboxes.Add(CitySky);
-        _briefing.Skyboxes.Add(SnowSky);
+        briefing.Enviroments.Add(town);
+        briefing.Enviroments.Add(snow);
+        briefing.Skyboxes.Add(CitySky);
+        briefing.Skyboxes.Add(SnowSky);
 
         // A wide snowfall over the whole field; the one that follows the robot's camera is added with it.
         var wide = new GameObject("SnowFallWide");
@@ -50,7 +52,7 @@ internal sealed partial class GamePlayScene
         e.Area = new Vector3(260, 36, 260);
         e.Count = 700;
         wide.SetActive(false);
-        _briefing.SnowFall.Add(wide);
+        briefing.SnowFall.Add(wide);
     }
 
     private static void Ground(Transform parent, string name, Vector2 size, Color color)

@@ -1,0 +1,18 @@
+using System.Numerics;
+using CritterMedic.Engine;
+
+namespace CritterMedic.Game.Cameras;
+
+/// <summary>Turns its object (a cutscene camera) to look at a point of interest every frame.</summary>
+public sealed class LookAtTarget : Behaviour
+{
+    public GameObject? Target;
+    public Vector3 Offset = new(0, 0.6f, 0);
+
+    protected override void LateUpdate()
+    {
+        if (Target == null) return;
+        var to = Target.Transform.Position + Offset;
+        if (Vector3.DistanceSquared(to, Transform.Position) > 0.01f) Transform.LookAt(to);
+    }
+}

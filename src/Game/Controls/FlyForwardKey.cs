@@ -1,0 +1,31 @@
+using CritterMedic.Engine;
+using CritterMedic.Engine.Input;
+using CritterMedic.Game.Rescue;
+
+namespace CritterMedic.Game.Controls;
+
+/// <summary>
+/// Lets the forward action (keyboard or pad) work the flight's forward control like the on-screen button:
+/// pressed sends move_forward(true), released move_forward(false). Lives on the fly controls, so it only acts
+/// while they are shown.
+/// </summary>
+public sealed class FlyForwardKey : Behaviour
+{
+    public QBFlyingCarController Flight = null!;
+    private bool _held;
+
+    protected override void OnDisable()
+    {
+        if (!_held) return;
+        _held = false;
+        Flight.move_forward(false);
+    }
+
+    protected override void Update()
+    {
+        var down = PlayerInput.IsDown(InputAction.MoveForward) || PlayerInput.IsDown(InputAction.Throttle);
+        if (down == _held) return;
+        _held = down;
+        Flight.move_forward(down);
+    }
+}

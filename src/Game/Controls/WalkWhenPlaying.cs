@@ -1,0 +1,27 @@
+using System.Numerics;
+using CritterMedic.Engine;
+using CritterMedic.Kits.Characters;
+
+namespace CritterMedic.Game.Controls;
+
+/// <summary>
+/// The robot stands still through the cutscene and the briefing: it takes the player's walking only once the
+/// level's on-screen interface is shown, when the briefing has been closed.
+/// </summary>
+public sealed class WalkWhenPlaying : Behaviour
+{
+    public GameObject PlayingInterface = null!;
+    private RobotWalker? _walker;
+
+    protected override void Awake() => _walker = GetComponent<RobotWalker>();
+
+    protected override void Update()
+    {
+        if (_walker == null) return;
+        var waiting = !PlayingInterface.ActiveInHierarchy;
+        _walker.UseExternalInput = waiting;
+        if (!waiting) return;
+        _walker.MoveInput = Vector2.Zero;
+        _walker.RunInput = false;
+    }
+}

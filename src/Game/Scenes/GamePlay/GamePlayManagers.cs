@@ -1,0 +1,18 @@
+using CritterMedic.Engine;
+using CritterMedic.Game.Level;
+using CritterMedic.Game.Rescue;
+
+namespace CritterMedic.Game.Scenes.GamePlay;
+
+/// <summary>
+/// The level's managers, made first on one object: the timer's first run must come before the briefing's,
+/// which holds it.
+/// </summary>
+public sealed record GamePlayManagers(
+    GameObject Root,
+    QBMyGameManager Set,
+    QBTIMER Timer,
+    QBdailogs Briefing,
+    QBGAME_MANAGER Outcome,
+    QBPatients_Handler Animals,
+    QBFlyingCarController Flight);
