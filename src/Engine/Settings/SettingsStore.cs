@@ -342,11 +342,26 @@ public sealed class SettingsStore
         }
         catch (JsonException e)
         {
-            reason = "it is not valid JSON: " + e.Message;
+            reason = IsCutShort(bytes) ? "it is not a complete JSON object: it ends too early (a save cut short?)" : "it is not valid JSON: " + e.Message;
             return false;
         }
         reason = "";
         return true;
+    }
+
+    // True when the bytes are a valid start of JSON that simply stops: the reader, told more may follow, asks for it.
+    private static bool IsCutShort(ReadOnlySpan<byte> bytes)
+    {
+        try
+        {
+            var reader = new Utf8JsonReader(bytes, isFinalBlock: false, state: default);
+            while (reader.Read()) { }
+            return reader.CurrentDepth > 0 || reader.TokenType is JsonTokenType.PropertyName or JsonTokenType.None;
+        }
+        catch (JsonException)
+        {
+            return false;
+        }
     }
 
     private byte[] Serialize()
