@@ -9,8 +9,9 @@ namespace CritterMedic.Desktop.Rendering;
 
 /// <summary>
 /// The minimap: a top-down view of the scene around the minimap's target, rendered into a texture and shown
-/// in the minimap object's widget rectangle (or the top-right corner when it has none), with a dot for
-/// every shown marker and an arrow for the target's heading.
+/// in the minimap object's widget rectangle (or the top-right corner when it has none), turned with the map's
+/// heading, with the route line, a dot for every shown marker (labelled, the next goal's ringed), an arrow for
+/// the target's heading and, while the map turns, an N where north is.
 /// </summary>
 internal sealed class MinimapRenderer : IDisposable
 {
@@ -27,6 +28,7 @@ internal sealed class MinimapRenderer : IDisposable
 
     private Vector3 _centre;
     private float _viewSize;
+    private float _upHeading;
 
     public void Render(GameLoop loop, SceneRenderer scene)
     {
@@ -54,16 +56,17 @@ internal sealed class MinimapRenderer : IDisposable
         }
         _centre = Active.Target!.Transform.Position;
         _viewSize = MathF.Max(Active.ViewSize, 5f);
+        _upHeading = Active.UpHeading;
         // The map changes slowly: every other frame is plenty and halves its cost.
         if ((_frame++ & 1) == 1) return;
         Raylib.BeginTextureMode(_texture);
         Raylib.ClearBackground(new Raylib_cs.Color(40, 60, 48, 255));
-        scene.DrawTopDown(loop, _centre, _viewSize);
+        scene.DrawTopDown(loop, _centre, _viewSize, _upHeading);
         Raylib.EndTextureMode();
     }
 
-    /// <summary>Draws the map into a window rectangle, with its markers.</summary>
-    public void Draw(MiniMap map, RectF rect, float uiScale)
+    /// <summary>Draws the map into a window rectangle, with its route and markers.</summary>
+    public void Draw(MiniMap map, RectF rect, float uiScale, Font font, double time)
     {
         if (map != Active || !_hasTexture) return;
         var dest = new Rectangle(rect.X, rect.Y, rect.Width, rect.Height);
@@ -71,38 +74,89 @@ internal sealed class MinimapRenderer : IDisposable
         Raylib.DrawRectangleRounded(new Rectangle(dest.X - border, dest.Y - border, dest.Width + 2 * border, dest.Height + 2 * border), 0.08f, 6, new Raylib_cs.Color(20, 24, 32, 220));
         Raylib.DrawTexturePro(_texture.Texture, new Rectangle(0, 0, TextureSize, -TextureSize), dest, Vector2.Zero, 0, Raylib_cs.Color.White);
         Raylib.BeginScissorMode((int)dest.X, (int)dest.Y, (int)dest.Width, (int)dest.Height);
+
+        // The way to go, under the markers: a dark edge, then the goal's colour.
+        var route = map.Route;
+        if (route.Count > 1)
+        {
+            var rc = SceneRenderer.ToRl(map.RouteColor);
+            var width = MathF.Max(3f, 5f * uiScale);
+            for (var pass = 0; pass < 2; pass++)
+            {
+                var w = pass == 0 ? width + 3f * uiScale : width;
+                var col = pass == 0 ? new Raylib_cs.Color(10, 14, 22, 220) : rc;
+                var from = ToMap(map, route[0], dest);
+                for (var i = 1; i < route.Count; i++)
+                {
+                    var to = ToMap(map, route[i], dest);
+                    Raylib.DrawLineEx(from, to, w, col);
+                    Raylib.DrawCircleV(to, w / 2f, col);
+                    from = to;
+                }
+            }
+        }
+
         foreach (var m in _markers)
         {
             if (m.IsDestroyed || !m.Shown || !m.GameObject.ActiveInHierarchy || m.GameObject == map.Target) continue;
-            var p = ToMap(m.GameObject.Transform.Position, dest);
-            var r = MathF.Max(3f, 6f * uiScale);
+            var r = Math.Clamp(m.Size * 0.5f, 3f, 18f) * uiScale;
+            if (m.Highlighted) r *= 1.25f;
+            var p = ToMap(map, m.GameObject.Transform.Position, dest);
             // Markers off the map sit on its edge so the player still sees which way to go.
             p = Vector2.Clamp(p, new Vector2(dest.X + r, dest.Y + r), new Vector2(dest.X + dest.Width - r, dest.Y + dest.Height - r));
-            Raylib.DrawCircleV(p, r + 1.5f, new Raylib_cs.Color(0, 0, 0, 180));
+            if (m.Highlighted)
+            {
+                var pulse = r + (4f + 3f * MathF.Sin((float)time * 5f)) * uiScale;
+                Raylib.DrawRing(p, pulse, pulse + 3f * uiScale, 0, 360, 24, new Raylib_cs.Color(255, 255, 255, 230));
+            }
+            Raylib.DrawCircleV(p, r + 2f * uiScale, new Raylib_cs.Color(0, 0, 0, 190));
             Raylib.DrawCircleV(p, r, SceneRenderer.ToRl(m.Color));
+            if (m.Label is { Length: > 0 } label && r >= 7f * uiScale)
+            {
+                var size = r * 1.3f;
+                var extent = Raylib.MeasureTextEx(font, label, size, 0);
+                var at = new Vector2(p.X - extent.X / 2f, p.Y - extent.Y / 2f);
+                Raylib.DrawTextEx(font, label, at + new Vector2(1, 1), size, 0, new Raylib_cs.Color(0, 0, 0, 200));
+                Raylib.DrawTextEx(font, label, at, size, 0, Raylib_cs.Color.White);
+            }
         }
         if (map.Target is { } target)
         {
             var c = new Vector2(dest.X + dest.Width / 2, dest.Y + dest.Height / 2);
-            var f = target.Transform.Forward;
-            var dir = new Vector2(f.X, -f.Z);
+            var ahead = map.ToMap(target.Transform.Position + target.Transform.Forward) - map.ToMap(target.Transform.Position);
+            var dir = new Vector2(ahead.X, -ahead.Y);
             if (dir.LengthSquared() < 1e-6f) dir = new Vector2(0, -1);
             dir = Vector2.Normalize(dir);
             var side = new Vector2(-dir.Y, dir.X);
-            var size = MathF.Max(6f, 11f * uiScale);
+            var size = MathF.Max(8f, 14f * uiScale);
             var tip = c + dir * size;
-            var left = c - dir * size * 0.7f + side * size * 0.7f;
-            var right = c - dir * size * 0.7f - side * size * 0.7f;
+            var left = c - dir * size * 0.7f + side * size * 0.75f;
+            var right = c - dir * size * 0.7f - side * size * 0.75f;
+            DrawTri(tip + dir * 2f, left + (left - c) * 0.25f, right + (right - c) * 0.25f, new Raylib_cs.Color(0, 0, 0, 200));
             DrawTri(tip, left, right, new Raylib_cs.Color(255, 255, 255, 255));
-            Raylib.DrawCircleV(c, size * 0.25f, new Raylib_cs.Color(220, 40, 45, 255));
+            Raylib.DrawCircleV(c, size * 0.28f, new Raylib_cs.Color(220, 40, 45, 255));
+        }
+        if (map.HeadingUp)
+        {
+            // Where north is, on the rim.
+            var north = map.ToMap(_centre + new Vector3(0, 0, 1000)) - map.ToMap(_centre);
+            var n = Vector2.Normalize(new Vector2(north.X, -north.Y));
+            var c = new Vector2(dest.X + dest.Width / 2, dest.Y + dest.Height / 2);
+            var reach = MathF.Min(dest.Width, dest.Height) / 2f - 12f * uiScale;
+            var at = c + n * reach;
+            var size = 18f * uiScale;
+            Raylib.DrawCircleV(at, size * 0.62f, new Raylib_cs.Color(20, 24, 32, 220));
+            var extent = Raylib.MeasureTextEx(font, "N", size, 0);
+            Raylib.DrawTextEx(font, "N", at - extent / 2f, size, 0, new Raylib_cs.Color(255, 90, 80, 255));
         }
         Raylib.EndScissorMode();
     }
 
-    private Vector2 ToMap(Vector3 world, Rectangle dest)
+    private Vector2 ToMap(MiniMap map, Vector3 world, Rectangle dest)
     {
-        var u = (world.X - _centre.X) / _viewSize + 0.5f;
-        var v = 0.5f - (world.Z - _centre.Z) / _viewSize;
+        var m = map.ToMap(world);
+        var u = m.X / _viewSize + 0.5f;
+        var v = 0.5f - m.Y / _viewSize;
         return new Vector2(dest.X + u * dest.Width, dest.Y + v * dest.Height);
     }
 

@@ -281,12 +281,15 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>Draws a top-down orthographic view centred on <paramref name="centre"/> (engine space).</summary>
-    public void DrawTopDown(GameLoop loop, Vector3 centre, float viewSize)
+    /// <remarks>The compass heading <paramref name="upHeading"/> (degrees, 0 north) is at the top of the picture.</remarks>
+    public void DrawTopDown(GameLoop loop, Vector3 centre, float viewSize, float upHeading = 0f)
     {
         var scene = loop.ActiveScene;
         if (scene == null) return;
         var c = ToRender(centre);
-        var camera = new Camera3D(c + new Vector3(0, 400, 0), c, new Vector3(0, 0, 1), Math.Max(viewSize, 1f), CameraProjection.Orthographic);
+        var a = upHeading * MathEx.Deg2Rad;
+        var up = ToRender(new Vector3(MathF.Sin(a), 0, MathF.Cos(a)));
+        var camera = new Camera3D(c + new Vector3(0, 400, 0), c, up, Math.Max(viewSize, 1f), CameraProjection.Orthographic);
         Rlgl.SetClipPlanes(1, 1000);
         Raylib.BeginMode3D(camera);
         // From straight above, distance fog would grey everything out: keep only the light.

@@ -2,6 +2,7 @@ using System.Numerics;
 using CritterMedic.Desktop.Rendering;
 using CritterMedic.Engine;
 using CritterMedic.Engine.UI;
+using CritterMedic.Kits.Guidance;
 using CritterMedic.Kits.Minimap;
 using Raylib_cs;
 using EColor = CritterMedic.Engine.Color;
@@ -60,9 +61,11 @@ internal sealed class UiRenderer
             var map = obj.GetComponent<MiniMap>();
             if (map != null)
             {
-                _minimap.Draw(map, rect, scale);
+                _minimap.Draw(map, rect, scale, _fonts.Bold, loop.Clock.UnscaledTime);
                 drewMinimap = true;
             }
+            var pointer = obj.GetComponent<ScreenPointer>();
+            if (pointer != null && pointer.Showing) PointerArrow.Draw(pointer, rect, scale, loop.Clock.UnscaledTime);
             var text = obj.GetComponent<UIText>();
             if (text != null) DrawText(text, rect, scale, owner != null && !owner.Interactable, owner != null);
         }
@@ -71,7 +74,7 @@ internal sealed class UiRenderer
             // A minimap without a widget of its own goes in the top-right corner.
             var size = 200f * scale;
             var w = Raylib.GetRenderWidth();
-            _minimap.Draw(active, new RectF(w - size - 16 * scale, 16 * scale, size, size), scale);
+            _minimap.Draw(active, new RectF(w - size - 16 * scale, 16 * scale, size, size), scale, _fonts.Bold, loop.Clock.UnscaledTime);
         }
         if (ui.Focused is { } focused && !focused.IsDestroyed && focused.GameObject.ActiveInHierarchy && focused.GetComponent<UIRect>() is { } fr)
             DrawFocusRing(fr.WindowRect, focused.GetComponent<UIImage>()?.Roundness ?? 0.3f, scale, loop.Clock.UnscaledTime);

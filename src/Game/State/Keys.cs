@@ -63,6 +63,9 @@ public static class Keys
     /// <summary>1 once the robot or vehicle selection has run.</summary>
     public const string Reward = "Reward";
 
+    /// <summary>The game's own setting: 1 keeps the minimap north up, 0 (the default) turns it with the view.</summary>
+    public const string MinimapNorthUp = "MinimapNorthUp";
+
     /// <summary>The level key of a mode: "Clevels" for the first mode, "Clevelss" for any other.</summary>
     public static string LevelKeyOf(int mode) => mode == 0 ? Clevels : Clevelss;
 }

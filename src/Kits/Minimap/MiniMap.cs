@@ -1,10 +1,13 @@
+using System.Numerics;
 using CritterMedic.Engine;
 
 namespace CritterMedic.Kits.Minimap;
 
 /// <summary>
 /// A top-down map that follows one object; the desktop renders it into the widget rectangle of its object,
-/// centred on <see cref="Target"/>, with the markers that <see cref="CollectMarkers"/> lists.
+/// centred on <see cref="Target"/>, with the markers that <see cref="CollectMarkers"/> lists and a line along
+/// <see cref="Route"/>. Up on the map is north unless <see cref="HeadingUp"/> is set, when it turns so that
+/// <see cref="Heading"/> points up.
 /// </summary>
 public sealed class MiniMap : Behaviour
 {
@@ -13,6 +16,36 @@ public sealed class MiniMap : Behaviour
 
     /// <summary>World units shown across the map.</summary>
     public float ViewSize { get; set; } = 120f;
+
+    /// <summary>Turn the map with <see cref="Heading"/> instead of keeping north up.</summary>
+    public bool HeadingUp { get; set; }
+
+    /// <summary>The compass heading shown up when <see cref="HeadingUp"/> is set, degrees (0 north, 90 east).</summary>
+    public float Heading { get; set; }
+
+    /// <summary>The way to go, as ground points from the target onward; the desktop draws it as a line.</summary>
+    public List<Vector3> Route { get; } = new();
+
+    /// <summary>Colour of the route line.</summary>
+    public Color RouteColor { get; set; } = Color.Yellow;
+
+    /// <summary>The heading up on the map now, degrees: <see cref="Heading"/> when turning, else 0.</summary>
+    public float UpHeading => HeadingUp ? Heading : 0f;
+
+    /// <summary>
+    /// Where a world point shows on the map, in map units from its centre: X right, Y up, one unit a metre.
+    /// </summary>
+    public Vector2 ToMap(Vector3 world)
+    {
+        var centre = Target != null ? Target.Transform.Position : Vector3.Zero;
+        var dx = world.X - centre.X;
+        var dz = world.Z - centre.Z;
+        var a = UpHeading * MathEx.Deg2Rad;
+        var c = MathF.Cos(a);
+        var s = MathF.Sin(a);
+        // Turning the map by the heading brings that heading to the top.
+        return new Vector2(dx * c - dz * s, dx * s + dz * c);
+    }
 
     /// <summary>Makes the map follow <paramref name="target"/>.</summary>
     public void SetTarget(GameObject? target) => Target = target;

@@ -20,6 +20,9 @@ public sealed class MinimapMarker : Component
     /// <summary>Dot size in minimap pixels.</summary>
     public float Size { get; set; } = 10f;
 
+    /// <summary>The place to reach next: drawn larger, with a pulsing ring.</summary>
+    public bool Highlighted { get; set; }
+
     /// <summary>True when the desktop should draw it now.</summary>
     public bool IsVisible => Shown && !IsDestroyed && GameObject.ActiveInHierarchy;
 

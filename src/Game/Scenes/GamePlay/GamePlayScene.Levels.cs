@@ -151,7 +151,7 @@ internal static partial class GamePlayScene
         var marker = zone.AddComponent<MinimapMarker>();
         marker.Color = colour;
         marker.Label = label;
-        marker.Size = 14f;
+        marker.Size = 24f;
 
         var zt = zone.Transform;
         var ring = Part(zt, "Ring", PrimitiveShape.Cylinder, new Vector3(0, 0.05f, 0), new Vector3(box.Size.X, 0.06f, box.Size.Z), colour.WithAlpha(0.55f), unlit: true);

@@ -13,9 +13,9 @@ namespace CritterMedic.Game.Scenes.GamePlay;
 internal static partial class GamePlayScene
 {
     // The town's grid: roads along these lines in both directions, blocks between them.
-    private static readonly float[] RoadLines = { -80f, 0f, 80f };
-    private const float MapHalf = 160f;
-    private const float RoadWidth = 12f;
+    private static readonly IReadOnlyList<float> RoadLines = Guidance.RoadMap.Town.Lines;
+    private static readonly float MapHalf = Guidance.RoadMap.Town.Half;
+    private static readonly float RoadWidth = Guidance.RoadMap.Town.Width;
 
     private static void BuildEnvironments(QBdailogs briefing)
     {

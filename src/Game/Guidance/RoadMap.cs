@@ -1,0 +1,122 @@
+using System.Numerics;
+
+namespace CritterMedic.Game.Guidance;
+
+/// <summary>
+/// The town's roads as a grid of straight roads running the whole width of the map, north-south along
+/// <see cref="Lines"/> in x and east-west along the same values in z, and the way between two places along
+/// them: onto the nearest road, along the roads with as few metres as possible, and off to the place.
+/// </summary>
+public sealed class RoadMap
+{
+    /// <summary>The town: roads along x and z = -80, 0 and 80, the map reaching 160 each way.</summary>
+    public static readonly RoadMap Town = new(new[] { -80f, 0f, 80f }, 160f, 12f);
+
+    /// <summary>Open ground without roads (the snowfield): every way is the straight line.</summary>
+    public static readonly RoadMap Open = new(Array.Empty<float>(), 200f, 0f);
+
+    public RoadMap(float[] lines, float half, float width)
+    {
+        Lines = lines;
+        Half = half;
+        Width = width;
+    }
+
+    /// <summary>Where the roads run, in x (north-south roads) and in z (east-west roads).</summary>
+    public IReadOnlyList<float> Lines { get; }
+
+    /// <summary>The map reaches this far from the centre each way.</summary>
+    public float Half { get; }
+
+    /// <summary>Width of a road, kerb to kerb.</summary>
+    public float Width { get; }
+
+    /// <summary>
+    /// Fills <paramref name="into"/> (cleared first) with the way from <paramref name="from"/> to
+    /// <paramref name="to"/> on the ground: the two places and the corners between them. Places closer together
+    /// than <paramref name="directWithin"/> metres get the straight line.
+    /// </summary>
+    public void Route(Vector3 from, Vector3 to, List<Vector3> into, float directWithin = 0f)
+    {
+        into.Clear();
+        var a = Flat(from);
+        var b = Flat(to);
+        Add(into, a);
+        if (Lines.Count == 0 || Vector2.Distance(a, b) <= directWithin)
+        {
+            Add(into, b);
+            return;
+        }
+        var (ra, alongXa, lineA) = Nearest(a);
+        var (rb, alongXb, lineB) = Nearest(b);
+        // Being on the road already, or the place beside it, is the same as being there.
+        Add(into, ra);
+        if (alongXa == alongXb && lineA == lineB)
+        {
+            // Both on the same road: straight along it.
+        }
+        else if (alongXa != alongXb)
+        {
+            // Crossing roads: turn where they meet.
+            Add(into, alongXa ? new Vector2(lineA, lineB) : new Vector2(lineB, lineA));
+        }
+        else
+        {
+            // Two parallel roads: over by the cross road that makes the way shortest.
+            var best = 0f;
+            var bestLength = float.MaxValue;
+            for (var i = 0; i < Lines.Count; i++)
+            {
+                var k = Lines[i];
+                var length = alongXa ? MathF.Abs(ra.Y - k) + MathF.Abs(k - rb.Y) : MathF.Abs(ra.X - k) + MathF.Abs(k - rb.X);
+                if (length < bestLength) { bestLength = length; best = k; }
+            }
+            if (alongXa)
+            {
+                Add(into, new Vector2(lineA, best));
+                Add(into, new Vector2(lineB, best));
+            }
+            else
+            {
+                Add(into, new Vector2(best, lineA));
+                Add(into, new Vector2(best, lineB));
+            }
+        }
+        Add(into, rb);
+        Add(into, b);
+    }
+
+    /// <summary>Total length of a way, metres.</summary>
+    public static float Length(IReadOnlyList<Vector3> way)
+    {
+        var sum = 0f;
+        for (var i = 1; i < way.Count; i++) sum += Vector3.Distance(way[i - 1], way[i]);
+        return sum;
+    }
+
+    // The nearest point on any road: which road (along x: a north-south road at x = line) and where on it.
+    private (Vector2 Point, bool AlongX, float Line) Nearest(Vector2 p)
+    {
+        var bestDistance = float.MaxValue;
+        var best = (p, true, 0f);
+        for (var i = 0; i < Lines.Count; i++)
+        {
+            var line = Lines[i];
+            var dx = MathF.Abs(p.X - line);
+            if (dx < bestDistance) { bestDistance = dx; best = (new Vector2(line, Math.Clamp(p.Y, -Half, Half)), true, line); }
+            var dz = MathF.Abs(p.Y - line);
+            if (dz < bestDistance) { bestDistance = dz; best = (new Vector2(Math.Clamp(p.X, -Half, Half), line), false, line); }
+        }
+        return best;
+    }
+
+    private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
+
+    // Corners closer than a few metres to the last point add nothing to the line.
+    private static void Add(List<Vector3> into, Vector2 p)
+    {
+        var v = new Vector3(p.X, 0f, p.Y);
+        if (into.Count > 0 && Vector3.DistanceSquared(into[^1], v) < 4f) return;
+        into.Add(v);
+    }
+}

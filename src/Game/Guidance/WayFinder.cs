@@ -1,0 +1,114 @@
+using System.Numerics;
+using CritterMedic.Engine;
+using CritterMedic.Engine.Physics;
+using CritterMedic.Engine.Rendering;
+using CritterMedic.Engine.Settings;
+using CritterMedic.Engine.UI;
+using CritterMedic.Game.Level;
+using CritterMedic.Game.State;
+using CritterMedic.Kits.Guidance;
+using CritterMedic.Kits.Minimap;
+
+namespace CritterMedic.Game.Guidance;
+
+/// <summary>
+/// Shows the way to the zone the player must reach next: the on-screen arrow with the distance in metres, the
+/// route line on the minimap (along the town's roads; straight in the snowfield and for a short walk), the
+/// zone's minimap marker picked out, and the minimap turned with the view unless the player keeps it north up.
+/// </summary>
+public sealed class WayFinder : Behaviour
+{
+    /// <summary>Seconds between two route updates: the line follows the player without being worked out every frame.</summary>
+    private const float RouteEvery = 0.25f;
+
+    /// <summary>Walks shorter than this go straight to the zone; a drive this short too.</summary>
+    private const float WalkDirect = 45f, DriveDirect = 18f;
+
+    public ScreenPointer Pointer = null!;
+    public UIText Distance = null!;
+    public MiniMap Map = null!;
+    public UIRect? MapRect;
+
+    private MinimapMarker? _picked;
+    private GameObject? _routeFor;
+    private float _routeClock;
+    private int _shownMetres = -1;
+    private static readonly string[] MetreTexts = new string[1000];
+
+    /// <summary>The goal pointed at now, or null.</summary>
+    public RescueGoal? Goal { get; private set; }
+
+    /// <summary>Metres on the ground from the player to the goal, or -1 with no goal.</summary>
+    public int Metres { get; private set; } = -1;
+
+    protected override void LateUpdate()
+    {
+        var set = QBMyGameManager.ins;
+        var goal = set != null && set.fadePnnel != null && set.fadePnnel.ActiveInHierarchy ? null : RescueGoal.Find();
+        Goal = goal;
+        Map.HeadingUp = PlayerSettings.GetInt(Keys.MinimapNorthUp) != 1;
+        if (Camera.Main is { } cam)
+        {
+            var f = cam.Transform.Forward;
+            if (f.X * f.X + f.Z * f.Z > 1e-4f) Map.Heading = MathEx.Yaw(new Vector3(f.X, 0f, f.Z));
+        }
+        if (MapRect != null)
+        {
+            Pointer.KeepOut.Clear();
+            var r = MapRect.Rect;
+            Pointer.KeepOut.Add(new RectF(r.X - 40f, r.Y - 40f, r.Width + 80f, r.Height + 80f));
+        }
+        if (goal is not { } g)
+        {
+            Pointer.Target = null;
+            Distance.Text = "";
+            Metres = -1;
+            _shownMetres = -1;
+            Map.Route.Clear();
+            _routeFor = null;
+            Pick(null);
+            return;
+        }
+
+        var zone = g.Zone.Transform.Position;
+        var top = g.Zone.GetComponent<BoxCollider>() is { } box ? box.Size.Y : 3f;
+        Pointer.Target = zone + new Vector3(0f, top + 1.2f, 0f);
+        var marker = g.Zone.GetComponent<MinimapMarker>();
+        if (marker != null) Pointer.Color = marker.Color;
+        Pick(marker);
+
+        var at = g.Mover.Transform.Position;
+        var metres = (int)MathF.Round(new Vector2(zone.X - at.X, zone.Z - at.Z).Length());
+        Metres = metres;
+        if (metres != _shownMetres)
+        {
+            _shownMetres = metres;
+            Distance.Text = MetreText(metres);
+        }
+        Distance.Color = Pointer.Color;
+
+        _routeClock -= Time.UnscaledDeltaTime;
+        if (_routeClock <= 0f || _routeFor != g.Zone)
+        {
+            _routeClock = RouteEvery;
+            _routeFor = g.Zone;
+            var roads = PlayerSettings.GetInt(Keys.Mode) != 0 ? RoadMap.Open : RoadMap.Town;
+            roads.Route(at, zone, Map.Route, g.Driving ? DriveDirect : WalkDirect);
+            Map.RouteColor = Pointer.Color;
+        }
+    }
+
+    private void Pick(MinimapMarker? marker)
+    {
+        if (_picked == marker) return;
+        if (_picked != null) _picked.Highlighted = false;
+        _picked = marker;
+        if (marker != null) marker.Highlighted = true;
+    }
+
+    private static string MetreText(int metres)
+    {
+        if (metres >= MetreTexts.Length) return metres + " m";
+        return MetreTexts[metres] ??= metres + " m";
+    }
+}

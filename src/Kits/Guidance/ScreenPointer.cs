@@ -1,0 +1,141 @@
+using System.Numerics;
+using CritterMedic.Engine;
+using CritterMedic.Engine.Rendering;
+using CritterMedic.Engine.UI;
+
+namespace CritterMedic.Kits.Guidance;
+
+/// <summary>
+/// An on-screen arrow to a point in the world, seen through the main camera. While the point is in view (inside
+/// the safe area, clear of the HUD's corners) the arrow hangs over it, pointing down at it; otherwise it sits on
+/// the edge of the safe area on the side where the point lies, pointing that way. It places its own widget (a
+/// child of a group stretched over the screen) in the late step; the desktop draws the arrow in that rectangle,
+/// turned by <see cref="Angle"/>.
+/// </summary>
+public sealed class ScreenPointer : Behaviour
+{
+    private UIRect? _rect;
+
+    /// <summary>The world point pointed at, or null to hide the arrow.</summary>
+    public Vector3? Target { get; set; }
+
+    /// <summary>Arrow colour.</summary>
+    public Color Color { get; set; } = Color.Yellow;
+
+    /// <summary>Margins of the safe area, in reference pixels from each window edge (left, top, right, bottom).</summary>
+    public Vector4 SafeMargins { get; set; } = new(70f, 120f, 70f, 150f);
+
+    /// <summary>Screen corners kept free of the arrow (the minimap's box, say), in reference pixels.</summary>
+    public List<RectF> KeepOut { get; } = new();
+
+    /// <summary>True while the target is in view and the arrow hangs over it.</summary>
+    public bool OnScreen { get; private set; }
+
+    /// <summary>True while there is a target and a camera to see it by.</summary>
+    public bool Showing { get; private set; }
+
+    /// <summary>Which way the arrow points on screen, degrees clockwise from straight up (180: down).</summary>
+    public float Angle { get; private set; }
+
+    /// <summary>Where the arrow's centre is, in reference pixels.</summary>
+    public Vector2 Position { get; private set; }
+
+    protected override void Awake() => _rect = GetComponent<UIRect>();
+
+    protected override void LateUpdate()
+    {
+        _rect ??= GetComponent<UIRect>();
+        var cam = Camera.Main;
+        Showing = Target.HasValue && cam != null && _rect != null;
+        if (!Showing)
+        {
+            OnScreen = false;
+            return;
+        }
+        var screen = ReferenceScreen();
+        var aim = Aim(cam!.Transform, cam.FieldOfView, screen, Target!.Value, out var onScreen);
+        OnScreen = onScreen;
+        Position = aim.Position;
+        Angle = aim.Angle;
+        _rect!.AnchorMin = _rect.AnchorMax = new Vector2(Position.X / screen.X, Position.Y / screen.Y);
+        _rect.Pivot = new Vector2(0.5f, 0.5f);
+        _rect.Position = Vector2.Zero;
+    }
+
+    // The window in reference units, as the UI lays itself out.
+    private static Vector2 ReferenceScreen()
+    {
+        var size = GameLoop.Current.Input.ScreenSize;
+        var scale = MathF.Max(0.05f, MathF.Min(size.X / UISystem.Reference.X, size.Y / UISystem.Reference.Y));
+        return size / scale;
+    }
+
+    /// <summary>
+    /// Where the arrow goes for a camera at <paramref name="view"/> with the vertical field of view
+    /// <paramref name="fovDegrees"/> on a screen of <paramref name="screen"/> reference pixels.
+    /// </summary>
+    public (Vector2 Position, float Angle) Aim(Transform view, float fovDegrees, Vector2 screen, Vector3 target, out bool onScreen)
+    {
+        var d = target - view.Position;
+        var x = Vector3.Dot(d, view.Right);
+        var y = Vector3.Dot(d, view.Up);
+        var z = Vector3.Dot(d, view.Forward);
+        var tanY = MathF.Tan(Math.Clamp(fovDegrees, 5f, 170f) * MathEx.Deg2Rad / 2f);
+        var tanX = tanY * screen.X / MathF.Max(1f, screen.Y);
+        var half = screen / 2f;
+        var m = SafeMargins;
+        var min = new Vector2(m.X, m.Y);
+        var max = new Vector2(screen.X - m.Z, screen.Y - m.W);
+
+        if (z > 0.3f)
+        {
+            var p = new Vector2(half.X + x / (z * tanX) * half.X, half.Y - y / (z * tanY) * half.Y);
+            if (p.X >= min.X && p.X <= max.X && p.Y >= min.Y && p.Y <= max.Y && !InKeepOut(p))
+            {
+                onScreen = true;
+                return (p, 180f);
+            }
+        }
+
+        // Off screen: head from the centre toward the point (behind the camera, toward the bottom on its side).
+        var dir = z > 0.3f
+            ? new Vector2(x / (z * tanX), -y / (z * tanY))
+            : new Vector2(x / (MathF.Max(MathF.Abs(z), 0.3f) * tanX), 0f) + new Vector2(0f, 1f);
+        if (dir.LengthSquared() < 1e-6f) dir = new Vector2(0f, 1f);
+        dir = Vector2.Normalize(dir);
+        var centre = (min + max) / 2f;
+        var reach = (max - min) / 2f;
+        var t = MathF.Min(dir.X != 0 ? reach.X / MathF.Abs(dir.X) : float.MaxValue, dir.Y != 0 ? reach.Y / MathF.Abs(dir.Y) : float.MaxValue);
+        var edge = centre + dir * t;
+        edge = PushOutOfKeepOut(edge);
+        onScreen = false;
+        return (edge, MathF.Atan2(dir.X, -dir.Y) * MathEx.Rad2Deg);
+    }
+
+    private bool InKeepOut(Vector2 p)
+    {
+        for (var i = 0; i < KeepOut.Count; i++)
+            if (KeepOut[i].Contains(p)) return true;
+        return false;
+    }
+
+    // An edge point inside a kept-out corner slides along the edge to just below (or beside) it.
+    private Vector2 PushOutOfKeepOut(Vector2 p)
+    {
+        for (var i = 0; i < KeepOut.Count; i++)
+        {
+            var r = KeepOut[i];
+            if (!r.Contains(p)) continue;
+            var down = r.Y + r.Height - p.Y;
+            var up = p.Y - r.Y;
+            var left = p.X - r.X;
+            var right = r.X + r.Width - p.X;
+            var least = MathF.Min(MathF.Min(down, up), MathF.Min(left, right));
+            if (least == down) p.Y = r.Y + r.Height + 1f;
+            else if (least == up) p.Y = r.Y - 1f;
+            else if (least == left) p.X = r.X - 1f;
+            else p.X = r.X + r.Width + 1f;
+        }
+        return p;
+    }
+}

@@ -1,0 +1,60 @@
+using System.Numerics;
+using CritterMedic.Engine;
+using CritterMedic.Engine.UI;
+using CritterMedic.Kits.Guidance;
+
+namespace CritterMedic.Tests.Kits;
+
+public class ScreenPointerTests
+{
+    private static readonly Vector2 Screen = new(1280, 720);
+
+    // A camera at the origin, 2 m up, looking north (+Z), and a pointer with the default safe area.
+    private static (Vector2 At, float Angle, bool OnScreen) AimAt(Vector3 target, RectF? keepOut = null)
+    {
+        var stage = KitStage.Build(() =>
+        {
+            var cam = new GameObject("Cam");
+            cam.Transform.Position = new Vector3(0, 2, 0);
+            var p = new GameObject("Pointer").AddComponent<ScreenPointer>();
+            if (keepOut is { } r) p.KeepOut.Add(r);
+        });
+        var pointer = stage.H.Scene.FindComponent<ScreenPointer>()!;
+        var view = stage.H.Scene.Find("Cam")!.Transform;
+        var (at, angle) = pointer.Aim(view, 60f, Screen, target, out var on);
+        return (at, angle, on);
+    }
+
+    [Theory]
+    // In view: over the point, pointing down at it.
+    [InlineData(0, 2, 30, true, 640, 360, 180)]
+    [InlineData(5, 2, 30, true, 746, 360, 180)]
+    // Off to the right, to the left, high above: on that edge of the safe area, pointing that way.
+    [InlineData(60, 2, 20, false, 1210, 345, 90)]
+    [InlineData(-60, 2, 20, false, 70, 345, -90)]
+    [InlineData(0, 200, 20, false, 640, 120, 0)]
+    // Behind: at the bottom, on its side.
+    [InlineData(0, 2, -30, false, 640, 570, 180)]
+    public void The_arrow_hangs_over_a_point_in_view_and_waits_on_the_edge_for_one_out_of_it(
+        float x, float y, float z, bool inView, float atX, float atY, float angle)
+    {
+        var (at, a, on) = AimAt(new Vector3(x, y, z));
+        Assert.Equal(inView, on);
+        Assert.True(Vector2.Distance(at, new Vector2(atX, atY)) < 3f, $"arrow at {at}");
+        Assert.Equal(angle, a, 1f);
+    }
+
+    [Fact]
+    public void A_point_behind_the_minimap_corner_counts_as_out_of_view_and_the_arrow_stays_clear_of_the_corner()
+    {
+        var corner = new RectF(1000, 60, 280, 300);
+        // A point far up to the right: in the frustum, but under the map.
+        var target = new Vector3(30, 14, 40);
+        var (free, _, inView) = AimAt(target);
+        Assert.True(inView);
+        Assert.True(corner.Contains(free));
+        var (at, _, on) = AimAt(target, corner);
+        Assert.False(on);
+        Assert.False(corner.Contains(at), $"arrow at {at} under the map");
+    }
+}

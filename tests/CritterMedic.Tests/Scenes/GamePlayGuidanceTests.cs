@@ -1,0 +1,66 @@
+using System.Numerics;
+using CritterMedic.Engine;
+using CritterMedic.Game.Guidance;
+using CritterMedic.Game.State;
+using CritterMedic.Kits.Guidance;
+using CritterMedic.Kits.Minimap;
+
+namespace CritterMedic.Tests.Scenes;
+
+public class GamePlayGuidanceTests
+{
+    private static WayFinder Finder(GamePlayRun run) => run.H.Scene.FindComponent<WayFinder>()!;
+
+    [Fact]
+    public void The_arrow_and_the_route_lead_to_the_zone_of_each_step_of_the_rescue()
+    {
+        var run = GamePlayRun.Start(0, 0).TakeControl();
+        run.H.RunFrames(2);
+        var finder = Finder(run);
+        var map = run.Set.miniMap.GetComponent<MiniMap>()!;
+
+        // On foot: to the door of the ambulance.
+        Assert.Same(run.Set.PickUpCarCollider, finder.Goal?.Zone);
+        AssertLeadsTo(run, finder, map, run.Set.PickUpCarCollider);
+
+        // At the wheel: to the parking zone, by the roads.
+        run.AtTheWheel();
+        run.H.RunFrames(20);
+        var parking = run.Set.levels[0].Transform.GetChild(1).GameObject;
+        Assert.Same(parking, finder.Goal?.Zone);
+        AssertLeadsTo(run, finder, map, parking);
+        Assert.True(parking.GetComponent<MinimapMarker>()!.Highlighted);
+        Assert.False(run.Set.PickUpCarCollider.GetComponent<MinimapMarker>()!.Highlighted);
+    }
+
+    private static void AssertLeadsTo(GamePlayRun run, WayFinder finder, MiniMap map, GameObject zone)
+    {
+        var at = finder.Goal!.Value.Mover.Transform.Position;
+        var z = zone.Transform.Position;
+        var metres = (int)MathF.Round(new Vector2(z.X - at.X, z.Z - at.Z).Length());
+        Assert.Equal(metres + " m", finder.Distance.Text);
+        Assert.True(finder.Pointer.Showing);
+        Assert.True(map.Route.Count >= 2);
+        Assert.True(Vector3.Distance(map.Route[^1], new Vector3(z.X, 0, z.Z)) < 0.01f, $"route ends at {map.Route[^1]}");
+    }
+
+    [Fact]
+    public void The_minimap_turns_with_the_view_unless_the_player_keeps_it_north_up()
+    {
+        var run = GamePlayRun.Start(0, 0).TakeControl();
+        run.H.RunFrames(2);
+        var map = run.Set.miniMap.GetComponent<MiniMap>()!;
+        Assert.True(map.HeadingUp);
+        // Whatever lies straight ahead of the camera shows straight above the player on the map.
+        var cam = CritterMedic.Engine.Rendering.Camera.Main!.Transform;
+        var ahead = map.Target!.Transform.Position + Vector3.Normalize(new Vector3(cam.Forward.X, 0, cam.Forward.Z)) * 30f;
+        var onMap = map.ToMap(ahead);
+        Assert.True(MathF.Abs(onMap.X) < 0.5f && onMap.Y > 29f, $"ahead shows at {onMap}");
+
+        run.H.Settings.SetInt(Keys.MinimapNorthUp, 1);
+        run.H.RunFrames(1);
+        Assert.False(map.HeadingUp);
+        var north = map.ToMap(map.Target.Transform.Position + new Vector3(0, 0, 30));
+        Assert.Equal(new Vector2(0, 30), north);
+    }
+}
