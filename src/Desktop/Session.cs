@@ -1,5 +1,6 @@
 using CritterMedic.Engine;
 using CritterMedic.Game.Autoplay;
+using CritterMedic.Game.Frontend;
 
 namespace CritterMedic.Desktop;
 
@@ -18,7 +19,12 @@ internal sealed class Session
         _options = options;
         if (options.Autoplay || options.AutoplayAll) Pilot = Autopilot.Attach(loop);
         if (Pilot != null) Pilot.KeepPlaying = options.AutoplayAll;
+        // The menu's demo is the game's own; it stays out of the way of an autopilot the command line asked for.
+        else Demo = MenuDemo.Attach(loop);
     }
+
+    /// <summary>Plays the demo after a while on the main menu with no input; null when the autopilot plays.</summary>
+    public MenuDemo? Demo { get; }
 
     public GameLoop Loop { get; }
     public Autopilot? Pilot { get; }
@@ -38,6 +44,7 @@ internal sealed class Session
     public void Step(float dt)
     {
         Pilot?.BeforeFrame();
+        Demo?.BeforeFrame();
         Loop.Tick(dt);
         FramesRun++;
         // Without a window nothing plays the one-shot sounds; drop them so a long run does not pile them up.

@@ -12,6 +12,7 @@ public sealed class InputState
     private readonly float[] _value = new float[ActionCount];
     private readonly float[] _previous = new float[ActionCount];
     private readonly float[] _held = new float[ActionCount];
+    private readonly bool[] _swallowed = new bool[ActionCount];
 
     /// <summary>Pointer position in window pixels.</summary>
     public Vector2 Pointer { get; set; }
@@ -48,7 +49,32 @@ public sealed class InputState
     public float Value(InputAction action)
     {
         var i = (int)action;
-        return Math.Max(_value[i], _held[i]);
+        return _swallowed[i] ? _held[i] : Math.Max(_value[i], _held[i]);
+    }
+
+    /// <summary>True when a device pressed a key, button or the pointer this frame (holds of the harness or the
+    /// autopilot do not count).</summary>
+    public bool DevicePressed
+    {
+        get
+        {
+            if (PointerPressed) return true;
+            for (var i = 0; i < ActionCount; i++)
+                if (_value[i] > 0.5f && !_swallowed[i]) return true;
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Drops this frame's device presses: what is down now reads as up until it is let go, and this frame's
+    /// pointer press is forgotten (a key that ends the demo must not also press a menu button).
+    /// </summary>
+    public void SwallowDevicePresses()
+    {
+        for (var i = 0; i < ActionCount; i++)
+            if (_value[i] > 0f) _swallowed[i] = true;
+        PointerPressed = false;
+        PointerReleased = false;
     }
 
     /// <summary>True while the action is down (value above one half).</summary>
@@ -70,7 +96,8 @@ public sealed class InputState
     {
         for (var i = 0; i < ActionCount; i++)
         {
-            _previous[i] = Math.Max(_value[i], _held[i]);
+            if (_swallowed[i] && _value[i] <= 0f) _swallowed[i] = false;
+            _previous[i] = _swallowed[i] ? _held[i] : Math.Max(_value[i], _held[i]);
             _value[i] = 0f;
         }
         PointerPressed = false;

@@ -35,6 +35,7 @@ public sealed class SettingsStore
     private const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
 
     private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
+    private Dictionary<string, int>? _beforeScratch;
     private bool _memoryOnly;
     private int _retryIn;
 
@@ -157,6 +158,30 @@ public sealed class SettingsStore
         IsDirty = true;
     }
 
+    /// <summary>
+    /// True while the store keeps changes in memory only, to drop them at <see cref="EndScratch"/>: nothing is
+    /// written to the file in between (the menu's demo plays a level with the player's own progress this way).
+    /// </summary>
+    public bool InScratch => _beforeScratch != null;
+
+    /// <summary>Saves what is pending, then keeps every later change in memory only until <see cref="EndScratch"/>.</summary>
+    public void BeginScratch()
+    {
+        if (InScratch) return;
+        Flush();
+        _beforeScratch = new Dictionary<string, int>(_values, StringComparer.Ordinal);
+    }
+
+    /// <summary>Puts back the values the store had at <see cref="BeginScratch"/> and drops every change since.</summary>
+    public void EndScratch()
+    {
+        if (_beforeScratch == null) return;
+        _values.Clear();
+        foreach (var (key, value) in _beforeScratch) _values[key] = value;
+        _beforeScratch = null;
+        IsDirty = false;
+    }
+
     /// <summary>True when <paramref name="key"/> was ever written.</summary>
     public bool HasKey(string key) => _values.ContainsKey(key);
 
@@ -177,7 +202,7 @@ public sealed class SettingsStore
     /// </summary>
     public void SaveIfDirty()
     {
-        if (!IsDirty) return;
+        if (!IsDirty || InScratch) return;
         if (!IsPersistent) { IsDirty = false; return; }
         if (SaveFailing && --_retryIn > 0) return;
         Save();
@@ -186,12 +211,13 @@ public sealed class SettingsStore
     /// <summary>Saves pending changes now, even while earlier saves failed; the host calls this on quit.</summary>
     public void Flush()
     {
-        if (IsDirty) Save();
+        if (IsDirty && !InScratch) Save();
     }
 
     /// <summary>Writes the store to its file now. Returns false when it could not (the values stay in memory).</summary>
     public bool Save()
     {
+        if (InScratch) return false;
         if (!IsPersistent)
         {
             IsDirty = false;
