@@ -90,6 +90,7 @@ public sealed class GameLoop
                 Clock.InFixedStep = true;
                 try
                 {
+                    Physics.BeginStep();
                     scene.RunFixedUpdates();
                     Physics.Step(fixedDt);
                 }

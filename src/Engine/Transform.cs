@@ -167,6 +167,46 @@ public sealed class Transform
     /// <summary>World +Y.</summary>
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
 
+    /// <summary>Set on the transform of a simulated body: its last physics-step poses, for drawing.</summary>
+    internal RenderPose? Pose { get; set; }
+
+    /// <summary>
+    /// The local-to-world matrix to draw with. A simulated body, and everything under it, is drawn between its
+    /// last two physics-step poses (so it moves smoothly at any display rate and in slow motion); anything
+    /// else, and a body the game has just put somewhere, is drawn where it is.
+    /// </summary>
+    public Matrix4x4 RenderLocalToWorld
+    {
+        get
+        {
+            for (var t = this; t != null; t = t.Parent)
+                if (t.Pose != null) return t.Pose.Apply(t, LocalToWorld);
+            return LocalToWorld;
+        }
+    }
+
+    /// <summary>World position as drawn (see <see cref="RenderLocalToWorld"/>); cameras follow this.</summary>
+    public Vector3 RenderPosition
+    {
+        get
+        {
+            for (var t = this; t != null; t = t.Parent)
+                if (t.Pose != null) return t.Pose.Apply(t, Position);
+            return Position;
+        }
+    }
+
+    /// <summary>World rotation as drawn (see <see cref="RenderLocalToWorld"/>).</summary>
+    public Quaternion RenderRotation
+    {
+        get
+        {
+            for (var t = this; t != null; t = t.Parent)
+                if (t.Pose != null) return t.Pose.Apply(t, Rotation);
+            return Rotation;
+        }
+    }
+
     /// <summary>Sets world position and rotation together.</summary>
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {

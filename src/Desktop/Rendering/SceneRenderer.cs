@@ -154,10 +154,7 @@ internal sealed class SceneRenderer : IDisposable
         foreach (var g in _groupList)
             if (g.Refresh()) StaticRebuilds++;
 
-        var ct = cam.GameObject.Transform;
-        var camPos = ToRender(ct.Position);
-        var fwd = ToRender(ct.Forward);
-        var up = ToRender(ct.Up);
+        var (camPos, fwd, up) = ViewOf(cam.GameObject.Transform);
         var right = Vector3.Normalize(Vector3.Cross(fwd, up));
         up = Vector3.Cross(right, fwd);
 
@@ -170,7 +167,7 @@ internal sealed class SceneRenderer : IDisposable
         foreach (var r in _dynamic)
         {
             if (!IsShown(r)) continue;
-            var world = r.GameObject.Transform.LocalToWorld;
+            var world = r.GameObject.Transform.RenderLocalToWorld;
             var scale = ScaleOf(world);
             var centre = ToRender(world.Translation);
             var radius = 0.9f * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z));
@@ -189,6 +186,13 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     public static Vector3 ToRender(Vector3 p) => new(-p.X, p.Y, p.Z);
+
+    /// <summary>A camera's place and axes in render space, as drawn (a camera riding a body glides with it).</summary>
+    private static (Vector3 Position, Vector3 Forward, Vector3 Up) ViewOf(Transform t)
+    {
+        var rot = t.RenderRotation;
+        return (ToRender(t.RenderPosition), ToRender(Vector3.Transform(Vector3.UnitZ, rot)), ToRender(Vector3.Transform(Vector3.UnitY, rot)));
+    }
 
     /// <summary>Draws the main view into the current target.</summary>
     /// <summary>
@@ -261,10 +265,7 @@ internal sealed class SceneRenderer : IDisposable
             Raylib.ClearBackground(ToRl(scene?.Render.Background ?? CritterMedic.Engine.Color.Black));
             return;
         }
-        var ct = cam.GameObject.Transform;
-        var pos = ToRender(ct.Position);
-        var fwd = ToRender(ct.Forward);
-        var up = ToRender(ct.Up);
+        var (pos, fwd, up) = ViewOf(cam.GameObject.Transform);
         var camera = new Camera3D(pos, pos + fwd, up, Math.Clamp(cam.FieldOfView, 5f, 170f), CameraProjection.Perspective);
         DrawSky(scene.Render, fwd, cam.FieldOfView);
         DrawSun(scene.Render, camera, fwd);

@@ -37,7 +37,7 @@ internal sealed class ShadowRenderer
             var box = b.GameObject.GetComponent<BoxCollider>() ?? b.GameObject.GetComponentInChildren<BoxCollider>();
             if (box == null || box.IsTrigger) continue;
             var size = box.Size * box.Transform.LossyScale;
-            Cast(b.GameObject, box.WorldCenter, 0.55f * MathF.Max(MathF.Abs(size.X), MathF.Abs(size.Z)), into);
+            Cast(b.GameObject, Vector3.Transform(box.Center, box.Transform.RenderLocalToWorld), 0.55f * MathF.Max(MathF.Abs(size.X), MathF.Abs(size.Z)), into);
         }
     }
 

@@ -102,6 +102,7 @@ public sealed class PhysicsWorld
             body.AngularVelocity = b.PendingAngularVelocity;
         }
         _bodies.Add(rec);
+        b.Transform.Pose = new RenderPose(_loop.Clock, b.Transform);
         _dirty = _movingDirty = true;
     }
 
@@ -110,6 +111,7 @@ public sealed class PhysicsWorld
         var rec = b.Record;
         if (rec == null) return;
         b.Record = null;
+        b.Transform.Pose = null;
         // Shown again, it starts at rest where its object is.
         b.ForgetMotion();
         DropBody(rec);
@@ -529,6 +531,7 @@ public sealed class PhysicsWorld
     internal void SyncFromTransform(BodyRecord rec)
     {
         PlaceFromFrame(rec);
+        rec.Frame.Pose?.Reset(rec.Frame);
         if (rec.Kinematic) Stop(rec);
         else rec.Body.SetActivationState(true);
     }
@@ -536,6 +539,15 @@ public sealed class PhysicsWorld
     private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
     // ---------------------------------------------------------------- stepping
+
+    /// <summary>
+    /// Before a step's fixed steps: a body the game moved since the last step was put there, not carried
+    /// there, so it is drawn from its new place on.
+    /// </summary>
+    internal void BeginStep()
+    {
+        for (var i = 0; i < _bodies.Count; i++) _bodies[i].Frame.Pose?.ResetIfMoved(_bodies[i].Frame);
+    }
 
     internal void Step(float dt)
     {
@@ -545,6 +557,7 @@ public sealed class PhysicsWorld
         PushTransforms(dt);
         _world.Step(dt, multiThread: false);
         PullTransforms();
+        for (var i = 0; i < _bodies.Count; i++) _bodies[i].Frame.Pose?.Record(_bodies[i].Frame);
         UpdateZones();
         DispatchTriggers();
     }

@@ -21,7 +21,7 @@ public sealed class OrbitCamera : Behaviour
     private bool _placed;
     private WallGuard _walls;
 
-    /// <summary>The object looked at.</summary>
+    /// <summary>The object looked at, where it is drawn (a simulated body glides between its physics steps).</summary>
     public GameObject? Target { get; set; }
 
     /// <summary>Distance from the target.</summary>
@@ -77,7 +77,7 @@ public sealed class OrbitCamera : Behaviour
     protected override void LateUpdate()
     {
         if (Target == null || !Target.ActiveInHierarchy) return;
-        var wantedPivot = Target.Transform.Position + new Vector3(0f, Height, 0f);
+        var wantedPivot = Target.Transform.RenderPosition + new Vector3(0f, Height, 0f);
         if (!_placed) PickUpFromRig(wantedPivot);
 
         var dt = Time.DeltaTime;
@@ -99,7 +99,7 @@ public sealed class OrbitCamera : Behaviour
             moved.Y = 0f;
             if (AutoRecenter && _idle > RecenterDelay && moved.LengthSquared() > 1f)
             {
-                var behind = MathEx.Yaw(Target.Transform.Forward);
+                var behind = MathEx.Yaw(Vector3.Transform(Vector3.UnitZ, Target.Transform.RenderRotation));
                 var diff = MathEx.Wrap180(behind - _yaw);
                 // Walking toward the camera must not spin it round (the walk is camera-relative).
                 if (MathF.Abs(diff) < 135f)
@@ -162,7 +162,7 @@ public sealed class OrbitCamera : Behaviour
         }
         else
         {
-            _yaw = MathEx.Yaw(Target!.Transform.Forward);
+            _yaw = MathEx.Yaw(Vector3.Transform(Vector3.UnitZ, Target!.Transform.RenderRotation));
             _pitch = DefaultPitch;
         }
         _placed = true;
@@ -172,7 +172,7 @@ public sealed class OrbitCamera : Behaviour
     {
         var rot = MathEx.Euler(_pitch, _yaw, 0f);
         var pos = _pivot - Vector3.Transform(Vector3.UnitZ, rot) * Distance;
-        var floor = Target!.Transform.Position.Y + 0.3f;
+        var floor = Target!.Transform.RenderPosition.Y + 0.3f;
         if (pos.Y < floor) pos.Y = floor;
         if (AvoidWalls) pos = _walls.Place(_pivot, pos, Target, dt);
         Transform.SetPositionAndRotation(pos, MathEx.LookRotation(_pivot - pos));

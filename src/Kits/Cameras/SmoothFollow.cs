@@ -19,7 +19,7 @@ public sealed class SmoothFollow : Behaviour
     private bool _placed;
     private WallGuard _walls;
 
-    /// <summary>The object followed.</summary>
+    /// <summary>The object followed, where it is drawn (a simulated body glides between its physics steps).</summary>
     public GameObject? Target { get; set; }
 
     /// <summary>Distance behind the target on the ground plane.</summary>
@@ -56,19 +56,19 @@ public sealed class SmoothFollow : Behaviour
     public void SnapBehind()
     {
         if (Target == null) return;
-        _yaw = MathEx.Yaw(Target.Transform.Forward);
-        _height = Target.Transform.Position.Y + Height;
+        _yaw = MathEx.Yaw(Vector3.Transform(Vector3.UnitZ, Target.Transform.RenderRotation));
+        _height = Target.Transform.RenderPosition.Y + Height;
         _distance = Distance;
-        _lastTarget = Target.Transform.Position;
+        _lastTarget = Target.Transform.RenderPosition;
         _placed = true;
         _walls.Reset();
-        Place(Target.Transform.Position, 0f);
+        Place(Target.Transform.RenderPosition, 0f);
     }
 
     protected override void LateUpdate()
     {
         if (Target == null || !Target.ActiveInHierarchy) return;
-        var target = Target.Transform.Position;
+        var target = Target.Transform.RenderPosition;
         if (!_placed) PickUpFromRig(target);
         if (Vector3.DistanceSquared(target, _lastTarget) > 20f * 20f) { SnapBehind(); return; }
         _lastTarget = target;
@@ -76,7 +76,7 @@ public sealed class SmoothFollow : Behaviour
         var dt = Time.DeltaTime;
         if (dt > 0f)
         {
-            var heading = MathEx.Yaw(Target.Transform.Forward);
+            var heading = MathEx.Yaw(Vector3.Transform(Vector3.UnitZ, Target.Transform.RenderRotation));
             var diff = MathEx.Wrap180(heading - _yaw);
             if (MathF.Abs(diff) < MaxSwing) _yaw = MathEx.Wrap180(_yaw + diff * MathEx.Damp(RotationDamping, dt));
             _height += (target.Y + Height - _height) * MathEx.Damp(HeightDamping, dt);

@@ -183,15 +183,9 @@ public sealed class FlightModel : Behaviour
         }
 
         Velocity = (pos - Transform.Position) / dt;
-        // Placed, not pushed: a kinematic body given a velocity as well would be carried twice as far.
-        if (_body != null)
-        {
-            _body.Teleport(pos, bodyRotation);
-        }
-        else
-        {
-            Transform.SetPositionAndRotation(pos, bodyRotation);
-        }
+        // Moved by its transform, not given a velocity as well (that would carry it twice as far): the held
+        // body travels there during this step, and is drawn gliding between the steps.
+        Transform.SetPositionAndRotation(pos, bodyRotation);
     }
 
     private bool Cast(Vector3 from, Vector3 dir, float distance, out RaycastHit hit)

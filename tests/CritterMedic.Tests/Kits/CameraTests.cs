@@ -25,7 +25,7 @@ public class CameraTests
     }
 
     /// <summary>A target facing east with a camera rig carrying both camera behaviours; <paramref name="orbit"/> picks the one enabled.</summary>
-    private static Rig Build(bool orbit)
+    private static Rig Build(bool orbit, bool simulated = false)
     {
         GameObject? target = null;
         PathMover? drive = null;
@@ -39,6 +39,13 @@ public class CameraTests
             drive.Points.Add(Vector3.Zero);
             drive.Points.Add(new Vector3(2000, 0, 0));
             drive.Loop = false;
+            if (simulated)
+            {
+                target.AddComponent<BoxCollider>();
+                var body = target.AddComponent<Rigidbody>();
+                body.UseGravity = false;
+                body.LinearDamping = 0;
+            }
             var rig = new GameObject("CameraRig");
             rig.Transform.Position = new Vector3(-5, 3, -5);
             new GameObject("Camera", rig.Transform).AddComponent<Camera>();
@@ -102,6 +109,28 @@ public class CameraTests
         r.Target.Transform.SetPositionAndRotation(new Vector3(300, 0, 300), MathEx.Euler(0, 0, 0));
         r.Stage.RunFor(1f / 60f);
         AssertNear(new Vector3(300, r.Follow.Height, 300 - r.Follow.Distance), r.Cam.Position);
+    }
+
+    /// <summary>
+    /// At 144 frames per second most frames run no physics step: a camera chasing the body's step poses would
+    /// judder against the body drawn between them.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Either_camera_keeps_a_simulated_car_steady_in_view_on_a_fast_display(bool orbit)
+    {
+        var r = Build(orbit, simulated: true);
+        r.Target.GetComponent<Rigidbody>()!.Velocity = new Vector3(20, 0, 0);
+        r.Stage.RunAt(144, 4f);
+        var last = r.Cam.Position - r.Target.Transform.RenderPosition;
+        for (var i = 0; i < 144; i++)
+        {
+            r.Stage.RunAt(144, 1f / 144f);
+            var offset = r.Cam.Position - r.Target.Transform.RenderPosition;
+            Assert.True(Vector3.Distance(offset, last) < 0.02f, $"frame {i}: the car jumps {Vector3.Distance(offset, last):0.000} in view");
+            last = offset;
+        }
     }
 
     [Theory]
