@@ -20,6 +20,9 @@ internal static class GameHost
             return 0;
         }
 
+        if (options.Mode is { } wantedMode && options.Level is { } wantedLevel && PastLastLevel(wantedMode, wantedLevel) is { } past)
+            return UsageError(past);
+
         if (options.SettingsFile != null && UserData.RefuseSettingsPath(options.SettingsFile) is { } refused)
         {
             Console.Error.WriteLine("error: " + refused);
@@ -63,6 +66,15 @@ internal static class GameHost
         {
             Console.CancelKeyPress -= onCancel;
         }
+    }
+
+    // Refused before the settings are opened, so a bad number is never stored for later runs to trip on.
+    private static string? PastLastLevel(int mode, int level)
+    {
+        var count = CritterMedic.Game.Content.Levels.LevelCatalog.LoadDefault().Levels(mode).Count;
+        // With no level of that mode readable, level 0 starts and explains the level file instead.
+        if (count == 0 || level < count) return null;
+        return $"--level {level}: mode {mode} has levels 0 to {count - 1}; the last level is {count - 1}";
     }
 
     private static int UsageError(string message)

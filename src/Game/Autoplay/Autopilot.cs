@@ -31,7 +31,7 @@ public sealed class Autopilot
     private float _reverseFor;
     private float _clickCooldown;
     private Engine.Scenes.Scene? _scene;
-    private LevelUnavailable? _unavailable;
+    private readonly List<LevelUnavailable> _unavailable = new();
     private Engine.Scenes.Scene? _resultScene;
 
     private Autopilot(GameLoop loop) => Loop = loop;
@@ -75,6 +75,15 @@ public sealed class Autopilot
             StartOver();
         }
         var scene = Loop.ActiveScene;
+        if (scene != null && scene != _scene)
+        {
+            _scene = scene;
+            _unavailable.Clear();
+            scene.FindComponents(_unavailable);
+        }
+        // A level that cannot start says so, possibly before (or instead of) any manager of the scene.
+        foreach (var u in _unavailable)
+            if (!u.IsDestroyed && u.GameObject.ActiveInHierarchy) { Finish("failed"); return; }
         var set = QBMyGameManager.ins;
         var outcome = QBGAME_MANAGER.instance;
         var briefing = QBdailogs.instance;
@@ -86,12 +95,6 @@ public sealed class Autopilot
 
         if (outcome.GameWin != null && outcome.GameWin.ActiveInHierarchy) { Finish("won"); return; }
         if (outcome.GameFail != null && outcome.GameFail.ActiveInHierarchy) { Finish("failed"); return; }
-        if (scene != _scene)
-        {
-            _scene = scene;
-            _unavailable = scene.FindComponent<LevelUnavailable>();
-        }
-        if (_unavailable != null && !_unavailable.IsDestroyed && _unavailable.GameObject.ActiveInHierarchy) { Finish("failed"); return; }
 
         var dt = Loop.Clock.UnscaledDeltaTime;
         if (_clickCooldown > 0) _clickCooldown -= dt;
@@ -187,7 +190,7 @@ public sealed class Autopilot
         Result = null;
         _resultScene = null;
         _scene = null;
-        _unavailable = null;
+        _unavailable.Clear();
         _leg = null;
         _waypoint = 0;
         _stuckClock = 0;

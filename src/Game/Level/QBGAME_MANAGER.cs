@@ -214,5 +214,7 @@ public class QBGAME_MANAGER : Behaviour
     /// <summary>Makes the reset button usable again.</summary>
     public void ButtonOn() => resetBtn.Interactable = true;
 
-    private static void AddToKey(string key, int amount) => PlayerSettings.SetInt(key, PlayerSettings.GetInt(key) + amount);
+    // Balances and counts stop at the largest stored value instead of wrapping round to a negative one.
+    private static void AddToKey(string key, int amount) =>
+        PlayerSettings.SetInt(key, (int)Math.Clamp((long)PlayerSettings.GetInt(key) + amount, int.MinValue, int.MaxValue));
 }

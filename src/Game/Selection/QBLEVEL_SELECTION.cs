@@ -40,13 +40,14 @@ public class QBLEVEL_SELECTION : Behaviour
         Log.Write("Firstlevels " + PlayerSettings.GetInt("Firstlevels"));
         Log.Write("Secondlevels " + PlayerSettings.GetInt("Secondlevels"));
 
-        var first = PlayerSettings.GetInt("Firstlevels");
+        // Level 0 of each mode is always open, whatever a damaged or hand-edited count says.
+        var first = Math.Max(PlayerSettings.GetInt("Firstlevels"), 0);
         for (var i = 0; i <= first && i < MaxLevels && i < levels.Length; i++)
         {
             levels[i].GetComponent<UIButton>()!.Interactable = true;
             images[i].SetActive(false);
         }
-        var second = PlayerSettings.GetInt("Secondlevels");
+        var second = Math.Max(PlayerSettings.GetInt("Secondlevels"), 0);
         for (var j = 0; j <= second && j < MaxLevels && j < levelss.Length; j++)
         {
             levelss[j].GetComponent<UIButton>()!.Interactable = true;

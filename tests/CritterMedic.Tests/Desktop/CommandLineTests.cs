@@ -47,4 +47,20 @@ public class CommandLineTests
         var run = game.Run(args.Split(' ').Append("--settings").Append(game.SettingsFile).ToArray());
         Assert.True(run.ExitCode == 0, run.ToString());
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void A_level_past_the_last_of_its_mode_is_refused_by_name_and_nothing_is_stored(int mode)
+    {
+        var last = CritterMedic.Game.Content.Levels.LevelCatalog.LoadDefault().Levels(mode).Count - 1;
+        using var game = new GameProcess();
+        var run = game.Run("--headless", "--mode", mode.ToString(), "--level", (last + 1).ToString(), "--autoplay", "--settings", game.SettingsFile);
+        Assert.True(run.ExitCode == 2, run.ToString());
+        Assert.Contains($"the last level is {last}", run.Err);
+        Assert.False(File.Exists(game.SettingsFile), "a refused level must not be stored");
+
+        var lastOne = game.Run("--headless", "--mode", mode.ToString(), "--level", last.ToString(), "--frames", "5", "--settings", game.SettingsFile);
+        Assert.True(lastOne.ExitCode == 0, lastOne.ToString());
+    }
 }

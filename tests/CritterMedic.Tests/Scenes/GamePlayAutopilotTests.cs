@@ -90,4 +90,16 @@ public class GamePlayAutopilotTests
         Assert.Equal(1, run.H.Settings.GetInt(opened));
         Assert.Equal(0, run.H.Settings.GetInt(untouched));
     }
+
+    [Theory]
+    [InlineData(2147483600)]
+    [InlineData(int.MaxValue)]
+    public void A_win_on_a_balance_near_the_largest_stored_value_stops_there_instead_of_going_negative(int balance)
+    {
+        var run = GamePlayRun.Start(1, 0);
+        run.H.Settings.SetInt(Keys.Coins, balance);
+        run.AutoplayUntil(() => run.Pilot.Result != null, 200f, "the level to end");
+        Assert.Equal("won", run.Pilot.Result);
+        Assert.Equal(int.MaxValue, run.H.Settings.GetInt(Keys.Coins));
+    }
 }

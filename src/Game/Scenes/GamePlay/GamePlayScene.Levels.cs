@@ -121,6 +121,18 @@ internal static partial class GamePlayScene
         return new LevelHandles(mode, number, root);
     }
 
+    private static void CheckStoredLevel(StoredLevelCheck check, GameObject managers, GamePlayPanels panels, int cityLevels, int snowLevels)
+    {
+        check.Managers = managers;
+        check.CityLevels = cityLevels;
+        check.SnowLevels = snowLevels;
+        var message = new GameObject("StoredLevelUnavailable", check.Transform);
+        message.SetActive(false);
+        check.Unavailable = message.AddComponent<LevelUnavailable>();
+        check.Unavailable.Message = panels.Unavailable;
+        check.Unavailable.Details = panels.UnavailableText;
+    }
+
     private static void PadLists(QBMyGameManager set)
     {
         // The briefing's close step shows the other mode's entry at its scene value (0) too.

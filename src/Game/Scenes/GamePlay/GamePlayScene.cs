@@ -25,6 +25,8 @@ internal static partial class GamePlayScene
     /// <summary>Builds the scene from a given set of levels.</summary>
     public static GamePlayHandles Build(LevelCatalog catalog)
     {
+        // Made before the managers, so it can keep them off when the stored level cannot be played.
+        var check = new GameObject("StoredLevelCheck").AddComponent<StoredLevelCheck>();
         var managers = BuildManagers();
 
         var scene = Engine.Scenes.Scene.Current!;
@@ -44,6 +46,7 @@ internal static partial class GamePlayScene
         var players = new PlayerRigs(robot, vehicle);
         var hud = BuildHud(managers, players, catalog);
         var (boarding, city, snow) = BuildLevels(managers, vehicle, hud, catalog);
+        CheckStoredLevel(check, managers.Root, hud.Panels, city.Count, snow.Count);
         BuildCutscenes(managers.Briefing, city, snow, catalog);
         var stretcher = BuildStretcher(managers.Animals, catalog);
         FillTimesAndSentences(managers, catalog);

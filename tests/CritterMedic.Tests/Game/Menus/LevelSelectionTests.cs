@@ -98,6 +98,22 @@ public class LevelSelectionTests
         Assert.Equal(first < buttons ? new[] { "First" + first } : Array.Empty<string>(), pulsing);
     }
 
+    [Theory]
+    [InlineData(-1, -7)]
+    [InlineData(int.MinValue, 2)]
+    public void A_negative_unlock_count_still_leaves_level_0_of_its_mode_open(int first, int second)
+    {
+        var f = WithUnlocks(first, second);
+        foreach (var (mode, count) in new[] { ("First", first), ("Second", second) })
+        {
+            Assert.True(IsOpen(f, mode, 0), $"{mode} level 0 must be open with a count of {count}");
+            Assert.False(f.IsShown(mode + "Lock0"));
+            var newest = Math.Max(count, 0);
+            Assert.True(Pulses(f, mode, newest), $"{mode} level {newest} should pulse");
+            Assert.False(IsOpen(f, mode, newest + 1));
+        }
+    }
+
     [Fact]
     public void A_locked_level_cannot_be_chosen()
     {
