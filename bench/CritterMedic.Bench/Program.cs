@@ -12,8 +12,9 @@ public static class Program
             case "gameplay": return GameplayBench.Run(args);
             case "window": return WindowBench.Run(args);
             case "startup": return StartupBench.Run(args);
+            case "cutscene-strip": return CutsceneStrip.Run(args);
             default:
-                Console.Error.WriteLine("usage: bench engine|gameplay|window|startup");
+                Console.Error.WriteLine("usage: bench engine|gameplay|window|startup|cutscene-strip FILE");
                 return 2;
         }
     }
