@@ -13,8 +13,9 @@ public static class Program
             case "window": return WindowBench.Run(args);
             case "startup": return StartupBench.Run(args);
             case "cutscene-strip": return CutsceneStrip.Run(args);
+            case "soak": return Soak.SoakBench.Run(args);
             default:
-                Console.Error.WriteLine("usage: bench engine|gameplay|window|startup|cutscene-strip FILE");
+                Console.Error.WriteLine("usage: bench engine|gameplay|window|startup|soak|cutscene-strip FILE");
                 return 2;
         }
     }

@@ -1,68 +1,61 @@
-using CritterMedic.Engine.Input;
-using CritterMedic.Engine.UI;
-using CritterMedic.Game.Scenes;
-using CritterMedic.Tests.Harness;
+using System.Diagnostics;
+using System.Globalization;
+using System.Reflection;
 
 namespace CritterMedic.Tests.Soak;
 
 /// <summary>
-/// A restless player: clicks whatever button is shown, mashes keys and lets go at random, through every
-/// scene it reaches. Whatever it does, no component may fault.
+/// A restless player: clicks whatever button is shown, mashes keys and pushes the gamepad's sticks at random,
+/// through every scene of the build list and wherever its clicks lead. Whatever it does, no component may
+/// fault, no exception may escape a frame, the stored values keep their rules ("Coins" never below zero,
+/// open levels never shrink, purchases only go from 0 to 1, the current levels stay within the levels that
+/// exist) and managed memory does not grow. The bench's "soak" plays the same seeds for 20 game minutes each.
 /// </summary>
 public class RandomPlayTests
 {
-    private static readonly InputAction[] Actions = Enum.GetValues<InputAction>();
+    private const double GameMinutes = 5;
 
-    [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(4)]
-    public void Random_clicks_and_keys_across_the_game_raise_no_fault(int seed)
+    private static readonly int[] Seeds = { 1, 2, 3, 4, 5, 6, 7, 8, 9, 10 };
+
+    private static string BenchDll()
     {
-        var h = new Headless();
-        GameScenes.Register(h.Loop.Scenes);
-        h.Loop.Seed(seed);
-        // Coins enough that purchases go through too.
-        h.Settings.SetInt("Coins", 100000);
-        h.Load(GameScenes.Menu);
-        var rng = new Random(seed);
-        var scenes = new HashSet<string>();
-        var buttons = new List<UIButton>();
+        var path = typeof(RandomPlayTests).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>().Single(a => a.Key == "BenchDll").Value!;
+        Assert.True(File.Exists(path), $"the bench (which holds the random player) is not built at {path}; build the solution first");
+        return path;
+    }
 
-        for (var frame = 0; frame < 30000; frame++)
+    [Fact]
+    public async Task Ten_seeds_of_random_play_across_the_game_raise_no_fault_keep_the_stored_rules_and_do_not_grow_memory()
+    {
+        var dll = BenchDll();
+        var host = Environment.ProcessPath is { } self && Path.GetFileNameWithoutExtension(self) == "dotnet" ? self : "dotnet";
+        // Each seed in its own process: they run side by side, and each starts like a fresh program.
+        var runs = Seeds.Select(seed =>
         {
-            var input = h.Loop.Input;
-            if (frame % 15 == 0)
-            {
-                buttons.Clear();
-                foreach (var e in h.Loop.UI.Elements)
-                    if (e.Object.GetComponent<UIButton>() is { Interactable: true } b) buttons.Add(b);
-                // Quitting would only end the run; everything else is fair game.
-                buttons.RemoveAll(b => b.Name == "YES");
-                if (buttons.Count > 0 && rng.Next(3) > 0)
-                {
-                    var at = buttons[rng.Next(buttons.Count)].GetComponent<UIRect>()!.WindowRect.Center;
-                    input.Pointer = at;
-                    input.PointerPressed = true;
-                    input.PointerDown = true;
-                }
-            }
-            else if (frame % 15 == 1 && input.PointerDown)
-            {
-                input.PointerDown = false;
-                input.PointerReleased = true;
-            }
-            if (rng.Next(20) == 0)
-            {
-                var a = Actions[rng.Next(Actions.Length)];
-                if (rng.Next(2) == 0) h.Hold(a); else h.Release(a);
-            }
-            h.RunFrames(1);
-            scenes.Add(h.Scene.Name);
-        }
+            var info = new ProcessStartInfo(host) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            foreach (var a in new[] { dll, "soak", "--seed", seed.ToString(CultureInfo.InvariantCulture), "--minutes", GameMinutes.ToString(CultureInfo.InvariantCulture) })
+                info.ArgumentList.Add(a);
+            var p = Process.Start(info)!;
+            var output = p.StandardOutput.ReadToEndAsync();
+            var errors = p.StandardError.ReadToEndAsync();
+            return (seed, p, output, errors);
+        }).ToList();
 
-        var faults = h.Lines.Where(l => l.StartsWith("error:", StringComparison.Ordinal)).Distinct().ToList();
-        Assert.True(faults.Count == 0, $"scenes reached: {string.Join(", ", scenes)}\n" + string.Join("\n", faults));
+        var failures = new List<string>();
+        foreach (var (seed, p, output, errors) in runs)
+        {
+            using var timeout = new CancellationTokenSource(TimeSpan.FromMinutes(3));
+            try { await p.WaitForExitAsync(timeout.Token); }
+            catch (OperationCanceledException) { p.Kill(); }
+            var (stdout, stderr) = (await output, await errors);
+            var text = stdout + stderr;
+            var result = stdout.Split('\n').FirstOrDefault(l => l.StartsWith("seed_result ", StringComparison.Ordinal))?.Split(' ');
+            if (result == null) { failures.Add($"seed {seed} ended (exit {p.ExitCode}) without a result:\n{text}"); continue; }
+            var problems = int.Parse(result[1], CultureInfo.InvariantCulture);
+            var growth = double.Parse(result[2], CultureInfo.InvariantCulture);
+            if (problems > 0 || growth > 10) failures.Add(text);
+            p.Dispose();
+        }
+        Assert.True(failures.Count == 0, string.Join("\n", failures));
     }
 }
