@@ -56,6 +56,8 @@ internal sealed class UiRenderer
             if (owner != null && owner.IsHeld && owner.Interactable) rect = new RectF(rect.X, rect.Y + 2f * scale, rect.Width, rect.Height);
             if (image != null) DrawImage(image, button, owner, rect, scale);
             else if (button != null) DrawBody(button.Normal, 0.3f, EColor.Clear, button, rect, scale, 1f);
+            if (obj.GetComponent<UIWheel>() is { } wheel) WheelPainter.Draw(wheel, rect, scale, _fonts.Bold, loop.Clock.UnscaledTime);
+            if (obj.GetComponent<UIBurst>() is { } burst) WheelPainter.DrawBurst(burst, rect, scale, loop.Clock.UnscaledTime);
             var slider = obj.GetComponent<UISlider>();
             if (slider != null) DrawSlider(slider, rect);
             var map = obj.GetComponent<MiniMap>();

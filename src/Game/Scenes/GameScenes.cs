@@ -14,7 +14,7 @@ public static class GameScenes
     public static void Register(SceneManagerCore scenes)
     {
         scenes.Add(new SceneDefinition(Menu, MenuScene.Build));                              // 0
-        scenes.Add(new SceneDefinition(SpinWheel, SpinWheelPlaceholderScene.Build));              // 1
+        scenes.Add(new SceneDefinition(SpinWheel, SpinWheelScene.Build));              // 1
         scenes.Add(new SceneDefinition(VehicleSelection, VehicleSelectionScene.Build));      // 2
         scenes.Add(new SceneDefinition(GamePlay, () => Scenes.GamePlay.GamePlayScene.Build()));                // 3
     }

@@ -150,11 +150,18 @@ internal static class MenuUi
         screen.AddComponent<Frontend.DefaultFocus>().Choices = choices;
 
     /// <summary>A coin counter: a dark pill with a coin icon and the balance text.</summary>
-    public static UIText CoinCounter(Transform parent, string name, float ax, float ay, float x, float y)
+    public static UIText CoinCounter(Transform parent, string name, float ax, float ay, float x, float y) =>
+        Counter(parent, name, Content.Icons.Coin, Gold, ax, ay, x, y);
+
+    /// <summary>
+    /// A currency counter: a dark pill with the currency's icon and the balance text, wide enough for a
+    /// balance of seven digits at full size (longer ones are set smaller).
+    /// </summary>
+    public static UIText Counter(Transform parent, string name, string icon, Color tint, float ax, float ay, float x, float y)
     {
-        var pill = Card(parent, name, ax, ay, x, y, 220, 56, Color.FromBytes(10, 15, 35, 210));
+        var pill = Card(parent, name, ax, ay, x, y, 240, 56, Color.FromBytes(10, 15, 35, 210));
         pill.GetComponent<UIImage>()!.Roundness = 1f;
-        Icon(pill.Transform, name + "Icon", Content.Icons.Coin, 0f, 0.5f, 32, 0, 38, Gold);
-        return Text(pill.Transform, name + "Text", "", 0f, 0.5f, 128, 0, 150, 44, 28, Gold, TextAlign.Left);
+        Icon(pill.Transform, name + "Icon", icon, 0f, 0.5f, 32, 0, 38, tint);
+        return Text(pill.Transform, name + "Text", "", 0f, 0.5f, 80, 0, 146, 44, 28, tint, TextAlign.Left);
     }
 }

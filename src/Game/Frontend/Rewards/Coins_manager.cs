@@ -1,0 +1,262 @@
+using CritterMedic.Engine;
+using CritterMedic.Engine.Settings;
+using CritterMedic.Engine.UI;
+using CritterMedic.Game.State;
+using CritterMedic.Kits.MiniGames;
+
+namespace CritterMedic.Game.Frontend.Rewards;
+
+/// <summary>
+/// The spin-wheel scene's currency keeper: it shows one of its mini-games, keeps the coin, diamond and gem
+/// balances of the visit, and applies every charge and win, writing each change to the store at once and
+/// showing it on the wheel's counters. A play the balance does not cover is refused with the not-enough-coins
+/// panel and charges nothing, so no balance ever goes below zero; the shown balance always follows the stored
+/// one.
+/// </summary>
+public class Coins_manager : Behaviour, IMiniGameHost
+{
+    /// <summary>Coins the first visit of the scene gives.</summary>
+    public const int FirstVisitGift = 2000;
+
+    /// <summary>Cost of a play of the two-pointer wheel (mini-game 4), whatever the wheel's spin cost.</summary>
+    public const int TwinWheelCost = 50;
+
+    /// <summary>Prize range of a coin win, inclusive.</summary>
+    public const int MinCoinWin = 100, MaxCoinWin = 1499;
+
+    public int coins;
+    public int diamonds;
+    public int Gems;
+
+    /// <summary>The scene's keeper, set on creation.</summary>
+    public static Coins_manager? instance;
+
+    public FortuneWheelManager FortuneWheelManager = null!;
+    public string string1 = "";
+    public string string2 = "";
+    public GameObject[] Games = Array.Empty<GameObject>();
+    public GameObject No_Enough_Coins = null!;
+
+    /// <summary>Index of the mini-game to show; -1 picks one at random.</summary>
+    public static int MiniGamesIndex = -1;
+
+    /// <summary>Index of the mini-game shown.</summary>
+    public int no;
+
+    /// <summary>The plays left in this visit.</summary>
+    public TryManager TryManager = null!;
+
+    /// <summary>The three-second cover.</summary>
+    public MiniGamesAds MiniGamesAds = null!;
+
+    /// <summary>The video offer, whose free-turn button a reset game turns off.</summary>
+    public RewardedVideo? RewardedVideo;
+
+    /// <summary>Confetti, sound and a banner for each win.</summary>
+    public PrizeCelebration? Celebration;
+
+    /// <summary>Shows the name of the mini-game on show.</summary>
+    public UIText? GameTitle;
+    public string[] GameNames = Array.Empty<string>();
+
+    /// <summary>Shows what a play of the mini-game on show costs.</summary>
+    public UIText? CostText;
+
+    /// <summary>Coins one play of the mini-game on show costs.</summary>
+    public int PlayCost => no == 4 ? TwinWheelCost : FortuneWheelManager.TurnCost;
+
+    /// <inheritdoc />
+    public bool CoversPlay => coins >= PlayCost;
+
+    /// <inheritdoc />
+    public int TriesLeft => TryManager.Tries;
+
+    protected override void Awake() => instance = this;
+
+    protected override void Start()
+    {
+        no = MiniGamesIndex != -1 ? MiniGamesIndex : GameLoop.Current.Random.Next(Games.Length);
+        ActiveGame();
+        // Diamonds and gems are read on the first visit too: a store that holds some must not lose them to
+        // the next win written over a zero.
+        diamonds = PlayerSettings.GetInt(Keys.Diamonds);
+        Gems = PlayerSettings.GetInt(Keys.Gems);
+        coins = PlayerSettings.GetInt(Keys.Coins);
+        if (PlayerSettings.GetInt(Keys.FirstTime) == 0)
+        {
+            PlayerSettings.SetInt(Keys.FirstTime, 1);
+            coins += FirstVisitGift;
+            PlayerSettings.SetInt(Keys.Coins, coins);
+        }
+        FortuneWheelManager.ShowBalances(coins, diamonds, Gems);
+    }
+
+    /// <summary>Charges one play of the mini-game shown; refused, with the panel, when the balance does not cover it.</summary>
+    public void TaptoSpin()
+    {
+        var cost = PlayCost;
+        if (coins < cost)
+        {
+            NotEnoughCoins();
+            return;
+        }
+        FortuneWheelManager.PreviousCoinsAmount = coins;
+        coins -= cost;
+        PlayerSettings.SetInt(Keys.Coins, coins);
+        FortuneWheelManager.CurrentCoinsAmount = coins;
+        FortuneWheelManager.ShowCoinsDelta(-cost);
+        FortuneWheelManager.StartCounter(nameof(FortuneWheelManager.UpdateCoinsAmount));
+    }
+
+    /// <summary>Wins a random number of coins, 100 to 1499.</summary>
+    public void OnWinCoins() => WinCoins(GameLoop.Current.Random.Next(MinCoinWin, MaxCoinWin + 1));
+
+    /// <summary>Wins <paramref name="amount"/> coins: stored at once, counted up on the wheel's coin counter.</summary>
+    public void WinCoins(int amount)
+    {
+        if (amount <= 0) return;
+        FortuneWheelManager.PreviousCoinsAmount = coins;
+        coins += amount;
+        PlayerSettings.SetInt(Keys.Coins, coins);
+        FortuneWheelManager.CurrentCoinsAmount = coins;
+        FortuneWheelManager.ShowCoinsDelta(amount);
+        FortuneWheelManager.StartCounter(nameof(FortuneWheelManager.UpdateCoinsAmount));
+        Celebration?.Won(amount, "COINS");
+    }
+
+    /// <summary>Wins one diamond.</summary>
+    public void OnWinDiamonds() => WinDiamonds(1);
+
+    /// <summary>Wins ten diamonds.</summary>
+    public void OnWin10Diamonds() => WinDiamonds(10);
+
+    /// <summary>Wins ten gems.</summary>
+    public void OnWinGems()
+    {
+        FortuneWheelManager.PreviousAmountGems = Gems;
+        Gems += 10;
+        PlayerSettings.SetInt(Keys.Gems, Gems);
+        FortuneWheelManager.CurrentAmountGems = Gems;
+        FortuneWheelManager.StartCounter(nameof(FortuneWheelManager.UpdateGemsAmount));
+        Celebration?.Won(10, "GEMS");
+    }
+
+    private void WinDiamonds(int count)
+    {
+        FortuneWheelManager.PreviousAmountDiamonds = diamonds;
+        diamonds += count;
+        PlayerSettings.SetInt(Keys.Diamonds, diamonds);
+        FortuneWheelManager.CurrentAmountDiamonds = diamonds;
+        FortuneWheelManager.StartCounter(nameof(FortuneWheelManager.UpdateDiamondsAmount));
+        Celebration?.Won(count, count == 1 ? "DIAMOND" : "DIAMONDS");
+    }
+
+    /// <summary>A play that won nothing: the player is told so.</summary>
+    public void OnWinNothing() => Celebration?.Missed();
+
+    /// <summary>Pays a two-pointer wheel by the tags under its two pointers.</summary>
+    public void compare()
+    {
+        if (FortuneWheelManager.SpinCount == 1 && no == 4) MiniGamesAds.ShowInterstitial();
+        if (string1 == string2)
+        {
+            switch (string1)
+            {
+                case "Jewels":
+                    OnWinGems();
+                    break;
+                case "Coins":
+                    OnWinCoins();
+                    break;
+                case "Gift":
+                    if (GameLoop.Current.Random.Next(2) == 0) OnWinCoins();
+                    else OnWinGems();
+                    break;
+                default:
+                    OnWinCoins();
+                    OnWinGems();
+                    OnWinDiamonds();
+                    break;
+            }
+        }
+        else
+        {
+            OnWinNothing();
+        }
+        FortuneWheelManager.SpinCount++;
+    }
+
+    /// <summary>Shows the not-enough-coins panel.</summary>
+    public void NotEnoughCoins() => No_Enough_Coins.SetActive(true);
+
+    /// <summary>Shows the mini-game <see cref="no"/>.</summary>
+    public void ActiveGame()
+    {
+        Games[no].SetActive(true);
+        if (GameTitle != null && no < GameNames.Length) GameTitle.Text = GameNames[no];
+        if (CostText != null) CostText.Text = PlayCost + " coins a play";
+    }
+
+    /// <summary>Shows the next (+1) or previous (-1) mini-game, once the one on show is at rest.</summary>
+    public void ShowGame(int step)
+    {
+        if (Games.Length == 0 || IsBusy(Games[no])) return;
+        Games[no].SetActive(false);
+        no = ((no + step) % Games.Length + Games.Length) % Games.Length;
+        ActiveGame();
+    }
+
+    /// <summary>Takes a try for the play that starts.</summary>
+    public void OnSpin() => TryManager.OnSpin();
+
+    /// <inheritdoc />
+    public void MiniGameReset()
+    {
+        if (RewardedVideo?.FreeTurnButton is { } button) button.Interactable = false;
+    }
+
+    /// <summary>The reward of a treasure chest is about to be paid: the hunt shows the cover first.</summary>
+    public void TreasureFound()
+    {
+        if (no == 3) MiniGamesAds.ShowInterstitial();
+    }
+
+    /// <summary>A free turn: the tries of the visit come back and the game on show starts a fresh round.</summary>
+    public void FreeTurn()
+    {
+        TryManager.ResetTries();
+        var game = Games[no];
+        if (game.GetComponent<PrizeWheel>() is { } wheel) wheel.ResetGame();
+        else if (game.GetComponent<TreasureHunt>() is { } hunt) hunt.ResetGame();
+        else MiniGameReset();
+    }
+
+    /// <summary>Adds the coins of an exchange and zeroes diamonds and gems, in memory and in the store.</summary>
+    public void Exchange(int totalCoins)
+    {
+        FortuneWheelManager.PreviousCoinsAmount = coins;
+        FortuneWheelManager.PreviousAmountDiamonds = diamonds;
+        FortuneWheelManager.PreviousAmountGems = Gems;
+        coins += totalCoins;
+        PlayerSettings.SetInt(Keys.Coins, coins);
+        PlayerSettings.SetInt(Keys.Diamonds, 0);
+        PlayerSettings.SetInt(Keys.Gems, 0);
+        Gems = 0;
+        diamonds = 0;
+        FortuneWheelManager.CurrentCoinsAmount = coins;
+        FortuneWheelManager.CurrentAmountDiamonds = 0;
+        FortuneWheelManager.CurrentAmountGems = 0;
+        if (totalCoins > 0) FortuneWheelManager.ShowCoinsDelta(totalCoins);
+        FortuneWheelManager.StartCounter(nameof(FortuneWheelManager.UpdateCoinsAmount));
+        FortuneWheelManager.StartCounter(nameof(FortuneWheelManager.UpdateDiamondsAmount));
+        FortuneWheelManager.StartCounter(nameof(FortuneWheelManager.UpdateGemsAmount));
+        if (totalCoins > 0) Celebration?.Won(totalCoins, "COINS");
+    }
+
+    private bool IsBusy(GameObject game)
+    {
+        if (game.GetComponent<PrizeWheel>() is { IsSpinning: true }) return true;
+        if (game.GetComponent<TreasureHunt>() is { IsPlaying: true }) return true;
+        return FortuneWheelManager.Circle != null && FortuneWheelManager.IsSpinning && game == FortuneWheelManager.Game;
+    }
+}

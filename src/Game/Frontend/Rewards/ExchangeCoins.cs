@@ -1,0 +1,56 @@
+using System.Globalization;
+using CritterMedic.Engine;
+using CritterMedic.Engine.UI;
+
+namespace CritterMedic.Game.Frontend.Rewards;
+
+/// <summary>
+/// The exchange panel: turns every diamond into 50 coins and every gem into 20, and zeroes both balances.
+/// </summary>
+public class ExchangeCoins : Behaviour
+{
+    /// <summary>Coins a diamond and a gem are worth.</summary>
+    public const int CoinsPerDiamond = 50, CoinsPerGem = 20;
+
+    public UIText Diamonds = null!;
+    public UIText Crystals = null!;
+    public int exchanged_diamonds;
+    public int exchanged_gems;
+    public int total_coins;
+    public UIText showed_text = null!;
+    public FortuneWheelManager? FortuneWheelManager;
+
+    /// <summary>The video offer, whose exchange button is done once diamonds and gems are exchanged.</summary>
+    public RewardedVideo? RewardedVideo;
+
+    /// <summary>The exchange button of the panel.</summary>
+    public UIButton? ExchangeButton;
+
+    protected override void OnEnable()
+    {
+        var bank = Coins_manager.instance;
+        if (bank == null) return;
+        FortuneWheelManager = bank.FortuneWheelManager;
+        Diamonds.Text = bank.diamonds.ToString(CultureInfo.InvariantCulture);
+        Crystals.Text = bank.Gems.ToString(CultureInfo.InvariantCulture);
+        var worth = bank.diamonds * CoinsPerDiamond + bank.Gems * CoinsPerGem;
+        showed_text.Text = worth > 0 ? "They are worth " + worth.ToString(CultureInfo.InvariantCulture) + " coins" : "Win diamonds and gems on the wheels first";
+        if (ExchangeButton != null) ExchangeButton.Interactable = worth > 0;
+    }
+
+    /// <summary>The exchange button.</summary>
+    public void onExchange()
+    {
+        var bank = Coins_manager.instance;
+        if (bank == null) return;
+        exchanged_diamonds = bank.diamonds * CoinsPerDiamond;
+        exchanged_gems = bank.Gems * CoinsPerGem;
+        total_coins = exchanged_diamonds + exchanged_gems;
+        bank.Exchange(total_coins);
+        showed_text.Text = bank.coins.ToString(CultureInfo.InvariantCulture) + " Coins You Get After Exchanging";
+        Diamonds.Text = "0";
+        Crystals.Text = "0";
+        if (ExchangeButton != null) ExchangeButton.Interactable = false;
+        if (RewardedVideo?.ExchnageCoinsButton is { } offer) offer.Interactable = false;
+    }
+}

@@ -1,0 +1,237 @@
+using System.Collections;
+using System.Globalization;
+using CritterMedic.Engine;
+using CritterMedic.Engine.Audio;
+using CritterMedic.Engine.UI;
+
+namespace CritterMedic.Game.Frontend.Rewards;
+
+/// <summary>
+/// The fortune wheel of twelve sectors and the scene's currency counters. A spin takes a try, is charged
+/// through <see cref="Coins_manager"/>, turns five times and more over four seconds with a smooth start and
+/// finish, and pays the coins of the sector it rests on through <see cref="Coins_manager"/> too, so what the
+/// counters show is always what the store holds. The counters count up or down to each new balance over half
+/// a second.
+/// </summary>
+public class FortuneWheelManager : Behaviour
+{
+    /// <summary>Seconds a spin takes.</summary>
+    public const float SpinSeconds = 4f;
+
+    /// <summary>Seconds a counter takes to reach its new value.</summary>
+    public const float CounterSeconds = 0.5f;
+
+    public GameObject NotEnoughTries = null!;
+    public bool _isStarted;
+    public float[] _sectorsAngles = Array.Empty<float>();
+    public float _finalAngle;
+    public float _startAngle;
+    public float _currentLerpRotationTime;
+    public UIButton TurnButton = null!;
+    public GameObject Circle = null!;
+    public UIText CoinsDeltaText = null!;
+    public UIText CurrentCoinsText = null!;
+    public int TurnCost = 300;
+    public int CurrentCoinsAmount;
+    public int PreviousCoinsAmount;
+    public UIText Diamonds = null!;
+    public UIText Gems = null!;
+    public int CurrentAmountGems;
+    public int PreviousAmountGems;
+    public int CurrentAmountDiamonds;
+    public int PreviousAmountDiamonds;
+    public int SpinCount;
+
+    /// <summary>The plays left in this visit.</summary>
+    public TryManager TryManager = null!;
+
+    /// <summary>The mini-game the wheel belongs to (hidden with it).</summary>
+    public GameObject? Game;
+
+    /// <summary>Ticks as each sector passes the pointer.</summary>
+    public AudioSource? Ticks;
+
+    private static readonly Color Up = Color.FromBytes(120, 240, 140);
+    private static readonly Color Down = Color.FromBytes(255, 110, 110);
+    private static readonly WaitForSeconds DeltaWait = new(1f);
+    private int _lastWedge;
+
+    /// <summary>True while the wheel turns.</summary>
+    public bool IsSpinning => _isStarted;
+
+    /// <summary>The coins a wheel resting at <paramref name="angle"/> degrees pays (the angle truncated to whole degrees).</summary>
+    public static int AngleAward(float angle) => (int)angle switch
+    {
+        0 => 1000,
+        -30 => 100,
+        -60 => 300,
+        -90 => 700,
+        -120 => 100,
+        -150 => 200,
+        -180 => 900,
+        -210 => 100,
+        -240 => 300,
+        -270 => 500,
+        -300 => 100,
+        -330 => 200,
+        _ => 300,
+    };
+
+    /// <summary>The coins written on wedge <paramref name="index"/> (of twelve, clockwise from the top): what it pays when it stops under the pointer.</summary>
+    public static int PrizeOfWedge(int index) => AngleAward(index == 0 ? 0 : index * 30 - 360);
+
+    protected override void Awake()
+    {
+        PreviousCoinsAmount = CurrentCoinsAmount;
+        CurrentCoinsText.Text = Format(CurrentCoinsAmount);
+        CoinsDeltaText.GameObject.SetActive(false);
+        Time.TimeScale = 1f;
+    }
+
+    /// <summary>Shows the balances the visit starts with, at once.</summary>
+    public void ShowBalances(int coins, int diamonds, int gems)
+    {
+        PreviousCoinsAmount = CurrentCoinsAmount = coins;
+        PreviousAmountDiamonds = CurrentAmountDiamonds = diamonds;
+        PreviousAmountGems = CurrentAmountGems = gems;
+        CurrentCoinsText.Text = Format(coins);
+        Diamonds.Text = Format(diamonds);
+        Gems.Text = Format(gems);
+    }
+
+    /// <summary>The spin button.</summary>
+    public void TurnWheel()
+    {
+        if (_isStarted) return;
+        if (TryManager.Tries < 1)
+        {
+            NotEnoughTries.SetActive(true);
+            return;
+        }
+        var bank = Coins_manager.instance;
+        if (bank == null) return;
+        // Refused before the try is taken: a play that cannot be paid costs nothing at all.
+        if (bank.coins < TurnCost)
+        {
+            bank.NotEnoughCoins();
+            return;
+        }
+        TryManager.OnSpin();
+        _currentLerpRotationTime = 0f;
+        _sectorsAngles = new float[12];
+        for (var i = 0; i < _sectorsAngles.Length; i++) _sectorsAngles[i] = 30f * (i + 1);
+        var sector = GameLoop.Current.Random.Next(_sectorsAngles.Length);
+        _finalAngle = -(_sectorsAngles[sector] + 1800f);
+        _isStarted = true;
+        _lastWedge = Wedge(_startAngle);
+        bank.TaptoSpin();
+    }
+
+    protected override void Update()
+    {
+        var bank = Coins_manager.instance;
+        var affordable = bank != null && bank.coins >= TurnCost;
+        // A tap with too few coins is still taken, to say so; the button only looks faded.
+        TurnButton.Interactable = !_isStarted;
+        if (TurnButton.GetComponent<UIImage>() is { } image)
+            image.Color = image.Color.WithAlpha(!_isStarted && affordable ? 1f : 0.5f);
+        if (!_isStarted) return;
+
+        _currentLerpRotationTime += Time.DeltaTime;
+        if (_currentLerpRotationTime > SpinSeconds)
+        {
+            _currentLerpRotationTime = SpinSeconds;
+            _isStarted = false;
+            _startAngle = _finalAngle % 360f;
+            PayAngleAward();
+        }
+        var t = _currentLerpRotationTime / SpinSeconds;
+        var e = Math.Clamp(t * t * t * (t * (6f * t - 15f) + 10f), 0f, 1f);
+        var angle = _isStarted ? _startAngle + (_finalAngle - _startAngle) * e : _startAngle;
+        Circle.Transform.LocalRotation = MathEx.Euler(0, 0, angle);
+        if (Circle.GetComponent<UIWheel>() is { } look) look.Spinning = _isStarted;
+        var wedge = Wedge(angle);
+        if (wedge != _lastWedge)
+        {
+            _lastWedge = wedge;
+            Ticks?.Play();
+        }
+    }
+
+    private void PayAngleAward()
+    {
+        var award = AngleAward(_startAngle);
+        Coins_manager.instance?.WinCoins(award);
+        if (SpinCount % 2 == 0)
+        {
+            Log.Write("SpinCount   " + SpinCount);
+            Coins_manager.instance?.MiniGamesAds.ShowInterstitial();
+        }
+        SpinCount++;
+    }
+
+    /// <summary>Shows the last coin change for a second.</summary>
+    public void ShowCoinsDelta(int delta)
+    {
+        CoinsDeltaText.Text = (delta < 0 ? "-" : "+") + Math.Abs(delta).ToString(CultureInfo.InvariantCulture);
+        CoinsDeltaText.Color = delta < 0 ? Down : Up;
+        CoinsDeltaText.GameObject.SetActive(true);
+        StopCoroutine(nameof(HideCoinsDelta));
+        StartCoroutine(nameof(HideCoinsDelta));
+    }
+
+    /// <summary>Restarts a counter animation by its name.</summary>
+    public void StartCounter(string counter)
+    {
+        StopCoroutine(counter);
+        StartCoroutine(counter);
+    }
+
+    public IEnumerator HideCoinsDelta()
+    {
+        yield return DeltaWait;
+        CoinsDeltaText.GameObject.SetActive(false);
+    }
+
+    public IEnumerator UpdateCoinsAmount()
+    {
+        var from = PreviousCoinsAmount;
+        for (var elapsed = 0f; elapsed < CounterSeconds; elapsed += Time.DeltaTime)
+        {
+            CurrentCoinsText.Text = Format(Lerp(from, CurrentCoinsAmount, elapsed / CounterSeconds));
+            yield return WaitForEndOfFrame.Instance;
+        }
+        PreviousCoinsAmount = CurrentCoinsAmount;
+        CurrentCoinsText.Text = Format(CurrentCoinsAmount);
+    }
+
+    public IEnumerator UpdateDiamondsAmount()
+    {
+        var from = PreviousAmountDiamonds;
+        for (var elapsed = 0f; elapsed < CounterSeconds; elapsed += Time.DeltaTime)
+        {
+            Diamonds.Text = Format(Lerp(from, CurrentAmountDiamonds, elapsed / CounterSeconds));
+            yield return WaitForEndOfFrame.Instance;
+        }
+        PreviousAmountDiamonds = CurrentAmountDiamonds;
+        Diamonds.Text = Format(CurrentAmountDiamonds);
+    }
+
+    public IEnumerator UpdateGemsAmount()
+    {
+        var from = PreviousAmountGems;
+        for (var elapsed = 0f; elapsed < CounterSeconds; elapsed += Time.DeltaTime)
+        {
+            Gems.Text = Format(Lerp(from, CurrentAmountGems, elapsed / CounterSeconds));
+            yield return WaitForEndOfFrame.Instance;
+        }
+        PreviousAmountGems = CurrentAmountGems;
+        Gems.Text = Format(CurrentAmountGems);
+    }
+
+    private static int Lerp(int from, int to, float t) => (int)MathF.Floor(from + (to - (float)from) * Math.Clamp(t, 0f, 1f));
+
+    private static int Wedge(float angle) => (int)MathF.Floor((angle + 15f) / 30f);
+
+    private static string Format(int value) => value.ToString(CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,29 @@
+using CritterMedic.Engine;
+using CritterMedic.Engine.Physics;
+
+namespace CritterMedic.Game.Frontend.Rewards;
+
+/// <summary>
+/// One of the two pointers of a two-pointer wheel: each notes the tag of the sector it rests on, and the
+/// first asks <see cref="Coins_manager.compare"/> to pay a second later, once both have read.
+/// </summary>
+public class PrioritiesWheel : Behaviour
+{
+    /// <summary>True on the first pointer.</summary>
+    public bool string1;
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        var bank = Coins_manager.instance;
+        if (bank == null) return;
+        if (string1)
+        {
+            bank.string1 = other.GameObject.Tag;
+            bank.Invoke(nameof(Coins_manager.compare), 1f);
+        }
+        else
+        {
+            bank.string2 = other.GameObject.Tag;
+        }
+    }
+}

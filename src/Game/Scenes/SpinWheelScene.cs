@@ -1,0 +1,469 @@
+using System.Numerics;
+using CritterMedic.Engine;
+using CritterMedic.Engine.Audio;
+using CritterMedic.Engine.Input;
+using CritterMedic.Engine.Physics;
+using CritterMedic.Engine.Rendering;
+using CritterMedic.Engine.UI;
+using CritterMedic.Game.Content;
+using CritterMedic.Game.Frontend.Rewards;
+using CritterMedic.Game.Selection;
+using CritterMedic.Kits.MiniGames;
+using CritterMedic.Kits.Tweens;
+using static CritterMedic.Game.Scenes.MenuUi;
+
+namespace CritterMedic.Game.Scenes;
+
+/// <summary>
+/// The lucky-wheel scene: eight reward mini-games (prize wheels of several looks and prize rules, a
+/// two-pointer wheel, the fortune wheel and a treasure hunt), one shown at a time, with the coin, diamond
+/// and gem counters, the tries of the visit, the exchange, the video offer, the cover between plays and the
+/// way back to the menu.
+/// </summary>
+internal static class SpinWheelScene
+{
+    /// <summary>Plays per visit.</summary>
+    public const int TriesPerVisit = 5;
+
+    /// <summary>Index of the treasure hunt, the two-pointer wheel and the fortune wheel in the list of games.</summary>
+    public const int TreasureHunt = 3, TwinWheel = 4, FortuneWheel = 6;
+
+    private enum Rule { Coins, Diamonds, Star, Twin }
+
+    private sealed record WheelGame(string Title, Rule Rule, string[] Tags, Color[] Palette, Color Rim);
+
+    private static readonly Color Blue = Color.FromBytes(60, 130, 230);
+    private static readonly Color Pink = Color.FromBytes(235, 80, 150);
+    private static readonly Color Ice = Color.FromBytes(140, 215, 255);
+    private static readonly Color Jade = Color.FromBytes(90, 225, 170);
+    private static readonly Color Wood = Color.FromBytes(160, 95, 45);
+
+    /// <summary>The prize wheels by their place in the list of games; 3 and 6 are built on their own.</summary>
+    private static readonly Dictionary<int, WheelGame> Wheels = new()
+    {
+        [0] = new("Coin Wheel", Rule.Coins, new[] { "Coins", "Empty", "Coins", "Empty", "Coins", "Empty", "Coins", "Empty" },
+            new[] { Orange, Purple, Color.FromBytes(240, 185, 40), Teal }, Color.FromBytes(255, 205, 70)),
+        [1] = new("Diamond Wheel", Rule.Diamonds, new[] { "10", "Diamonds", "Jewels", "Coins", "Empty", "Diamonds", "Coins", "Jewels" },
+            new[] { Blue, Color.FromBytes(40, 80, 170), Teal, Color.FromBytes(90, 60, 190) }, Color.FromBytes(200, 230, 255)),
+        [2] = new("Star Wheel", Rule.Star, new[] { "Star", "Coins", "Empty", "Coins", "Empty", "Coins", "Empty", "Coins", "Empty", "Coins" },
+            new[] { Red, Orange, Purple, Color.FromBytes(240, 185, 40), Pink }, Color.FromBytes(255, 205, 70)),
+        [4] = new("Twin Pointer Wheel", Rule.Twin, new[] { "Gift", "Coins", "Jewels", "Crown", "Coins", "Gift", "Jewels", "Coins", "Crown", "Jewels" },
+            new[] { Green, Teal, Purple, Orange, Blue }, Color.FromBytes(230, 235, 245)),
+        [5] = new("Candy Wheel", Rule.Coins, new[] { "Coins", "Empty", "Coins", "Empty", "Coins", "Empty" },
+            new[] { Pink, Color.FromBytes(255, 170, 200), Color.FromBytes(150, 110, 230), Color.FromBytes(255, 200, 120), Jade, Color.FromBytes(120, 190, 255) },
+            Color.FromBytes(255, 240, 250)),
+        [7] = new("Gem Wheel", Rule.Diamonds, new[] { "Jewels", "Coins", "Diamonds", "Empty", "Jewels", "10", "Coins", "Empty", "Jewels", "Diamonds", "Coins", "Empty" },
+            new[] { Color.FromBytes(30, 150, 110), Color.FromBytes(20, 100, 90), Jade, Color.FromBytes(40, 120, 160) }, Color.FromBytes(180, 255, 220)),
+    };
+
+    private static readonly string[] Titles =
+    {
+        Wheels[0].Title, Wheels[1].Title, Wheels[2].Title, "Treasure Hunt", Wheels[4].Title, Wheels[5].Title, "Fortune Wheel", Wheels[7].Title,
+    };
+
+    /// <summary>Radius of a wheel in physics units, where its sector volumes and pointers meet.</summary>
+    private const float PhysicsRadius = 2f;
+
+    /// <summary>Where a wheel sits on screen (reference pixels from the screen's centre) and how big it is.</summary>
+    private const float WheelY = 24f, WheelSize = 470f;
+
+    private static (string Label, string? Icon) LabelOf(string tag) => tag switch
+    {
+        "Coins" => ("COINS", Icons.Coin),
+        "Empty" => ("TRY AGAIN", null),
+        "10" => ("10 x", Icons.Diamond),
+        "Diamonds" => ("DIAMOND", Icons.Diamond),
+        "Jewels" => ("GEMS", Icons.Gem),
+        "Star" => ("JACKPOT", Icons.Star),
+        "Gift" => ("GIFT", Icons.Gift),
+        "Crown" => ("CROWN", Icons.Star),
+        _ => (tag.ToUpperInvariant(), null),
+    };
+
+    public static void Build()
+    {
+        BuildBackdrop();
+        MenuScene.BuildFrontEndServices();
+
+        var music = new GameObject("WheelMusic");
+        var src = music.AddComponent<AudioSource>();
+        src.Clip = Sounds.MenuTheme;
+        src.Loop = true;
+        src.PlayOnAwake = true;
+        src.Volume = 0.45f;
+
+        var canvas = Canvas("WheelCanvas").Transform;
+        var coverCanvas = Canvas("CoverCanvas", -1);
+        // Drawn in this order: the games, the counters and buttons over them, the panels over everything.
+        var gameRoot = Fill(canvas, "Games").Transform;
+        // The keepers live on one object that is always shown; the widgets they drive are filled in below.
+        var hud = Fill(canvas, "WheelHud");
+        var panels = Fill(canvas, "Panels").Transform;
+        var bank = hud.AddComponent<Coins_manager>();
+        var wheel = hud.AddComponent<FortuneWheelManager>();
+        var tries = hud.AddComponent<TryManager>();
+        var ads = hud.AddComponent<MiniGamesAds>();
+        var handling = hud.AddComponent<Handling>();
+        var leave = hud.AddComponent<GetFreeTurn>();
+        var video = hud.AddComponent<RewardedVideo>();
+        var countdown = hud.AddComponent<AdvertCountdown>();
+        var celebration = hud.AddComponent<PrizeCelebration>();
+        bank.FortuneWheelManager = wheel;
+        bank.TryManager = tries;
+        bank.MiniGamesAds = ads;
+        bank.RewardedVideo = video;
+        bank.Celebration = celebration;
+        bank.GameNames = Titles;
+        wheel.TryManager = tries;
+        tries.IntialTries = TriesPerVisit;
+
+        var ticks = new GameObject("WheelTicks").AddComponent<AudioSource>();
+        ticks.Clip = Sounds.Click;
+        ticks.Volume = 0.35f;
+        wheel.Ticks = ticks;
+
+        var noTries = BuildNoTriesPanel(panels, handling, video);
+        var games = new GameObject[8];
+        for (var i = 0; i < games.Length; i++)
+        {
+            games[i] = i switch
+            {
+                TreasureHunt => BuildTreasureHunt(gameRoot, bank, noTries),
+                FortuneWheel => BuildFortuneWheel(gameRoot, wheel),
+                _ => BuildPrizeWheel(gameRoot, i, Wheels[i], bank, noTries, ticks),
+            };
+            games[i].SetActive(false);
+        }
+        bank.Games = games;
+        wheel.NotEnoughTries = noTries;
+        wheel.Game = games[FortuneWheel];
+
+        BuildHud(hud.Transform, bank, wheel, tries, handling, video);
+        BuildCelebration(hud.Transform, celebration);
+
+        bank.No_Enough_Coins = BuildNotEnoughCoinsPanel(panels, video, leave);
+        BuildExchangePanel(panels, video);
+        BuildVideoOffer(panels, video);
+        BuildVideoCard(panels, countdown);
+        video.Video = countdown;
+        handling.anim = BuildLeavingCover(panels);
+        BuildCover(coverCanvas, ads);
+    }
+
+    private static void BuildBackdrop()
+    {
+        var render = Engine.Scenes.Scene.Current!.Render;
+        render.Sky = new SkyMaterial("WheelSky", Color.FromBytes(45, 25, 95), Color.FromBytes(225, 120, 190));
+
+        var cam = new GameObject("Main Camera");
+        cam.AddComponent<Camera>().FieldOfView = 50f;
+        cam.Transform.Position = new Vector3(0, 0, -11);
+        cam.Transform.LookAt(Vector3.Zero);
+
+        // Big gold coins turning slowly in the distance, and glints drifting up between them.
+        for (var i = 0; i < 6; i++)
+        {
+            var side = i % 2 == 0 ? -1f : 1f;
+            var coin = new GameObject("BackdropCoin" + i);
+            coin.Transform.Position = new Vector3(side * (7.5f + (i / 2) * 1.6f), 3.2f - (i / 2) * 3.1f, 4f + (i % 3) * 2f);
+            coin.AddComponent<Turntable>().DegreesPerSecond = 35f + i * 9f;
+            var face = new GameObject("BackdropCoinFace" + i, coin.Transform);
+            face.Transform.LocalRotation = MathEx.Euler(90, 0, 0);
+            face.Transform.LocalScale = new Vector3(1.6f, 0.22f, 1.6f);
+            var r = face.AddComponent<MeshRenderer>();
+            r.Shape = PrimitiveShape.Cylinder;
+            r.Color = Color.FromBytes(255, 200, 60);
+        }
+        var glints = new GameObject("Glints");
+        glints.Transform.Position = new Vector3(0, -4, 3);
+        var sparkle = glints.AddComponent<ParticleEmitter>();
+        sparkle.Kind = ParticleKind.Sparkle;
+        sparkle.Color = Color.FromBytes(255, 235, 160);
+        sparkle.Count = 80;
+        glints.Transform.LocalScale = new Vector3(18, 8, 4);
+    }
+
+    private static void BuildHud(Transform hud, Coins_manager bank, FortuneWheelManager wheel, TryManager tries, Handling handling, RewardedVideo video)
+    {
+        var back = RoundButton(hud, "BACK", Icons.Home, "Menu", Slate, 0f, 0f, 70, 66, 84, InputAction.Back);
+        back.OnClick(handling.swtich, 0);
+
+        var header = Card(hud, "WheelHeader", 0.5f, 0f, 0, 14, 520, 92, Color.FromBytes(15, 25, 50, 210));
+        Text(header.Transform, "WheelTitle", "LUCKY WHEEL", 0.5f, 0f, 0, 6, 480, 48, 40, Gold);
+        bank.GameTitle = Text(header.Transform, "GameTitle", "", 0.5f, 0f, 0, 54, 480, 30, 22, Soft);
+
+        wheel.CurrentCoinsText = Counter(hud, "Coins", Icons.Coin, Gold, 1f, 0f, -140, 56);
+        wheel.Diamonds = Counter(hud, "Diamonds", Icons.Diamond, Ice, 1f, 0f, -140, 120);
+        wheel.Gems = Counter(hud, "Gems", Icons.Gem, Jade, 1f, 0f, -140, 184);
+        wheel.CoinsDeltaText = Text(hud, "CoinsDelta", "", 1f, 0f, -320, 56, 110, 44, 30, Gold);
+
+        Button(hud, "OFFERS", "OFFERS", Icons.Video, Green, 1f, 0f, -140, 262, 240, 66, 26).OnClick(video.Open);
+
+        var playsCard = Card(hud, "PlaysCard", 1f, 1f, -140, -34, 240, 78, Color.FromBytes(15, 25, 50, 200));
+        Text(playsCard.Transform, "PlaysLabel", "PLAYS LEFT", 0.5f, 0f, 0, 6, 220, 24, 18, Soft);
+        tries.TriesText = Text(playsCard.Transform, "PlaysText", "", 0.5f, 0f, 0, 30, 220, 40, 32, Color.White);
+        var costCard = Card(hud, "CostCard", 0f, 1f, 140, -34, 240, 78, Color.FromBytes(15, 25, 50, 200));
+        Text(costCard.Transform, "CostLabel", "EACH PLAY", 0.5f, 0f, 0, 6, 220, 24, 18, Soft);
+        bank.CostText = Text(costCard.Transform, "CostText", "", 0.5f, 0f, 0, 32, 220, 36, 24, Gold);
+
+        RoundButton(hud, "PREVGAME", Icons.ArrowLeft, "Other game", Purple, 0.5f, 0.5f, -350, WheelY, 84).OnClick(bank.ShowGame, -1);
+        RoundButton(hud, "NEXTGAME", Icons.ArrowRight, "Other game", Purple, 0.5f, 0.5f, 350, WheelY, 84).OnClick(bank.ShowGame, 1);
+    }
+
+    private static void BuildCelebration(Transform hud, PrizeCelebration celebration)
+    {
+        var burst = Group(hud, "Confetti", 0.5f, 0.5f, 0, WheelY, WheelSize, WheelSize).AddComponent<UIBurst>();
+        var banner = Card(hud, "PrizeBanner", 0.5f, 0.5f, 0, WheelY, 660, 92, Color.FromBytes(255, 190, 40, 240));
+        var img = banner.GetComponent<UIImage>()!;
+        img.Roundness = 1f;
+        img.RaycastTarget = false;
+        img.Outline = Color.FromBytes(255, 255, 255, 200);
+        var text = Text(banner.Transform, "PrizeText", "", 0.5f, 0.5f, 0, 0, 620, 70, 36, Color.FromBytes(90, 30, 10));
+        text.Shadow = false;
+        celebration.Banner = banner;
+        celebration.BannerText = text;
+        celebration.Burst = burst;
+        var fanfare = banner.AddComponent<AudioSource>();
+        fanfare.Clip = Sounds.Win;
+        fanfare.Volume = 0.8f;
+        celebration.Fanfare = fanfare;
+        var miss = burst.GameObject.AddComponent<AudioSource>();
+        miss.Clip = Sounds.Fail;
+        miss.Volume = 0.4f;
+        celebration.Miss = miss;
+    }
+
+    private static UIWheel WheelWidget(Transform game, string name, WheelSector[] sectors, Color rim, float[] pointers)
+    {
+        var disc = Group(game, name, 0.5f, 0.5f, 0, WheelY, WheelSize, WheelSize);
+        var look = disc.AddComponent<UIWheel>();
+        look.Sectors = sectors;
+        look.Rim = rim;
+        look.Pointers = pointers;
+        return look;
+    }
+
+    private static UIButton PlayButton(Transform game, string name, string label) =>
+        Button(game, name, label, Icons.Wheel, Orange, 0.5f, 1f, 0, -22, 300, 88, 40);
+
+    private static GameObject BuildPrizeWheel(Transform root, int index, WheelGame data, Coins_manager bank, GameObject noTries, AudioSource ticks)
+    {
+        var game = Fill(root, "Game" + index);
+        var sectors = new WheelSector[data.Tags.Length];
+        for (var s = 0; s < sectors.Length; s++)
+        {
+            var (label, icon) = LabelOf(data.Tags[s]);
+            sectors[s] = new WheelSector(data.Palette[s % data.Palette.Length], label, icon);
+        }
+        var pointers = data.Rule == Rule.Twin ? new[] { 90f, 270f } : new[] { 90f };
+        var look = WheelWidget(game.Transform, "Game" + index + "Wheel", sectors, data.Rim, pointers);
+        // Each wheel has its own patch of the physics world, where its sectors and pointers meet.
+        var disc = look.GameObject;
+        var centre = new Vector3(100f * (index + 1), 0, 0);
+        disc.Transform.LocalPosition = centre;
+
+        var step = look.Step;
+        var chord = 2f * PhysicsRadius * 0.8f * MathF.Sin(step * MathEx.Deg2Rad / 2f);
+        var volumes = new Collider[sectors.Length];
+        for (var s = 0; s < sectors.Length; s++)
+        {
+            var sector = new GameObject("Game" + index + "Sector" + s, disc.Transform) { Tag = data.Tags[s] };
+            var at = look.LocalPoint(s, PhysicsRadius * 0.8f);
+            sector.Transform.LocalPosition = new Vector3(at.X, at.Y, 0);
+            sector.Transform.LocalRotation = MathEx.Euler(0, 0, look.CentreOf(s) - 90f);
+            var box = sector.AddComponent<BoxCollider>();
+            box.Size = new Vector3(chord * 0.9f, PhysicsRadius * 0.3f, 1f);
+            box.IsTrigger = true;
+            box.Enabled = false;
+            volumes[s] = box;
+        }
+        for (var p = 0; p < pointers.Length; p++)
+        {
+            var pointer = new GameObject("Game" + index + "Pointer" + p, game.Transform);
+            var a = pointers[p] * MathEx.Deg2Rad;
+            pointer.Transform.LocalPosition = centre + new Vector3(MathF.Cos(a), MathF.Sin(a), 0) * PhysicsRadius * 0.8f;
+            pointer.Transform.LocalRotation = MathEx.Euler(0, 0, pointers[p] - 90f);
+            var box = pointer.AddComponent<BoxCollider>();
+            box.Size = new Vector3(PhysicsRadius * 0.03f, PhysicsRadius * 0.1f, 0.5f);
+            box.IsTrigger = true;
+            box.DetectsTriggers = true;
+            if (data.Rule == Rule.Twin)
+            {
+                pointer.AddComponent<PrioritiesWheel>().string1 = p == 0;
+            }
+            else
+            {
+                var reader = pointer.AddComponent<Spin_wheel_1>();
+                reader.random_spinwheel = data.Rule == Rule.Coins;
+                reader.diamonds_Spin_wheel = data.Rule == Rule.Diamonds;
+                reader.WheelStar = data.Rule == Rule.Star;
+            }
+        }
+
+        var play = game.AddComponent<PrizeWheel>();
+        play.Host = bank;
+        play.Disc = disc;
+        play.Sectors = volumes;
+        play.NoTriesPanel = noTries;
+        play.Ticks = ticks;
+        play.SpinButton = PlayButton(game.Transform, "Game" + index + "Spin", "SPIN").OnClick(play.Spin);
+        FocusOnOpen(game, play.SpinButton);
+        return game;
+    }
+
+    private static GameObject BuildFortuneWheel(Transform root, FortuneWheelManager wheel)
+    {
+        var game = Fill(root, "Game" + FortuneWheel);
+        var sectors = new WheelSector[12];
+        var palette = new[] { Red, Orange, Color.FromBytes(240, 185, 40), Green, Teal, Blue, Purple, Pink };
+        for (var s = 0; s < sectors.Length; s++)
+            sectors[s] = new WheelSector(palette[s % palette.Length], FortuneWheelManager.PrizeOfWedge(s).ToString(System.Globalization.CultureInfo.InvariantCulture), Icons.Coin);
+        var look = WheelWidget(game.Transform, "FortuneCircle", sectors, Color.FromBytes(255, 205, 70), new[] { 90f });
+        wheel.Circle = look.GameObject;
+        wheel.TurnButton = PlayButton(game.Transform, "Game" + FortuneWheel + "Spin", "SPIN").OnClick(wheel.TurnWheel);
+        FocusOnOpen(game, wheel.TurnButton);
+        return game;
+    }
+
+    private static GameObject BuildTreasureHunt(Transform root, Coins_manager bank, GameObject noTries)
+    {
+        var game = Fill(root, "Game" + TreasureHunt);
+        var hunt = game.AddComponent<TreasureHunt>();
+        hunt.Host = bank;
+        hunt.NoTriesPanel = noTries;
+        var board = Card(game.Transform, "ChestBoard", 0.5f, 0.5f, 0, WheelY, 600, 430, Color.FromBytes(60, 35, 20, 220));
+        hunt.Hint = Text(board.Transform, "ChestHint", "", 0.5f, 0f, 0, 14, 560, 40, 26, Gold);
+        var slots = new TreasureSlot[6];
+        for (var k = 0; k < slots.Length; k++)
+        {
+            var x = (k % 3 - 1) * 180f;
+            var y = 70f + (k / 3) * 170f;
+            var chest = Button(board.Transform, "Chest" + k, "", Icons.Gift, Wood, 0.5f, 0f, x, y, 150, 150);
+            chest.GetComponent<UIImage>()!.Roundness = 0.25f;
+            var slot = chest.GameObject.AddComponent<TreasureSlot>();
+            slot.Button = chest;
+            slot.Picture = chest.Transform.GetChild(0).GameObject.GetComponent<UIImage>()!;
+            slot.ClosedIcon = Icons.Gift;
+            slot.RewardIcon = Icons.Coin;
+            slot.EmptyIcon = Icons.Close;
+            var reward = Text(chest.Transform, "Chest" + k + "Reward", "COINS!", 0.5f, 1f, 0, -14, 140, 30, 22, Gold);
+            reward.GameObject.AddComponent<GiveReward>();
+            reward.GameObject.SetActive(false);
+            slot.Reward = reward.GameObject;
+            // The chest's prize: the scene's keeper shows the cover of the hunt first, then the coins are paid.
+            slot.FullyOpened.AddListener(bank.TreasureFound);
+            chest.OnClick(hunt.Pick, k);
+            slots[k] = slot;
+        }
+        hunt.Slots = slots;
+        hunt.PlayButton = PlayButton(game.Transform, "Game" + TreasureHunt + "Play", "PLAY").OnClick(hunt.Play);
+        FocusOnOpen(game, hunt.PlayButton);
+        return game;
+    }
+
+    private static GameObject BuildNoTriesPanel(Transform canvas, Handling handling, RewardedVideo video)
+    {
+        var (panel, card) = Modal(canvas, "NoTriesPanel", 700, 380, "No plays left");
+        Text(card, "NoTriesText", "You have used every play of this visit.\nWatch a short video for a free turn, or come back later.",
+            0.5f, 0f, 0, 104, 640, 110, 24, Soft);
+        var free = Button(card, "NoTriesFreeTurn", "FREE TURN", Icons.Video, Green, 0.5f, 1f, -215, -40, 200, 70, 24);
+        free.OnClick(handling.on_go);
+        free.OnClick(video.Open);
+        Button(card, "NoTriesMenu", "MENU", Icons.Home, Slate, 0.5f, 1f, 0, -40, 200, 70, 24).OnClick(handling.swtichCancel, 0);
+        var close = Button(card, "NoTriesClose", "CLOSE", Icons.Close, Red, 0.5f, 1f, 215, -40, 200, 70, 24, InputAction.Back);
+        close.OnClick(handling.on_go);
+        handling.panel = panel;
+        FocusOnOpen(panel, free);
+        return panel;
+    }
+
+    private static GameObject BuildNotEnoughCoinsPanel(Transform canvas, RewardedVideo video, GetFreeTurn leave)
+    {
+        var (panel, card) = Modal(canvas, "NotEnoughCoins", 700, 380, "Not enough coins");
+        Text(card, "NotEnoughText", "This play costs more coins than you have.\nExchange your diamonds and gems, or rescue animals to earn more.",
+            0.5f, 0f, 0, 104, 640, 110, 24, Soft);
+        var offers = Button(card, "NotEnoughOffers", "OFFERS", Icons.Video, Green, 0.5f, 1f, -215, -40, 200, 70, 24);
+        offers.OnClick(() => panel.SetActive(false));
+        offers.OnClick(video.Open);
+        Button(card, "NotEnoughEarn", "EARN", Icons.Paw, Orange, 0.5f, 1f, 0, -40, 200, 70, 24).OnClick(leave.LoadScene, 2);
+        Button(card, "NotEnoughClose", "CLOSE", Icons.Close, Red, 0.5f, 1f, 215, -40, 200, 70, 24, InputAction.Back)
+            .OnClick(() => panel.SetActive(false));
+        FocusOnOpen(panel, offers);
+        return panel;
+    }
+
+    private static void BuildExchangePanel(Transform canvas, RewardedVideo video)
+    {
+        var (panel, card) = Modal(canvas, "ExchangePanel", 700, 440, "Exchange");
+        var exchange = panel.AddComponent<ExchangeCoins>();
+        exchange.RewardedVideo = video;
+        Icon(card, "ExchangeDiamondIcon", Icons.Diamond, 0.5f, 0f, -200, 130, 56, Ice);
+        exchange.Diamonds = Text(card, "ExchangeDiamonds", "0", 0.5f, 0f, -90, 130, 140, 50, 36, Color.White, TextAlign.Left);
+        Text(card, "ExchangeDiamondRate", "x 50 coins", 0.5f, 0f, 150, 130, 220, 40, 24, Soft, TextAlign.Left);
+        Icon(card, "ExchangeGemIcon", Icons.Gem, 0.5f, 0f, -200, 200, 56, Jade);
+        exchange.Crystals = Text(card, "ExchangeGems", "0", 0.5f, 0f, -90, 200, 140, 50, 36, Color.White, TextAlign.Left);
+        Text(card, "ExchangeGemRate", "x 20 coins", 0.5f, 0f, 150, 200, 220, 40, 24, Soft, TextAlign.Left);
+        exchange.showed_text = Text(card, "ExchangeResult", "", 0.5f, 0f, 0, 262, 640, 40, 24, Gold);
+        var go = Button(card, "EXCHANGE", "EXCHANGE", Icons.Coin, Green, 0.5f, 1f, -130, -36, 240, 70, 26);
+        go.OnClick(exchange.onExchange);
+        exchange.ExchangeButton = go;
+        var close = Button(card, "ExchangeClose", "CLOSE", Icons.Close, Slate, 0.5f, 1f, 130, -36, 200, 70, 26, InputAction.Back)
+            .OnClick(() => panel.SetActive(false));
+        FocusOnOpen(panel, go, close);
+        video.ExchangePanel = panel;
+    }
+
+    private static void BuildVideoOffer(Transform canvas, RewardedVideo video)
+    {
+        var (panel, card) = Modal(canvas, "VideoOffer", 720, 420, "Offers");
+        video.Panel = panel;
+        var exchange = Button(card, "OfferExchange", "EXCHANGE", Icons.Diamond, Teal, 0.5f, 0f, -170, 120, 300, 90, 28);
+        exchange.OnClick(video.OpenExchange);
+        Text(card, "OfferExchangeText", "Diamonds and gems into coins", 0.5f, 0f, -170, 224, 320, 60, 20, Soft);
+        var free = Button(card, "OfferFreeTurn", "FREE TURN", Icons.Video, Green, 0.5f, 0f, 170, 120, 300, 90, 28);
+        free.OnClick(video.WatchForFreeTurn);
+        Text(card, "OfferFreeTurnText", "Watch a short video and your plays come back", 0.5f, 0f, 170, 224, 320, 60, 20, Soft);
+        video.ExchnageCoinsButton = exchange;
+        video.FreeTurnButton = free;
+        var close = Button(card, "OfferClose", "CLOSE", Icons.Close, Slate, 0.5f, 1f, 0, -30, 220, 66, 24, InputAction.Back);
+        close.OnClick(() => panel.SetActive(false));
+        FocusOnOpen(panel, free, exchange, close);
+    }
+
+    private static void BuildVideoCard(Transform canvas, AdvertCountdown countdown)
+    {
+        var (panel, card) = Modal(canvas, "VideoCard", 560, 340, "Your free turn");
+        Icon(card, "VideoCardIcon", Icons.Video, 0.5f, 0f, -150, 170, 90, Green);
+        countdown.Counter = Text(card, "VideoCountdown", "", 0.5f, 0f, 60, 150, 200, 110, 96, Color.White);
+        Text(card, "VideoCardText", "The video ends in a moment...", 0.5f, 1f, 0, -36, 500, 40, 22, Soft);
+        countdown.Card = panel;
+    }
+
+    private static Behaviour BuildLeavingCover(Transform canvas)
+    {
+        var cover = Fill(canvas, "LeavingCover");
+        var img = cover.AddComponent<UIImage>();
+        img.Color = Color.FromBytes(15, 25, 50);
+        img.Roundness = 0f;
+        cover.AddComponent<UIPanel>();
+        var text = Text(cover.Transform, "LeavingText", "Loading...", 0.5f, 0.5f, 0, 0, 600, 60, 40);
+        var pulse = text.GameObject.AddComponent<ScalePulse>();
+        pulse.Enabled = false;
+        cover.SetActive(false);
+        return pulse;
+    }
+
+    private static void BuildCover(GameObject coverCanvas, MiniGamesAds ads)
+    {
+        var cover = Fill(coverCanvas.Transform, "AdCover");
+        var img = cover.AddComponent<UIImage>();
+        img.Color = Color.FromBytes(20, 15, 45, 240);
+        img.Roundness = 0f;
+        cover.AddComponent<UIPanel>();
+        Icon(cover.Transform, "AdCoverIcon", Icons.Paw, 0.5f, 0.5f, 0, -70, 110, Orange);
+        Text(cover.Transform, "AdCoverText", "A short break...", 0.5f, 0.5f, 0, 40, 600, 60, 40);
+        Text(cover.Transform, "AdCoverHint", "Your prizes are safe in your purse.", 0.5f, 0.5f, 0, 96, 600, 40, 22, Soft);
+        ads.loadingPanal = cover;
+        ads.CoverCanvas = coverCanvas.GetComponent<Canvas>();
+    }
+}
