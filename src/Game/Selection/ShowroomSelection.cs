@@ -84,6 +84,8 @@ public abstract class ShowroomSelection : Behaviour
     protected override void OnEnable()
     {
         _browsing = false;
+        // The balance may have changed on the other screen or in another scene since this one last showed.
+        cash.Text = SelectionCommon.BalanceText();
         Stage.SetActive(true);
         Models[Index].SetActive(true);
     }

@@ -159,6 +159,24 @@ public class SelectionScreenTests
     }
 
     [Fact]
+    public void After_a_robot_purchase_the_vehicle_screen_shows_the_new_balance_and_sells_what_it_covers()
+    {
+        var f = OnScreen("Car", 30000);
+        Assert.Equal("$ 30000", f.TextOf("CarCoinsText"));
+        f.Click("CarBack");
+        f.Browse("RobotNext");
+        f.Click("RobotBuy");
+        f.ChooseRobot();
+        f.H.RunFrames(1);
+        Assert.Equal("$ 15000", f.TextOf("CarCoinsText"));
+
+        f.Browse("CarNext");
+        f.Click("CarBuy");
+        Assert.Equal(1, f.Settings.GetInt("Car1"));
+        Assert.Equal("$ 0", f.TextOf("CarCoinsText"));
+    }
+
+    [Fact]
     public void A_browse_step_hides_the_purchase_message()
     {
         var f = OnScreen("Car", 15000);

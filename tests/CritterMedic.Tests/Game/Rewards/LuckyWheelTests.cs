@@ -1,0 +1,287 @@
+using CritterMedic.Engine.Input;
+using CritterMedic.Engine.UI;
+using CritterMedic.Game.Frontend.Rewards;
+using CritterMedic.Tests.Game.Menus;
+using static CritterMedic.Tests.Game.Rewards.WheelVisit;
+
+namespace CritterMedic.Tests.Game.Rewards;
+
+public class LuckyWheelTests
+{
+    [Fact]
+    public void The_first_visit_gives_2000_coins_once_and_a_later_visit_loads_every_balance_as_stored()
+    {
+        var visit = Open(CoinWheel, coins: 700, firstVisit: true);
+        Assert.Equal(2700, visit.StoredCoins);
+        Assert.Equal(1, visit.Store.GetInt("first_time"));
+        Assert.Equal("2700", visit.ShownCoins);
+
+        visit.Store.SetInt("Diamonds", 4);
+        visit.Store.SetInt("Gems", 30);
+        visit.Enter();
+        Assert.Equal(2700, visit.StoredCoins);
+        Assert.Equal(("2700", "4", "30"), (visit.ShownCoins, visit.ShownDiamonds, visit.ShownGems));
+        Assert.Equal((2700, 4, 30), (visit.Bank.coins, visit.Bank.diamonds, visit.Bank.Gems));
+    }
+
+    [Fact]
+    public void An_exchange_of_3_diamonds_and_5_gems_adds_250_coins_and_zeroes_both_for_good()
+    {
+        var visit = Open(CoinWheel, coins: 1000, diamonds: 3, gems: 5);
+        visit.H.Click("OFFERS");
+        visit.H.Click("OfferExchange");
+        Assert.Equal("3", visit.F.TextOf("ExchangeDiamonds"));
+        Assert.Equal("5", visit.F.TextOf("ExchangeGems"));
+        visit.H.Click("EXCHANGE");
+        visit.H.RunFor(0.6f);
+
+        Assert.Equal((1250, 0, 0), (visit.StoredCoins, visit.StoredDiamonds, visit.StoredGems));
+        Assert.Equal((1250, 0, 0), (visit.Bank.coins, visit.Bank.diamonds, visit.Bank.Gems));
+        Assert.Equal(("1250", "0", "0"), (visit.ShownCoins, visit.ShownDiamonds, visit.ShownGems));
+        Assert.Equal("1250 Coins You Get After Exchanging", visit.F.TextOf("ExchangeResult"));
+        Assert.False(visit.Bank.RewardedVideo!.ExchnageCoinsButton.Interactable, "the offer's exchange is used up");
+    }
+
+    [Theory]
+    [InlineData(Twin, 50)]
+    [InlineData(CoinWheel, 300)]
+    [InlineData(Hunt, 300)]
+    [InlineData(Fortune, 300)]
+    public void A_play_is_charged_as_it_starts_and_the_two_pointer_wheel_costs_50(int game, int cost)
+    {
+        var visit = Open(game, coins: 1000);
+        visit.TapPlay();
+        Assert.Equal(1000 - cost, visit.StoredCoins);
+        Assert.Equal(1000 - cost, visit.Bank.coins);
+        Assert.Equal("-" + cost, visit.F.TextOf("CoinsDelta"));
+    }
+
+    [Theory]
+    [InlineData(-180f, 900)]
+    [InlineData(0f, 1000)]
+    [InlineData(-30f, 100)]
+    [InlineData(-270f, 500)]
+    [InlineData(-330.6f, 200)]
+    [InlineData(-45f, 300)]
+    public void The_fortune_wheel_pays_by_the_angle_it_rests_at(float angle, int coins)
+    {
+        Assert.Equal(coins, FortuneWheelManager.AngleAward(angle));
+    }
+
+    [Fact]
+    public void A_fortune_spin_turns_for_four_seconds_and_pays_the_prize_written_under_the_pointer_into_the_store()
+    {
+        var visit = Open(Fortune, coins: 1000);
+        var look = visit.Wheel.Circle.GetComponent<UIWheel>()!;
+        visit.TapPlay();
+        visit.H.RunFor(2f);
+        Assert.True(visit.Wheel.IsSpinning, "still turning after two seconds");
+        visit.H.RunUntil(() => !visit.Wheel.IsSpinning, 2.2f, "the wheel to stop at four seconds");
+        var prize = int.Parse(look.Sectors[look.SectorAt(90f)].Label);
+        Assert.Equal(prize, FortuneWheelManager.AngleAward(visit.Wheel._startAngle));
+        visit.Settle();
+
+        // The mended fault: the charge and the prize both went through the keeper, so store and counter agree.
+        Assert.Equal(1000 - 300 + prize, visit.StoredCoins);
+        Assert.Equal(visit.StoredCoins.ToString(), visit.ShownCoins);
+        Assert.Equal(visit.StoredCoins, visit.Wheel.CurrentCoinsAmount);
+    }
+
+    /// <summary>The tags under the two pointers when a two-pointer wheel rests, and what they pay.</summary>
+    [Theory]
+    [InlineData("Gift", "Gift", "coins or gems")]
+    [InlineData("Coins", "Jewels", "nothing")]
+    [InlineData("Jewels", "Jewels", "gems")]
+    [InlineData("Coins", "Coins", "coins")]
+    [InlineData("Crown", "Crown", "coins, gems and a diamond")]
+    public void Two_pointers_pay_only_when_they_rest_on_the_same_prize(string first, string second, string pays)
+    {
+        var visit = Open(Twin, coins: 1000);
+        visit.Bank.string1 = first;
+        visit.Bank.string2 = second;
+        visit.Bank.compare();
+        visit.H.RunFor(0.6f);
+
+        var won = (Coins: visit.StoredCoins > 1000, Gems: visit.StoredGems > 0, Diamonds: visit.StoredDiamonds > 0);
+        switch (pays)
+        {
+            case "coins or gems": Assert.True(won.Coins ^ won.Gems, $"one of coins or gems: {won}"); Assert.False(won.Diamonds); break;
+            case "nothing": Assert.Equal((false, false, false), won); break;
+            case "gems": Assert.Equal((false, true, false), won); Assert.Equal(10, visit.StoredGems); break;
+            case "coins": Assert.Equal((true, false, false), won); break;
+            default: Assert.Equal((true, true, true), won); Assert.Equal(1, visit.StoredDiamonds); break;
+        }
+        Assert.Equal(1, visit.Wheel.SpinCount);
+    }
+
+    [Fact]
+    public void A_two_pointer_spin_reads_the_sectors_drawn_under_both_pointers()
+    {
+        var visit = Open(Twin, coins: 1000);
+        visit.TapPlay();
+        visit.H.RunUntil(() => !visit.Busy, 6, "the wheel to stop");
+        visit.H.RunFrames(3);
+        Assert.Equal(visit.TagUnder(90f), visit.Bank.string1);
+        Assert.Equal(visit.TagUnder(270f), visit.Bank.string2);
+    }
+
+    [Theory]
+    [InlineData(CoinWheel)]
+    [InlineData(DiamondWheel)]
+    [InlineData(StarWheel)]
+    [InlineData(GemWheel)]
+    public void A_prize_wheel_pays_once_for_the_sector_under_its_pointer_and_nothing_when_shown_again(int game)
+    {
+        var visit = Open(game, coins: 5000);
+        visit.PlayAndSettle();
+        var tag = visit.TagUnder(90f);
+        var paid = (visit.StoredCoins - 4700, visit.StoredDiamonds, visit.StoredGems);
+        var expected = (game, tag) switch
+        {
+            (_, "Coins") => "coins",
+            (DiamondWheel or GemWheel, "10") => "10 diamonds",
+            (DiamondWheel or GemWheel, "Diamonds") => "1 diamond",
+            (DiamondWheel or GemWheel, "Jewels") => "gems",
+            (StarWheel, "Star") => "jackpot",
+            _ => "nothing",
+        };
+        Assert.True(expected switch
+        {
+            "coins" => paid.Item1 is >= 100 and <= 1499 && paid.Item2 == 0 && paid.Item3 == 0,
+            "10 diamonds" => paid == (0, 10, 0),
+            "1 diamond" => paid == (0, 1, 0),
+            "gems" => paid == (0, 0, 10),
+            "jackpot" => paid.Item1 is >= 100 and <= 1499 && paid.Item2 == 10 && paid.Item3 == 10,
+            _ => paid == (0, 0, 0),
+        }, $"resting on {tag} should pay {expected}, paid {paid}");
+        Assert.Equal(1, visit.Wheel.SpinCount);
+
+        visit.Bank.ShowGame(1);
+        visit.Bank.ShowGame(-1);
+        visit.H.RunFor(0.5f);
+        Assert.Equal(paid, (visit.StoredCoins - 4700, visit.StoredDiamonds, visit.StoredGems));
+    }
+
+    [Fact]
+    public void A_treasure_chest_with_a_reward_shows_the_cover_then_pays_and_an_empty_one_pays_nothing()
+    {
+        var visit = Open(Hunt, coins: 1000);
+        visit.TapPlay();
+        var hunt = visit.TreasureHunt!;
+        var full = Array.FindIndex(hunt.Slots, s => s.HoldsReward);
+        var empty = Array.FindIndex(hunt.Slots, s => !s.HoldsReward);
+        Assert.Equal(2, hunt.Slots.Count(s => s.HoldsReward));
+
+        visit.H.Click("Chest" + full);
+        visit.H.RunUntil(() => hunt.Slots[full].IsOpen, 2, "the chest to open");
+        Assert.True(visit.H.IsShown("AdCover"), "the hunt shows the cover before its prize");
+        Assert.InRange(visit.StoredCoins - 700, 100, 1499);
+        visit.Settle();
+
+        var before = visit.StoredCoins;
+        visit.TapPlay();
+        empty = Array.FindIndex(hunt.Slots, s => !s.HoldsReward);
+        visit.H.Click("Chest" + empty);
+        visit.Settle();
+        Assert.Equal(before - 300, visit.StoredCoins);
+    }
+
+    [Fact]
+    public void A_chest_whose_opening_nobody_listens_to_pays_nothing()
+    {
+        var visit = Open(Hunt, coins: 1000);
+        foreach (var slot in visit.TreasureHunt!.Slots) slot.FullyOpened.RemoveAllListeners();
+        visit.TapPlay();
+        var full = Array.FindIndex(visit.TreasureHunt.Slots, s => s.HoldsReward);
+        visit.H.Click("Chest" + full);
+        visit.Settle();
+        Assert.Equal(700, visit.StoredCoins);
+    }
+
+    [Fact]
+    public void With_three_tries_the_fourth_play_shows_the_no_tries_panel_and_two_plays_within_a_second_take_one_try()
+    {
+        var visit = Open(Hunt, coins: 5000, triesPerVisit: 3);
+        Assert.Equal(3, visit.Tries.Tries);
+
+        // A quick round on an empty chest and another play started within the same second: one try for both.
+        visit.TapPlay();
+        visit.H.Click("Chest" + Array.FindIndex(visit.TreasureHunt!.Slots, s => !s.HoldsReward));
+        visit.H.RunUntil(() => !visit.Busy, 1, "the chest to open");
+        visit.TapPlay();
+        visit.H.RunFor(1.2f);
+        Assert.Equal(2, visit.Tries.Tries);
+        visit.H.Click("Chest" + Array.FindIndex(visit.TreasureHunt.Slots, s => !s.IsOpen));
+        visit.Settle();
+
+        visit.PlayAndSettle();
+        visit.PlayAndSettle();
+        Assert.Equal(0, visit.Tries.Tries);
+        var coins = visit.StoredCoins;
+        visit.TapPlay();
+        Assert.True(visit.H.IsShown("NoTriesPanel"), "no plays left");
+        Assert.Equal(coins, visit.StoredCoins);
+        Assert.False(visit.Busy);
+    }
+
+    [Fact]
+    public void The_fourth_fortune_spin_with_three_tries_shows_the_no_tries_panel()
+    {
+        var visit = Open(Fortune, coins: 5000, triesPerVisit: 3);
+        for (var i = 0; i < 3; i++) visit.PlayAndSettle();
+        var coins = visit.StoredCoins;
+        visit.TapPlay();
+        Assert.True(visit.H.IsShown("NoTriesPanel"));
+        Assert.False(visit.Wheel.IsSpinning);
+        Assert.Equal(coins, visit.StoredCoins);
+    }
+
+    /// <summary>A play the balance does not cover, on each kind of game.</summary>
+    [Theory]
+    [InlineData(CoinWheel, 299)]
+    [InlineData(Hunt, 299)]
+    [InlineData(Twin, 49)]
+    [InlineData(Fortune, 299)]
+    [InlineData(Fortune, 0)]
+    public void A_play_the_balance_does_not_cover_is_refused_with_the_panel_and_charges_nothing(int game, int coins)
+    {
+        var visit = Open(game, coins: coins);
+        visit.TapPlay();
+        Assert.True(visit.H.IsShown("NotEnoughCoins"), "the not-enough-coins panel");
+        Assert.False(visit.Busy, "no play started");
+        visit.H.RunFor(1.5f);
+        Assert.Equal(coins, visit.StoredCoins);
+        Assert.Equal(coins.ToString(), visit.ShownCoins);
+        Assert.Equal(visit.Tries.IntialTries, visit.Tries.Tries);
+
+        visit.H.Tap(InputAction.Back);
+        Assert.False(visit.H.IsShown("NotEnoughCoins"), "Esc closes the panel");
+    }
+
+    [Fact]
+    public void A_free_turn_after_the_video_gives_the_tries_back_once()
+    {
+        var visit = Open(Fortune, coins: 5000, triesPerVisit: 1);
+        visit.PlayAndSettle();
+        visit.TapPlay();
+        visit.H.Click("NoTriesFreeTurn");
+        visit.H.Click("OfferFreeTurn");
+        Assert.True(visit.H.IsShown("VideoCard"));
+        visit.H.RunUntil(() => !visit.H.IsShown("VideoCard"), AdvertCountdown.Seconds + 0.5f, "the video to end");
+        Assert.Equal(1, visit.Tries.Tries);
+        Assert.False(visit.Bank.RewardedVideo!.FreeTurnButton.Interactable, "one free turn a visit");
+        visit.PlayAndSettle();
+        Assert.Equal(0, visit.Tries.Tries);
+    }
+
+    [Fact]
+    public void Leaving_for_the_menu_shows_the_balance_the_wheel_left()
+    {
+        var visit = Open(Fortune, coins: 1000);
+        visit.PlayAndSettle();
+        visit.H.Tap(InputAction.Back);
+        visit.H.RunFrames(2);
+        Assert.Equal("MENU", visit.F.SceneName);
+        Assert.Equal(visit.StoredCoins.ToString(), visit.F.TextOf("CoinsText"));
+    }
+}
