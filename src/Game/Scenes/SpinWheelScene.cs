@@ -463,6 +463,8 @@ internal static class SpinWheelScene
         Icon(cover.Transform, "AdCoverIcon", Icons.Paw, 0.5f, 0.5f, 0, -70, 110, Orange);
         Text(cover.Transform, "AdCoverText", "A short break...", 0.5f, 0.5f, 0, 40, 600, 60, 40);
         Text(cover.Transform, "AdCoverHint", "Your prizes are safe in your purse.", 0.5f, 0.5f, 0, 96, 600, 40, 22, Soft);
+        // Hidden from the start: a modal cover up in the first frame would swallow the player's first key.
+        cover.SetActive(false);
         ads.loadingPanal = cover;
         ads.CoverCanvas = coverCanvas.GetComponent<Canvas>();
     }
