@@ -35,6 +35,7 @@ public sealed class GameLoop
         Physics = new PhysicsWorld(this);
         UI = new UISystem(this);
         Audio = new AudioSystem();
+        Animation = new AnimationSystem();
         Scenes = new SceneManagerCore(this);
         _current = this;
     }
@@ -54,6 +55,7 @@ public sealed class GameLoop
     public PhysicsWorld Physics { get; }
     public UISystem UI { get; }
     public AudioSystem Audio { get; }
+    public AnimationSystem Animation { get; }
     public SceneManagerCore Scenes { get; }
 
     /// <summary>Random numbers for game code; seeded for repeatable runs.</summary>
@@ -109,7 +111,7 @@ public sealed class GameLoop
             Scheduler.Run(this);
             Coroutines.Run(endOfFrame: false);
             scene.RunLateUpdates();
-            Animators.Advance(scene, Clock.DeltaTime);
+            Animation.Advance(scene, Clock.DeltaTime);
             Audio.Advance(scene, Clock.DeltaTime, Clock.UnscaledDeltaTime);
             Coroutines.Run(endOfFrame: true);
             scene.FlushDestroyed();

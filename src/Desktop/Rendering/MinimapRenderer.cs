@@ -41,12 +41,13 @@ internal sealed class MinimapRenderer : IDisposable
             break;
         }
         if (Active == null) return;
-        if (_scene != s || _version != s.StructureVersion)
+        var markers = s.Registry<MinimapMarker>();
+        if (_scene != s || _version != markers.Version)
         {
             _markers.Clear();
-            s.FindComponents(_markers);
+            foreach (var m in markers) _markers.Add(m);
             _scene = s;
-            _version = s.StructureVersion;
+            _version = markers.Version;
         }
         if (!_hasTexture)
         {

@@ -24,15 +24,15 @@ internal sealed class SceneRenderer : IDisposable
     private readonly GpuMesh _transparentMesh = new(dynamic: true);
     private readonly ParticleRenderer _particles = new();
     private readonly ShadowRenderer _shadows = new();
-    private readonly List<MeshRenderer> _scratch = new();
     private readonly List<MeshRenderer> _dynamic = new();
     private readonly List<ParticleEmitter> _emitters = new();
-    private readonly List<MiniMap> _minimaps = new();
+    private IReadOnlyList<MiniMap> _minimaps = Array.Empty<MiniMap>();
     private readonly Dictionary<Transform, StaticGroup> _groups = new();
     private readonly List<StaticGroup> _groupList = new();
     private readonly List<Transform> _deadGroups = new();
     private Scene? _scene;
     private int _version = -1;
+    private int _emitterVersion = -1;
     private readonly ViewVolume _view = new();
 
     /// <summary>Number of renderers drawn in the last frame (the bench's primitive count).</summary>
@@ -96,22 +96,35 @@ internal sealed class SceneRenderer : IDisposable
         _groupList.Clear();
         _particles.Reset();
         _scene = null;
-        _version = -1;
+        _version = _emitterVersion = -1;
+        _minimaps = Array.Empty<MiniMap>();
         StaticRebuilds = 0;
     }
 
     private void Rescan(Scene scene)
     {
-        if (_scene == scene && _version == scene.StructureVersion) return;
-        if (_scene != scene) OnSceneChanged();
-        _scene = scene;
-        _version = scene.StructureVersion;
-        _scratch.Clear();
-        scene.FindComponents(_scratch);
+        if (_scene != scene)
+        {
+            OnSceneChanged();
+            _scene = scene;
+            _minimaps = scene.Registry<MiniMap>();
+            _shadows.Use(scene);
+        }
+        var emitters = scene.Registry<ParticleEmitter>();
+        if (_emitterVersion != emitters.Version)
+        {
+            _emitterVersion = emitters.Version;
+            _emitters.Clear();
+            foreach (var e in emitters) _emitters.Add(e);
+        }
+        var renderers = scene.Registry<MeshRenderer>();
+        if (_version == renderers.Version) return;
+        _version = renderers.Version;
         _dynamic.Clear();
         foreach (var g in _groupList) g.Renderers.Clear();
-        foreach (var r in _scratch)
+        foreach (var r in renderers)
         {
+            if (r.IsDestroyed) continue;
             // See-through surfaces are sorted with the particles every frame, so they never join a batch.
             if (!r.IsStatic || r.Color.A < 0.99f) { _dynamic.Add(r); continue; }
             var root = r.GameObject.Transform;
@@ -134,11 +147,6 @@ internal sealed class SceneRenderer : IDisposable
             _groups.Remove(root);
             _groupList.Remove(g);
         }
-        _emitters.Clear();
-        scene.FindComponents(_emitters);
-        _minimaps.Clear();
-        scene.FindComponents(_minimaps);
-        _shadows.Rescan(scene);
     }
 
     /// <summary>Prepares this frame's geometry (before any pass draws it).</summary>

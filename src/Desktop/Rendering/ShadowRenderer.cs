@@ -13,15 +13,14 @@ internal sealed class ShadowRenderer
 {
     private const int Sides = 14;
     private const float MaxHeight = 10f;
-    private readonly List<CharacterController> _characters = new();
-    private readonly List<Rigidbody> _bodies = new();
+    private IReadOnlyList<CharacterController> _characters = Array.Empty<CharacterController>();
+    private IReadOnlyList<Rigidbody> _bodies = Array.Empty<Rigidbody>();
 
-    public void Rescan(CritterMedic.Engine.Scenes.Scene scene)
+    /// <summary>Takes the scene's characters and bodies from its registries (kept by the scene as they come and go).</summary>
+    public void Use(CritterMedic.Engine.Scenes.Scene scene)
     {
-        _characters.Clear();
-        scene.FindComponents(_characters);
-        _bodies.Clear();
-        scene.FindComponents(_bodies);
+        _characters = scene.Registry<CharacterController>();
+        _bodies = scene.Registry<Rigidbody>();
     }
 
     public void Build(GeometryBuffer into)

@@ -5,15 +5,13 @@ namespace CritterMedic.Engine.Audio;
 /// <summary>Audio state of the running engine: the master volume, the scene's sources and one-shot sounds.</summary>
 public sealed class AudioSystem
 {
-    private readonly List<AudioSource> _sources = new();
+    private IReadOnlyList<AudioSource> _sources = Array.Empty<AudioSource>();
     private readonly List<(AudioClip Clip, float Volume)> _oneShots = new();
-    private Scene? _scene;
-    private int _version = -1;
 
     /// <summary>Master volume, 0 to 1.</summary>
     public float MasterVolume { get; set; } = 1f;
 
-    /// <summary>The sources of the active scene (refreshed each frame).</summary>
+    /// <summary>The sources of the active scene, as the scene registers them.</summary>
     public IReadOnlyList<AudioSource> Sources => _sources;
 
     /// <summary>One-shot sounds asked for since the desktop last took them.</summary>
@@ -27,14 +25,9 @@ public sealed class AudioSystem
 
     internal void Advance(Scene scene, float dt, float unscaledDt)
     {
-        if (_scene != scene || _version != scene.StructureVersion)
-        {
-            _sources.Clear();
-            scene.FindComponents(_sources);
-            _scene = scene;
-            _version = scene.StructureVersion;
-        }
-        foreach (var s in _sources)
+        var sources = scene.Registry<AudioSource>();
+        _sources = sources;
+        foreach (var s in sources)
             if (!s.IsDestroyed) s.Advance(unscaledDt);
     }
 }

@@ -29,12 +29,8 @@ public sealed class Camera : Component
             var scene = Scenes.Scene.Active;
             if (scene == null) return null;
             Camera? best = null;
-            foreach (var o in scene.Objects)
-            {
-                if (!o.ActiveInHierarchy) continue;
-                var c = o.GetComponent<Camera>();
-                if (c != null && c.Enabled && (best == null || c.Depth > best.Depth)) best = c;
-            }
+            foreach (var c in scene.Registry<Camera>())
+                if (c.Enabled && !c.IsDestroyed && c.GameObject.ActiveInHierarchy && (best == null || c.Depth > best.Depth)) best = c;
             return best;
         }
     }

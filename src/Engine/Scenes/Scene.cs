@@ -13,6 +13,8 @@ public sealed class Scene
     private readonly List<Behaviour> _lateUpdaters = new();
     private readonly List<GameObject> _destroyQueue = new();
     private readonly List<Component> _componentDestroyQueue = new();
+    private readonly List<IComponentRegistry> _registries = new();
+    private readonly Dictionary<Type, IComponentRegistry> _registryByType = new();
     private int _startCursor;
 
     internal Scene(string name, int buildIndex, GameLoop loop)
@@ -87,6 +89,19 @@ public sealed class Scene
         return null;
     }
 
+    /// <summary>
+    /// The scene's live components of type <typeparamref name="T"/> in the order they were added, active or
+    /// not, kept up to date as components come and go: the list a system keeps instead of scanning the scene.
+    /// </summary>
+    public ComponentRegistry<T> Registry<T>() where T : class
+    {
+        if (_registryByType.TryGetValue(typeof(T), out var known)) return (ComponentRegistry<T>)known;
+        var made = new ComponentRegistry<T>(this);
+        _registryByType[typeof(T)] = made;
+        _registries.Add(made);
+        return made;
+    }
+
     /// <summary>Bumped whenever objects or components are added or removed; lets systems keep cached lists.</summary>
     public int StructureVersion { get; private set; }
 
@@ -99,6 +114,7 @@ public sealed class Scene
     internal void OnComponentAdded(Component c)
     {
         StructureVersion++;
+        for (var i = 0; i < _registries.Count; i++) _registries[i].Added(c);
         if (c is not Behaviour b) return;
         b.SlotIndex = _behaviours.Count;
         _behaviours.Add(b);
@@ -204,6 +220,7 @@ public sealed class Scene
         _objects.RemoveAll(static o => o.IsDestroyed);
         StructureVersion++;
         Compact();
+        for (var i = 0; i < _registries.Count; i++) _registries[i].Compact();
     }
 
     private void FinishTree(GameObject obj)
@@ -216,6 +233,7 @@ public sealed class Scene
     {
         var awoken = c.Awoken;
         c.IsDestroyed = true;
+        for (var i = 0; i < _registries.Count; i++) _registries[i].Destroyed(c);
         if (c is Behaviour b)
         {
             Loop.Scheduler.RemoveTarget(b);
@@ -249,6 +267,7 @@ public sealed class Scene
         _fixedUpdaters.Clear();
         _updaters.Clear();
         _lateUpdaters.Clear();
+        for (var i = 0; i < _registries.Count; i++) _registries[i].Clear();
         IsRunning = false;
         IsUnloaded = true;
     }

@@ -31,7 +31,7 @@ public sealed class UISystem
     private readonly List<Canvas> _canvases = new();
     private readonly List<OverlayLine> _overlay = new();
     private readonly List<UIButton> _candidates = new();
-    private Scene? _scene;
+    private ComponentRegistry<Canvas>? _registry;
     private int _version = -1;
     private UIButton? _pressed;
 
@@ -68,7 +68,7 @@ public sealed class UISystem
         _overlay.Clear();
         _pressed = null;
         Focused = null;
-        _scene = null;
+        _registry = null;
         _version = -1;
         NavigateWithoutModal = true;
     }
@@ -76,12 +76,13 @@ public sealed class UISystem
     /// <summary>Recomputes every shown widget's rectangle for the current window size.</summary>
     public void Layout(Scene scene)
     {
-        if (_scene != scene || _version != scene.StructureVersion)
+        var registry = scene.Registry<Canvas>();
+        if (_registry != registry || _version != registry.Version)
         {
             _canvases.Clear();
-            scene.FindComponents(_canvases);
-            _scene = scene;
-            _version = scene.StructureVersion;
+            foreach (var c in registry) _canvases.Add(c);
+            _registry = registry;
+            _version = registry.Version;
         }
         // Sorted every layout, since a sort order may change while shown; stable, so creation order breaks
         // ties, and next to free on a list that is already in order.
