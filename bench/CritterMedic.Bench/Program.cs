@@ -14,8 +14,9 @@ public static class Program
             case "startup": return StartupBench.Run(args);
             case "cutscene-strip": return CutsceneStrip.Run(args);
             case "soak": return Soak.SoakBench.Run(args);
+            case "look": return LookBench.Run(args);
             default:
-                Console.Error.WriteLine("usage: bench engine|gameplay|window|startup|soak|cutscene-strip FILE");
+                Console.Error.WriteLine("usage: bench engine|gameplay|window|startup|soak|look OUT_DIR [--before DIR]|cutscene-strip FILE");
                 return 2;
         }
     }

@@ -1,0 +1,169 @@
+using CritterMedic.Desktop;
+using CritterMedic.Engine;
+using CritterMedic.Engine.Settings;
+using CritterMedic.Engine.UI;
+using CritterMedic.Game.Autoplay;
+using CritterMedic.Game.Rescue;
+using CritterMedic.Game.Scenes;
+using Raylib_cs;
+
+namespace CritterMedic.Bench;
+
+/// <summary>
+/// The game's look in ten views a player meets (menu, both showrooms, a town level's start, driving, flying,
+/// carrying, the snowfield, the win panel, a cutscene), each a window screenshot taken when the autopilot's
+/// play reaches that moment. "-- look OUT_DIR" writes OUT_DIR/NAME.png for each view; with
+/// "--before DIR" (the same views taken from an earlier build) it also writes OUT_DIR/sheet.png: every view's
+/// before and after side by side, one row per view. Run under a display (xvfb-run).
+/// </summary>
+internal static class LookBench
+{
+    private const float Step = 1f / 60f;
+    // Long enough for any level the autopilot wins, at the fixed step.
+    private const int MaxFrames = 60 * 400;
+    private const int ThumbWidth = 640;
+    private const int ThumbHeight = 360;
+
+    /// <summary>A view: where it starts, and the moment of play at which it is taken.</summary>
+    private sealed record Shot(string Name, string Label, string? Scene, int Mode, int Level, Func<Moment, bool> When, int Linger, Action<GameLoop>? Setup = null);
+
+    /// <summary>What the capture loop knows about the play so far.</summary>
+    private sealed record Moment(GameLoop Loop, Autopilot Pilot, int Frame);
+
+    private static readonly Shot[] Shots =
+    {
+        new("menu", "Main menu", GameScenes.Menu, 0, 0, m => m.Frame >= 90, 0),
+        new("robots", "Robot showroom", "vehicleSelection", 0, 0, m => m.Frame >= 100, 0),
+        new("vehicles", "Vehicle showroom", "vehicleSelection", 0, 0, m => m.Frame >= 40, 60, loop => ClickButton(loop, "RobotSelect")),
+        new("city-start", "Town level start", null, 0, 0, m => Playing() && m.Pilot.Activity == "board", 20),
+        new("driving", "Driving", null, 0, 0, m => m.Pilot.Activity == "park", 240),
+        new("flying", "Flying", null, 0, 3, m => Flying(), 150),
+        new("carrying", "Carrying", null, 0, 0, m => m.Pilot.Activity == "load", 60),
+        new("snow", "Snowfield", null, 1, 0, m => Playing() && m.Pilot.Activity == "pickup", 150),
+        new("win", "Win panel", null, 0, 0, m => m.Pilot.Result == "won", 60),
+        new("cutscene", "Cutscene", null, 0, 0, m => m.Frame >= 150, 0),
+    };
+
+    // The briefing is closed and the countdown runs.
+    private static bool Playing() => Game.Level.QBdailogs.instance?.TimerBar is { ActiveInHierarchy: true };
+
+    private static bool Flying()
+    {
+        var flight = QBFlyingCarController.instance;
+        return flight?.MianFlyingAmbulance is { } body && body.ActiveInHierarchy;
+    }
+
+    public static int Run(string[] args)
+    {
+        var outDir = args.Length > 1 && !args[1].StartsWith("--", StringComparison.Ordinal) ? args[1] : "look";
+        var beforeAt = Array.IndexOf(args, "--before");
+        var before = beforeAt >= 0 && beforeAt + 1 < args.Length ? args[beforeAt + 1] : null;
+        var onlyAt = Array.IndexOf(args, "--only");
+        var only = onlyAt >= 0 && onlyAt + 1 < args.Length ? args[onlyAt + 1].Split(',') : null;
+        Directory.CreateDirectory(outDir);
+        Log.ToConsole = false;
+        if (!WindowRunner.OpenWindow("Critter Medic look", vsync: false)) return 3;
+        Raylib.SetTargetFPS(0);
+        var failed = 0;
+        try
+        {
+            foreach (var shot in Shots)
+            {
+                if (only != null && Array.IndexOf(only, shot.Name) < 0) continue;
+                var path = Path.Combine(outDir, shot.Name + ".png");
+                if (Take(shot, path)) Console.WriteLine($"view {shot.Name}: {path}");
+                else
+                {
+                    Console.WriteLine($"view {shot.Name}: the moment never came");
+                    failed++;
+                }
+            }
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+        if (before != null) Sheet(before, outDir, Path.Combine(outDir, "sheet.png"));
+        return failed == 0 ? 0 : 1;
+    }
+
+    private static bool Take(Shot shot, string path)
+    {
+        var settings = SettingsStore.InMemory();
+        var loop = new GameLoop(settings);
+        loop.Seed(7);
+        GameScenes.Register(loop.Scenes);
+        if (shot.Scene == null)
+        {
+            settings.SetInt("Mode", shot.Mode);
+            settings.SetInt("SelectedENV", shot.Mode);
+            settings.SetInt(shot.Mode == 0 ? "Clevels" : "Clevelss", shot.Level);
+            settings.SetInt("Firstlevels", 32);
+            settings.SetInt("Secondlevels", 32);
+        }
+        var pilot = Autopilot.Attach(loop);
+        using var view = new WindowRunner.View(loop, showFrameTime: false);
+        loop.Scenes.LoadNow(shot.Scene ?? GameScenes.GamePlay);
+        var setupDone = shot.Setup == null;
+        var due = -1;
+        for (var frame = 0; frame < MaxFrames; frame++)
+        {
+            if (!setupDone && frame == 10)
+            {
+                shot.Setup!(loop);
+                setupDone = true;
+            }
+            if (shot.Scene == null) pilot.BeforeFrame();
+            loop.Tick(Step);
+            if (due < 0 && setupDone && shot.When(new Moment(loop, pilot, frame))) due = frame + shot.Linger;
+            // Only the last frames before the picture are drawn: the minimap and the trails need a few.
+            var draw = due >= 0 && frame >= due - 8;
+            if (draw) view.Draw(frame >= due ? path : null);
+            if (due >= 0 && frame >= due) return true;
+        }
+        return false;
+    }
+
+    private static void ClickButton(GameLoop loop, string name)
+    {
+        var scene = loop.ActiveScene;
+        var buttons = new List<UIButton>();
+        scene?.FindComponents(buttons);
+        foreach (var b in buttons)
+            if (b.GameObject.Name == name && b.GameObject.ActiveInHierarchy) { b.Click(); return; }
+        Console.WriteLine($"no button named {name} is showing");
+    }
+
+    /// <summary>Writes one picture: a title row, then per view its label, the earlier picture and this one.</summary>
+    private static void Sheet(string beforeDir, string afterDir, string sheetPath)
+    {
+        const int label = 150;
+        const int head = 40;
+        const int gap = 8;
+        var width = label + 2 * ThumbWidth + 3 * gap;
+        var height = head + Shots.Length * (ThumbHeight + gap) + gap;
+        var sheet = Raylib.GenImageColor(width, height, new Raylib_cs.Color(24, 28, 36, 255));
+        var white = new Raylib_cs.Color(235, 238, 245, 255);
+        Raylib.ImageDrawText(ref sheet, "before", label + gap + ThumbWidth / 2 - 40, 8, 26, white);
+        Raylib.ImageDrawText(ref sheet, "after", label + 2 * gap + ThumbWidth + ThumbWidth / 2 - 30, 8, 26, white);
+        for (var i = 0; i < Shots.Length; i++)
+        {
+            var y = head + i * (ThumbHeight + gap);
+            Raylib.ImageDrawText(ref sheet, Shots[i].Label, 10, y + ThumbHeight / 2 - 10, 20, white);
+            Paste(ref sheet, Path.Combine(beforeDir, Shots[i].Name + ".png"), label + gap, y);
+            Paste(ref sheet, Path.Combine(afterDir, Shots[i].Name + ".png"), label + 2 * gap + ThumbWidth, y);
+        }
+        Raylib.ExportImage(sheet, sheetPath);
+        Raylib.UnloadImage(sheet);
+        Console.WriteLine($"sheet: {sheetPath}");
+    }
+
+    private static void Paste(ref Image sheet, string file, int x, int y)
+    {
+        if (!File.Exists(file)) return;
+        var img = Raylib.LoadImage(file);
+        Raylib.ImageResize(ref img, ThumbWidth, ThumbHeight);
+        Raylib.ImageDraw(ref sheet, img, new Rectangle(0, 0, ThumbWidth, ThumbHeight), new Rectangle(x, y, ThumbWidth, ThumbHeight), Raylib_cs.Color.White);
+        Raylib.UnloadImage(img);
+    }
+}
