@@ -35,8 +35,14 @@ internal static class WindowBench
         {
             var (scene, renderers) = Heaviest(loop, view);
             Console.WriteLine($"heaviest scene: {loop.Scenes.NameOf(scene)} ({renderers} renderers drawn)");
-
-            loop.Scenes.LoadNow(scene);
+            if (scene == loop.Scenes.IndexOf(GameScenes.GamePlay))
+            {
+                // In play, the heaviest level is the one to measure: the one that shows the most once it runs.
+                var (mode, level, shown) = HeaviestLevel(loop, view);
+                Console.WriteLine($"heaviest level: mode {mode} level {level} ({shown} renderers shown in play)");
+                StartPlaying(loop, mode, level);
+            }
+            else loop.Scenes.LoadNow(scene);
             for (var i = 0; i < Warmup; i++) GameFrame(loop, view);
             var boxes = Boxes(loop);
             var cam = Camera.Main;
@@ -120,6 +126,50 @@ internal static class WindowBench
             if (n > best.Item2) best = (i, n);
         }
         return best;
+    }
+
+    /// <summary>Of every level of both modes, the one that shows the most renderers a few seconds into play.</summary>
+    private static (int Mode, int Level, int Renderers) HeaviestLevel(GameLoop loop, WindowRunner.View view)
+    {
+        var catalog = Game.Content.Levels.LevelCatalog.LoadDefault();
+        var best = (0, 0, -1);
+        for (var mode = 0; mode < 2; mode++)
+        {
+            for (var level = 0; level < catalog.Levels(mode).Count; level++)
+            {
+                if (!catalog.Levels(mode)[level].IsPlayable) continue;
+                StartPlaying(loop, mode, level);
+                view.Scene.OnSceneChanged();
+                view.Scene.Prepare(loop);
+                var n = view.Scene.DrawnRenderers;
+                Console.WriteLine($"  mode {mode} level {level}: {n} renderers drawn");
+                if (n > best.Item3) best = (mode, level, n);
+            }
+        }
+        return best;
+    }
+
+    /// <summary>
+    /// Loads a level as the level selection does and lets the autopilot play it until the briefing is closed
+    /// and it has been on its way for a few seconds; then it lets go of the controls.
+    /// </summary>
+    private static void StartPlaying(GameLoop loop, int mode, int level)
+    {
+        var settings = loop.Settings;
+        settings.SetInt("Mode", mode);
+        settings.SetInt("SelectedENV", mode);
+        settings.SetInt(mode == 0 ? "Clevels" : "Clevelss", level);
+        loop.Scenes.LoadNow(GameScenes.GamePlay);
+        var pilot = Game.Autoplay.Autopilot.Attach(loop);
+        var playing = -1;
+        for (var f = 0; f < 60 * 90; f++)
+        {
+            pilot.BeforeFrame();
+            loop.Tick(1f / 60f);
+            if (playing < 0 && Game.Level.QBdailogs.instance?.TimerBar is { ActiveInHierarchy: true }) playing = f;
+            if (playing >= 0 && f - playing > 240) break;
+        }
+        loop.Input.ReleaseAll();
     }
 
     private static List<(Vector3 Pos, Vector3 Size, Raylib_cs.Color Colour)> Boxes(GameLoop loop)

@@ -3,15 +3,26 @@ using Raylib_cs;
 namespace CritterMedic.Desktop.Rendering;
 
 /// <summary>
-/// A triangle list on the GPU. Static meshes are uploaded once; dynamic ones keep their buffers and are
-/// refilled every frame, growing only when a frame needs more room than any before.
+/// Indexed triangles on the GPU, one raylib mesh per segment of the buffer. Static meshes are uploaded once;
+/// dynamic ones keep their buffers and are refilled every frame, growing only when a frame needs more room
+/// than any before.
 /// </summary>
 internal sealed unsafe class GpuMesh : IDisposable
 {
-    private Mesh _mesh;
-    private bool _loaded;
+    // The vertex buffers of a raylib mesh, by slot: positions, texture coordinates, normals, colours, indices.
+    private const int SlotPositions = 0, SlotTexCoords = 1, SlotNormals = 2, SlotColors = 3, SlotIndices = 6;
+
+    private sealed class Part
+    {
+        public Mesh Mesh;
+        public int VertexCapacity;
+        public int IndexCapacity;
+        public int IndexCount;
+    }
+
+    private readonly List<Part> _parts = new();
     private readonly bool _dynamic;
-    private int _capacity;
+    private int _used;
 
     public GpuMesh(bool dynamic) => _dynamic = dynamic;
 
@@ -21,55 +32,75 @@ internal sealed unsafe class GpuMesh : IDisposable
     public void Upload(GeometryBuffer g)
     {
         VertexCount = g.Count;
-        if (g.Count == 0)
+        if (!_dynamic) Release();
+        _used = 0;
+        if (g.Count == 0) return;
+        for (var s = 0; s < g.SegmentCount; s++)
         {
-            if (!_dynamic) Release();
-            return;
+            var (v0, vn, i0, iN) = g.Segment(s);
+            if (vn == 0 || iN == 0) continue;
+            if (_used == _parts.Count) _parts.Add(new Part());
+            var part = _parts[_used++];
+            part.IndexCount = iN;
+            if (part.VertexCapacity == 0 || vn > part.VertexCapacity || iN > part.IndexCapacity)
+            {
+                Unload(part);
+                part.VertexCapacity = _dynamic ? Math.Min(Math.Max(vn * 3 / 2, 4096), GeometryBuffer.MaxSegmentVertices) : vn;
+                part.IndexCapacity = _dynamic ? Math.Max(iN * 3 / 2, 6144) : iN;
+                part.IndexCapacity -= part.IndexCapacity % 3;
+                if (part.IndexCapacity < iN) part.IndexCapacity = iN;
+                var mesh = new Mesh(part.VertexCapacity, part.IndexCapacity / 3);
+                mesh.AllocVertices();
+                mesh.AllocNormals();
+                mesh.AllocTexCoords();
+                mesh.AllocColors();
+                mesh.AllocIndices();
+                Copy(g, v0, vn, i0, iN, mesh);
+                Raylib.UploadMesh(ref mesh, _dynamic);
+                part.Mesh = mesh;
+                continue;
+            }
+            fixed (float* p = &g.Positions[v0 * 3]) Raylib.UpdateMeshBuffer(part.Mesh, SlotPositions, p, vn * 12, 0);
+            fixed (float* t = &g.Kinds[v0 * 2]) Raylib.UpdateMeshBuffer(part.Mesh, SlotTexCoords, t, vn * 8, 0);
+            fixed (float* q = &g.Normals[v0 * 3]) Raylib.UpdateMeshBuffer(part.Mesh, SlotNormals, q, vn * 12, 0);
+            fixed (byte* c = &g.Colors[v0 * 4]) Raylib.UpdateMeshBuffer(part.Mesh, SlotColors, c, vn * 4, 0);
+            fixed (ushort* ix = &g.Indices[i0]) Raylib.UpdateMeshBuffer(part.Mesh, SlotIndices, ix, iN * 2, 0);
         }
-        if (!_loaded || g.Count > _capacity || !_dynamic)
-        {
-            Release();
-            _capacity = _dynamic ? Math.Max(g.Count * 3 / 2, 4096) : g.Count;
-            _mesh = new Mesh(_capacity, _capacity / 3);
-            _mesh.AllocVertices();
-            _mesh.AllocNormals();
-            _mesh.AllocTexCoords();
-            _mesh.AllocColors();
-            Copy(g, _mesh);
-            Raylib.UploadMesh(ref _mesh, _dynamic);
-            _loaded = true;
-            return;
-        }
-        var n = g.Count;
-        fixed (float* p = g.Positions) Raylib.UpdateMeshBuffer(_mesh, 0, p, n * 12, 0);
-        fixed (float* t = g.Kinds) Raylib.UpdateMeshBuffer(_mesh, 1, t, n * 8, 0);
-        fixed (float* q = g.Normals) Raylib.UpdateMeshBuffer(_mesh, 2, q, n * 12, 0);
-        fixed (byte* c = g.Colors) Raylib.UpdateMeshBuffer(_mesh, 3, c, n * 4, 0);
     }
 
-    private static void Copy(GeometryBuffer g, Mesh m)
+    private static void Copy(GeometryBuffer g, int v0, int vn, int i0, int iN, Mesh m)
     {
-        var n = g.Count;
-        new Span<float>(g.Positions, 0, n * 3).CopyTo(new Span<float>(m.Vertices, n * 3));
-        new Span<float>(g.Normals, 0, n * 3).CopyTo(new Span<float>(m.Normals, n * 3));
-        new Span<float>(g.Kinds, 0, n * 2).CopyTo(new Span<float>(m.TexCoords, n * 2));
-        new Span<byte>(g.Colors, 0, n * 4).CopyTo(new Span<byte>(m.Colors, n * 4));
+        new Span<float>(g.Positions, v0 * 3, vn * 3).CopyTo(new Span<float>(m.Vertices, vn * 3));
+        new Span<float>(g.Normals, v0 * 3, vn * 3).CopyTo(new Span<float>(m.Normals, vn * 3));
+        new Span<float>(g.Kinds, v0 * 2, vn * 2).CopyTo(new Span<float>(m.TexCoords, vn * 2));
+        new Span<byte>(g.Colors, v0 * 4, vn * 4).CopyTo(new Span<byte>(m.Colors, vn * 4));
+        new Span<ushort>(g.Indices, i0, iN).CopyTo(new Span<ushort>(m.Indices, iN));
     }
 
     public void Draw(Material material)
     {
-        if (!_loaded || VertexCount == 0) return;
-        var m = _mesh;
-        m.VertexCount = VertexCount;
-        m.TriangleCount = VertexCount / 3;
-        Raylib.DrawMesh(m, material, System.Numerics.Matrix4x4.Identity);
+        for (var i = 0; i < _used; i++)
+        {
+            var part = _parts[i];
+            var m = part.Mesh;
+            m.TriangleCount = part.IndexCount / 3;
+            Raylib.DrawMesh(m, material, System.Numerics.Matrix4x4.Identity);
+        }
+    }
+
+    private static void Unload(Part part)
+    {
+        if (part.VertexCapacity == 0) return;
+        Raylib.UnloadMesh(part.Mesh);
+        part.VertexCapacity = 0;
+        part.IndexCapacity = 0;
     }
 
     private void Release()
     {
-        if (!_loaded) return;
-        Raylib.UnloadMesh(_mesh);
-        _loaded = false;
+        foreach (var p in _parts) Unload(p);
+        _parts.Clear();
+        _used = 0;
     }
 
     public void Dispose() => Release();

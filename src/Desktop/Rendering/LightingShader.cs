@@ -5,16 +5,20 @@ using Raylib_cs;
 namespace CritterMedic.Desktop.Rendering;
 
 /// <summary>
-/// The game's one surface shader: a directional sun with a soft sky/ground ambient, unlit surfaces for
-/// markers and glows, a procedural grid-and-grain look for large ground surfaces, and distance fog (or a
-/// light aerial haze toward the horizon colour when the scene asks for no fog).
+/// The game's one surface shader, a soft toon look: a directional sun whose light falls off in a soft band
+/// at the edge of the shade, an ambient that blends from the ground's bounce to the sky's colour with the
+/// way a face turns, ambient occlusion carried per corner, a rim of light round the edge of figures (the
+/// characters, vehicles and animals) so they stand out from the scenery, unlit surfaces for markers, glows
+/// and outlines, a procedural grid-and-grain look for large ground surfaces, and distance fog (or a light
+/// aerial haze toward the horizon colour when the scene asks for no fog).
 /// </summary>
 internal sealed class LightingShader : IDisposable
 {
     // Lighting and fog are worked out per vertex: the sun is directional, so for the flat faces the game is
-    // built from this is exact, and large surfaces are split into cells so the fog still follows the distance.
-    // That leaves the fragment stage one texture read on the ground and nothing elsewhere, which keeps
-    // software rendering (llvmpipe) fast.
+    // built from this is exact (a whole face is in the light or in the shade, the toon look), and on rounded
+    // parts the band between light and shade comes out soft. Large surfaces are split into cells so the fog
+    // still follows the distance. That leaves the fragment stage one texture read on the ground and nothing
+    // elsewhere, which keeps software rendering (llvmpipe) fast.
     private const string Vertex = """
         #version 330
         in vec3 vertexPosition;
@@ -26,34 +30,46 @@ internal sealed class LightingShader : IDisposable
         uniform vec3 sunDir;
         uniform vec3 sunColor;
         uniform vec3 ambient;
+        uniform vec3 groundAmbient;
+        uniform vec3 rimColor;
         uniform vec3 viewPos;
         uniform vec3 fogRange;
         uniform vec3 fogColor;
         out vec4 fragColor;
         out vec2 fragUV;
-        out float fragFog;
         out float fragGround;
         void main()
         {
             vec4 base = vertexColor * colDiffuse;
             float kind = vertexTexCoord.x;
+            float occlusion = vertexTexCoord.y;
             vec3 col = base.rgb;
+            vec3 toEye = viewPos - vertexPosition;
+            float dist = length(toEye);
             if (kind < 0.5 || kind > 1.5)
             {
                 vec3 n = normalize(vertexNormal);
-                float diffuse = max(dot(n, -sunDir), 0.0);
-                float hemi = 0.8 + 0.2 * n.y;
-                vec3 light = ambient * hemi + sunColor * diffuse * 0.8;
+                float ndl = dot(n, -sunDir);
+                // Soft toon: mostly flat light or flat shade, with a narrow soft band between them.
+                float sun = smoothstep(-0.02, 0.22, ndl) * 0.8 + 0.2 * max(ndl, 0.0);
+                vec3 sky = mix(groundAmbient, ambient, 0.5 + 0.5 * n.y);
+                vec3 light = sky * occlusion + sunColor * sun * (0.55 + 0.45 * occlusion);
                 // Ease the top end so bright surfaces (snow, white paint) keep their shading instead of clipping.
                 light = min(light, vec3(0.9)) + max(light - vec3(0.9), vec3(0.0)) * 0.35;
                 col = col * light;
+                if (kind > 2.5)
+                {
+                    float edge = 1.0 - max(dot(n, toEye / max(dist, 0.001)), 0.0);
+                    col += rimColor * (edge * edge * edge * 0.55);
+                }
             }
-            float dist = length(vertexPosition - viewPos);
             float f = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            fragFog = fogRange.z > 0.5 ? f : 0.35 * f;
-            fragColor = vec4(mix(col, fogColor, fragFog), base.a);
+            float fog = fogRange.z > 0.5 ? f : 0.35 * f;
+            fragColor = vec4(mix(col, fogColor, fog), base.a);
             fragUV = vertexPosition.xz * 0.25;
-            fragGround = kind > 1.5 ? 1.0 : 0.0;
+            // The ground's grain shows near the view and fades out with the distance (where it would only
+            // shimmer), which also spares the far ground the texture read.
+            fragGround = (kind > 1.5 && kind < 2.5) ? clamp(1.8 - dist / 45.0, 0.0, 1.0) : 0.0;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -62,23 +78,28 @@ internal sealed class LightingShader : IDisposable
         #version 330
         in vec4 fragColor;
         in vec2 fragUV;
-        in float fragFog;
         in float fragGround;
         uniform sampler2D texture0;
         out vec4 finalColor;
         void main()
         {
             finalColor = fragColor;
-            // Ground: grain and a faint grid from a tile made at start, one tile per four metres, fading into
-            // the fog with the distance (the fog itself is already in the colour).
-            float tile = texture(texture0, fragUV).r * 1.1;
-            finalColor.rgb *= mix(1.0, mix(tile, 1.0, fragFog), fragGround);
+            // Ground: grain and a faint grid from a tile made at start, one tile per four metres, fading with
+            // the distance. Only the near ground reads the tile: the software renderer skips the read for
+            // whole blocks of other surfaces.
+            if (fragGround > 0.0)
+            {
+                float tile = texture(texture0, fragUV).r * 1.1;
+                finalColor.rgb *= mix(1.0, tile, fragGround);
+            }
         }
         """;
 
     private readonly int _sunDir;
     private readonly int _sunColor;
     private readonly int _ambient;
+    private readonly int _groundAmbient;
+    private readonly int _rimColor;
     private readonly int _viewPos;
     private readonly int _fogColor;
     private readonly int _fogRange;
@@ -86,6 +107,12 @@ internal sealed class LightingShader : IDisposable
     public LightingShader()
     {
         Shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
+        // raylib falls back to its default shader when ours does not build: without the lighting every
+        // picture would be wrong, so stop here and say so.
+        if (Shader.Id == 0 || Shader.Id == Rlgl.GetShaderIdDefault())
+            throw new InvalidOperationException("the surface shader did not build (see the log for the GLSL error)");
+        _groundAmbient = Raylib.GetShaderLocation(Shader, "groundAmbient");
+        _rimColor = Raylib.GetShaderLocation(Shader, "rimColor");
         _sunDir = Raylib.GetShaderLocation(Shader, "sunDir");
         _sunColor = Raylib.GetShaderLocation(Shader, "sunColor");
         _ambient = Raylib.GetShaderLocation(Shader, "ambient");
@@ -157,6 +184,9 @@ internal sealed class LightingShader : IDisposable
         Set(_sunDir, new Vector3(-sun.X, sun.Y, sun.Z));
         Set(_sunColor, Rgb(r.SunColor));
         Set(_ambient, Rgb(r.Ambient));
+        Set(_groundAmbient, Rgb(r.GroundAmbient));
+        // The rim takes the sky's light, warmed by the sun.
+        Set(_rimColor, Vector3.Lerp(Rgb(r.ShownSky.Horizon), Rgb(r.SunColor), 0.4f));
         Set(_viewPos, renderViewPos);
         if (r.Fog)
         {
@@ -165,7 +195,7 @@ internal sealed class LightingShader : IDisposable
         }
         else
         {
-            Set(_fogColor, Rgb(r.Sky.Horizon));
+            Set(_fogColor, Rgb(r.ShownSky.Horizon));
             Set(_fogRange, new Vector3(far * 0.35f, far, 0f));
         }
     }

@@ -11,11 +11,16 @@ namespace CritterMedic.Desktop.Rendering;
 /// The minimap: a top-down view of the scene around the minimap's target, rendered into a texture and shown
 /// in the minimap object's widget rectangle (or the top-right corner when it has none), turned with the map's
 /// heading, with the route line, a dot for every shown marker (labelled, the next goal's ringed), an arrow for
-/// the target's heading and, while the map turns, an N where north is.
+/// the target's heading and, while the map turns, an N where north is. The texture covers more ground than is
+/// shown and is drawn again only every few frames, or sooner when the target nears its edge or the map turns;
+/// in between, the part shown slides with the target, so the map scrolls smoothly for a fraction of the cost.
 /// </summary>
 internal sealed class MinimapRenderer : IDisposable
 {
-    private const int TextureSize = 256;
+    private const int TextureSize = 384;
+    // The texture's ground is this much wider than the map shows.
+    private const float Margin = 1.6f;
+    private const int RedrawEvery = 4;
     private readonly List<MinimapMarker> _markers = new();
     private RenderTexture2D _texture;
     private bool _hasTexture;
@@ -29,6 +34,9 @@ internal sealed class MinimapRenderer : IDisposable
     private Vector3 _centre;
     private float _viewSize;
     private float _upHeading;
+    private Vector3 _drawnCentre;
+    private float _drawnSize = -1f;
+    private float _drawnHeading;
 
     public void Render(GameLoop loop, SceneRenderer scene)
     {
@@ -44,6 +52,7 @@ internal sealed class MinimapRenderer : IDisposable
         var markers = s.Registry<MinimapMarker>();
         if (_scene != s || _version != markers.Version)
         {
+            _drawnSize = -1f;
             _markers.Clear();
             foreach (var m in markers) _markers.Add(m);
             _scene = s;
@@ -58,11 +67,17 @@ internal sealed class MinimapRenderer : IDisposable
         _centre = Active.Target!.Transform.Position;
         _viewSize = MathF.Max(Active.ViewSize, 5f);
         _upHeading = Active.UpHeading;
-        // The map changes slowly: every other frame is plenty and halves its cost.
-        if ((_frame++ & 1) == 1) return;
+        var slid = Slid();
+        var due = _frame++ % RedrawEvery == 0 || _drawnSize != _viewSize * Margin
+            || MathF.Abs(MathEx.Wrap180(_upHeading - _drawnHeading)) > 0.5f
+            || MathF.Max(MathF.Abs(slid.X), MathF.Abs(slid.Y)) > _viewSize * (Margin - 1f) * 0.4f;
+        if (!due) return;
+        _drawnCentre = _centre;
+        _drawnSize = _viewSize * Margin;
+        _drawnHeading = _upHeading;
         Raylib.BeginTextureMode(_texture);
         Raylib.ClearBackground(new Raylib_cs.Color(40, 60, 48, 255));
-        scene.DrawTopDown(loop, _centre, _viewSize, _upHeading);
+        scene.DrawTopDown(loop, _drawnCentre, _drawnSize, _drawnHeading);
         Raylib.EndTextureMode();
     }
 
@@ -73,7 +88,7 @@ internal sealed class MinimapRenderer : IDisposable
         var dest = new Rectangle(rect.X, rect.Y, rect.Width, rect.Height);
         var border = MathF.Max(2f, 3f * uiScale);
         Raylib.DrawRectangleRounded(new Rectangle(dest.X - border, dest.Y - border, dest.Width + 2 * border, dest.Height + 2 * border), 0.08f, 6, new Raylib_cs.Color(20, 24, 32, 220));
-        Raylib.DrawTexturePro(_texture.Texture, new Rectangle(0, 0, TextureSize, -TextureSize), dest, Vector2.Zero, 0, Raylib_cs.Color.White);
+        Raylib.DrawTexturePro(_texture.Texture, Shown(), dest, Vector2.Zero, 0, Raylib_cs.Color.White);
         Raylib.BeginScissorMode((int)dest.X, (int)dest.Y, (int)dest.Width, (int)dest.Height);
 
         // The way to go, under the markers: a dark edge, then the goal's colour.
@@ -151,6 +166,31 @@ internal sealed class MinimapRenderer : IDisposable
             Raylib.DrawTextEx(font, "N", at - extent / 2f, size, 0, new Raylib_cs.Color(255, 90, 80, 255));
         }
         Raylib.EndScissorMode();
+    }
+
+    /// <summary>How far the target has moved since the texture was drawn, in the drawn map's units (X right, Y up).</summary>
+    private Vector2 Slid()
+    {
+        var dx = _centre.X - _drawnCentre.X;
+        var dz = _centre.Z - _drawnCentre.Z;
+        var a = _drawnHeading * MathEx.Deg2Rad;
+        var c = MathF.Cos(a);
+        var s = MathF.Sin(a);
+        return new Vector2(dx * c - dz * s, dx * s + dz * c);
+    }
+
+    /// <summary>
+    /// The part of the texture around the target now. The texture is stored upside down: a negative height
+    /// flips it, and then the picture's top is the region's bottom row.
+    /// </summary>
+    private Rectangle Shown()
+    {
+        var span = MathF.Max(_drawnSize, 1f);
+        var slid = Slid();
+        var w = _viewSize / span;
+        var u0 = slid.X / span + 0.5f - w / 2f;
+        var v0 = 0.5f - slid.Y / span - w / 2f;
+        return new Rectangle(u0 * TextureSize, (1f - v0 - w) * TextureSize, w * TextureSize, -w * TextureSize);
     }
 
     private Vector2 ToMap(MiniMap map, Vector3 world, Rectangle dest)

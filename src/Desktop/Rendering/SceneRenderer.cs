@@ -10,8 +10,10 @@ using Transform = CritterMedic.Engine.Transform;
 namespace CritterMedic.Desktop.Rendering;
 
 /// <summary>
-/// Draws the active scene's 3D view: the sky gradient, static geometry merged per root object, moving
-/// renderers and see-through surfaces rebuilt into one mesh each per frame, and particles. The engine's world
+/// Draws the active scene's 3D view: the sky gradient, static geometry merged per root object (far patches
+/// in a coarser detail), moving renderers and see-through surfaces rebuilt into one mesh each per frame, and
+/// particles. What moves (characters, vehicles, animals) is drawn as a figure: lit with a rim and ringed by
+/// a dark outline, a shell of its parts a little larger, turned inside out. The engine's world
 /// is left-handed; everything is mirrored on X on its way into OpenGL's right-handed space so the picture
 /// comes out the right way round.
 /// </summary>
@@ -181,10 +183,25 @@ internal sealed class SceneRenderer : IDisposable
             var radius = 0.9f * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z));
             var rel = centre - camPos;
             if (Vector3.Dot(rel, fwd) < -radius) continue;
-            if (rel.Length() - radius > cam.Far) continue;
-            var into = r.Color.A < 0.99f ? _transparent : _opaque;
-            into.AddShape(UnitShape.For(r.Shape, scale), world, GeometryBuffer.Pack(r.Color), KindOf(r, scale));
+            var distance = rel.Length();
+            if (distance - radius > cam.Far) continue;
             drawn++;
+            var far = distance > FarDetail;
+            if (r.Color.A < 0.99f)
+            {
+                _transparent.AddShape(UnitShape.For(r.Shape, scale, far), world, GeometryBuffer.Pack(r.Color), KindOf(r, scale));
+                continue;
+            }
+            var kind = KindOf(r, scale);
+            if (kind != GeometryBuffer.KindLit)
+            {
+                _opaque.AddShape(UnitShape.For(r.Shape, scale, far), world, GeometryBuffer.Pack(r.Color), kind);
+                continue;
+            }
+            var shape = UnitShape.For(r.Shape, scale, far);
+            _opaque.AddShape(shape, world, GeometryBuffer.Pack(r.Color), GeometryBuffer.KindFigure, GeometryBuffer.Occlusion.Underside);
+            if (distance < OutlineDistance && r.Shape != PrimitiveShape.Plane)
+                _opaque.AddShape(shape, Outline(world, scale, distance), GeometryBuffer.Pack(OutlineColour(r.Color)), GeometryBuffer.KindUnlit, inside: true);
         }
         _shadows.Build(_transparent);
         _particles.Build(_emitters, _transparent, loop.Clock.Time, right, up, camPos);
@@ -201,6 +218,27 @@ internal sealed class SceneRenderer : IDisposable
         var rot = t.RenderRotation;
         return (ToRender(t.RenderPosition), ToRender(Vector3.Transform(Vector3.UnitZ, rot)), ToRender(Vector3.Transform(Vector3.UnitY, rot)));
     }
+
+    // Past this distance rounded parts are drawn coarser; nobody sees the facets at that size.
+    private const float FarDetail = 70f;
+    // Outlines fade from sight before this; beyond it a line would be thinner than a pixel anyway.
+    private const float OutlineDistance = 90f;
+
+    /// <summary>
+    /// The outline shell of a part: the part grown by the outline's width on every side, so that turned inside
+    /// out it shows only as a dark rim past the part's edge. The width grows with the distance, to stay about
+    /// two pixels wide on screen.
+    /// </summary>
+    public static Matrix4x4 Outline(in Matrix4x4 world, Vector3 scale, float distance)
+    {
+        var width = MathF.Max(0.018f, distance * 0.0026f);
+        static float Grow(float s, float w) => s > 1e-5f ? (s + 2f * w) / s : 1f;
+        return Matrix4x4.CreateScale(Grow(scale.X, width), Grow(scale.Y, width), Grow(scale.Z, width)) * world;
+    }
+
+    /// <summary>An outline's colour: the part's own colour, very dark, so lines read as shading, not as ink.</summary>
+    public static CritterMedic.Engine.Color OutlineColour(CritterMedic.Engine.Color c) =>
+        new(0.05f + c.R * 0.18f, 0.05f + c.G * 0.16f, 0.08f + c.B * 0.18f, 1f);
 
     /// <summary>Draws the main view into the current target.</summary>
     /// <summary>
@@ -245,23 +283,38 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    private int DrawStatic()
+    private float[] _order = new float[64];
+    private StaticGroup.Chunk[] _ordered = new StaticGroup.Chunk[64];
+
+    private int DrawStatic(Vector3 viewPos, bool allFar)
     {
-        var drawn = 0;
+        // Patches in view, nearest first: what is hidden behind the near ones then fails the depth test
+        // before it is shaded.
+        var n = 0;
         foreach (var g in _groupList)
         {
             var chunks = g.Chunks;
             for (var i = 0; i < chunks.Count; i++)
             {
                 var c = chunks[i];
-                if (c.Mesh.VertexCount > 0 && _view.Sees(c.Centre, c.Radius))
+                if (c.Mesh.VertexCount == 0 || !_view.Sees(c.Centre, c.Radius)) continue;
+                if (n == _order.Length)
                 {
-                    c.Mesh.Draw(_shader.Material);
-                    drawn++;
+                    Array.Resize(ref _order, n * 2);
+                    Array.Resize(ref _ordered, n * 2);
                 }
+                _order[n] = MathF.Max(0f, Vector3.Distance(c.Centre, viewPos) - c.Radius);
+                _ordered[n++] = c;
             }
         }
-        return drawn;
+        Array.Sort(_order, _ordered, 0, n);
+        for (var i = 0; i < n; i++)
+        {
+            // A patch wholly far away takes its coarse detail.
+            var c = _ordered[i];
+            (allFar || _order[i] > FarDetail ? c.FarMesh : c.Mesh).Draw(_shader.Material);
+        }
+        return n;
     }
 
     public void DrawMain(GameLoop loop)
@@ -285,7 +338,7 @@ internal sealed class SceneRenderer : IDisposable
         _view.Perspective(pos, fwd, up, camera.FovY, aspect, far);
         Raylib.BeginMode3D(camera);
         _shader.Apply(scene.Render, pos, far);
-        DrawGeometry();
+        DrawGeometry(pos);
         Raylib.EndMode3D();
     }
 
@@ -308,14 +361,14 @@ internal sealed class SceneRenderer : IDisposable
         _shader.Apply(r, c + new Vector3(0, 400, 0), 100000f);
         r.Fog = fog;
         _view.TopDown(c, Math.Max(viewSize, 1f));
-        DrawStatic();
+        DrawStatic(c, allFar: true);
         _opaqueMesh.Draw(_shader.Material);
         Raylib.EndMode3D();
     }
 
-    private void DrawGeometry()
+    private void DrawGeometry(Vector3 viewPos)
     {
-        _patchesDrawn = DrawStatic();
+        _patchesDrawn = DrawStatic(viewPos, allFar: false);
         _opaqueMesh.Draw(_shader.Material);
         if (_transparentMesh.VertexCount > 0)
         {
@@ -331,8 +384,8 @@ internal sealed class SceneRenderer : IDisposable
     {
         var w = Raylib.GetRenderWidth();
         var h = Raylib.GetRenderHeight();
-        var horizon = r.Sky.Horizon;
-        var zenith = r.Sky.Zenith;
+        var horizon = r.ShownSky.Horizon;
+        var zenith = r.ShownSky.Zenith;
         if (r.Fog)
         {
             horizon = CritterMedic.Engine.Color.Lerp(horizon, r.FogColor, 0.8f);

@@ -6,9 +6,10 @@ namespace CritterMedic.Desktop.Rendering;
 
 /// <summary>
 /// The static renderers under one root object, merged into a few meshes: one per patch of ground
-/// (<see cref="ChunkSize"/> metres square), so the patches outside the view are skipped whole. The meshes are
-/// rebuilt only when the group's signature (which renderers are shown, where, in what colour) changes, for
-/// example when a level root is switched on.
+/// (<see cref="ChunkSize"/> metres square), so the patches outside the view are skipped whole, each in a
+/// near and a coarser far detail. Their corners carry ambient occlusion worked out once here (darker near the
+/// ground and underneath). The meshes are rebuilt only when the group's signature (which renderers are shown,
+/// where, in what colour) changes, for example when a level root is switched on.
 /// </summary>
 internal sealed class StaticGroup : IDisposable
 {
@@ -21,11 +22,17 @@ internal sealed class StaticGroup : IDisposable
     public sealed class Chunk : IDisposable
     {
         public readonly GeometryBuffer Build = new();
+        public readonly GeometryBuffer FarBuild = new();
         public readonly GpuMesh Mesh = new(dynamic: false);
+        public readonly GpuMesh FarMesh = new(dynamic: false);
         public Vector3 Centre;
         public float Radius;
 
-        public void Dispose() => Mesh.Dispose();
+        public void Dispose()
+        {
+            Mesh.Dispose();
+            FarMesh.Dispose();
+        }
     }
 
     public List<MeshRenderer> Renderers { get; } = new();
@@ -48,7 +55,11 @@ internal sealed class StaticGroup : IDisposable
         var sig = ComputeSignature();
         if (sig == Signature) return false;
         Signature = sig;
-        foreach (var c in _chunkList) c.Build.Clear();
+        foreach (var c in _chunkList)
+        {
+            c.Build.Clear();
+            c.FarBuild.Clear();
+        }
         foreach (var r in Renderers)
         {
             if (!SceneRenderer.IsShown(r)) continue;
@@ -62,12 +73,17 @@ internal sealed class StaticGroup : IDisposable
                 _chunks[key] = chunk;
                 _chunkList.Add(chunk);
             }
-            chunk.Build.AddShape(UnitShape.For(r.Shape, scale), world, GeometryBuffer.Pack(r.Color), SceneRenderer.KindOf(r, scale));
+            var kind = SceneRenderer.KindOf(r, scale);
+            var occlusion = kind == GeometryBuffer.KindLit ? GeometryBuffer.Occlusion.Ground : GeometryBuffer.Occlusion.None;
+            var colour = GeometryBuffer.Pack(r.Color);
+            chunk.Build.AddShape(UnitShape.For(r.Shape, scale), world, colour, kind, occlusion);
+            chunk.FarBuild.AddShape(UnitShape.For(r.Shape, scale, far: true), world, colour, kind, occlusion);
         }
         foreach (var c in _chunkList)
         {
             Bounds(c.Build, out c.Centre, out c.Radius);
             c.Mesh.Upload(c.Build);
+            c.FarMesh.Upload(c.FarBuild);
         }
         return true;
     }

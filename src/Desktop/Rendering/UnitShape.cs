@@ -4,41 +4,72 @@ using CritterMedic.Engine.Rendering;
 namespace CritterMedic.Desktop.Rendering;
 
 /// <summary>
-/// A primitive as a plain triangle list in its own space. Every shape fits the unit cube centred on the
-/// object (the object's scale gives its size); triangles wind counter-clockwise seen from outside.
+/// A primitive as an indexed triangle list in its own space. Every shape fits the unit cube centred on the
+/// object (the object's scale gives its size); triangles wind counter-clockwise seen from outside. Each shape
+/// comes in two details: the full one for the near view and a coarser one for far away.
 /// </summary>
 internal sealed class UnitShape
 {
-    // Low-poly on purpose: the game's look is built from primitives, and under a software renderer the vertex
-    // stage runs on one thread, so every vertex counts.
+    // Low-poly on purpose: under a software renderer the vertex stage runs on one thread, so every vertex
+    // counts. Corners shared by several triangles are stored once (indexed), which the GPU shades once.
     private const int Segments = 12;
     private const int Rings = 8;
-    private static readonly Dictionary<int, UnitShape> Capsules = new();
+    private const int FarSegments = 7;
+    private const int FarRings = 4;
+    private static readonly Dictionary<(int, bool), UnitShape> Capsules = new();
 
-    private UnitShape(Vector3[] positions, Vector3[] normals)
+    private UnitShape(List<Vector3> positions, List<Vector3> normals)
     {
-        Positions = positions;
-        Normals = normals;
+        // Weld the corners that the triangle list repeats: same place and same normal.
+        var index = new Dictionary<(int, int, int, int, int, int), ushort>();
+        var p = new List<Vector3>();
+        var n = new List<Vector3>();
+        var tri = new ushort[positions.Count];
+        for (var i = 0; i < positions.Count; i++)
+        {
+            static int Q(float v) => (int)MathF.Round(v * 4096f);
+            var key = (Q(positions[i].X), Q(positions[i].Y), Q(positions[i].Z), Q(normals[i].X), Q(normals[i].Y), Q(normals[i].Z));
+            if (!index.TryGetValue(key, out var at))
+            {
+                at = (ushort)p.Count;
+                index[key] = at;
+                p.Add(positions[i]);
+                n.Add(normals[i]);
+            }
+            tri[i] = at;
+        }
+        Positions = p.ToArray();
+        Normals = n.ToArray();
+        Indices = tri;
     }
 
+    /// <summary>The shape's distinct corners.</summary>
     public Vector3[] Positions { get; }
+
+    /// <summary>The normal at each corner.</summary>
     public Vector3[] Normals { get; }
 
+    /// <summary>Three corner indices per triangle.</summary>
+    public ushort[] Indices { get; }
+
     public static readonly UnitShape Box = MakeBox();
-    public static readonly UnitShape Sphere = MakeSphere(0.5f, 0.5f, 0f);
-    public static readonly UnitShape Cylinder = MakeCylinder();
-    public static readonly UnitShape Cone = MakeCone();
+    public static readonly UnitShape Sphere = MakeSphere(0.5f, 0.5f, 0f, Segments, Rings);
+    public static readonly UnitShape Cylinder = MakeCylinder(Segments);
+    public static readonly UnitShape Cone = MakeCone(Segments);
     public static readonly UnitShape Plane = MakePlane();
+    private static readonly UnitShape FarSphere = MakeSphere(0.5f, 0.5f, 0f, FarSegments, FarRings);
+    private static readonly UnitShape FarCylinder = MakeCylinder(FarSegments);
+    private static readonly UnitShape FarCone = MakeCone(FarSegments);
 
     /// <summary>The shape for a renderer; capsules depend on the proportions so their caps stay round.</summary>
-    public static UnitShape For(PrimitiveShape shape, Vector3 scale) => shape switch
+    public static UnitShape For(PrimitiveShape shape, Vector3 scale, bool far = false) => shape switch
     {
         PrimitiveShape.Box => Cells(scale.X) * Cells(scale.Y) * Cells(scale.Z) == 1 ? Box : Grid(true, Cells(scale.X), Cells(scale.Y), Cells(scale.Z)),
-        PrimitiveShape.Sphere => Sphere,
-        PrimitiveShape.Cylinder => Cylinder,
-        PrimitiveShape.Cone => Cone,
+        PrimitiveShape.Sphere => far ? FarSphere : Sphere,
+        PrimitiveShape.Cylinder => far ? FarCylinder : Cylinder,
+        PrimitiveShape.Cone => far ? FarCone : Cone,
         PrimitiveShape.Plane => Cells(scale.X) * Cells(scale.Z) == 1 ? Plane : Grid(false, Cells(scale.X), 1, Cells(scale.Z)),
-        PrimitiveShape.Capsule => Capsule(scale),
+        PrimitiveShape.Capsule => Capsule(scale, far),
         _ => Box,
     };
 
@@ -89,7 +120,7 @@ internal sealed class UnitShape
             Face(Vector3.UnitY, Vector3.UnitX, -Vector3.UnitZ, nx, nz);
             for (var i = before; i < p.Count; i++) p[i] = p[i] with { Y = 0 };
         }
-        var shape = new UnitShape(p.ToArray(), n.ToArray());
+        var shape = new UnitShape(p, n);
         Grids[key] = shape;
         return shape;
     }
@@ -98,16 +129,16 @@ internal sealed class UnitShape
     /// A capsule whose caps are half the smaller horizontal size tall, so a stretched capsule keeps round ends.
     /// Shapes are cached by the cap height rounded to 1/64 of the unit.
     /// </summary>
-    public static UnitShape Capsule(Vector3 scale)
+    public static UnitShape Capsule(Vector3 scale, bool far = false)
     {
         var sy = MathF.Abs(scale.Y);
         var r = 0.5f * MathF.Min(MathF.Abs(scale.X), MathF.Abs(scale.Z));
         var capLocal = sy > 1e-6f ? Math.Clamp(r / sy, 0.01f, 0.5f) : 0.5f;
         var key = (int)MathF.Round(capLocal * 64f);
-        if (Capsules.TryGetValue(key, out var s)) return s;
+        if (Capsules.TryGetValue((key, far), out var s)) return s;
         var cap = key / 64f;
-        s = MakeSphere(0.5f, Math.Max(cap, 0.01f), 0.5f - Math.Max(cap, 0.01f));
-        Capsules[key] = s;
+        s = MakeSphere(0.5f, Math.Max(cap, 0.01f), 0.5f - Math.Max(cap, 0.01f), far ? FarSegments : Segments, far ? FarRings : Rings);
+        Capsules[(key, far)] = s;
         return s;
     }
 
@@ -132,7 +163,7 @@ internal sealed class UnitShape
         Face(-Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ);
         Face(Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY);
         Face(-Vector3.UnitZ, -Vector3.UnitX, Vector3.UnitY);
-        return new UnitShape(p.ToArray(), n.ToArray());
+        return new UnitShape(p, n);
     }
 
     private static UnitShape MakePlane()
@@ -142,9 +173,8 @@ internal sealed class UnitShape
         var c = new Vector3(0.5f, 0, -0.5f);
         var d = new Vector3(-0.5f, 0, -0.5f);
         // Counter-clockwise seen from above (+Y).
-        var p = new[] { a, b, c, a, c, d };
-        var n = new Vector3[6];
-        Array.Fill(n, Vector3.UnitY);
+        var p = new List<Vector3> { a, b, c, a, c, d };
+        var n = new List<Vector3> { Vector3.UnitY, Vector3.UnitY, Vector3.UnitY, Vector3.UnitY, Vector3.UnitY, Vector3.UnitY };
         return new UnitShape(p, n);
     }
 
@@ -153,11 +183,11 @@ internal sealed class UnitShape
     /// <paramref name="capHeight"/> and sit <paramref name="halfBody"/> above and below the centre (a capsule
     /// when halfBody is above zero).
     /// </summary>
-    private static UnitShape MakeSphere(float radius, float capHeight, float halfBody)
+    private static UnitShape MakeSphere(float radius, float capHeight, float halfBody, int segments, int rings0)
     {
         var p = new List<Vector3>();
         var n = new List<Vector3>();
-        var rings = halfBody > 0 ? Rings + 1 : Rings;
+        var rings = halfBody > 0 ? rings0 + 1 : rings0;
         // Ring latitude: for a capsule the equator ring is doubled (top and bottom of the body).
         (Vector3 pos, Vector3 nrm) At(int ring, int seg)
         {
@@ -165,16 +195,16 @@ internal sealed class UnitShape
             float yOffset;
             if (halfBody > 0)
             {
-                var half = Rings / 2;
-                if (ring <= half) { lat = MathF.PI / 2 - ring * MathF.PI / Rings; yOffset = halfBody; }
-                else { lat = MathF.PI / 2 - (ring - 1) * MathF.PI / Rings; yOffset = -halfBody; }
+                var half = rings0 / 2;
+                if (ring <= half) { lat = MathF.PI / 2 - ring * MathF.PI / rings0; yOffset = halfBody; }
+                else { lat = MathF.PI / 2 - (ring - 1) * MathF.PI / rings0; yOffset = -halfBody; }
             }
             else
             {
-                lat = MathF.PI / 2 - ring * MathF.PI / Rings;
+                lat = MathF.PI / 2 - ring * MathF.PI / rings0;
                 yOffset = 0;
             }
-            var lon = seg * 2 * MathF.PI / Segments;
+            var lon = seg * 2 * MathF.PI / segments;
             var cl = MathF.Cos(lat);
             var dir = new Vector3(cl * MathF.Cos(lon), MathF.Sin(lat), cl * MathF.Sin(lon));
             var pos = new Vector3(dir.X * radius, dir.Y * capHeight + yOffset, dir.Z * radius);
@@ -183,7 +213,7 @@ internal sealed class UnitShape
         }
         for (var ring = 0; ring < rings; ring++)
         {
-            for (var seg = 0; seg < Segments; seg++)
+            for (var seg = 0; seg < segments; seg++)
             {
                 var a = At(ring, seg);
                 var b = At(ring, seg + 1);
@@ -194,17 +224,17 @@ internal sealed class UnitShape
                 if (ring != rings - 1) { p.Add(b.pos); p.Add(c.pos); p.Add(d.pos); n.Add(b.nrm); n.Add(c.nrm); n.Add(d.nrm); }
             }
         }
-        return new UnitShape(p.ToArray(), n.ToArray());
+        return new UnitShape(p, n);
     }
 
-    private static UnitShape MakeCylinder()
+    private static UnitShape MakeCylinder(int segments)
     {
         var p = new List<Vector3>();
         var n = new List<Vector3>();
-        for (var s = 0; s < Segments; s++)
+        for (var s = 0; s < segments; s++)
         {
-            var a0 = s * 2 * MathF.PI / Segments;
-            var a1 = (s + 1) * 2 * MathF.PI / Segments;
+            var a0 = s * 2 * MathF.PI / segments;
+            var a1 = (s + 1) * 2 * MathF.PI / segments;
             var d0 = new Vector3(MathF.Cos(a0), 0, MathF.Sin(a0));
             var d1 = new Vector3(MathF.Cos(a1), 0, MathF.Sin(a1));
             var b0 = d0 * 0.5f - Vector3.UnitY * 0.5f;
@@ -222,19 +252,19 @@ internal sealed class UnitShape
             p.AddRange(new[] { bottom, b0, b1 });
             n.AddRange(new[] { -Vector3.UnitY, -Vector3.UnitY, -Vector3.UnitY });
         }
-        return new UnitShape(p.ToArray(), n.ToArray());
+        return new UnitShape(p, n);
     }
 
-    private static UnitShape MakeCone()
+    private static UnitShape MakeCone(int segments)
     {
         var p = new List<Vector3>();
         var n = new List<Vector3>();
         var apex = Vector3.UnitY * 0.5f;
-        for (var s = 0; s < Segments; s++)
+        for (var s = 0; s < segments; s++)
         {
-            var a0 = s * 2 * MathF.PI / Segments;
-            var a1 = (s + 1) * 2 * MathF.PI / Segments;
-            var am = (s + 0.5f) * 2 * MathF.PI / Segments;
+            var a0 = s * 2 * MathF.PI / segments;
+            var a1 = (s + 1) * 2 * MathF.PI / segments;
+            var am = (s + 0.5f) * 2 * MathF.PI / segments;
             var d0 = new Vector3(MathF.Cos(a0), 0, MathF.Sin(a0));
             var d1 = new Vector3(MathF.Cos(a1), 0, MathF.Sin(a1));
             var dm = new Vector3(MathF.Cos(am), 0, MathF.Sin(am));
@@ -248,6 +278,6 @@ internal sealed class UnitShape
             p.AddRange(new[] { bottom, b0, b1 });
             n.AddRange(new[] { -Vector3.UnitY, -Vector3.UnitY, -Vector3.UnitY });
         }
-        return new UnitShape(p.ToArray(), n.ToArray());
+        return new UnitShape(p, n);
     }
 }

@@ -8,6 +8,15 @@ public sealed class RenderSettings
     /// <summary>The scene's sky material.</summary>
     public SkyMaterial Sky { get; set; } = new("Default", Color.FromBytes(90, 150, 230), Color.FromBytes(200, 225, 250));
 
+    /// <summary>
+    /// The sky of the hour, drawn in place of <see cref="Sky"/> when set: the scene keeps its sky material and
+    /// the level's time of day grades it.
+    /// </summary>
+    public SkyMaterial? HourSky { get; set; }
+
+    /// <summary>The sky drawn: the hour's when there is one, else the scene's sky material.</summary>
+    public SkyMaterial ShownSky => HourSky ?? Sky;
+
     /// <summary>Distance fog on or off.</summary>
     public bool Fog { get; set; }
 
@@ -26,8 +35,11 @@ public sealed class RenderSettings
     /// <summary>Sun colour.</summary>
     public Color SunColor { get; set; } = Color.FromBytes(255, 248, 235);
 
-    /// <summary>Ambient light colour.</summary>
+    /// <summary>Ambient light from the sky: what faces turned up receive.</summary>
     public Color Ambient { get; set; } = Color.FromBytes(110, 115, 130);
+
+    /// <summary>Ambient light bounced off the ground: what faces turned down receive.</summary>
+    public Color GroundAmbient { get; set; } = Color.FromBytes(95, 88, 80);
 
     /// <summary>Background clear colour for scenes without a 3D view (menus).</summary>
     public Color Background { get; set; } = Color.FromBytes(30, 40, 60);

@@ -1,8 +1,15 @@
 using CritterMedic.Engine;
+using CritterMedic.Engine.Rendering;
+using CritterMedic.Engine.Settings;
+using CritterMedic.Game.Look;
+using CritterMedic.Game.State;
 
 namespace CritterMedic.Game.World;
 
-/// <summary>The air of an environment (fog, ambient light), put on the scene when the environment is shown.</summary>
+/// <summary>
+/// The air of an environment (fog, ambient light), put on the scene when the environment is shown; at its
+/// first run it gives the scene the light of the level being played (its hour, its snowfall).
+/// </summary>
 public sealed class EnvironmentLook : Behaviour
 {
     public bool Fog;
@@ -19,5 +26,18 @@ public sealed class EnvironmentLook : Behaviour
         r.FogStart = FogStart;
         r.FogEnd = FogEnd;
         r.Ambient = Ambient;
+    }
+
+    protected override void Start()
+    {
+        var mode = PlayerSettings.GetInt(Keys.Mode);
+        var level = PlayerSettings.GetInt(mode == 1 ? Keys.Clevelss : Keys.Clevels);
+        var light = HourLight.For(mode, level);
+        light.ApplyTo(GameObject.Scene.Render);
+        // Light flurries on a clear day, the full fall in a snowfall.
+        var emitters = new List<ParticleEmitter>();
+        GameObject.Scene.FindComponents(emitters);
+        foreach (var e in emitters)
+            if (e.Kind == ParticleKind.Snow) e.Count = (int)(e.Count * (0.3f + 0.7f * light.SnowAmount));
     }
 }

@@ -37,13 +37,41 @@ public class RenderSpaceTests
     public void Every_triangle_faces_out_of_its_shape_after_the_mirror(PrimitiveShape shape, Vector3 scale, Vector3 euler)
     {
         var centre = new Vector3(3, 2, 7);
-        var g = Place(shape, scale, euler, centre);
+        AssertFacing(Place(shape, scale, euler, centre), shape, centre, outward: true);
+    }
+
+    [Theory]
+    [MemberData(nameof(Placements))]
+    public void An_outline_shell_shows_only_its_inside_so_it_never_covers_its_part(PrimitiveShape shape, Vector3 scale, Vector3 euler)
+    {
+        if (shape == PrimitiveShape.Plane) return;
+        var centre = new Vector3(3, 2, 7);
+        var world = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(MathEx.Euler(euler)) * Matrix4x4.CreateTranslation(centre);
+        var shell = SceneRenderer.Outline(world, SceneRenderer.ScaleOf(world), distance: 10f);
+        var g = new GeometryBuffer();
+        g.AddShape(UnitShape.For(shape, scale), shell, GeometryBuffer.Pack(Color.Black), GeometryBuffer.KindUnlit, inside: true);
+        AssertFacing(g, shape, centre, outward: false);
+        // The shell is larger than its part on every side: its corners lie beyond the part's own.
+        var part = Place(shape, scale, euler, centre);
+        Assert.True(Extent(g) > Extent(part), "the outline shell is not larger than its part");
+    }
+
+    private static float Extent(GeometryBuffer g)
+    {
+        var max = 0f;
+        for (var i = 0; i < g.Count; i++) max = MathF.Max(max, MathF.Abs(g.Positions[i * 3 + 1] - 2f));
+        return max;
+    }
+
+    private static void AssertFacing(GeometryBuffer g, PrimitiveShape shape, Vector3 centre, bool outward)
+    {
         var renderCentre = new Vector3(-centre.X, centre.Y, centre.Z);
-        Assert.True(g.Count > 0 && g.Count % 3 == 0);
-        for (var t = 0; t < g.Count; t += 3)
+        var sign = outward ? 1f : -1f;
+        Assert.True(g.Count > 0 && g.IndexCount > 0 && g.IndexCount % 3 == 0);
+        for (var t = 0; t < g.IndexCount; t += 3)
         {
-            Vector3 P(int i) => new(g.Positions[i * 3], g.Positions[i * 3 + 1], g.Positions[i * 3 + 2]);
-            Vector3 N(int i) => new(g.Normals[i * 3], g.Normals[i * 3 + 1], g.Normals[i * 3 + 2]);
+            Vector3 P(int i) => new(g.Positions[g.Indices[i] * 3], g.Positions[g.Indices[i] * 3 + 1], g.Positions[g.Indices[i] * 3 + 2]);
+            Vector3 N(int i) => new(g.Normals[g.Indices[i] * 3], g.Normals[g.Indices[i] * 3 + 1], g.Normals[g.Indices[i] * 3 + 2]);
             var a = P(t);
             var b = P(t + 1);
             var c = P(t + 2);
@@ -51,9 +79,10 @@ public class RenderSpaceTests
             if (face.LengthSquared() < 1e-12f) continue;
             // Counter-clockwise (OpenGL's front) as seen from outside: the winding normal agrees with the
             // shading normal, and points away from the shape's centre (a plane's up side counts as outside).
-            Assert.True(Vector3.Dot(face, N(t) + N(t + 1) + N(t + 2)) > 0, $"triangle {t / 3} winds against its normal");
+            // An outline shell winds the other way round.
+            Assert.True(sign * Vector3.Dot(face, N(t) + N(t + 1) + N(t + 2)) > 0, $"triangle {t / 3} winds against its normal");
             if (shape != PrimitiveShape.Plane)
-                Assert.True(Vector3.Dot(face, (a + b + c) / 3 - renderCentre) > -1e-4f, $"triangle {t / 3} faces into the shape");
+                Assert.True(sign * Vector3.Dot(face, (a + b + c) / 3 - renderCentre) > -1e-4f, $"triangle {t / 3} faces the wrong way");
         }
     }
 

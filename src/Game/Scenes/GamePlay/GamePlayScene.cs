@@ -31,7 +31,7 @@ internal static partial class GamePlayScene
 
         var scene = Engine.Scenes.Scene.Current!;
         scene.Render.Sky = CitySky;
-        scene.Render.SunDirection = Vector3.Normalize(new Vector3(-0.45f, -1f, 0.35f));
+        scene.Render.SunDirection = Look.HourLight.Noon.SunDirection;
 
         // A wide view of the town that shows until the level's own cameras take over.
         var overview = new GameObject("Main Camera");
