@@ -84,6 +84,7 @@ internal static class WindowBench
                 var tick = double.MaxValue;
                 for (var i = 0; i < 100; i++)
                 {
+                    view.Input.Gather();
                     view.Input.Poll(loop.Input, loop.UI);
                     var t0 = Stopwatch.GetTimestamp();
                     loop.Tick(1f / 60f);
@@ -222,6 +223,7 @@ internal static class WindowBench
 
     private static void GameFrame(GameLoop loop, WindowRunner.View view)
     {
+        view.Input.Gather();
         view.Input.Poll(loop.Input, loop.UI);
         loop.Tick(1f / 60f);
         view.Draw(null);

@@ -70,7 +70,8 @@ internal static class WindowRunner
                     session.Stop();
                     break;
                 }
-                if ((bool)Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+                view.Input.Gather();
+                if (view.Input.WasKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
                 view.Input.Poll(loop.Input, loop.UI);
                 var dt = first ? GameHost.FixedStep : Raylib.GetFrameTime();
                 session.Step(dt);
@@ -177,6 +178,7 @@ internal static class WindowRunner
 
         public void Dispose()
         {
+            Input.Dispose();
             Audio.Dispose();
             Minimap.Dispose();
             Scene.Dispose();

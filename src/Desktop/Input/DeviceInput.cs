@@ -8,25 +8,61 @@ namespace CritterMedic.Desktop.Input;
 /// <summary>
 /// Reads the keyboard, mouse and first gamepad once per frame and writes them into the engine's input
 /// state as actions, pointer and window size, through the player's bindings. Nothing else reads a device.
+/// A key or click that went down and up again between two frames still counts: the key shows as held for
+/// one frame (raylib queues every key press), the click as pressed and released in the same frame.
 /// </summary>
-internal sealed class DeviceInput
+internal sealed class DeviceInput : IDisposable
 {
     private const float StickDeadZone = 0.22f;
     private const float TriggerDeadZone = 0.08f;
     private static readonly InputAction[] Actions = Enum.GetValues<InputAction>();
     private readonly InputBindings _bindings;
     private bool _dragging;
+    private readonly X11ButtonTaps? _buttonTaps = X11ButtonTaps.TryOpen();
+    private PointerEdges _pointer;
+    // Keys pressed since the last frame, from raylib's queue, held or already let go.
+    private readonly bool[] _tapped = new bool[512];
+    private readonly List<int> _tappedList = new();
 
     public DeviceInput(InputBindings bindings) => _bindings = bindings;
+
+    /// <summary>The bindings in use (the controls overlay shows them, the controls panel changes them).</summary>
+    public InputBindings Bindings => _bindings;
+
+    /// <summary>True when <paramref name="key"/> went down since the last frame, even if it is up again.</summary>
+    public bool WasKeyPressed(KeyboardKey key) => (int)key is >= 0 and < 512 && _tapped[(int)key];
+
+    /// <summary>Keys pressed since the last frame, in the order pressed (the rebinding panel reads them).</summary>
+    public IReadOnlyList<int> KeysPressed => _tappedList;
+
+    /// <summary>
+    /// Reads what went down since the last frame; call once per frame before <see cref="Poll"/> and before
+    /// anything asks <see cref="WasKeyPressed"/>.
+    /// </summary>
+    public void Gather()
+    {
+        foreach (var k in _tappedList) _tapped[k] = false;
+        _tappedList.Clear();
+        for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+        {
+            if (key < 0 || key >= _tapped.Length || _tapped[key]) continue;
+            _tapped[key] = true;
+            _tappedList.Add(key);
+        }
+        var presses = _buttonTaps?.TakePresses() ?? 0;
+        // Raw presses are counted for the whole display: only those over this window are ours.
+        if (!(bool)Raylib.IsCursorOnScreen()) presses = 0;
+        _pointerNow = _pointer.Next((bool)Raylib.IsMouseButtonDown(MouseButton.Left), presses);
+    }
+
+    private (bool Pressed, bool Down, bool Released) _pointerNow;
 
     public void Poll(InputState state, UISystem ui)
     {
         state.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var mouse = Raylib.GetMousePosition();
         state.Pointer = mouse;
-        state.PointerPressed = (bool)Raylib.IsMouseButtonPressed(MouseButton.Left);
-        state.PointerDown = (bool)Raylib.IsMouseButtonDown(MouseButton.Left);
-        state.PointerReleased = (bool)Raylib.IsMouseButtonReleased(MouseButton.Left);
+        (state.PointerPressed, state.PointerDown, state.PointerReleased) = _pointerNow;
 
         var pad = (bool)Raylib.IsGamepadAvailable(0);
         var dt = Raylib.GetFrameTime();
@@ -34,7 +70,7 @@ internal sealed class DeviceInput
         {
             var value = 0f;
             foreach (var key in _bindings.Keys[(int)action])
-                if ((bool)Raylib.IsKeyDown(key)) { value = 1f; break; }
+                if ((bool)Raylib.IsKeyDown(key) || WasKeyPressed(key)) { value = 1f; break; }
             if (pad)
                 foreach (var control in _bindings.Pad[(int)action])
                     value = MathF.Max(value, PadValue(control));
@@ -74,7 +110,7 @@ internal sealed class DeviceInput
     private void DragCamera(InputState state, UISystem ui, Vector2 mouse)
     {
         // A drag turns the camera when it starts on the 3D view (not on a button), or with the right button anywhere.
-        if ((bool)Raylib.IsMouseButtonPressed(MouseButton.Left)) _dragging = ui.HitTest(mouse) == null;
+        if (_pointerNow.Pressed) _dragging = ui.HitTest(mouse) == null;
         if (!(bool)Raylib.IsMouseButtonDown(MouseButton.Left)) _dragging = false;
         var rightDrag = (bool)Raylib.IsMouseButtonDown(MouseButton.Right);
         if (!_dragging && !rightDrag) return;
@@ -133,4 +169,6 @@ internal sealed class DeviceInput
         var v = (raw + 1f) / 2f;
         return v <= TriggerDeadZone ? 0f : Math.Clamp((v - TriggerDeadZone) / (1f - TriggerDeadZone), 0f, 1f);
     }
+
+    public void Dispose() => _buttonTaps?.Dispose();
 }
