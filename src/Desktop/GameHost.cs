@@ -37,6 +37,7 @@ internal static class GameHost
         var settings = UserData.OpenSettings(options.SettingsFile);
         var loop = new GameLoop(settings, options.Headless ? new HeadlessPlatform() : new DesktopPlatform());
         if (options.Seed is { } seed) loop.Seed(seed);
+        loop.Input.Bindings = Input.PlayerBindings.Open(UserData.BindingsFile);
         GameScenes.Register(loop.Scenes);
 
         var startScene = ResolveStartScene(loop, options, out error);

@@ -50,8 +50,11 @@ internal static class WindowRunner
         return true;
     }
 
+    /// <summary>The README's own command for a machine without a screen, so the advice can be pasted as it stands.</summary>
+    public const string VirtualScreenCommand = "xvfb-run -a -s \"-screen 0 1280x720x24\" dotnet run -c Release --project src/Desktop";
+
     private static string NoWindowMessage(string reason) =>
-        $"error: cannot open a window ({reason}); run with --headless, or under a virtual screen: xvfb-run -a dotnet run --project src/Desktop";
+        $"error: cannot open a window ({reason}); run with --headless, or under a virtual screen: {VirtualScreenCommand}";
 
     public static int Run(Session session, CommandLine options, int startScene)
     {
@@ -71,7 +74,7 @@ internal static class WindowRunner
                     break;
                 }
                 view.Input.Gather();
-                if (view.Input.WasKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+                FollowFullScreen(loop, view.Input.WasKeyPressed(KeyboardKey.F11));
                 view.Input.Poll(loop.Input, loop.UI);
                 var dt = first ? GameHost.FixedStep : Raylib.GetFrameTime();
                 session.Step(dt);
@@ -91,13 +94,26 @@ internal static class WindowRunner
         }
     }
 
+    /// <summary>
+    /// Keeps the window as the stored full-screen setting asks (the settings panel changes it); F11 flips the
+    /// setting, so the panel and the next run agree with it.
+    /// </summary>
+    private static void FollowFullScreen(GameLoop loop, bool toggle)
+    {
+        var wanted = loop.Settings.GetInt(Game.State.Preferences.FullScreenKey) != 0;
+        if (toggle)
+        {
+            wanted = !wanted;
+            loop.Settings.SetInt(Game.State.Preferences.FullScreenKey, wanted ? 1 : 0);
+        }
+        if (wanted != (bool)Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
+    }
+
     /// <summary>Everything that draws and sounds, for one window.</summary>
     internal sealed class View : IDisposable
     {
         private readonly GameLoop _loop;
-        private readonly FrameTimeOverlay? _overlay;
         private bool _sceneChanged = true;
-        private bool _sceneDrawsFrameTime;
 
         public View(GameLoop loop, bool showFrameTime)
         {
@@ -106,10 +122,11 @@ internal static class WindowRunner
             Scene = new SceneRenderer();
             Minimap = new MinimapRenderer();
             Ui = new UiRenderer(Fonts, Minimap);
-            Input = new DeviceInput(InputBindings.Load(UserData.BindingsFile));
+            var bindings = loop.Input.Bindings as PlayerBindings ?? PlayerBindings.Open(UserData.BindingsFile);
+            loop.Input.Bindings = bindings;
+            Input = new DeviceInput(bindings);
             Audio = new AudioOutput();
-            if (showFrameTime) _overlay = new FrameTimeOverlay();
-            // Scenes that carry the game's own frame-time display draw it; the desktop's stands in elsewhere.
+            // Every scene carries the game's frame-time display; --fps turns it on.
             Game.Frontend.FPSDisplay.Enabled = showFrameTime;
             loop.Scenes.SceneChanged += _ => _sceneChanged = true;
         }
@@ -131,9 +148,7 @@ internal static class WindowRunner
             {
                 Scene.OnSceneChanged();
                 _sceneChanged = false;
-                _sceneDrawsFrameTime = _loop.ActiveScene?.FindComponent<Game.Frontend.FPSDisplay>() != null;
             }
-            if (!_sceneDrawsFrameTime) _overlay?.Add(_loop);
             try
             {
                 Audio.Update(_loop);

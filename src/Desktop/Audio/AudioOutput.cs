@@ -159,7 +159,7 @@ internal sealed unsafe class AudioOutput : IDisposable
                 _voices[s] = v;
             }
             v.Stamp = _stamp;
-            UpdateVoice(s, v);
+            UpdateVoice(s, v, audio.VolumeOf(s));
         }
         // Sources that left (destroyed, or another scene): silence and free their streams.
         _gone.Clear();
@@ -178,13 +178,13 @@ internal sealed unsafe class AudioOutput : IDisposable
             if (!_clips.TryGetValue(clip.Name, out var c) || c.Copies.Length == 0) continue;
             var sound = c.Copies[c.Next];
             c.Next = (c.Next + 1) % c.Copies.Length;
-            Raylib.SetSoundVolume(sound, Math.Clamp(volume, 0f, 1f));
+            Raylib.SetSoundVolume(sound, Math.Clamp(volume * audio.EffectsVolume, 0f, 1f));
             Raylib.PlaySound(sound);
         }
         audio.ClearOneShots();
     }
 
-    private void UpdateVoice(AudioSource s, Voice v)
+    private void UpdateVoice(AudioSource s, Voice v, float volume)
     {
         var clip = s.Clip;
         var wanted = s.IsPlaying && clip != null && s.GameObject.ActiveInHierarchy;
@@ -217,7 +217,7 @@ internal sealed unsafe class AudioOutput : IDisposable
             v.Playing = true;
             v.PlayCount = s.PlayCount;
         }
-        Raylib.SetMusicVolume(v.Stream, Math.Clamp(s.Volume, 0f, 1f));
+        Raylib.SetMusicVolume(v.Stream, Math.Clamp(volume, 0f, 1f));
         Raylib.UpdateMusicStream(v.Stream);
     }
 

@@ -24,10 +24,16 @@ internal sealed class DeviceInput : IDisposable
     private readonly bool[] _tapped = new bool[512];
     private readonly List<int> _tappedList = new();
 
-    public DeviceInput(InputBindings bindings) => _bindings = bindings;
+    private readonly PlayerBindings _player;
+    private static readonly PadControl[] PadControls = Enum.GetValues<PadControl>();
+    private readonly bool[] _padWasDown = new bool[PadControls.Length];
+    private bool _swallowFrame;
 
-    /// <summary>The bindings in use (the controls overlay shows them, the controls panel changes them).</summary>
-    public InputBindings Bindings => _bindings;
+    public DeviceInput(PlayerBindings bindings)
+    {
+        _player = bindings;
+        _bindings = bindings.Current;
+    }
 
     /// <summary>True when <paramref name="key"/> went down since the last frame, even if it is up again.</summary>
     public bool WasKeyPressed(KeyboardKey key) => (int)key is >= 0 and < 512 && _tapped[(int)key];
@@ -49,6 +55,7 @@ internal sealed class DeviceInput : IDisposable
             _tapped[key] = true;
             _tappedList.Add(key);
         }
+        _swallowFrame = Rebind();
         var presses = _buttonTaps?.TakePresses() ?? 0;
         // Raw presses are counted for the whole display: only those over this window are ours.
         if (!(bool)Raylib.IsCursorOnScreen()) presses = 0;
@@ -56,6 +63,32 @@ internal sealed class DeviceInput : IDisposable
     }
 
     private (bool Pressed, bool Down, bool Released) _pointerNow;
+
+    // While an action waits for its new control, the first key or pad control pressed goes to it and this
+    // frame's presses go nowhere else (the key that was bound must not also press a button).
+    private bool Rebind()
+    {
+        var pad = (bool)Raylib.IsGamepadAvailable(0);
+        var fresh = -1;
+        for (var i = 0; i < PadControls.Length; i++)
+        {
+            var down = pad && PadValue(PadControls[i]) > 0.6f;
+            if (down && !_padWasDown[i] && fresh < 0) fresh = i;
+            _padWasDown[i] = down;
+        }
+        if (_player.Rebinding == null) return false;
+        foreach (var key in _tappedList)
+            if (_player.OfferKey((KeyboardKey)key)) return Swallow();
+        if (fresh >= 0 && _player.OfferPad(PadControls[fresh])) return Swallow();
+        return false;
+    }
+
+    private bool Swallow()
+    {
+        foreach (var k in _tappedList) _tapped[k] = false;
+        _tappedList.Clear();
+        return true;
+    }
 
     public void Poll(InputState state, UISystem ui)
     {
@@ -66,6 +99,8 @@ internal sealed class DeviceInput : IDisposable
 
         var pad = (bool)Raylib.IsGamepadAvailable(0);
         var dt = Raylib.GetFrameTime();
+        // Held controls stay quiet while a rebinding waits or has just taken a control.
+        if (_swallowFrame || _player.Rebinding != null) return;
         foreach (var action in Actions)
         {
             var value = 0f;

@@ -64,6 +64,7 @@ public sealed class InputBindings
         K(InputAction.CameraRight, KeyboardKey.R);
         K(InputAction.SwitchCamera, KeyboardKey.V);
         K(InputAction.ResetVehicle, KeyboardKey.T);
+        K(InputAction.ShowControls, KeyboardKey.F1);
 
         P(InputAction.MoveForward, PadControl.LeftStickUp);
         P(InputAction.MoveBack, PadControl.LeftStickDown);

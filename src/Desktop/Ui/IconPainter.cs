@@ -43,6 +43,22 @@ internal static class IconPainter
                 Raylib.DrawRectangleRounded(new Rectangle(P(0.22f, 0.18f), s * 0.2f, s * 0.64f), 0.3f, 4, c);
                 Raylib.DrawRectangleRounded(new Rectangle(P(0.58f, 0.18f), s * 0.2f, s * 0.64f), 0.3f, 4, c);
                 break;
+            case "gear":
+                for (var t = 0; t < 8; t++)
+                {
+                    var a = t * MathF.PI / 4f;
+                    var d = new Vector2(MathF.Cos(a), MathF.Sin(a));
+                    Raylib.DrawLineEx(P(0.5f, 0.5f) + d * s * 0.2f, P(0.5f, 0.5f) + d * s * 0.44f, s * 0.15f, c);
+                }
+                Raylib.DrawRing(P(0.5f, 0.5f), s * 0.13f, s * 0.33f, 0, 360, 24, c);
+                break;
+            case "gamepad":
+                Raylib.DrawRectangleRounded(new Rectangle(P(0.06f, 0.28f), s * 0.88f, s * 0.46f), 0.7f, 8, c);
+                Raylib.DrawRectangleRec(new Rectangle(P(0.2f, 0.46f), s * 0.2f, s * 0.07f), Darker(c));
+                Raylib.DrawRectangleRec(new Rectangle(P(0.265f, 0.395f), s * 0.07f, s * 0.2f), Darker(c));
+                Raylib.DrawCircleV(P(0.68f, 0.44f), s * 0.045f, Darker(c));
+                Raylib.DrawCircleV(P(0.78f, 0.54f), s * 0.045f, Darker(c));
+                break;
             case "play": Tri(P(0.28f, 0.16f), P(0.28f, 0.84f), P(0.84f, 0.5f), c); break;
             case "next":
                 Tri(P(0.18f, 0.18f), P(0.18f, 0.82f), P(0.66f, 0.5f), c);

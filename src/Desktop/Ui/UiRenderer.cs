@@ -48,6 +48,8 @@ internal sealed class UiRenderer
             var e = elements[i];
             var obj = e.Object;
             if (obj.IsDestroyed || !obj.ActiveInHierarchy) continue;
+            // Each canvas has its own scale: the HUD's follows the player's interface size.
+            scale = e.Scale;
             var rect = e.Rect.WindowRect;
             var button = obj.GetComponent<UIButton>();
             var image = obj.GetComponent<UIImage>();
@@ -71,6 +73,7 @@ internal sealed class UiRenderer
             var text = obj.GetComponent<UIText>();
             if (text != null) DrawText(text, rect, scale, owner != null && !owner.Interactable, owner != null);
         }
+        scale = ui.Scale;
         if (!drewMinimap && _minimap.Active is { } active)
         {
             // A minimap without a widget of its own goes in the top-right corner.
@@ -79,10 +82,18 @@ internal sealed class UiRenderer
             _minimap.Draw(active, new RectF(w - size - 16 * scale, 16 * scale, size, size), scale, _fonts.Bold, loop.Clock.UnscaledTime);
         }
         if (ui.Focused is { } focused && !focused.IsDestroyed && focused.GameObject.ActiveInHierarchy && focused.GetComponent<UIRect>() is { } fr)
-            DrawFocusRing(fr.WindowRect, focused.GetComponent<UIImage>()?.Roundness ?? 0.3f, scale, loop.Clock.UnscaledTime);
+            DrawFocusRing(fr.WindowRect, focused.GetComponent<UIImage>()?.Roundness ?? 0.3f, ScaleOf(ui, focused.GameObject), loop.Clock.UnscaledTime);
         var overlay = ui.Overlay;
         for (var i = 0; i < overlay.Count; i++) DrawOverlay(overlay[i], i, scale);
         PruneLayouts();
+    }
+
+    private static float ScaleOf(UISystem ui, GameObject obj)
+    {
+        var elements = ui.Elements;
+        for (var i = 0; i < elements.Count; i++)
+            if (elements[i].Object == obj) return elements[i].Scale;
+        return ui.Scale;
     }
 
     private void PruneLayouts()
@@ -238,6 +249,16 @@ internal sealed class UiRenderer
         var px = MathF.Max(6f, line.FontSize * scale);
         var font = _fonts.Regular;
         if (!layout.Matches(line.Text, px, MathF.Max(rect.Width, px), 100000f, false)) layout.Build(font, line.Text, px, MathF.Max(rect.Width, px), 100000f, false);
-        DrawLayout(layout, font, rect, px, TextAlign.Left, line.Color, false, scale);
+        if (line.Backdrop.A <= 0f)
+        {
+            DrawLayout(layout, font, rect, px, TextAlign.Left, line.Color, false, scale);
+            return;
+        }
+        var width = 0f;
+        for (var i = 0; i < layout.LineCount; i++) width = MathF.Max(width, layout.Width(i));
+        var pad = px * 0.6f;
+        var pill = new Rectangle(rect.Right - width - 2 * pad, rect.Y, width + 2 * pad, rect.Height);
+        Raylib.DrawRectangleRounded(pill, 1f, Segments, SceneRenderer.ToRl(line.Backdrop));
+        DrawLayout(layout, font, new RectF(rect.X, rect.Y, rect.Width - pad, rect.Height), px, TextAlign.Right, line.Color, false, scale);
     }
 }

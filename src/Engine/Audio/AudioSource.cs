@@ -12,6 +12,9 @@ public sealed class AudioSource : Component
     /// <summary>Volume from 0 to 1, multiplied by the listener volume.</summary>
     public float Volume { get; set; } = 1f;
 
+    /// <summary>The source plays music (the music volume applies to it, the effects volume to the rest).</summary>
+    public bool IsMusic { get; set; }
+
     /// <summary>Loops the clip.</summary>
     public bool Loop { get; set; }
 

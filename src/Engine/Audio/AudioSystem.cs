@@ -11,6 +11,15 @@ public sealed class AudioSystem
     /// <summary>Master volume, 0 to 1.</summary>
     public float MasterVolume { get; set; } = 1f;
 
+    /// <summary>Volume of the music sources, 0 to 1, under the master volume.</summary>
+    public float MusicVolume { get; set; } = 1f;
+
+    /// <summary>Volume of every other sound (effects, one-shots), 0 to 1, under the master volume.</summary>
+    public float EffectsVolume { get; set; } = 1f;
+
+    /// <summary>The volume a source plays at: its own, times its group's.</summary>
+    public float VolumeOf(AudioSource source) => source.Volume * (source.IsMusic ? MusicVolume : EffectsVolume);
+
     /// <summary>The sources of the active scene, as the scene registers them.</summary>
     public IReadOnlyList<AudioSource> Sources => _sources;
 

@@ -29,4 +29,6 @@ public enum InputAction
     SwitchCamera,
     /// <summary>Puts a stuck vehicle back on the road.</summary>
     ResetVehicle,
+    /// <summary>Shows or hides the controls overlay.</summary>
+    ShowControls,
 }

@@ -26,6 +26,9 @@ public sealed class InputState
     /// <summary>The pointer button went up this frame.</summary>
     public bool PointerReleased { get; set; }
 
+    /// <summary>The player's bindings, to show and change them; null where no device is attached.</summary>
+    public IControlBindings? Bindings { get; set; }
+
     /// <summary>Window size in pixels (the UI lays out against it).</summary>
     public Vector2 ScreenSize { get; set; } = new(1280, 720);
 

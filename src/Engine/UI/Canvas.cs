@@ -8,4 +8,10 @@ public sealed class Canvas : Component
 {
     /// <summary>Draw order among canvases.</summary>
     public int SortOrder { get; set; }
+
+    /// <summary>
+    /// The canvas grows with the player's interface scale (the in-level HUD): it is laid out against a reference
+    /// screen that much smaller, so corner widgets grow towards the middle and keep to their corners.
+    /// </summary>
+    public bool FollowsInterfaceScale { get; set; }
 }

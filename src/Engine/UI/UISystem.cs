@@ -46,6 +46,15 @@ public sealed class UISystem
     /// <summary>Reference-to-window scale of the last layout.</summary>
     public float Scale { get; private set; } = 1f;
 
+    /// <summary>The player's interface scale, 1 to 1.5, for canvases that follow it.</summary>
+    public float InterfaceScale
+    {
+        get => _interfaceScale;
+        set => _interfaceScale = float.IsNaN(value) ? 1f : Math.Clamp(value, 1f, 1.5f);
+    }
+
+    private float _interfaceScale = 1f;
+
     /// <summary>The button that has keyboard and gamepad focus, or null.</summary>
     public UIButton? Focused { get; private set; }
 
@@ -60,6 +69,9 @@ public sealed class UISystem
 
     /// <summary>Adds an overlay text for this frame only.</summary>
     public void Label(RectF rect, string text, Color color, float fontSize = 20f) => _overlay.Add(new OverlayLine(rect, text, color, fontSize));
+
+    /// <summary>Adds an overlay text for this frame only, right-aligned on a pill of <paramref name="backdrop"/>.</summary>
+    public void Label(RectF rect, string text, Color color, float fontSize, Color backdrop) => _overlay.Add(new OverlayLine(rect, text, color, fontSize, backdrop));
 
     internal void Reset()
     {
@@ -95,16 +107,16 @@ public sealed class UISystem
         }
         var screen = _loop.Input.ScreenSize;
         Scale = Math.Max(0.05f, Math.Min(screen.X / Reference.X, screen.Y / Reference.Y));
-        var root = new RectF(0, 0, screen.X / Scale, screen.Y / Scale);
         _elements.Clear();
         foreach (var canvas in _canvases)
         {
             if (canvas.IsDestroyed || !canvas.GameObject.ActiveInHierarchy) continue;
-            Visit(canvas.GameObject, root, 0, canvas.SortOrder);
+            var scale = canvas.FollowsInterfaceScale ? Scale * _interfaceScale : Scale;
+            Visit(canvas.GameObject, new RectF(0, 0, screen.X / scale, screen.Y / scale), 0, canvas.SortOrder, scale);
         }
     }
 
-    private void Visit(GameObject obj, RectF parent, int depth, int order)
+    private void Visit(GameObject obj, RectF parent, int depth, int order, float canvasScale)
     {
         var rect = obj.GetComponent<UIRect>();
         var r = parent;
@@ -119,14 +131,14 @@ public sealed class UISystem
                 r = new RectF(c.X - r.Width * scale.X / 2, c.Y - r.Height * scale.Y / 2, r.Width * scale.X, r.Height * scale.Y);
             }
             rect.Rect = r;
-            rect.WindowRect = r.Transform(Scale, Vector2.Zero);
-            _elements.Add(new UIElement(obj, rect, depth, order));
+            rect.WindowRect = r.Transform(canvasScale, Vector2.Zero);
+            _elements.Add(new UIElement(obj, rect, depth, order, canvasScale));
         }
         var t = obj.Transform;
         for (var i = 0; i < t.ChildCount; i++)
         {
             var child = t.GetChild(i).GameObject;
-            if (child.ActiveInHierarchy) Visit(child, r, depth + 1, order);
+            if (child.ActiveInHierarchy) Visit(child, r, depth + 1, order, canvasScale);
         }
     }
 

@@ -36,4 +36,6 @@ public static class Icons
     public const string Paw = "paw";
     public const string Clock = "clock";
     public const string Video = "video";
+    public const string Gear = "gear";
+    public const string Gamepad = "gamepad";
 }

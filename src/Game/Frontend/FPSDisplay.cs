@@ -1,12 +1,16 @@
 using System.Globalization;
 using CritterMedic.Engine;
+using CritterMedic.Engine.Settings;
 using CritterMedic.Engine.UI;
+using CritterMedic.Game.State;
 
 namespace CritterMedic.Game.Frontend;
 
 /// <summary>
-/// An overlay in the top-left corner with the smoothed frame time and frame rate. It draws only while
-/// <see cref="Enabled"/> is on (the desktop's <c>--fps</c> switch); it keeps measuring either way.
+/// An overlay with the smoothed frame time and frame rate, small, in the bottom-right corner below every
+/// button and panel, dark blue on a light pill so it reads over any scene. It draws only while
+/// <see cref="Enabled"/> is on (the desktop's <c>--fps</c> switch) or the player turned on "show frame time"
+/// in the settings; it keeps measuring either way.
 /// </summary>
 public class FPSDisplay : Behaviour
 {
@@ -15,6 +19,9 @@ public class FPSDisplay : Behaviour
 
     /// <summary>Text colour: dark blue.</summary>
     public static readonly Color TextColor = new(0f, 0f, 0.5f, 1f);
+
+    /// <summary>The pill behind the text: near white, so the dark blue reads over sky, snow and night alike.</summary>
+    public static readonly Color Backdrop = new(1f, 1f, 1f, 0.82f);
 
     public float deltaTime;
 
@@ -28,8 +35,11 @@ public class FPSDisplay : Behaviour
     /// <summary>Height of the label rectangle in window pixels for a screen <paramref name="screenHeight"/> pixels high.</summary>
     public static int LabelHeight(int screenHeight) => screenHeight * 2 / 100;
 
-    /// <summary>Font size in window pixels for a screen <paramref name="screenHeight"/> pixels high.</summary>
-    public static int FontSize(int screenHeight) => screenHeight * 10 / 100;
+    /// <summary>
+    /// Font size in window pixels for a screen <paramref name="screenHeight"/> pixels high: as tall as the label
+    /// (a tenth of the screen would cover the title and the timer), never below a readable 14.
+    /// </summary>
+    public static int FontSize(int screenHeight) => Math.Max(14, LabelHeight(screenHeight));
 
     /// <summary>The label text for a smoothed frame time in seconds.</summary>
     public static string Format(float frameSeconds) =>
@@ -39,7 +49,7 @@ public class FPSDisplay : Behaviour
     {
         // Unscaled, so the overlay keeps measuring while a level is paused.
         deltaTime += (Time.UnscaledDeltaTime - deltaTime) * 0.1f;
-        if (!Enabled) return;
+        if (!Enabled && !Preferences.ShowFrameTime) return;
         Draw();
     }
 
@@ -58,11 +68,12 @@ public class FPSDisplay : Behaviour
             _shownFps = fps;
             _text = Format(deltaTime);
         }
-        // The label's rectangle starts at the top-left corner; it is made at least as tall as the text, since
-        // overlay texts are centred in their rectangle and the text must hang from the top, not above it.
+        // The bottom strip of every screen is kept clear of buttons and captions; the label hugs its right end.
         var scale = ui.Scale;
         var font = FontSize(h);
-        var height = Math.Max(LabelHeight(h), font * 5 / 4);
-        ui.Label(new RectF(0, 0, w / scale, height / scale), _text, TextColor, font / scale);
+        var height = font * 4 / 3;
+        var margin = Math.Max(2, h / 360);
+        var width = font * 12;
+        ui.Label(new RectF((w - width - margin) / scale, (h - height - margin) / scale, width / scale, height / scale), _text, TextColor, font / scale, Backdrop);
     }
 }

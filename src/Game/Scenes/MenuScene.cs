@@ -34,6 +34,7 @@ internal static class MenuScene
         var music = new GameObject("MenuMusic");
         var src = music.AddComponent<AudioSource>();
         src.Clip = Sounds.MenuTheme;
+        src.IsMusic = true;
         src.Loop = true;
         src.PlayOnAwake = true;
         src.Volume = 0.7f;
@@ -58,7 +59,7 @@ internal static class MenuScene
         Button(column, "HOWTOPLAY", "HOW TO PLAY", Icons.Paw, Teal, 0.5f, 0f, 0, 208, 340, 66, 26).OnClick(() => menu.EnableMenu(help));
 
         // Small round buttons along the bottom.
-        var bar = Group(canvas, "BottomBar", 0f, 1f, 80, -60, 480, 110).Transform;
+        var bar = Group(canvas, "BottomBar", 0f, 1f, 80, -60, 660, 110).Transform;
         var soundOn = RoundButton(bar, "SOUNDON", Icons.SoundOn, "Sound on", Teal, 0f, 0.5f, 0, -10);
         soundOn.OnClick(manager.OnButtunClick, "SOUNDON");
         var soundOff = RoundButton(bar, "SOUNDOFF", Icons.SoundOff, "Sound off", Slate, 0f, 0.5f, 0, -10);
@@ -67,13 +68,16 @@ internal static class MenuScene
         manager.soundOn = soundOn;
         manager.soundOff = soundOff;
 
-        var rate = RoundButton(bar, "RATE", Icons.Star, "Rate us", Orange, 0f, 0.5f, 125, -10);
+        var rate = RoundButton(bar, "RATE", Icons.Star, "Rate us", Orange, 0f, 0.5f, 112, -10);
         rate.OnClick(menu.RateUs);
         rate.OnClick(manager.OnButtunClick, "RATE");
-        var privacy = RoundButton(bar, "PRIVACY", Icons.Shield, "Privacy", Slate, 0f, 0.5f, 250, -10);
+        var privacy = RoundButton(bar, "PRIVACY", Icons.Shield, "Privacy", Slate, 0f, 0.5f, 224, -10);
         privacy.OnClick(menu.privacy);
         privacy.OnClick(manager.OnButtunClick, "PRIVACY");
-        RoundButton(bar, "VIDEO", Icons.Video, "Free coins", Green, 0f, 0.5f, 375, -10).OnClick(menu.shop);
+        RoundButton(bar, "VIDEO", Icons.Video, "Free coins", Green, 0f, 0.5f, 336, -10).OnClick(menu.shop);
+        GameObject settings = null!, controls = null!;
+        RoundButton(bar, "SETTINGS", Icons.Gear, "Settings", Slate, 0f, 0.5f, 448, -10).OnClick(() => menu.EnableMenu(settings));
+        RoundButton(bar, "CONTROLS", Icons.Gamepad, "Controls", Slate, 0f, 0.5f, 560, -10).OnClick(() => menu.EnableMenu(controls));
 
         // The more-apps icon, which gives way to a row of app icons once the developer page was opened.
         var more = RoundButton(canvas, "MORE", Icons.Apps, "More games", Purple, 1f, 1f, -90, -90);
@@ -100,6 +104,8 @@ internal static class MenuScene
 
         // The panels come last, so they draw over the menu and keep clicks from it.
         help = BuildHelpPanel(canvas, menu);
+        settings = ComfortPanels.BuildSettings(canvas);
+        controls = ComfortPanels.BuildControls(canvas, "ControlsPanel", rebindable: true).Panel;
         BuildRatePanel(canvas, menu);
         BuildVideoOffer(canvas, menu);
         manager.exitPanal = BuildExitPanel(canvas, manager);
@@ -148,24 +154,26 @@ internal static class MenuScene
         }
     }
 
-    /// <summary>The objects every front-end scene carries: the click sound and the frame-time overlay.</summary>
+    /// <summary>The objects every front-end scene carries: the click sound and the player's comforts.</summary>
     internal static void BuildFrontEndServices()
     {
         var click = new GameObject(SelectionCommon.ClickSoundObject);
         click.AddComponent<AudioSource>().Clip = Sounds.Click;
-        new GameObject("FPSDisplay").AddComponent<FPSDisplay>();
+        SceneComforts.Attach();
     }
 
     private static GameObject BuildHelpPanel(Transform canvas, QBMainMenuScript menu)
     {
-        var (panel, card) = Modal(canvas, "HelpPanel", 780, 520, "How to play");
+        var (panel, card) = Modal(canvas, "HelpPanel", 1160, 600, "How to play");
         Text(card, "HelpText",
             "Pick a rescue robot and a vehicle, then a level.\n" +
+            "Follow the arrow and the minimap's line: walk or drive into the glowing zone; stop in the blue zone and hold still.\n" +
             "City rescue: drive or fly the ambulance to the parking zone, walk the robot to the hurt animal, " +
             "carry it back and deliver it to the hospital before the time runs out.\n" +
             "Snow rescue: the robot carries the animal on foot through the snow.\n" +
             "Every rescue pays 500 coins and opens the next level. Spend coins on new robots and vehicles.",
-            0.5f, 0f, 0, 100, 700, 290, 24, Soft);
+            0.5f, 0f, -270, 90, 520, 400, 22, Soft, TextAlign.Left);
+        ComfortPanels.BuildHelpControls(card, panel, 300, 96);
         var close = Button(card, "CLOSEHELP", "GOT IT", Icons.Check, Green, 0.5f, 1f, 0, -40, 240, 70, 28, InputAction.Back)
             .OnClick(menu.EnableMenu, panel);
         FocusOnOpen(panel, close);

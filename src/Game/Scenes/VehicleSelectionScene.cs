@@ -32,6 +32,7 @@ internal static class VehicleSelectionScene
         var music = new GameObject("SelectionMusic");
         var src = music.AddComponent<AudioSource>();
         src.Clip = Sounds.MenuTheme;
+        src.IsMusic = true;
         src.Loop = true;
         src.PlayOnAwake = true;
         src.Volume = 0.5f;
@@ -46,7 +47,7 @@ internal static class VehicleSelectionScene
         robots.Charactors_Model = BuildModels(RobotModels.Count, i => RobotModels.Build(i, robotStage.Transform));
         var robotUi = BuildBrowser(robotScreen.Transform, "Robot", "CHOOSE YOUR ROBOT", "Step 1 of 3", RobotModels.DisplayNames, vehicles: false);
         robots.CharactorsBuy = robotUi.Buy.GameObject;
-        Bind(robotScreen, robots, robotUi, robots.buy_Charactors, flow.RobotChosen, flow.BackToMenu);
+        Bind(robotScreen, robots, robotUi, flow.RobotChosen, flow.BackToMenu);
 
         var vehicleScreen = Fill(canvas, "VehicleScreen");
         var cars = vehicleScreen.AddComponent<QBCars_Selection>();
@@ -54,8 +55,13 @@ internal static class VehicleSelectionScene
         cars.Cars_Model = BuildModels(VehicleModels.Count, i => VehicleModels.BuildGround(i, vehicleStage.Transform));
         var carUi = BuildBrowser(vehicleScreen.Transform, "Car", "CHOOSE YOUR VEHICLE", "Step 2 of 3", VehicleModels.DisplayNames, vehicles: true);
         cars.CarsBuy = carUi.Buy.GameObject;
-        Bind(vehicleScreen, cars, carUi, cars.buy_Cars, flow.VehicleChosen, flow.ShowRobots);
+        Bind(vehicleScreen, cars, carUi, flow.VehicleChosen, flow.ShowRobots);
         vehicleScreen.SetActive(false);
+
+        // Over both showrooms: the question asked before coins are spent.
+        var confirm = ComfortPanels.BuildPurchaseConfirm(canvas);
+        robotUi.Buy.OnClick(() => confirm.Ask(RobotModels.DisplayName(robots.ShownIndex), robots.CashRequired.Text, robots.buy_Charactors));
+        carUi.Buy.OnClick(() => confirm.Ask(VehicleModels.DisplayName(cars.ShownIndex), cars.CashRequired.Text, cars.buy_Cars));
 
         var levelScreen = BuildLevelScreen(canvas);
         levelScreen.SetActive(false);
@@ -116,9 +122,9 @@ internal static class VehicleSelectionScene
     private sealed record Browser(UIButton Previous, UIButton Next, UIButton Buy, UIButton Select, UIButton Back,
         GameObject Purchased, GameObject LowCash, GameObject Lock, UIText Cash, UIText Price);
 
-    // Fills the fields both showrooms share and binds their buttons; only the buy operation and where the
-    // select and back buttons lead differ between the robot and the vehicle screen.
-    private static void Bind(GameObject screen, ShowroomSelection showroom, Browser ui, Action buy, Action select, Action back)
+    // Fills the fields both showrooms share and binds their buttons; only where the select and back buttons
+    // lead differs between the robot and the vehicle screen (the buy button asks first, see Build).
+    private static void Bind(GameObject screen, ShowroomSelection showroom, Browser ui, Action select, Action back)
     {
         showroom.Selectbtn = ui.Select.GameObject;
         showroom.PurchasedText = ui.Purchased;
@@ -128,7 +134,6 @@ internal static class VehicleSelectionScene
         showroom.CashRequired = ui.Price;
         ui.Previous.OnClick(showroom.PreviousModleBtn);
         ui.Next.OnClick(showroom.NextModleBtn);
-        ui.Buy.OnClick(buy);
         ui.Select.OnClick(select);
         ui.Back.OnClick(back);
         FocusOnOpen(screen, ui.Select, ui.Buy);

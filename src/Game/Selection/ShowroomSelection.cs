@@ -71,6 +71,9 @@ public abstract class ShowroomSelection : Behaviour
     /// <summary>The screen's static chosen index, shared with the gameplay scene.</summary>
     protected abstract int Index { get; set; }
 
+    /// <summary>The index of the model on show (the purchase confirmation names it).</summary>
+    public int ShownIndex => Index;
+
     /// <summary>Ownership key of model <paramref name="index"/>, or null for model 0 and indices off the list.</summary>
     protected static string? KeyFor(string keyPrefix, int[] prices, int index) =>
         index >= 1 && index < prices.Length ? keyPrefix + index : null;

@@ -90,7 +90,18 @@ public class WindowTests
         var run = game.RunWithout("DISPLAY", "--frames", "5", "--settings", game.SettingsFile);
         Assert.True(run.ExitCode == 3, run.ToString());
         Assert.Contains("--headless", run.Err);
-        Assert.Contains("xvfb-run", run.Err);
+        // The advice is the README's own command, word for word, so it can be pasted.
+        Assert.Contains(CritterMedic.Desktop.WindowRunner.VirtualScreenCommand, run.Err);
+        var readme = File.ReadAllText(Path.Combine(RepoRoot(), "README.md"));
+        Assert.Contains(CritterMedic.Desktop.WindowRunner.VirtualScreenCommand, readme);
+    }
+
+    private static string RepoRoot()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "CritterMedic.slnx"))) dir = dir.Parent;
+        Assert.True(dir != null, "the repository root (CritterMedic.slnx) is not above the test folder");
+        return dir!.FullName;
     }
 
     [Fact]

@@ -22,6 +22,7 @@ internal static partial class GamePlayScene
         var set = managers.Set;
         var briefing = managers.Briefing;
         var hud = Canvas("HUD", 10);
+        hud.GetComponent<Canvas>()!.FollowsInterfaceScale = true;
         var canvas = hud.Transform;
 
         // Timer bar, top left.
@@ -212,10 +213,11 @@ internal static partial class GamePlayScene
         var canvas = Canvas("Panels", 30);
         var t = canvas.Transform;
 
-        var (pause, pc) = Modal(t, "PausePanel", 520, 380, "PAUSED");
+        var (pause, pc) = Modal(t, "PausePanel", 520, 460, "PAUSED");
         Text(pc, "PauseHint", "Take a breath, medic. The clock is stopped.", 0.5f, 0, 0, 110, 460, 40, 20, Soft);
         Bind(Button(pc, "RESUME", "RESUME", Icons.Play, Green, 0.5f, 0, 0, 190, 320, 70, 30, InputAction.Pause), "RESUME");
         Bind(Button(pc, "HOME", "MENU", Icons.Home, Slate, 0.5f, 0, 0, 280, 320, 70, 30), "HOME");
+        Button(pc, "CONTROLS", "CONTROLS", Icons.Gamepad, Teal, 0.5f, 0, 0, 370, 320, 70, 30).OnClick(ControlsOverlay.ToggleInScene);
         outcome.pausePanal = pause;
 
         var (win, wc) = Modal(t, "WinPanel", 640, 470, "RESCUE COMPLETE!");

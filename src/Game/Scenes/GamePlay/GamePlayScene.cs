@@ -52,6 +52,7 @@ internal static partial class GamePlayScene
         FillTimesAndSentences(managers, catalog);
         BindLeavingButtons(hud.Panels);
         BuildSounds(managers, players, hud, stretcher, music);
+        SceneComforts.Attach();
         return new GamePlayHandles(managers, players, hud, city, snow, stretcher, boarding);
     }
 
@@ -82,6 +83,7 @@ internal static partial class GamePlayScene
             var o = new GameObject("Music" + (i + 1), managers.Root.Transform);
             var src = o.AddComponent<AudioSource>();
             src.Clip = clips[i];
+            src.IsMusic = true;
             src.Volume = 0.55f;
             managers.Set.NewAudio.Add(src);
         }

@@ -50,6 +50,13 @@ internal sealed class FrontEnd
 
     public void Click(string button) => H.Click(button);
 
+    /// <summary>Presses a showroom's BUY button and says yes to the question it asks.</summary>
+    public void Buy(string buyButton)
+    {
+        Click(buyButton);
+        Click("BuyYes");
+    }
+
     public bool IsShown(string name) => H.IsShown(name);
 
     public string TextOf(string name) => H.Shown(name).GetComponent<UIText>()!.Text;

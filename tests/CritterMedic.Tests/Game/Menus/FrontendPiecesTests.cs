@@ -101,7 +101,7 @@ public class FrontendPiecesTests
     }
 
     [Fact]
-    public void The_frame_time_overlay_settles_on_a_steady_rate_and_sizes_by_the_screen()
+    public void The_frame_time_overlay_settles_on_a_steady_rate_and_sits_small_in_the_bottom_right_corner()
     {
         FPSDisplay fps = null!;
         var h = new Headless().WithScene("S", () => fps = new GameObject("FPS").AddComponent<FPSDisplay>());
@@ -111,9 +111,11 @@ public class FrontendPiecesTests
         {
             for (var i = 0; i < 300; i++) h.Loop.Tick(1f / 30f);
             Assert.Equal("33.3 ms (30 fps)", fps.Text);
-            Assert.Contains(h.Loop.UI.Overlay, l => l.Text == "33.3 ms (30 fps)" && l.Color == FPSDisplay.TextColor);
+            var label = Assert.Single(h.Loop.UI.Overlay, l => l.Text == "33.3 ms (30 fps)" && l.Color == FPSDisplay.TextColor);
             Assert.Equal(21, FPSDisplay.LabelHeight(1080));
-            Assert.Equal(108, FPSDisplay.FontSize(1080));
+            Assert.Equal(21, FPSDisplay.FontSize(1080));
+            // On the 1280x720 window: in the bottom strip and the right half, clear of the title and the timer.
+            Assert.True(label.Rect.Y >= 680 && label.Rect.Bottom <= 720 && label.Rect.X >= 640 && label.Rect.Right <= 1280, $"the label is at {label.Rect}");
 
             FPSDisplay.Enabled = false;
             h.Loop.Tick(1f / 30f);

@@ -50,14 +50,14 @@ public class NewPlayerFlowTests
         f.Click("PLAY");
         f.H.RunFrames(1);
         f.Browse("RobotNext", 2);
-        f.Click("RobotBuy");
+        f.Buy("RobotBuy");
         f.ChooseRobot();
         f.Browse("CarPrevious");
         Assert.False(f.IsShown("CarSelect"));
-        f.Click("CarBuy");
+        f.Buy("CarBuy");
         Assert.True(f.IsShown("CarLowCash"));
         f.Browse("CarPrevious", 2);
-        f.Click("CarBuy");
+        f.Buy("CarBuy");
         f.ChooseVehicle();
 
         Assert.Equal(0, f.Coins);

@@ -7,6 +7,7 @@ public class ScreenLayoutTests
     public static TheoryData<string> Screens => new()
     {
         "menu", "rating", "help", "video offer", "exit", "more apps", "robots", "locked robot", "vehicles", "levels", "level exit", "lucky wheel",
+        "settings", "controls", "controls overlay", "buy question",
     };
 
     private static FrontEnd Open(string screen)
@@ -28,6 +29,10 @@ public class ScreenLayoutTests
             case "levels": f.OpenLevelScreen(); break;
             case "level exit": f.OpenLevelScreen().Click("LevelsExit"); break;
             case "lucky wheel": f.OpenMenu().Click("SPINWHEEL"); f.H.RunFrames(1); break;
+            case "settings": f.OpenMenu().Click("SETTINGS"); break;
+            case "controls": f.OpenMenu().Click("CONTROLS"); break;
+            case "controls overlay": f.OpenMenu().H.Tap(CritterMedic.Engine.Input.InputAction.ShowControls); break;
+            case "buy question": f.Coins = 20000; f.OpenSelection().Browse("RobotNext"); f.Click("RobotBuy"); break;
         }
         f.H.Loop.UI.Layout(f.H.Scene);
         return f;

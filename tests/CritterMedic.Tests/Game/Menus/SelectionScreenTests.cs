@@ -47,7 +47,7 @@ public class SelectionScreenTests
     {
         var f = OnScreen(screen, coins);
         f.Browse(screen + "Next", index);
-        f.Click(screen + "Buy");
+        f.Buy(screen + "Buy");
 
         var key = screen == "Robot" ? "RobotPlayer" + index : "Car" + index;
         Assert.Equal(bought ? 1 : 0, f.Settings.GetInt(key));
@@ -68,7 +68,7 @@ public class SelectionScreenTests
     {
         var f = OnScreen("Robot", 20000);
         f.Browse("RobotNext", 2);
-        f.Click("RobotBuy");
+        f.Buy("RobotBuy");
         var owned = f.Settings.Snapshot().Where(kv => kv.Key.StartsWith("RobotPlayer") || kv.Key.StartsWith("Car")).ToList();
         Assert.Equal(new[] { new KeyValuePair<string, int>("RobotPlayer2", 1) }, owned);
 
@@ -158,6 +158,22 @@ public class SelectionScreenTests
         Assert.Equal("Medi-Bot", f.TextOf("RobotName"));
     }
 
+    [Theory]
+    [InlineData("Robot", 1, "Buy Stilts for $15,000?")]
+    [InlineData("Car", 3, "Buy Sky Medic X for $25,000?")]
+    public void Buy_asks_with_the_name_and_price_first_and_cancel_spends_nothing(string screen, int index, string question)
+    {
+        var f = OnScreen(screen, 40000);
+        f.Browse(screen + "Next", index);
+        f.Click(screen + "Buy");
+        Assert.Equal(question, f.TextOf("BuyQuestion"));
+        Assert.Equal(40000, f.Coins);
+        f.Click("BuyNo");
+        Assert.False(f.IsShown("BuyConfirm"));
+        Assert.Equal((40000, false), (f.Coins, f.IsShown(screen + "Purchased")));
+        Assert.True(f.IsShown(screen + "Buy"));
+    }
+
     [Fact]
     public void After_a_robot_purchase_the_vehicle_screen_shows_the_new_balance_and_sells_what_it_covers()
     {
@@ -181,7 +197,7 @@ public class SelectionScreenTests
     {
         var f = OnScreen("Car", 15000);
         f.Browse("CarNext");
-        f.Click("CarBuy");
+        f.Buy("CarBuy");
         Assert.True(f.IsShown("CarPurchased"));
         f.Browse("CarNext");
         Assert.False(f.IsShown("CarPurchased"));

@@ -1,0 +1,28 @@
+using CritterMedic.Engine;
+using CritterMedic.Engine.Input;
+
+namespace CritterMedic.Game.Frontend;
+
+/// <summary>
+/// Shows and hides the controls overlay with its key (F1 by default) in every scene; the pause panel's
+/// CONTROLS button and the overlay's own CLOSE button call <see cref="Toggle"/> as well.
+/// </summary>
+public class ControlsOverlay : Behaviour
+{
+    public GameObject Panel = null!;
+
+    /// <summary>True while the overlay shows.</summary>
+    public bool IsShown => Panel.ActiveSelf;
+
+    public void Toggle() => Panel.SetActive(!Panel.ActiveSelf);
+
+    /// <summary>Toggles the overlay of the active scene (the pause panel's CONTROLS button).</summary>
+    public static void ToggleInScene() => Engine.Scenes.Scene.Current?.FindComponent<ControlsOverlay>()?.Toggle();
+
+    protected override void Update()
+    {
+        // The rebinding panel takes every key while it waits; F1 then is a key to bind, not a toggle.
+        if (GameLoop.Current.Input.Bindings?.Rebinding != null) return;
+        if (PlayerInput.WasPressed(InputAction.ShowControls)) Toggle();
+    }
+}

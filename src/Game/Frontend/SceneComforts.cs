@@ -1,0 +1,27 @@
+using CritterMedic.Engine;
+using CritterMedic.Game.Scenes;
+
+namespace CritterMedic.Game.Frontend;
+
+/// <summary>
+/// What every scene of the game carries for the player's comfort: the frame-time display, the stored volumes
+/// and interface size applied, and the controls overlay on its key.
+/// </summary>
+public static class SceneComforts
+{
+    /// <summary>Draw order of the controls overlay: over the level's panels and fades, under the loading screen.</summary>
+    public const int OverlaySortOrder = 45;
+
+    /// <summary>Adds the comforts to the scene being built; returns the controls overlay (the pause panel opens it).</summary>
+    public static ControlsOverlay Attach()
+    {
+        new GameObject("FPSDisplay").AddComponent<FPSDisplay>();
+        var services = new GameObject("Comforts");
+        services.AddComponent<PreferencesApplier>();
+        var canvas = MenuUi.Canvas("ControlsOverlayCanvas", OverlaySortOrder);
+        var (panel, _, _) = ComfortPanels.BuildControls(canvas.Transform, "ControlsOverlay", rebindable: false);
+        var overlay = services.AddComponent<ControlsOverlay>();
+        overlay.Panel = panel;
+        return overlay;
+    }
+}

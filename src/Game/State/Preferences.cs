@@ -1,0 +1,45 @@
+using CritterMedic.Engine.Settings;
+
+namespace CritterMedic.Game.State;
+
+/// <summary>
+/// The player's comfort settings, kept in the settings store beside the game's progress under keys of their
+/// own. Like every key, one never written reads 0, so each key is chosen so that 0 (or absence) means the
+/// default; values outside their range read as the nearest allowed one.
+/// </summary>
+public static class Preferences
+{
+    /// <summary>Music volume in per cent, 0 to 100; absent reads as 100.</summary>
+    public const string MusicVolumeKey = "MusicVolume";
+
+    /// <summary>Sound effects volume in per cent, 0 to 100; absent reads as 100.</summary>
+    public const string EffectsVolumeKey = "EffectsVolume";
+
+    /// <summary>1 plays in full screen.</summary>
+    public const string FullScreenKey = "FullScreen";
+
+    /// <summary>0 turns the minimap with the player's heading (the default), 1 keeps north up.</summary>
+    public const string MinimapNorthUpKey = "MinimapNorthUp";
+
+    /// <summary>Size of the in-level interface in per cent, 100 to 150; absent reads as 100.</summary>
+    public const string InterfaceScaleKey = "InterfaceScale";
+
+    /// <summary>1 shows the frame time in every scene.</summary>
+    public const string ShowFrameTimeKey = "ShowFrameTime";
+
+    public const int MinInterfaceScale = 100;
+    public const int MaxInterfaceScale = 150;
+
+    public static int MusicVolume => Math.Clamp(PlayerSettings.HasKey(MusicVolumeKey) ? PlayerSettings.GetInt(MusicVolumeKey) : 100, 0, 100);
+
+    public static int EffectsVolume => Math.Clamp(PlayerSettings.HasKey(EffectsVolumeKey) ? PlayerSettings.GetInt(EffectsVolumeKey) : 100, 0, 100);
+
+    public static bool FullScreen => PlayerSettings.GetInt(FullScreenKey) != 0;
+
+    public static bool MinimapNorthUp => PlayerSettings.GetInt(MinimapNorthUpKey) != 0;
+
+    public static int InterfaceScale =>
+        Math.Clamp(PlayerSettings.HasKey(InterfaceScaleKey) ? PlayerSettings.GetInt(InterfaceScaleKey) : MinInterfaceScale, MinInterfaceScale, MaxInterfaceScale);
+
+    public static bool ShowFrameTime => PlayerSettings.GetInt(ShowFrameTimeKey) != 0;
+}
