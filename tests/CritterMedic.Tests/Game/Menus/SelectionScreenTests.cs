@@ -181,13 +181,13 @@ public class SelectionScreenTests
         Assert.Equal("$ 30000", f.TextOf("CarCoinsText"));
         f.Click("CarBack");
         f.Browse("RobotNext");
-        f.Click("RobotBuy");
+        f.Buy("RobotBuy");
         f.ChooseRobot();
         f.H.RunFrames(1);
         Assert.Equal("$ 15000", f.TextOf("CarCoinsText"));
 
         f.Browse("CarNext");
-        f.Click("CarBuy");
+        f.Buy("CarBuy");
         Assert.Equal(1, f.Settings.GetInt("Car1"));
         Assert.Equal("$ 0", f.TextOf("CarCoinsText"));
     }
