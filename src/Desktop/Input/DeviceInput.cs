@@ -93,6 +93,7 @@ internal sealed class DeviceInput : IDisposable
     public void Poll(InputState state, UISystem ui)
     {
         state.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        state.HasFocus = (bool)Raylib.IsWindowFocused();
         var mouse = Raylib.GetMousePosition();
         state.Pointer = mouse;
         (state.PointerPressed, state.PointerDown, state.PointerReleased) = _pointerNow;

@@ -148,6 +148,22 @@ internal static class IconPainter
                 Raylib.DrawLineEx(P(0.5f, 0.5f), P(0.5f, 0.26f), line * 0.8f, c);
                 Raylib.DrawLineEx(P(0.5f, 0.5f), P(0.68f, 0.58f), line * 0.8f, c);
                 break;
+            case "vehicle_in_water":
+                // A van tipped nose-down into the waves.
+                Raylib.DrawRectanglePro(new Rectangle(P(0.52f, 0.42f), s * 0.56f, s * 0.3f), new Vector2(s * 0.28f, s * 0.15f), 25f, c);
+                Raylib.DrawRectanglePro(new Rectangle(P(0.3f, 0.3f), s * 0.22f, s * 0.14f), new Vector2(s * 0.11f, s * 0.07f), 25f, c);
+                Waves(o, s, line, c);
+                break;
+            case "robot_in_water":
+                // A robot's head and raised arm above the waves.
+                Raylib.DrawRectangleRounded(new Rectangle(P(0.32f, 0.22f), s * 0.36f, s * 0.3f), 0.35f, 6, c);
+                Raylib.DrawCircleV(P(0.42f, 0.36f), s * 0.045f, Darker(c));
+                Raylib.DrawCircleV(P(0.58f, 0.36f), s * 0.045f, Darker(c));
+                Raylib.DrawLineEx(P(0.5f, 0.22f), P(0.5f, 0.1f), line * 0.6f, c);
+                Raylib.DrawLineEx(P(0.7f, 0.56f), P(0.84f, 0.2f), line, c);
+                Raylib.DrawRectangleRec(new Rectangle(P(0.3f, 0.52f), s * 0.4f, s * 0.14f), c);
+                Waves(o, s, line, c);
+                break;
             case "video":
                 Raylib.DrawRectangleRounded(new Rectangle(P(0.08f, 0.26f), s * 0.58f, s * 0.48f), 0.25f, 6, c);
                 Tri(P(0.66f, 0.5f), P(0.92f, 0.28f), P(0.92f, 0.72f), c);
@@ -177,6 +193,17 @@ internal static class IconPainter
         {
             if (filled) Tri(centre, Point(i), Point(i + 1), c);
             else Raylib.DrawLineEx(Point(i), Point(i + 1), thickness, c);
+        }
+    }
+
+    // Two rows of waves across the bottom of the square.
+    private static void Waves(Vector2 o, float s, float line, Color c)
+    {
+        for (var row = 0; row < 2; row++)
+        for (var k = 0; k < 3; k++)
+        {
+            var centre = o + new Vector2((0.2f + k * 0.3f) * s, (0.7f + row * 0.17f) * s);
+            Raylib.DrawRing(centre, s * 0.15f - line * 0.5f, s * 0.15f + line * 0.5f, 180f, 360f, 10, c);
         }
     }
 

@@ -29,6 +29,9 @@ public sealed class InputState
     /// <summary>The player's bindings, to show and change them; null where no device is attached.</summary>
     public IControlBindings? Bindings { get; set; }
 
+    /// <summary>The game's window has the keyboard focus (the desktop clears it while another window has it).</summary>
+    public bool HasFocus { get; set; } = true;
+
     /// <summary>Window size in pixels (the UI lays out against it).</summary>
     public Vector2 ScreenSize { get; set; } = new(1280, 720);
 

@@ -35,6 +35,8 @@ public static class Icons
     public const string Shield = "shield";
     public const string Paw = "paw";
     public const string Clock = "clock";
+    public const string VehicleInWater = "vehicle_in_water";
+    public const string RobotInWater = "robot_in_water";
     public const string Video = "video";
     public const string Gear = "gear";
     public const string Gamepad = "gamepad";

@@ -1,4 +1,5 @@
 using CritterMedic.Engine;
+using CritterMedic.Game.Level;
 using CritterMedic.Kits.Vehicles;
 
 namespace CritterMedic.Game.Controls;
@@ -18,7 +19,8 @@ public sealed class DriveWhenBoarded : Behaviour
     protected override void Update()
     {
         if (_vehicle == null) return;
-        var parked = !AtTheWheel.ActiveInHierarchy;
+        // Paused, the player's pedals and wheel do nothing either: it rolls to a stop on its own.
+        var parked = !AtTheWheel.ActiveInHierarchy || QBGAME_MANAGER.PlayerHeld;
         _vehicle.UseExternalInput = parked;
         if (!parked) return;
         _vehicle.ThrottleInput = 0f;

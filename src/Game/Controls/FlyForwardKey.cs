@@ -1,5 +1,6 @@
 using CritterMedic.Engine;
 using CritterMedic.Engine.Input;
+using CritterMedic.Game.Level;
 using CritterMedic.Game.Rescue;
 
 namespace CritterMedic.Game.Controls;
@@ -23,7 +24,7 @@ public sealed class FlyForwardKey : Behaviour
 
     protected override void Update()
     {
-        var down = PlayerInput.IsDown(InputAction.MoveForward) || PlayerInput.IsDown(InputAction.Throttle);
+        var down = !QBGAME_MANAGER.PlayerHeld && (PlayerInput.IsDown(InputAction.MoveForward) || PlayerInput.IsDown(InputAction.Throttle));
         if (down == _held) return;
         _held = down;
         Flight.move_forward(down);

@@ -1,12 +1,13 @@
 using System.Numerics;
 using CritterMedic.Engine;
+using CritterMedic.Game.Level;
 using CritterMedic.Kits.Characters;
 
 namespace CritterMedic.Game.Controls;
 
 /// <summary>
 /// The robot stands still through the cutscene and the briefing: it takes the player's walking only once the
-/// level's on-screen interface is shown, when the briefing has been closed.
+/// level's on-screen interface is shown, when the briefing has been closed, and not while the game is paused.
 /// </summary>
 public sealed class WalkWhenPlaying : Behaviour
 {
@@ -18,7 +19,7 @@ public sealed class WalkWhenPlaying : Behaviour
     protected override void Update()
     {
         if (_walker == null) return;
-        var waiting = !PlayingInterface.ActiveInHierarchy;
+        var waiting = !PlayingInterface.ActiveInHierarchy || QBGAME_MANAGER.PlayerHeld;
         _walker.UseExternalInput = waiting;
         if (!waiting) return;
         _walker.MoveInput = Vector2.Zero;

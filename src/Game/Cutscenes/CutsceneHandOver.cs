@@ -2,12 +2,36 @@ using CritterMedic.Game.Level;
 
 namespace CritterMedic.Game.Cutscenes;
 
-/// <summary>The end of every cutscene: the objective panel shows and the briefing starts typing.</summary>
+/// <summary>
+/// The end of every cutscene: the objective panel shows and the briefing starts typing. It happens once per
+/// level: after SKIP brought it forward, the cutscene's own timing reaching its end changes nothing.
+/// </summary>
 internal static class CutsceneHandOver
 {
+    /// <summary>True once the briefing is open or closed, that is once the hand-over happened.</summary>
+    public static bool Done
+    {
+        get
+        {
+            var briefing = QBdailogs.instance;
+            return briefing != null && ((briefing.chatting != null && briefing.chatting.ActiveSelf) || (briefing.UI != null && briefing.UI.ActiveSelf));
+        }
+    }
+
     public static void Run()
     {
+        if (Done) return;
         QBMyGameManager.ins.objectivePanel.SetActive(true);
         QBdailogs.instance.OnPanelOn();
+    }
+
+    /// <summary>
+    /// SKIP: during the cutscene, straight to its hand-over (the objective and the briefing still show, and
+    /// the briefing's GO! closes it); on the briefing, past it into play.
+    /// </summary>
+    public static void Skip()
+    {
+        if (Done) QBdailogs.instance.offPanal();
+        else Run();
     }
 }

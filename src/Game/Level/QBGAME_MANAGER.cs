@@ -6,6 +6,7 @@ using CritterMedic.Game.Scenes;
 using CritterMedic.Game.State;
 using CritterMedic.Kits.Adverts;
 using CritterMedic.Kits.Cameras;
+using CritterMedic.Kits.Vehicles;
 
 namespace CritterMedic.Game.Level;
 
@@ -41,6 +42,9 @@ public class QBGAME_MANAGER : Behaviour
     /// <summary>A fail is pending.</summary>
     public static bool isGameFail;
 
+    /// <summary>Why the pending fail happened; set beside <see cref="isGameFail"/> by whoever raises it (the first cause counts).</summary>
+    public static FailCause pendingFailCause;
+
     /// <summary>The vehicle reset button, remembered while it is disabled.</summary>
     public UIButton resetBtn = null!;
 
@@ -51,6 +55,18 @@ public class QBGAME_MANAGER : Behaviour
 
     /// <summary>True once the fail panel was shown in this scene.</summary>
     public bool HasFailed { get; private set; }
+
+    /// <summary>Why the level was lost, once the fail panel shows.</summary>
+    public FailCause FailCause { get; private set; }
+
+    /// <summary>True while the pause panel is up: the player's controls do nothing and no outcome is decided.</summary>
+    public bool IsPaused => pausePanal != null && pausePanal.ActiveSelf;
+
+    /// <summary>True while the current level's pause panel is up: the player's controls are held.</summary>
+    public static bool PlayerHeld => instance != null && !instance.IsDestroyed && instance.IsPaused;
+
+    // A win that came while paused (the world keeps moving under the pause panel), decided once it closes.
+    private bool _winWaiting, _winnWaiting;
 
     /// <summary>True once the level has its outcome; a level is won or lost once.</summary>
     public bool IsLevelOver => HasWon || HasFailed;
@@ -84,8 +100,18 @@ public class QBGAME_MANAGER : Behaviour
     /// <summary>Releases the assets nothing uses any more and runs a full garbage collection.</summary>
     public void collectUnused() => Device.UnloadUnusedAssetsAndCollect();
 
+    /// <summary>Raises the pending fail with its cause; a cause already pending stays.</summary>
+    public static void RaiseFail(FailCause cause)
+    {
+        if (!isGameFail || pendingFailCause == FailCause.None) pendingFailCause = cause;
+        isGameFail = true;
+    }
+
     protected override void Update()
     {
+        if (IsPaused) return;
+        if (_winWaiting) { _winWaiting = false; GameComplete(); }
+        if (_winnWaiting) { _winnWaiting = false; GameCompletee(); }
         if (!isGameFail) return;
         if (HasWon)
         {
@@ -94,6 +120,8 @@ public class QBGAME_MANAGER : Behaviour
             return;
         }
         QBMyGameManager.ins.robot[1].GetComponent<OrbitCamera>()!.Enabled = false;
+        FailCause = pendingFailCause == FailCause.None ? FailCause.TimeUp : pendingFailCause;
+        pendingFailCause = FailCause.None;
         GameFail.SetActive(true);
         HasFailed = true;
         QBMyGameManager.ins.robot[2].SetActive(false);
@@ -162,6 +190,11 @@ public class QBGAME_MANAGER : Behaviour
     public void GameComplete()
     {
         if (!isGameOver) return;
+        if (IsPaused)
+        {
+            _winWaiting = true;
+            return;
+        }
         if (IsLevelOver)
         {
             // One outcome per level: a delivery after a fail (or a second one) pays nothing.
@@ -183,6 +216,11 @@ public class QBGAME_MANAGER : Behaviour
     public void GameCompletee()
     {
         if (!isGameOverr) return;
+        if (IsPaused)
+        {
+            _winnWaiting = true;
+            return;
+        }
         if (IsLevelOver)
         {
             isGameOverr = false;
@@ -204,9 +242,13 @@ public class QBGAME_MANAGER : Behaviour
     public void CarResetButton(UIButton btn)
     {
         resetBtn = btn;
-        var car = QBMyGameManager.ins.vHC[0].Transform;
+        var vehicle = QBMyGameManager.ins.vHC[0];
+        var car = vehicle.Transform;
         var p = car.LocalPosition;
         car.LocalPosition = new System.Numerics.Vector3(p.X, p.Y + 2.5f, p.Z - 5f);
+        // Lifted out of a parking or delivery zone, the held body would hang there for good: it comes down on
+        // its wheels, free to drive, wherever the reset happens.
+        vehicle.GetComponent<GroundVehicle>()?.PlaceOnGround(car.Position);
         btn.Interactable = false;
         Invoke(nameof(ButtonOn), 10f);
     }

@@ -20,6 +20,9 @@ public class QBTIMER : Behaviour
     /// <summary>Time limit in seconds per second-mode level number; snow levels are timed by their own table.</summary>
     public List<int> play_time1 = new();
 
+    /// <summary>The level's time limit, seconds, as the countdown started.</summary>
+    public int Limit { get; private set; }
+
     /// <summary>Seconds left.</summary>
     public int PT;
 
@@ -45,6 +48,7 @@ public class QBTIMER : Behaviour
         PT = PlayerSettings.GetInt(Keys.Mode) != 0
             ? play_time1[PlayerSettings.GetInt(Keys.Clevelss)]
             : play_time[PlayerSettings.GetInt(Keys.Clevels)];
+        Limit = PT;
         StartCoroutine(nameof(LoseTime));
     }
 
@@ -66,7 +70,7 @@ public class QBTIMER : Behaviour
         if (ispause && TL <= 0)
         {
             StopCoroutine(nameof(LoseTime));
-            QBGAME_MANAGER.isGameFail = true;
+            QBGAME_MANAGER.RaiseFail(FailCause.TimeUp);
             ispause = false;
         }
     }

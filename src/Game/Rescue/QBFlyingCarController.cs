@@ -60,7 +60,16 @@ public class QBFlyingCarController : Behaviour
     protected override void Update()
     {
         if (!MianFlyingAmbulance.ActiveInHierarchy) return;
-        MianFlyingAmbulance.GetComponent<FlightModel>()!.ForwardSpeed = ismoving ? flyingspeed : 0f;
+        var model = MianFlyingAmbulance.GetComponent<FlightModel>()!;
+        // Under the pause panel the player's controls do nothing: it hovers where it is.
+        var held = QBGAME_MANAGER.PlayerHeld;
+        model.UseExternalInput = held;
+        if (held)
+        {
+            model.SteerInput = 0f;
+            model.ClimbInput = 0f;
+        }
+        model.ForwardSpeed = ismoving && !held ? flyingspeed : 0f;
     }
 
     /// <summary>Switches to flight, keeping the vehicle's place.</summary>
@@ -100,6 +109,18 @@ public class QBFlyingCarController : Behaviour
     }
 
     /// <summary>The forward control: true while held.</summary>
+    /// <summary>
+    /// Shows the on-screen controls for how the vehicle moves now, the flying or the driving set with its
+    /// switch button; boarding again after the robot got out of a vehicle landed from the air needs them back.
+    /// </summary>
+    public void ShowControlsForMotion()
+    {
+        SetAll(GroundControls, !isFly);
+        SetAll(FlyControls, isFly);
+        FlyButton.SetActive(!isFly);
+        GroundButton.SetActive(isFly);
+    }
+
     public void move_forward(bool move)
     {
         ismoving = move;

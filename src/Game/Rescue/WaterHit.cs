@@ -9,6 +9,8 @@ public class WaterHit : Behaviour
 {
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.GameObject.Tag == "Player") QBGAME_MANAGER.isGameFail = true;
+        if (other.GameObject.Tag != "Player") return;
+        // The vehicle's hit box is named "CAR"; anything else tagged "Player" is the robot.
+        QBGAME_MANAGER.RaiseFail(other.GameObject.Name == "CAR" ? FailCause.VehicleInWater : FailCause.RobotInWater);
     }
 }

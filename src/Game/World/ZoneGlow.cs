@@ -21,7 +21,8 @@ public sealed class ZoneGlow : Behaviour
     protected override void Update()
     {
         _t += Time.UnscaledDeltaTime;
-        var s = 1f + 0.08f * MathF.Sin(_t * 4f);
+        // The ring breathes inward only, so it never shows wider than the volume it marks.
+        var s = 0.96f + 0.04f * MathF.Sin(_t * 4f);
         if (Ring != null) Ring.LocalScale = new Vector3(_ringScale.X * s, _ringScale.Y, _ringScale.Z * s);
         if (Arrow != null)
         {

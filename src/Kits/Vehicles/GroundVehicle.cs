@@ -147,6 +147,45 @@ public sealed class GroundVehicle : Behaviour
         _upsideDown = 0f;
     }
 
+    /// <summary>
+    /// Puts the car down on its wheels on whatever ground lies under <paramref name="position"/>, facing its
+    /// heading, still and free to drive (no longer held), whatever held it before.
+    /// </summary>
+    public void PlaceOnGround(Vector3 position)
+    {
+        _body ??= GetComponent<Rigidbody>();
+        var rot = MathEx.Euler(0f, MathEx.Yaw(Flat(Transform.Forward)), 0f);
+        var y = position.Y;
+        var from = position + new Vector3(0f, 4f, 0f);
+        var down = -Vector3.UnitY;
+        var reach = 60f;
+        // Look past the car's own shapes for the road below.
+        while (reach > 0f && PhysicsQueries.Raycast(from, down, reach, out var hit))
+        {
+            if (!SelfShape.IsOwn(hit.Collider, GameObject, _body) && hit.Normal.Y >= 0.3f)
+            {
+                y = hit.Point.Y - GroundOffset + 0.05f;
+                break;
+            }
+            from = hit.Point + down * 0.05f;
+            reach -= hit.Distance + 0.05f;
+        }
+        var at = new Vector3(position.X, y, position.Z);
+        if (_body != null)
+        {
+            _body.IsKinematic = false;
+            _body.Teleport(at, rot);
+            _body.Velocity = Vector3.Zero;
+            _body.AngularVelocity = Vector3.Zero;
+        }
+        else
+        {
+            Transform.SetPositionAndRotation(at, rot);
+        }
+        _steer = 0f;
+        _upsideDown = 0f;
+    }
+
     /// <summary>Stands the car on its wheels where it is, facing its heading, with no motion.</summary>
     public void ResetUpright()
     {

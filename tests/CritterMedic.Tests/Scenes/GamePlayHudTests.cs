@@ -4,6 +4,7 @@ using CritterMedic.Engine;
 using CritterMedic.Engine.Input;
 using CritterMedic.Engine.Physics;
 using CritterMedic.Engine.UI;
+using CritterMedic.Game.Content;
 using CritterMedic.Game.Content.Levels;
 using CritterMedic.Game.Level;
 using CritterMedic.Game.Rescue;
@@ -44,11 +45,11 @@ public class GamePlayHudTests
     }
 
     [Theory]
-    [InlineData(0, 0, "robot")]
-    [InlineData(0, 0, "vehicle")]
-    [InlineData(1, 0, "robot")]
-    [InlineData(1, 2, "robot")]
-    public void Falling_into_the_level_water_fails_the_level(int mode, int level, string who)
+    [InlineData(0, 0, "robot", "The robot fell into the water!")]
+    [InlineData(0, 0, "vehicle", "The ambulance fell into the water!")]
+    [InlineData(1, 0, "robot", "The robot fell into the water!")]
+    [InlineData(1, 2, "robot", "The robot fell into the water!")]
+    public void Falling_into_the_level_water_fails_the_level_and_the_panel_says_who_fell_in(int mode, int level, string who, string reason)
     {
         var run = GamePlayRun.Start(mode, level).TakeControl();
         var water = LevelCatalog.LoadDefault().Levels(mode)[level].Water[0].Position;
@@ -62,6 +63,8 @@ public class GamePlayHudTests
         }
         run.H.RunUntil(() => run.H.IsShown("FailPanel"), 2f, "the fail panel");
         Assert.False(run.H.IsShown("WinPanel"));
+        Assert.Equal(reason, run.H.Shown("FailReason").GetComponent<UIText>()!.Text);
+        Assert.Equal(who == "robot" ? Icons.RobotInWater : Icons.VehicleInWater, run.H.Shown("FailIcon").GetComponent<UIImage>()!.Icon);
     }
 
     [Fact]
@@ -171,6 +174,8 @@ public class GamePlayHudTests
         run.AutoplayUntil(() => run.Pilot.Result != null, 60f, "the level to end");
         Assert.Equal("failed", run.Pilot.Result);
         Assert.True(run.H.IsShown("FailPanel"));
+        Assert.Equal("Time is up!", run.H.Shown("FailReason").GetComponent<UIText>()!.Text);
+        Assert.Equal(Icons.Clock, run.H.Shown("FailIcon").GetComponent<UIImage>()!.Icon);
         Assert.Equal(0, run.H.Settings.GetInt(Keys.Coins));
     }
 

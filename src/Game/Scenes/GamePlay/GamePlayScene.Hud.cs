@@ -151,6 +151,7 @@ internal static partial class GamePlayScene
         reset.OnClick(managers.Outcome.CarResetButton, reset);
         managers.Outcome.resetBtn = reset;
 
+        carHud.AddComponent<ControlsForMotion>().Flight = flight;
         carHud.SetActive(false);
         set.vHC.Add(carHud);
         players.Vehicle.Ground.AddComponent<DriveWhenBoarded>().AtTheWheel = carHud;
@@ -176,7 +177,7 @@ internal static partial class GamePlayScene
         var canvas = Canvas("Dialogue", 20);
         var t = canvas.Transform;
         var skip = Button(t, "SkipButton", "SKIP", Icons.Next, Slate, 1, 0, -24, 24, 170, 56, 24);
-        skip.OnClick(briefing.offPanal);
+        skip.OnClick(Cutscenes.CutsceneHandOver.Skip);
         briefing.SkipButton = skip.GameObject;
 
         var chat = Group(t, "Chatting", 0.5f, 1, 0, -30, 980, 210);
@@ -221,7 +222,8 @@ internal static partial class GamePlayScene
         outcome.pausePanal = pause;
 
         var (win, wc) = Modal(t, "WinPanel", 640, 470, "RESCUE COMPLETE!");
-        for (var s = 0; s < 3; s++) Icon(wc, "WinStar" + s, Icons.Star, 0.5f, 0, -90 + s * 90, 120 - (s == 1 ? 14 : 0), s == 1 ? 84 : 68, Gold);
+        var stars = win.AddComponent<WinStars>();
+        for (var s = 0; s < 3; s++) stars.Stars.Add(Icon(wc, "WinStar" + s, Icons.Star, 0.5f, 0, -90 + s * 90, 120 - (s == 1 ? 14 : 0), s == 1 ? 84 : 68, Gold));
         Icon(wc, "WinCoin", Icons.Coin, 0.5f, 0, -70, 210, 54, Gold);
         Text(wc, "CoinsWon", "+500", 0.5f, 0, 30, 210, 160, 60, 44, Gold, TextAlign.Left);
         Text(wc, "WinHint", "The patient is safe. Well done!", 0.5f, 0, 0, 250, 560, 30, 20, Soft);
@@ -231,9 +233,11 @@ internal static partial class GamePlayScene
         Bind(Button(wc, "EXIT", "QUIT", Icons.Close, Red, 0.5f, 1, 145, -34, 250, 60, 24), "EXIT");
         outcome.GameWin = win;
 
-        var (fail, fc) = Modal(t, "FailPanel", 560, 380, "MISSION FAILED");
-        Icon(fc, "FailIcon", Icons.Clock, 0.5f, 0, 0, 130, 70, Red);
-        Text(fc, "FailHint", "The patient still needs you. Try again!", 0.5f, 0, 0, 190, 500, 34, 20, Soft);
+        var (fail, fc) = Modal(t, "FailPanel", 580, 440, "MISSION FAILED");
+        var reason = fail.AddComponent<FailReason>();
+        reason.Icon = Icon(fc, "FailIcon", Icons.Clock, 0.5f, 0, 0, 104, 74, Red);
+        reason.Reason = Text(fc, "FailReason", "", 0.5f, 0, 0, 182, 540, 38, 28, Color.White);
+        Text(fc, "FailHint", "The patient still needs you. Try again!", 0.5f, 0, 0, 220, 520, 28, 20, Soft);
         Bind(Button(fc, "RESTARTFAIL", "TRY AGAIN", Icons.Restart, Orange, 0.5f, 1, 0, -120, 320, 68, 28, InputAction.Confirm), "RESTARTFAIL");
         Bind(Button(fc, "HOME", "MENU", Icons.Home, Slate, 0.5f, 1, 0, -44, 320, 60, 24), "HOME");
         outcome.GameFail = fail;
@@ -269,6 +273,7 @@ internal static partial class GamePlayScene
         fadeOut.FadePanel = fade;
         fadeOut.Veil = veilImage;
 
+        playing.AddComponent<PauseOnFocusLoss>();
         var guard = playing.AddComponent<PauseWhilePlaying>();
         guard.PauseButton = pauseButton.GameObject;
         guard.ResultPanels.Add(win);

@@ -166,8 +166,9 @@ internal static partial class GamePlayScene
         marker.Size = 24f;
 
         var zt = zone.Transform;
-        var ring = Part(zt, "Ring", PrimitiveShape.Cylinder, new Vector3(0, 0.05f, 0), new Vector3(box.Size.X, 0.06f, box.Size.Z), colour.WithAlpha(0.55f), unlit: true);
-        Part(zt, "Column", PrimitiveShape.Box, new Vector3(0, box.Size.Y / 2, 0), new Vector3(box.Size.X * 0.96f, box.Size.Y, box.Size.Z * 0.96f), colour.WithAlpha(0.16f), unlit: true);
+        // The ring on the ground is the volume's own footprint, edge for edge: stepping onto it is entering.
+        var ring = ZoneRing.Build(zt, new Vector2(box.Size.X, box.Size.Z), colour);
+        Part(zt, "Column", PrimitiveShape.Box, new Vector3(0, box.Size.Y / 2, 0), new Vector3(box.Size.X, box.Size.Y, box.Size.Z), colour.WithAlpha(0.16f), unlit: true);
         var arrow = Part(zt, "Arrow", PrimitiveShape.Cone, new Vector3(0, box.Size.Y + 2.2f, 0), new Vector3(1.4f, 1.8f, 1.4f), colour, new Vector3(180, 0, 0), unlit: true);
         var glow = zone.AddComponent<ZoneGlow>();
         glow.Ring = ring.Transform;

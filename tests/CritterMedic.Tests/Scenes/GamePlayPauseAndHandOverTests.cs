@@ -1,0 +1,175 @@
+using System.Numerics;
+using CritterMedic.Engine.Input;
+using CritterMedic.Engine.Physics;
+using CritterMedic.Game.Level;
+using CritterMedic.Game.Rescue;
+using CritterMedic.Game.State;
+
+namespace CritterMedic.Tests.Scenes;
+
+public class GamePlayPauseAndHandOverTests
+{
+    private static void Pause(GamePlayRun run)
+    {
+        run.H.Tap(InputAction.Pause);
+        Assert.True(run.H.IsShown("PausePanel"));
+    }
+
+    [Theory]
+    [InlineData("walking")]
+    [InlineData("driving")]
+    [InlineData("flying")]
+    public void Under_the_pause_panel_held_keys_move_nothing_and_resuming_gives_the_controls_back(string how)
+    {
+        var run = GamePlayRun.Start(0, 0).TakeControl();
+        if (how != "walking") run.AtTheWheel();
+        if (how == "flying") run.H.Click("FlyButton");
+        run.H.RunFor(2f);
+        var mover = how switch
+        {
+            "walking" => run.Set.robot[0],
+            "driving" => run.Scene.Players.Vehicle.Ground,
+            _ => run.Scene.Players.Vehicle.Flying,
+        };
+        Pause(run);
+        run.H.Hold(InputAction.MoveForward);
+        run.H.Hold(InputAction.Throttle);
+        run.H.Hold(InputAction.MoveLeft);
+        run.H.RunFor(0.5f);
+        var before = mover.Transform.Position;
+        var heading = mover.Transform.Forward;
+        run.H.RunFor(3f);
+        Assert.True(Vector3.Distance(before, mover.Transform.Position) < 0.3f, $"moved from {before} to {mover.Transform.Position} while paused");
+        Assert.True(Vector3.Dot(heading, mover.Transform.Forward) > 0.99f, "turned while paused");
+
+        run.H.Release(InputAction.MoveLeft);
+        run.H.Click("RESUME");
+        run.H.RunFor(2f);
+        Assert.True(Vector3.Distance(before, mover.Transform.Position) > 2f, "the controls did not come back");
+    }
+
+    [Fact]
+    public void A_delivery_that_completes_under_the_pause_panel_is_won_only_once_the_game_resumes()
+    {
+        var run = GamePlayRun.Start(1, 0).TakeControl();
+        run.AutoplayUntil(() => run.Level.Delivery!.ActiveSelf && !run.Set.fadePnnel.ActiveSelf, 90f, "the animal on the stretcher");
+        Pause(run);
+        // The world goes on under the panel: the robot arrives all the same.
+        run.Set.robot[0].Transform.Position = run.Level.Delivery!.Transform.Position + new Vector3(0, 0.05f, 0);
+        run.H.RunFor(2f);
+        Assert.False(run.H.IsShown("WinPanel"));
+        Assert.True(run.H.IsShown("PausePanel"));
+        Assert.Equal(0, run.H.Settings.GetInt(Keys.Coins));
+
+        run.H.Click("RESUME");
+        run.H.RunFrames(2);
+        Assert.True(run.H.IsShown("WinPanel"));
+        Assert.Equal(500, run.H.Settings.GetInt(Keys.Coins));
+    }
+
+    [Fact]
+    public void A_fail_under_the_pause_panel_waits_for_the_game_to_resume()
+    {
+        var run = GamePlayRun.Start(0, 0).TakeControl();
+        Pause(run);
+        QBGAME_MANAGER.RaiseFail(FailCause.RobotInWater);
+        run.H.RunFor(1f);
+        Assert.False(run.H.IsShown("FailPanel"));
+        run.H.Click("RESUME");
+        run.H.RunFrames(2);
+        Assert.True(run.H.IsShown("FailPanel"));
+    }
+
+    [Fact]
+    public void Losing_the_window_focus_during_a_level_pauses_it_but_not_before_play_or_over_a_result()
+    {
+        var run = GamePlayRun.Start(0, 0);
+        // During the cutscene the interface is not up: nothing to pause.
+        run.H.RunFor(1f);
+        run.H.Loop.Input.HasFocus = false;
+        run.H.RunFrames(2);
+        Assert.False(run.H.IsShown("PausePanel"));
+        run.H.Loop.Input.HasFocus = true;
+
+        run.TakeControl();
+        run.H.Loop.Input.HasFocus = false;
+        run.H.RunFrames(2);
+        Assert.True(run.H.IsShown("PausePanel"));
+        // Coming back does not resume by itself: the player picks up when ready.
+        run.H.Loop.Input.HasFocus = true;
+        run.H.RunFrames(2);
+        Assert.True(run.H.IsShown("PausePanel"));
+        run.H.Click("RESUME");
+
+        QBGAME_MANAGER.RaiseFail(FailCause.TimeUp);
+        run.H.RunFrames(2);
+        run.H.Loop.Input.HasFocus = false;
+        run.H.RunFrames(2);
+        Assert.True(run.H.IsShown("FailPanel"));
+        Assert.False(run.H.IsShown("PausePanel"));
+    }
+
+    [Theory]
+    [InlineData("parking")]
+    [InlineData("delivery")]
+    public void A_reset_inside_a_zone_that_holds_the_vehicle_gives_a_drivable_vehicle_on_the_ground(string zoneName)
+    {
+        var run = GamePlayRun.Start(0, 0).TakeControl().AtTheWheel();
+        var vehicle = run.Scene.Players.Vehicle;
+        var zone = zoneName == "parking" ? run.Level.Parking! : run.Level.Delivery!;
+        zone.SetActive(true);
+        run.Level.Parking!.SetActive(zoneName == "parking");
+        vehicle.Ground.GetComponent<Rigidbody>()!.Teleport(zone.Transform.Position + new Vector3(0, 0.6f, 0), vehicle.Ground.Transform.Rotation);
+        run.H.RunFor(0.5f);
+        Assert.True(vehicle.Drive.IsHeld, "the zone did not hold the vehicle");
+
+        run.H.Click("ResetButton");
+        run.H.RunFor(1.5f);
+        Assert.False(vehicle.Drive.IsHeld, "still held after the reset");
+        Assert.True(vehicle.Drive.IsGrounded, $"not on the ground at {vehicle.Ground.Transform.Position}");
+        var before = vehicle.Ground.Transform.Position;
+        run.H.Hold(InputAction.Throttle);
+        run.H.RunFor(1.5f);
+        run.H.Release(InputAction.Throttle);
+        Assert.True(Vector3.Distance(before, vehicle.Ground.Transform.Position) > 2f, "it does not drive");
+    }
+
+    [Fact]
+    public void After_parking_by_air_boarding_again_shows_the_driving_controls()
+    {
+        var run = GamePlayRun.Start(0, 0).TakeControl().AtTheWheel();
+        run.H.Click("FlyButton");
+        var flying = run.Scene.Players.Vehicle.Flying;
+        flying.Transform.Position = run.Level.Parking!.Transform.Position + new Vector3(0, 1.5f, 0);
+        run.AutoplayUntil(() => run.Level.AnimalZone!.ActiveSelf && !run.Set.fadePnnel.ActiveSelf, 30f, "the robot to get out");
+        Assert.False(QBFlyingCarController.instance.isFly);
+        run.AutoplayUntil(() => run.Level.Delivery!.ActiveSelf && !run.Set.fadePnnel.ActiveSelf, 90f, "the animal to be loaded");
+        Assert.True(run.H.IsShown("GroundControls"));
+        Assert.True(run.H.IsShown("FlyButton"));
+        Assert.False(run.H.IsShown("FlyControls"));
+    }
+
+    [Fact]
+    public void Skip_during_the_cutscene_goes_to_the_briefing_and_skip_on_the_briefing_starts_play()
+    {
+        var run = GamePlayRun.Start(0, 0);
+        run.H.RunFor(1f);
+        run.H.Click("SkipButton");
+        Assert.True(run.H.IsShown("ObjectivePanel"));
+        Assert.True(run.H.IsShown("Chatting"));
+        run.H.RunUntil(() => run.H.IsShown("next"), 20f, "the briefing to be typed out");
+        // The cutscene's own end, when its time comes, does not start the briefing again.
+        run.H.RunFor(25f);
+        Assert.True(run.Set.objectivePanel.ActiveSelf);
+        Assert.Equal(QBdailogs.instance.sentences1[0], QBdailogs.instance.dailog.Text);
+        run.H.Click("next");
+        Assert.True(QBdailogs.instance.UI.ActiveInHierarchy);
+
+        var again = GamePlayRun.Start(0, 0);
+        again.H.RunFor(1f);
+        again.H.Click("SkipButton");
+        again.H.Click("SkipButton");
+        Assert.True(QBdailogs.instance.UI.ActiveInHierarchy);
+        Assert.False(again.H.IsShown("Chatting"));
+    }
+}
