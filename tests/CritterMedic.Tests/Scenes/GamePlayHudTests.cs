@@ -125,7 +125,9 @@ public class GamePlayHudTests
 
         var before = ground.Transform.LocalPosition;
         run.H.Tap(InputAction.ResetVehicle);
-        Assert.True(ground.Transform.LocalPosition.Y > before.Y + 1f);
+        // It goes 5 m back and comes down on its wheels there, rather than hanging in the air.
+        Assert.Equal(before.Z - 5f, ground.Transform.LocalPosition.Z, 0.5f);
+        Assert.True(ground.Transform.LocalPosition.Y < before.Y + 0.5f, $"left at {ground.Transform.LocalPosition.Y}, was {before.Y}");
         var afterFirst = ground.Transform.LocalPosition;
         Assert.False(hud.ResetButton.Interactable);
         run.H.RunFor(10.1f);
