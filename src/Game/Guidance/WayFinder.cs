@@ -33,7 +33,6 @@ public sealed class WayFinder : Behaviour
     private GameObject? _routeFor;
     private float _routeClock;
     private int _shownMetres = -1;
-    private static readonly string[] MetreTexts = new string[1000];
 
     /// <summary>The goal pointed at now, or null.</summary>
     public RescueGoal? Goal { get; private set; }
@@ -83,7 +82,8 @@ public sealed class WayFinder : Behaviour
         if (metres != _shownMetres)
         {
             _shownMetres = metres;
-            Distance.Text = MetreText(metres);
+            // Like the timer, the text is only rebuilt when the whole metres change.
+            Distance.Text = metres + " m";
         }
         Distance.Color = Pointer.Color;
 
@@ -104,11 +104,5 @@ public sealed class WayFinder : Behaviour
         if (_picked != null) _picked.Highlighted = false;
         _picked = marker;
         if (marker != null) marker.Highlighted = true;
-    }
-
-    private static string MetreText(int metres)
-    {
-        if (metres >= MetreTexts.Length) return metres + " m";
-        return MetreTexts[metres] ??= metres + " m";
     }
 }

@@ -51,14 +51,9 @@ public class GamePlayFeedbackTests
                 run.H.RunFrames(1);
                 // The ring's outer edge, in the zone's own frame, at every beat of its glow.
                 var ring = zone.Transform.Find("Ring")!;
-                var max = Vector2.Zero;
-                for (var i = 0; i < ring.ChildCount; i++)
-                {
-                    var part = ring.GetChild(i);
-                    var c = zone.Transform.InverseTransformPoint(part.Position);
-                    var s = part.LossyScale;
-                    max = Vector2.Max(max, new Vector2(MathF.Abs(c.X) + s.X / 2, MathF.Abs(c.Z) + s.Z / 2));
-                }
+                var c = zone.Transform.InverseTransformPoint(ring.Position);
+                var s = ring.LossyScale;
+                var max = new Vector2(MathF.Abs(c.X) + s.X / 2, MathF.Abs(c.Z) + s.Z / 2);
                 Assert.True(max.X <= size.X / 2 + 0.01f && max.Y <= size.Z / 2 + 0.01f, $"{zone.Name}'s ring reaches {max}, its volume {size.X / 2} x {size.Z / 2}");
                 Assert.True(max.X >= size.X / 2 * 0.9f && max.Y >= size.Z / 2 * 0.9f, $"{zone.Name}'s ring shrank to {max}");
             }
