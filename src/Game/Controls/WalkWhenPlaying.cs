@@ -1,6 +1,7 @@
 using System.Numerics;
 using CritterMedic.Engine;
 using CritterMedic.Game.Level;
+using CritterMedic.Kits.Cameras;
 using CritterMedic.Kits.Characters;
 
 namespace CritterMedic.Game.Controls;
@@ -13,12 +14,16 @@ public sealed class WalkWhenPlaying : Behaviour
 {
     public GameObject PlayingInterface = null!;
     private RobotWalker? _walker;
+    private SmoothFollow? _follow;
 
     protected override void Awake() => _walker = GetComponent<RobotWalker>();
 
     protected override void Update()
     {
         if (_walker == null) return;
+        // Behind the following camera the side keys steer; with the orbiting camera they walk sideways.
+        _follow ??= _walker.View?.GetComponent<SmoothFollow>();
+        _walker.TurnWithSideKeys = _follow != null && _follow.Enabled;
         var waiting = !PlayingInterface.ActiveInHierarchy || QBGAME_MANAGER.PlayerHeld;
         _walker.UseExternalInput = waiting;
         if (!waiting) return;

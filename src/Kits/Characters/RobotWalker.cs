@@ -29,6 +29,7 @@ public sealed class RobotWalker : Behaviour
     private bool _limbsFound;
     private int _limbsVersion;
     private float _stridePhase;
+    private float _turnRate;
     private float _swing;
 
     /// <summary>Walking speed at full move, units per second.</summary>
@@ -61,6 +62,25 @@ public sealed class RobotWalker : Behaviour
     /// <summary>Ground covered by one step, units.</summary>
     public float StepLength { get; set; } = 0.7f;
 
+    /// <summary>
+    /// Steer with the side keys instead of walking sideways: left and right turn the character (a tap turns a
+    /// few degrees, holding turns steadily at <see cref="SteerRate"/>), forward and back walk along its heading.
+    /// Suits a camera that trails behind, where walking toward the camera's side would swing the camera too.
+    /// </summary>
+    public bool TurnWithSideKeys { get; set; }
+
+    /// <summary>Turn rate with a side key held, degrees per second.</summary>
+    public float SteerRate { get; set; } = 140f;
+
+    /// <summary>How quickly the turn builds up, degrees per second squared; a short tap stays small.</summary>
+    public float SteerAcceleration { get; set; } = 900f;
+
+    /// <summary>How quickly the turn stops once the key is let go, degrees per second squared.</summary>
+    public float SteerRelease { get; set; } = 2400f;
+
+    /// <summary>Share of the walking speed when walking backwards while steering.</summary>
+    public float BackwardShare { get; set; } = 0.6f;
+
     /// <summary>Take the move from <see cref="MoveInput"/> and <see cref="RunInput"/> instead of the player.</summary>
     public bool UseExternalInput { get; set; }
 
@@ -90,6 +110,7 @@ public sealed class RobotWalker : Behaviour
         // Shown again at a new place (out of the vehicle, a new level): no momentum carried over.
         _planar = Vector3.Zero;
         _vertical = 0f;
+        _turnRate = 0f;
         IsRunning = false;
     }
 
@@ -126,8 +147,22 @@ public sealed class RobotWalker : Behaviour
         if (amount > 1f) { move /= amount; amount = 1f; }
         if (amount < 0.05f) { move = Vector2.Zero; amount = 0f; }
 
-        ViewAxes(out var forward, out var right);
-        var wish = forward * move.Y + right * move.X;
+        Vector3 wish;
+        if (TurnWithSideKeys)
+        {
+            Steer(move.X, dt);
+            var ahead = Transform.Forward;
+            ahead.Y = 0f;
+            ahead = ahead.LengthSquared() > 1e-6f ? Vector3.Normalize(ahead) : Vector3.UnitZ;
+            wish = ahead * (move.Y < 0f ? move.Y * BackwardShare : move.Y);
+            amount = MathF.Abs(move.Y);
+        }
+        else
+        {
+            _turnRate = 0f;
+            ViewAxes(out var forward, out var right);
+            wish = forward * move.Y + right * move.X;
+        }
         IsRunning = run && amount > 0f;
         var target = wish * (IsRunning ? RunSpeed : WalkSpeed);
         var delta = target - _planar;
@@ -142,7 +177,7 @@ public sealed class RobotWalker : Behaviour
 
         _controller.Move((_planar + new Vector3(0f, _vertical, 0f)) * dt);
 
-        if (amount > 0f) TurnToward(wish, dt);
+        if (amount > 0f && !TurnWithSideKeys) TurnToward(wish, dt);
 
         if (_animator != null)
         {
@@ -216,6 +251,16 @@ public sealed class RobotWalker : Behaviour
         }
         // Left-handed frame: right is forward turned 90 degrees clockwise seen from above.
         right = new Vector3(forward.Z, 0f, -forward.X);
+    }
+
+    private void Steer(float input, float dt)
+    {
+        var wanted = Math.Clamp(input, -1f, 1f) * SteerRate;
+        var building = MathF.Abs(wanted) > MathF.Abs(_turnRate) && MathF.Sign(wanted) != -MathF.Sign(_turnRate);
+        _turnRate = MathEx.MoveTowards(_turnRate, wanted, (building ? SteerAcceleration : SteerRelease) * dt);
+        if (_turnRate == 0f) return;
+        var yaw = MathEx.Yaw(Transform.Forward) + _turnRate * dt;
+        Transform.Rotation = MathEx.Euler(0f, yaw, 0f);
     }
 
     private void TurnToward(Vector3 direction, float dt)

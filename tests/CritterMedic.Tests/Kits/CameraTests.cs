@@ -134,9 +134,11 @@ public class CameraTests
     }
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void A_wall_between_the_target_and_the_camera_brings_the_camera_in_front_of_it_until_the_view_is_clear(bool orbit)
+    [InlineData(false, "wall")]
+    [InlineData(true, "wall")]
+    [InlineData(false, "tree")]
+    [InlineData(true, "tree")]
+    public void A_wall_or_a_tree_between_the_target_and_the_camera_brings_the_camera_in_front_of_it_until_the_view_is_clear(bool orbit, string blocker)
     {
         var r = Build(orbit);
         r.Stage.RunFor(6f); // settled
@@ -144,13 +146,24 @@ public class CameraTests
         var look = orbit ? r.Target.Transform.Position + new Vector3(0, r.Orbit.Height, 0) : r.Target.Transform.Position + new Vector3(0, r.Follow.LookHeight, 0);
         var between = Vector3.Lerp(look, free, 0.6f);
 
-        // A wall across the line of sight, square to it.
-        var wall = new GameObject("Wall");
-        wall.Transform.SetPositionAndRotation(between, MathEx.LookRotation(free - look));
-        wall.AddComponent<BoxCollider>().Size = new Vector3(30f, 30f, 0.5f);
+        // A wall across the line of sight, square to it; or a tree's crown, which the physics does not see.
+        var wall = new GameObject(blocker);
+        if (blocker == "wall")
+        {
+            wall.Transform.SetPositionAndRotation(between, MathEx.LookRotation(free - look));
+            wall.AddComponent<BoxCollider>().Size = new Vector3(30f, 30f, 0.5f);
+        }
+        else
+        {
+            wall.Transform.Position = new Vector3(between.X, 0, between.Z);
+            var crown = wall.AddComponent<CameraOccluder>();
+            crown.Radius = 1.2f;
+            crown.Top = 8f;
+        }
         r.Stage.RunFor(1f / 60f);
         var reach = Vector3.Distance(look, r.Cam.Position);
-        Assert.InRange(reach, 1f, Vector3.Distance(look, between) - 0.25f);
+        var near = blocker == "wall" ? 0.25f : 1.2f;
+        Assert.InRange(reach, 1f, Vector3.Distance(look, between) - near);
 
         GameObject.Destroy(wall);
         r.Stage.RunFor(1f / 60f);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using CritterMedic.Engine;
 using CritterMedic.Engine.Rendering;
+using CritterMedic.Kits.Cameras;
 using static CritterMedic.Game.Content.Models.ModelKit;
 
 namespace CritterMedic.Game.Content.Models;
@@ -65,6 +66,9 @@ public static class CityModels
         Cylinder(t, "Trunk", new(0, size * 0.9f, 0), new(0.35f * size, 1.8f * size, 0.35f * size), Color.FromBytes(110, 75, 45), isStatic: true);
         Ball(t, "Crown", new(0, size * 2.5f, 0), new(2.2f * size, 2.0f * size, 2.2f * size), leaf, isStatic: true);
         Ball(t, "CrownTop", new(0.3f * size, size * 3.3f, 0.2f * size), new(1.4f * size, 1.2f * size, 1.4f * size), leaf, isStatic: true);
+        var screen = root.AddComponent<CameraOccluder>();
+        screen.Radius = 1.2f * size;
+        screen.Top = 3.9f * size;
         return root;
     }
 
@@ -76,6 +80,9 @@ public static class CityModels
         Cylinder(t, "Post", new(0, 2.2f, 0), new(0.14f, 4.4f, 0.14f), Palette.DarkMetal, isStatic: true);
         Box(t, "Arm", new(0, 4.4f, 0.4f), new(0.1f, 0.1f, 0.9f), Palette.DarkMetal, isStatic: true);
         Part(t, "Light", PrimitiveShape.Sphere, new(0, 4.3f, 0.8f), new(0.35f, 0.25f, 0.35f), Color.FromBytes(255, 230, 160), isStatic: true, unlit: true);
+        var screen = root.AddComponent<CameraOccluder>();
+        screen.Radius = 0.35f;
+        screen.Top = 4.6f;
         return root;
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using CritterMedic.Engine;
 using CritterMedic.Engine.Rendering;
+using CritterMedic.Kits.Cameras;
 using static CritterMedic.Game.Content.Models.ModelKit;
 
 namespace CritterMedic.Game.Content.Models;
@@ -24,6 +25,9 @@ public static class SnowModels
             Part(t, "Tier" + i, PrimitiveShape.Cone, new(0, y, 0), new(w, 1.8f * size, w), Needles, isStatic: true);
             Part(t, "Cap" + i, PrimitiveShape.Cone, new(0, y + 0.45f * size, 0), new(w * 0.6f, 0.9f * size, w * 0.6f), Snow, isStatic: true);
         }
+        var screen = root.AddComponent<CameraOccluder>();
+        screen.Radius = 1.2f * size;
+        screen.Top = 5f * size;
         return root;
     }
 

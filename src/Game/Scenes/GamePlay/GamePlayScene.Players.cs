@@ -6,6 +6,7 @@ using CritterMedic.Engine.Rendering;
 using CritterMedic.Game.Cameras;
 using CritterMedic.Game.Content.Levels;
 using CritterMedic.Game.Content.Models;
+using CritterMedic.Game.Controls;
 using CritterMedic.Game.Rescue;
 using CritterMedic.Game.World;
 using CritterMedic.Kits.Cameras;
@@ -70,16 +71,12 @@ internal static partial class GamePlayScene
         var flightManager = managers.Flight;
         var vehicle = new GameObject("Ambulance");
         var body = vehicle.AddComponent<Rigidbody>();
-        body.Mass = 1400f;
-        body.LinearDamping = 0.1f;
-        body.AngularDamping = 2f;
         var drive = vehicle.AddComponent<GroundVehicle>();
-        drive.MaxSpeed = 20f;
-        drive.Acceleration = 11f;
+        AmbulanceHandling.Apply(body, drive);
         var hitBox = new GameObject("CAR", vehicle.Transform) { Tag = "Player" };
         var box = hitBox.AddComponent<BoxCollider>();
-        box.Size = new Vector3(2.1f, 1.5f, 4.6f);
-        box.Center = new Vector3(0, 1.3f, 0);
+        box.Size = AmbulanceHandling.HitBoxSize;
+        box.Center = AmbulanceHandling.HitBoxCentre;
 
         for (var i = 0; i < VehicleModels.Count; i++)
         {
