@@ -154,14 +154,14 @@ internal static class MenuUi
         Counter(parent, name, Content.Icons.Coin, Gold, ax, ay, x, y);
 
     /// <summary>
-    /// A currency counter: a dark pill with the currency's icon and the balance text, wide enough for a
-    /// balance of seven digits at full size (longer ones are set smaller).
+    /// A currency counter: a dark pill with the currency's icon and the balance text. The text starts right
+    /// after the icon and ends inside the rounded end, so a long balance is set smaller rather than spilling.
     /// </summary>
     public static UIText Counter(Transform parent, string name, string icon, Color tint, float ax, float ay, float x, float y)
     {
-        var pill = Card(parent, name, ax, ay, x, y, 240, 56, Color.FromBytes(10, 15, 35, 210));
+        var pill = Card(parent, name, ax, ay, x, y, 220, 56, Color.FromBytes(10, 15, 35, 210));
         pill.GetComponent<UIImage>()!.Roundness = 1f;
         Icon(pill.Transform, name + "Icon", icon, 0f, 0.5f, 32, 0, 38, tint);
-        return Text(pill.Transform, name + "Text", "", 0f, 0.5f, 80, 0, 146, 44, 28, tint, TextAlign.Left);
+        return Text(pill.Transform, name + "Text", "", 0f, 0.5f, 80, 0, 124, 44, 28, tint, TextAlign.Left);
     }
 }

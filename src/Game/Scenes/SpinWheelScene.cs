@@ -195,7 +195,7 @@ internal static class SpinWheelScene
         wheel.CurrentCoinsText = Counter(hud, "Coins", Icons.Coin, Gold, 1f, 0f, -140, 56);
         wheel.Diamonds = Counter(hud, "Diamonds", Icons.Diamond, Ice, 1f, 0f, -140, 120);
         wheel.Gems = Counter(hud, "Gems", Icons.Gem, Jade, 1f, 0f, -140, 184);
-        wheel.CoinsDeltaText = Text(hud, "CoinsDelta", "", 1f, 0f, -320, 56, 110, 44, 30, Gold);
+        wheel.CoinsDeltaText = Text(hud, "CoinsDelta", "", 1f, 0f, -370, 112, 110, 40, 30, Gold);
 
         Button(hud, "OFFERS", "OFFERS", Icons.Video, Green, 1f, 0f, -140, 262, 240, 66, 26).OnClick(video.Open);
 

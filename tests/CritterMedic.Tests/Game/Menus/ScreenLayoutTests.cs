@@ -8,6 +8,7 @@ public class ScreenLayoutTests
     {
         "menu", "rating", "help", "video offer", "exit", "more apps", "robots", "locked robot", "vehicles", "levels", "level exit", "lucky wheel",
         "settings", "controls", "controls overlay", "buy question",
+        "treasure hunt", "fortune wheel", "wheel offers", "wheel exchange", "no plays left",
     };
 
     private static FrontEnd Open(string screen)
@@ -33,9 +34,23 @@ public class ScreenLayoutTests
             case "controls": f.OpenMenu().Click("CONTROLS"); break;
             case "controls overlay": f.OpenMenu().H.Tap(CritterMedic.Engine.Input.InputAction.ShowControls); break;
             case "buy question": f.Coins = 20000; f.OpenSelection().Browse("RobotNext"); f.Click("RobotBuy"); break;
+            case "treasure hunt": OpenWheel(f, 3); break;
+            case "fortune wheel": OpenWheel(f, 6); break;
+            case "wheel offers": OpenWheel(f, 0); f.Click("OFFERS"); break;
+            case "wheel exchange": OpenWheel(f, 0); f.Click("OFFERS"); f.Click("OfferExchange"); break;
+            case "no plays left": OpenWheel(f, 6, tries: 0); f.Click("Game6Spin"); break;
         }
         f.H.Loop.UI.Layout(f.H.Scene);
         return f;
+    }
+
+    private static void OpenWheel(FrontEnd f, int game, int? tries = null)
+    {
+        CritterMedic.Game.Frontend.Rewards.Coins_manager.MiniGamesIndex = game;
+        f.Coins = 5000;
+        f.H.Load(CritterMedic.Game.Scenes.GameScenes.SpinWheel);
+        if (tries is { } t) f.H.Scene.FindComponent<CritterMedic.Game.Frontend.Rewards.TryManager>()!.IntialTries = t;
+        f.H.RunFrames(2);
     }
 
     [Theory]
