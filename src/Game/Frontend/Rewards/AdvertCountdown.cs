@@ -19,14 +19,15 @@ public class AdvertCountdown : Behaviour
     public UIText Counter = null!;
 
     private Action? _reward;
+    private Coroutine? _count;
 
     /// <summary>Shows the card and runs <paramref name="reward"/> when the countdown ends.</summary>
     public void Play(Action reward)
     {
         _reward = reward;
         Card.SetActive(true);
-        StopCoroutine(nameof(Count));
-        StartCoroutine(nameof(Count));
+        StopCoroutine(_count);
+        _count = StartCoroutine(Count());
     }
 
     public IEnumerator Count()

@@ -105,7 +105,7 @@ public class Coins_manager : Behaviour, IMiniGameHost
         PlayerSettings.SetInt(Keys.Coins, coins);
         FortuneWheelManager.CurrentCoinsAmount = coins;
         FortuneWheelManager.ShowCoinsDelta(-cost);
-        FortuneWheelManager.StartCounter(nameof(FortuneWheelManager.UpdateCoinsAmount));
+        FortuneWheelManager.AnimateCoins();
     }
 
     /// <summary>Wins a random number of coins, 100 to 1499.</summary>
@@ -120,7 +120,7 @@ public class Coins_manager : Behaviour, IMiniGameHost
         PlayerSettings.SetInt(Keys.Coins, coins);
         FortuneWheelManager.CurrentCoinsAmount = coins;
         FortuneWheelManager.ShowCoinsDelta(amount);
-        FortuneWheelManager.StartCounter(nameof(FortuneWheelManager.UpdateCoinsAmount));
+        FortuneWheelManager.AnimateCoins();
         Celebration?.Won(amount, "COINS");
     }
 
@@ -137,7 +137,7 @@ public class Coins_manager : Behaviour, IMiniGameHost
         Gems += 10;
         PlayerSettings.SetInt(Keys.Gems, Gems);
         FortuneWheelManager.CurrentAmountGems = Gems;
-        FortuneWheelManager.StartCounter(nameof(FortuneWheelManager.UpdateGemsAmount));
+        FortuneWheelManager.AnimateGems();
         Celebration?.Won(10, "GEMS");
     }
 
@@ -147,7 +147,7 @@ public class Coins_manager : Behaviour, IMiniGameHost
         diamonds += count;
         PlayerSettings.SetInt(Keys.Diamonds, diamonds);
         FortuneWheelManager.CurrentAmountDiamonds = diamonds;
-        FortuneWheelManager.StartCounter(nameof(FortuneWheelManager.UpdateDiamondsAmount));
+        FortuneWheelManager.AnimateDiamonds();
         Celebration?.Won(count, count == 1 ? "DIAMOND" : "DIAMONDS");
     }
 
@@ -247,9 +247,9 @@ public class Coins_manager : Behaviour, IMiniGameHost
         FortuneWheelManager.CurrentAmountDiamonds = 0;
         FortuneWheelManager.CurrentAmountGems = 0;
         if (totalCoins > 0) FortuneWheelManager.ShowCoinsDelta(totalCoins);
-        FortuneWheelManager.StartCounter(nameof(FortuneWheelManager.UpdateCoinsAmount));
-        FortuneWheelManager.StartCounter(nameof(FortuneWheelManager.UpdateDiamondsAmount));
-        FortuneWheelManager.StartCounter(nameof(FortuneWheelManager.UpdateGemsAmount));
+        FortuneWheelManager.AnimateCoins();
+        FortuneWheelManager.AnimateDiamonds();
+        FortuneWheelManager.AnimateGems();
         if (totalCoins > 0) Celebration?.Won(totalCoins, "COINS");
     }
 

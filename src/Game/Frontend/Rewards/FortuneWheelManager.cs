@@ -55,6 +55,7 @@ public class FortuneWheelManager : Behaviour
     private static readonly Color Down = Color.FromBytes(255, 110, 110);
     private static readonly WaitForSeconds DeltaWait = new(1f);
     private int _lastWedge;
+    private Coroutine? _coinsRun, _diamondsRun, _gemsRun, _deltaRun;
 
     /// <summary>True while the wheel turns.</summary>
     public bool IsSpinning => _isStarted;
@@ -176,15 +177,23 @@ public class FortuneWheelManager : Behaviour
         CoinsDeltaText.Text = (delta < 0 ? "-" : "+") + Math.Abs(delta).ToString(CultureInfo.InvariantCulture);
         CoinsDeltaText.Color = delta < 0 ? Down : Up;
         CoinsDeltaText.GameObject.SetActive(true);
-        StopCoroutine(nameof(HideCoinsDelta));
-        StartCoroutine(nameof(HideCoinsDelta));
+        Restart(ref _deltaRun, HideCoinsDelta());
     }
 
-    /// <summary>Restarts a counter animation by its name.</summary>
-    public void StartCounter(string counter)
+    /// <summary>Counts the coin counter to <see cref="CurrentCoinsAmount"/>, from where it stands.</summary>
+    public void AnimateCoins() => Restart(ref _coinsRun, UpdateCoinsAmount());
+
+    /// <summary>Counts the diamond counter to <see cref="CurrentAmountDiamonds"/>.</summary>
+    public void AnimateDiamonds() => Restart(ref _diamondsRun, UpdateDiamondsAmount());
+
+    /// <summary>Counts the gem counter to <see cref="CurrentAmountGems"/>.</summary>
+    public void AnimateGems() => Restart(ref _gemsRun, UpdateGemsAmount());
+
+    // Held by handle rather than by name: a counter restarts often, and a handle needs no lookup.
+    private void Restart(ref Coroutine? run, IEnumerator routine)
     {
-        StopCoroutine(counter);
-        StartCoroutine(counter);
+        StopCoroutine(run);
+        run = StartCoroutine(routine);
     }
 
     public IEnumerator HideCoinsDelta()

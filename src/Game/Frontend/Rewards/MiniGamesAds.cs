@@ -19,6 +19,8 @@ public class MiniGamesAds : Behaviour
 
     public GameObject loadingPanal = null!;
 
+    private Coroutine? _cover;
+
     /// <summary>The canvas the cover is drawn on.</summary>
     public Canvas? CoverCanvas;
 
@@ -32,8 +34,8 @@ public class MiniGamesAds : Behaviour
     public void ShowInterstitial()
     {
         Adverts.RequestInterstitial();
-        StopCoroutine(nameof(Cover));
-        StartCoroutine(nameof(Cover));
+        StopCoroutine(_cover);
+        _cover = StartCoroutine(Cover());
     }
 
     public IEnumerator Cover()
