@@ -10,6 +10,7 @@ namespace CritterMedic.Bench;
 /// The engine on its own, headless: a scene of 2000 objects (a town of static blocks, props in small
 /// hierarchies), 500 behaviours with frame steps, 50 trigger volumes on a ring and 20 bodies going round the
 /// ring through them (10 held bodies moved by their transforms, 10 dynamic ones driven by their velocity).
+/// <c>engine N</c> builds N such towns side by side (16: 32 000 objects, 800 volumes, 320 moving bodies).
 /// Prints the median frame time and the bytes allocated per frame once the scene runs (measured after a
 /// warm-up), and for comparison the median of the first frames after the load, while the runtime still compiles.
 /// </summary>
@@ -27,10 +28,16 @@ internal static class EngineBench
 
     public static int Run(string[] args)
     {
+        var scale = 1;
+        if (args.Length > 1 && (!int.TryParse(args[1], out scale) || scale < 1 || scale > 64))
+        {
+            Console.Error.WriteLine("usage: bench engine [SCALE] (1 to 64 copies of the town, default 1)");
+            return 2;
+        }
         Log.ToConsole = false;
         var loop = new GameLoop();
         var created = 0;
-        loop.Scenes.Add(new SceneDefinition("EngineBench", () => created = Build()));
+        loop.Scenes.Add(new SceneDefinition("EngineBench", () => created = Build(scale)));
         loop.Scenes.LoadNow("EngineBench");
         var scene = loop.ActiveScene!;
 
@@ -57,9 +64,10 @@ internal static class EngineBench
         Console.WriteLine($"metric engine_scene_objects {scene.Objects.Count}");
         Console.WriteLine($"metric engine_trigger_enters {enters}");
         Console.WriteLine($"metric engine_physics_bodies {loop.Physics.BodyCount}");
-        if (created != Objects)
+        Console.WriteLine($"metric engine_trigger_volumes {loop.Physics.ZoneCount}");
+        if (created != Objects * scale)
         {
-            Console.Error.WriteLine($"EngineBench: the scene has {created} objects, expected {Objects}");
+            Console.Error.WriteLine($"EngineBench: the scene has {created} objects, expected {Objects * scale}");
             return 1;
         }
         return 0;
@@ -72,7 +80,20 @@ internal static class EngineBench
         times[i] = Stopwatch.GetElapsedTime(t0).TotalMicroseconds;
     }
 
-    private static int Build()
+    /// <summary><paramref name="scale"/> copies of the town side by side, each on its own ground.</summary>
+    private static int Build(int scale)
+    {
+        var count = 0;
+        var columns = (int)MathF.Ceiling(MathF.Sqrt(scale));
+        for (var i = 0; i < scale; i++) count += BuildTown(new Vector3((i % columns) * TownWidth, 0, (i / columns) * TownDepth));
+        return count;
+    }
+
+    // A town covers x -90..90 and z -150..150 around its centre.
+    private const float TownWidth = 200f;
+    private const float TownDepth = 320f;
+
+    private static int BuildTown(Vector3 at)
     {
         var count = 0;
         GameObject Make(string name, Transform? parent = null)
@@ -82,8 +103,8 @@ internal static class EngineBench
         }
 
         var ground = Make("Ground");
-        ground.Transform.Position = new Vector3(0, -0.5f, 0);
-        ground.AddComponent<BoxCollider>().Size = new Vector3(400, 1, 400);
+        ground.Transform.Position = at + new Vector3(0, -0.5f, 0);
+        ground.AddComponent<BoxCollider>().Size = new Vector3(TownWidth, 1, TownDepth);
 
         // A town: 300 static blocks outside the ring, each with a kerb and a sign under it.
         for (var i = 0; i < 300; i++)
@@ -91,7 +112,7 @@ internal static class EngineBench
             var a = i * 0.0209f;
             var r = 35f + (i % 7) * 9f;
             var block = Make("Block" + i);
-            block.Transform.Position = new Vector3(MathF.Cos(a) * r, 2, MathF.Sin(a) * r);
+            block.Transform.Position = at + new Vector3(MathF.Cos(a) * r, 2, MathF.Sin(a) * r);
             block.AddComponent<BoxCollider>().Size = new Vector3(4, 4, 4);
             var kerb = Make("Kerb", block.Transform);
             kerb.Transform.LocalPosition = new Vector3(0, -1.9f, 2.5f);
@@ -104,7 +125,7 @@ internal static class EngineBench
         {
             var a = i * MathF.Tau / Zones;
             var z = Make("Zone" + i);
-            z.Transform.Position = new Vector3(MathF.Cos(a) * Ring, 1, MathF.Sin(a) * Ring);
+            z.Transform.Position = at + new Vector3(MathF.Cos(a) * Ring, 1, MathF.Sin(a) * Ring);
             var box = z.AddComponent<BoxCollider>();
             box.Size = new Vector3(2, 2, 2);
             box.IsTrigger = true;
@@ -116,27 +137,28 @@ internal static class EngineBench
         {
             var a = i * MathF.Tau / Bodies;
             var b = Make("Mover" + i);
-            b.Transform.Position = new Vector3(MathF.Cos(a) * Ring, 0.6f, MathF.Sin(a) * Ring);
+            b.Transform.Position = at + new Vector3(MathF.Cos(a) * Ring, 0.6f, MathF.Sin(a) * Ring);
             var held = i % 2 == 0;
             if (held) b.AddComponent<BoxCollider>();
             else b.AddComponent<SphereCollider>();
             var body = b.AddComponent<Rigidbody>();
             body.IsKinematic = held;
             var driver = b.AddComponent<RingDriver>();
+            driver.Centre = at;
             driver.Angle = a;
             driver.Held = held;
         }
 
-        // Props with frame steps, and plain scenery filling the scene up.
+        // Props with frame steps, and plain scenery filling the town up.
         var updaters = Updaters - Bodies;
         for (var i = 0; i < updaters; i++)
         {
             var prop = Make("Prop" + i);
-            prop.Transform.Position = new Vector3((i % 25) * 3f - 36f, 0, (i / 25) * 3f + 90f);
+            prop.Transform.Position = at + new Vector3((i % 25) * 3f - 36f, 0, (i / 25) * 3f + 90f);
             prop.AddComponent<Spinner>().Speed = 30f + i % 11;
             Make("Blade", prop.Transform).Transform.LocalPosition = new Vector3(0, 1, 0.5f);
         }
-        while (count < Objects) Make("Scenery" + count).Transform.Position = new Vector3(count % 40, 0, -100 - count / 40);
+        while (count < Objects) Make("Scenery" + count).Transform.Position = at + new Vector3(count % 40, 0, -100 - count / 40);
         return count;
     }
 
@@ -163,6 +185,7 @@ internal static class EngineBench
     /// <summary>Takes its body round the ring: a held body by its transform, a simulated one by its velocity.</summary>
     private sealed class RingDriver : Behaviour
     {
+        public Vector3 Centre;
         public float Angle;
         public bool Held;
         private Rigidbody? _body;
@@ -172,7 +195,7 @@ internal static class EngineBench
         protected internal override void Update()
         {
             Angle += 0.4f * Time.DeltaTime;
-            var target = new Vector3(MathF.Cos(Angle) * Ring, 0.6f, MathF.Sin(Angle) * Ring);
+            var target = Centre + new Vector3(MathF.Cos(Angle) * Ring, 0.6f, MathF.Sin(Angle) * Ring);
             if (Held)
             {
                 Transform.Position = target;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using Jitter2.DataStructures;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
@@ -26,9 +27,7 @@ public sealed class PhysicsWorld
     private readonly List<CharacterRecord> _characters = new();
     private readonly List<ZoneRecord> _zones = new();
     private readonly Dictionary<RigidBodyShape, Collider> _shapeColliders = new(ReferenceEqualityComparer.Instance);
-    private readonly List<(RigidBodyShape Shape, Collider Collider)> _moving = new(64);
     private readonly List<TriggerEvent> _events = new(256);
-    private bool _movingDirty = true;
     private CharacterMotor? _motor;
 
     private static readonly DynamicTree.RayCastFilterPost RayOutsideOnly = static r => r.Lambda > 0f;
@@ -63,7 +62,7 @@ public sealed class PhysicsWorld
 
     private World CreateWorld() => new() { Gravity = _gravity };
 
-    internal void MarkDirty() => _dirty = _movingDirty = true;
+    internal void MarkDirty() => _dirty = true;
 
     // ---------------------------------------------------------------- registration
 
@@ -73,7 +72,7 @@ public sealed class PhysicsWorld
         _ = JitterWorld;
         c.World = this;
         _colliders.Add(c);
-        _dirty = _movingDirty = true;
+        _dirty = true;
     }
 
     internal void RemoveCollider(Collider c)
@@ -103,7 +102,7 @@ public sealed class PhysicsWorld
         }
         _bodies.Add(rec);
         b.Transform.Pose = new RenderPose(_loop.Clock, b.Transform);
-        _dirty = _movingDirty = true;
+        _dirty = true;
     }
 
     internal void RemoveBody(Rigidbody b)
@@ -135,7 +134,7 @@ public sealed class PhysicsWorld
         c.ShapeDirty = false;
         _shapeColliders[shape] = c;
         _characters.Add(rec);
-        _dirty = _movingDirty = true;
+        _dirty = true;
     }
 
     internal void RemoveCharacter(CharacterController c)
@@ -153,7 +152,7 @@ public sealed class PhysicsWorld
         c.Shape = null;
         c.Group = null;
         c.IsGrounded = false;
-        _dirty = _movingDirty = true;
+        _dirty = true;
     }
 
     /// <summary>Takes a rigid or riders body out of the world; its colliders wait to be bound again.</summary>
@@ -170,7 +169,7 @@ public sealed class PhysicsWorld
         rec.Colliders.Clear();
         _world?.Remove(rec.Body);
         _bodies.Remove(rec);
-        _dirty = _movingDirty = true;
+        _dirty = true;
     }
 
     /// <summary>Takes a collider's shape or zone out of the world, silently for the zones around it.</summary>
@@ -204,7 +203,7 @@ public sealed class PhysicsWorld
         if (c.Shape != null) _shapeColliders.Remove(c.Shape);
         c.Shape = null;
         c.Body = null;
-        _dirty = _movingDirty = true;
+        _dirty = true;
     }
 
     private void RemoveFromZones(Collider c)
@@ -288,7 +287,6 @@ public sealed class PhysicsWorld
         for (var i = 0; i < _bodies.Count; i++)
             if (_bodies[i].ShapesDirty) RebuildShapes(_bodies[i]);
         _dirty = false;
-        _movingDirty = true;
     }
 
     /// <summary>The nearest rigid body or character controller in the world on the object or above it.</summary>
@@ -592,14 +590,13 @@ public sealed class PhysicsWorld
             if (rec.Frame.LossyScale != rec.Scale)
             {
                 rec.StaticCollider!.ShapeDirty = true;
-                _dirty = _movingDirty = true;
+                _dirty = true;
             }
             // A collider without a body that the game moves is a moving thing, not scenery: from its first move
             // it is kinematic, so trigger volumes see it.
             if (rec.Body.MotionType == MotionType.Static)
             {
                 rec.Body.MotionType = MotionType.Kinematic;
-                _movingDirty = true;
                 PlaceFromFrame(rec);
             }
             else Follow(rec, dt);
@@ -708,7 +705,7 @@ public sealed class PhysicsWorld
     private void UpdateZones()
     {
         if (_zones.Count == 0) return;
-        if (_movingDirty) CollectMovingShapes();
+        var tree = JitterWorld.DynamicTree;
         for (var z = 0; z < _zones.Count; z++)
         {
             var zone = _zones[z];
@@ -716,19 +713,10 @@ public sealed class PhysicsWorld
             zone.Shape.CalculateBoundingBox(zone.Orientation, zone.Position, out var box);
             var next = zone.Next;
             next.Clear();
-            // Volumes see only what moves; those shapes are few next to the scenery, so each volume tests them
-            // all by their boxes first rather than searching the whole tree.
-            for (var i = 0; i < _moving.Count; i++)
-            {
-                var (shape, other) = _moving[i];
-                var shapeBox = shape.WorldBoundingBox;
-                if (JBoundingBox.Disjoint(box, shapeBox)) continue;
-                if (zone.Group != null && other.Group == zone.Group) continue;
-                if (next.Contains(other)) continue;
-                var body = shape.RigidBody;
-                if (!NarrowPhase.Overlap(zone.Shape, shape, zone.Orientation, body.Orientation, zone.Position, body.Position)) continue;
-                next.Add(other);
-            }
+            // The broadphase tree finds what is near the volume, whatever the number of moving things in the
+            // world; the sink keeps the moving shapes among them (scenery is static) that truly overlap.
+            var sink = new ZoneSink(this, zone, box);
+            tree.Query(ref sink, box);
             if (zone.Collider.DetectsTriggers) AddOverlappingZones(zone, box, next);
             var inside = zone.Inside;
             for (var i = 0; i < next.Count; i++)
@@ -771,23 +759,39 @@ public sealed class PhysicsWorld
         }
     }
 
-    /// <summary>The shapes trigger volumes look at: those of bodies, characters and moved colliders.</summary>
-    private void CollectMovingShapes()
+    /// <summary>
+    /// Adds a shape the tree found near a volume to the volume's set of this step when it moves (a body, a
+    /// character or a moved collider, asleep or not), is not of the volume's own group and truly overlaps it.
+    /// </summary>
+    private void ConsiderForZone(ZoneRecord zone, in JBoundingBox box, IDynamicTreeProxy proxy)
     {
-        _movingDirty = false;
-        _moving.Clear();
-        for (var i = 0; i < _bodies.Count; i++)
+        if (proxy is not RigidBodyShape shape) return;
+        var body = shape.RigidBody;
+        if (body.MotionType == MotionType.Static) return;
+        if (JBoundingBox.Disjoint(box, shape.WorldBoundingBox)) return;
+        if (!_shapeColliders.TryGetValue(shape, out var other)) return;
+        if (zone.Group != null && other.Group == zone.Group) return;
+        var next = zone.Next;
+        if (next.Contains(other)) return;
+        if (!NarrowPhase.Overlap(zone.Shape, shape, zone.Orientation, body.Orientation, zone.Position, body.Position)) return;
+        next.Add(other);
+    }
+
+    /// <summary>Receives the tree's candidates for one volume, without allocating.</summary>
+    private readonly struct ZoneSink : ISink<IDynamicTreeProxy>
+    {
+        private readonly PhysicsWorld _world;
+        private readonly ZoneRecord _zone;
+        private readonly JBoundingBox _box;
+
+        public ZoneSink(PhysicsWorld world, ZoneRecord zone, JBoundingBox box)
         {
-            var shapes = _bodies[i].Body.Shapes;
-            for (var s = 0; s < shapes.Count; s++)
-                if (_shapeColliders.TryGetValue(shapes[s], out var c)) _moving.Add((shapes[s], c));
+            _world = world;
+            _zone = zone;
+            _box = box;
         }
-        for (var i = 0; i < _characters.Count; i++) _moving.Add((_characters[i].Shape, _characters[i].Controller));
-        for (var i = 0; i < _statics.Count; i++)
-        {
-            var rec = _statics[i];
-            if (rec.Body.MotionType != MotionType.Static && rec.StaticCollider!.Shape is { } shape) _moving.Add((shape, rec.StaticCollider));
-        }
+
+        public void Add(in IDynamicTreeProxy proxy) => _world.ConsiderForZone(_zone, _box, proxy);
     }
 
     private void DispatchTriggers()
