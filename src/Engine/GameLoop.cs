@@ -133,9 +133,12 @@ public sealed class GameLoop
         }
         catch (Exception e)
         {
-            Log.Fault(SafeName(owner), owner.GetType().Name, step, e);
+            Fault(owner, step, e);
         }
     }
+
+    /// <summary>Logs an exception that a component's step threw.</summary>
+    internal void Fault(Component owner, string step, Exception e) => Log.Fault(SafeName(owner), owner.GetType().Name, step, e);
 
     private static string SafeName(Component c)
     {
@@ -193,3 +196,4 @@ public sealed class GameLoop
         c.GameObject.Scene.QueueDestroy(c);
     }
 }
+

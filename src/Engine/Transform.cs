@@ -236,11 +236,18 @@ public sealed class Transform
         return Vector3.Transform(world, inv);
     }
 
+    /// <summary>
+    /// Told when the world placement of this transform changes for the first time after it was last read: the
+    /// physics world watches its scenery this way instead of looking at every static collider every step.
+    /// </summary>
+    internal Physics.PhysicsWorld? Watcher { get; set; }
+
     private void MarkDirty()
     {
         if (_dirty) { Version++; return; }
         _dirty = true;
         Version++;
+        Watcher?.SceneryMoved(this);
         foreach (var c in _children) c.MarkDirty();
     }
 

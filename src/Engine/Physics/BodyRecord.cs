@@ -64,6 +64,12 @@ internal sealed class BodyRecord
     /// <summary>A held body travelling to where the game moved its object during the coming step.</summary>
     public bool Driven;
 
+    /// <summary>Place in the world's list of static colliders, for removal without a search.</summary>
+    public int StaticSlot = -1;
+
+    /// <summary>A static collider the game has moved: from then on it is looked at every step.</summary>
+    public bool Moving;
+
     public float DampingStep;
     /// <summary>Forces and torques gathered since the last step, times the time each acts for.</summary>
     public Vector3 Impulse;

@@ -24,6 +24,8 @@ public sealed class PhysicsWorld
     private readonly List<Collider> _colliders = new();
     private readonly List<BodyRecord> _bodies = new();
     private readonly List<BodyRecord> _statics = new();
+    private readonly List<BodyRecord> _movingStatics = new();
+    private readonly List<Transform> _movedScenery = new();
     private readonly List<CharacterRecord> _characters = new();
     private readonly List<ZoneRecord> _zones = new();
     private readonly Dictionary<RigidBodyShape, Collider> _shapeColliders = new(ReferenceEqualityComparer.Instance);
@@ -191,7 +193,7 @@ public sealed class PhysicsWorld
             if (rec.Kind == BodyKind.Static)
             {
                 _world?.Remove(rec.Body);
-                _statics.Remove(rec);
+                RemoveStatic(rec);
             }
             else
             {
@@ -341,7 +343,43 @@ public sealed class PhysicsWorld
         c.Body = rec;
         c.Shape = shape;
         _shapeColliders[shape] = c;
+        rec.StaticSlot = _statics.Count;
         _statics.Add(rec);
+        // Just placed, so the transform is up to date: its next move tells us.
+        c.Transform.Watcher = this;
+    }
+
+    private void RemoveStatic(BodyRecord rec)
+    {
+        var last = _statics[^1];
+        _statics[rec.StaticSlot] = last;
+        last.StaticSlot = rec.StaticSlot;
+        _statics.RemoveAt(_statics.Count - 1);
+        rec.StaticSlot = -1;
+        if (rec.Moving) _movingStatics.Remove(rec);
+    }
+
+    /// <summary>A watched transform (or one of its parents) moved: its static colliders are moving things now.</summary>
+    internal void SceneryMoved(Transform t)
+    {
+        t.Watcher = null;
+        _movedScenery.Add(t);
+    }
+
+    /// <summary>Moves the static colliders of the transforms that moved since the last step to the moving list.</summary>
+    private void TakeMovedScenery()
+    {
+        for (var i = 0; i < _movedScenery.Count; i++)
+        {
+            var comps = _movedScenery[i].GameObject.Components;
+            for (var j = 0; j < comps.Count; j++)
+            {
+                if (comps[j] is not Collider { Body: { Kind: BodyKind.Static, Moving: false } rec } || rec.StaticSlot < 0) continue;
+                rec.Moving = true;
+                _movingStatics.Add(rec);
+            }
+        }
+        _movedScenery.Clear();
     }
 
     private void BindZone(Collider c)
@@ -579,9 +617,10 @@ public sealed class PhysicsWorld
             else if (rec.Driven) Stop(rec);
             if (rec.HasForce) ApplyImpulses(rec);
         }
-        for (var i = 0; i < _statics.Count; i++)
+        TakeMovedScenery();
+        for (var i = 0; i < _movingStatics.Count; i++)
         {
-            var rec = _statics[i];
+            var rec = _movingStatics[i];
             if (rec.Frame.Version == rec.Version)
             {
                 if (rec.Driven) Stop(rec);
@@ -710,7 +749,7 @@ public sealed class PhysicsWorld
         {
             var zone = _zones[z];
             PlaceZone(zone);
-            zone.Shape.CalculateBoundingBox(zone.Orientation, zone.Position, out var box);
+            var box = zone.Box;
             var next = zone.Next;
             next.Clear();
             // The broadphase tree finds what is near the volume, whatever the number of moving things in the
@@ -742,6 +781,7 @@ public sealed class PhysicsWorld
         zone.Position = t.Position;
         zone.Orientation = t.Rotation;
         zone.Version = t.Version;
+        zone.Shape.CalculateBoundingBox(zone.Orientation, zone.Position, out zone.Box);
     }
 
     /// <summary>The other volumes that overlap a volume which detects volumes, added to its set of this step.</summary>
@@ -752,8 +792,7 @@ public sealed class PhysicsWorld
             var other = _zones[i];
             if (other == zone || (zone.Group != null && other.Group == zone.Group)) continue;
             PlaceZone(other);
-            other.Shape.CalculateBoundingBox(other.Orientation, other.Position, out var otherBox);
-            if (JBoundingBox.Disjoint(box, otherBox)) continue;
+            if (JBoundingBox.Disjoint(box, other.Box)) continue;
             if (!NarrowPhase.Overlap(zone.Shape, other.Shape, zone.Orientation, other.Orientation, zone.Position, other.Position)) continue;
             if (!next.Contains(other.Collider)) next.Add(other.Collider);
         }

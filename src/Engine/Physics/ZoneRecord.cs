@@ -25,6 +25,9 @@ internal sealed class ZoneRecord
     public JQuaternion Orientation = JQuaternion.Identity;
     public int Version = int.MinValue;
 
+    /// <summary>The volume's world box at its pose.</summary>
+    public JBoundingBox Box;
+
     /// <summary>Colliders inside after the last step.</summary>
     public List<Collider> Inside = new(8);
 

@@ -159,7 +159,10 @@ public sealed class Scene
         for (var i = 0; i < n; i++)
         {
             var b = _fixedUpdaters[i];
-            if (b.IsLive && b.Started && !b.IsDestroyed) Loop.Guard(b, "FixedUpdate", b, static x => x.FixedUpdate());
+            if (!b.IsLive || !b.Started || b.IsDestroyed) continue;
+            // Called directly rather than through the guard's delegate: these run for every component every frame.
+            try { b.FixedUpdate(); }
+            catch (Exception e) { Loop.Fault(b, "FixedUpdate", e); }
         }
     }
 
@@ -169,7 +172,9 @@ public sealed class Scene
         for (var i = 0; i < n; i++)
         {
             var b = _updaters[i];
-            if (b.IsLive && b.Started && !b.IsDestroyed) Loop.Guard(b, "Update", b, static x => x.Update());
+            if (!b.IsLive || !b.Started || b.IsDestroyed) continue;
+            try { b.Update(); }
+            catch (Exception e) { Loop.Fault(b, "Update", e); }
         }
     }
 
@@ -179,7 +184,9 @@ public sealed class Scene
         for (var i = 0; i < n; i++)
         {
             var b = _lateUpdaters[i];
-            if (b.IsLive && b.Started && !b.IsDestroyed) Loop.Guard(b, "LateUpdate", b, static x => x.LateUpdate());
+            if (!b.IsLive || !b.Started || b.IsDestroyed) continue;
+            try { b.LateUpdate(); }
+            catch (Exception e) { Loop.Fault(b, "LateUpdate", e); }
         }
     }
 

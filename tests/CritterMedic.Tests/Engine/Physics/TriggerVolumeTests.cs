@@ -15,6 +15,7 @@ public class TriggerVolumeTests
         { "kinematic body moved by its transform", 1, 1 },
         { "character walking through", 1, 1 },
         { "collider without a body moved by its transform", 1, 1 },
+        { "collider without a body carried by its moved parent", 1, 1 },
         { "body resting inside until it sleeps", 1, 0 },
     };
 
@@ -48,12 +49,17 @@ public class TriggerVolumeTests
                     flyer.Transform.Position = new Vector3(-6, 2, 0);
                     flyer.AddComponent<BoxCollider>();
                     break;
+                case "collider without a body carried by its moved parent":
+                    var cart = new GameObject("Cart");
+                    cart.Transform.Position = new Vector3(-6, 2, 0);
+                    new GameObject("Crate", cart.Transform).AddComponent<BoxCollider>();
+                    break;
                 default:
                     body = Crate("Crate", new Vector3(0, 0.6f, 0));
                     break;
             }
         });
-        var mover = h.Scene.Find("Crate");
+        var mover = h.Scene.Find("Cart") ?? h.Scene.Find("Crate");
         switch (passage)
         {
             case "dynamic body falling through":
@@ -62,6 +68,7 @@ public class TriggerVolumeTests
                 break;
             case "kinematic body moved by its transform":
             case "collider without a body moved by its transform":
+            case "collider without a body carried by its moved parent":
                 for (var i = 0; i < 120; i++)
                 {
                     mover!.Transform.Position += new Vector3(0.1f, 0, 0);
