@@ -70,6 +70,7 @@ internal sealed class UnitShape
         PrimitiveShape.Cone => far ? FarCone : Cone,
         PrimitiveShape.Plane => Cells(scale.X) * Cells(scale.Z) == 1 ? Plane : Grid(false, Cells(scale.X), 1, Cells(scale.Z)),
         PrimitiveShape.Capsule => Capsule(scale, far),
+        PrimitiveShape.RoundedBox => far ? Box : Rounded(scale),
         _ => Box,
     };
 
@@ -140,6 +141,105 @@ internal sealed class UnitShape
         s = MakeSphere(0.5f, Math.Max(cap, 0.01f), 0.5f - Math.Max(cap, 0.01f), far ? FarSegments : Segments, far ? FarRings : Rings);
         Capsules[(key, far)] = s;
         return s;
+    }
+
+    private const float Bevel = 0.09f;
+    private static readonly Dictionary<(int, int, int), UnitShape> RoundedBoxes = new();
+
+    /// <summary>
+    /// A bevelled box whose bevel is the same in metres on every axis (about <see cref="Bevel"/>, less on thin
+    /// parts), so the shape is made for its proportions and cached by them.
+    /// </summary>
+    public static UnitShape Rounded(Vector3 scale)
+    {
+        var s = new Vector3(MathF.Abs(scale.X), MathF.Abs(scale.Y), MathF.Abs(scale.Z));
+        var b = MathF.Min(Bevel, 0.22f * MathF.Min(s.X, MathF.Min(s.Y, s.Z)));
+        static int Q(float bevel, float size) => size > 1e-5f ? Math.Clamp((int)MathF.Round(bevel / size * 200f), 1, 50) : 1;
+        var key = (Q(b, s.X), Q(b, s.Y), Q(b, s.Z));
+        if (RoundedBoxes.TryGetValue(key, out var cached)) return cached;
+        var e = new Vector3(key.Item1, key.Item2, key.Item3) / 200f;
+        var p = new List<Vector3>();
+        var n = new List<Vector3>();
+        void Tri(Vector3 a, Vector3 b2, Vector3 c, Vector3 normal)
+        {
+            // Wind counter-clockwise seen from outside, whatever order the corners came in.
+            if (Vector3.Dot(Vector3.Cross(b2 - a, c - a), normal) < 0) (b2, c) = (c, b2);
+            p.Add(a); p.Add(b2); p.Add(c);
+            n.Add(normal); n.Add(normal); n.Add(normal);
+        }
+        void Quad(Vector3 a, Vector3 b2, Vector3 c, Vector3 d, Vector3 normal)
+        {
+            Tri(a, b2, c, normal);
+            Tri(a, c, d, normal);
+        }
+        const float h = 0.5f;
+        // Faces: each inset by the bevel of the two other axes.
+        for (var axis = 0; axis < 3; axis++)
+        {
+            for (var sign = -1; sign <= 1; sign += 2)
+            {
+                var u = (axis + 1) % 3;
+                var v = (axis + 2) % 3;
+                Vector3 At(float fu, float fv)
+                {
+                    var q = Vector3.Zero;
+                    Set(ref q, axis, sign * h);
+                    Set(ref q, u, fu * (h - Get(e, u)));
+                    Set(ref q, v, fv * (h - Get(e, v)));
+                    return q;
+                }
+                var normal = Vector3.Zero;
+                Set(ref normal, axis, sign);
+                Quad(At(-1, -1), At(1, -1), At(1, 1), At(-1, 1), normal);
+            }
+        }
+        // Edges: a slanted strip between two neighbouring faces, along the third axis.
+        for (var c = 0; c < 3; c++)
+        {
+            var a = (c + 1) % 3;
+            var bb = (c + 2) % 3;
+            for (var sa = -1; sa <= 1; sa += 2)
+            {
+                for (var sb = -1; sb <= 1; sb += 2)
+                {
+                    Vector3 At(bool onA, float fc)
+                    {
+                        var q = Vector3.Zero;
+                        Set(ref q, a, sa * (onA ? h : h - Get(e, a)));
+                        Set(ref q, bb, sb * (onA ? h - Get(e, bb) : h));
+                        Set(ref q, c, fc * (h - Get(e, c)));
+                        return q;
+                    }
+                    var normal = Vector3.Zero;
+                    Set(ref normal, a, sa / Get(e, a));
+                    Set(ref normal, bb, sb / Get(e, bb));
+                    normal = Vector3.Normalize(normal);
+                    Quad(At(true, -1), At(true, 1), At(false, 1), At(false, -1), normal);
+                }
+            }
+        }
+        // Corners: a small triangle where three strips meet.
+        for (var sx = -1; sx <= 1; sx += 2)
+        for (var sy = -1; sy <= 1; sy += 2)
+        for (var sz = -1; sz <= 1; sz += 2)
+        {
+            var x = new Vector3(sx * h, sy * (h - e.Y), sz * (h - e.Z));
+            var y = new Vector3(sx * (h - e.X), sy * h, sz * (h - e.Z));
+            var z = new Vector3(sx * (h - e.X), sy * (h - e.Y), sz * h);
+            Tri(x, y, z, Vector3.Normalize(new Vector3(sx / e.X, sy / e.Y, sz / e.Z)));
+        }
+        var shape = new UnitShape(p, n);
+        RoundedBoxes[key] = shape;
+        return shape;
+    }
+
+    private static float Get(Vector3 v, int axis) => axis == 0 ? v.X : axis == 1 ? v.Y : v.Z;
+
+    private static void Set(ref Vector3 v, int axis, float value)
+    {
+        if (axis == 0) v.X = value;
+        else if (axis == 1) v.Y = value;
+        else v.Z = value;
     }
 
     private static UnitShape MakeBox()

@@ -16,4 +16,6 @@ public enum PrimitiveShape
     Cone,
     /// <summary>A flat square facing +Y (seen from above only).</summary>
     Plane,
+    /// <summary>A box with bevelled edges and corners, the bevel about a tenth of a metre whatever the size.</summary>
+    RoundedBox,
 }

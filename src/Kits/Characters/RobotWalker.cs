@@ -12,6 +12,8 @@ namespace CritterMedic.Kits.Characters;
 /// fall under gravity and stick to the ground. An animation controller on the object (or a child) gets the
 /// float "Speed" (ground speed, units per second) and the bool "Run". Model parts named "LegL", "LegR",
 /// "ArmL" and "ArmR" under the object swing in step with the walk, each about its top end (hip or shoulder).
+/// It stands on soft ground mounds (<see cref="GroundMound"/>) that nothing collides with, following their
+/// height under it instead of sinking into them.
 /// </summary>
 public sealed class RobotWalker : Behaviour
 {
@@ -172,10 +174,11 @@ public sealed class RobotWalker : Behaviour
         // On the ground it is pressed down as fast as it walks, so it follows a slope down (up to 45 degrees)
         // instead of hopping off it.
         var stick = -2f - _planar.Length();
-        if (_controller.IsGrounded && _vertical <= 0f) _vertical = stick;
+        if ((_controller.IsGrounded || OnMound) && _vertical <= 0f) _vertical = stick;
         else _vertical = MathF.Max(_vertical - Gravity * dt, -MaxFallSpeed);
 
         _controller.Move((_planar + new Vector3(0f, _vertical, 0f)) * dt);
+        StandOnMounds();
 
         if (amount > 0f && !TurnWithSideKeys) TurnToward(wish, dt);
 
@@ -185,6 +188,28 @@ public sealed class RobotWalker : Behaviour
             _animator.SetBool("Run", IsRunning);
         }
         if (AnimateLimbs) SwingLimbs(dt);
+    }
+
+    /// <summary>True while the walker stands on a ground mound rather than on a collider.</summary>
+    public bool OnMound { get; private set; }
+
+    private void StandOnMounds()
+    {
+        OnMound = false;
+        var mounds = GameObject.Scene.Registry<GroundMound>();
+        if (mounds.Count == 0) return;
+        var at = Transform.Position;
+        var ground = float.NegativeInfinity;
+        foreach (var m in mounds)
+        {
+            if (m.IsDestroyed || !m.GameObject.ActiveInHierarchy) continue;
+            ground = MathF.Max(ground, m.HeightAt(at.X, at.Z));
+        }
+        // Only a mound that rises above where the walker stands holds it up; from above it lands on it.
+        if (ground <= at.Y || ground - at.Y > 2f) return;
+        Transform.Position = new Vector3(at.X, ground, at.Z);
+        if (_vertical < 0f) _vertical = 0f;
+        OnMound = true;
     }
 
     private void SwingLimbs(float dt)

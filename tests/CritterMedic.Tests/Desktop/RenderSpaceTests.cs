@@ -22,6 +22,8 @@ public class RenderSpaceTests
         { PrimitiveShape.Cone, new Vector3(0.2f, 1.8f, 0.2f), new Vector3(90, 0, 0) },
         { PrimitiveShape.Plane, new Vector3(500, 1, 500), Vector3.Zero },
         { PrimitiveShape.Box, new Vector3(-1, 1, 1), Vector3.Zero },
+        { PrimitiveShape.RoundedBox, new Vector3(2, 1.3f, 4.4f), new Vector3(0, 20, 0) },
+        { PrimitiveShape.RoundedBox, new Vector3(0.08f, 0.4f, 1.6f), Vector3.Zero },
     };
 
     private static GeometryBuffer Place(PrimitiveShape shape, Vector3 scale, Vector3 euler, Vector3 position)

@@ -15,7 +15,7 @@ public class RobotWalkerTests
     }
 
     /// <summary>A robot on a road, facing north, and a camera looking along <paramref name="viewYaw"/>.</summary>
-    private static Robot StandOnRoad(float viewYaw = 0f)
+    private static Robot StandOnRoad(float viewYaw = 0f, Action? alsoBuild = null)
     {
         RobotWalker? walker = null;
         GameObject? view = null;
@@ -32,6 +32,7 @@ public class RobotWalkerTests
             view.Transform.SetPositionAndRotation(new Vector3(0, 3, -6), MathEx.Euler(15, viewYaw, 0));
             walker = robot.AddComponent<RobotWalker>();
             walker.View = view;
+            alsoBuild?.Invoke();
         });
         stage.RunFor(0.5f);
         return new Robot(stage, walker!, view!, anim!);
@@ -200,5 +201,33 @@ public class RobotWalkerTests
         {
             Time.TimeScale = 1f;
         }
+    }
+
+    [Fact]
+    public void It_walks_over_a_soft_snow_mound_on_its_surface_and_comes_down_the_far_side()
+    {
+        GroundMound? mound = null;
+        var r = StandOnRoad(alsoBuild: () =>
+        {
+            var drift = new GameObject("Drift");
+            drift.Transform.Position = new Vector3(0, 0, 6);
+            mound = drift.AddComponent<GroundMound>();
+            mound.Size = new Vector3(6, 1.6f, 4);
+        });
+        r.Stage.H.Hold(InputAction.MoveForward);
+        var highest = 0f;
+        r.Stage.RunUntil(() =>
+        {
+            var p = r.T.Position;
+            var surface = MathF.Max(0f, mound!.HeightAt(p.X, p.Z));
+            // Standing on the mound, never in it.
+            Assert.True(p.Y >= surface - 0.08f, $"at z {p.Z:0.00} the robot stands at {p.Y:0.00}, under the mound's surface at {surface:0.00}");
+            highest = MathF.Max(highest, p.Y);
+            return p.Z > 10f;
+        }, 6f, "the robot to walk past the mound");
+        Assert.True(highest > 0.7f, $"the robot never rose onto the mound (highest {highest:0.00})");
+        r.Stage.H.Release(InputAction.MoveForward);
+        r.Stage.RunFor(1f);
+        Assert.True(r.T.Position.Y < 0.15f, $"past the mound the robot stays up at {r.T.Position.Y:0.00}");
     }
 }

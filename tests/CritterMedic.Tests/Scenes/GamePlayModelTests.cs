@@ -71,4 +71,43 @@ public class GamePlayModelTests
         }).Load("Stage");
         Assert.Equal(looks.Count, looks.Distinct().Count());
     }
+
+    public static TheoryData<string, int> EveryModel()
+    {
+        var data = new TheoryData<string, int>();
+        for (var i = 0; i < RobotModels.Count; i++) data.Add("robot", i);
+        for (var i = 0; i < VehicleModels.Count; i++)
+        {
+            data.Add("ground vehicle", i);
+            data.Add("flying vehicle", i);
+        }
+        for (var i = 0; i < AnimalModels.Kinds.Length; i++)
+        {
+            data.Add("standing animal", i);
+            data.Add("lying animal", i);
+        }
+        data.Add("stretcher", 0);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(EveryModel))]
+    public void Every_part_of_a_model_hangs_together_with_the_rest_none_floats_clear(string set, int index)
+    {
+        List<string> floating = new();
+        new Headless().WithScene("Stage", () =>
+        {
+            var model = set switch
+            {
+                "robot" => RobotModels.Build(index, null),
+                "ground vehicle" => VehicleModels.BuildGround(index, null),
+                "flying vehicle" => VehicleModels.BuildFlying(index, null),
+                "standing animal" => AnimalModels.Build(AnimalModels.Kinds[index], null, lying: false),
+                "lying animal" => AnimalModels.Build(AnimalModels.Kinds[index], null, lying: true),
+                _ => StretcherModel.Build(null),
+            };
+            floating = ModelBounds.Floating(model);
+        }).Load("Stage");
+        Assert.True(floating.Count == 0, $"{set} {index}: these parts float clear of the model: {string.Join(", ", floating)}");
+    }
 }

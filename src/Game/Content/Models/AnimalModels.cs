@@ -7,7 +7,10 @@ namespace CritterMedic.Game.Content.Models;
 
 /// <summary>
 /// The injured animals, by kind name as the level data gives it. Standing models face +Z with their feet on
-/// the root's origin; a lying model rests on its side with a bandage, the way it waits for the medic.
+/// the root's origin; a lying model rests on its side (or its back, for the upright birds) with a bandage
+/// round its body and, on four legs, a splint on a foreleg, the way it waits for the medic. Every animal
+/// breathes and moves its tail (<see cref="Look.AnimalIdle"/>). Models are built large enough to read from the
+/// follow camera at 15 metres.
 /// </summary>
 public static class AnimalModels
 {
@@ -17,17 +20,42 @@ public static class AnimalModels
     /// <summary>True when <paramref name="kind"/> is one of <see cref="Kinds"/>.</summary>
     public static bool IsKnown(string? kind) => kind != null && Array.IndexOf(Kinds, kind) >= 0;
 
+    // How much larger than the first models the animals are built, so they read at a distance.
+    private const float Size = 1.5f;
+
+    /// <summary>The length of an animal of <paramref name="kind"/> lying down at scale 1, nose to tail.</summary>
+    public static float LyingLength(string kind) => Size * kind switch
+    {
+        "cat" => 0.75f,
+        "deer" => 1.45f,
+        "fox" => 1.05f,
+        "bird" => 0.45f,
+        "penguin" => 0.8f,
+        "rabbit" => 0.55f,
+        "seal" => 1.25f,
+        _ => 1.15f,
+    };
+
+    /// <summary>The scale at which a lying animal of <paramref name="kind"/> fits in <paramref name="length"/> metres.</summary>
+    public static float ScaleToFit(string kind, float length) => MathF.Min(1f, length / LyingLength(kind));
+
     /// <summary>Builds an animal of <paramref name="kind"/>; lying on its side when <paramref name="lying"/>.</summary>
     public static GameObject Build(string kind, Transform? parent, bool lying, float scale = 1f)
     {
         var root = Root("Animal_" + kind, parent);
-        // The body is built standing under a pivot; lying turns the pivot onto the side.
+        // The body is built standing under a pivot; lying turns the pivot onto the side (upright birds onto
+        // the back, the seal already lies).
         var pivot = new GameObject("Pose", root.Transform);
-        pivot.Transform.LocalScale = new Vector3(scale);
-        if (lying)
+        pivot.Transform.LocalScale = new Vector3(scale * Size);
+        if (lying && kind is "penguin" or "bird")
+        {
+            pivot.Transform.LocalRotation = MathEx.Euler(-80, 0, 0);
+            pivot.Transform.LocalPosition = new Vector3(0, 0.16f * scale * Size, 0.3f * scale * Size);
+        }
+        else if (lying && kind != "seal")
         {
             pivot.Transform.LocalRotation = MathEx.Euler(0, 0, 80);
-            pivot.Transform.LocalPosition = new Vector3(0.25f * scale, 0.05f, 0);
+            pivot.Transform.LocalPosition = new Vector3(0.25f * scale * Size, 0.05f, 0);
         }
         var t = pivot.Transform;
         switch (kind)
@@ -42,8 +70,44 @@ public static class AnimalModels
             default: Quadruped(t, Color.FromBytes(190, 140, 80), Color.FromBytes(90, 60, 40), 0.8f, 0.35f, false, false); break;
         }
         if (lying)
-            Box(root.Transform, "Bandage", new(0, 0.3f * scale, 0), new(0.5f * scale, 0.1f * scale, 0.25f * scale), Palette.White);
+        {
+            Bandage(t, kind);
+            // Lying down, the animal rests on the root's floor: its lowest point on it, its body over the middle.
+            var body = t.Find("Body");
+            var (low, _) = HeightSpan(root);
+            var shift = new Vector3(0, root.Transform.Position.Y - low, 0);
+            if (body != null) shift.X = root.Transform.Position.X - body.Position.X;
+            pivot.Transform.Position += shift;
+        }
+        root.AddComponent<Look.AnimalIdle>().Lying = lying;
         return root;
+    }
+
+    private static readonly Color Gauze = Color.FromBytes(250, 250, 246);
+    private static readonly Color Splint = Color.FromBytes(200, 160, 100);
+
+    // A band of gauze round the body's middle; on four legs a splint bound to the first foreleg too.
+    private static void Bandage(Transform t, string kind)
+    {
+        var body = t.Find("Body");
+        if (body != null)
+        {
+            var b = body.LocalScale;
+            Cylinder(t, "Bandage", body.LocalPosition, new Vector3(b.X * 1.04f, b.Z * 0.22f, b.Y * 0.96f), Gauze, new Vector3(90, 0, 0));
+        }
+        var leg = t.Find("Leg0");
+        if (leg != null)
+        {
+            var p = leg.LocalPosition;
+            var h = leg.LocalScale.Y;
+            Box(t, "Splint", p + new Vector3(-0.06f, 0, 0), new Vector3(0.03f, h * 0.8f, 0.07f), Splint);
+            Cylinder(t, "SplintWrap", p, new Vector3(0.14f, h * 0.35f, 0.14f), Gauze);
+        }
+        else if (t.Find("Head") is { } head)
+        {
+            var s = head.LocalScale;
+            Cylinder(t, "HeadBandage", head.LocalPosition + new Vector3(0, s.Y * 0.1f, 0), new Vector3(s.X * 1.06f, s.Y * 0.25f, s.Z * 1.06f), Gauze);
+        }
     }
 
     private static void Quadruped(Transform t, Color coat, Color accent, float length, float legLength, bool pointyEars, bool antlers)
@@ -55,7 +119,8 @@ public static class AnimalModels
         {
             var x = (i % 2 == 0 ? -1 : 1) * w * 0.3f;
             var z = (i < 2 ? 1 : -1) * length * 0.32f;
-            Cylinder(t, "Leg" + i, new(x, legLength * 0.5f, z), new(0.09f, legLength, 0.09f), coat);
+            // Each leg reaches up into the body, so the hip is hidden inside it.
+            Cylinder(t, "Leg" + i, new(x, (legLength + 0.15f) * 0.5f, z), new(0.09f, legLength + 0.15f, 0.09f), coat);
         }
         var headZ = length * 0.55f;
         var headY = bodyY + w * 0.5f;

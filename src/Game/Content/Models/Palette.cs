@@ -7,6 +7,9 @@ public static class Palette
 {
     public static readonly Color Tyre = Color.FromBytes(34, 34, 38);
     public static readonly Color Glass = Color.FromBytes(70, 130, 170);
+    /// <summary>See-through glass: a rear window or a canopy the patient is seen through.</summary>
+    public static readonly Color RearGlass = Color.FromBytes(150, 200, 230, 70);
+    public static readonly Color Canopy = Color.FromBytes(150, 210, 240, 80);
     public static readonly Color Chrome = Color.FromBytes(200, 205, 215);
     public static readonly Color DarkMetal = Color.FromBytes(60, 64, 72);
     public static readonly Color MedicRed = Color.FromBytes(220, 40, 45);

@@ -46,6 +46,8 @@ public static class SnowModels
     {
         var root = Root("Drift", parent, position);
         Ball(root.Transform, "Mound", Vector3.Zero, size, Snow, isStatic: true);
+        // Walkers climb over it instead of wading through.
+        root.AddComponent<Kits.Characters.GroundMound>().Size = size;
         return root;
     }
 

@@ -7,8 +7,10 @@ namespace CritterMedic.Game.Content.Models;
 
 /// <summary>
 /// The four rescue vehicles, in the order of the vehicle selection, each as a ground model (on wheels) and
-/// a flying model (wheels tucked, rotors or wings out). Models sit on their root's origin and face +Z,
-/// about 4.6 units long and 2 wide.
+/// a flying model (wheels tucked, rotors or jets out and running). Models sit on their root's origin and face
+/// +Z, about 4.6 units long and 2 wide, with bevelled bodies, glowing head and tail lights, and a patient bay
+/// behind the driver: a hollow rear compartment with a window at the back, where the rescued animal rides
+/// (at <see cref="PatientBay"/>) and can be seen from the chase camera.
 /// </summary>
 public static class VehicleModels
 {
@@ -20,6 +22,12 @@ public static class VehicleModels
 
     /// <summary>The name of a vehicle, or an empty string for an index outside the list.</summary>
     public static string DisplayName(int index) => (uint)index < Count ? DisplayNames[index] : "";
+
+    /// <summary>Where the patient's stretcher lies in every vehicle: on the bay's floor, in the root's space.</summary>
+    public static readonly Vector3 PatientBay = new(0, 0.62f, -0.95f);
+
+    /// <summary>The inside of the bay every vehicle keeps free for the patient, in the root's space.</summary>
+    public static readonly (Vector3 Min, Vector3 Max) BayInside = (new(-0.85f, 0.6f, -1.95f), new(0.85f, 1.9f, 0.1f));
 
     /// <summary>Builds the ground model of vehicle <paramref name="index"/> (0..3) and returns its root.</summary>
     public static GameObject BuildGround(int index, Transform? parent) => Build(index, parent, flying: false);
@@ -54,22 +62,63 @@ public static class VehicleModels
 
     private static void Lights(Transform t, float y, float front, float back, float halfWidth)
     {
-        Box(t, "HeadL", new(-halfWidth, y, front), new(0.35f, 0.18f, 0.05f), Palette.Headlight);
-        Box(t, "HeadR", new(halfWidth, y, front), new(0.35f, 0.18f, 0.05f), Palette.Headlight);
-        Box(t, "TailL", new(-halfWidth, y, back), new(0.3f, 0.18f, 0.05f), Palette.TailLight);
-        Box(t, "TailR", new(halfWidth, y, back), new(0.3f, 0.18f, 0.05f), Palette.TailLight);
+        Part(t, "HeadL", PrimitiveShape.RoundedBox, new(-halfWidth, y, front), new(0.38f, 0.2f, 0.08f), Palette.Headlight, unlit: true);
+        Part(t, "HeadR", PrimitiveShape.RoundedBox, new(halfWidth, y, front), new(0.38f, 0.2f, 0.08f), Palette.Headlight, unlit: true);
+        Part(t, "TailL", PrimitiveShape.RoundedBox, new(-halfWidth, y, back), new(0.3f, 0.2f, 0.08f), Palette.TailLight, unlit: true);
+        Part(t, "TailR", PrimitiveShape.RoundedBox, new(halfWidth, y, back), new(0.3f, 0.2f, 0.08f), Palette.TailLight, unlit: true);
     }
 
-    private static void Rotors(Transform t, float height, float spread, Color arm, Color blade)
+    /// <summary>
+    /// The patient bay: floor, roof, side walls and a front wall round the bay's inside, and a back wall with a
+    /// window in it. <paramref name="min"/> and <paramref name="max"/> are the outer corners.
+    /// </summary>
+    private static void Bay(Transform t, Vector3 min, Vector3 max, Color paint, Color trim)
+    {
+        const float wall = 0.1f;
+        var c = (min + max) / 2f;
+        var size = max - min;
+        Rounded(t, "BayFloor", new(c.X, min.Y + 0.08f, c.Z), new(size.X, 0.16f, size.Z), trim);
+        Rounded(t, "BayRoof", new(c.X, max.Y - wall / 2f, c.Z), new(size.X, wall, size.Z), paint);
+        Rounded(t, "BayWallL", new(min.X + wall / 2f, c.Y, c.Z), new(wall, size.Y, size.Z), paint);
+        Rounded(t, "BayWallR", new(max.X - wall / 2f, c.Y, c.Z), new(wall, size.Y, size.Z), paint);
+        Rounded(t, "BayFront", new(c.X, c.Y, max.Z - wall / 2f), new(size.X, size.Y, wall), paint);
+        // The back: a frame round the window, which is left open to the glass.
+        var winBottom = min.Y + size.Y * 0.38f;
+        var winTop = max.Y - size.Y * 0.12f;
+        var winHalf = size.X * 0.32f;
+        var z = min.Z + wall / 2f;
+        Rounded(t, "BackLow", new(c.X, (min.Y + winBottom) / 2f, z), new(size.X, winBottom - min.Y, wall), paint);
+        Rounded(t, "BackTop", new(c.X, (winTop + max.Y) / 2f, z), new(size.X, max.Y - winTop, wall), paint);
+        var postWidth = size.X / 2f - winHalf;
+        Rounded(t, "BackPostL", new(min.X + postWidth / 2f, (winBottom + winTop) / 2f, z), new(postWidth, winTop - winBottom, wall), paint);
+        Rounded(t, "BackPostR", new(max.X - postWidth / 2f, (winBottom + winTop) / 2f, z), new(postWidth, winTop - winBottom, wall), paint);
+        Box(t, "RearWindow", new(c.X, (winBottom + winTop) / 2f, z), new(winHalf * 2f, winTop - winBottom, 0.03f), Palette.RearGlass);
+    }
+
+    // Four rotors on arms that sit on the roof at <paramref name="roof"/>, each on a short post.
+    private static void Rotors(Transform t, float roof, float spread, Color arm, Color blade)
     {
         for (var i = 0; i < 4; i++)
         {
             var x = (i % 2 == 0 ? -1 : 1) * spread;
             var z = (i < 2 ? 1 : -1) * spread * 1.2f;
-            Box(t, "RotorArm" + i, new(x * 0.6f, height - 0.1f, z * 0.6f), new(MathF.Abs(x) * 0.9f, 0.08f, 0.12f), arm, new(0, i < 2 ? -35 : 35, 0));
-            Cylinder(t, "RotorHub" + i, new(x, height, z), new(0.16f, 0.16f, 0.16f), arm);
-            Part(t, "RotorDisc" + i, PrimitiveShape.Cylinder, new(x, height + 0.1f, z), new(1.5f, 0.03f, 1.5f), blade, unlit: true);
+            // The arm runs from over the middle of the roof out to its rotor's post.
+            var reach = MathF.Sqrt(x * x + z * z);
+            Rounded(t, "RotorArm" + i, new(x * 0.55f, roof + 0.04f, z * 0.55f), new(0.14f, 0.09f, reach * 0.92f), arm, new(0, MathEx.Yaw(new Vector3(x, 0, z)), 0));
+            Cylinder(t, "RotorHub" + i, new(x, roof + 0.17f, z), new(0.16f, 0.3f, 0.16f), arm);
+            Part(t, "RotorDisc" + i, PrimitiveShape.Cylinder, new(x, roof + 0.33f, z), new(1.5f, 0.02f, 1.5f), blade, unlit: true);
+            // Two blades on a spinning hub, so the rotor is seen to turn.
+            var rotor = Root("Rotor" + i, t, new(x, roof + 0.34f, z));
+            rotor.AddComponent<Look.Spinner>().DegreesPerSecond = i % 2 == 0 ? 1400f : -1400f;
+            Box(rotor.Transform, "Blade", Vector3.Zero, new(1.45f, 0.03f, 0.12f), arm);
         }
+    }
+
+    /// <summary>A jet's glowing exhaust behind it, flickering.</summary>
+    private static void Exhaust(Transform t, string name, Vector3 position, float size, Color glow)
+    {
+        var flame = Part(t, name, PrimitiveShape.Cone, position, new(size, size * 1.6f, size), glow, new(-90, 0, 0), unlit: true);
+        flame.AddComponent<Look.Spinner>().Pulse = 0.25f;
     }
 
     // A white box ambulance with red stripes, a light bar and a red cross on the roof.
@@ -77,19 +126,21 @@ public static class VehicleModels
     {
         var white = Palette.White;
         var red = Palette.MedicRed;
-        Box(t, "Cab", new(0, 1.05f, 1.55f), new(1.9f, 1.3f, 1.4f), white);
-        Box(t, "Windscreen", new(0, 1.4f, 2.26f), new(1.6f, 0.55f, 0.04f), Palette.Glass, new(-12, 0, 0));
-        Box(t, "Box", new(0, 1.35f, -0.6f), new(2.05f, 1.9f, 3.0f), white);
-        Box(t, "StripeL", new(-1.03f, 1.0f, -0.1f), new(0.03f, 0.25f, 4.0f), red);
-        Box(t, "StripeR", new(1.03f, 1.0f, -0.1f), new(0.03f, 0.25f, 4.0f), red);
-        Box(t, "CrossV", new(0, 2.31f, -0.6f), new(0.35f, 0.03f, 1.1f), red);
-        Box(t, "CrossH", new(0, 2.31f, -0.6f), new(1.1f, 0.03f, 0.35f), red);
-        Box(t, "LightBarR", new(-0.4f, 1.8f, 1.6f), new(0.5f, 0.14f, 0.25f), red);
-        Box(t, "LightBarB", new(0.4f, 1.8f, 1.6f), new(0.5f, 0.14f, 0.25f), Color.FromBytes(40, 90, 255));
-        Box(t, "Bumper", new(0, 0.45f, 2.28f), new(2.0f, 0.25f, 0.12f), Palette.DarkMetal);
-        Lights(t, 0.75f, 2.27f, -2.12f, 0.7f);
+        Rounded(t, "Cab", new(0, 1.05f, 1.55f), new(1.9f, 1.3f, 1.4f), white);
+        Rounded(t, "Bonnet", new(0, 0.75f, 2.1f), new(1.86f, 0.7f, 0.5f), white);
+        Box(t, "Windscreen", new(0, 1.42f, 2.22f), new(1.6f, 0.55f, 0.05f), Palette.Glass, new(-12, 0, 0));
+        Bay(t, new(-1.03f, 0.42f, -2.1f), new(1.03f, 2.3f, 0.88f), white, Palette.DarkMetal);
+        Rounded(t, "StripeL", new(-1.05f, 1.0f, -0.1f), new(0.04f, 0.25f, 4.0f), red);
+        Rounded(t, "StripeR", new(1.05f, 1.0f, -0.1f), new(0.04f, 0.25f, 4.0f), red);
+        Rounded(t, "CrossV", new(0, 2.32f, -0.6f), new(0.36f, 0.04f, 1.1f), red);
+        Rounded(t, "CrossH", new(0, 2.32f, -0.6f), new(1.1f, 0.04f, 0.36f), red);
+        Part(t, "LightBarR", PrimitiveShape.RoundedBox, new(-0.4f, 1.78f, 1.6f), new(0.5f, 0.16f, 0.26f), red, unlit: true);
+        Part(t, "LightBarB", PrimitiveShape.RoundedBox, new(0.4f, 1.78f, 1.6f), new(0.5f, 0.16f, 0.26f), Color.FromBytes(40, 90, 255), unlit: true);
+        Rounded(t, "Bumper", new(0, 0.45f, 2.33f), new(2.0f, 0.25f, 0.14f), Palette.DarkMetal);
+        Rounded(t, "BumperB", new(0, 0.45f, -2.16f), new(2.0f, 0.25f, 0.14f), Palette.DarkMetal);
+        Lights(t, 0.8f, 2.36f, -2.14f, 0.7f);
         Wheels(t, 0.95f, 1.5f, -1.4f, 0.8f, flying);
-        if (flying) Rotors(t, 2.55f, 1.3f, Palette.DarkMetal, Color.FromBytes(220, 230, 240, 140));
+        if (flying) Rotors(t, 2.3f, 1.3f, Palette.DarkMetal, Color.FromBytes(220, 230, 240, 90));
     }
 
     // A rugged orange rescue SUV with a roof rack and a yellow roof lamp.
@@ -97,68 +148,79 @@ public static class VehicleModels
     {
         var orange = Color.FromBytes(235, 120, 25);
         var dark = Color.FromBytes(45, 45, 50);
-        Box(t, "Body", new(0, 0.95f, 0), new(2.0f, 0.9f, 4.4f), orange);
-        Box(t, "Cabin", new(0, 1.75f, -0.3f), new(1.85f, 0.75f, 2.8f), orange);
-        Box(t, "Windscreen", new(0, 1.75f, 1.12f), new(1.7f, 0.6f, 0.04f), Palette.Glass, new(-18, 0, 0));
-        Box(t, "WindowL", new(-0.93f, 1.8f, -0.3f), new(0.03f, 0.5f, 2.4f), Palette.Glass);
-        Box(t, "WindowR", new(0.93f, 1.8f, -0.3f), new(0.03f, 0.5f, 2.4f), Palette.Glass);
-        Box(t, "Rack", new(0, 2.2f, -0.3f), new(1.6f, 0.08f, 2.4f), dark);
-        Box(t, "Lamp", new(0, 2.32f, 0.6f), new(1.0f, 0.14f, 0.25f), Color.FromBytes(255, 210, 40));
-        Box(t, "Bullbar", new(0, 0.7f, 2.25f), new(1.8f, 0.5f, 0.12f), dark);
-        Box(t, "Stripe", new(0, 1.15f, 0), new(2.03f, 0.15f, 4.2f), Palette.White);
-        Lights(t, 1.05f, 2.21f, -2.21f, 0.72f);
+        Rounded(t, "Bonnet", new(0, 0.95f, 1.55f), new(2.0f, 0.9f, 1.3f), orange);
+        Rounded(t, "Cabin", new(0, 1.6f, 0.75f), new(1.9f, 0.9f, 0.9f), orange);
+        Box(t, "Windscreen", new(0, 1.72f, 1.22f), new(1.7f, 0.6f, 0.05f), Palette.Glass, new(-18, 0, 0));
+        Bay(t, new(-1.0f, 0.5f, -2.22f), new(1.0f, 2.05f, 0.3f), orange, dark);
+        Box(t, "WindowL", new(-1.01f, 1.65f, -0.6f), new(0.03f, 0.45f, 1.9f), Palette.Glass);
+        Box(t, "WindowR", new(1.01f, 1.65f, -0.6f), new(0.03f, 0.45f, 1.9f), Palette.Glass);
+        Rounded(t, "Rack", new(0, 2.12f, -0.5f), new(1.6f, 0.1f, 2.4f), dark);
+        Part(t, "Lamp", PrimitiveShape.RoundedBox, new(0, 2.24f, 0.55f), new(1.0f, 0.16f, 0.26f), Color.FromBytes(255, 210, 40), unlit: true);
+        Rounded(t, "Bullbar", new(0, 0.72f, 2.25f), new(1.8f, 0.5f, 0.14f), dark);
+        Rounded(t, "Stripe", new(0, 1.12f, 0), new(2.04f, 0.15f, 4.3f), Palette.White);
+        Lights(t, 1.05f, 2.21f, -2.24f, 0.72f);
         Wheels(t, 0.98f, 1.45f, -1.45f, 0.95f, flying);
-        if (flying) Rotors(t, 2.6f, 1.35f, dark, Color.FromBytes(255, 220, 160, 140));
+        if (flying) Rotors(t, 2.17f, 1.35f, dark, Color.FromBytes(255, 220, 160, 90));
     }
 
     // A long fire-red rescue truck with a ladder and chrome details.
     private static void Truck(Transform t, bool flying)
     {
         var red = Color.FromBytes(200, 25, 25);
-        Box(t, "Cab", new(0, 1.25f, 1.7f), new(2.1f, 1.6f, 1.3f), red);
-        Box(t, "Windscreen", new(0, 1.65f, 2.36f), new(1.8f, 0.6f, 0.04f), Palette.Glass);
-        Box(t, "Bed", new(0, 1.1f, -0.8f), new(2.2f, 1.3f, 3.5f), red);
-        Box(t, "Lockers", new(0, 0.95f, -0.8f), new(2.24f, 0.5f, 3.3f), Palette.Chrome);
-        Box(t, "LadderL", new(-0.4f, 1.9f, -0.6f), new(0.08f, 0.1f, 3.6f), Palette.Chrome);
-        Box(t, "LadderR", new(0.4f, 1.9f, -0.6f), new(0.08f, 0.1f, 3.6f), Palette.Chrome);
-        for (var i = 0; i < 4; i++) Box(t, "Rung" + i, new(0, 1.9f, -2.0f + 0.9f * i), new(0.8f, 0.06f, 0.06f), Palette.Chrome);
-        Box(t, "LightBar", new(0, 2.1f, 1.8f), new(1.4f, 0.14f, 0.3f), Color.FromBytes(255, 60, 40));
-        Box(t, "Bumper", new(0, 0.5f, 2.38f), new(2.1f, 0.3f, 0.14f), Palette.Chrome);
-        Lights(t, 0.85f, 2.37f, -2.56f, 0.75f);
+        Rounded(t, "Cab", new(0, 1.25f, 1.72f), new(2.1f, 1.6f, 1.3f), red);
+        Box(t, "Windscreen", new(0, 1.65f, 2.38f), new(1.8f, 0.6f, 0.05f), Palette.Glass);
+        Bay(t, new(-1.1f, 0.45f, -2.55f), new(1.1f, 1.95f, 0.98f), red, Palette.Chrome);
+        Rounded(t, "LockersL", new(-1.12f, 0.9f, -0.8f), new(0.06f, 0.5f, 3.2f), Palette.Chrome);
+        Rounded(t, "LockersR", new(1.12f, 0.9f, -0.8f), new(0.06f, 0.5f, 3.2f), Palette.Chrome);
+        Rounded(t, "LadderL", new(-0.4f, 2.02f, -0.6f), new(0.08f, 0.1f, 3.6f), Palette.Chrome);
+        Rounded(t, "LadderR", new(0.4f, 2.02f, -0.6f), new(0.08f, 0.1f, 3.6f), Palette.Chrome);
+        for (var i = 0; i < 4; i++) Box(t, "Rung" + i, new(0, 2.02f, -2.0f + 0.9f * i), new(0.8f, 0.06f, 0.06f), Palette.Chrome);
+        Part(t, "LightBar", PrimitiveShape.RoundedBox, new(0, 2.12f, 1.8f), new(1.4f, 0.16f, 0.3f), Color.FromBytes(255, 60, 40), unlit: true);
+        Rounded(t, "Bumper", new(0, 0.5f, 2.4f), new(2.1f, 0.3f, 0.16f), Palette.Chrome);
+        Lights(t, 0.85f, 2.39f, -2.58f, 0.75f);
         Wheels(t, 1.0f, 1.65f, -1.6f, 1.0f, flying);
         if (flying)
         {
-            Box(t, "WingL", new(-1.9f, 1.4f, -0.4f), new(1.8f, 0.1f, 1.3f), Palette.Chrome, new(0, 0, 6));
-            Box(t, "WingR", new(1.9f, 1.4f, -0.4f), new(1.8f, 0.1f, 1.3f), Palette.Chrome, new(0, 0, -6));
+            Rounded(t, "WingL", new(-1.9f, 1.4f, -0.4f), new(1.8f, 0.12f, 1.3f), Palette.Chrome, new(0, 0, 6));
+            Rounded(t, "WingR", new(1.9f, 1.4f, -0.4f), new(1.8f, 0.12f, 1.3f), Palette.Chrome, new(0, 0, -6));
             Cylinder(t, "JetL", new(-2.4f, 1.3f, -0.4f), new(0.45f, 1.2f, 0.45f), Palette.DarkMetal, new(90, 0, 0));
             Cylinder(t, "JetR", new(2.4f, 1.3f, -0.4f), new(0.45f, 1.2f, 0.45f), Palette.DarkMetal, new(90, 0, 0));
+            Exhaust(t, "FlameL", new(-2.4f, 1.3f, -1.3f), 0.38f, Color.FromBytes(255, 170, 60, 200));
+            Exhaust(t, "FlameR", new(2.4f, 1.3f, -1.3f), 0.38f, Color.FromBytes(255, 170, 60, 200));
         }
     }
 
-    // A sleek silver and cyan hover car with fins.
+    // A sleek silver and cyan hover car with fins and a glass canopy over the bay.
     private static void SkyMedic(Transform t, bool flying)
     {
         var silver = Color.FromBytes(210, 215, 225);
         var cyan = Color.FromBytes(30, 200, 230);
-        Ball(t, "Body", new(0, 0.85f, 0), new(2.1f, 0.9f, 4.6f), silver);
-        Ball(t, "Canopy", new(0, 1.35f, 0.3f), new(1.4f, 0.8f, 2.2f), Palette.Glass);
-        Box(t, "Stripe", new(0, 0.85f, 0), new(2.12f, 0.12f, 3.8f), cyan);
-        Box(t, "FinL", new(-0.6f, 1.45f, -1.9f), new(0.08f, 0.7f, 0.9f), cyan, new(0, 0, -15));
-        Box(t, "FinR", new(0.6f, 1.45f, -1.9f), new(0.08f, 0.7f, 0.9f), cyan, new(0, 0, 15));
-        Box(t, "CrossV", new(0, 1.3f, -1.4f), new(0.12f, 0.4f, 0.4f), Palette.MedicRed);
-        Lights(t, 0.85f, 2.25f, -2.25f, 0.6f);
+        Rounded(t, "Hull", new(0, 0.42f, -0.2f), new(2.0f, 0.36f, 4.2f), silver);
+        Ball(t, "Nose", new(0, 0.62f, 1.7f), new(1.9f, 0.75f, 1.5f), silver);
+        Rounded(t, "SillL", new(-0.95f, 0.82f, -0.45f), new(0.1f, 0.45f, 3.1f), silver);
+        Rounded(t, "SillR", new(0.95f, 0.82f, -0.45f), new(0.1f, 0.45f, 3.1f), silver);
+        Rounded(t, "Tail", new(0, 0.9f, -2.05f), new(1.9f, 0.6f, 0.2f), silver);
+        Ball(t, "Canopy", new(0, 1.0f, -0.45f), new(1.86f, 1.5f, 3.3f), Palette.Canopy);
+        Rounded(t, "Stripe", new(0, 0.6f, -0.2f), new(2.04f, 0.12f, 3.9f), cyan);
+        Rounded(t, "FinL", new(-0.6f, 1.45f, -1.9f), new(0.08f, 0.7f, 0.9f), cyan, new(0, 0, -15));
+        Rounded(t, "FinR", new(0.6f, 1.45f, -1.9f), new(0.08f, 0.7f, 0.9f), cyan, new(0, 0, 15));
+        Rounded(t, "CrossV", new(0, 1.3f, -2.16f), new(0.12f, 0.4f, 0.05f), Palette.MedicRed);
+        Rounded(t, "CrossH", new(0, 1.3f, -2.16f), new(0.4f, 0.12f, 0.05f), Palette.MedicRed);
+        Lights(t, 0.6f, 2.3f, -2.2f, 0.6f);
         if (flying)
         {
-            Box(t, "WingL", new(-1.7f, 0.9f, -0.3f), new(1.6f, 0.08f, 1.2f), silver, new(0, -10, 4));
-            Box(t, "WingR", new(1.7f, 0.9f, -0.3f), new(1.6f, 0.08f, 1.2f), silver, new(0, 10, -4));
-            Part(t, "ThrusterL", PrimitiveShape.Cylinder, new(-2.3f, 0.85f, -0.4f), new(0.5f, 0.1f, 0.5f), cyan, unlit: true);
-            Part(t, "ThrusterR", PrimitiveShape.Cylinder, new(2.3f, 0.85f, -0.4f), new(0.5f, 0.1f, 0.5f), cyan, unlit: true);
+            Rounded(t, "WingL", new(-1.7f, 0.7f, -0.3f), new(1.6f, 0.1f, 1.2f), silver, new(0, -10, 4));
+            Rounded(t, "WingR", new(1.7f, 0.7f, -0.3f), new(1.6f, 0.1f, 1.2f), silver, new(0, 10, -4));
+            Part(t, "ThrusterL", PrimitiveShape.Cylinder, new(-2.3f, 0.7f, -0.4f), new(0.5f, 0.12f, 0.5f), cyan, unlit: true);
+            Part(t, "ThrusterR", PrimitiveShape.Cylinder, new(2.3f, 0.7f, -0.4f), new(0.5f, 0.12f, 0.5f), cyan, unlit: true);
+            Exhaust(t, "GlowL", new(-2.3f, 0.55f, -0.4f), 0.4f, Color.FromBytes(120, 240, 255, 180));
+            Exhaust(t, "GlowR", new(2.3f, 0.55f, -0.4f), 0.4f, Color.FromBytes(120, 240, 255, 180));
         }
         else
         {
             // Hover pads instead of wheels, glowing under the body.
-            Part(t, "PadF", PrimitiveShape.Cylinder, new(0, 0.3f, 1.3f), new(1.4f, 0.12f, 0.9f), cyan, unlit: true);
-            Part(t, "PadB", PrimitiveShape.Cylinder, new(0, 0.3f, -1.3f), new(1.4f, 0.12f, 0.9f), cyan, unlit: true);
+            Part(t, "PadF", PrimitiveShape.Cylinder, new(0, 0.18f, 1.3f), new(1.4f, 0.12f, 0.9f), cyan, unlit: true);
+            Part(t, "PadB", PrimitiveShape.Cylinder, new(0, 0.18f, -1.3f), new(1.4f, 0.12f, 0.9f), cyan, unlit: true);
         }
     }
 }

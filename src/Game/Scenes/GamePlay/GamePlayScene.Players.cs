@@ -56,6 +56,7 @@ internal static partial class GamePlayScene
             var walker = robot.AddComponent<RobotWalker>();
             walker.View = rig;
             robot.AddComponent<Animator>();
+            robot.AddComponent<Look.RobotPose>();
             RobotModels.Build(i, robot.Transform);
             robot.SetActive(false);
             set.robots_player.Add(robot);
@@ -91,13 +92,13 @@ internal static partial class GamePlayScene
         for (var n = 0; n < Math.Max(1, city.Count); n++)
         {
             var slot = new GameObject("AnimalInCar" + n, vehicle.Transform);
-            slot.Transform.LocalPosition = new Vector3(0, 2.5f, -0.9f);
+            slot.Transform.LocalPosition = VehicleModels.PatientBay;
             var stretcher = StretcherModel.Build(slot.Transform);
-            stretcher.Transform.LocalScale = new Vector3(1.1f);
+            stretcher.Transform.LocalScale = new Vector3(0.85f);
             if (n < city.Count && city[n].IsPlayable)
             {
-                var a = AnimalModels.Build(city[n].Animal, slot.Transform, lying: true, scale: 0.9f);
-                a.Transform.LocalPosition = new Vector3(0, 0.05f, 0);
+                var a = AnimalModels.Build(city[n].Animal, slot.Transform, lying: true, scale: AnimalModels.ScaleToFit(city[n].Animal, 1.2f));
+                a.Transform.LocalPosition = new Vector3(0, StretcherModel.BedTop * 0.85f, 0);
             }
             slot.SetActive(false);
             set.animalPickByCar.Add(slot);
@@ -172,8 +173,8 @@ internal static partial class GamePlayScene
                 var kind = n < levels.Count && levels[n].IsPlayable ? levels[n].Animal : null;
                 if (kind != null)
                 {
-                    var a = AnimalModels.Build(kind, slot.Transform, lying: true, scale: 0.85f);
-                    a.Transform.LocalPosition = new Vector3(0, 0.05f, 0);
+                    var a = AnimalModels.Build(kind, slot.Transform, lying: true, scale: AnimalModels.ScaleToFit(kind, 1.35f));
+                    a.Transform.LocalPosition = new Vector3(0, StretcherModel.BedTop, 0);
                 }
                 else
                 {

@@ -1,0 +1,85 @@
+using System.Numerics;
+using CritterMedic.Engine;
+using CritterMedic.Engine.Rendering;
+using CritterMedic.Game.Content.Models;
+using CritterMedic.Game.Rescue;
+
+namespace CritterMedic.Tests.Scenes;
+
+/// <summary>
+/// How the rescue looks while it runs, played by the autopilot: the robot holds the stretcher in front of
+/// itself in both hands, the animal lies on the stretcher, and once loaded it rides inside the vehicle's
+/// body (in the bay behind the rear window), not on its roof.
+/// </summary>
+public class GamePlayCarryTests
+{
+    private static GameObject ShownModel(GameObject holder)
+    {
+        for (var i = 0; i < holder.Transform.ChildCount; i++)
+        {
+            var c = holder.Transform.GetChild(i).GameObject;
+            if (c.ActiveSelf && c.Name.Contains("Model", StringComparison.Ordinal)) return c;
+        }
+        throw new InvalidOperationException($"{holder.Name} shows no model");
+    }
+
+    private static GameObject ShownAnimal(GameObject slots)
+    {
+        foreach (var o in Descendants(slots))
+            if (o.Name.StartsWith("Animal_", StringComparison.Ordinal) && o.ActiveInHierarchy) return o;
+        throw new InvalidOperationException($"no animal shows under {slots.Name}");
+    }
+
+    private static IEnumerable<GameObject> Descendants(GameObject o)
+    {
+        for (var i = 0; i < o.Transform.ChildCount; i++)
+        {
+            var c = o.Transform.GetChild(i).GameObject;
+            yield return c;
+            foreach (var d in Descendants(c)) yield return d;
+        }
+    }
+
+    public static TheoryData<int, int> RobotsAndVehicles => new() { { 0, 0 }, { 1, 1 }, { 2, 2 }, { 3, 3 }, { 4, 0 } };
+
+    [Theory]
+    [MemberData(nameof(RobotsAndVehicles))]
+    public void The_robot_carries_the_patient_on_the_stretcher_in_both_hands_and_the_vehicle_carries_it_inside(int robot, int vehicle)
+    {
+        var run = GamePlayRun.Start(0, 0, robot: robot, vehicle: vehicle).TakeControl();
+        run.AutoplayUntil(() => run.Pilot.Activity == "load", 90f, "the robot to carry the patient to the vehicle");
+        var carrying = run.H.Loop.Clock.Time;
+        run.AutoplayUntil(() => run.H.Loop.Clock.Time > carrying + 0.5, 2f, "half a second of carrying");
+
+        var carry = run.Scene.Stretcher.Transform.Find("Carry")!.GameObject;
+        var bed = carry.Transform.FindDeep("Bed")!.GameObject.GetComponent<MeshRenderer>()!;
+        var bedBox = ModelBounds.Of(bed);
+        var animal = ModelBounds.All(ShownAnimal(carry));
+        Assert.True(animal.Min.Y >= bedBox.Max.Y - 0.08f, $"the patient sinks into the stretcher: its lowest point {animal.Min.Y:0.00}, the bed's top {bedBox.Max.Y:0.00}");
+        Assert.True(bedBox.Touches(animal, 0.02f), "the patient does not lie on the stretcher");
+        var c = animal.Centre;
+        Assert.True(c.X > bedBox.Min.X - 0.1f && c.X < bedBox.Max.X + 0.1f && c.Z > bedBox.Min.Z - 0.3f && c.Z < bedBox.Max.Z + 0.3f,
+            $"the patient's middle {c} lies off the bed {bedBox.Min}..{bedBox.Max}");
+
+        // Both hands on the handles, in front of the robot.
+        var model = ShownModel(run.Set.robot[0]);
+        foreach (var side in new[] { "L", "R" })
+        {
+            var hand = model.Transform.Find("Arm" + side)!.Find("Hand")!.Position;
+            var grip = carry.Transform.FindDeep("Grip" + side)!.Position;
+            Assert.True(Vector3.Distance(hand, grip) < 0.15f, $"robot {robot}: the {side} hand at {hand} is {Vector3.Distance(hand, grip):0.00} m from its handle at {grip}");
+        }
+        var ahead = Vector3.Dot(animal.Centre - run.Set.robot[0].Transform.Position, run.Set.robot[0].Transform.Forward);
+        Assert.True(ahead > 0.8f, $"the stretcher is not in front of the robot ({ahead:0.00} m ahead)");
+
+        run.AutoplayUntil(() => run.Pilot.Activity == "deliver", 30f, "the patient to be loaded into the vehicle");
+        var car = run.Set.vHC[0];
+        var body = ModelBounds.All(ShownModel(car));
+        var slot = run.Set.animalPickByCar[run.Set.currentLevel];
+        var riding = ModelBounds.All(ShownAnimal(slot));
+        Assert.True(body.Holds(riding, 0.02f), $"vehicle {vehicle}: the patient {riding.Min}..{riding.Max} is not inside the body {body.Min}..{body.Max}");
+        var stretcherBed = ModelBounds.Of(slot.Transform.FindDeep("Bed")!.GameObject.GetComponent<MeshRenderer>()!);
+        Assert.True(riding.Min.Y >= stretcherBed.Max.Y - 0.08f, "in the vehicle the patient sinks into its stretcher");
+        Assert.True(riding.Max.Y < body.Max.Y - 0.1f, "the patient rides on the roof");
+    }
+}
