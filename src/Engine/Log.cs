@@ -80,7 +80,7 @@ public static class Log
 
     /// <summary>
     /// Reports an exception thrown by one step of one component. The first occurrence of a fault is written in
-    /// full; repeats of the same fault (same place, same exception type and message) are only counted, and the
+    /// full, as one line, with the exception and its stack indented under it in the log file; repeats of the same fault (same place, same exception type and message) are only counted, and the
     /// count is written at the 10th, 100th, 1000th... repeat so a fault in a frame step cannot flood the log.
     /// </summary>
     public static void Fault(string objectName, string componentName, string step, Exception e)
@@ -94,7 +94,9 @@ public static class Log
             FaultCounts[key] = count;
         }
         if (count == 1)
-            Write($"error: {componentName} on '{objectName}' failed in {step}: {e.GetType().Name}: {OneLine(e.Message)}");
+        {
+            Failure($"error: {componentName} on '{objectName}' failed in {step}: {e.GetType().Name}: {OneLine(e.Message)}", e);
+        }
         else if (IsPowerOfTen(count))
             Write($"error: {componentName} on '{objectName}' failed in {step} again ({count} times): {e.GetType().Name}: {OneLine(e.Message)}");
     }
@@ -109,6 +111,22 @@ public static class Log
             foreach (var (k, v) in FaultCounts)
                 if (k.StartsWith(prefix, StringComparison.Ordinal)) total += v;
             return total;
+        }
+    }
+
+    /// <summary>
+    /// Writes a failure's line, and the whole exception, its stack and inner exceptions included, under it in
+    /// the log file: what a maintainer needs from a player's log. Standard output and the observer get the
+    /// one line.
+    /// </summary>
+    internal static void Failure(string line, Exception e)
+    {
+        lock (Gate)
+        {
+            Write(line);
+            if (_file == null) return;
+            foreach (var part in e.ToString().Split('\n'))
+                _file.WriteLine("    " + part.TrimEnd('\r'));
         }
     }
 

@@ -148,7 +148,15 @@ public sealed class SceneManagerCore
         }
         catch (Exception e)
         {
-            Log.Write($"error: building scene '{def.Name}' failed: {e.GetType().Name}: {e.Message}");
+            Log.Failure($"error: building scene '{def.Name}' failed: {e.GetType().Name}: {e.Message.ReplaceLineEndings(" ")}", e);
+            // Nothing of a half-built scene runs: the failure screen takes its place, under the same name.
+            Scene.Building = null;
+            scene.Unload();
+            _loop.UI.Reset();
+            scene = new Scene(def.Name, index, _loop);
+            Active = scene;
+            Scene.Building = scene;
+            SceneFailureScreen.Build(_loop, def.Name, e);
         }
         finally
         {

@@ -139,4 +139,31 @@ public class FaultIsolationTests
 
         Assert.Equal("error: Probe on 'level' failed in Start: FormatException: bad row in the level table row 3", Assert.Single(h.Lines));
     }
+
+    [Fact]
+    public void The_first_fault_of_a_kind_leaves_its_stack_in_the_log_file_and_one_line_everywhere_else()
+    {
+        using var dir = new TempFolder();
+        var logFile = dir.File("log.txt");
+        Log.AttachFile(logFile);
+        try
+        {
+            var (h, _, _) = Scene("Update");
+            h.RunFrames(12);
+            Assert.Equal(2, Errors(h).Count); // the first and the tenth
+            Assert.All(h.Lines, l => Assert.DoesNotContain("   at ", l));
+        }
+        finally
+        {
+            Log.DetachFile();
+        }
+
+        var lines = File.ReadAllLines(logFile);
+        Assert.Equal("error: Probe on 'bad' failed in Update: InvalidOperationException: boom in Update", lines[0]);
+        Assert.Equal("    System.InvalidOperationException: boom in Update", lines[1]);
+        var stack = lines.Skip(2).TakeWhile(l => l.StartsWith("    ", StringComparison.Ordinal)).ToList();
+        Assert.Contains(stack, l => l.Contains("at CritterMedic.Tests.Engine.Probe.Update()", StringComparison.Ordinal));
+        Assert.Equal("error: Probe on 'bad' failed in Update again (10 times): InvalidOperationException: boom in Update", lines[2 + stack.Count]);
+        Assert.Equal(3 + stack.Count, lines.Length); // a repeat brings no second stack
+    }
 }

@@ -145,4 +145,45 @@ public class SceneLoadingTests
             Assert.Single(h.Lines, l => l.StartsWith("error: ", StringComparison.Ordinal)));
         if (load != null) Assert.True(load.IsDone);
     }
+
+    /// <summary>A scene that makes a component, then fails half-way through its build.</summary>
+    private void BuildsHalfThenFails()
+    {
+        Probe.On("half", _journal);
+        throw new InvalidOperationException("level table\nmissing");
+    }
+
+    [Theory]
+    [InlineData("Shop", "SceneFailureMenu")]
+    [InlineData("MENU", "SceneFailureQuit")] // no menu to go back to
+    public void A_scene_whose_build_fails_shows_why_instead_of_running_half_built_and_offers_a_way_out(string failing, string button)
+    {
+        var h = new Headless()
+            .WithScene("MENU", () =>
+            {
+                if (failing == "MENU") BuildsHalfThenFails();
+                Probe.On("menu", _journal);
+            })
+            .WithScene("Shop", BuildsHalfThenFails);
+        h.Load(failing);
+        h.RunFrames(2);
+
+        Assert.Equal($"error: building scene '{failing}' failed: InvalidOperationException: level table missing",
+            Assert.Single(h.Lines, l => l.StartsWith("error: ", StringComparison.Ordinal)));
+        Assert.Equal(failing, h.Scene.Name);
+        Assert.DoesNotContain(_journal, l => l.StartsWith("half.", StringComparison.Ordinal));
+        Assert.Null(h.Scene.FindIncludingInactive("half"));
+        Assert.Contains("could not be opened", h.Shown("SceneFailureTitle").GetComponent<CritterMedic.Engine.UI.UIText>()!.Text);
+        Assert.Contains("level table missing", h.Shown("SceneFailureReason").GetComponent<CritterMedic.Engine.UI.UIText>()!.Text);
+        Assert.Same(h.Shown(button).GetComponent<CritterMedic.Engine.UI.UIButton>(), h.Loop.UI.Focused);
+
+        h.Click(button);
+        h.RunFrames(1);
+        if (failing == "MENU") Assert.True(h.Loop.QuitRequested);
+        else
+        {
+            Assert.Equal("MENU", h.Scene.Name);
+            Assert.Contains("menu.Update", _journal);
+        }
+    }
 }
