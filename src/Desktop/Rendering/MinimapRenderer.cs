@@ -91,6 +91,19 @@ internal sealed class MinimapRenderer : IDisposable
         Raylib.DrawTexturePro(_texture.Texture, Shown(), dest, Vector2.Zero, 0, Raylib_cs.Color.White);
         Raylib.BeginScissorMode((int)dest.X, (int)dest.Y, (int)dest.Width, (int)dest.Height);
 
+        if (map.HeadingUp)
+        {
+            // Where north is, on the rim, under the route and the markers.
+            var north = map.ToMap(_centre + new Vector3(0, 0, 1000)) - map.ToMap(_centre);
+            var n = Vector2.Normalize(new Vector2(north.X, -north.Y));
+            var c = new Vector2(dest.X + dest.Width / 2, dest.Y + dest.Height / 2);
+            var reach = MathF.Min(dest.Width, dest.Height) / 2f - 12f * uiScale;
+            var at = c + n * reach;
+            var size = 18f * uiScale;
+            Raylib.DrawCircleV(at, size * 0.62f, new Raylib_cs.Color(20, 24, 32, 220));
+            var extent = Raylib.MeasureTextEx(font, "N", size, 0);
+            Raylib.DrawTextEx(font, "N", at - extent / 2f, size, 0, new Raylib_cs.Color(255, 90, 80, 255));
+        }
         // The way to go, under the markers: a dark edge, then the goal's colour.
         var route = map.Route;
         if (route.Count > 1)
@@ -151,19 +164,6 @@ internal sealed class MinimapRenderer : IDisposable
             DrawTri(tip + dir * 2f, left + (left - c) * 0.25f, right + (right - c) * 0.25f, new Raylib_cs.Color(0, 0, 0, 200));
             DrawTri(tip, left, right, new Raylib_cs.Color(255, 255, 255, 255));
             Raylib.DrawCircleV(c, size * 0.28f, new Raylib_cs.Color(220, 40, 45, 255));
-        }
-        if (map.HeadingUp)
-        {
-            // Where north is, on the rim.
-            var north = map.ToMap(_centre + new Vector3(0, 0, 1000)) - map.ToMap(_centre);
-            var n = Vector2.Normalize(new Vector2(north.X, -north.Y));
-            var c = new Vector2(dest.X + dest.Width / 2, dest.Y + dest.Height / 2);
-            var reach = MathF.Min(dest.Width, dest.Height) / 2f - 12f * uiScale;
-            var at = c + n * reach;
-            var size = 18f * uiScale;
-            Raylib.DrawCircleV(at, size * 0.62f, new Raylib_cs.Color(20, 24, 32, 220));
-            var extent = Raylib.MeasureTextEx(font, "N", size, 0);
-            Raylib.DrawTextEx(font, "N", at - extent / 2f, size, 0, new Raylib_cs.Color(255, 90, 80, 255));
         }
         Raylib.EndScissorMode();
     }

@@ -12,7 +12,7 @@ using CritterMedic.Kits.Minimap;
 namespace CritterMedic.Game.Guidance;
 
 /// <summary>
-/// Shows the way to the zone the player must reach next: the on-screen arrow with the distance in metres, the
+/// Shows the way to the zone the player must reach next: the on-screen arrow with the metres to the zone's edge, the
 /// route line on the minimap (along the town's roads; straight in the snowfield and for a short walk), the
 /// zone's minimap marker picked out, and the minimap turned with the view unless the player keeps it north up.
 /// </summary>
@@ -26,6 +26,7 @@ public sealed class WayFinder : Behaviour
 
     public ScreenPointer Pointer = null!;
     public UIText Distance = null!;
+    public UIImage? DistanceCard;
     public MiniMap Map = null!;
     public UIRect? MapRect;
 
@@ -37,7 +38,7 @@ public sealed class WayFinder : Behaviour
     /// <summary>The goal pointed at now, or null.</summary>
     public RescueGoal? Goal { get; private set; }
 
-    /// <summary>Metres on the ground from the player to the goal, or -1 with no goal.</summary>
+    /// <summary>Metres on the ground from the player to the goal's edge, or -1 with no goal.</summary>
     public int Metres { get; private set; } = -1;
 
     protected override void LateUpdate()
@@ -61,6 +62,7 @@ public sealed class WayFinder : Behaviour
         {
             Pointer.Target = null;
             Distance.Text = "";
+            if (DistanceCard != null) DistanceCard.GameObject.SetActive(false);
             Metres = -1;
             _shownMetres = -1;
             Map.Route.Clear();
@@ -69,15 +71,18 @@ public sealed class WayFinder : Behaviour
             return;
         }
 
+        if (DistanceCard != null && !DistanceCard.GameObject.ActiveSelf) DistanceCard.GameObject.SetActive(true);
         var zone = g.Zone.Transform.Position;
-        var top = g.Zone.GetComponent<BoxCollider>() is { } box ? box.Size.Y : 3f;
-        Pointer.Target = zone + new Vector3(0f, top + 1.2f, 0f);
+        var box = g.Zone.GetComponent<BoxCollider>();
+        var size = box != null ? box.Size : new Vector3(4f, 3f, 4f);
+        // Above the zone's own bobbing cone, pointing down at it.
+        Pointer.Target = zone + new Vector3(0f, size.Y + 4f, 0f);
         var marker = g.Zone.GetComponent<MinimapMarker>();
         if (marker != null) Pointer.Color = marker.Color;
         Pick(marker);
 
         var at = g.Mover.Transform.Position;
-        var metres = (int)MathF.Round(new Vector2(zone.X - at.X, zone.Z - at.Z).Length());
+        var metres = (int)MathF.Ceiling(ToEdge(g.Zone.Transform, size, at));
         Metres = metres;
         if (metres != _shownMetres)
         {
@@ -85,7 +90,7 @@ public sealed class WayFinder : Behaviour
             // Like the timer, the text is only rebuilt when the whole metres change.
             Distance.Text = metres + " m";
         }
-        Distance.Color = Pointer.Color;
+        if (DistanceCard != null) DistanceCard.Outline = Pointer.Color;
 
         _routeClock -= Time.UnscaledDeltaTime;
         if (_routeClock <= 0f || _routeFor != g.Zone)
@@ -96,6 +101,15 @@ public sealed class WayFinder : Behaviour
             roads.Route(at, zone, Map.Route, g.Driving ? DriveDirect : WalkDirect);
             Map.RouteColor = Pointer.Color;
         }
+    }
+
+    /// <summary>Metres on the ground from <paramref name="at"/> to the nearest edge of a zone's footprint; 0 inside it.</summary>
+    public static float ToEdge(Transform zone, Vector3 size, Vector3 at)
+    {
+        var local = zone.InverseTransformPoint(at);
+        var dx = MathF.Max(0f, MathF.Abs(local.X) - size.X / 2f);
+        var dz = MathF.Max(0f, MathF.Abs(local.Z) - size.Z / 2f);
+        return MathF.Sqrt(dx * dx + dz * dz);
     }
 
     private void Pick(MinimapMarker? marker)

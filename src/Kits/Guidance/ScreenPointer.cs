@@ -107,7 +107,7 @@ public sealed class ScreenPointer : Behaviour
         var reach = (max - min) / 2f;
         var t = MathF.Min(dir.X != 0 ? reach.X / MathF.Abs(dir.X) : float.MaxValue, dir.Y != 0 ? reach.Y / MathF.Abs(dir.Y) : float.MaxValue);
         var edge = centre + dir * t;
-        edge = PushOutOfKeepOut(edge);
+        edge = PushOutOfKeepOut(edge, min, max);
         onScreen = false;
         return (edge, MathF.Atan2(dir.X, -dir.Y) * MathEx.Rad2Deg);
     }
@@ -119,22 +119,28 @@ public sealed class ScreenPointer : Behaviour
         return false;
     }
 
-    // An edge point inside a kept-out corner slides along the edge to just below (or beside) it.
-    private Vector2 PushOutOfKeepOut(Vector2 p)
+    // An edge point inside a kept-out corner slides along the edge out of it, the shortest way that stays
+    // inside the safe area (below the minimap, say, rather than off the screen beside it).
+    private Vector2 PushOutOfKeepOut(Vector2 p, Vector2 min, Vector2 max)
     {
+        Span<Vector2> moves = stackalloc Vector2[4];
         for (var i = 0; i < KeepOut.Count; i++)
         {
             var r = KeepOut[i];
             if (!r.Contains(p)) continue;
-            var down = r.Y + r.Height - p.Y;
-            var up = p.Y - r.Y;
-            var left = p.X - r.X;
-            var right = r.X + r.Width - p.X;
-            var least = MathF.Min(MathF.Min(down, up), MathF.Min(left, right));
-            if (least == down) p.Y = r.Y + r.Height + 1f;
-            else if (least == up) p.Y = r.Y - 1f;
-            else if (least == left) p.X = r.X - 1f;
-            else p.X = r.X + r.Width + 1f;
+            var best = p;
+            var bestMove = float.MaxValue;
+            moves[0] = new Vector2(p.X, r.Y + r.Height + 1f);
+            moves[1] = new Vector2(p.X, r.Y - 1f);
+            moves[2] = new Vector2(r.X - 1f, p.Y);
+            moves[3] = new Vector2(r.X + r.Width + 1f, p.Y);
+            foreach (var m in moves)
+            {
+                if (m.X < min.X - 0.5f || m.X > max.X + 0.5f || m.Y < min.Y - 0.5f || m.Y > max.Y + 0.5f) continue;
+                var d = Vector2.Distance(m, p);
+                if (d < bestMove) { bestMove = d; best = m; }
+            }
+            p = best;
         }
         return p;
     }

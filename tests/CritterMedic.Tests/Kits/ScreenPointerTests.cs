@@ -56,5 +56,18 @@ public class ScreenPointerTests
         var (at, _, on) = AimAt(target, corner);
         Assert.False(on);
         Assert.False(corner.Contains(at), $"arrow at {at} under the map");
+        Assert.InRange(at.X, 70f, 1210f);
+        Assert.InRange(at.Y, 120f, 570f);
+    }
+
+    [Fact]
+    public void An_arrow_on_the_right_edge_beside_the_minimap_goes_below_it_not_off_the_screen()
+    {
+        var corner = new RectF(996, 68, 300, 300);
+        var (at, angle, on) = AimAt(new Vector3(60, 2, 20), corner);
+        Assert.False(on);
+        Assert.Equal(1210f, at.X, 1f);
+        Assert.True(at.Y > 368f && at.Y <= 570f, $"arrow at {at}");
+        Assert.Equal(90f, angle, 1f);
     }
 }

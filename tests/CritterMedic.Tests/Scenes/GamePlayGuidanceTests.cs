@@ -38,8 +38,11 @@ public class GamePlayGuidanceTests
     {
         var at = finder.Goal!.Value.Mover.Transform.Position;
         var z = zone.Transform.Position;
-        var metres = (int)MathF.Round(new Vector2(z.X - at.X, z.Z - at.Z).Length());
-        Assert.Equal(metres + " m", finder.Distance.Text);
+        // The metres to go are to the zone's edge: less than to its middle by at most half its diagonal.
+        var size = zone.GetComponent<CritterMedic.Engine.Physics.BoxCollider>()!.Size;
+        var toMiddle = new Vector2(z.X - at.X, z.Z - at.Z).Length();
+        Assert.InRange(finder.Metres, toMiddle - new Vector2(size.X, size.Z).Length() / 2f - 1f, toMiddle + 1f);
+        Assert.Equal(finder.Metres + " m", finder.Distance.Text);
         Assert.True(finder.Pointer.Showing);
         Assert.True(map.Route.Count >= 2);
         Assert.True(Vector3.Distance(map.Route[^1], new Vector3(z.X, 0, z.Z)) < 0.01f, $"route ends at {map.Route[^1]}");

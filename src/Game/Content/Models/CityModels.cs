@@ -93,6 +93,7 @@ public static class CityModels
         var t = root.Transform;
         Box(t, "Bank", new(0, -0.06f, 0), new(size.X + 1.2f, 0.1f, size.Y + 1.2f), Color.FromBytes(200, 190, 150), isStatic: true);
         Part(t, "Surface", PrimitiveShape.Box, new(0, 0.02f, 0), new(size.X, 0.05f, size.Y), Color.FromBytes(40, 130, 210), isStatic: true);
+        HazardMarks.Around(t, size);
         return root;
     }
 

@@ -83,6 +83,7 @@ public static class SnowModels
         var t = root.Transform;
         Box(t, "Rim", new(0, 0.03f, 0), new(size.X + 1f, 0.06f, size.Y + 1f), Color.FromBytes(200, 230, 250), isStatic: true);
         Box(t, "Surface", new(0, 0.05f, 0), new(size.X, 0.05f, size.Y), Color.FromBytes(20, 70, 140), isStatic: true);
+        HazardMarks.Around(t, size);
         return root;
     }
 }

@@ -17,10 +17,16 @@ internal static class GuidanceHud
         group.GetComponent<UIRect>()!.Stretch();
         var arrow = Group(group.Transform, "GuideArrow", 0.5f, 0.5f, 0, 0, 64, 64);
         var pointer = arrow.AddComponent<ScreenPointer>();
-        var distance = Text(arrow.Transform, "GuideDistance", "", 0.5f, 1f, 0, 38, 160, 36, 28, Color.White);
+        // The metres on a dark pill, readable over sky and road alike.
+        var card = Card(arrow.Transform, "GuideDistanceCard", 0.5f, 1f, 0, 44, 104, 38, Color.FromBytes(12, 20, 40, 215));
+        var pill = card.GetComponent<UIImage>()!;
+        pill.Roundness = 1f;
+        pill.RaycastTarget = false;
+        var distance = Text(card.Transform, "GuideDistance", "", 0.5f, 0.5f, 0, 0, 100, 34, 26, Color.White);
         var finder = group.AddComponent<WayFinder>();
         finder.Pointer = pointer;
         finder.Distance = distance;
+        finder.DistanceCard = pill;
         finder.Map = map.GetComponent<MiniMap>()!;
         finder.MapRect = map.GetComponent<UIRect>();
         return finder;
