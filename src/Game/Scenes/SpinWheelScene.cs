@@ -338,11 +338,13 @@ internal static class SpinWheelScene
         {
             var x = (k % 3 - 1) * 180f;
             var y = 70f + (k / 3) * 170f;
-            var chest = Button(board.Transform, "Chest" + k, "", Icons.Gift, Wood, 0.5f, 0f, x, y, 150, 150);
-            chest.GetComponent<UIImage>()!.Roundness = 0.25f;
+            var chest = Button(board.Transform, "Chest" + k, "", null, Wood, 0.5f, 0f, x, y, 150, 150);
+            var body = chest.GetComponent<UIImage>()!;
+            body.Roundness = 0.25f;
+            body.Outline = Color.FromBytes(255, 205, 70, 230);
             var slot = chest.GameObject.AddComponent<TreasureSlot>();
             slot.Button = chest;
-            slot.Picture = chest.Transform.GetChild(0).GameObject.GetComponent<UIImage>()!;
+            slot.Picture = Icon(chest.Transform, "Chest" + k + "Icon", Icons.Gift, 0.5f, 0.5f, 0, -6, 104, Gold);
             slot.ClosedIcon = Icons.Gift;
             slot.RewardIcon = Icons.Coin;
             slot.EmptyIcon = Icons.Close;
@@ -455,14 +457,17 @@ internal static class SpinWheelScene
 
     private static void BuildCover(GameObject coverCanvas, MiniGamesAds ads)
     {
+        // A dimmed screen that takes every tap, with the break's card low down, so the prize just won still
+        // shows above it.
         var cover = Fill(coverCanvas.Transform, "AdCover");
         var img = cover.AddComponent<UIImage>();
-        img.Color = Color.FromBytes(20, 15, 45, 240);
+        img.Color = Color.FromBytes(20, 15, 45, 150);
         img.Roundness = 0f;
         cover.AddComponent<UIPanel>();
-        Icon(cover.Transform, "AdCoverIcon", Icons.Paw, 0.5f, 0.5f, 0, -70, 110, Orange);
-        Text(cover.Transform, "AdCoverText", "A short break...", 0.5f, 0.5f, 0, 40, 600, 60, 40);
-        Text(cover.Transform, "AdCoverHint", "Your prizes are safe in your purse.", 0.5f, 0.5f, 0, 96, 600, 40, 22, Soft);
+        var card = Card(cover.Transform, "AdCoverCard", 0.5f, 1f, 0, -40, 620, 150, Color.FromBytes(25, 20, 60, 245)).Transform;
+        Icon(card, "AdCoverIcon", Icons.Paw, 0f, 0.5f, 40, 0, 80, Orange);
+        Text(card, "AdCoverText", "A short break...", 0f, 0.5f, 150, -22, 440, 50, 34, Color.White, TextAlign.Left);
+        Text(card, "AdCoverHint", "Your prizes are safe in your purse.", 0f, 0.5f, 150, 28, 440, 36, 22, Soft, TextAlign.Left);
         // Hidden from the start: a modal cover up in the first frame would swallow the player's first key.
         cover.SetActive(false);
         ads.loadingPanal = cover;

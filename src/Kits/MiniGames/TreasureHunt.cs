@@ -7,7 +7,7 @@ namespace CritterMedic.Kits.MiniGames;
 /// A treasure hunt: a row of closed chests, some holding a reward. A play is refused like a wheel's spin
 /// (not enough coins, or no tries left: its no-tries panel); otherwise it is charged, the chests close and
 /// <see cref="Rewards"/> of them, picked at random, hold a reward, and the player opens one. The round ends
-/// when that chest is fully open.
+/// when that chest is fully open. A tap on a chest between rounds starts a round with that chest.
 /// </summary>
 public sealed class TreasureHunt : Behaviour
 {
@@ -69,14 +69,19 @@ public sealed class TreasureHunt : Behaviour
         Host?.MiniGameReset();
     }
 
-    /// <summary>A chest's button: opens it while a round is on.</summary>
+    /// <summary>
+    /// A chest's button: opens it while a round is on; between rounds a tap on a chest starts a round (as the
+    /// play button does) and opens that chest.
+    /// </summary>
     public void Pick(int index)
     {
-        if (!IsPlaying || index < 0 || index >= Slots.Length) return;
+        if (index < 0 || index >= Slots.Length) return;
         foreach (var s in Slots)
             if (s.IsOpening) return;
+        if (!IsPlaying) Play();
+        if (!IsPlaying || Slots[index].IsOpen) return;
         Slots[index].Open();
-        foreach (var s in Slots) s.Button.Interactable = false;
+        ShowState();
     }
 
     private void Deal()
@@ -107,8 +112,7 @@ public sealed class TreasureHunt : Behaviour
 
     private void ShowState()
     {
-        foreach (var s in Slots) s.Button.Interactable = IsPlaying && !s.IsOpen;
         if (PlayButton != null) PlayButton.Interactable = !IsPlaying;
-        if (Hint != null) Hint.Text = IsPlaying ? "Pick a chest!" : "Tap PLAY, then pick a chest";
+        if (Hint != null) Hint.Text = IsPlaying ? "Pick a chest!" : "Pick a chest: one play opens one";
     }
 }

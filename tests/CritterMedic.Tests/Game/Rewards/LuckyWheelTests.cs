@@ -74,7 +74,10 @@ public class LuckyWheelTests
         var visit = Open(Fortune, coins: 1000);
         var look = visit.Wheel.Circle.GetComponent<UIWheel>()!;
         visit.TapPlay();
-        visit.H.RunFor(2f);
+        // The counter counts down to the new balance over half a second rather than jumping.
+        visit.H.RunFor(0.25f);
+        Assert.InRange(int.Parse(visit.ShownCoins), 701, 999);
+        visit.H.RunFor(1.75f);
         Assert.True(visit.Wheel.IsSpinning, "still turning after two seconds");
         visit.H.RunUntil(() => !visit.Wheel.IsSpinning, 2.2f, "the wheel to stop at four seconds");
         var prize = int.Parse(look.Sectors[look.SectorAt(90f)].Label);
@@ -155,6 +158,17 @@ public class LuckyWheelTests
             _ => paid == (0, 0, 0),
         }, $"resting on {tag} should pay {expected}, paid {paid}");
         Assert.Equal(1, visit.Wheel.SpinCount);
+        var party = visit.Bank.Celebration!;
+        if (expected == "nothing")
+        {
+            Assert.Equal("So close! Try again", party.BannerText.Text);
+            Assert.Equal(0, party.Burst.Bursts);
+        }
+        else
+        {
+            Assert.StartsWith("YOU WON +", party.BannerText.Text);
+            Assert.Equal((1, 1), (party.Burst.Bursts, party.Fanfare.PlayCount));
+        }
 
         visit.Bank.ShowGame(1);
         visit.Bank.ShowGame(-1);
@@ -184,6 +198,16 @@ public class LuckyWheelTests
         visit.H.Click("Chest" + empty);
         visit.Settle();
         Assert.Equal(before - 300, visit.StoredCoins);
+    }
+
+    [Fact]
+    public void A_tap_on_a_chest_between_rounds_pays_for_a_round_and_opens_that_chest()
+    {
+        var visit = Open(Hunt, coins: 1000);
+        visit.H.Click("Chest4");
+        Assert.Equal(700, visit.StoredCoins);
+        visit.H.RunUntil(() => visit.TreasureHunt!.Slots[4].IsOpen, 2, "the chest to open");
+        Assert.Equal(1, visit.TreasureHunt!.Slots.Count(s => s.IsOpen));
     }
 
     [Fact]
