@@ -31,7 +31,8 @@ internal sealed class ParticleRenderer
         }
     }
 
-    private static float Hash(int i, int salt)
+    /// <summary>A repeatable pseudo-random number in 0..1 for a particle index and a salt.</summary>
+    internal static float Hash(int i, int salt)
     {
         unchecked
         {

@@ -123,28 +123,17 @@ internal static class WheelPainter
         var fade = Math.Clamp((burst.Seconds - age) / (burst.Seconds * 0.35f), 0f, 1f);
         for (var i = 0; i < burst.Count; i++)
         {
-            var a = Hash(i, burst.Bursts) * MathF.Tau;
-            var speed = (260f + Hash(i, burst.Bursts + 7) * 520f) * scale;
+            var a = ParticleRenderer.Hash(i, burst.Bursts) * MathF.Tau;
+            var speed = (260f + ParticleRenderer.Hash(i, burst.Bursts + 7) * 520f) * scale;
             var v = new Vector2(MathF.Cos(a), MathF.Sin(a) * 0.8f - 0.55f) * speed;
             // Air slows the pieces; gravity takes over.
             var drag = (1f - MathF.Exp(-2.2f * age)) / 2.2f;
             var pos = centre + v * drag + new Vector2(MathF.Sin(age * 3f + i) * 14f * scale, 260f * scale * age * age);
-            var size = (7f + Hash(i, 3) * 8f) * scale;
-            var spin = age * (180f + Hash(i, 5) * 540f) + i * 37f;
+            var size = (7f + ParticleRenderer.Hash(i, 3) * 8f) * scale;
+            var spin = age * (180f + ParticleRenderer.Hash(i, 5) * 540f) + i * 37f;
             var c = SceneRenderer.ToRl(colours[i % colours.Length].WithAlpha(fade));
             var flat = MathF.Abs(MathF.Cos(age * 6f + i)) * 0.7f + 0.3f;
             Raylib.DrawRectanglePro(new Rectangle(pos.X, pos.Y, size, size * 0.55f * flat), new Vector2(size / 2, size * 0.27f * flat), spin, c);
-        }
-    }
-
-    private static float Hash(int i, int salt)
-    {
-        unchecked
-        {
-            var h = (uint)(i * 374761393 + salt * 668265263);
-            h = (h ^ (h >> 13)) * 1274126177u;
-            h ^= h >> 16;
-            return (h & 0xFFFFFF) / 16777216f;
         }
     }
 

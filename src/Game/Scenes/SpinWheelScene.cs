@@ -365,33 +365,46 @@ internal static class SpinWheelScene
 
     private static GameObject BuildNoTriesPanel(Transform canvas, Handling handling, RewardedVideo video)
     {
-        var (panel, card) = Modal(canvas, "NoTriesPanel", 700, 380, "No plays left");
-        Text(card, "NoTriesText", "You have used every play of this visit.\nWatch a short video for a free turn, or come back later.",
-            0.5f, 0f, 0, 104, 640, 110, 24, Soft);
-        var free = Button(card, "NoTriesFreeTurn", "FREE TURN", Icons.Video, Green, 0.5f, 1f, -215, -40, 200, 70, 24);
-        free.OnClick(handling.on_go);
-        free.OnClick(video.Open);
-        Button(card, "NoTriesMenu", "MENU", Icons.Home, Slate, 0.5f, 1f, 0, -40, 200, 70, 24).OnClick(handling.swtichCancel, 0);
-        var close = Button(card, "NoTriesClose", "CLOSE", Icons.Close, Red, 0.5f, 1f, 215, -40, 200, 70, 24, InputAction.Back);
-        close.OnClick(handling.on_go);
-        handling.panel = panel;
-        FocusOnOpen(panel, free);
-        return panel;
+        var ui = RefusalPanel(canvas, "NoTries", "NoTriesPanel", "No plays left",
+            "You have used every play of this visit.\nWatch a short video for a free turn, or come back later.",
+            "FreeTurn", "FREE TURN", "Menu", "MENU", Icons.Home, Slate);
+        ui.Offers.OnClick(handling.on_go);
+        ui.Offers.OnClick(video.Open);
+        ui.Other.OnClick(handling.swtichCancel, 0);
+        ui.Close.OnClick(handling.on_go);
+        handling.panel = ui.Panel;
+        return ui.Panel;
     }
 
     private static GameObject BuildNotEnoughCoinsPanel(Transform canvas, RewardedVideo video, GetFreeTurn leave)
     {
-        var (panel, card) = Modal(canvas, "NotEnoughCoins", 700, 380, "Not enough coins");
-        Text(card, "NotEnoughText", "This play costs more coins than you have.\nExchange your diamonds and gems, or rescue animals to earn more.",
-            0.5f, 0f, 0, 104, 640, 110, 24, Soft);
-        var offers = Button(card, "NotEnoughOffers", "OFFERS", Icons.Video, Green, 0.5f, 1f, -215, -40, 200, 70, 24);
-        offers.OnClick(() => panel.SetActive(false));
-        offers.OnClick(video.Open);
-        Button(card, "NotEnoughEarn", "EARN", Icons.Paw, Orange, 0.5f, 1f, 0, -40, 200, 70, 24).OnClick(leave.LoadScene, 2);
-        Button(card, "NotEnoughClose", "CLOSE", Icons.Close, Red, 0.5f, 1f, 215, -40, 200, 70, 24, InputAction.Back)
-            .OnClick(() => panel.SetActive(false));
-        FocusOnOpen(panel, offers);
+        var ui = RefusalPanel(canvas, "NotEnough", "NotEnoughCoins", "Not enough coins",
+            "This play costs more coins than you have.\nExchange your diamonds and gems, or rescue animals to earn more.",
+            "Offers", "OFFERS", "Earn", "EARN", Icons.Paw, Orange);
+        var panel = ui.Panel;
+        ui.Offers.OnClick(() => panel.SetActive(false));
+        ui.Offers.OnClick(video.Open);
+        ui.Other.OnClick(leave.LoadScene, 2);
+        ui.Close.OnClick(() => panel.SetActive(false));
         return panel;
+    }
+
+    private sealed record Refusal(GameObject Panel, UIButton Offers, UIButton Other, UIButton Close);
+
+    /// <summary>
+    /// A panel that turns a play down: why, the way to the offers (focused), one more way out, and CLOSE
+    /// (also Esc). Its buttons are named after <paramref name="prefix"/>.
+    /// </summary>
+    private static Refusal RefusalPanel(Transform canvas, string prefix, string name, string title, string why,
+        string offersName, string offersLabel, string otherName, string otherLabel, string otherIcon, Color otherColour)
+    {
+        var (panel, card) = Modal(canvas, name, 700, 380, title);
+        Text(card, prefix + "Text", why, 0.5f, 0f, 0, 104, 640, 110, 24, Soft);
+        var offers = Button(card, prefix + offersName, offersLabel, Icons.Video, Green, 0.5f, 1f, -215, -40, 200, 70, 24);
+        var other = Button(card, prefix + otherName, otherLabel, otherIcon, otherColour, 0.5f, 1f, 0, -40, 200, 70, 24);
+        var close = Button(card, prefix + "Close", "CLOSE", Icons.Close, Red, 0.5f, 1f, 215, -40, 200, 70, 24, InputAction.Back);
+        FocusOnOpen(panel, offers);
+        return new Refusal(panel, offers, other, close);
     }
 
     private static void BuildExchangePanel(Transform canvas, RewardedVideo video)

@@ -71,16 +71,7 @@ public sealed class PrizeWheel : Behaviour
     public void Spin()
     {
         if (IsSpinning || Sectors.Length == 0) return;
-        if (Host != null && !Host.CoversPlay)
-        {
-            Host.NotEnoughCoins();
-            return;
-        }
-        if (Host != null && Host.TriesLeft < 1)
-        {
-            NoTriesPanel?.SetActive(true);
-            return;
-        }
+        if (!MiniGameRules.MayStartPlay(Host, NoTriesPanel)) return;
         SetSectors(false);
         Host?.TaptoSpin();
         TargetSector = GameLoop.Current.Random.Next(Sectors.Length);

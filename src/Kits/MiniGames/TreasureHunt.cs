@@ -46,16 +46,7 @@ public sealed class TreasureHunt : Behaviour
     public void Play()
     {
         if (IsPlaying) return;
-        if (Host != null && !Host.CoversPlay)
-        {
-            Host.NotEnoughCoins();
-            return;
-        }
-        if (Host != null && Host.TriesLeft < 1)
-        {
-            NoTriesPanel?.SetActive(true);
-            return;
-        }
+        if (!MiniGameRules.MayStartPlay(Host, NoTriesPanel)) return;
         Host?.TaptoSpin();
         Deal();
         Host?.OnSpin();

@@ -202,41 +202,40 @@ public class FortuneWheelManager : Behaviour
         CoinsDeltaText.GameObject.SetActive(false);
     }
 
-    public IEnumerator UpdateCoinsAmount()
+    public IEnumerator UpdateCoinsAmount() => Count(Counter.Coins);
+
+    public IEnumerator UpdateDiamondsAmount() => Count(Counter.Diamonds);
+
+    public IEnumerator UpdateGemsAmount() => Count(Counter.Gems);
+
+    private enum Counter { Coins, Diamonds, Gems }
+
+    /// <summary>Shows the whole part of the count from the previous to the current value over half a second.</summary>
+    private IEnumerator Count(Counter counter)
     {
-        var from = PreviousCoinsAmount;
+        var text = counter switch { Counter.Coins => CurrentCoinsText, Counter.Diamonds => Diamonds, _ => Gems };
+        var from = counter switch { Counter.Coins => PreviousCoinsAmount, Counter.Diamonds => PreviousAmountDiamonds, _ => PreviousAmountGems };
         for (var elapsed = 0f; elapsed < CounterSeconds; elapsed += Time.DeltaTime)
         {
-            CurrentCoinsText.Text = Format(Lerp(from, CurrentCoinsAmount, elapsed / CounterSeconds));
+            text.Text = Format(Lerp(from, CurrentOf(counter), elapsed / CounterSeconds));
             yield return WaitForEndOfFrame.Instance;
         }
-        PreviousCoinsAmount = CurrentCoinsAmount;
-        CurrentCoinsText.Text = Format(CurrentCoinsAmount);
+        var to = CurrentOf(counter);
+        switch (counter)
+        {
+            case Counter.Coins: PreviousCoinsAmount = to; break;
+            case Counter.Diamonds: PreviousAmountDiamonds = to; break;
+            default: PreviousAmountGems = to; break;
+        }
+        text.Text = Format(to);
     }
 
-    public IEnumerator UpdateDiamondsAmount()
+    private int CurrentOf(Counter counter) => counter switch
     {
-        var from = PreviousAmountDiamonds;
-        for (var elapsed = 0f; elapsed < CounterSeconds; elapsed += Time.DeltaTime)
-        {
-            Diamonds.Text = Format(Lerp(from, CurrentAmountDiamonds, elapsed / CounterSeconds));
-            yield return WaitForEndOfFrame.Instance;
-        }
-        PreviousAmountDiamonds = CurrentAmountDiamonds;
-        Diamonds.Text = Format(CurrentAmountDiamonds);
-    }
-
-    public IEnumerator UpdateGemsAmount()
-    {
-        var from = PreviousAmountGems;
-        for (var elapsed = 0f; elapsed < CounterSeconds; elapsed += Time.DeltaTime)
-        {
-            Gems.Text = Format(Lerp(from, CurrentAmountGems, elapsed / CounterSeconds));
-            yield return WaitForEndOfFrame.Instance;
-        }
-        PreviousAmountGems = CurrentAmountGems;
-        Gems.Text = Format(CurrentAmountGems);
-    }
+        Counter.Coins => CurrentCoinsAmount,
+        Counter.Diamonds => CurrentAmountDiamonds,
+        _ => CurrentAmountGems,
+    };
 
     private static int Lerp(int from, int to, float t) => (int)MathF.Floor(from + (to - (float)from) * Math.Clamp(t, 0f, 1f));
 
