@@ -73,6 +73,12 @@ public class Coins_manager : Behaviour, IMiniGameHost
 
     protected override void Awake() => instance = this;
 
+    // Nothing outside the scene asks for the keeper; letting go of it lets the scene it belongs to go too.
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
     protected override void Start()
     {
         no = MiniGamesIndex != -1 ? MiniGamesIndex : GameLoop.Current.Random.Next(Games.Length);
