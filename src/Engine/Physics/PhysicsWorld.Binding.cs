@@ -1,0 +1,326 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.DataStructures;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace CritterMedic.Engine.Physics;
+
+// Binding colliders to bodies: static scenery, compound rigid bodies, riders of characters, and their shapes.
+public sealed partial class PhysicsWorld
+{
+    private readonly List<Collider> _colliders = new();
+    private readonly List<Transform> _movedScenery = new();
+
+    internal void AddCollider(Collider c)
+    {
+        if (c.World != null) return;
+        _ = JitterWorld;
+        c.World = this;
+        _colliders.Add(c);
+        _dirty = true;
+    }
+
+    internal void RemoveCollider(Collider c)
+    {
+        if (c.World != this) return;
+        Unbind(c);
+        _colliders.Remove(c);
+        c.World = null;
+        c.AttachedBody = null;
+        c.Group = null;
+    }
+
+    /// <summary>Takes a rigid or riders body out of the world; its colliders wait to be bound again.</summary>
+    private void DropBody(BodyRecord rec)
+    {
+        foreach (var c in rec.Colliders)
+        {
+            RemoveFromZones(c);
+            if (c.Shape != null) _shapeColliders.Remove(c.Shape);
+            c.Shape = null;
+            c.Body = null;
+            c.AttachedBody = null;
+        }
+        rec.Colliders.Clear();
+        _world?.Remove(rec.Body);
+        _bodies.Remove(rec);
+        _dirty = true;
+    }
+
+    /// <summary>Takes a collider's shape or zone out of the world, silently for the zones around it.</summary>
+    private void Unbind(Collider c)
+    {
+        if (c.Zone != null)
+        {
+            c.Zone.Removed = true;
+            c.Zone.Inside.Clear();
+            _zones.Remove(c.Zone);
+            c.Zone = null;
+            // A volume that other volumes saw leaves them silently too.
+            RemoveFromZones(c);
+        }
+        var rec = c.Body;
+        if (rec != null)
+        {
+            RemoveFromZones(c);
+            if (rec.Kind == BodyKind.Static)
+            {
+                _world?.Remove(rec.Body);
+                RemoveStatic(rec);
+            }
+            else
+            {
+                if (c.Shape != null && rec.Body.Shapes.Contains(c.Shape)) rec.Body.RemoveShape(c.Shape, MassInertiaUpdateMode.Preserve);
+                rec.Colliders.Remove(c);
+                rec.ShapesDirty = true;
+            }
+        }
+        if (c.Shape != null) _shapeColliders.Remove(c.Shape);
+        c.Shape = null;
+        c.Body = null;
+        _dirty = true;
+    }
+
+    /// <summary>Applies the structural changes since the last step: binds colliders, rebuilds compound bodies.</summary>
+    internal void Resolve()
+    {
+        if (!_dirty) return;
+        _dirty = false;
+        foreach (var ch in _characters)
+        {
+            if (!ch.Controller.ShapeDirty) continue;
+            ch.Controller.ShapeDirty = false;
+            RemoveFromZones(ch.Controller);
+            _shapeColliders.Remove(ch.Shape);
+            ch.Body.ClearShapes(MassInertiaUpdateMode.Preserve);
+            ch.Shape = ch.Controller.CreateShape(Vector3.One);
+            ch.Body.AddShape(ch.Shape, MassInertiaUpdateMode.Preserve);
+            ch.Controller.Shape = ch.Shape;
+            _shapeColliders[ch.Shape] = ch.Controller;
+        }
+
+        for (var i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            FindOwner(c.Transform, out var rigid, out var character);
+            object? group = (object?)rigid ?? character;
+            c.AttachedBody = rigid?.Rigidbody;
+            c.Group = group;
+            if (c.IsTrigger)
+            {
+                if (c.Zone == null || c.Body != null)
+                {
+                    Unbind(c);
+                    BindZone(c);
+                }
+                else if (c.ShapeDirty)
+                {
+                    // Resized in place: what is inside stays inside, no new enter.
+                    var t = c.Transform;
+                    c.Zone.Shape = BuildShape(c, t.Position, t.Rotation, Vector3.Zero, out _);
+                    c.Zone.Scale = t.LossyScale;
+                    c.Zone.Version = int.MinValue;
+                }
+                c.Zone!.Group = group;
+            }
+            else
+            {
+                if (character != null && c.GameObject == character.Controller.GameObject)
+                {
+                    // The controller's capsule is the solid shape of its own object.
+                    if (c.Body != null || c.Zone != null) Unbind(c);
+                    c.ShapeDirty = false;
+                    continue;
+                }
+                var target = rigid ?? (character != null ? RidersOf(character) : null);
+                if (target == null)
+                {
+                    if (c.Body == null || c.Body.Kind != BodyKind.Static || c.Zone != null || c.ShapeDirty)
+                    {
+                        Unbind(c);
+                        BindStatic(c);
+                    }
+                }
+                else if (c.Body != target || c.ShapeDirty || c.Zone != null)
+                {
+                    Unbind(c);
+                    target.Colliders.Add(c);
+                    c.Body = target;
+                    target.ShapesDirty = true;
+                }
+            }
+            c.ShapeDirty = false;
+        }
+
+        for (var i = 0; i < _bodies.Count; i++)
+            if (_bodies[i].ShapesDirty) RebuildShapes(_bodies[i]);
+        _dirty = false;
+    }
+
+    /// <summary>The nearest rigid body or character controller in the world on the object or above it.</summary>
+    private static void FindOwner(Transform start, out BodyRecord? rigid, out CharacterRecord? character)
+    {
+        rigid = null;
+        character = null;
+        for (var t = start; t != null; t = t.Parent)
+        {
+            var comps = t.GameObject.Components;
+            for (var i = 0; i < comps.Count; i++)
+            {
+                if (comps[i] is Rigidbody { Record: { } r })
+                {
+                    rigid = r;
+                    return;
+                }
+                if (comps[i] is CharacterController { Record: { } ch })
+                {
+                    character = ch;
+                    return;
+                }
+            }
+        }
+    }
+
+    private BodyRecord RidersOf(CharacterRecord ch)
+    {
+        if (ch.Riders != null) return ch.Riders;
+        var body = JitterWorld.CreateRigidBody();
+        var rec = new BodyRecord(this, body, BodyKind.Riders, ch.Controller.Transform) { Character = ch };
+        body.MotionType = MotionType.Kinematic;
+        body.AffectedByGravity = false;
+        rec.Kinematic = true;
+        rec.SettingsDirty = false;
+        ch.Riders = rec;
+        _bodies.Add(rec);
+        return rec;
+    }
+
+    private void BindStatic(Collider c)
+    {
+        var world = JitterWorld;
+        var body = world.CreateRigidBody();
+        var rec = new BodyRecord(this, body, BodyKind.Static, c.Transform) { StaticCollider = c };
+        var shape = BuildShape(c, c.Transform.Position, c.Transform.Rotation, Vector3.Zero, out _);
+        body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        body.MotionType = MotionType.Static;
+        body.Friction = 0.6f;
+        rec.Scale = c.Transform.LossyScale;
+        PlaceFromFrame(rec);
+        c.Body = rec;
+        c.Shape = shape;
+        _shapeColliders[shape] = c;
+        rec.StaticSlot = _statics.Count;
+        _statics.Add(rec);
+        // Just placed, so the transform is up to date: its next move tells us.
+        c.Transform.Watcher = this;
+    }
+
+    private void RemoveStatic(BodyRecord rec)
+    {
+        var last = _statics[^1];
+        _statics[rec.StaticSlot] = last;
+        last.StaticSlot = rec.StaticSlot;
+        _statics.RemoveAt(_statics.Count - 1);
+        rec.StaticSlot = -1;
+        if (rec.Moving) _movingStatics.Remove(rec);
+    }
+
+    /// <summary>A watched transform (or one of its parents) moved: its static colliders are moving things now.</summary>
+    internal void SceneryMoved(Transform t)
+    {
+        t.Watcher = null;
+        _movedScenery.Add(t);
+    }
+
+    /// <summary>Moves the static colliders of the transforms that moved since the last step to the moving list.</summary>
+    private void TakeMovedScenery()
+    {
+        for (var i = 0; i < _movedScenery.Count; i++)
+        {
+            var comps = _movedScenery[i].GameObject.Components;
+            for (var j = 0; j < comps.Count; j++)
+            {
+                if (comps[j] is not Collider { Body: { Kind: BodyKind.Static, Moving: false } rec } || rec.StaticSlot < 0) continue;
+                rec.Moving = true;
+                _movingStatics.Add(rec);
+            }
+        }
+        _movedScenery.Clear();
+    }
+
+    /// <summary>
+    /// The shape of a collider placed in a body's frame (position and rotation, unscaled), with the collider's
+    /// own scale, rotation and centre relative to that frame, shifted so that <paramref name="com"/> is the origin.
+    /// </summary>
+    private static RigidBodyShape BuildShape(Collider c, Vector3 framePos, Quaternion frameRot, Vector3 com, out float mass)
+    {
+        var world = c.Transform.LocalToWorld;
+        var frame = Matrix4x4.CreateFromQuaternion(frameRot) * Matrix4x4.CreateTranslation(framePos);
+        Matrix4x4.Invert(frame, out var frameInv);
+        var rel = world * frameInv;
+        if (!Matrix4x4.Decompose(rel, out var scale, out var rot, out _))
+        {
+            scale = c.Transform.LossyScale;
+            rot = Quaternion.Identity;
+        }
+        scale = Vector3.Abs(scale);
+        var center = Vector3.Transform(c.Center, rel);
+        var baseShape = c.CreateShape(scale);
+        baseShape.CalculateMassInertia(out _, out _, out mass);
+        var offset = center - com;
+        var turned = MathF.Abs(MathF.Abs(rot.W) - 1f) > 1e-6f;
+        if (!turned && offset.LengthSquared() < 1e-12f) return baseShape;
+        JQuaternion jr = Quaternion.Normalize(rot);
+        return turned
+            ? new TransformedShape(baseShape, offset, JMatrix.CreateFromQuaternion(jr))
+            : new TransformedShape(baseShape, offset);
+    }
+
+    /// <summary>The centre of a collider in a frame's space, and its mass at unit density.</summary>
+    private static Vector3 CenterInFrame(Collider c, Vector3 framePos, Quaternion frameRot)
+    {
+        var frame = Matrix4x4.CreateFromQuaternion(frameRot) * Matrix4x4.CreateTranslation(framePos);
+        Matrix4x4.Invert(frame, out var frameInv);
+        return Vector3.Transform(c.Center, c.Transform.LocalToWorld * frameInv);
+    }
+
+    private void RebuildShapes(BodyRecord rec)
+    {
+        rec.ShapesDirty = false;
+        var body = rec.Body;
+        foreach (var s in body.Shapes) _shapeColliders.Remove(s);
+        body.ClearShapes(MassInertiaUpdateMode.Preserve);
+        var pos = rec.Frame.Position;
+        var rot = rec.Frame.Rotation;
+
+        var com = Vector3.Zero;
+        if (rec.Kind == BodyKind.Rigid)
+        {
+            // Centre of mass: the shapes' own centre at unit density, then the body's chosen shift.
+            var total = 0f;
+            foreach (var c in rec.Colliders)
+            {
+                BuildShape(c, pos, rot, Vector3.Zero, out var m);
+                com += CenterInFrame(c, pos, rot) * m;
+                total += m;
+            }
+            com = total > 0 ? com / total : Vector3.Zero;
+            com += rec.Rigidbody!.CenterOfMassOffset;
+        }
+        rec.Com = com;
+
+        foreach (var c in rec.Colliders)
+        {
+            var shape = BuildShape(c, pos, rot, com, out _);
+            body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            c.Shape = shape;
+            _shapeColliders[shape] = c;
+        }
+        rec.SettingsDirty = true;
+        if (rec.Kind == BodyKind.Rigid) body.SetMassInertia(SafeMass(rec.Rigidbody!.Mass));
+        PlaceFromFrame(rec);
+    }
+}
