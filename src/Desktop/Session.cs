@@ -12,6 +12,7 @@ internal sealed class Session
 {
     private readonly CommandLine _options;
     private bool _stopRequested;
+    private string? _activity;
 
     public Session(GameLoop loop, CommandLine options)
     {
@@ -45,6 +46,12 @@ internal sealed class Session
     {
         Pilot?.BeforeFrame();
         Demo?.BeforeFrame();
+        // The autopilot says what it is doing as it changes, so a scripted run's output reads as a timeline.
+        if (Pilot != null && !ReferenceEquals(Pilot.Activity, _activity))
+        {
+            _activity = Pilot.Activity;
+            Console.Out.WriteLine("autoplay: " + _activity);
+        }
         Loop.Tick(dt);
         FramesRun++;
         // Without a window nothing plays the one-shot sounds; drop them so a long run does not pile them up.

@@ -16,6 +16,9 @@ public sealed class GameProcess : IDisposable
         Directory.CreateDirectory(Folder);
     }
 
+    /// <summary>Variables set in the game's environment (besides its data folder).</summary>
+    public Dictionary<string, string> Environment { get; } = new();
+
     /// <summary>A scratch folder for this test's files.</summary>
     public string Folder { get; }
 
@@ -46,11 +49,20 @@ public sealed class GameProcess : IDisposable
     {
         private readonly StringBuilder _out = new();
         private readonly StringBuilder _err = new();
+        private readonly List<(DateTime At, string Line)> _lines = new();
 
         internal Running(ProcessStartInfo info)
         {
             Process = new Process { StartInfo = info };
-            Process.OutputDataReceived += (_, e) => { if (e.Data != null) lock (_out) _out.AppendLine(e.Data); };
+            Process.OutputDataReceived += (_, e) =>
+            {
+                if (e.Data == null) return;
+                lock (_out)
+                {
+                    _out.AppendLine(e.Data);
+                    _lines.Add((DateTime.UtcNow, e.Data));
+                }
+            };
             Process.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (_err) _err.AppendLine(e.Data); };
             Process.Start();
             Process.BeginOutputReadLine();
@@ -62,6 +74,9 @@ public sealed class GameProcess : IDisposable
         public string Out { get { lock (_out) return _out.ToString(); } }
 
         public string Err { get { lock (_err) return _err.ToString(); } }
+
+        /// <summary>Each line of standard output with the moment it arrived.</summary>
+        public List<(DateTime At, string Line)> Lines { get { lock (_out) return _lines.ToList(); } }
 
         /// <summary>Waits until standard output holds <paramref name="text"/>; fails naming it after the timeout.</summary>
         public void WaitForOutput(string text, TimeSpan timeout)
@@ -95,13 +110,14 @@ public sealed class GameProcess : IDisposable
 
     private ProcessStartInfo StartInfo(string? removeVariable, string[] args)
     {
-        var self = Environment.ProcessPath;
+        var self = System.Environment.ProcessPath;
         var host = self != null && Path.GetFileNameWithoutExtension(self) == "dotnet" ? self : "dotnet";
         var info = new ProcessStartInfo(host) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         info.ArgumentList.Add("exec");
         info.ArgumentList.Add(GameDll());
         foreach (var a in args) info.ArgumentList.Add(a);
         info.Environment["XDG_DATA_HOME"] = PathOf("data");
+        foreach (var (name, value) in Environment) info.Environment[name] = value;
         if (removeVariable != null) info.Environment.Remove(removeVariable);
         return info;
     }

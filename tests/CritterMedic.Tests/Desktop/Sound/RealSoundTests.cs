@@ -1,0 +1,116 @@
+using CritterMedic.Game.Content;
+using Xunit.Abstractions;
+
+namespace CritterMedic.Tests.Desktop.Sound;
+
+/// <summary>
+/// The game's sound as a player hears it: played by the real game through a sound device and recorded. Each
+/// sound is found in the recording by its own waveform (the game makes its sounds from code, the same on
+/// every run), at the moment of play it belongs to.
+/// </summary>
+public class RealSoundTests : IClassFixture<PlayedSound>
+{
+    // A clip counts as heard where its waveform explains a good part of what is recorded, as absent where it
+    // explains no more than other sounds happen to.
+    private const double Heard = 0.7;
+    private const double Absent = 0.55;
+
+    // The device's buffers put what a frame plays a fraction of a second behind the frame.
+    private const double Latency = 0.5;
+
+    private readonly PlayedSound _played;
+    private readonly ITestOutputHelper _out;
+
+    public RealSoundTests(PlayedSound played, ITestOutputHelper output)
+    {
+        _played = played;
+        _out = output;
+    }
+
+    private static float[] Hum => Recording.ClipAsPlayed(Sounds.EngineHum.Name, Sounds.EngineHum.Length, 0.3f, 0.2f);
+    private static float[] Siren => Recording.ClipAsPlayed(Sounds.Siren.Name, Sounds.Siren.Length, 0.3f, 0.2f);
+    private static float[] Fanfare => Recording.ClipAsPlayed(Sounds.Win.Name, Sounds.Win.Length, 0f, 0.6f);
+
+    private (double Score, double Gain, double At) Find(float[] clip, double from, double to)
+    {
+        var found = _played.Level.Find(clip, from + Latency, to + Latency);
+        _out.WriteLine($"{from:0.0}..{to:0.0} s: score {found.Score:0.00}, gain {found.Gain:0.00} at {found.At:0.00} s");
+        return found;
+    }
+
+    [Fact]
+    public void The_menu_music_is_heard_with_the_sound_on_and_nothing_at_all_with_it_off()
+    {
+        var on = _played.MenuOn;
+        var off = _played.MenuOff;
+        Assert.True(on.Seconds > PlayedSound.MenuSeconds - 5 && off.Seconds > PlayedSound.MenuSeconds - 5, $"recorded {on.Seconds:0.0} s and {off.Seconds:0.0} s");
+        // Once the tune has been made (a moment after start), it plays on.
+        for (var t = 6.0; t + 4 < on.Seconds; t += 4)
+            Assert.True(on.Rms(t, t + 4) > 0.01, $"the menu is quiet between {t} s and {t + 4} s (RMS {on.Rms(t, t + 4):0.0000})");
+        Assert.True(on.Peak(0, on.Seconds) > 0.1, $"the menu music peaks at {on.Peak(0, on.Seconds):0.000}");
+        Assert.Equal(0, off.Peak(0, off.Seconds));
+    }
+
+    [Fact]
+    public void In_a_level_the_engine_hum_is_heard_at_the_wheel_only_and_grows_with_the_throttle()
+    {
+        var onFoot = Find(Hum, _played.Start("board"), _played.End("board", 2));
+        var idle = Find(Hum, _played.End("board", 2) + 1, _played.Start("park"));
+        var driving = Find(Hum, _played.Start("park") + 2, _played.End("park"));
+        var walkingToTheAnimal = Find(Hum, _played.Start("pickup") + 1, _played.End("pickup"));
+
+        Assert.True(onFoot.Score < Absent, $"the hum is heard before the robot boards: {onFoot}");
+        Assert.True(idle.Score > Heard, $"the hum is not heard at the wheel before driving off: {idle}");
+        Assert.True(driving.Score > Heard, $"the hum is not heard while driving: {driving}");
+        Assert.True(driving.Gain > 1.6 * idle.Gain, $"the hum does not grow with the throttle: idle gain {idle.Gain:0.00}, driving {driving.Gain:0.00}");
+        Assert.True(walkingToTheAnimal.Score < Absent, $"the hum goes on after the robot got out: {walkingToTheAnimal}");
+    }
+
+    [Fact]
+    public void The_siren_plays_while_the_animal_rides_to_the_vet_and_not_before()
+    {
+        var beforeTheAnimal = Find(Siren, _played.Start("park"), _played.End("park"));
+        var ridingToTheVet = Find(Siren, _played.End("load") + 1, _played.Start("won"));
+
+        Assert.True(beforeTheAnimal.Score < Absent, $"the siren sounds before the animal is aboard: {beforeTheAnimal}");
+        Assert.True(ridingToTheVet.Score > Heard, $"the siren is not heard on the way to the vet: {ridingToTheVet}");
+    }
+
+    [Fact]
+    public void The_win_fanfare_plays_on_the_win()
+    {
+        var won = _played.Start("won");
+        var onTheWay = Find(Fanfare, _played.Start("deliver"), won - 1);
+        var onTheWin = Find(Fanfare, won - 0.5, won + 3);
+
+        Assert.True(onTheWay.Score < Absent, $"the fanfare sounds before the win: {onTheWay}");
+        Assert.True(onTheWin.Score > Heard, $"the fanfare is not heard on the win: {onTheWin}");
+    }
+
+    [Fact]
+    public void Loops_come_round_to_their_start_without_a_click()
+    {
+        // Each loop's start is found where it comes round again; the jump across that seam must be no larger
+        // than the jumps the sound itself makes just around it.
+        var menuStart = Recording.ClipAsPlayed(Sounds.MenuTheme.Name, Sounds.MenuTheme.Length, 0f, 0.3f);
+        var menuSeam = _played.MenuOn.Find(menuStart, 8, _played.MenuOn.Seconds);
+        Assert.True(menuSeam.Score > Heard, $"the menu theme did not come round to its start: {menuSeam}");
+        AssertNoClick(_played.MenuOn, menuSeam.At, "the menu theme");
+
+        foreach (var (clip, step) in new[] { (Sounds.EngineHum, "park"), (Sounds.Siren, "deliver") })
+        {
+            var start = Recording.ClipAsPlayed(clip.Name, clip.Length, 0f, 0.2f);
+            var seam = Find(start, _played.Start(step) + 1, _played.Start(step) + 1 + clip.Length + 0.3);
+            Assert.True(seam.Score > Heard, $"{clip.Name} did not come round to its start: {seam}");
+            AssertNoClick(_played.Level, seam.At, clip.Name);
+        }
+    }
+
+    private static void AssertNoClick(Recording r, double seam, string what)
+    {
+        var atSeam = r.Jumps(seam - 0.005, seam + 0.005)[0];
+        var around = r.Jumps(seam - 0.5, seam + 0.5);
+        var usual = around[around.Length / 1000]; // the 99.9th percentile
+        Assert.True(atSeam <= 1.5 * usual + 1e-3, $"{what}: a jump of {atSeam:0.0000} at its seam ({seam:0.000} s) against {usual:0.0000} around it");
+    }
+}
