@@ -17,6 +17,8 @@ public sealed class PlayedSound : IDisposable
 
     public PlayedSound()
     {
+        // xunit makes a class's fixture even when every test of the class is skipped.
+        if (Environment.GetEnvironmentVariable(RealSoundFactAttribute.Variable) != "1") return;
         using var pulse = PulseServer.Start("menuon", "menuoff", "level");
         var on = Game(pulse, "menuon", sound: 0);
         var off = Game(pulse, "menuoff", sound: 1);
@@ -53,14 +55,14 @@ public sealed class PlayedSound : IDisposable
         return game;
     }
 
-    public Recording MenuOn { get; }
-    public Recording MenuOff { get; }
-    public Recording Level { get; }
+    public Recording MenuOn { get; } = null!;
+    public Recording MenuOff { get; } = null!;
+    public Recording Level { get; } = null!;
 
     /// <summary>The autopilot's steps in order, each with its start in seconds of the level's recording.</summary>
-    public List<(string Step, double At)> Steps { get; }
+    public List<(string Step, double At)> Steps { get; } = new();
 
-    public string LevelOutput { get; }
+    public string LevelOutput { get; } = "";
 
     /// <summary>When the <paramref name="nth"/> (from 1) step of that name began; fails naming it when there is none.</summary>
     public double Start(string step, int nth = 1)

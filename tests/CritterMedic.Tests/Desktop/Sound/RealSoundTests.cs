@@ -38,7 +38,7 @@ public class RealSoundTests : IClassFixture<PlayedSound>
         return found;
     }
 
-    [Fact]
+    [RealSoundFact]
     public void The_menu_music_is_heard_with_the_sound_on_and_nothing_at_all_with_it_off()
     {
         var on = _played.MenuOn;
@@ -51,7 +51,7 @@ public class RealSoundTests : IClassFixture<PlayedSound>
         Assert.Equal(0, off.Peak(0, off.Seconds));
     }
 
-    [Fact]
+    [RealSoundFact]
     public void In_a_level_the_engine_hum_is_heard_at_the_wheel_only_and_grows_with_the_throttle()
     {
         var onFoot = Find(Hum, _played.Start("board"), _played.End("board", 2));
@@ -66,7 +66,7 @@ public class RealSoundTests : IClassFixture<PlayedSound>
         Assert.True(walkingToTheAnimal.Score < Absent, $"the hum goes on after the robot got out: {walkingToTheAnimal}");
     }
 
-    [Fact]
+    [RealSoundFact]
     public void The_siren_plays_while_the_animal_rides_to_the_vet_and_not_before()
     {
         var beforeTheAnimal = Find(Siren, _played.Start("park"), _played.End("park"));
@@ -76,7 +76,7 @@ public class RealSoundTests : IClassFixture<PlayedSound>
         Assert.True(ridingToTheVet.Score > Heard, $"the siren is not heard on the way to the vet: {ridingToTheVet}");
     }
 
-    [Fact]
+    [RealSoundFact]
     public void The_win_fanfare_plays_on_the_win()
     {
         var won = _played.Start("won");
@@ -87,7 +87,7 @@ public class RealSoundTests : IClassFixture<PlayedSound>
         Assert.True(onTheWin.Score > Heard, $"the fanfare is not heard on the win: {onTheWin}");
     }
 
-    [Fact]
+    [RealSoundFact]
     public void Loops_come_round_to_their_start_without_a_click()
     {
         // Each loop's start is found where it comes round again; the jump across that seam must be no larger
