@@ -35,6 +35,7 @@ internal sealed class LightingShader : IDisposable
         uniform vec3 viewPos;
         uniform vec3 fogRange;
         uniform vec3 fogColor;
+        uniform float mapShade;
         out vec4 fragColor;
         out vec2 fragUV;
         out float fragGround;
@@ -63,6 +64,8 @@ internal sealed class LightingShader : IDisposable
                     col += rimColor * (edge * edge * edge * 0.55);
                 }
             }
+            // On the map, the ground sits darker and what stands on it brighter, so white on white still reads.
+            if (mapShade > 0.5) col *= mix(0.66, 1.12, clamp(vertexPosition.y / 2.5, 0.0, 1.0));
             float f = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
             float fog = fogRange.z > 0.5 ? f : 0.35 * f;
             fragColor = vec4(mix(col, fogColor, fog), base.a);
@@ -99,6 +102,7 @@ internal sealed class LightingShader : IDisposable
     private readonly int _sunColor;
     private readonly int _ambient;
     private readonly int _groundAmbient;
+    private readonly int _mapShade;
     private readonly int _rimColor;
     private readonly int _viewPos;
     private readonly int _fogColor;
@@ -113,6 +117,7 @@ internal sealed class LightingShader : IDisposable
             throw new InvalidOperationException("the surface shader did not build (see the log for the GLSL error)");
         _groundAmbient = Raylib.GetShaderLocation(Shader, "groundAmbient");
         _rimColor = Raylib.GetShaderLocation(Shader, "rimColor");
+        _mapShade = Raylib.GetShaderLocation(Shader, "mapShade");
         _sunDir = Raylib.GetShaderLocation(Shader, "sunDir");
         _sunColor = Raylib.GetShaderLocation(Shader, "sunColor");
         _ambient = Raylib.GetShaderLocation(Shader, "ambient");
@@ -176,8 +181,9 @@ internal sealed class LightingShader : IDisposable
     public Material Material;
 
     /// <summary>Sets the scene's light and fog for the view at <paramref name="renderViewPos"/> (render space).</summary>
-    public void Apply(RenderSettings r, Vector3 renderViewPos, float far)
+    public void Apply(RenderSettings r, Vector3 renderViewPos, float far, bool map = false)
     {
+        if (_mapShade >= 0) Raylib.SetShaderValue(Shader, _mapShade, map ? 1f : 0f, ShaderUniformDataType.Float);
         var sun = r.SunDirection;
         if (sun.LengthSquared() < 1e-6f) sun = -Vector3.UnitY;
         sun = Vector3.Normalize(sun);

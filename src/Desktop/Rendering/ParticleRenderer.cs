@@ -27,6 +27,7 @@ internal sealed class ParticleRenderer
                 case ParticleKind.Snow: Snow(e, into, time, camRight, camUp, camPos); break;
                 case ParticleKind.Sparkle: Sparkle(e, into, time, camRight, camUp); break;
                 case ParticleKind.Trail: Trail(e, into, time, camPos); break;
+                case ParticleKind.Dust: Dust(e, into, time, camRight, camUp); break;
             }
         }
     }
@@ -102,6 +103,36 @@ internal sealed class ParticleRenderer
             var d1 = (right + up) * (size * 0.7071f);
             var d2 = (up - right) * (size * 0.7071f);
             into.Quad(p, d1, d2, GeometryBuffer.Pack(e.Color, fade));
+        }
+    }
+
+    private static void Dust(ParticleEmitter e, GeometryBuffer into, double time, Vector3 right, Vector3 up)
+    {
+        var tr = e.GameObject.Transform;
+        var origin = tr.Position;
+        var back = -tr.Forward;
+        var side = tr.Right;
+        var lift = tr.Up;
+        var length = MathF.Max(MathF.Abs(tr.LossyScale.Z), 0.2f);
+        var spread = Math.Clamp(e.Area.X, 0f, 1f);
+        var n = Math.Min(e.Count, MaxParticles);
+        var t = (float)(time % 10000.0);
+        into.Reserve(n * 8, n * 12);
+        for (var i = 0; i < n; i++)
+        {
+            // Each puff leaves the emitter, drifts back and out, grows and fades, then starts again.
+            var life = Hash(i, 1) + t * (1.1f + Hash(i, 2) * 0.8f);
+            var phase = life - MathF.Floor(life);
+            var sx = (Hash(i, 3) - 0.5f) * 2f;
+            var sy = Hash(i, 4);
+            var along = back * (phase * length) + side * (sx * phase * length * (0.25f + spread)) + lift * (sy * phase * length * (0.2f + spread));
+            var p = ToRender(origin + along);
+            var size = (0.12f + 0.45f * phase) * (0.6f + 0.4f * length / 3f);
+            var fade = (1f - phase) * MathF.Min(1f, phase * 6f);
+            // Two squares, one turned by 45 degrees: a soft round puff, thicker in the middle.
+            var colour = GeometryBuffer.Pack(e.Color, fade * 0.6f);
+            into.Quad(p, right * size, up * size, colour);
+            into.Quad(p, (right + up) * (size * 0.7071f), (up - right) * (size * 0.7071f), colour);
         }
     }
 

@@ -358,7 +358,7 @@ internal sealed class SceneRenderer : IDisposable
         var r = scene.Render;
         var fog = r.Fog;
         r.Fog = false;
-        _shader.Apply(r, c + new Vector3(0, 400, 0), 100000f);
+        _shader.Apply(r, c + new Vector3(0, 400, 0), 100000f, map: true);
         r.Fog = fog;
         _view.TopDown(c, Math.Max(viewSize, 1f));
         DrawStatic(c, allFar: true);

@@ -9,4 +9,9 @@ public enum ParticleKind
     Trail,
     /// <summary>Small glints rising from the emitter (zone markers, rewards).</summary>
     Sparkle,
+    /// <summary>
+    /// Puffs blown out of the emitter along its back (its -Z), spreading and fading: dust or spray behind a wheel,
+    /// the object's Z scale the plume's length, the emitter's Area.X its spread (0 narrow, 1 wide).
+    /// </summary>
+    Dust,
 }

@@ -41,6 +41,17 @@ public static class SnowModels
         return root;
     }
 
+    /// <summary>A trodden path of packed snow from <paramref name="a"/> to <paramref name="b"/> on the ground.</summary>
+    public static GameObject Path(Transform parent, Vector2 a, Vector2 b, float width)
+    {
+        var d = b - a;
+        var mid = (a + b) / 2f;
+        var root = Root("SnowPath", parent, new Vector3(mid.X, 0, mid.Y));
+        root.Transform.LocalRotation = MathEx.Euler(0, MathF.Atan2(d.X, d.Y) * MathEx.Rad2Deg, 0);
+        Box(root.Transform, "Packed", new(0, 0.015f, 0), new(width, 0.02f, d.Length()), Color.FromBytes(176, 190, 214), isStatic: true);
+        return root;
+    }
+
     /// <summary>A low mound of snow.</summary>
     public static GameObject Drift(Transform parent, Vector3 position, Vector3 size)
     {
@@ -57,12 +68,20 @@ public static class SnowModels
         var root = Root("SnowHut", parent, position);
         root.Transform.LocalRotation = MathEx.Euler(0, yaw, 0);
         var t = root.Transform;
-        var block = Color.FromBytes(225, 235, 248);
+        var block = Color.FromBytes(232, 240, 252);
         Ball(t, "Dome", new(0, 0, 0), new(5f, 4.4f, 5f), block, isStatic: true);
-        Cylinder(t, "Tunnel", new(0, 0.7f, 2.4f), new(1.6f, 1.6f, 1.6f), block, new(90, 0, 0), isStatic: true);
-        Box(t, "Door", new(0, 0.65f, 3.2f), new(0.9f, 1.1f, 0.05f), Color.FromBytes(50, 60, 80), isStatic: true);
-        Cylinder(t, "Flag", new(1.2f, 2.9f, 0), new(0.05f, 1.4f, 0.05f), Palette.DarkMetal, isStatic: true);
-        Box(t, "FlagCloth", new(1.5f, 3.4f, 0), new(0.6f, 0.35f, 0.03f), Palette.MedicRed, isStatic: true);
+        // Courses of snow blocks: darker bands round the dome.
+        Cylinder(t, "Course1", new(0, 0.75f, 0), new(4.9f, 0.08f, 4.9f), Color.FromBytes(190, 205, 228), isStatic: true);
+        Cylinder(t, "Course2", new(0, 1.45f, 0), new(4.3f, 0.08f, 4.3f), Color.FromBytes(190, 205, 228), isStatic: true);
+        Cylinder(t, "Tunnel", new(0, 0.7f, 2.4f), new(1.7f, 1.6f, 1.7f), block, new(90, 0, 0), isStatic: true);
+        Rounded(t, "Door", new(0, 0.65f, 3.2f), new(0.95f, 1.15f, 0.08f), Color.FromBytes(60, 40, 30), isStatic: true);
+        // It is a rescue station: a red cross over the door and a flag.
+        Rounded(t, "SignBoard", new(0, 1.75f, 3.1f), new(0.9f, 0.6f, 0.1f), Palette.White, isStatic: true);
+        Rounded(t, "SignCrossV", new(0, 1.75f, 3.16f), new(0.16f, 0.46f, 0.04f), Palette.MedicRed, isStatic: true);
+        Rounded(t, "SignCrossH", new(0, 1.75f, 3.16f), new(0.46f, 0.16f, 0.04f), Palette.MedicRed, isStatic: true);
+        Cylinder(t, "Flag", new(1.2f, 2.9f, 0), new(0.06f, 1.4f, 0.06f), Palette.DarkMetal, isStatic: true);
+        Rounded(t, "FlagCloth", new(1.5f, 3.4f, 0), new(0.6f, 0.38f, 0.04f), Palette.MedicRed, isStatic: true);
+        Part(t, "Lantern", PrimitiveShape.Sphere, new(-0.75f, 1.45f, 3.2f), new(0.22f, 0.22f, 0.22f), Color.FromBytes(255, 220, 140), isStatic: true, unlit: true);
         return root;
     }
 
@@ -71,8 +90,10 @@ public static class SnowModels
     {
         var root = Root("FrozenLake", parent, center);
         var t = root.Transform;
-        Box(t, "Ice", new(0, 0.02f, 0), new(size.X, 0.05f, size.Y), Color.FromBytes(175, 215, 240), isStatic: true);
-        Box(t, "Shine", new(size.X * 0.15f, 0.05f, 0), new(size.X * 0.4f, 0.02f, size.Y * 0.2f), Color.FromBytes(215, 240, 255), isStatic: true);
+        // Ice reads as ice against the snow: bluer and glassy, ringed by a band of packed snow.
+        Box(t, "Shore", new(0, 0.01f, 0), new(size.X + 3f, 0.03f, size.Y + 3f), Color.FromBytes(170, 186, 210), isStatic: true);
+        Box(t, "Ice", new(0, 0.03f, 0), new(size.X, 0.05f, size.Y), Color.FromBytes(128, 190, 232), isStatic: true);
+        Box(t, "Shine", new(size.X * 0.15f, 0.06f, 0), new(size.X * 0.4f, 0.02f, size.Y * 0.2f), Color.FromBytes(196, 232, 255), isStatic: true);
         return root;
     }
 
@@ -81,8 +102,8 @@ public static class SnowModels
     {
         var root = Root("IceWater", parent, center);
         var t = root.Transform;
-        Box(t, "Rim", new(0, 0.03f, 0), new(size.X + 1f, 0.06f, size.Y + 1f), Color.FromBytes(200, 230, 250), isStatic: true);
-        Box(t, "Surface", new(0, 0.05f, 0), new(size.X, 0.05f, size.Y), Color.FromBytes(20, 70, 140), isStatic: true);
+        Box(t, "Rim", new(0, 0.03f, 0), new(size.X + 1.4f, 0.07f, size.Y + 1.4f), Color.FromBytes(245, 250, 255), isStatic: true);
+        Box(t, "Surface", new(0, 0.05f, 0), new(size.X, 0.05f, size.Y), Color.FromBytes(12, 48, 104), isStatic: true);
         HazardMarks.Around(t, size);
         return root;
     }

@@ -56,6 +56,7 @@ internal static partial class GamePlayScene
         Text(tip.Transform, "StartTipText", "Follow the glowing markers - the minimap shows the way!", 0.5f, 0.5f, 0, 0, 600, 40, 21, Color.White);
         tip.AddComponent<Rescue.DestroyObject>();
         GuidanceHud.Build(ui.Transform, set.miniMap);
+        Look.Speedometer.Build(ui.Transform, players.Vehicle.Ground, players.Vehicle.Flying, players.Vehicle.CameraRig);
         ui.SetActive(false);
         foreach (var robot in players.Robot.Robots) robot.AddComponent<WalkWhenPlaying>().PlayingInterface = ui;
 

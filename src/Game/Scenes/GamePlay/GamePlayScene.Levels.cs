@@ -168,11 +168,12 @@ internal static partial class GamePlayScene
         var zt = zone.Transform;
         // The ring on the ground is the volume's own footprint, edge for edge: stepping onto it is entering.
         var ring = ZoneRing.Build(zt, new Vector2(box.Size.X, box.Size.Z), colour);
-        Part(zt, "Column", PrimitiveShape.Box, new Vector3(0, box.Size.Y / 2, 0), new Vector3(box.Size.X, box.Size.Y, box.Size.Z), colour.WithAlpha(0.16f), unlit: true);
+        var column = Part(zt, "Column", PrimitiveShape.Box, new Vector3(0, box.Size.Y / 2, 0), new Vector3(box.Size.X, box.Size.Y, box.Size.Z), colour.WithAlpha(0.16f), unlit: true);
         var arrow = Part(zt, "Arrow", PrimitiveShape.Cone, new Vector3(0, box.Size.Y + 2.2f, 0), new Vector3(1.4f, 1.8f, 1.4f), colour, new Vector3(180, 0, 0), unlit: true);
         var glow = zone.AddComponent<ZoneGlow>();
         glow.Ring = ring.Transform;
         glow.Arrow = arrow.Transform;
+        glow.Column = column.GetComponent<MeshRenderer>();
         var sparkle = new GameObject("Sparkle", zt);
         var e = sparkle.AddComponent<ParticleEmitter>();
         e.Kind = ParticleKind.Sparkle;

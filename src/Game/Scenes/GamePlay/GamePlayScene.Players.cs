@@ -140,6 +140,10 @@ internal static partial class GamePlayScene
         var aim = vehicleRig.AddComponent<VehicleRigTarget>();
         aim.Ground = vehicle;
         aim.Flying = flying;
+        var feel = vehicleRig.AddComponent<Look.SpeedFeel>();
+        feel.Ground = vehicle;
+        feel.Flying = flying;
+        feel.BaseFieldOfView = vcam.FieldOfView;
         vehicleRig.SetActive(false);
         set.vHC.Add(vehicleRig);
         return new VehicleRigs(vehicle, drive, flying, vehicleRig, set.animalPickByCar.ToArray());

@@ -181,9 +181,13 @@ internal static partial class GamePlayScene
 
     private static void BuildSnowfield(Transform t)
     {
-        Ground(t, "Snow", new Vector2(MapHalf * 2 + 60, MapHalf * 2 + 60), Color.FromBytes(206, 220, 238));
+        Ground(t, "Snow", new Vector2(MapHalf * 2 + 60, MapHalf * 2 + 60), Color.FromBytes(214, 226, 242));
         Walls(t, MapHalf + 8);
         SnowModels.FrozenLake(t, Vector3.Zero, new Vector2(70, 44));
+        // Trodden paths from the lake's shore to the three huts.
+        SnowModels.Path(t, new Vector2(-12, -24), new Vector2(-40, -86), 4f);
+        SnowModels.Path(t, new Vector2(14, 24), new Vector2(50, 91), 4f);
+        SnowModels.Path(t, new Vector2(-36, 12), new Vector2(-106, 70), 4f);
 
         // The three rescue huts, doors toward the field.
         Hut(t, new Vector3(-40, 0, -90), 0);
@@ -217,7 +221,7 @@ internal static partial class GamePlayScene
             clips.AddClip(new AnimationClip("Idle", 2f, true));
             var wander = penguin.AddComponent<Rescue.Enemy>();
             wander.Speed = 1.6f;
-            AnimalModels.Build("penguin", penguin.Transform, lying: false, scale: 1.4f);
+            AnimalModels.Build("penguin", penguin.Transform, lying: false, scale: 0.95f);
         }
         for (var k = 0; k < 14; k++)
         {

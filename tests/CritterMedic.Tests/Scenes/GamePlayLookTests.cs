@@ -9,9 +9,10 @@ namespace CritterMedic.Tests.Scenes;
 /// <summary>
 /// How the rescue looks while it runs, played by the autopilot: the robot holds the stretcher in front of
 /// itself in both hands, the animal lies on the stretcher, and once loaded it rides inside the vehicle's
-/// body (in the bay behind the rear window), not on its roof.
+/// body (in the bay behind the rear window), not on its roof; at the wheel the speedometer reads the speed
+/// and the view widens with it.
 /// </summary>
-public class GamePlayCarryTests
+public class GamePlayLookTests
 {
     private static GameObject ShownModel(GameObject holder)
     {
@@ -81,5 +82,23 @@ public class GamePlayCarryTests
         var stretcherBed = ModelBounds.Of(slot.Transform.FindDeep("Bed")!.GameObject.GetComponent<MeshRenderer>()!);
         Assert.True(riding.Min.Y >= stretcherBed.Max.Y - 0.08f, "in the vehicle the patient sinks into its stretcher");
         Assert.True(riding.Max.Y < body.Max.Y - 0.1f, "the patient rides on the roof");
+    }
+
+    [Fact]
+    public void At_the_wheel_the_speedometer_reads_the_speed_in_kmh_and_the_view_widens_with_it()
+    {
+        var run = GamePlayRun.Start(0, 0).TakeControl();
+        var meter = run.H.Scene.FindComponent<CritterMedic.Game.Look.Speedometer>()!;
+        Assert.False(meter.Panel.ActiveInHierarchy, "the speedometer shows while the robot walks");
+        run.AtTheWheel();
+        var rig = run.Scene.Players.Vehicle.CameraRig.GetComponent<Camera>()!;
+        var still = rig.FieldOfView;
+        run.H.Hold(CritterMedic.Engine.Input.InputAction.MoveForward);
+        run.H.RunFor(3f);
+        var drive = run.Scene.Players.Vehicle.Drive;
+        Assert.True(meter.Panel.ActiveInHierarchy, "no speedometer at the wheel");
+        Assert.True(drive.ForwardSpeed > 5f, $"the vehicle did not get going ({drive.ForwardSpeed:0.0} m/s)");
+        Assert.Equal(((int)MathF.Round(drive.ForwardSpeed * 3.6f)).ToString(System.Globalization.CultureInfo.InvariantCulture), meter.Readout.Text);
+        Assert.True(rig.FieldOfView > still + 2f, $"the view did not widen with speed ({still:0.0} -> {rig.FieldOfView:0.0} degrees)");
     }
 }

@@ -1,0 +1,77 @@
+using CritterMedic.Engine;
+using CritterMedic.Engine.UI;
+using CritterMedic.Kits.Flight;
+using CritterMedic.Kits.Vehicles;
+using static CritterMedic.Game.Scenes.MenuUi;
+
+namespace CritterMedic.Game.Look;
+
+/// <summary>
+/// The speedometer at the bottom of the screen while the player drives or flies: the speed in km/h and a bar
+/// that fills toward the top speed. The readouts are made once, so showing a speed allocates nothing.
+/// </summary>
+public sealed class Speedometer : Behaviour
+{
+    private const int TopKmh = 160;
+    private static readonly string[] Readouts = MakeReadouts();
+
+    public GameObject Ground = null!;
+    public GameObject Flying = null!;
+    /// <summary>The vehicle's camera rig: shown while the player is at the wheel.</summary>
+    public GameObject AtTheWheel = null!;
+    public GameObject Panel = null!;
+    public UIText Readout = null!;
+    public UIImage Bar = null!;
+
+    /// <summary>The speed shown, km/h.</summary>
+    public int ShownKmh { get; private set; } = -1;
+
+    private static string[] MakeReadouts()
+    {
+        var list = new string[TopKmh + 1];
+        for (var i = 0; i <= TopKmh; i++) list[i] = i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return list;
+    }
+
+    /// <summary>Builds the speedometer under <paramref name="parent"/> (the in-play interface), bottom centre.</summary>
+    public static Speedometer Build(Transform parent, GameObject ground, GameObject flying, GameObject atTheWheel)
+    {
+        // The holder keeps running while the panel under it shows only when driving or flying.
+        var holder = Group(parent, "Speedometer", 0.5f, 1, 0, -58, 200, 78);
+        var panel = Card(holder.Transform, "SpeedometerPanel", 0.5f, 0.5f, 0, 0, 200, 78, Color.FromBytes(12, 20, 40, 200));
+        panel.GetComponent<UIImage>()!.Roundness = 1f;
+        panel.GetComponent<UIImage>()!.RaycastTarget = false;
+        var readout = Text(panel.Transform, "SpeedReadout", "0", 0.5f, 0, -30, 8, 100, 46, 40, Color.White, TextAlign.Right);
+        Text(panel.Transform, "SpeedUnit", "km/h", 0.5f, 0, 58, 20, 64, 30, 20, Color.FromBytes(190, 205, 230), TextAlign.Left);
+        var track = Card(panel.Transform, "SpeedTrack", 0.5f, 1, 0, -14, 150, 8, Color.FromBytes(255, 255, 255, 40));
+        track.GetComponent<UIImage>()!.Roundness = 1f;
+        var bar = Card(track.Transform, "SpeedBar", 0.5f, 0.5f, 0, 0, 150, 8, Color.FromBytes(255, 170, 40));
+        bar.GetComponent<UIImage>()!.Roundness = 1f;
+        var meter = holder.AddComponent<Speedometer>();
+        meter.Ground = ground;
+        meter.Flying = flying;
+        meter.AtTheWheel = atTheWheel;
+        meter.Panel = panel;
+        meter.Readout = readout;
+        meter.Bar = bar.GetComponent<UIImage>()!;
+        return meter;
+    }
+
+    private GroundVehicle? _drive;
+    private FlightModel? _flight;
+    protected override void Update()
+    {
+        var flying = Flying.ActiveInHierarchy;
+        var driving = AtTheWheel.ActiveInHierarchy;
+        if (Panel.ActiveSelf != driving) Panel.SetActive(driving);
+        if (!driving) return;
+        _drive ??= Ground.GetComponent<GroundVehicle>();
+        _flight ??= Flying.GetComponent<FlightModel>();
+        var speed = flying ? (_flight?.Velocity.Length() ?? 0f) : MathF.Abs(_drive?.ForwardSpeed ?? 0f);
+        var kmh = Math.Clamp((int)MathF.Round(speed * 3.6f), 0, TopKmh);
+        if (kmh == ShownKmh) return;
+        ShownKmh = kmh;
+        Readout.Text = Readouts[kmh];
+        Bar.FillAmount = kmh / 100f;
+    }
+}
