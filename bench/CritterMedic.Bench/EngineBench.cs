@@ -10,7 +10,8 @@ namespace CritterMedic.Bench;
 /// The engine on its own, headless: a scene of 2000 objects (a town of static blocks, props in small
 /// hierarchies), 500 behaviours with frame steps, 50 trigger volumes on a ring and 20 bodies going round the
 /// ring through them (10 held bodies moved by their transforms, 10 dynamic ones driven by their velocity).
-/// <c>engine N</c> builds N such towns side by side (16: 32 000 objects, 800 volumes, 320 moving bodies).
+/// <c>engine N</c> builds N such towns side by side (16: 32 000 objects, 800 volumes, 320 moving bodies);
+/// <c>engine N T</c> gives each town T times the moving bodies.
 /// Prints the median frame time and the bytes allocated per frame once the scene runs (measured after a
 /// warm-up), and for comparison the median of the first frames after the load, while the runtime still compiles.
 /// </summary>
@@ -28,16 +29,17 @@ internal static class EngineBench
 
     public static int Run(string[] args)
     {
-        var scale = 1;
-        if (args.Length > 1 && (!int.TryParse(args[1], out scale) || scale < 1 || scale > 64))
+        int scale = 1, traffic = 1;
+        if ((args.Length > 1 && (!int.TryParse(args[1], out scale) || scale < 1 || scale > 64))
+            || (args.Length > 2 && (!int.TryParse(args[2], out traffic) || traffic < 1 || traffic > 10)))
         {
-            Console.Error.WriteLine("usage: bench engine [SCALE] (1 to 64 copies of the town, default 1)");
+            Console.Error.WriteLine("usage: bench engine [SCALE [TRAFFIC]] (1 to 64 copies of the town, default 1; 1 to 10 times its moving bodies, default 1)");
             return 2;
         }
         Log.ToConsole = false;
         var loop = new GameLoop();
         var created = 0;
-        loop.Scenes.Add(new SceneDefinition("EngineBench", () => created = Build(scale)));
+        loop.Scenes.Add(new SceneDefinition("EngineBench", () => created = Build(scale, traffic)));
         loop.Scenes.LoadNow("EngineBench");
         var scene = loop.ActiveScene!;
 
@@ -80,12 +82,15 @@ internal static class EngineBench
         times[i] = Stopwatch.GetElapsedTime(t0).TotalMicroseconds;
     }
 
-    /// <summary><paramref name="scale"/> copies of the town side by side, each on its own ground.</summary>
-    private static int Build(int scale)
+    /// <summary>
+    /// <paramref name="scale"/> copies of the town side by side, each on its own ground, with
+    /// <paramref name="traffic"/> times the moving bodies (as many objects: props make way for them).
+    /// </summary>
+    private static int Build(int scale, int traffic)
     {
         var count = 0;
         var columns = (int)MathF.Ceiling(MathF.Sqrt(scale));
-        for (var i = 0; i < scale; i++) count += BuildTown(new Vector3((i % columns) * TownWidth, 0, (i / columns) * TownDepth));
+        for (var i = 0; i < scale; i++) count += BuildTown(new Vector3((i % columns) * TownWidth, 0, (i / columns) * TownDepth), Bodies * traffic);
         return count;
     }
 
@@ -93,7 +98,7 @@ internal static class EngineBench
     private const float TownWidth = 200f;
     private const float TownDepth = 320f;
 
-    private static int BuildTown(Vector3 at)
+    private static int BuildTown(Vector3 at, int bodies)
     {
         var count = 0;
         GameObject Make(string name, Transform? parent = null)
@@ -133,9 +138,9 @@ internal static class EngineBench
         }
 
         // Bodies going round the ring: half held and moved by their transform, half simulated.
-        for (var i = 0; i < Bodies; i++)
+        for (var i = 0; i < bodies; i++)
         {
-            var a = i * MathF.Tau / Bodies;
+            var a = i * MathF.Tau / bodies;
             var b = Make("Mover" + i);
             b.Transform.Position = at + new Vector3(MathF.Cos(a) * Ring, 0.6f, MathF.Sin(a) * Ring);
             var held = i % 2 == 0;
@@ -150,7 +155,7 @@ internal static class EngineBench
         }
 
         // Props with frame steps, and plain scenery filling the town up.
-        var updaters = Updaters - Bodies;
+        var updaters = Updaters - bodies;
         for (var i = 0; i < updaters; i++)
         {
             var prop = Make("Prop" + i);
