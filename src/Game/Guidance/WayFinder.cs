@@ -44,7 +44,9 @@ public sealed class WayFinder : Behaviour
     protected override void LateUpdate()
     {
         var set = QBMyGameManager.ins;
-        var goal = set != null && set.fadePnnel != null && set.fadePnnel.ActiveInHierarchy ? null : RescueGoal.Find();
+        var outcome = QBGAME_MANAGER.instance;
+        var idle = (set != null && set.fadePnnel != null && set.fadePnnel.ActiveInHierarchy) || (outcome != null && !outcome.IsDestroyed && outcome.IsLevelOver);
+        var goal = idle ? null : RescueGoal.Find();
         Goal = goal;
         Map.HeadingUp = PlayerSettings.GetInt(Keys.MinimapNorthUp) != 1;
         if (Camera.Main is { } cam)
@@ -75,8 +77,8 @@ public sealed class WayFinder : Behaviour
         var zone = g.Zone.Transform.Position;
         var box = g.Zone.GetComponent<BoxCollider>();
         var size = box != null ? box.Size : new Vector3(4f, 3f, 4f);
-        // Above the zone's own bobbing cone, pointing down at it.
-        Pointer.Target = zone + new Vector3(0f, size.Y + 4f, 0f);
+        // The top of the zone's glowing column; the arrow hangs above it, pointing down.
+        Pointer.Target = zone + new Vector3(0f, size.Y, 0f);
         var marker = g.Zone.GetComponent<MinimapMarker>();
         if (marker != null) Pointer.Color = marker.Color;
         Pick(marker);

@@ -62,8 +62,11 @@ public class QBGAME_MANAGER : Behaviour
     /// <summary>True while the pause panel is up: the player's controls do nothing and no outcome is decided.</summary>
     public bool IsPaused => pausePanal != null && pausePanal.ActiveSelf;
 
-    /// <summary>True while the current level's pause panel is up: the player's controls are held.</summary>
-    public static bool PlayerHeld => instance != null && !instance.IsDestroyed && instance.IsPaused;
+    /// <summary>
+    /// True while the current level's pause panel is up, or once the level is won or lost: the player's controls
+    /// are held (nobody walks on under a result panel).
+    /// </summary>
+    public static bool PlayerHeld => instance != null && !instance.IsDestroyed && (instance.IsPaused || instance.IsLevelOver);
 
     // A win that came while paused (the world keeps moving under the pause panel), decided once it closes.
     private bool _winWaiting, _winnWaiting;

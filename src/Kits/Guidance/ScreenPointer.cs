@@ -25,6 +25,9 @@ public sealed class ScreenPointer : Behaviour
     /// <summary>Margins of the safe area, in reference pixels from each window edge (left, top, right, bottom).</summary>
     public Vector4 SafeMargins { get; set; } = new(70f, 120f, 70f, 150f);
 
+    /// <summary>How far above the point the arrow hangs while the point is in view, reference pixels.</summary>
+    public float HangAbove { get; set; } = 56f;
+
     /// <summary>Screen corners kept free of the arrow (the minimap's box, say), in reference pixels.</summary>
     public List<RectF> KeepOut { get; } = new();
 
@@ -93,7 +96,7 @@ public sealed class ScreenPointer : Behaviour
             if (p.X >= min.X && p.X <= max.X && p.Y >= min.Y && p.Y <= max.Y && !InKeepOut(p))
             {
                 onScreen = true;
-                return (p, 180f);
+                return (new Vector2(p.X, MathF.Max(min.Y, p.Y - HangAbove)), 180f);
             }
         }
 

@@ -26,9 +26,9 @@ public class ScreenPointerTests
     }
 
     [Theory]
-    // In view: over the point, pointing down at it.
-    [InlineData(0, 2, 30, true, 640, 360, 180)]
-    [InlineData(5, 2, 30, true, 746, 360, 180)]
+    // In view: hanging just above the point, pointing down at it.
+    [InlineData(0, 2, 30, true, 640, 304, 180)]
+    [InlineData(5, 2, 30, true, 746, 304, 180)]
     // Off to the right, to the left, high above: on that edge of the safe area, pointing that way.
     [InlineData(60, 2, 20, false, 1210, 345, 90)]
     [InlineData(-60, 2, 20, false, 70, 345, -90)]

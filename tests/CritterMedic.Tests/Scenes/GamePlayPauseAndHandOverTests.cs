@@ -68,6 +68,20 @@ public class GamePlayPauseAndHandOverTests
     }
 
     [Fact]
+    public void Under_a_result_panel_the_robot_walks_no_further_and_the_arrow_is_put_away()
+    {
+        var run = GamePlayRun.Start(0, 0).TakeControl();
+        QBGAME_MANAGER.RaiseFail(FailCause.RobotInWater);
+        run.H.RunFrames(2);
+        var robot = run.Set.robot[0];
+        var at = robot.Transform.Position;
+        run.H.Hold(InputAction.MoveForward);
+        run.H.RunFor(1.5f);
+        Assert.True(Vector3.Distance(at, robot.Transform.Position) < 0.1f, "walked on under the fail panel");
+        Assert.False(run.H.Scene.FindComponent<CritterMedic.Game.Guidance.WayFinder>()!.Pointer.Showing);
+    }
+
+    [Fact]
     public void A_fail_under_the_pause_panel_waits_for_the_game_to_resume()
     {
         var run = GamePlayRun.Start(0, 0).TakeControl();
@@ -119,7 +133,8 @@ public class GamePlayPauseAndHandOverTests
         var zone = zoneName == "parking" ? run.Level.Parking! : run.Level.Delivery!;
         zone.SetActive(true);
         run.Level.Parking!.SetActive(zoneName == "parking");
-        vehicle.Ground.GetComponent<Rigidbody>()!.Teleport(zone.Transform.Position + new Vector3(0, 0.6f, 0), vehicle.Ground.Transform.Rotation);
+        // Parked at the zone's south end, facing north: the reset's 5 m back take it out of the zone.
+        vehicle.Ground.GetComponent<Rigidbody>()!.Teleport(zone.Transform.Position + new Vector3(0, 0.6f, -3f), Quaternion.Identity);
         run.H.RunFor(0.5f);
         Assert.True(vehicle.Drive.IsHeld, "the zone did not hold the vehicle");
 
@@ -128,9 +143,10 @@ public class GamePlayPauseAndHandOverTests
         Assert.False(vehicle.Drive.IsHeld, "still held after the reset");
         Assert.True(vehicle.Drive.IsGrounded, $"not on the ground at {vehicle.Ground.Transform.Position}");
         var before = vehicle.Ground.Transform.Position;
-        run.H.Hold(InputAction.Throttle);
-        run.H.RunFor(1.5f);
-        run.H.Release(InputAction.Throttle);
+        // Backing away from the zone (ahead, it would drive back in and be held again).
+        run.H.Hold(InputAction.Brake);
+        run.H.RunFor(2f);
+        run.H.Release(InputAction.Brake);
         Assert.True(Vector3.Distance(before, vehicle.Ground.Transform.Position) > 2f, "it does not drive");
     }
 
