@@ -71,7 +71,7 @@ internal static class SpinWheelScene
     {
         "Coins" => ("COINS", Icons.Coin),
         "Empty" => ("TRY AGAIN", null),
-        "10" => ("10 x", Icons.Diamond),
+        "10" => ("10", Icons.Diamond),
         "Diamonds" => ("DIAMOND", Icons.Diamond),
         "Jewels" => ("GEMS", Icons.Gem),
         "Star" => ("JACKPOT", Icons.Star),
