@@ -414,15 +414,15 @@ internal static class SpinWheelScene
         exchange.RewardedVideo = video;
         Icon(card, "ExchangeDiamondIcon", Icons.Diamond, 0.5f, 0f, -200, 130, 56, Ice);
         exchange.Diamonds = Text(card, "ExchangeDiamonds", "0", 0.5f, 0f, -90, 130, 140, 50, 36, Color.White, TextAlign.Left);
-        Text(card, "ExchangeDiamondRate", "x 50 coins", 0.5f, 0f, 150, 130, 220, 40, 24, Soft, TextAlign.Left);
+        Text(card, "ExchangeDiamondRate", "x 50 coins", 0.5f, 0f, 40, 130, 220, 40, 24, Soft, TextAlign.Left);
         Icon(card, "ExchangeGemIcon", Icons.Gem, 0.5f, 0f, -200, 200, 56, Jade);
         exchange.Crystals = Text(card, "ExchangeGems", "0", 0.5f, 0f, -90, 200, 140, 50, 36, Color.White, TextAlign.Left);
-        Text(card, "ExchangeGemRate", "x 20 coins", 0.5f, 0f, 150, 200, 220, 40, 24, Soft, TextAlign.Left);
+        Text(card, "ExchangeGemRate", "x 20 coins", 0.5f, 0f, 40, 200, 220, 40, 24, Soft, TextAlign.Left);
         exchange.showed_text = Text(card, "ExchangeResult", "", 0.5f, 0f, 0, 262, 640, 40, 24, Gold);
-        var go = Button(card, "EXCHANGE", "EXCHANGE", Icons.Coin, Green, 0.5f, 1f, -130, -36, 240, 70, 26);
+        var go = Button(card, "EXCHANGE", "EXCHANGE", Icons.Coin, Green, 0.5f, 1f, -140, -36, 270, 70, 26);
         go.OnClick(exchange.onExchange);
         exchange.ExchangeButton = go;
-        var close = Button(card, "ExchangeClose", "CLOSE", Icons.Close, Slate, 0.5f, 1f, 130, -36, 200, 70, 26, InputAction.Back)
+        var close = Button(card, "ExchangeClose", "CLOSE", Icons.Close, Slate, 0.5f, 1f, 140, -36, 200, 70, 26, InputAction.Back)
             .OnClick(() => panel.SetActive(false));
         FocusOnOpen(panel, go, close);
         video.ExchangePanel = panel;
