@@ -11,7 +11,7 @@ public class BriefingTests
     [InlineData(1, 2)]
     public void The_level_opens_in_its_mode_environment_with_its_cutscene_and_the_countdown_held(int mode, int level)
     {
-        var f = (mode == 0 ? LevelFixture.FirstMode(level) : LevelFixture.SecondMode(level)).Start();
+        var f = (mode == 0 ? SmallLevel.FirstMode(level) : SmallLevel.SecondMode(level)).Start();
         Assert.Equal(mode == 0, f.CityEnvironment.ActiveSelf);
         Assert.Equal(mode == 1, f.SnowEnvironment.ActiveSelf);
         Assert.Same(mode == 0 ? f.CitySky : f.SnowSky, f.H.Scene.Render.Sky);
@@ -26,7 +26,7 @@ public class BriefingTests
     [Fact]
     public void A_mode_that_is_neither_dresses_no_environment_and_still_holds_the_countdown()
     {
-        var f = LevelFixture.SecondMode();
+        var f = SmallLevel.SecondMode();
         f.H.Settings.SetInt(Keys.Mode, 2);
         f.Start();
         Assert.False(f.CityEnvironment.ActiveSelf);
@@ -40,12 +40,12 @@ public class BriefingTests
     [Fact]
     public void The_cutscene_end_types_the_sentence_one_letter_at_a_time_and_next_shows_once_it_is_complete()
     {
-        var f = LevelFixture.FirstMode(level: 2);
+        var f = SmallLevel.FirstMode(level: 2);
         f.TypingSpeed = 0.1f;
         f.Start();
         f.H.RunUntil(() => f.ObjectivePanel.ActiveSelf, 11f, "the cutscene's hand-over");
         Assert.True(f.Chatting.ActiveSelf);
-        var sentence = LevelFixture.FirstModeSentences[2];
+        var sentence = SmallLevel.FirstModeSentences[2];
 
         var shown = new List<(string Text, float At)> { (f.Dailog.Text, Time.ElapsedTime) };
         while (!f.NextButton.ActiveSelf)
@@ -62,29 +62,29 @@ public class BriefingTests
     [Fact]
     public void With_no_typing_delay_one_letter_is_typed_per_frame()
     {
-        var f = LevelFixture.SecondMode();
+        var f = SmallLevel.SecondMode();
         f.TypingSpeed = 0f;
         f.Start();
         f.H.RunUntil(() => f.Dailog.Text.Length > 0, 11f, "the first letter");
         f.H.RunFrames(3);
-        Assert.Equal(LevelFixture.SecondModeSentences[0][..4], f.Dailog.Text);
+        Assert.Equal(SmallLevel.SecondModeSentences[0][..4], f.Dailog.Text);
     }
 
     [Fact]
     public void A_sentence_typed_after_leftover_text_never_shows_next()
     {
-        var f = LevelFixture.FirstMode();
+        var f = SmallLevel.FirstMode();
         f.Start();
         f.Dailog.Text = "x";
         f.H.RunFor(15f);
-        Assert.Equal("x" + LevelFixture.FirstModeSentences[0], f.Dailog.Text);
+        Assert.Equal("x" + SmallLevel.FirstModeSentences[0], f.Dailog.Text);
         Assert.False(f.NextButton.ActiveSelf);
     }
 
     [Fact]
     public void Closing_the_briefing_hands_the_level_to_the_player()
     {
-        var f = LevelFixture.FirstMode(level: 1).Start();
+        var f = SmallLevel.FirstMode(level: 1).Start();
         f.WaitForBriefing();
         f.CloseBriefing();
         Assert.False(f.Cutscenes[1].ActiveSelf);
@@ -102,16 +102,16 @@ public class BriefingTests
     [Fact]
     public void Skips_act_only_on_an_even_count_of_starts_and_skips_in_the_run()
     {
-        var f = LevelFixture.FirstMode().Start();
+        var f = SmallLevel.FirstMode().Start();
         f.WaitForBriefing();
         // First conversation of the run: the count is odd, the skip is ignored.
-        f.H.Click("Skip");
+        f.H.Click(f.Scene.Hud.SkipButton);
         Assert.Equal(0, f.Briefing.index);
         Assert.Equal(1, QBdailogs.i);
 
         // The next level in the same run: its conversation start makes the count even, the first skip acts.
         f.H.Settings.SetInt(Keys.Clevels, 1);
-        f.H.Load(LevelFixture.SceneName);
+        f.H.Load(SmallLevel.SceneName);
         f.H.RunUntil(() => QBdailogs.i == 2, 12f, "the second conversation");
         f.Briefing.skip();
         Assert.Equal(2, f.Briefing.index);

@@ -13,15 +13,15 @@ public class CutsceneTests
     {
         public GameObject Cutscene = null!, Worker = null!, Worker1 = null!, Worker2 = null!, Pilot = null!, Billboard = null!, Passenger = null!;
         public T Component = null!;
-        public LevelFixture F;
+        public SmallLevel F;
 
         public CutsceneStage()
         {
-            F = LevelFixture.FirstMode(dress: Dress);
+            F = SmallLevel.FirstMode(dress: Dress);
             F.Start();
         }
 
-        private void Dress(LevelFixture f)
+        private void Dress(SmallLevel f)
         {
             Cutscene = new GameObject("StagedCutscene");
             Cutscene.AddComponent<Animator>();
@@ -160,7 +160,7 @@ public class CutsceneTests
     [Fact]
     public void A_self_starting_cutscene_shown_again_does_not_start_over()
     {
-        var f = LevelFixture.FirstMode().Start();
+        var f = SmallLevel.FirstMode().Start();
         f.H.RunUntil(() => f.ObjectivePanel.ActiveSelf, 11f, "the hand-over");
         f.ObjectivePanel.SetActive(false);
         f.Cutscenes[0].SetActive(false);

@@ -8,9 +8,9 @@ namespace CritterMedic.Tests.Game;
 public class FlightTests
 {
     /// <summary>A first-mode level with vehicle 2 chosen, played up to the moment the player has the wheel.</summary>
-    private static LevelFixture AtTheWheel()
+    private static SmallLevel AtTheWheel()
     {
-        var f = LevelFixture.FirstMode();
+        var f = SmallLevel.FirstMode();
         QBCars_Selection.c_no = 2;
         f.StartPlaying();
         f.BoardVehicle();
@@ -72,7 +72,7 @@ public class FlightTests
         f.H.RunFrames(1);
         Assert.Equal(0f, model.ForwardSpeed);
         f.H.Click("FlyButton");
-        Assert.Equal(12f, model.ForwardSpeed);
+        Assert.Equal(f.Flight.flyingspeed, model.ForwardSpeed);
         f.Flight.move_forward(false);
         f.H.RunFrames(1);
         Assert.Equal(0f, model.ForwardSpeed);

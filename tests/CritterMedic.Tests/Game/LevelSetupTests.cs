@@ -14,7 +14,7 @@ public class LevelSetupTests
     [InlineData(1, 4, 2)]
     public void The_chosen_robot_starts_at_the_level_start_and_the_chosen_vehicle_waits_in_the_city(int mode, int robotChoice, int vehicleChoice)
     {
-        var f = mode == 0 ? LevelFixture.FirstMode(level: 2) : LevelFixture.SecondMode(level: 1);
+        var f = mode == 0 ? SmallLevel.FirstMode(level: 2) : SmallLevel.SecondMode(level: 1);
         QBCharactor_Selection.c_no = robotChoice;
         QBCars_Selection.c_no = vehicleChoice;
         f.Start();
@@ -22,21 +22,21 @@ public class LevelSetupTests
         Assert.Same(f.Robots[robotChoice], f.Robot);
         Assert.Same(f.Robot, f.Set.activePlayer);
         Assert.Equal(new[] { robotChoice }, Enumerable.Range(0, 5).Where(i => f.Robots[i].ActiveSelf));
-        var start = f.Root.Transform.GetChild(0);
-        Assert.Equal(start.Position, f.Robot.Transform.Position);
+        var start = f.StartPoint.Transform;
+        SmallLevel.AssertStandsAt(start.Position, f.Robot.Transform.Position);
         Assert.Equal(start.Rotation, f.Robot.Transform.Rotation);
         Assert.All((mode == 0 ? f.SecondLevels : f.FirstLevels), root => Assert.False(root.ActiveSelf));
 
         var shownModels = Enumerable.Range(0, 4).Where(i => f.VehicleModels[i].ActiveSelf).ToArray();
         Assert.Equal(mode == 0 ? new[] { vehicleChoice } : Array.Empty<int>(), shownModels);
         Assert.Equal(mode == 0, f.Vehicle.ActiveSelf);
-        if (mode == 0) Assert.Equal(f.Set.carPositions[2].Transform.Rotation, f.Vehicle.Transform.Rotation);
+        if (mode == 0) SmallLevel.AssertFacesAs(f.Set.carPositions[2].Transform.Rotation, f.Vehicle.Transform.Rotation);
     }
 
     [Fact]
     public void A_level_number_outside_the_lists_stops_the_set_up_there_and_the_scene_runs_on()
     {
-        var f = LevelFixture.FirstMode();
+        var f = SmallLevel.FirstMode();
         f.H.Settings.SetInt(Keys.Clevels, 7);
         f.Start();
         Assert.True(f.Robots[0].ActiveSelf);
@@ -52,7 +52,7 @@ public class LevelSetupTests
     [Fact]
     public void The_music_turns_over_every_forty_seconds_and_stands_still_at_time_scale_zero()
     {
-        var f = LevelFixture.FirstMode().Start();
+        var f = SmallLevel.FirstMode().Start();
         int Playing() => Enumerable.Range(0, 4).Single(i => f.Music[i].IsPlaying);
         Assert.Equal(0, Playing());
         f.H.RunFor(39.9f);
@@ -64,8 +64,9 @@ public class LevelSetupTests
         f.H.RunFor(40f);
         Assert.Equal(0, Playing());
 
+        // Held at time scale 0 for less than a track lasts (the shipped tracks are 40 s long).
         Time.TimeScale = 0f;
-        f.H.RunFor(60f);
+        f.H.RunFor(30f);
         Assert.Equal(0, Playing());
         Time.TimeScale = 1f;
         f.H.RunFor(40f);
@@ -75,7 +76,7 @@ public class LevelSetupTests
     [Fact]
     public void Carried_animals_face_the_way_of_the_stretcher_root_even_while_hidden()
     {
-        var f = LevelFixture.FirstMode().Start();
+        var f = SmallLevel.FirstMode().Start();
         var root = f.Animals.root1.Transform;
         root.Rotation = MathEx.Euler(0, 135, 0);
         f.CarriedAnimals[1].Transform.Rotation = Quaternion.Identity;
@@ -87,7 +88,7 @@ public class LevelSetupTests
     [Fact]
     public void The_animal_handler_keeps_the_level_numbers_it_read_at_the_start()
     {
-        var f = LevelFixture.FirstMode(level: 1).StartPlaying();
+        var f = SmallLevel.FirstMode(level: 1).StartPlaying();
         f.H.Settings.SetInt(Keys.Clevels, 2);
         f.Set.PickAnimalsByRobot();
         Assert.True(f.CarriedAnimals[1].ActiveSelf);
@@ -97,7 +98,7 @@ public class LevelSetupTests
     [Fact]
     public void The_camera_buttons_switch_between_orbiting_and_following_and_adverts_are_only_requested()
     {
-        var f = LevelFixture.FirstMode().Start();
+        var f = SmallLevel.FirstMode().Start();
         var orbit = f.CameraRig.GetComponent<OrbitCamera>()!;
         var follow = f.CameraRig.GetComponent<SmoothFollow>()!;
         f.Set.CameraSwitchingtoSmoothFollow();

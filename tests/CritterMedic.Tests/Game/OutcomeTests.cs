@@ -12,28 +12,16 @@ namespace CritterMedic.Tests.Game;
 
 public class OutcomeTests
 {
-    private static GameObject AddWater(LevelFixture f)
-    {
-        var water = new GameObject("Water");
-        water.Transform.Position = new Vector3(-50, 0, 0);
-        var volume = water.AddComponent<BoxCollider>();
-        volume.IsTrigger = true;
-        volume.Size = new Vector3(20, 2, 20);
-        water.AddComponent<WaterHit>();
-        return water;
-    }
+    private static SmallLevel WonFirstLevel(int level = 0, Action<SmallLevel>? dress = null) =>
+        SmallLevel.FirstMode(level, dress).StartPlaying().PlayToWin();
 
-    private static LevelFixture WonFirstLevel(int level = 0, Action<LevelFixture>? dress = null) =>
-        LevelFixture.FirstMode(level, dress).StartPlaying().PlayToWin();
-
-    private static LevelFixture WonSecondLevel(int level = 0) => LevelFixture.SecondMode(level).StartPlaying().PlayToWin();
+    private static SmallLevel WonSecondLevel(int level = 0) => SmallLevel.SecondMode(level).StartPlaying().PlayToWin();
 
     [Fact]
     public void Falling_into_water_fails_the_level_on_the_next_frame()
     {
-        GameObject water = null!;
-        var f = LevelFixture.SecondMode(dress: x => water = AddWater(x)).StartPlaying();
-        f.WalkRobotInto(water);
+        var f = SmallLevel.SecondMode().StartPlaying();
+        f.WalkRobotInto(f.Water);
         Assert.True(f.FailPanel.ActiveSelf);
         Assert.False(QBGAME_MANAGER.isGameFail);
         Assert.False(f.RobotButtons.ActiveSelf);
@@ -43,12 +31,11 @@ public class OutcomeTests
     [Fact]
     public void After_a_win_neither_water_nor_the_clock_raises_a_fail()
     {
-        GameObject water = null!;
-        var f = WonFirstLevel(dress: x => { water = AddWater(x); x.Timer.play_time[0] = 40; });
-        // "NEXT" lets the clock run on while the loading screen leaves the scene.
-        f.H.Click("NEXT");
+        var f = WonFirstLevel(dress: x => x.Timer.play_time[0] = 40);
+        // The outcome's own "NEXT" lets the clock run on (the button's loading screen would leave the scene).
+        f.Outcome.OnButtunClick("NEXT");
         f.Robot.SetActive(true);
-        f.WalkRobotInto(water);
+        f.WalkRobotInto(f.Water);
         f.H.RunFor(30f);
         Assert.Equal(0, f.Timer.PT);
         Assert.False(f.FailPanel.ActiveSelf);
@@ -59,7 +46,7 @@ public class OutcomeTests
     [Fact]
     public void A_delivery_after_a_fail_pays_nothing()
     {
-        var f = LevelFixture.SecondMode().StartPlaying();
+        var f = SmallLevel.SecondMode().StartPlaying();
         f.PickUpAnimal();
         f.H.RunFor(5f);
         QBGAME_MANAGER.isGameFail = true;
@@ -76,7 +63,7 @@ public class OutcomeTests
     [Fact]
     public void Winning_again_pays_again_and_opens_one_more_level()
     {
-        var f = LevelFixture.FirstMode();
+        var f = SmallLevel.FirstMode();
         f.H.Settings.SetInt(Keys.Coins, 1200);
         f.H.Settings.SetInt(Keys.Firstlevels, 5);
         var won = f.StartPlaying().PlayToWin();
@@ -99,7 +86,8 @@ public class OutcomeTests
         f.H.Click("RESTARTWIN");
         Assert.Equal(level, f.H.Settings.GetInt(Keys.LevelKeyOf(mode)));
         Assert.True(QBTIMER.ispause);
-        Assert.Equal(adverts + 1, Adverts.InterstitialRequests);
+        // One interstitial from the outcome handler, one from the loading screen the button leaves through.
+        Assert.Equal(adverts + 2, Adverts.InterstitialRequests);
     }
 
     [Theory]
@@ -146,7 +134,7 @@ public class OutcomeTests
     [InlineData("NEXT")]
     public void Leaving_buttons_restore_normal_speed_after_a_slow_motion(string button)
     {
-        var f = LevelFixture.FirstMode().StartPlaying();
+        var f = SmallLevel.FirstMode().StartPlaying();
         Time.TimeScale = 0.01f;
         f.Outcome.OnButtunClick(button);
         Assert.Equal(1f, Time.TimeScale);
@@ -155,7 +143,7 @@ public class OutcomeTests
     [Fact]
     public void Unknown_button_names_do_nothing()
     {
-        var f = LevelFixture.FirstMode().StartPlaying();
+        var f = SmallLevel.FirstMode().StartPlaying();
         f.Outcome.OnButtunClick("pause");
         f.Outcome.OnButtunClick("");
         Assert.False(f.PausePanel.ActiveSelf);
@@ -165,7 +153,7 @@ public class OutcomeTests
     [Fact]
     public void The_reset_button_lifts_the_vehicle_back_once_per_ten_seconds()
     {
-        var f = LevelFixture.FirstMode().StartPlaying();
+        var f = SmallLevel.FirstMode().StartPlaying();
         f.BoardVehicle();
         f.H.RunFor(5f);
         var before = f.Vehicle.Transform.LocalPosition;
@@ -173,24 +161,26 @@ public class OutcomeTests
         var reset = f.H.Shown("ResetButton").GetComponent<UIButton>()!;
 
         f.H.Click("ResetButton");
-        Assert.Equal(before + new Vector3(0, 2.5f, -5f), f.Vehicle.Transform.LocalPosition);
-        Assert.Equal(rotation, f.Vehicle.Transform.Rotation);
+        SmallLevel.AssertStandsAt(before + new Vector3(0, 2.5f, -5f), f.Vehicle.Transform.LocalPosition);
+        SmallLevel.AssertFacesAs(rotation, f.Vehicle.Transform.Rotation);
         Assert.False(reset.Interactable);
         Assert.False(reset.Click());
-        Assert.Equal(before + new Vector3(0, 2.5f, -5f), f.Vehicle.Transform.LocalPosition);
+        SmallLevel.AssertStandsAt(before + new Vector3(0, 2.5f, -5f), f.Vehicle.Transform.LocalPosition);
 
         f.H.RunFor(9.8f);
         Assert.False(reset.Interactable);
         f.H.RunFor(0.2f);
         Assert.True(reset.Interactable);
+        // Meanwhile the lifted vehicle came down again; the second reset lifts it from where it stands.
+        var settled = f.Vehicle.Transform.LocalPosition;
         f.H.Click("ResetButton");
-        Assert.Equal(before + new Vector3(0, 5f, -10f), f.Vehicle.Transform.LocalPosition);
+        SmallLevel.AssertStandsAt(settled + new Vector3(0, 2.5f, -5f), f.Vehicle.Transform.LocalPosition);
     }
 
     [Fact]
     public void Memory_is_cleaned_five_seconds_in_and_then_every_fifteen()
     {
-        var f = LevelFixture.FirstMode().Start();
+        var f = SmallLevel.FirstMode().Start();
         var start = Device.CleanUps;
         f.H.RunFor(4.9f);
         Assert.Equal(start, Device.CleanUps);

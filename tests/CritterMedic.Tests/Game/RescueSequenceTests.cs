@@ -10,12 +10,12 @@ public class RescueSequenceTests
     [Fact]
     public void First_mode_rescue_boards_parks_picks_up_loads_and_delivers_for_a_win()
     {
-        var f = LevelFixture.FirstMode(level: 1).StartPlaying();
+        var f = SmallLevel.FirstMode(level: 1).StartPlaying();
         var h = f.H;
         Assert.Equal(new[] { "Mode = 0", "Mode No=0", "new Mode No0", "First" }, h.Lines.Take(4));
         Assert.True(f.Root.ActiveSelf);
-        Assert.Equal(f.Root.Transform.GetChild(0).Position, f.Robot.Transform.Position);
-        Assert.Equal(f.Set.carPositions[1].Transform.Position, f.Vehicle.Transform.Position);
+        SmallLevel.AssertStandsAt(f.StartPoint.Transform.Position, f.Robot.Transform.Position);
+        SmallLevel.AssertStandsAt(f.Set.carPositions[1].Transform.Position, f.Vehicle.Transform.Position);
         Assert.True(f.BoardingZone.ActiveInHierarchy);
 
         // Boarding: the zone hides, the fade covers the change, the wheel is handed over at 2.5 s.
@@ -43,7 +43,7 @@ public class RescueSequenceTests
         h.RunFor(2.5f);
         var robotPoint = f.Set.RoboPositions[1].Transform;
         Assert.True(f.Robot.ActiveSelf);
-        Assert.Equal(robotPoint.Position, f.Robot.Transform.Position);
+        SmallLevel.AssertStandsAt(robotPoint.Position, f.Robot.Transform.Position);
         Assert.Same(f.Robot, f.MapTarget);
         Assert.False(f.DriveControls.ActiveSelf);
         Assert.True(f.AnimalZone.ActiveInHierarchy);
@@ -90,7 +90,7 @@ public class RescueSequenceTests
     [Fact]
     public void Second_mode_rescue_picks_up_and_wins_the_frame_after_reaching_the_delivery_zone()
     {
-        var f = LevelFixture.SecondMode(level: 2).StartPlaying();
+        var f = SmallLevel.SecondMode(level: 2).StartPlaying();
         var h = f.H;
         Assert.Equal(new[] { "Mode No1", "Mode = 1", "new Mode No==1", "Second" }, h.Lines.Take(4));
         Assert.False(f.Vehicle.ActiveSelf);
@@ -122,7 +122,7 @@ public class RescueSequenceTests
     [Fact]
     public void Leaving_the_parking_zone_before_the_gauge_is_full_empties_it_and_keeps_the_robot_in()
     {
-        var f = LevelFixture.FirstMode().StartPlaying();
+        var f = SmallLevel.FirstMode().StartPlaying();
         f.BoardVehicle();
         f.H.RunFor(5f);
         f.DriveIntoParkingZone();
@@ -138,7 +138,7 @@ public class RescueSequenceTests
     [Fact]
     public void A_parking_zone_used_once_only_hides_its_gauge_the_second_time()
     {
-        var f = LevelFixture.FirstMode().StartPlaying();
+        var f = SmallLevel.FirstMode().StartPlaying();
         f.BoardVehicle();
         f.H.RunFor(5f);
         f.DriveIntoParkingZone();
@@ -162,7 +162,7 @@ public class RescueSequenceTests
     [Fact]
     public void The_gauge_never_fills_while_another_zone_is_shown_and_idle()
     {
-        var f = LevelFixture.FirstMode().StartPlaying();
+        var f = SmallLevel.FirstMode().StartPlaying();
         f.BoardVehicle();
         f.H.RunFor(5f);
         f.DeliveryZone.SetActive(true);

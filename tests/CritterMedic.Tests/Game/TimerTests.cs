@@ -16,7 +16,7 @@ public class TimerTests
     [InlineData(0, "0:00")]
     public void The_time_left_shows_as_minutes_and_two_digit_seconds(int limit, string shown)
     {
-        var f = LevelFixture.FirstMode(dress: x => x.Timer.play_time[0] = limit).Start();
+        var f = SmallLevel.FirstMode(dress: x => x.Timer.play_time[0] = limit).Start();
         Assert.Equal(shown, f.TimeText.Text);
     }
 
@@ -26,7 +26,7 @@ public class TimerTests
     [InlineData(1, 2, 754)]
     public void Each_mode_takes_its_time_limit_from_its_own_table_by_its_own_level_number(int mode, int level, int expected)
     {
-        var f = mode == 0 ? LevelFixture.FirstMode(level) : LevelFixture.SecondMode(level);
+        var f = mode == 0 ? SmallLevel.FirstMode(level) : SmallLevel.SecondMode(level);
         // The other mode's level number must not matter.
         f.H.Settings.SetInt(mode == 0 ? Keys.Clevelss : Keys.Clevels, 2 - level);
         f.Start();
@@ -36,7 +36,7 @@ public class TimerTests
     [Fact]
     public void The_countdown_is_held_through_the_briefing_and_the_pause_panel()
     {
-        var f = LevelFixture.FirstMode().Start();
+        var f = SmallLevel.FirstMode().Start();
         Assert.Equal(Device.NeverSleep, Device.SleepTimeout);
         f.WaitForBriefing();
         Assert.Equal("2:05", f.TimeText.Text);
@@ -61,7 +61,7 @@ public class TimerTests
     [Fact]
     public void Running_out_of_time_fails_the_level_once()
     {
-        var f = LevelFixture.FirstMode(dress: x => x.Timer.play_time[0] = 3).StartPlaying();
+        var f = SmallLevel.FirstMode(dress: x => x.Timer.play_time[0] = 3).StartPlaying();
         f.H.RunUntil(() => f.FailPanel.ActiveSelf, 4f, "the fail panel");
         Assert.Equal("0:00", f.TimeText.Text);
         Assert.False(QBTIMER.ispause);
@@ -78,7 +78,7 @@ public class TimerTests
     [Fact]
     public void A_time_scale_of_zero_freezes_the_countdown_the_gauge_and_the_scheduled_steps()
     {
-        var f = LevelFixture.FirstMode().StartPlaying();
+        var f = SmallLevel.FirstMode().StartPlaying();
         f.BoardVehicle();
         f.H.RunFor(5f);
         f.DriveIntoParkingZone();

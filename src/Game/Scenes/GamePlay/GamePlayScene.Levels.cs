@@ -83,7 +83,7 @@ internal static partial class GamePlayScene
             set.Patients1.Add(patient);
         }
 
-        foreach (var w in l.Water) Water(props.Transform, w, city);
+        var water = l.Water.Select(w => Water(props.Transform, w, city)).ToArray();
         for (var i = 0; i < l.Alerts.Count; i++) Alert(hud.Canvas, props.Transform, l.Alerts[i], l.Number * 10 + i);
         foreach (var p in l.Props) Prop(props.Transform, p);
 
@@ -93,7 +93,7 @@ internal static partial class GamePlayScene
         (city ? set.Levelsobjects : set.Levelsobjects1).Add(traffic);
 
         root.SetActive(false);
-        return new LevelHandles(l.Mode, l.Number, root, start, parking, delivery, animalZone, patient, traffic);
+        return new LevelHandles(l.Mode, l.Number, root, start, parking, delivery, animalZone, patient, traffic, water);
     }
 
     private static LevelHandles Unavailable(QBMyGameManager set, GamePlayPanels panels, int mode, int number, string problem)
@@ -183,7 +183,7 @@ internal static partial class GamePlayScene
         return zone;
     }
 
-    private static void Water(Transform parent, LevelBox box, bool city)
+    private static GameObject Water(Transform parent, LevelBox box, bool city)
     {
         var size = new Vector2(box.Size.X, box.Size.Z);
         if (city) CityModels.Water(parent, box.Position, size);
@@ -198,6 +198,7 @@ internal static partial class GamePlayScene
         var marker = volume.AddComponent<MinimapMarker>();
         marker.Color = Color.FromBytes(40, 120, 230);
         marker.Size = MathF.Max(box.Size.X, box.Size.Z);
+        return volume;
     }
 
     private static void Alert(Transform hud, Transform parent, AlertSpot spot, int id)

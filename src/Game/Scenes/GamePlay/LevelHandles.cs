@@ -15,7 +15,8 @@ public sealed record LevelHandles(
     GameObject? Delivery = null,
     GameObject? AnimalZone = null,
     GameObject? Patient = null,
-    GameObject? Traffic = null)
+    GameObject? Traffic = null,
+    IReadOnlyList<GameObject>? Water = null)
 {
     /// <summary>True when the level can be played.</summary>
     public bool IsPlayable => Patient != null;

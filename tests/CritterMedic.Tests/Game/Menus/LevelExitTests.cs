@@ -8,9 +8,9 @@ namespace CritterMedic.Tests.Game.Menus;
 public class LevelExitTests
 {
     // A won level with the loading screen in its canvas, and the scenes its buttons can lead to.
-    private static (LevelFixture Level, QBloading Loading) WonLevel(int mode, int level)
+    private static (SmallLevel Level, QBloading Loading) WonLevel(int mode, int level)
     {
-        var f = mode == 0 ? LevelFixture.FirstMode(level) : LevelFixture.SecondMode(level);
+        var f = mode == 0 ? SmallLevel.FirstMode(level) : SmallLevel.SecondMode(level);
         f.H.WithScene("vehicleSelection", () => new GameObject("LevelScreenStandIn"))
             .WithScene("MENU", () => new GameObject("MenuStandIn"));
         f.StartPlaying().PlayToWin();
@@ -20,7 +20,7 @@ public class LevelExitTests
     }
 
     // What the win panel's "NEXT" does: the level's own handling, then the loading screen bound to it.
-    private static void PressNext(LevelFixture f, QBloading loading)
+    private static void PressNext(SmallLevel f, QBloading loading)
     {
         f.Outcome.OnButtunClick("NEXT");
         loading.LeaveBy("NEXT");
