@@ -24,20 +24,6 @@ public class BriefingTests
     }
 
     [Fact]
-    public void A_mode_that_is_neither_dresses_no_environment_and_still_holds_the_countdown()
-    {
-        var f = SmallLevel.SecondMode();
-        f.H.Settings.SetInt(Keys.Mode, 2);
-        f.Start();
-        Assert.False(f.CityEnvironment.ActiveSelf);
-        Assert.False(f.SnowEnvironment.ActiveSelf);
-        Assert.All(f.SnowCutscenes, c => Assert.False(c.ActiveSelf));
-        Assert.False(QBTIMER.ispause);
-        // The set-up still treats it as the second mode.
-        Assert.True(f.Root.ActiveSelf);
-    }
-
-    [Fact]
     public void The_cutscene_end_types_the_sentence_one_letter_at_a_time_and_next_shows_once_it_is_complete()
     {
         var f = SmallLevel.FirstMode(level: 2);

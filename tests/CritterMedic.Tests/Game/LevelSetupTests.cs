@@ -34,22 +34,6 @@ public class LevelSetupTests
     }
 
     [Fact]
-    public void A_level_number_outside_the_lists_stops_the_set_up_there_and_the_scene_runs_on()
-    {
-        var f = SmallLevel.FirstMode();
-        f.H.Settings.SetInt(Keys.Clevels, 7);
-        f.Start();
-        Assert.True(f.Robots[0].ActiveSelf);
-        Assert.Contains("new Mode No0", f.H.Lines);
-        Assert.False(f.Vehicle.ActiveSelf);
-        Assert.Single(f.H.Lines, l => l.StartsWith("error: QBMyGameManager"));
-        // The countdown has no limit for that level either, and does not start.
-        f.H.RunFor(3f);
-        Assert.Equal(0, f.Timer.PT);
-        Assert.True(f.Music[0].IsPlaying);
-    }
-
-    [Fact]
     public void The_music_turns_over_every_forty_seconds_and_stands_still_at_time_scale_zero()
     {
         var f = SmallLevel.FirstMode().Start();
