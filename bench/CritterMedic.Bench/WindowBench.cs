@@ -85,7 +85,7 @@ internal static class WindowBench
                 for (var i = 0; i < 100; i++)
                 {
                     view.Input.Gather();
-                    view.Input.Poll(loop.Input, loop.UI);
+                    view.Input.Poll(loop.Input);
                     var t0 = Stopwatch.GetTimestamp();
                     loop.Tick(1f / 60f);
                     tick = Math.Min(tick, Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
@@ -224,7 +224,7 @@ internal static class WindowBench
     private static void GameFrame(GameLoop loop, WindowRunner.View view)
     {
         view.Input.Gather();
-        view.Input.Poll(loop.Input, loop.UI);
+        view.Input.Poll(loop.Input);
         loop.Tick(1f / 60f);
         view.Draw(null);
     }

@@ -20,6 +20,15 @@ internal static class WindowRunner
     /// <summary>Set in the environment by the start-up benchmark: print a line once the first frame is shown.</summary>
     public const string StartupProbeVariable = "CRITTERMEDIC_STARTUP_PROBE";
 
+    /// <summary>
+    /// Set in the environment by a window test to a drawing phase (sound, prepare, minimap, world, ui): that
+    /// phase then throws on every frame, to show that the other phases still draw.
+    /// </summary>
+    public const string DrawFaultVariable = "CRITTERMEDIC_DRAW_FAULT";
+
+    /// <summary>The phases of a window frame, each guarded on its own.</summary>
+    internal enum DrawPhase { Sound, Prepare, Minimap, World, Ui }
+
     /// <summary>Opens the window; false (after a clear message) when this machine cannot show one.</summary>
     public static bool OpenWindow(string title, bool vsync)
     {
@@ -75,7 +84,7 @@ internal static class WindowRunner
                 }
                 view.Input.Gather();
                 FollowFullScreen(loop, view.Input.WasKeyPressed(KeyboardKey.F11));
-                view.Input.Poll(loop.Input, loop.UI);
+                view.Input.Poll(loop.Input);
                 var dt = first ? GameHost.FixedStep : Raylib.GetFrameTime();
                 session.Step(dt);
                 var last = session.IsFinished;
@@ -149,34 +158,23 @@ internal static class WindowRunner
                 Scene.OnSceneChanged();
                 _sceneChanged = false;
             }
-            try
+            // Each phase has its own guard: a fault in one is logged (repeats only counted) and the others
+            // still sound and draw, so a broken minimap or HUD does not blank the 3D view, nor it them.
+            Guarded(DrawPhase.Sound, this, static v => v.Audio.Update(v._loop));
+            Guarded(DrawPhase.Prepare, this, static v =>
             {
-                Audio.Update(_loop);
-                if (_loop.ActiveScene is { } active) _loop.UI.Layout(active);
+                if (v._loop.ActiveScene is { } active) v._loop.UI.EnsureLayout(active);
                 Mark(0);
-                Scene.Prepare(_loop);
+                v.Scene.Prepare(v._loop);
                 Mark(1);
-            }
-            catch (Exception e)
-            {
-                Log.Fault("window", "Renderer", "Prepare", e);
-            }
+            });
             Raylib.BeginDrawing();
-            try
-            {
-                Minimap.Render(_loop, Scene);
-                Mark(2);
-                Scene.DrawMain(_loop);
-                Mark(3);
-                Ui.Draw(_loop);
-                Mark(4);
-            }
-            catch (Exception e)
-            {
-                // A fault in drawing one frame must not end the game: it is logged (repeats only counted) and
-                // the next frame draws afresh.
-                Log.Fault("window", "Renderer", "Draw", e);
-            }
+            Guarded(DrawPhase.Minimap, this, static v => v.Minimap.Render(v._loop, v.Scene));
+            Mark(2);
+            Guarded(DrawPhase.World, this, static v => v.Scene.DrawMain(v._loop));
+            Mark(3);
+            Guarded(DrawPhase.Ui, this, static v => v.Ui.Draw(v._loop));
+            Mark(4);
             if (screenshot != null && Screenshots.Write(screenshot) is { } failed)
             {
                 Console.Error.WriteLine("error: " + failed);
@@ -184,6 +182,35 @@ internal static class WindowRunner
             }
             Raylib.EndDrawing();
             Mark(5);
+        }
+
+        /// <summary>A drawing phase made to throw on every frame (set by a window test), or null.</summary>
+        private static readonly DrawPhase? FaultyPhase =
+            Enum.TryParse<DrawPhase>(Environment.GetEnvironmentVariable(DrawFaultVariable), ignoreCase: true, out var p) ? p : null;
+
+        private static void Guarded(DrawPhase phase, View view, Action<View> draw)
+        {
+            try
+            {
+                if (phase == FaultyPhase) throw new InvalidOperationException("a fault made for the test of the draw guards");
+                draw(view);
+            }
+            catch (Exception e)
+            {
+                Log.Fault("window", "Renderer", phase.ToString(), e);
+                // A phase that stopped half-way may have left raylib drawing into the minimap's texture, in 3D,
+                // clipped or shaded: end all of those, so the next phase draws to the window as usual.
+                if (phase >= DrawPhase.Minimap) EndDrawModes();
+            }
+        }
+
+        private static void EndDrawModes()
+        {
+            Raylib.EndShaderMode();
+            Raylib.EndBlendMode();
+            Raylib.EndScissorMode();
+            Raylib.EndMode3D();
+            Raylib.EndTextureMode();
         }
 
         /// <summary>Called between the drawing phases (the window bench times them).</summary>

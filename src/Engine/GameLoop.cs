@@ -117,6 +117,9 @@ public sealed class GameLoop
             scene.FlushDestroyed();
         }
         Scenes.EndOfFrame();
+        // One layout a frame, once nothing more can change this frame's widgets: the window draws it and the
+        // next frame's pointer and focus read it.
+        if (Scenes.Active is { } shown) UI.Layout(shown);
         Input.EndFrame();
         Settings.SaveIfDirty();
     }

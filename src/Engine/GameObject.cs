@@ -54,6 +54,7 @@ public sealed class GameObject
     {
         if (_activeSelf == value || IsDestroyed) return;
         _activeSelf = value;
+        Scene.OnShownChanged();
         UpdateHierarchyState();
     }
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using CritterMedic.Engine.Input;
-using CritterMedic.Engine.UI;
 using Raylib_cs;
 
 namespace CritterMedic.Desktop.Input;
@@ -17,7 +16,6 @@ internal sealed class DeviceInput : IDisposable
     private const float TriggerDeadZone = 0.08f;
     private static readonly InputAction[] Actions = Enum.GetValues<InputAction>();
     private readonly InputBindings _bindings;
-    private bool _dragging;
     private readonly X11ButtonTaps? _buttonTaps = X11ButtonTaps.TryOpen();
     private PointerEdges _pointer;
     // Keys pressed since the last frame, from raylib's queue, held or already let go.
@@ -90,7 +88,7 @@ internal sealed class DeviceInput : IDisposable
         return true;
     }
 
-    public void Poll(InputState state, UISystem ui)
+    public void Poll(InputState state)
     {
         state.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         state.HasFocus = (bool)Raylib.IsWindowFocused();
@@ -114,7 +112,8 @@ internal sealed class DeviceInput : IDisposable
             if (value > 0) state.Set(action, value);
         }
 
-        if (_bindings.MouseDragCamera) DragCamera(state, ui, mouse);
+        state.PointerTurnsCamera = _bindings.MouseDragCamera;
+        if (_bindings.MouseDragCamera) DragCameraWithRightButton(state);
     }
 
     private const float RepeatDelay = 0.4f;
@@ -143,13 +142,11 @@ internal sealed class DeviceInput : IDisposable
         return pulsesNow != pulsesBefore ? 0f : value;
     }
 
-    private void DragCamera(InputState state, UISystem ui, Vector2 mouse)
+    private static void DragCameraWithRightButton(InputState state)
     {
-        // A drag turns the camera when it starts on the 3D view (not on a button), or with the right button anywhere.
-        if (_pointerNow.Pressed) _dragging = ui.HitTest(mouse) == null;
-        if (!(bool)Raylib.IsMouseButtonDown(MouseButton.Left)) _dragging = false;
-        var rightDrag = (bool)Raylib.IsMouseButtonDown(MouseButton.Right);
-        if (!_dragging && !rightDrag) return;
+        // A left-button drag over the world is the pointer's: the orbit camera reads it itself. The right
+        // button turns the camera from anywhere, over buttons too, through the camera actions.
+        if (!(bool)Raylib.IsMouseButtonDown(MouseButton.Right)) return;
         var dx = Raylib.GetMouseDelta().X;
         var v = Math.Clamp(MathF.Abs(dx) / 8f, 0f, 1f);
         if (v < 0.05f) return;

@@ -32,6 +32,12 @@ public sealed class InputState
     /// <summary>The game's window has the keyboard focus (the desktop clears it while another window has it).</summary>
     public bool HasFocus { get; set; } = true;
 
+    /// <summary>
+    /// A pointer drag over the world turns the orbit camera (the player's "mouseDragCamera" binding); the
+    /// camera reads the drag itself, in degrees per pixel, so nothing else turns it for the same drag.
+    /// </summary>
+    public bool PointerTurnsCamera { get; set; } = true;
+
     /// <summary>Window size in pixels (the UI lays out against it).</summary>
     public Vector2 ScreenSize { get; set; } = new(1280, 720);
 

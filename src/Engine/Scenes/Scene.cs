@@ -105,6 +105,11 @@ public sealed class Scene
     /// <summary>Bumped whenever objects or components are added or removed; lets systems keep cached lists.</summary>
     public int StructureVersion { get; private set; }
 
+    /// <summary>Bumped whenever an object is shown or hidden; lets the UI keep its layout between frames.</summary>
+    public int ShownVersion { get; private set; }
+
+    internal void OnShownChanged() => ShownVersion++;
+
     internal void Register(GameObject obj)
     {
         _objects.Add(obj);

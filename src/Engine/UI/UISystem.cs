@@ -33,6 +33,7 @@ public sealed class UISystem
     private readonly List<UIButton> _candidates = new();
     private ComponentRegistry<Canvas>? _registry;
     private int _version = -1;
+    private (Vector2 Screen, int Structure, int Shown)? _laidOutFor;
     private UIButton? _pressed;
 
     internal UISystem(GameLoop loop) => _loop = loop;
@@ -82,12 +83,29 @@ public sealed class UISystem
         Focused = null;
         _registry = null;
         _version = -1;
+        _laidOutFor = null;
         NavigateWithoutModal = true;
+    }
+
+    /// <summary>How many layouts have run (the benches and tests read it).</summary>
+    public int LayoutCount { get; private set; }
+
+    /// <summary>
+    /// Lays the scene out unless the last layout was of this scene at this window size. The engine lays out
+    /// once at the end of every frame, after everything that can show, hide or move a widget has run; the
+    /// drawing and the next frame's pointer use that layout, which is what the player sees.
+    /// </summary>
+    public void EnsureLayout(Scene scene)
+    {
+        if (_laidOutFor != (_loop.Input.ScreenSize, scene.StructureVersion, scene.ShownVersion) || _registry != scene.Registry<Canvas>())
+            Layout(scene);
     }
 
     /// <summary>Recomputes every shown widget's rectangle for the current window size.</summary>
     public void Layout(Scene scene)
     {
+        LayoutCount++;
+        _laidOutFor = (_loop.Input.ScreenSize, scene.StructureVersion, scene.ShownVersion);
         var registry = scene.Registry<Canvas>();
         if (_registry != registry || _version != registry.Version)
         {
@@ -186,7 +204,7 @@ public sealed class UISystem
     internal void ProcessInput(Scene scene)
     {
         _overlay.Clear();
-        Layout(scene);
+        EnsureLayout(scene);
         var input = _loop.Input;
 
         // Pointer.

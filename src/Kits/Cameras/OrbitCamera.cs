@@ -127,7 +127,7 @@ public sealed class OrbitCamera : Behaviour
         if (input.PointerPressed)
         {
             // A press on an on-screen control or panel is the interface's, not a camera drag.
-            _dragging = !GameLoop.Current.UI.IsPointerOverUI(input.Pointer);
+            _dragging = input.PointerTurnsCamera && !GameLoop.Current.UI.IsPointerOverUI(input.Pointer);
             _lastPointer = input.Pointer;
         }
         if (_dragging && input.PointerDown)

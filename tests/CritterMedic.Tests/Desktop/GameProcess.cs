@@ -26,6 +26,25 @@ public sealed class GameProcess : IDisposable
 
     public string SettingsFile => PathOf("settings.json");
 
+    /// <summary>
+    /// The error lines a run wrote: on standard output and error, and in the log beside the settings file.
+    /// </summary>
+    public IReadOnlyList<string> ErrorLines(Result run)
+    {
+        var log = PathOf("log.txt");
+        var lines = (run.Out + "\n" + run.Err).Split('\n').Select(l => l.TrimEnd('\r'));
+        if (File.Exists(log)) lines = lines.Concat(File.ReadAllLines(log));
+        return lines.Where(l => l.Contains("error:", StringComparison.Ordinal)).Distinct().ToList();
+    }
+
+    /// <summary>Fails unless the run ended with code 0 and wrote no error line anywhere.</summary>
+    public void AssertRanCleanly(Result run)
+    {
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var errors = ErrorLines(run);
+        Assert.True(errors.Count == 0, "the run logged errors:\n" + string.Join("\n", errors));
+    }
+
     public sealed record Result(int ExitCode, string Out, string Err)
     {
         public override string ToString() => $"exit {ExitCode}\n--- stdout\n{Out}\n--- stderr\n{Err}";

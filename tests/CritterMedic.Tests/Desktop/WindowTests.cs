@@ -48,7 +48,7 @@ public class WindowTests
         using var game = new GameProcess();
         var png = game.PathOf(scene + ".png");
         var run = game.Run("--scene", scene, "--frames", "60", "--screenshot", png, "--settings", game.SettingsFile);
-        Assert.True(run.ExitCode == 0, run.ToString());
+        game.AssertRanCleanly(run);
         AssertShowsAScene(png, scene);
     }
 
@@ -60,8 +60,26 @@ public class WindowTests
         using var game = new GameProcess();
         var png = game.PathOf($"mode{mode}.png");
         var run = game.Run("--mode", mode.ToString(), "--level", "0", "--frames", "90", "--screenshot", png, "--settings", game.SettingsFile);
-        Assert.True(run.ExitCode == 0, run.ToString());
+        game.AssertRanCleanly(run);
         AssertShowsAScene(png, $"mode {mode} level 0");
+    }
+
+    [Theory]
+    [InlineData("minimap")]
+    [InlineData("ui")]
+    public void A_drawing_phase_that_fails_every_frame_is_logged_once_and_the_rest_still_draws(string phase)
+    {
+        using var game = new GameProcess();
+        game.Environment["CRITTERMEDIC_DRAW_FAULT"] = phase;
+        var png = game.PathOf(phase + ".png");
+        var run = game.Run("--mode", "0", "--level", "0", "--frames", "90", "--screenshot", png, "--settings", game.SettingsFile);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        // The clean-run check of the other window tests sees it...
+        var errors = game.ErrorLines(run);
+        Assert.Contains(errors, l => l.Contains("Renderer on 'window' failed in " + char.ToUpperInvariant(phase[0]) + phase[1..] + ":", StringComparison.Ordinal));
+        Assert.Throws<Xunit.Sdk.TrueException>(() => game.AssertRanCleanly(run));
+        // ...and the world is still drawn behind the broken phase.
+        AssertShowsAScene(png, "a level with its " + phase + " failing");
     }
 
     [Fact]
@@ -70,7 +88,7 @@ public class WindowTests
         using var game = new GameProcess();
         var dump = game.PathOf("ui.json");
         var run = game.Run("--frames", "10", "--ui-dump", dump, "--settings", game.SettingsFile);
-        Assert.True(run.ExitCode == 0, run.ToString());
+        game.AssertRanCleanly(run);
         using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(dump));
         var buttons = doc.RootElement.EnumerateArray()
             .Where(e => e.GetProperty("kind").GetString() == "button" && e.GetProperty("interactable").GetBoolean())

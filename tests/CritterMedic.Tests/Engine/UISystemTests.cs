@@ -43,6 +43,43 @@ public class UISystemTests
         return h;
     }
 
+    private sealed class SlideRight : Behaviour
+    {
+        public UIRect Rect = null!;
+        public float X;
+
+        protected internal override void Update()
+        {
+            X += 10;
+            Rect.At(0.5f, 0.5f, X, 0, 200, 60);
+        }
+    }
+
+    [Fact]
+    public void The_ui_is_laid_out_once_a_frame_after_the_frame_steps_and_the_window_draws_that_layout()
+    {
+        UIButton button = null!;
+        var h = Screen(() =>
+        {
+            button = MakeButton("Sliding", MakeCanvas("Canvas"), 0, 0);
+            button.GameObject.AddComponent<SlideRight>().Rect = button.GameObject.GetComponent<UIRect>()!;
+        });
+        var ui = h.Loop.UI;
+        var before = ui.LayoutCount;
+        var x = button.GameObject.GetComponent<UIRect>()!.WindowRect.X;
+        for (var frame = 1; frame <= 30; frame++)
+        {
+            h.RunFrames(1);
+            // What the window draws after the frame: the widget where this frame's step put it, no layout more.
+            ui.EnsureLayout(h.Scene);
+            Assert.Equal(x + 10 * frame, button.GameObject.GetComponent<UIRect>()!.WindowRect.X, 0.01f);
+        }
+        Assert.Equal(30, ui.LayoutCount - before);
+        // A click then lands on the button where it was drawn.
+        h.ClickAt(button.GameObject.GetComponent<UIRect>()!.WindowRect.Center + new Vector2(95, 0));
+        Assert.Equal(new[] { "Sliding" }, _clicks);
+    }
+
     public static TheoryData<int, int, string, RectF, float> Layouts => new()
     {
         { 1280, 720, "centre", new RectF(540, 330, 200, 60), 1f },

@@ -188,25 +188,40 @@ public class CameraTests
         AssertLooksAt(r.Cam, pivot);
     }
 
-    [Fact]
-    public void The_orbit_camera_follows_a_drag_on_the_world_but_not_a_press_on_nothing_moving()
+    // The drag turns the camera by the pixels dragged, scaled to the 1280-pixel reference width, whatever the
+    // frame rate (the pointer is read once per frame, however many frames the drag takes), and only through
+    // the camera's own read (the player's binding can switch it off).
+    [Theory]
+    [InlineData(1280, 60, true, 1f)]
+    [InlineData(1280, 30, true, 1f)]
+    [InlineData(1280, 144, true, 1f)]
+    [InlineData(2560, 60, true, 0.5f)]
+    [InlineData(640, 144, true, 2f)]
+    [InlineData(1280, 60, false, 0f)]
+    public void The_orbit_camera_turns_a_set_yaw_per_pixel_dragged_on_the_world(int width, int fps, bool dragTurns, float perReferencePixel)
     {
         var r = Build(orbit: true);
         var input = r.Stage.H.Loop.Input;
+        input.ScreenSize = new Vector2(width, width * 9 / 16);
+        input.PointerTurnsCamera = dragTurns;
         var before = r.Orbit.Yaw;
-        input.Pointer = new Vector2(600, 400);
+        var step = 1f / fps;
+        input.Pointer = new Vector2(width / 2f, width * 9 / 32f);
         input.PointerPressed = true;
         input.PointerDown = true;
-        r.Stage.RunFor(1f / 60f);
-        for (var i = 0; i < 10; i++)
+        r.Stage.RunAt(fps, step);
+        input.PointerPressed = false;
+        // 100 pixels, split over as many frames as a tenth of a second takes at this rate.
+        var frames = Math.Max(1, fps / 10);
+        for (var i = 0; i < frames; i++)
         {
-            input.Pointer += new Vector2(10, 0);
-            r.Stage.RunFor(1f / 60f);
+            input.Pointer += new Vector2(100f / frames, 0);
+            r.Stage.RunAt(fps, step);
         }
         input.PointerDown = false;
         input.PointerReleased = true;
-        r.Stage.RunFor(1f / 60f);
-        Assert.Equal(100f * r.Orbit.DragSensitivity, MathEx.Wrap180(r.Orbit.Yaw - before), 0.5f);
+        r.Stage.RunAt(fps, step);
+        Assert.Equal(100f * r.Orbit.DragSensitivity * perReferencePixel, MathEx.Wrap180(r.Orbit.Yaw - before), 0.5f);
     }
 
     [Fact]
