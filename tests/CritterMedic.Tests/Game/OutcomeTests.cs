@@ -151,7 +151,7 @@ public class OutcomeTests
     }
 
     [Fact]
-    public void The_reset_button_lifts_the_vehicle_back_once_per_ten_seconds()
+    public void The_reset_button_puts_the_vehicle_five_metres_back_on_its_wheels_once_per_ten_seconds()
     {
         var f = SmallLevel.FirstMode().StartPlaying();
         f.BoardVehicle();
@@ -160,21 +160,29 @@ public class OutcomeTests
         var rotation = f.Vehicle.Transform.Rotation;
         var reset = f.H.Shown("ResetButton").GetComponent<UIButton>()!;
 
+        // It goes five metres back and comes down on its wheels there.
         f.H.Click("ResetButton");
-        SmallLevel.AssertStandsAt(before + new Vector3(0, 2.5f, -5f), f.Vehicle.Transform.LocalPosition);
+        var back = before + new Vector3(0, 0, -5f);
+        AssertOnTheGroundAt(back, f.Vehicle);
         SmallLevel.AssertFacesAs(rotation, f.Vehicle.Transform.Rotation);
         Assert.False(reset.Interactable);
         Assert.False(reset.Click());
-        SmallLevel.AssertStandsAt(before + new Vector3(0, 2.5f, -5f), f.Vehicle.Transform.LocalPosition);
+        AssertOnTheGroundAt(back, f.Vehicle);
 
         f.H.RunFor(9.8f);
         Assert.False(reset.Interactable);
         f.H.RunFor(0.2f);
         Assert.True(reset.Interactable);
-        // Meanwhile the lifted vehicle came down again; the second reset lifts it from where it stands.
-        var settled = f.Vehicle.Transform.LocalPosition;
         f.H.Click("ResetButton");
-        SmallLevel.AssertStandsAt(settled + new Vector3(0, 2.5f, -5f), f.Vehicle.Transform.LocalPosition);
+        AssertOnTheGroundAt(back + new Vector3(0, 0, -5f), f.Vehicle);
+    }
+
+    // Within 5 cm across the ground and 10 cm of the height it stood at: it dropped onto its wheels.
+    private static void AssertOnTheGroundAt(Vector3 expected, GameObject vehicle)
+    {
+        var at = vehicle.Transform.LocalPosition;
+        Assert.True(MathF.Abs(at.X - expected.X) < 0.05f && MathF.Abs(at.Z - expected.Z) < 0.05f && MathF.Abs(at.Y - expected.Y) < 0.1f,
+            $"expected on the ground at {expected}, stands at {at}");
     }
 
     [Fact]
