@@ -158,40 +158,35 @@ public sealed class Scene
         _startCursor = Math.Min(earliestUnstarted, _behaviours.Count);
     }
 
-    internal void RunFixedUpdates()
+    internal void RunFixedUpdates() => RunPass(_fixedUpdaters, Pass.Fixed);
+
+    internal void RunUpdates() => RunPass(_updaters, Pass.Frame);
+
+    internal void RunLateUpdates() => RunPass(_lateUpdaters, Pass.Late);
+
+    private enum Pass { Fixed, Frame, Late }
+
+    private void RunPass(List<Behaviour> list, Pass pass)
     {
-        var n = _fixedUpdaters.Count;
+        var n = list.Count;
         for (var i = 0; i < n; i++)
         {
-            var b = _fixedUpdaters[i];
+            var b = list[i];
             if (!b.IsLive || !b.Started || b.IsDestroyed) continue;
             // Called directly rather than through the guard's delegate: these run for every component every frame.
-            try { b.FixedUpdate(); }
-            catch (Exception e) { Loop.Fault(b, "FixedUpdate", e); }
-        }
-    }
-
-    internal void RunUpdates()
-    {
-        var n = _updaters.Count;
-        for (var i = 0; i < n; i++)
-        {
-            var b = _updaters[i];
-            if (!b.IsLive || !b.Started || b.IsDestroyed) continue;
-            try { b.Update(); }
-            catch (Exception e) { Loop.Fault(b, "Update", e); }
-        }
-    }
-
-    internal void RunLateUpdates()
-    {
-        var n = _lateUpdaters.Count;
-        for (var i = 0; i < n; i++)
-        {
-            var b = _lateUpdaters[i];
-            if (!b.IsLive || !b.Started || b.IsDestroyed) continue;
-            try { b.LateUpdate(); }
-            catch (Exception e) { Loop.Fault(b, "LateUpdate", e); }
+            try
+            {
+                switch (pass)
+                {
+                    case Pass.Fixed: b.FixedUpdate(); break;
+                    case Pass.Frame: b.Update(); break;
+                    default: b.LateUpdate(); break;
+                }
+            }
+            catch (Exception e)
+            {
+                Loop.Fault(b, pass switch { Pass.Fixed => "FixedUpdate", Pass.Frame => "Update", _ => "LateUpdate" }, e);
+            }
         }
     }
 
