@@ -30,9 +30,13 @@ public class MiniGamesAds : Behaviour
         loadingPanal.SetActive(false);
     }
 
+    /// <summary>Covers shown in this visit.</summary>
+    public int CoversShown { get; private set; }
+
     /// <summary>Shows the cover for three seconds.</summary>
     public void ShowInterstitial()
     {
+        CoversShown++;
         Adverts.RequestInterstitial();
         StopCoroutine(_cover);
         _cover = StartCoroutine(Cover());

@@ -176,6 +176,22 @@ public class LuckyWheelTests
         Assert.Equal(paid, (visit.StoredCoins - 4700, visit.StoredDiamonds, visit.StoredGems));
     }
 
+    /// <summary>How many covers three plays of a game bring: its own cadence, counted by the plays of the visit.</summary>
+    [Theory]
+    [InlineData(CoinWheel, 0)]
+    [InlineData(StarWheel, 1)]
+    [InlineData(Twin, 1)]
+    [InlineData(Candy, 2)]
+    [InlineData(GemWheel, 2)]
+    [InlineData(Fortune, 2)]
+    public void Each_game_shows_the_cover_between_plays_at_its_own_cadence(int game, int covers)
+    {
+        var visit = Open(game, coins: 100000);
+        for (var i = 0; i < 3; i++) visit.PlayAndSettle();
+        Assert.Equal(3, visit.Wheel.SpinCount);
+        Assert.Equal(covers, visit.Bank.MiniGamesAds.CoversShown);
+    }
+
     [Fact]
     public void A_treasure_chest_with_a_reward_shows_the_cover_then_pays_and_an_empty_one_pays_nothing()
     {
