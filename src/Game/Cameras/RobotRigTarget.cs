@@ -28,6 +28,8 @@ public sealed class RobotRigTarget : Behaviour
         if (set == null || set.robot.Count == 0) return;
         var robot = set.robot[0];
         if (_orbit != null && _orbit.Target != robot) _orbit.Target = robot;
+        // Under the pause panel (or a result) the camera keys and drags do nothing either.
+        if (_orbit != null) _orbit.TakesInput = !QBGAME_MANAGER.PlayerHeld;
         if (_follow != null && _follow.Target != robot) _follow.Target = robot;
         if (Map != null && Map.Target == null && robot.ActiveInHierarchy) Map.SetTarget(robot);
     }

@@ -77,8 +77,9 @@ public sealed class WayFinder : Behaviour
         var zone = g.Zone.Transform.Position;
         var box = g.Zone.GetComponent<BoxCollider>();
         var size = box != null ? box.Size : new Vector3(4f, 3f, 4f);
-        // The top of the zone's glowing column; the arrow hangs above it, pointing down.
-        Pointer.Target = zone + new Vector3(0f, size.Y, 0f);
+        // The middle of the zone's glowing column: in view whenever most of the zone is; the arrow hangs
+        // above it, pointing down.
+        Pointer.Target = zone + new Vector3(0f, size.Y * 0.5f, 0f);
         var marker = g.Zone.GetComponent<MinimapMarker>();
         if (marker != null) Pointer.Color = marker.Color;
         Pick(marker);

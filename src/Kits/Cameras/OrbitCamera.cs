@@ -24,6 +24,9 @@ public sealed class OrbitCamera : Behaviour
     /// <summary>The object looked at, where it is drawn (a simulated body glides between its physics steps).</summary>
     public GameObject? Target { get; set; }
 
+    /// <summary>The player may turn it (the camera keys, a drag); off while the game holds the player's controls.</summary>
+    public bool TakesInput { get; set; } = true;
+
     /// <summary>Distance from the target.</summary>
     public float Distance { get; set; } = 6f;
 
@@ -116,6 +119,11 @@ public sealed class OrbitCamera : Behaviour
     private bool TurnFromInput(float dt)
     {
         var turned = false;
+        if (!TakesInput)
+        {
+            _dragging = false;
+            return false;
+        }
         var keys = PlayerInput.Value(InputAction.CameraRight) - PlayerInput.Value(InputAction.CameraLeft);
         if (MathF.Abs(keys) > 0.05f)
         {

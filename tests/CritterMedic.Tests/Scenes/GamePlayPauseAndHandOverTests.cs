@@ -42,6 +42,17 @@ public class GamePlayPauseAndHandOverTests
         Assert.True(Vector3.Distance(before, mover.Transform.Position) < 0.3f, $"moved from {before} to {mover.Transform.Position} while paused");
         Assert.True(Vector3.Dot(heading, mover.Transform.Forward) > 0.99f, "turned while paused");
 
+        if (how == "walking")
+        {
+            // The camera keys are the player's too.
+            var orbit = run.Set.robot[1].GetComponent<CritterMedic.Kits.Cameras.OrbitCamera>()!;
+            var yaw = orbit.Yaw;
+            run.H.Hold(InputAction.CameraRight);
+            run.H.RunFor(0.5f);
+            run.H.Release(InputAction.CameraRight);
+            Assert.Equal(yaw, orbit.Yaw, 0.5f);
+        }
+
         run.H.Release(InputAction.MoveLeft);
         run.H.Click("RESUME");
         run.H.RunFor(2f);
