@@ -38,19 +38,16 @@ internal static class GameHost
         var loop = new GameLoop(settings, options.Headless ? new HeadlessPlatform() : new DesktopPlatform());
         if (options.Seed is { } seed) loop.Seed(seed);
         loop.Input.Bindings = Input.PlayerBindings.Open(UserData.BindingsFile);
-        GameScenes.Register(loop.Scenes);
+        GameScenes.Register(loop.Scenes, new CritterMedic.Game.GameOptions { ShowFrameTime = options.ShowFrameTime });
 
         var startScene = ResolveStartScene(loop, options, out error);
         if (startScene < 0) return UsageError(error!);
         if (options.Mode is { } mode && options.Level is { } level)
         {
-            // The same keys the level selection writes before it loads the level.
-            settings.SetInt("Mode", mode);
-            settings.SetInt("SelectedENV", mode);
-            settings.SetInt(mode == 0 ? "Clevels" : "Clevelss", level);
+            // Stored as the level selection stores it before it loads the level.
+            new CritterMedic.Game.State.LevelChoice(mode, level).Store(settings);
         }
 
-        CritterMedic.Game.Frontend.FPSDisplay.Enabled = options.ShowFrameTime;
         var session = new Session(loop, options) { DropOneShots = options.Headless };
         ConsoleCancelEventHandler onCancel = (_, e) =>
         {

@@ -135,8 +135,6 @@ internal static class WindowRunner
             loop.Input.Bindings = bindings;
             Input = new DeviceInput(bindings);
             Audio = new AudioOutput();
-            // Every scene carries the game's frame-time display; --fps turns it on.
-            Game.Frontend.FPSDisplay.Enabled = showFrameTime;
             loop.Scenes.SceneChanged += _ => _sceneChanged = true;
         }
 

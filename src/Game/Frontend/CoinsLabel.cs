@@ -1,6 +1,7 @@
 using CritterMedic.Engine;
 using CritterMedic.Engine.Settings;
 using CritterMedic.Engine.UI;
+using CritterMedic.Game.State;
 
 namespace CritterMedic.Game.Frontend;
 
@@ -11,6 +12,6 @@ public class CoinsLabel : Behaviour
 
     protected override void OnEnable()
     {
-        Label.Text = PlayerSettings.GetInt("Coins").ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Label.Text = PlayerSettings.GetInt(Keys.Coins).ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 }

@@ -9,13 +9,13 @@ namespace CritterMedic.Game.Frontend;
 /// <summary>
 /// An overlay with the smoothed frame time and frame rate, small, in the bottom-right corner below every
 /// button and panel, dark blue on a light pill so it reads over any scene. It draws only while
-/// <see cref="Enabled"/> is on (the desktop's <c>--fps</c> switch) or the player turned on "show frame time"
+/// <see cref="ShownAlways"/> is on (the desktop's <c>--fps</c> switch) or the player turned on "show frame time"
 /// in the settings; it keeps measuring either way.
 /// </summary>
 public class FPSDisplay : Behaviour
 {
-    /// <summary>Shows the overlay in every scene that carries the component.</summary>
-    public static new bool Enabled;
+    /// <summary>Shows the overlay whatever the player's setting (the game was started with --fps).</summary>
+    public bool ShownAlways;
 
     /// <summary>Text colour: dark blue.</summary>
     public static readonly Color TextColor = new(0f, 0f, 0.5f, 1f);
@@ -49,7 +49,7 @@ public class FPSDisplay : Behaviour
     {
         // Unscaled, so the overlay keeps measuring while a level is paused.
         deltaTime += (Time.UnscaledDeltaTime - deltaTime) * 0.1f;
-        if (!Enabled && !Preferences.ShowFrameTime) return;
+        if (!ShownAlways && !Preferences.ShowFrameTime) return;
         Draw();
     }
 

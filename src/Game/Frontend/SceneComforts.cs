@@ -13,9 +13,9 @@ public static class SceneComforts
     public const int OverlaySortOrder = 45;
 
     /// <summary>Adds the comforts to the scene being built; returns the controls overlay (the pause panel opens it).</summary>
-    public static ControlsOverlay Attach()
+    public static ControlsOverlay Attach(GameOptions? options = null)
     {
-        new GameObject("FPSDisplay").AddComponent<FPSDisplay>();
+        new GameObject("FPSDisplay").AddComponent<FPSDisplay>().ShownAlways = options?.ShowFrameTime ?? false;
         var services = new GameObject("Comforts");
         services.AddComponent<PreferencesApplier>();
         var canvas = MenuUi.Canvas("ControlsOverlayCanvas", OverlaySortOrder);

@@ -10,12 +10,13 @@ public static class GameScenes
     public const string VehicleSelection = "vehicleSelection";
     public const string GamePlay = "GamePlay";
 
-    /// <summary>Adds the game's scenes to an engine's build list.</summary>
-    public static void Register(SceneManagerCore scenes)
+    /// <summary>Adds the game's scenes to an engine's build list; each is built with <paramref name="options"/>.</summary>
+    public static void Register(SceneManagerCore scenes, GameOptions? options = null)
     {
-        scenes.Add(new SceneDefinition(Menu, MenuScene.Build));                              // 0
-        scenes.Add(new SceneDefinition(SpinWheel, SpinWheelScene.Build));              // 1
-        scenes.Add(new SceneDefinition(VehicleSelection, VehicleSelectionScene.Build));      // 2
-        scenes.Add(new SceneDefinition(GamePlay, () => Scenes.GamePlay.GamePlayScene.Build()));                // 3
+        var o = options ?? GameOptions.Defaults;
+        scenes.Add(new SceneDefinition(Menu, () => MenuScene.Build(o)));                              // 0
+        scenes.Add(new SceneDefinition(SpinWheel, () => SpinWheelScene.Build(o)));              // 1
+        scenes.Add(new SceneDefinition(VehicleSelection, () => VehicleSelectionScene.Build(o)));      // 2
+        scenes.Add(new SceneDefinition(GamePlay, () => Scenes.GamePlay.GamePlayScene.Build(Content.Levels.LevelCatalog.LoadDefault(), o)));                // 3
     }
 }

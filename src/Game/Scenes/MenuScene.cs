@@ -20,10 +20,10 @@ internal static class MenuScene
 {
     public const int StarCount = 5;
 
-    public static void Build()
+    public static void Build(GameOptions? options = null)
     {
         BuildBackdrop();
-        BuildFrontEndServices();
+        BuildFrontEndServices(options);
 
         var canvas = Canvas("MenuCanvas").Transform;
         var menuObj = new GameObject("MainMenu", canvas);
@@ -155,11 +155,11 @@ internal static class MenuScene
     }
 
     /// <summary>The objects every front-end scene carries: the click sound and the player's comforts.</summary>
-    internal static void BuildFrontEndServices()
+    internal static void BuildFrontEndServices(GameOptions? options)
     {
         var click = new GameObject(SelectionCommon.ClickSoundObject);
         click.AddComponent<AudioSource>().Clip = Sounds.Click;
-        SceneComforts.Attach();
+        SceneComforts.Attach(options);
     }
 
     private static GameObject BuildHelpPanel(Transform canvas, QBMainMenuScript menu)

@@ -80,10 +80,10 @@ internal static class SpinWheelScene
         _ => (tag.ToUpperInvariant(), null),
     };
 
-    public static void Build()
+    public static void Build(GameOptions? options = null)
     {
         BuildBackdrop();
-        MenuScene.BuildFrontEndServices();
+        MenuScene.BuildFrontEndServices(options);
 
         var music = new GameObject("WheelMusic");
         var src = music.AddComponent<AudioSource>();

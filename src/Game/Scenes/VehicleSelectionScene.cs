@@ -24,10 +24,10 @@ internal static class VehicleSelectionScene
     private static readonly Color CityColor = Color.FromBytes(255, 140, 40);
     private static readonly Color SnowColor = Color.FromBytes(70, 160, 230);
 
-    public static void Build()
+    public static void Build(GameOptions? options = null)
     {
         var (robotStage, vehicleStage) = BuildStage();
-        MenuScene.BuildFrontEndServices();
+        MenuScene.BuildFrontEndServices(options);
 
         var music = new GameObject("SelectionMusic");
         var src = music.AddComponent<AudioSource>();

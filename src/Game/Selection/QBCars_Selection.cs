@@ -1,5 +1,6 @@
 using System.Collections;
 using CritterMedic.Engine;
+using CritterMedic.Game.State;
 
 namespace CritterMedic.Game.Selection;
 
@@ -15,8 +16,6 @@ public class QBCars_Selection : ShowroomSelection
     /// <summary>Price texts by vehicle index.</summary>
     public static readonly string[] PriceTexts = { "", "$15,000", "$20,000", "$25,000" };
 
-    private const string KeyPrefix = "Car";
-
     public GameObject CarsPrefebs = null!;
     public GameObject CarsBuy = null!;
     public GameObject[] Cars_Model = Array.Empty<GameObject>();
@@ -25,10 +24,10 @@ public class QBCars_Selection : ShowroomSelection
     public static int c_no = 0;
 
     public QBCars_Selection()
-        : base("Car", KeyPrefix, Prices, PriceTexts, nameof(NextCar), nameof(PreviousCar)) { }
+        : base("Car", Keys.VehicleOwnership, Prices, PriceTexts, nameof(NextCar), nameof(PreviousCar)) { }
 
     /// <summary>The settings key that marks vehicle <paramref name="index"/> as owned, or null for vehicle 0.</summary>
-    public static string? OwnershipKey(int index) => KeyFor(KeyPrefix, Prices, index);
+    public static string? OwnershipKey(int index) => KeyFor(Keys.VehicleOwnership, Prices, index);
 
     /// <summary>True when vehicle <paramref name="index"/> is vehicle 0 or bought.</summary>
     public static bool IsOwned(int index) => Owned(index, OwnershipKey(index));

@@ -1,5 +1,6 @@
 using System.Collections;
 using CritterMedic.Engine;
+using CritterMedic.Game.State;
 
 namespace CritterMedic.Game.Selection;
 
@@ -15,8 +16,6 @@ public class QBCharactor_Selection : ShowroomSelection
     /// <summary>Price texts by robot index.</summary>
     public static readonly string[] PriceTexts = { "", "$15,000", "$20,000", "$25,000", "$30,000" };
 
-    private const string KeyPrefix = "RobotPlayer";
-
     public GameObject CharactorsPrefebs = null!;
     public GameObject CharactorsBuy = null!;
     public GameObject[] Charactors_Model = Array.Empty<GameObject>();
@@ -25,10 +24,10 @@ public class QBCharactor_Selection : ShowroomSelection
     public static int c_no = 0;
 
     public QBCharactor_Selection()
-        : base("Charactor", KeyPrefix, Prices, PriceTexts, nameof(NextCharactor), nameof(PreviousCharactor)) { }
+        : base("Charactor", Keys.RobotOwnership, Prices, PriceTexts, nameof(NextCharactor), nameof(PreviousCharactor)) { }
 
     /// <summary>The settings key that marks robot <paramref name="index"/> as owned, or null for robot 0.</summary>
-    public static string? OwnershipKey(int index) => KeyFor(KeyPrefix, Prices, index);
+    public static string? OwnershipKey(int index) => KeyFor(Keys.RobotOwnership, Prices, index);
 
     /// <summary>True when robot <paramref name="index"/> is robot 0 or bought.</summary>
     public static bool IsOwned(int index) => Owned(index, OwnershipKey(index));

@@ -6,6 +6,7 @@ using CritterMedic.Engine.Settings;
 using CritterMedic.Engine.UI;
 using CritterMedic.Kits.Adverts;
 using CritterMedic.Kits.Tweens;
+using CritterMedic.Game.State;
 
 namespace CritterMedic.Game.Selection;
 
@@ -35,19 +36,19 @@ public class QBLEVEL_SELECTION : Behaviour
     protected override void Start()
     {
         Device.SleepTimeout = Device.NeverSleep;
-        Log.Write("Clevelss " + PlayerSettings.GetInt("Clevelss"));
-        Log.Write("Clevels " + PlayerSettings.GetInt("Clevels"));
-        Log.Write("Firstlevels " + PlayerSettings.GetInt("Firstlevels"));
-        Log.Write("Secondlevels " + PlayerSettings.GetInt("Secondlevels"));
+        Log.Write("Clevelss " + PlayerSettings.GetInt(Keys.Clevelss));
+        Log.Write("Clevels " + PlayerSettings.GetInt(Keys.Clevels));
+        Log.Write("Firstlevels " + PlayerSettings.GetInt(Keys.Firstlevels));
+        Log.Write("Secondlevels " + PlayerSettings.GetInt(Keys.Secondlevels));
 
         // Level 0 of each mode is always open, whatever a damaged or hand-edited count says.
-        var first = Math.Max(PlayerSettings.GetInt("Firstlevels"), 0);
+        var first = Math.Max(PlayerSettings.GetInt(Keys.Firstlevels), 0);
         for (var i = 0; i <= first && i < MaxLevels && i < levels.Length; i++)
         {
             levels[i].GetComponent<UIButton>()!.Interactable = true;
             images[i].SetActive(false);
         }
-        var second = Math.Max(PlayerSettings.GetInt("Secondlevels"), 0);
+        var second = Math.Max(PlayerSettings.GetInt(Keys.Secondlevels), 0);
         for (var j = 0; j <= second && j < MaxLevels && j < levelss.Length; j++)
         {
             levelss[j].GetComponent<UIButton>()!.Interactable = true;
@@ -67,21 +68,17 @@ public class QBLEVEL_SELECTION : Behaviour
 
     public void Selected_level(int i)
     {
-        PlayerSettings.SetInt("SelectedENV", 0);
-        PlayerSettings.SetInt("Clevels", i);
-        PlayerSettings.SetInt("Mode", 0);
-        Log.Write("Mode No=" + PlayerSettings.GetInt("Mode"));
-        Log.Write("level No" + PlayerSettings.GetInt("Clevels"));
+        new LevelChoice(0, i).Store(GameLoop.Current.Settings);
+        Log.Write("Mode No=" + PlayerSettings.GetInt(Keys.Mode));
+        Log.Write("level No" + PlayerSettings.GetInt(Keys.Clevels));
         Adverts.RequestInterstitial();
     }
 
     public void Selected_level1(int j)
     {
-        PlayerSettings.SetInt("SelectedENV", 1);
-        PlayerSettings.SetInt("Clevelss", j);
-        PlayerSettings.SetInt("Mode", 1);
-        Log.Write("Mode No" + PlayerSettings.GetInt("Mode"));
-        Log.Write("level No" + PlayerSettings.GetInt("Clevelss"));
+        new LevelChoice(1, j).Store(GameLoop.Current.Settings);
+        Log.Write("Mode No" + PlayerSettings.GetInt(Keys.Mode));
+        Log.Write("level No" + PlayerSettings.GetInt(Keys.Clevelss));
         Adverts.RequestInterstitial();
     }
 

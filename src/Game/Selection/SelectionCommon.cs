@@ -2,6 +2,7 @@ using System.Globalization;
 using CritterMedic.Engine;
 using CritterMedic.Engine.Audio;
 using CritterMedic.Engine.Settings;
+using CritterMedic.Game.State;
 
 namespace CritterMedic.Game.Selection;
 
@@ -12,7 +13,7 @@ internal static class SelectionCommon
     public const string ClickSoundObject = "ButtonClickSound";
 
     /// <summary>"$ " and the stored coins in plain digits.</summary>
-    public static string BalanceText() => "$ " + PlayerSettings.GetInt("Coins").ToString(CultureInfo.InvariantCulture);
+    public static string BalanceText() => "$ " + PlayerSettings.GetInt(Keys.Coins).ToString(CultureInfo.InvariantCulture);
 
     /// <summary>Plays the click; a scene without the sound object only loses the sound.</summary>
     public static void Click() => GameObject.Find(ClickSoundObject)?.GetComponent<AudioSource>()?.Play();
@@ -20,6 +21,6 @@ internal static class SelectionCommon
     /// <summary>Marks that a selection screen has run once.</summary>
     public static void MarkRewardSeen()
     {
-        if (PlayerSettings.GetInt("Reward") == 0) PlayerSettings.SetInt("Reward", 1);
+        if (PlayerSettings.GetInt(Keys.Reward) == 0) PlayerSettings.SetInt(Keys.Reward, 1);
     }
 }

@@ -2,6 +2,7 @@ using System.Collections;
 using CritterMedic.Engine;
 using CritterMedic.Engine.Settings;
 using CritterMedic.Engine.UI;
+using CritterMedic.Game.State;
 
 namespace CritterMedic.Game.Selection;
 
@@ -29,7 +30,7 @@ public abstract class ShowroomSelection : Behaviour
 
     private readonly int[] _prices;
     private readonly string[] _priceTexts;
-    private readonly string _keyPrefix;
+    private readonly IReadOnlyList<string?> _ownershipKeys;
     private readonly string _nextRoutine;
     private readonly string _previousRoutine;
     // The log lines are fixed per screen, so they are put together once rather than on every browse.
@@ -41,17 +42,17 @@ public abstract class ShowroomSelection : Behaviour
     private bool _browsing;
 
     /// <param name="logWord">What the browse log lines call a model ("Charactor", "Car").</param>
-    /// <param name="keyPrefix">Ownership key of model N is this prefix and N.</param>
+    /// <param name="ownershipKeys">The settings key that marks each model owned, by model index.</param>
     /// <param name="prices">Price in coins by model index; index 0 is always owned.</param>
     /// <param name="priceTexts">Price text by model index.</param>
     /// <param name="nextRoutine">Name of the subclass's forward timed sequence, started by that name.</param>
     /// <param name="previousRoutine">Name of the subclass's backward timed sequence.</param>
-    protected ShowroomSelection(string logWord, string keyPrefix, int[] prices, string[] priceTexts,
+    protected ShowroomSelection(string logWord, IReadOnlyList<string?> ownershipKeys, int[] prices, string[] priceTexts,
         string nextRoutine, string previousRoutine)
     {
         _prices = prices;
         _priceTexts = priceTexts;
-        _keyPrefix = keyPrefix;
+        _ownershipKeys = ownershipKeys;
         _nextRoutine = nextRoutine;
         _previousRoutine = previousRoutine;
         _stepLine = logWord + " no";
@@ -75,8 +76,8 @@ public abstract class ShowroomSelection : Behaviour
     public int ShownIndex => Index;
 
     /// <summary>Ownership key of model <paramref name="index"/>, or null for model 0 and indices off the list.</summary>
-    protected static string? KeyFor(string keyPrefix, int[] prices, int index) =>
-        index >= 1 && index < prices.Length ? keyPrefix + index : null;
+    protected static string? KeyFor(IReadOnlyList<string?> ownershipKeys, int[] prices, int index) =>
+        index >= 1 && index < prices.Length && index < ownershipKeys.Count ? ownershipKeys[index] : null;
 
     /// <summary>True when <paramref name="index"/> is model 0 or its key marks it bought.</summary>
     protected static bool Owned(int index, string? key) => index == 0 || (key is not null && PlayerSettings.GetInt(key) == 1);
@@ -207,10 +208,10 @@ public abstract class ShowroomSelection : Behaviour
     protected void Buy()
     {
         var k = Index;
-        if (k >= 1 && k < _prices.Length && PlayerSettings.GetInt("Coins") >= _prices[k])
+        if (k >= 1 && k < _prices.Length && PlayerSettings.GetInt(Keys.Coins) >= _prices[k])
         {
-            PlayerSettings.SetInt("Coins", PlayerSettings.GetInt("Coins") - _prices[k]);
-            PlayerSettings.SetInt(KeyFor(_keyPrefix, _prices, k)!, 1);
+            PlayerSettings.SetInt(Keys.Coins, PlayerSettings.GetInt(Keys.Coins) - _prices[k]);
+            PlayerSettings.SetInt(KeyFor(_ownershipKeys, _prices, k)!, 1);
             cash.Text = SelectionCommon.BalanceText();
             BuyButton.SetActive(false);
             PurchasedText.SetActive(true);
@@ -230,7 +231,7 @@ public abstract class ShowroomSelection : Behaviour
     private void Refresh()
     {
         var k = Index;
-        if (Owned(k, KeyFor(_keyPrefix, _prices, k))) ShowOwned();
+        if (Owned(k, KeyFor(_ownershipKeys, _prices, k))) ShowOwned();
         else ShowLocked(k);
     }
 

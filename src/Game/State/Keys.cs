@@ -66,6 +66,12 @@ public static class Keys
     /// <summary>The game's own setting: 1 keeps the minimap north up, 0 (the default) turns it with the view.</summary>
     public const string MinimapNorthUp = "MinimapNorthUp";
 
+    /// <summary>The key that marks each robot owned, by robot index (robot 0 is always owned and has none).</summary>
+    public static readonly IReadOnlyList<string?> RobotOwnership = new[] { null, RobotPlayer1, RobotPlayer2, RobotPlayer3, RobotPlayer4 };
+
+    /// <summary>The key that marks each vehicle owned, by vehicle index (vehicle 0 is always owned and has none).</summary>
+    public static readonly IReadOnlyList<string?> VehicleOwnership = new[] { null, Car1, Car2, Car3 };
+
     /// <summary>The level key of a mode: "Clevels" for the first mode, "Clevelss" for any other.</summary>
     public static string LevelKeyOf(int mode) => mode == 0 ? Clevels : Clevelss;
 }

@@ -23,7 +23,7 @@ internal static partial class GamePlayScene
     public static GamePlayHandles Build() => Build(LevelCatalog.LoadDefault());
 
     /// <summary>Builds the scene from a given set of levels.</summary>
-    public static GamePlayHandles Build(LevelCatalog catalog)
+    public static GamePlayHandles Build(LevelCatalog catalog, GameOptions? options = null)
     {
         // Made before the managers, so it can keep them off when the stored level cannot be played.
         var check = new GameObject("StoredLevelCheck").AddComponent<StoredLevelCheck>();
@@ -52,7 +52,7 @@ internal static partial class GamePlayScene
         FillTimesAndSentences(managers, catalog);
         BindLeavingButtons(hud.Panels);
         BuildSounds(managers, players, hud, stretcher, music);
-        SceneComforts.Attach();
+        SceneComforts.Attach(options);
         return new GamePlayHandles(managers, players, hud, city, snow, stretcher, boarding);
     }
 

@@ -106,8 +106,7 @@ public class FrontendPiecesTests
         FPSDisplay fps = null!;
         var h = new Headless().WithScene("S", () => fps = new GameObject("FPS").AddComponent<FPSDisplay>());
         h.Load("S");
-        FPSDisplay.Enabled = true;
-        try
+        fps.ShownAlways = true;
         {
             for (var i = 0; i < 300; i++) h.Loop.Tick(1f / 30f);
             Assert.Equal("33.3 ms (30 fps)", fps.Text);
@@ -117,13 +116,9 @@ public class FrontendPiecesTests
             // On the 1280x720 window: in the bottom strip and the right half, clear of the title and the timer.
             Assert.True(label.Rect.Y >= 680 && label.Rect.Bottom <= 720 && label.Rect.X >= 640 && label.Rect.Right <= 1280, $"the label is at {label.Rect}");
 
-            FPSDisplay.Enabled = false;
+            fps.ShownAlways = false;
             h.Loop.Tick(1f / 30f);
             Assert.Empty(h.Loop.UI.Overlay);
-        }
-        finally
-        {
-            FPSDisplay.Enabled = false;
         }
     }
 
