@@ -31,10 +31,10 @@ public static class CityModels
         // One glass band per floor wraps all four sides at once.
         for (var f = 0; f < floors; f++)
             Box(t, "Windows" + f, new(0, 1.8f + f * 3.2f, 0), new(footprint.X + 0.06f, 1.3f, footprint.Y + 0.06f), Color.FromBytes(80, 120, 160), isStatic: true);
-        Box(t, "Roof", new(0, h + 0.15f, 0), new(footprint.X + 0.4f, 0.3f, footprint.Y + 0.4f), Color.FromBytes(110, 100, 100), isStatic: true);
-        Box(t, "Door", new(0, 1.1f, footprint.Y * 0.5f + 0.04f), new(1.4f, 2.2f, 0.1f), Color.FromBytes(110, 70, 40), isStatic: true);
+        Rounded(t, "Roof", new(0, h + 0.15f, 0), new(footprint.X + 0.4f, 0.3f, footprint.Y + 0.4f), Color.FromBytes(110, 100, 100), isStatic: true);
+        Rounded(t, "Door", new(0, 1.1f, footprint.Y * 0.5f + 0.04f), new(1.4f, 2.2f, 0.14f), Color.FromBytes(110, 70, 40), isStatic: true);
         if (variant % 3 == 0)
-            Box(t, "Awning", new(0, 2.6f, footprint.Y * 0.5f + 0.6f), new(footprint.X * 0.7f, 0.12f, 1.2f), variant % 2 == 0 ? Palette.MedicRed : Color.FromBytes(40, 150, 90), isStatic: true);
+            Rounded(t, "Awning", new(0, 2.6f, footprint.Y * 0.5f + 0.6f), new(footprint.X * 0.7f, 0.14f, 1.2f), variant % 2 == 0 ? Palette.MedicRed : Color.FromBytes(40, 150, 90), isStatic: true);
         return root;
     }
 
@@ -77,9 +77,11 @@ public static class CityModels
     {
         var root = Root("Lamp", parent, position);
         var t = root.Transform;
-        Cylinder(t, "Post", new(0, 2.2f, 0), new(0.14f, 4.4f, 0.14f), Palette.DarkMetal, isStatic: true);
-        Box(t, "Arm", new(0, 4.4f, 0.4f), new(0.1f, 0.1f, 0.9f), Palette.DarkMetal, isStatic: true);
-        Part(t, "Light", PrimitiveShape.Sphere, new(0, 4.3f, 0.8f), new(0.35f, 0.25f, 0.35f), Color.FromBytes(255, 230, 160), isStatic: true, unlit: true);
+        Cylinder(t, "Base", new(0, 0.2f, 0), new(0.34f, 0.4f, 0.34f), Palette.DarkMetal, isStatic: true);
+        Cylinder(t, "Post", new(0, 2.2f, 0), new(0.16f, 4.4f, 0.16f), Palette.DarkMetal, isStatic: true);
+        Rounded(t, "Arm", new(0, 4.4f, 0.4f), new(0.12f, 0.12f, 0.9f), Palette.DarkMetal, isStatic: true);
+        Part(t, "Hood", PrimitiveShape.Cone, new(0, 4.42f, 0.82f), new(0.55f, 0.3f, 0.55f), Palette.DarkMetal, isStatic: true);
+        Part(t, "Light", PrimitiveShape.Sphere, new(0, 4.25f, 0.82f), new(0.35f, 0.25f, 0.35f), Color.FromBytes(255, 230, 160), isStatic: true, unlit: true);
         var screen = root.AddComponent<CameraOccluder>();
         screen.Radius = 0.35f;
         screen.Top = 4.6f;
@@ -104,10 +106,11 @@ public static class CityModels
         root.Transform.LocalRotation = MathEx.Euler(0, yaw, 0);
         var t = root.Transform;
         var wood = Color.FromBytes(160, 100, 50);
-        Box(t, "Seat", new(0, 0.45f, 0), new(1.6f, 0.08f, 0.5f), wood, isStatic: true);
-        Box(t, "Back", new(0, 0.8f, -0.22f), new(1.6f, 0.4f, 0.06f), wood, isStatic: true);
-        Box(t, "LegL", new(-0.7f, 0.22f, 0), new(0.08f, 0.44f, 0.45f), Palette.DarkMetal, isStatic: true);
-        Box(t, "LegR", new(0.7f, 0.22f, 0), new(0.08f, 0.44f, 0.45f), Palette.DarkMetal, isStatic: true);
+        Rounded(t, "Seat", new(0, 0.45f, 0), new(1.6f, 0.1f, 0.5f), wood, isStatic: true);
+        Rounded(t, "Back", new(0, 0.8f, -0.22f), new(1.6f, 0.22f, 0.08f), wood, isStatic: true);
+        Rounded(t, "BackLow", new(0, 0.6f, -0.22f), new(1.6f, 0.1f, 0.08f), wood, isStatic: true);
+        Rounded(t, "LegL", new(-0.7f, 0.42f, -0.05f), new(0.1f, 0.84f, 0.5f), Palette.DarkMetal, isStatic: true);
+        Rounded(t, "LegR", new(0.7f, 0.42f, -0.05f), new(0.1f, 0.84f, 0.5f), Palette.DarkMetal, isStatic: true);
         return root;
     }
 }

@@ -169,14 +169,35 @@ internal static partial class GamePlayScene
         Box(h, "Tower", new Vector3(0, 10, -4), new Vector3(20, 20, 18), white, isStatic: true);
         for (var f = 0; f < 3; f++)
             Box(h, "Windows" + f, new Vector3(0, 2.2f + f * 3.4f, 0), new Vector3(50.1f, 1.3f, 28.1f), Color.FromBytes(110, 170, 210), isStatic: true);
-        Box(h, "CrossV", new Vector3(0, 15, 5.05f), new Vector3(2.4f, 7, 0.2f), Palette.MedicRed, isStatic: true);
-        Box(h, "CrossH", new Vector3(0, 15, 5.05f), new Vector3(7, 2.4f, 0.2f), Palette.MedicRed, isStatic: true);
-        Box(h, "Canopy", new Vector3(0, 4, -17), new Vector3(18, 0.4f, 6), Palette.MedicRed, isStatic: true);
-        Box(h, "Doors", new Vector3(0, 1.6f, -14.05f), new Vector3(6, 3.2f, 0.2f), Color.FromBytes(120, 190, 230), isStatic: true);
+        // Its front faces the road: the big cross on the tower's front, a sign over the entrance.
+        Rounded(h, "CrossV", new Vector3(0, 15, -13.1f), new Vector3(2.4f, 7, 0.3f), Palette.MedicRed, isStatic: true);
+        Rounded(h, "CrossH", new Vector3(0, 15, -13.1f), new Vector3(7, 2.4f, 0.3f), Palette.MedicRed, isStatic: true);
+        Rounded(h, "Canopy", new Vector3(0, 4, -17), new Vector3(18, 0.5f, 6), Palette.MedicRed, isStatic: true);
+        Cylinder(h, "CanopyPostL", new Vector3(-8.5f, 2, -19.6f), new Vector3(0.4f, 4, 0.4f), Palette.White, isStatic: true);
+        Cylinder(h, "CanopyPostR", new Vector3(8.5f, 2, -19.6f), new Vector3(0.4f, 4, 0.4f), Palette.White, isStatic: true);
+        Rounded(h, "SignBoard", new Vector3(0, 5.4f, -14.3f), new Vector3(12, 2, 0.3f), Palette.White, isStatic: true);
+        Rounded(h, "SignCrossV", new Vector3(-4.4f, 5.4f, -14.5f), new Vector3(0.5f, 1.5f, 0.1f), Palette.MedicRed, isStatic: true);
+        Rounded(h, "SignCrossH", new Vector3(-4.4f, 5.4f, -14.5f), new Vector3(1.5f, 0.5f, 0.1f), Palette.MedicRed, isStatic: true);
+        // A paw print on the sign: a pad and four toes.
+        var paw = Color.FromBytes(60, 120, 200);
+        Ball(h, "PawPad", new Vector3(3.6f, 5.15f, -14.5f), new Vector3(1.0f, 0.8f, 0.1f), paw, isStatic: true);
+        for (var i = 0; i < 4; i++)
+            Ball(h, "PawToe" + i, new Vector3(3.6f + (i - 1.5f) * 0.42f, 5.75f + (i is 1 or 2 ? 0.12f : 0f), -14.5f), new Vector3(0.34f, 0.4f, 0.1f), paw, isStatic: true);
+        Rounded(h, "DoorFrame", new Vector3(0, 1.75f, -14.1f), new Vector3(6.6f, 3.5f, 0.2f), Palette.DarkMetal, isStatic: true);
+        Box(h, "Doors", new Vector3(0, 1.6f, -14.25f), new Vector3(6, 3.2f, 0.2f), Color.FromBytes(120, 190, 230), isStatic: true);
+        Box(h, "DoorSplit", new Vector3(0, 1.6f, -14.37f), new Vector3(0.12f, 3.2f, 0.05f), Palette.DarkMetal, isStatic: true);
         var col = root.AddComponent<BoxCollider>();
         col.Size = new Vector3(50, 12, 28);
         col.Center = new Vector3(0, 6, 0);
         Box(t, "Forecourt", new Vector3(c.X, 0.03f, c.Y - 21), new Vector3(50, 0.02f, 12), Color.FromBytes(210, 210, 215), isStatic: true);
+        // The ambulance bays in front: painted lines and a cross on each bay.
+        for (var i = 0; i < 5; i++)
+            Box(t, "BayLine" + i, new Vector3(c.X - 20 + i * 10, 0.05f, c.Y - 21), new Vector3(0.3f, 0.02f, 9), Color.FromBytes(250, 250, 250), isStatic: true);
+        for (var i = 0; i < 4; i++)
+        {
+            Box(t, "BayCrossV" + i, new Vector3(c.X - 15 + i * 10, 0.05f, c.Y - 21), new Vector3(0.9f, 0.02f, 3), Palette.MedicRed, isStatic: true);
+            Box(t, "BayCrossH" + i, new Vector3(c.X - 15 + i * 10, 0.05f, c.Y - 21), new Vector3(3, 0.02f, 0.9f), Palette.MedicRed, isStatic: true);
+        }
     }
 
     private static void BuildSnowfield(Transform t)
