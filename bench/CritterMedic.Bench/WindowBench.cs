@@ -13,6 +13,7 @@ namespace CritterMedic.Bench;
 /// The cost of a windowed frame of the heaviest scene (engine frame, 3D view, minimap, UI) against a bare
 /// raylib loop that clears and draws the same primitives: one cube per renderer at the same places from the
 /// same camera, and one rectangle or default-font text per widget, at 1280x720 with vsync off.
+/// "-- window --runs 5" measures five times and reports the median ratio of the five.
 /// "-- window --phases" also prints the fastest time of each drawing phase (with the GPU drained between them). Run under a display (xvfb-run). Prints the medians and
 /// "metric window_frame_ratio VALUE".
 /// </summary>
@@ -49,22 +50,36 @@ internal static class WindowBench
             for (var i = 0; i < Warmup; i++) BareFrame(loop, cam, boxes);
             // Software rendering under a virtual screen drifts over seconds: alternate short blocks of both
             // loops so the drift hits them alike, and drop the first frames after each switch.
+            // "-- window --runs N": N measurements one after the other, each its own ratio; the figure is
+            // their median, so one run caught by a burst of load elsewhere does not decide it.
+            var runsAt = Array.IndexOf(args, "--runs");
+            var runs = runsAt >= 0 && runsAt + 1 < args.Length && int.TryParse(args[runsAt + 1], out var n) ? Math.Max(1, n) : 1;
+            var ratios = new List<double>();
             var game = new List<double>();
             var bare = new List<double>();
+            for (var run = 0; run < runs; run++)
+            {
+            var runGame = new List<double>();
+            var runBare = new List<double>();
             for (var round = 0; round < Rounds; round++)
             {
                 for (var i = 0; i < Block; i++)
                 {
                     var t0 = Stopwatch.GetTimestamp();
                     GameFrame(loop, view);
-                    if (i >= Settle) game.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+                    if (i >= Settle) runGame.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
                 }
                 for (var i = 0; i < Block; i++)
                 {
                     var t0 = Stopwatch.GetTimestamp();
                     BareFrame(loop, cam, boxes);
-                    if (i >= Settle) bare.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+                    if (i >= Settle) runBare.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
                 }
+            }
+            ratios.Add(Median(runGame) / Median(runBare));
+            if (runs > 1) Console.WriteLine($"run {run + 1}: game {Median(runGame):0.00} ms, bare {Median(runBare):0.00} ms, ratio {ratios[^1]:0.000}");
+            game.AddRange(runGame);
+            bare.AddRange(runBare);
             }
             var drawn = view.Scene.DrawnRenderers;
             Console.WriteLine($"vertices: {view.Scene.Vertices}, static patches (all, drawn): {view.Scene.Patches}");
@@ -102,7 +117,7 @@ internal static class WindowBench
             var g = Median(game);
             var b = Median(bare);
             Console.WriteLine($"game frame median: {g:0.00} ms ({drawn} renderers), bare raylib frame median: {b:0.00} ms ({boxes.Count} cubes)");
-            Console.WriteLine($"metric window_frame_ratio {g / b:0.000}");
+            Console.WriteLine($"metric window_frame_ratio {Median(ratios):0.000}");
             return 0;
         }
         finally

@@ -59,6 +59,9 @@ public sealed class Speedometer : Behaviour
 
     private GroundVehicle? _drive;
     private FlightModel? _flight;
+    private float _sinceShown;
+    // A real speedometer's digits settle a few times a second; a new readout also costs the text a new layout.
+    private const float ReadoutEvery = 0.12f;
     protected override void Update()
     {
         var flying = Flying.ActiveInHierarchy;
@@ -69,7 +72,9 @@ public sealed class Speedometer : Behaviour
         _flight ??= Flying.GetComponent<FlightModel>();
         var speed = flying ? (_flight?.Velocity.Length() ?? 0f) : MathF.Abs(_drive?.ForwardSpeed ?? 0f);
         var kmh = Math.Clamp((int)MathF.Round(speed * 3.6f), 0, TopKmh);
-        if (kmh == ShownKmh) return;
+        _sinceShown += Time.UnscaledDeltaTime;
+        if (kmh == ShownKmh || (_sinceShown < ReadoutEvery && kmh != 0 && ShownKmh >= 0)) return;
+        _sinceShown = 0f;
         ShownKmh = kmh;
         Readout.Text = Readouts[kmh];
         Bar.FillAmount = kmh / 100f;

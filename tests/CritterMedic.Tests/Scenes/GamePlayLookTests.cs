@@ -98,7 +98,9 @@ public class GamePlayLookTests
         var drive = run.Scene.Players.Vehicle.Drive;
         Assert.True(meter.Panel.ActiveInHierarchy, "no speedometer at the wheel");
         Assert.True(drive.ForwardSpeed > 5f, $"the vehicle did not get going ({drive.ForwardSpeed:0.0} m/s)");
-        Assert.Equal(((int)MathF.Round(drive.ForwardSpeed * 3.6f)).ToString(System.Globalization.CultureInfo.InvariantCulture), meter.Readout.Text);
+        // The digits settle a few times a second, so they trail the speed by a moment at most.
+        var shown = int.Parse(meter.Readout.Text, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.InRange(shown, drive.ForwardSpeed * 3.6f - 6f, drive.ForwardSpeed * 3.6f + 1f);
         Assert.True(rig.FieldOfView > still + 2f, $"the view did not widen with speed ({still:0.0} -> {rig.FieldOfView:0.0} degrees)");
     }
 }
