@@ -14,9 +14,10 @@ public static class Program
             case "startup": return StartupBench.Run(args);
             case "cutscene-strip": return CutsceneStrip.Run(args);
             case "soak": return Soak.SoakBench.Run(args);
+            case "crash": return Crash.KillBench.Run(args);
             case "look": return LookBench.Run(args);
             default:
-                Console.Error.WriteLine("usage: bench engine|gameplay|window|startup|soak|look OUT_DIR [--before DIR]|cutscene-strip FILE");
+                Console.Error.WriteLine("usage: bench engine|gameplay|window|startup|soak|crash|look OUT_DIR [--before DIR]|cutscene-strip FILE");
                 return 2;
         }
     }
