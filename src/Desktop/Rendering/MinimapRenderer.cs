@@ -171,12 +171,7 @@ internal sealed class MinimapRenderer : IDisposable
     /// <summary>How far the target has moved since the texture was drawn, in the drawn map's units (X right, Y up).</summary>
     private Vector2 Slid()
     {
-        var dx = _centre.X - _drawnCentre.X;
-        var dz = _centre.Z - _drawnCentre.Z;
-        var a = _drawnHeading * MathEx.Deg2Rad;
-        var c = MathF.Cos(a);
-        var s = MathF.Sin(a);
-        return new Vector2(dx * c - dz * s, dx * s + dz * c);
+        return MiniMap.Turn(_centre.X - _drawnCentre.X, _centre.Z - _drawnCentre.Z, _drawnHeading);
     }
 
     /// <summary>

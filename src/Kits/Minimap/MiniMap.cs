@@ -38,13 +38,20 @@ public sealed class MiniMap : Behaviour
     public Vector2 ToMap(Vector3 world)
     {
         var centre = Target != null ? Target.Transform.Position : Vector3.Zero;
-        var dx = world.X - centre.X;
-        var dz = world.Z - centre.Z;
-        var a = UpHeading * MathEx.Deg2Rad;
+        return Turn(world.X - centre.X, world.Z - centre.Z, UpHeading);
+    }
+
+    /// <summary>
+    /// A ground offset (metres east, metres north) as it shows on a map turned so that <paramref name="upHeading"/>
+    /// points up: X right, Y up.
+    /// </summary>
+    public static Vector2 Turn(float east, float north, float upHeading)
+    {
+        var a = upHeading * MathEx.Deg2Rad;
         var c = MathF.Cos(a);
         var s = MathF.Sin(a);
         // Turning the map by the heading brings that heading to the top.
-        return new Vector2(dx * c - dz * s, dx * s + dz * c);
+        return new Vector2(east * c - north * s, east * s + north * c);
     }
 
     /// <summary>Makes the map follow <paramref name="target"/>.</summary>
