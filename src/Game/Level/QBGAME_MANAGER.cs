@@ -261,5 +261,5 @@ public class QBGAME_MANAGER : Behaviour
 
     // Balances and counts stop at the largest stored value instead of wrapping round to a negative one.
     private static void AddToKey(string key, int amount) =>
-        PlayerSettings.SetInt(key, (int)Math.Clamp((long)PlayerSettings.GetInt(key) + amount, int.MinValue, int.MaxValue));
+        PlayerSettings.SetInt(key, Balances.Add(PlayerSettings.GetInt(key), amount));
 }

@@ -91,7 +91,7 @@ public class Coins_manager : Behaviour, IMiniGameHost
         if (PlayerSettings.GetInt(Keys.FirstTime) == 0)
         {
             PlayerSettings.SetInt(Keys.FirstTime, 1);
-            coins += FirstVisitGift;
+            coins = Balances.Add(coins, FirstVisitGift);
             PlayerSettings.SetInt(Keys.Coins, coins);
         }
         FortuneWheelManager.ShowBalances(coins, diamonds, Gems);
@@ -122,7 +122,7 @@ public class Coins_manager : Behaviour, IMiniGameHost
     {
         if (amount <= 0) return;
         FortuneWheelManager.PreviousCoinsAmount = coins;
-        coins += amount;
+        coins = Balances.Add(coins, amount);
         PlayerSettings.SetInt(Keys.Coins, coins);
         FortuneWheelManager.CurrentCoinsAmount = coins;
         FortuneWheelManager.ShowCoinsDelta(amount);
@@ -140,7 +140,7 @@ public class Coins_manager : Behaviour, IMiniGameHost
     public void OnWinGems()
     {
         FortuneWheelManager.PreviousAmountGems = Gems;
-        Gems += 10;
+        Gems = Balances.Add(Gems, 10);
         PlayerSettings.SetInt(Keys.Gems, Gems);
         FortuneWheelManager.CurrentAmountGems = Gems;
         FortuneWheelManager.AnimateGems();
@@ -150,7 +150,7 @@ public class Coins_manager : Behaviour, IMiniGameHost
     private void WinDiamonds(int count)
     {
         FortuneWheelManager.PreviousAmountDiamonds = diamonds;
-        diamonds += count;
+        diamonds = Balances.Add(diamonds, count);
         PlayerSettings.SetInt(Keys.Diamonds, diamonds);
         FortuneWheelManager.CurrentAmountDiamonds = diamonds;
         FortuneWheelManager.AnimateDiamonds();
@@ -243,7 +243,7 @@ public class Coins_manager : Behaviour, IMiniGameHost
         FortuneWheelManager.PreviousCoinsAmount = coins;
         FortuneWheelManager.PreviousAmountDiamonds = diamonds;
         FortuneWheelManager.PreviousAmountGems = Gems;
-        coins += totalCoins;
+        coins = Balances.Add(coins, totalCoins);
         PlayerSettings.SetInt(Keys.Coins, coins);
         PlayerSettings.SetInt(Keys.Diamonds, 0);
         PlayerSettings.SetInt(Keys.Gems, 0);

@@ -1,6 +1,7 @@
 using System.Globalization;
 using CritterMedic.Engine;
 using CritterMedic.Engine.UI;
+using CritterMedic.Game.State;
 
 namespace CritterMedic.Game.Frontend.Rewards;
 
@@ -33,7 +34,7 @@ public class ExchangeCoins : Behaviour
         FortuneWheelManager = bank.FortuneWheelManager;
         Diamonds.Text = bank.diamonds.ToString(CultureInfo.InvariantCulture);
         Crystals.Text = bank.Gems.ToString(CultureInfo.InvariantCulture);
-        var worth = bank.diamonds * CoinsPerDiamond + bank.Gems * CoinsPerGem;
+        var worth = Balances.Add(Balances.Worth(bank.diamonds, CoinsPerDiamond), Balances.Worth(bank.Gems, CoinsPerGem));
         showed_text.Text = worth > 0 ? "They are worth " + worth.ToString(CultureInfo.InvariantCulture) + " coins" : "Win diamonds and gems on the wheels first";
         if (ExchangeButton != null) ExchangeButton.Interactable = worth > 0;
     }
@@ -43,9 +44,9 @@ public class ExchangeCoins : Behaviour
     {
         var bank = Coins_manager.instance;
         if (bank == null) return;
-        exchanged_diamonds = bank.diamonds * CoinsPerDiamond;
-        exchanged_gems = bank.Gems * CoinsPerGem;
-        total_coins = exchanged_diamonds + exchanged_gems;
+        exchanged_diamonds = Balances.Worth(bank.diamonds, CoinsPerDiamond);
+        exchanged_gems = Balances.Worth(bank.Gems, CoinsPerGem);
+        total_coins = Balances.Add(exchanged_diamonds, exchanged_gems);
         bank.Exchange(total_coins);
         showed_text.Text = bank.coins.ToString(CultureInfo.InvariantCulture) + " Coins You Get After Exchanging";
         Diamonds.Text = "0";

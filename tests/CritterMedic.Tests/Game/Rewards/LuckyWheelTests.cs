@@ -43,6 +43,40 @@ public class LuckyWheelTests
     }
 
     [Theory]
+    [InlineData("a coin prize")]
+    [InlineData("ten gems")]
+    [InlineData("ten diamonds")]
+    [InlineData("the first visit's gift")]
+    [InlineData("an exchange")]
+    public void A_balance_near_the_largest_value_stops_there_instead_of_wrapping_negative(string what)
+    {
+        const int near = int.MaxValue - 3;
+        var coinsGrow = what is "a coin prize" or "an exchange" or "the first visit's gift";
+        var visit = Open(CoinWheel, coins: coinsGrow ? near : 1000, diamonds: what == "an exchange" ? int.MaxValue : near,
+            gems: near, firstVisit: what == "the first visit's gift");
+        switch (what)
+        {
+            case "a coin prize": visit.Bank.WinCoins(500); break;
+            case "ten gems": visit.Bank.OnWinGems(); break;
+            case "ten diamonds": visit.Bank.OnWin10Diamonds(); break;
+            case "an exchange":
+                visit.H.Click("OFFERS");
+                visit.H.Click("OfferExchange");
+                visit.H.Click("EXCHANGE");
+                break;
+        }
+        visit.H.RunFor(1f);
+        var stored = what switch
+        {
+            "ten gems" => visit.StoredGems,
+            "ten diamonds" => visit.StoredDiamonds,
+            _ => visit.StoredCoins,
+        };
+        Assert.Equal(int.MaxValue, stored);
+        Assert.True(visit.StoredCoins >= 0 && visit.StoredDiamonds >= 0 && visit.StoredGems >= 0);
+    }
+
+    [Theory]
     [InlineData(Twin, 50)]
     [InlineData(CoinWheel, 300)]
     [InlineData(Hunt, 300)]
