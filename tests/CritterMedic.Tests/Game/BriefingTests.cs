@@ -85,6 +85,20 @@ public class BriefingTests
         Assert.True(f.ObjectivePanel.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(CritterMedic.Engine.Input.InputAction.Confirm)]
+    [InlineData(CritterMedic.Engine.Input.InputAction.Interact)]
+    public void One_press_of_enter_or_e_closes_the_briefing_once_go_shows(CritterMedic.Engine.Input.InputAction key)
+    {
+        var f = SmallLevel.FirstMode(level: 1).Start();
+        f.WaitForBriefing();
+        f.H.RunFrames(2);
+        f.H.Tap(key);
+        f.H.RunFrames(3);
+        Assert.False(f.Chatting.ActiveSelf, "one press should close the briefing");
+        Assert.True(f.Hud.ActiveSelf);
+    }
+
     [Fact]
     public void Skips_act_only_on_an_even_count_of_starts_and_skips_in_the_run()
     {

@@ -194,6 +194,9 @@ internal static partial class GamePlayScene
         briefing.dailog = Text(chat.Transform, "dailog", "", 0, 0, 190, 62, 600, 120, 23, Color.White, TextAlign.Left);
         var next = Button(chat.Transform, "next", "GO!", Icons.Check, Green, 1, 1, -24, -24, 150, 62, 28, InputAction.Interact);
         next.OnClick(briefing.offPanal);
+        // GO! shows once the sentence is typed; it takes the focus then, so Enter or the pad's A starts the level
+        // at once, as its E shortcut does.
+        next.GameObject.AddComponent<DefaultFocus>().Choices = new[] { next };
         briefing.next = next;
         chat.SetActive(false);
         briefing.chatting = chat;
