@@ -1,6 +1,3 @@
-using System.Diagnostics;
-using System.Reflection;
-
 namespace CritterMedic.Tests.Soak;
 
 /// <summary>
@@ -14,19 +11,9 @@ public class KilledGameTests
     [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
     public async Task The_game_killed_at_random_moments_while_it_wins_and_saves_never_breaks_or_loses_a_save()
     {
-        var bench = typeof(KilledGameTests).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>().Single(a => a.Key == "BenchDll").Value!;
-        Assert.True(File.Exists(bench), $"the bench (which kills the game) is not built at {bench}; build the solution first");
-        var host = Environment.ProcessPath is { } self && Path.GetFileNameWithoutExtension(self) == "dotnet" ? self : "dotnet";
-        var info = new ProcessStartInfo(host) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { bench, "crash", "--kills", "16", "--lanes", "4" }) info.ArgumentList.Add(a);
-        using var p = Process.Start(info)!;
-        var output = p.StandardOutput.ReadToEndAsync();
-        var errors = p.StandardError.ReadToEndAsync();
-        using var timeout = new CancellationTokenSource(TimeSpan.FromMinutes(3));
-        await p.WaitForExitAsync(timeout.Token);
-        var text = await output + await errors;
+        var (code, output) = await BenchRun.RunAsync(TimeSpan.FromMinutes(3), "crash", "--kills", "16", "--lanes", "4");
 
-        Assert.True(p.ExitCode == 0, text);
-        Assert.Contains("metric crash_kills 16", text);
+        Assert.True(code == 0, output);
+        Assert.Contains("metric crash_kills 16", output);
     }
 }

@@ -1,6 +1,4 @@
-using System.Diagnostics;
 using System.Globalization;
-using System.Reflection;
 
 namespace CritterMedic.Tests.Soak;
 
@@ -17,44 +15,22 @@ public class RandomPlayTests
 
     private static readonly int[] Seeds = { 1, 2, 3, 4, 5, 6, 7, 8, 9, 10 };
 
-    private static string BenchDll()
-    {
-        var path = typeof(RandomPlayTests).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>().Single(a => a.Key == "BenchDll").Value!;
-        Assert.True(File.Exists(path), $"the bench (which holds the random player) is not built at {path}; build the solution first");
-        return path;
-    }
-
     [Fact]
     public async Task Ten_seeds_of_random_play_across_the_game_raise_no_fault_keep_the_stored_rules_and_do_not_grow_memory()
     {
-        var dll = BenchDll();
-        var host = Environment.ProcessPath is { } self && Path.GetFileNameWithoutExtension(self) == "dotnet" ? self : "dotnet";
         // Each seed in its own process: they run side by side, and each starts like a fresh program.
-        var runs = Seeds.Select(seed =>
-        {
-            var info = new ProcessStartInfo(host) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            foreach (var a in new[] { dll, "soak", "--seed", seed.ToString(CultureInfo.InvariantCulture), "--minutes", GameMinutes.ToString(CultureInfo.InvariantCulture) })
-                info.ArgumentList.Add(a);
-            var p = Process.Start(info)!;
-            var output = p.StandardOutput.ReadToEndAsync();
-            var errors = p.StandardError.ReadToEndAsync();
-            return (seed, p, output, errors);
-        }).ToList();
+        var runs = Seeds.Select(seed => BenchRun.RunAsync(TimeSpan.FromMinutes(3), "soak", "--seed", seed.ToString(CultureInfo.InvariantCulture),
+            "--minutes", GameMinutes.ToString(CultureInfo.InvariantCulture))).ToList();
 
         var failures = new List<string>();
-        foreach (var (seed, p, output, errors) in runs)
+        foreach (var (seed, run) in Seeds.Zip(runs))
         {
-            using var timeout = new CancellationTokenSource(TimeSpan.FromMinutes(3));
-            try { await p.WaitForExitAsync(timeout.Token); }
-            catch (OperationCanceledException) { p.Kill(); }
-            var (stdout, stderr) = (await output, await errors);
-            var text = stdout + stderr;
-            var result = stdout.Split('\n').FirstOrDefault(l => l.StartsWith("seed_result ", StringComparison.Ordinal))?.Split(' ');
-            if (result == null) { failures.Add($"seed {seed} ended (exit {p.ExitCode}) without a result:\n{text}"); continue; }
+            var (code, output) = await run;
+            var result = output.Split('\n').FirstOrDefault(l => l.StartsWith("seed_result ", StringComparison.Ordinal))?.Split(' ');
+            if (code != 0 || result == null) { failures.Add($"seed {seed} ended (exit {code}) without a result:\n{output}"); continue; }
             var problems = int.Parse(result[1], CultureInfo.InvariantCulture);
             var growth = double.Parse(result[2], CultureInfo.InvariantCulture);
-            if (problems > 0 || growth > 10) failures.Add(text);
-            p.Dispose();
+            if (problems > 0 || growth > 10) failures.Add(output);
         }
         Assert.True(failures.Count == 0, string.Join("\n", failures));
     }

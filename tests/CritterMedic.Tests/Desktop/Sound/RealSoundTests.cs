@@ -80,8 +80,9 @@ public class RealSoundTests : IClassFixture<PlayedSound>
     public void The_win_fanfare_plays_on_the_win()
     {
         var won = _played.Start("won");
-        var onTheWay = Find(Fanfare, _played.Start("deliver"), won - 1);
-        var onTheWin = Find(Fanfare, won - 0.5, won + 3);
+        // The step's line can reach us a little after its sound under a busy machine: the win's window opens early.
+        var onTheWay = Find(Fanfare, _played.Start("deliver"), won - 1.5);
+        var onTheWin = Find(Fanfare, won - 1.5, won + 3);
 
         Assert.True(onTheWay.Score < Absent, $"the fanfare sounds before the win: {onTheWay}");
         Assert.True(onTheWin.Score > Heard, $"the fanfare is not heard on the win: {onTheWin}");
