@@ -55,6 +55,7 @@ public sealed partial class PhysicsWorld
             c.Zone.Removed = true;
             c.Zone.Inside.Clear();
             _zones.Remove(c.Zone);
+            _clustersDirty = true;
             c.Zone = null;
             // A volume that other volumes saw leaves them silently too.
             RemoveFromZones(c);

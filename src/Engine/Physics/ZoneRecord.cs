@@ -25,6 +25,9 @@ internal sealed class ZoneRecord
     public JQuaternion Orientation = JQuaternion.Identity;
     public int Version = int.MinValue;
 
+    /// <summary>Set once the volume moved after it was placed: it asks the broadphase tree on its own.</summary>
+    public bool Solo;
+
     /// <summary>The volume's world box at its pose.</summary>
     public JBoundingBox Box;
 

@@ -373,4 +373,35 @@ public class TriggerVolumeTests
         protected internal override void OnTriggerStay(Collider other) => Other++;
         protected internal override void OnTriggerExit(Collider other) => Other++;
     }
+
+    [Fact]
+    public void A_scene_with_volumes_that_is_gone_leaves_nothing_of_itself_held_by_the_physics()
+    {
+        var (h, volume) = PlayASceneWithVolumesThenOneWithout();
+        h.RunFrames(2);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(volume.IsAlive, "the old scene's volume is still held");
+    }
+
+    /// <summary>A crate sitting in a volume for a while, then a scene with neither; the volume, weakly held.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static (Headless, WeakReference) PlayASceneWithVolumesThenOneWithout()
+    {
+        var h = new Headless()
+            .WithScene("Zones", () =>
+            {
+                Ground();
+                for (var i = 0; i < 3; i++) Zone("Cube" + i, new Vector3(i * 3, 1, 0), new Vector3(2, 2, 2));
+                Crate("Crate", new Vector3(0, 1, 0), kinematic: true);
+            })
+            .WithScene("Empty", () => Ground());
+        h.Load("Zones");
+        h.RunFrames(10);
+        var zone = h.Shown("Cube0").GetComponent<ZoneWatcher>()!;
+        Assert.Equal(1, zone.Enters);
+        h.Load("Empty");
+        return (h, new WeakReference(zone));
+    }
 }
