@@ -15,7 +15,7 @@ namespace CritterMedic.Game.Content.Models;
 public static class AnimalModels
 {
     /// <summary>Every kind a level may name.</summary>
-    public static readonly string[] Kinds = { "dog", "cat", "deer", "bird", "penguin", "fox", "rabbit", "seal" };
+    public static readonly string[] Kinds = { "dog", "cat", "deer", "bird", "penguin", "fox", "rabbit", "seal", "owl", "goat", "horse" };
 
     /// <summary>True when <paramref name="kind"/> is one of <see cref="Kinds"/>.</summary>
     public static bool IsKnown(string? kind) => kind != null && Array.IndexOf(Kinds, kind) >= 0;
@@ -67,6 +67,9 @@ public static class AnimalModels
             case "penguin": Penguin(t); break;
             case "rabbit": Rabbit(t); break;
             case "seal": Seal(t); break;
+            case "owl": Owl(t); break;
+            case "goat": Goat(t); break;
+            case "horse": Horse(t); break;
             default: Quadruped(t, Color.FromBytes(190, 140, 80), Color.FromBytes(90, 60, 40), 0.8f, 0.35f, false, false); break;
         }
         if (lying)
@@ -180,5 +183,57 @@ public static class AnimalModels
         Box(t, "FlipperL", new(-0.28f, 0.08f, 0.1f), new(0.25f, 0.04f, 0.14f), grey, new(0, 20, 0));
         Box(t, "FlipperR", new(0.28f, 0.08f, 0.1f), new(0.25f, 0.04f, 0.14f), grey, new(0, -20, 0));
         Box(t, "TailFin", new(0, 0.1f, -0.58f), new(0.35f, 0.04f, 0.15f), grey);
+    }
+
+    private static void Owl(Transform t)
+    {
+        var brown = Color.FromBytes(150, 110, 70);
+        var pale = Color.FromBytes(235, 220, 190);
+        Ball(t, "Body", new(0, 0.3f, 0), new(0.36f, 0.5f, 0.32f), brown);
+        Ball(t, "Breast", new(0, 0.28f, 0.08f), new(0.26f, 0.36f, 0.2f), pale);
+        Ball(t, "Head", new(0, 0.62f, 0), new(0.34f, 0.28f, 0.3f), brown);
+        // The big round face with its two eyes is what says "owl" from the camera's distance.
+        Ball(t, "DiscL", new(-0.08f, 0.63f, 0.12f), new(0.15f, 0.15f, 0.06f), pale);
+        Ball(t, "DiscR", new(0.08f, 0.63f, 0.12f), new(0.15f, 0.15f, 0.06f), pale);
+        Ball(t, "EyeL", new(-0.08f, 0.64f, 0.15f), new(0.07f, 0.07f, 0.03f), Color.FromBytes(250, 190, 30));
+        Ball(t, "EyeR", new(0.08f, 0.64f, 0.15f), new(0.07f, 0.07f, 0.03f), Color.FromBytes(250, 190, 30));
+        Part(t, "Beak", PrimitiveShape.Cone, new(0, 0.58f, 0.16f), new(0.05f, 0.07f, 0.05f), Color.FromBytes(90, 80, 60), new(180, 0, 0));
+        Part(t, "TuftL", PrimitiveShape.Cone, new(-0.11f, 0.8f, 0), new(0.06f, 0.12f, 0.05f), brown);
+        Part(t, "TuftR", PrimitiveShape.Cone, new(0.11f, 0.8f, 0), new(0.06f, 0.12f, 0.05f), brown);
+        Box(t, "WingL", new(-0.19f, 0.32f, -0.02f), new(0.05f, 0.36f, 0.24f), Color.FromBytes(120, 85, 55), new(0, 0, 8));
+        Box(t, "WingR", new(0.19f, 0.32f, -0.02f), new(0.05f, 0.36f, 0.24f), Color.FromBytes(120, 85, 55), new(0, 0, -8));
+        Box(t, "FootL", new(-0.06f, 0.03f, 0.05f), new(0.07f, 0.05f, 0.1f), Color.FromBytes(230, 190, 60));
+        Box(t, "FootR", new(0.06f, 0.03f, 0.05f), new(0.07f, 0.05f, 0.1f), Color.FromBytes(230, 190, 60));
+    }
+
+    private static void Goat(Transform t)
+    {
+        var coat = Color.FromBytes(235, 230, 220);
+        Quadruped(t, coat, Color.FromBytes(200, 190, 175), 0.9f, 0.45f, true, false);
+        // Curved horns and a beard set a goat apart from a dog or a sheep.
+        Cylinder(t, "HornL", new(-0.08f, 0.98f, 0.45f), new(0.05f, 0.3f, 0.05f), Color.FromBytes(120, 100, 80), new(-35, 0, 15));
+        Cylinder(t, "HornR", new(0.08f, 0.98f, 0.45f), new(0.05f, 0.3f, 0.05f), Color.FromBytes(120, 100, 80), new(-35, 0, -15));
+        Part(t, "Beard", PrimitiveShape.Cone, new(0, 0.58f, 0.68f), new(0.07f, 0.16f, 0.06f), Color.FromBytes(200, 190, 175), new(180, 0, 0));
+    }
+
+    private static void Horse(Transform t)
+    {
+        var coat = Color.FromBytes(130, 80, 45);
+        var mane = Color.FromBytes(50, 35, 25);
+        Ball(t, "Body", new(0, 1.3f, 0), new(0.7f, 0.75f, 1.8f), coat);
+        for (var i = 0; i < 4; i++)
+        {
+            var x = (i % 2 == 0 ? -1 : 1) * 0.22f;
+            var z = (i < 2 ? 1 : -1) * 0.62f;
+            Cylinder(t, "Leg" + i, new(x, 0.5f, z), new(0.14f, 1f, 0.14f), coat);
+            Cylinder(t, "Hoof" + i, new(x, 0.05f, z), new(0.17f, 0.1f, 0.17f), mane);
+        }
+        Cylinder(t, "Neck", new(0, 1.75f, 0.85f), new(0.32f, 0.8f, 0.36f), coat, new(35, 0, 0));
+        Ball(t, "Head", new(0, 2.1f, 1.2f), new(0.3f, 0.32f, 0.62f), coat);
+        Ball(t, "Muzzle", new(0, 2.0f, 1.48f), new(0.24f, 0.22f, 0.2f), Color.FromBytes(90, 60, 40));
+        Box(t, "Mane", new(0, 1.95f, 0.8f), new(0.08f, 0.6f, 0.5f), mane, new(35, 0, 0));
+        Part(t, "EarL", PrimitiveShape.Cone, new(-0.09f, 2.32f, 1.05f), new(0.07f, 0.16f, 0.06f), coat);
+        Part(t, "EarR", PrimitiveShape.Cone, new(0.09f, 2.32f, 1.05f), new(0.07f, 0.16f, 0.06f), coat);
+        Cylinder(t, "Tail", new(0, 1.15f, -1.0f), new(0.12f, 0.8f, 0.12f), mane, new(-25, 0, 0));
     }
 }
