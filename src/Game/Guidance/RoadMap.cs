@@ -9,8 +9,8 @@ namespace CritterMedic.Game.Guidance;
 /// </summary>
 public sealed class RoadMap
 {
-    /// <summary>The town: roads along x and z = -80, 0 and 80, the map reaching 160 each way.</summary>
-    public static readonly RoadMap Town = new(new[] { -80f, 0f, 80f }, 160f, 12f);
+    /// <summary>The town: roads along x and z = -160, -80, 0, 80 and 160, the map reaching 240 each way.</summary>
+    public static readonly RoadMap Town = new(new[] { -160f, -80f, 0f, 80f, 160f }, 240f, 12f);
 
     /// <summary>Open ground without roads (the snowfield): every way is the straight line.</summary>
     public static readonly RoadMap Open = new(Array.Empty<float>(), 200f, 0f);

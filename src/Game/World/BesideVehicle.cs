@@ -27,10 +27,11 @@ public sealed class BesideVehicle : Behaviour
     private void Follow()
     {
         var t = Vehicle.Transform;
-        // Only the heading counts: a tilted body must not lift the zone off the ground.
+        // Only the heading counts: a tilted body must not lift the zone off the ground. The zone stays at the
+        // height the vehicle stands at, so a vehicle parked up on the hill farm can be boarded there.
         var yaw = MathEx.Yaw(t.Forward);
         var flat = MathEx.Euler(0, yaw, 0);
         var p = t.Position + Vector3.Transform(Offset, flat);
-        Transform.SetPositionAndRotation(new Vector3(p.X, 0, p.Z), flat);
+        Transform.SetPositionAndRotation(new Vector3(p.X, t.Position.Y, p.Z), flat);
     }
 }

@@ -16,6 +16,7 @@ internal static partial class GamePlayScene
     private static readonly IReadOnlyList<float> RoadLines = Guidance.RoadMap.Town.Lines;
     private static readonly float MapHalf = Guidance.RoadMap.Town.Half;
     private static readonly float RoadWidth = Guidance.RoadMap.Town.Width;
+    private const float SnowHalf = 230f;
 
     private static void BuildEnvironments(QBdailogs briefing)
     {
@@ -83,17 +84,19 @@ internal static partial class GamePlayScene
 
         foreach (var line in RoadLines)
         {
-            CityModels.Road(t, new Vector2(line, -MapHalf), new Vector2(line, MapHalf), RoadWidth);
-            CityModels.Road(t, new Vector2(-MapHalf, line), new Vector2(MapHalf, line), RoadWidth);
-            // Pavements either side of each road.
-            foreach (var side in new[] { -1f, 1f })
+            // North-south roads cross the river on bridges; east-west roads end at the harbour's quay.
+            foreach (var (from, to) in new[] { (-MapHalf, RiverSouth - 3), (RiverNorth + 3, MapHalf) })
             {
-                Box(t, "Pavement", new Vector3(line + side * 8.5f, 0.02f, 0), new Vector3(4.5f, 0.04f, MapHalf * 2), pavement, isStatic: true);
-                Box(t, "Pavement", new Vector3(0, 0.02f, line + side * 8.5f), new Vector3(MapHalf * 2, 0.04f, 4.5f), pavement, isStatic: true);
+                CityModels.Road(t, new Vector2(line, from), new Vector2(line, to), RoadWidth);
+                foreach (var side in new[] { -1f, 1f })
+                    Box(t, "Pavement", new Vector3(line + side * 8.5f, 0.02f, (from + to) / 2), new Vector3(4.5f, 0.04f, to - from), pavement, isStatic: true);
             }
+            CityModels.Road(t, new Vector2(-MapHalf, line), new Vector2(QuayEdge, line), RoadWidth);
+            foreach (var side in new[] { -1f, 1f })
+                Box(t, "Pavement", new Vector3((QuayEdge - MapHalf) / 2, 0.02f, line + side * 8.5f), new Vector3(QuayEdge + MapHalf, 0.04f, 4.5f), pavement, isStatic: true);
         }
 
-        var edges = new[] { -MapHalf, -80f, 0f, 80f, MapHalf };
+        var edges = new[] { -160f, -80f, 0f, 80f, 160f };
         var variant = 0;
         for (var bx = 0; bx < 4; bx++)
         for (var bz = 0; bz < 4; bz++)
@@ -112,24 +115,34 @@ internal static partial class GamePlayScene
                 var pz = c < 2 ? z0 + 21 : z1 - 21;
                 var floors = 2 + (int)(Hash(px, pz) * 5f);
                 var yaw = c < 2 ? 180f : 0f;
-                var b = CityModels.Building(t, new Vector3(px, 0, pz), new Vector2(22, 22), floors, variant++, yaw);
-                var col = b.AddComponent<BoxCollider>();
-                col.Size = new Vector3(22, floors * 3.2f, 22);
-                col.Center = new Vector3(0, floors * 1.6f, 0);
+                if (new Vector3(px, 0, pz) == OldTownTower)
+                    Solid(DistrictModels.HelipadTower(t, OldTownTower, new Vector2(22, 22), OldTownTowerFloors), new Vector3(22, OldTownTowerFloors * 3.2f + 0.3f, 22));
+                else
+                    TownBuilding(t, new Vector3(px, 0, pz), new Vector2(22, 22), floors, variant++, yaw);
             }
             // Street life in the open cross.
             CityModels.Tree(t, new Vector3(center.X - 4, 0, center.Y + 5), 1f, variant);
             CityModels.Lamp(t, new Vector3(center.X + 6, 0, center.Y - 6));
         }
+        BuildDistricts(t);
 
-        // Street lamps and trees along the pavements.
+        // Street lamps and trees along the pavements, none on the bridges or past the quay.
         foreach (var line in RoadLines)
         for (var s = -MapHalf + 20; s < MapHalf; s += 40)
         {
             if (MathF.Abs(s - line) < 12) continue;
-            CityModels.Lamp(t, new Vector3(line + 9.5f, 0, s));
-            CityModels.Lamp(t, new Vector3(s + 20, 0, line - 9.5f));
+            if (s < RiverSouth - 6 || s > RiverNorth + 6) CityModels.Lamp(t, new Vector3(line + 9.5f, 0, s));
+            if (s + 20 < QuayEdge - 4) CityModels.Lamp(t, new Vector3(s + 20, 0, line - 9.5f));
         }
+    }
+
+    private static GameObject TownBuilding(Transform t, Vector3 at, Vector2 footprint, int floors, int variant, float yaw)
+    {
+        var b = CityModels.Building(t, at, footprint, floors, variant, yaw);
+        var col = b.AddComponent<BoxCollider>();
+        col.Size = new Vector3(footprint.X, floors * 3.2f, footprint.Y);
+        col.Center = new Vector3(0, floors * 1.6f, 0);
+        return b;
     }
 
     private static bool IsPark(Vector2 blockCenter) =>
@@ -202,8 +215,8 @@ internal static partial class GamePlayScene
 
     private static void BuildSnowfield(Transform t)
     {
-        Ground(t, "Snow", new Vector2(MapHalf * 2 + 60, MapHalf * 2 + 60), Color.FromBytes(214, 226, 242));
-        Walls(t, MapHalf + 8);
+        Ground(t, "Snow", new Vector2(SnowHalf * 2 + 60, SnowHalf * 2 + 60), Color.FromBytes(214, 226, 242));
+        Walls(t, SnowHalf + 8);
         SnowModels.FrozenLake(t, Vector3.Zero, new Vector2(70, 44));
         // Trodden paths from the lake's shore to the three huts.
         SnowModels.Path(t, new Vector2(-12, -24), new Vector2(-40, -86), 4f);
@@ -216,14 +229,14 @@ internal static partial class GamePlayScene
         Hut(t, new Vector3(-110, 0, 70), 90);
 
         // A forest round the field's edge and a few groves inside, kept off the walking routes.
-        for (var i = 0; i < 64; i++)
+        for (var i = 0; i < 96; i++)
         {
-            var a = i / 64f * MathF.PI * 2;
-            var r = 128f + Hash(i, 3) * 24f;
+            var a = i / 96f * MathF.PI * 2;
+            var r = 198f + Hash(i, 3) * 22f;
             var p = new Vector3(MathF.Cos(a) * r, 0, MathF.Sin(a) * r);
-            if (Vector3.Distance(p, new Vector3(-110, 0, 70)) < 16) continue;
             Pine(t, p, 1.2f + Hash(i, 7) * 0.8f);
         }
+        BuildWilds(t);
         var groves = new[] { new Vector2(90, -60), new Vector2(-95, -55), new Vector2(110, 20), new Vector2(-20, 110), new Vector2(10, -105) };
         foreach (var g in groves)
             for (var k = 0; k < 5; k++)
