@@ -21,7 +21,12 @@ public sealed class LevelCatalog
 
     private static readonly string[] CityLegs = { "board", "park", "pickup", "load", "deliver" };
     private static readonly string[] SnowLegs = { "pickup", "deliver" };
-    private static readonly string[] PropKinds = { "building", "tree", "pine", "rock", "drift", "hut", "barrier", "car", "bench", "lamp" };
+    private static readonly string[] PropKinds =
+    {
+        "building", "tree", "pine", "rock", "drift", "hut", "barrier", "car", "bench", "lamp",
+        "clinic", "station", "container", "stall", "cone", "heap", "fence", "hay", "floe",
+    };
+    private static readonly string[] PuffKinds = { "dust", "snow", "sparks" };
 
     private LevelCatalog(string source, IReadOnlyList<LevelData>[] modes, IReadOnlyList<string> warnings)
     {
@@ -150,6 +155,9 @@ public sealed class LevelCatalog
                 Water = List(e, "water", ZoneOf),
                 Alerts = List(e, "alerts", (x, f) => new AlertSpot(ZoneOf(x, f), Text(x, "text", f + "."))),
                 Props = List(e, "props", Prop),
+                Wanderers = List(e, "wanderers", Wanderer),
+                Puffs = List(e, "puffs", Puff),
+                Runners = List(e, "runners", Runner),
                 Route = route,
                 FlyLegs = city ? FlyLegs(routeElement) : Array.Empty<string>(),
             };
@@ -301,5 +309,37 @@ public sealed class LevelCatalog
             throw new BadField(field + ".kind", "unknown prop '" + kind + "' (known: " + string.Join(", ", PropKinds) + ")");
         var variant = o.TryGetProperty("variant", out var vv) ? (int)Number(vv, field + ".variant") : 0;
         return new LevelProp(kind, ZoneOf(o, field), variant);
+    }
+
+    // "person" or an animal kind: the creatures of a level's life.
+    private static string Creature(JsonElement o, string field)
+    {
+        var kind = Text(o, "kind", field + ".");
+        if (kind != "person" && !AnimalModels.IsKnown(kind))
+            throw new BadField(field + ".kind", "must be \"person\" or an animal (known: " + string.Join(", ", AnimalModels.Kinds) + ")");
+        return kind;
+    }
+
+    private static LevelWanderer Wanderer(JsonElement o, string field)
+    {
+        var variant = o.TryGetProperty("variant", out var vv) ? (int)Number(vv, field + ".variant") : 0;
+        return new LevelWanderer(Creature(o, field), Point(Required(o, "at", field + "."), field + ".at"), variant);
+    }
+
+    private static LevelPuffs Puff(JsonElement o, string field)
+    {
+        var kind = Text(o, "kind", field + ".");
+        if (Array.IndexOf(PuffKinds, kind) < 0)
+            throw new BadField(field + ".kind", "must be one of " + string.Join(", ", PuffKinds));
+        return new LevelPuffs(kind, Point(Required(o, "at", field + "."), field + ".at"));
+    }
+
+    private static LevelRunner Runner(JsonElement o, string field)
+    {
+        var kind = Creature(o, field);
+        var path = Points(Required(o, "path", field + "."), field + ".path", 2);
+        var speed = o.TryGetProperty("speed", out var s) ? Number(s, field + ".speed") : 4f;
+        if (speed <= 0) throw new BadField(field + ".speed", "must be above 0");
+        return new LevelRunner(kind, path, speed);
     }
 }

@@ -36,6 +36,15 @@ public sealed class LevelData
     public IReadOnlyList<AlertSpot> Alerts { get; init; } = Array.Empty<AlertSpot>();
     public IReadOnlyList<LevelProp> Props { get; init; } = Array.Empty<LevelProp>();
 
+    /// <summary>Townsfolk and animals that roam the level once the briefing closes.</summary>
+    public IReadOnlyList<LevelWanderer> Wanderers { get; init; } = Array.Empty<LevelWanderer>();
+
+    /// <summary>Spots giving off dust, snow or sparks once the briefing closes.</summary>
+    public IReadOnlyList<LevelPuffs> Puffs { get; init; } = Array.Empty<LevelPuffs>();
+
+    /// <summary>Joggers and running animals doing laps once the briefing closes.</summary>
+    public IReadOnlyList<LevelRunner> Runners { get; init; } = Array.Empty<LevelRunner>();
+
     /// <summary>Ground points the autopilot goes through on each leg ("board", "park", "pickup", "load", "deliver").</summary>
     public IReadOnlyDictionary<string, IReadOnlyList<Vector3>> Route { get; init; } = new Dictionary<string, IReadOnlyList<Vector3>>();
 

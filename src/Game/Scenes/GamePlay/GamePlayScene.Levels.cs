@@ -89,6 +89,7 @@ internal static partial class GamePlayScene
 
         var traffic = new GameObject("Traffic", props.Transform);
         foreach (var r in l.Traffic) Traffic(traffic.Transform, r);
+        BuildLife(traffic.Transform, l);
         traffic.SetActive(false);
         (city ? set.Levelsobjects : set.Levelsobjects1).Add(traffic);
 
@@ -188,6 +189,12 @@ internal static partial class GamePlayScene
         var size = new Vector2(box.Size.X, box.Size.Z);
         if (city) CityModels.Water(parent, box.Position, size);
         else SnowModels.IceWater(parent, box.Position, size);
+        WaterVolume(parent, box);
+    }
+
+    // The volume that fails the level when the player's robot or vehicle gets into the water.
+    private static void WaterVolume(Transform parent, LevelBox box, bool onMinimap = true)
+    {
         var volume = new GameObject("Water", parent);
         volume.Transform.Position = box.Position;
         var c = volume.AddComponent<BoxCollider>();
@@ -195,6 +202,7 @@ internal static partial class GamePlayScene
         c.Size = box.Size;
         c.Center = new Vector3(0, box.Size.Y / 2 - 0.5f, 0);
         volume.AddComponent<WaterHit>();
+        if (!onMinimap) return;
         var marker = volume.AddComponent<MinimapMarker>();
         marker.Color = Color.FromBytes(40, 120, 230);
         marker.Size = MathF.Max(box.Size.X, box.Size.Z);
@@ -239,6 +247,9 @@ internal static partial class GamePlayScene
             case "hut": o = SnowModels.Hut(parent, at, p.Box.Yaw); s = new Vector3(4.6f, 2.4f, 4.6f); break;
             case "bench": o = CityModels.Bench(parent, at, p.Box.Yaw); solid = false; break;
             case "lamp": o = CityModels.Lamp(parent, at); s = new Vector3(0.3f, 4.4f, 0.3f); break;
+            case "clinic" or "station" or "container" or "stall" or "cone" or "heap" or "fence" or "hay" or "floe":
+                (o, s, solid) = DistrictProp(parent, p);
+                break;
             case "car":
                 o = TrafficModels.BuildCar(p.Variant, parent);
                 o.Transform.Position = at;
@@ -285,7 +296,15 @@ internal static partial class GamePlayScene
         var marker = mover.AddComponent<MinimapMarker>();
         marker.Color = car ? Color.FromBytes(200, 200, 210) : Color.FromBytes(230, 120, 200);
         marker.Size = car ? 8f : 5f;
-        if (car) TrafficModels.BuildCar(r.Variant, mover.Transform);
+        if (car)
+        {
+            var model = TrafficModels.BuildCar(r.Variant, mover.Transform);
+            // Traffic moves along its path, not on the vehicle physics: its wheels roll by the distance covered.
+            var wheels = Wheels(model.Transform);
+            var roll = mover.AddComponent<RollingWheels>();
+            roll.Wheels.AddRange(wheels);
+            Hubcaps(model.Transform, wheels);
+        }
         else TrafficModels.BuildPedestrian(r.Variant, mover.Transform);
     }
 }

@@ -120,6 +120,7 @@ internal static partial class GamePlayScene
         for (var i = 0; i < VehicleModels.Count; i++)
         {
             var model = VehicleModels.BuildFlying(i, visual.Transform);
+            Hubcaps(model.Transform, Wheels(model.Transform));
             model.SetActive(false);
             flightManager.FlyingAmbulance.Add(model);
         }
@@ -155,6 +156,7 @@ internal static partial class GamePlayScene
             if (model.Find(name) is { } w) drive.FrontWheels.Add(w);
         foreach (var name in new[] { "WheelBL", "WheelBR" })
             if (model.Find(name) is { } w) drive.RearWheels.Add(w);
+        Hubcaps(model, Wheels(model));
     }
 
     private static GameObject BuildStretcher(QBPatients_Handler animals, LevelCatalog catalog)
