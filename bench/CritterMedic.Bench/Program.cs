@@ -16,8 +16,9 @@ public static class Program
             case "soak": return Soak.SoakBench.Run(args);
             case "crash": return Crash.KillBench.Run(args);
             case "look": return LookBench.Run(args);
+            case "contact-sheet": return ContactSheet.Run(args);
             default:
-                Console.Error.WriteLine("usage: bench engine|gameplay|window|startup|soak|crash|look OUT_DIR [--before DIR]|cutscene-strip FILE");
+                Console.Error.WriteLine("usage: bench engine|gameplay|window|startup|soak|crash|look OUT_DIR [--before DIR]|cutscene-strip FILE|contact-sheet FILE");
                 return 2;
         }
     }

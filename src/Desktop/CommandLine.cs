@@ -40,7 +40,7 @@ public sealed class CommandLine
           --fps                show the frame-time overlay
           --ui-dump FILE       after the last frame, write the shown UI elements as JSON
           --autoplay           with --mode and --level: let the autopilot play; prints "result: won" (exit 0)
-                               or "result: failed" (exit 1)
+                               or "result: failed" (exit 1) with the clock: "(time left S of L s)"
           --autoplay-all       the autopilot plays every level started in this run, however it was reached;
                                the menus stay the player's and the program goes on (a demonstration mode)
           --help               show this text

@@ -80,7 +80,7 @@ internal sealed class Session
         if (Pilot is { KeepPlaying: false })
         {
             var result = Pilot.Result;
-            Console.Out.WriteLine(result == null ? $"result: unfinished after {FramesRun} frames" : "result: " + result);
+            Console.Out.WriteLine(result == null ? $"result: unfinished after {FramesRun} frames" : "result: " + Pilot.Summary);
             code = result == "won" ? 0 : 1;
         }
         Log.DetachFile();

@@ -27,6 +27,7 @@ public sealed class Autopilot
     private bool _releasePointer;
     private Vector2 _clickAt;
     private float _stuckClock;
+    private float _onWaypoint;
     private Vector3 _stuckFrom;
     private float _reverseFor;
     private float _clickCooldown;
@@ -164,7 +165,7 @@ public sealed class Autopilot
                 // This leg goes by air: take off with the fly button.
                 StopMoving();
                 var takeOff = flight.FlyButton.GetComponent<UIButton>();
-                if (takeOff != null) Click(takeOff);
+                if (takeOff != null && Click(takeOff)) Log.Write("autopilot: takes off for the " + leg + " leg");
                 return;
             }
             Drive(set.vHC[0], goal, dt);
@@ -176,12 +177,38 @@ public sealed class Autopilot
 
     private static GameObject? At(List<GameObject> list, int index) => (uint)index < (uint)list.Count ? list[index] : null;
 
+    /// <summary>Seconds left on the level's clock when it ended, or null when the level had none.</summary>
+    public int? SecondsLeft { get; private set; }
+
+    /// <summary>The level's time limit in seconds, or null when the level had none.</summary>
+    public int? TimeLimit { get; private set; }
+
+    /// <summary>The result with the clock, as the command line prints it: "won (time left 83 of 150 s)".</summary>
+    public string? Summary => Result == null ? null
+        : SecondsLeft is { } left && TimeLimit is { } limit ? $"{Result} (time left {left} of {limit} s)" : Result;
+
     private void Finish(string result)
     {
         Result = result;
+        ReadClock();
         _resultScene = Loop.ActiveScene;
         Activity = result;
         StopMoving();
+    }
+
+    private void ReadClock()
+    {
+        SecondsLeft = TimeLimit = null;
+        var set = QBMyGameManager.ins;
+        if (set == null || set.IsDestroyed || set.GameObject.Scene != Loop.ActiveScene || !set.IsActiveAndEnabled) return;
+        var timer = set.GetComponent<QBTIMER>();
+        if (timer == null) return;
+        var second = PlayerSettings.GetInt(Keys.Mode) != 0;
+        var limits = second ? timer.play_time1 : timer.play_time;
+        var level = second ? set.currentLevel1 : set.currentLevel;
+        if ((uint)level >= (uint)limits.Count) return;
+        SecondsLeft = Math.Max(timer.PT, 0);
+        TimeLimit = limits[level];
     }
 
     // A new scene after a result: forget the last level and wait for the next one.
@@ -207,10 +234,13 @@ public sealed class Autopilot
     {
         if (!ReferenceEquals(leg, _leg) || goal != _goal)
         {
+            // The log keeps the legs it played, so a run can be checked afterwards.
+            if (!ReferenceEquals(leg, _leg)) Log.Write("autopilot: " + leg);
             _leg = leg;
             _goal = goal;
             _points = route?.For(leg);
             _waypoint = 0;
+            _onWaypoint = 0;
             _stuckClock = 0;
             _reverseFor = 0;
         }
@@ -223,7 +253,14 @@ public sealed class Autopilot
     private void AdvanceIfNear(Vector3 from, float radius)
     {
         if (_points == null || _waypoint >= _points.Count) return;
-        if (Flat(_points[_waypoint] - from).Length() < radius) _waypoint++;
+        var distance = Flat(_points[_waypoint] - from).Length();
+        // A point reached, or one the vehicle keeps circling because it lies inside its turning circle.
+        _onWaypoint += Loop.Clock.UnscaledDeltaTime;
+        if (distance < radius || (_onWaypoint > 10f && distance < radius * 3f))
+        {
+            _waypoint++;
+            _onWaypoint = 0;
+        }
     }
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
@@ -384,21 +421,22 @@ public sealed class Autopilot
     }
 
     // Presses the pointer on the button's centre; the release follows in the next frame.
-    private void Click(UIButton button)
+    private bool Click(UIButton button)
     {
-        if (_clickCooldown > 0 || !button.Interactable) return;
+        if (_clickCooldown > 0 || !button.Interactable) return false;
         var scene = Loop.ActiveScene;
-        if (scene == null) return;
+        if (scene == null) return false;
         Loop.UI.Layout(scene);
         var rect = button.GetComponent<UIRect>();
-        if (rect == null) return;
+        if (rect == null) return false;
         var at = rect.WindowRect.Center;
-        if (Loop.UI.HitTest(at) != button) return;
+        if (Loop.UI.HitTest(at) != button) return false;
         _clickAt = at;
         Input.Pointer = at;
         Input.PointerPressed = true;
         Input.PointerDown = true;
         _releasePointer = true;
         _clickCooldown = 0.5f;
+        return true;
     }
 }

@@ -41,31 +41,6 @@ public class GamePlayAutopilotTests
 
     private static int SecondsLeftOnTheClock(Headless h) => h.Scene.FindComponent<QBTIMER>()?.PT ?? -1;
 
-    public static TheoryData<int, int> EveryLevel()
-    {
-        var data = new TheoryData<int, int>();
-        var catalog = LevelCatalog.LoadDefault();
-        for (var mode = 0; mode < 2; mode++)
-            for (var n = 0; n < catalog.Levels(mode).Count; n++) data.Add(mode, n);
-        return data;
-    }
-
-    [Theory]
-    [MemberData(nameof(EveryLevel))]
-    public void The_autopilot_wins_every_level_within_its_time_limit(int mode, int level)
-    {
-        var run = PlayLevel(mode, level);
-        Assert.True(run.Pilot.Result == "won", $"result {run.Pilot.Result ?? "none"} after legs {string.Join(" > ", run.Legs)}");
-        Assert.True(run.SecondsLeft > 0, $"{run.SecondsLeft} s left");
-        Assert.DoesNotContain(run.H.Lines, l => l.StartsWith("error:"));
-        // It went through the legs of its mode in the order the rescue asks for.
-        var expected = mode == 0 ? new[] { "board", "park", "pickup", "load", "deliver" } : new[] { "pickup", "deliver" };
-        var seen = run.Legs.Where(expected.Contains).Distinct().ToArray();
-        Assert.Equal(expected, seen);
-        // Where the level's route says to fly, the vehicle took to the air.
-        Assert.Equal(LevelCatalog.LoadDefault().Levels(mode)[level].FlyLegs.Count > 0, run.Flew);
-    }
-
     [Theory]
     [InlineData(1, 1)]
     [InlineData(2, 2)]

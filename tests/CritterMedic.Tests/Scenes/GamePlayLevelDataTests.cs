@@ -15,21 +15,37 @@ public class GamePlayLevelDataTests
         return LevelCatalog.Parse(json, "levels.json");
     }
 
+    private static float Apart(System.Numerics.Vector3 a, System.Numerics.Vector3 b) => new System.Numerics.Vector2(a.X - b.X, a.Z - b.Z).Length();
+
     [Fact]
-    public void The_shipped_levels_are_all_playable_with_at_least_three_distinct_levels_per_mode()
+    public void The_shipped_levels_fill_both_modes_with_sixteen_distinct_playable_places()
     {
         var catalog = Quietly(File.ReadAllText(LevelCatalog.DefaultPath));
         Assert.Empty(catalog.Warnings);
+        var all = catalog.Levels(0).Concat(catalog.Levels(1)).ToList();
         for (var mode = 0; mode < 2; mode++)
         {
             var levels = catalog.Levels(mode);
-            Assert.True(levels.Count >= 3, $"mode {mode} has {levels.Count} levels");
+            Assert.Equal(16, levels.Count);
             Assert.All(levels, l => Assert.True(l.IsPlayable));
-            // Each level is its own place with its own words.
-            Assert.Equal(levels.Count, levels.Select(l => l.Start.Position).Distinct().Count());
-            Assert.Equal(levels.Count, levels.Select(l => l.AnimalZone.Position).Distinct().Count());
             Assert.Equal(levels.Count, levels.Select(l => l.Briefing).Distinct().Count());
+            Assert.Equal(levels.Count, levels.Select(l => l.Objective).Distinct().Count());
+            foreach (var a in levels)
+            foreach (var b in levels.Where(b => b.Number > a.Number))
+            {
+                // No two open on the same view, and each sends the player somewhere else.
+                var sameView = Apart(a.Start.Position, b.Start.Position) < 10 && MathF.Abs(CritterMedic.Engine.MathEx.Wrap180(a.Start.Yaw - b.Start.Yaw)) < 30;
+                Assert.False(sameView, $"{a.Name} and {b.Name} start on the same view");
+                Assert.True(Apart(a.AnimalZone.Position, b.AnimalZone.Position) > 15, $"{a.Name} and {b.Name} have the animal in the same place");
+                Assert.True(Apart(a.Delivery.Position, b.Delivery.Position) > 15, $"{a.Name} and {b.Name} deliver to the same place");
+            }
         }
+        // A menagerie: at least eight kinds of animal, and every opening scene in use.
+        Assert.True(all.Select(l => l.Animal).Distinct().Count() >= 8, string.Join(", ", all.Select(l => l.Animal).Distinct()));
+        Assert.Equal(Enumerable.Range(1, 8), all.Select(l => l.Cutscene).Distinct().Order());
+        // Past the first two town levels there is always traffic on the way; later town levels fly.
+        Assert.All(catalog.Levels(0).Skip(2), l => Assert.True(l.Traffic.Count > 0, l.Name + " has no traffic"));
+        Assert.True(catalog.Levels(0).Skip(8).Count(l => l.FlyLegs.Count > 0) >= 3, "later town levels should make flying worth it");
     }
 
     // One bad field in city level 1 (or snow level 1); the warning names file, level and field.

@@ -1,0 +1,61 @@
+using System.Collections.Concurrent;
+using System.Globalization;
+using System.Text.RegularExpressions;
+using CritterMedic.Game.Content.Levels;
+
+namespace CritterMedic.Tests.Desktop;
+
+/// <summary>
+/// Every level of both modes played to its end by the autopilot, each in its own game process as a script
+/// would start it ("--headless --mode M --level N --autoplay"), several at once so the whole set takes seconds.
+/// </summary>
+public partial class AllLevelsTests
+{
+    [GeneratedRegex(@"^result: won \(time left (\d+) of (\d+) s\)$", RegexOptions.Multiline)]
+    private static partial Regex WonLine();
+
+    private sealed record Played(int Mode, int Level, GameProcess.Result Run, string Log);
+
+    [Fact]
+    public void The_autopilot_wins_every_level_with_a_fifth_of_its_time_to_spare()
+    {
+        var catalog = LevelCatalog.LoadDefault();
+        var levels = Enumerable.Range(0, 2).SelectMany(m => catalog.Levels(m).Select(l => l)).ToList();
+        Assert.Equal(32, levels.Count);
+        var played = new ConcurrentBag<Played>();
+        Parallel.ForEach(levels, new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount / 2, 2, 8) }, l =>
+        {
+            using var game = new GameProcess();
+            var run = game.Run("--headless", "--mode", l.Mode.ToString(CultureInfo.InvariantCulture), "--level",
+                l.Number.ToString(CultureInfo.InvariantCulture), "--autoplay", "--settings", game.SettingsFile);
+            var log = game.PathOf("log.txt");
+            played.Add(new Played(l.Mode, l.Number, run, File.Exists(log) ? File.ReadAllText(log) : ""));
+        });
+
+        var problems = new List<string>();
+        foreach (var p in played.OrderBy(p => p.Mode).ThenBy(p => p.Level))
+        {
+            var level = catalog.Levels(p.Mode)[p.Level];
+            var name = $"{LevelCatalog.ModeNames[p.Mode]} level {p.Level} ({level.Name})";
+            var won = WonLine().Match(p.Run.Out);
+            if (p.Run.ExitCode != 0 || !won.Success)
+            {
+                problems.Add($"{name}: {p.Run.Out.Split('\n').LastOrDefault(x => x.StartsWith("result:", StringComparison.Ordinal)) ?? "no result"} (exit {p.Run.ExitCode})");
+                continue;
+            }
+            var left = int.Parse(won.Groups[1].Value, CultureInfo.InvariantCulture);
+            var limit = int.Parse(won.Groups[2].Value, CultureInfo.InvariantCulture);
+            if (limit != level.TimeLimit) problems.Add($"{name}: the clock said {limit} s, the level file {level.TimeLimit} s");
+            if (left * 5 < limit) problems.Add($"{name}: won with only {left} of {limit} s left");
+            if (p.Log.Contains("error:", StringComparison.Ordinal)) problems.Add($"{name}: a fault was logged: {p.Log.Split('\n').First(x => x.Contains("error:", StringComparison.Ordinal))}");
+            // The legs came in the order the rescue asks for, and the legs the route flies were flown.
+            var expected = p.Mode == 0 ? new[] { "board", "park", "pickup", "load", "deliver" } : new[] { "pickup", "deliver" };
+            var legs = p.Log.Split('\n').Where(x => x.StartsWith("autopilot: ", StringComparison.Ordinal)).Select(x => x["autopilot: ".Length..].Trim())
+                .Where(expected.Contains).Distinct().ToArray();
+            if (!legs.SequenceEqual(expected)) problems.Add($"{name}: legs {string.Join(" > ", legs)}");
+            var flew = p.Log.Contains("autopilot: takes off", StringComparison.Ordinal);
+            if (flew != level.FlyLegs.Count > 0) problems.Add($"{name}: {(flew ? "flew" : "did not fly")} where its route says {(flew ? "drive" : "fly")}");
+        }
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+}
