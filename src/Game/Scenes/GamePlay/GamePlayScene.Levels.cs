@@ -189,11 +189,11 @@ internal static partial class GamePlayScene
         var size = new Vector2(box.Size.X, box.Size.Z);
         if (city) CityModels.Water(parent, box.Position, size);
         else SnowModels.IceWater(parent, box.Position, size);
-        WaterVolume(parent, box);
+        return WaterVolume(parent, box);
     }
 
     // The volume that fails the level when the player's robot or vehicle gets into the water.
-    private static void WaterVolume(Transform parent, LevelBox box, bool onMinimap = true)
+    private static GameObject WaterVolume(Transform parent, LevelBox box, bool onMinimap = true)
     {
         var volume = new GameObject("Water", parent);
         volume.Transform.Position = box.Position;
@@ -202,7 +202,7 @@ internal static partial class GamePlayScene
         c.Size = box.Size;
         c.Center = new Vector3(0, box.Size.Y / 2 - 0.5f, 0);
         volume.AddComponent<WaterHit>();
-        if (!onMinimap) return;
+        if (!onMinimap) return volume;
         var marker = volume.AddComponent<MinimapMarker>();
         marker.Color = Color.FromBytes(40, 120, 230);
         marker.Size = MathF.Max(box.Size.X, box.Size.Z);
