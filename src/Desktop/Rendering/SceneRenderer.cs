@@ -123,12 +123,14 @@ internal sealed class SceneRenderer : IDisposable
         if (_version == renderers.Version) return;
         _version = renderers.Version;
         _dynamic.Clear();
+        _shadows.ClearProps();
         foreach (var g in _groupList) g.Renderers.Clear();
         foreach (var r in renderers)
         {
             if (r.IsDestroyed) continue;
             // See-through surfaces are sorted with the particles every frame, so they never join a batch.
             if (!r.IsStatic || r.Color.A < 0.99f) { _dynamic.Add(r); continue; }
+            _shadows.AddIfProp(r);
             var root = r.GameObject.Transform;
             while (root.Parent != null) root = root.Parent;
             if (!_groups.TryGetValue(root, out var group))
@@ -139,6 +141,7 @@ internal sealed class SceneRenderer : IDisposable
             }
             group.Renderers.Add(r);
         }
+        _shadows.EndProps();
         _deadGroups.Clear();
         foreach (var (root, g) in _groups)
             if (g.Renderers.Count == 0) _deadGroups.Add(root);
@@ -204,6 +207,7 @@ internal sealed class SceneRenderer : IDisposable
                 _opaque.AddShape(shape, Outline(world, scale, distance), GeometryBuffer.Pack(OutlineColour(r.Color)), GeometryBuffer.KindUnlit, inside: true);
         }
         _shadows.Build(_transparent);
+        _shadows.BuildProps(_transparent, camPos, scene.Render.SunDirection, scene.Render.Fog ? 1f : 0.8f);
         _particles.Build(_emitters, _transparent, loop.Clock.Time, right, up, camPos);
         _opaqueMesh.Upload(_opaque);
         _transparentMesh.Upload(_transparent);

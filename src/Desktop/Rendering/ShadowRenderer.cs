@@ -1,13 +1,15 @@
 using System.Numerics;
 using CritterMedic.Engine;
 using CritterMedic.Engine.Physics;
+using CritterMedic.Engine.Rendering;
 
 namespace CritterMedic.Desktop.Rendering;
 
 /// <summary>
 /// Soft round shadows on the ground under the things that move by physics (characters and vehicles), so they
 /// sit on the world instead of floating over it. The ground is found with a ray straight down; the shadow
-/// fades as its owner rises.
+/// fades as its owner rises. The standing props (trees, pines, lamps, benches, rocks, huts) cast soft oval
+/// shadows too, thrown away from the sun and longer the lower it stands, drawn near the view only.
 /// </summary>
 internal sealed class ShadowRenderer
 {
@@ -21,6 +23,62 @@ internal sealed class ShadowRenderer
     {
         _characters = scene.Registry<CharacterController>();
         _bodies = scene.Registry<Rigidbody>();
+    }
+
+    /// <summary>The models whose parts stand as props: their roots are named so by the model builders.</summary>
+    private static readonly HashSet<string> PropNames = new() { "Tree", "Pine", "Lamp", "Bench", "Rock", "SnowHut" };
+
+    private const float PropShadowDistance = 85f;
+    private readonly Dictionary<Transform, (float Radius, float Height)> _props = new();
+    private readonly List<(Transform Root, float Radius, float Height)> _propList = new();
+
+    /// <summary>Forgets the props (the scene's static renderers are about to be gathered again).</summary>
+    public void ClearProps()
+    {
+        _props.Clear();
+        _propList.Clear();
+    }
+
+    /// <summary>Counts a static part toward its prop's shadow, when it belongs to one.</summary>
+    public void AddIfProp(MeshRenderer r)
+    {
+        var root = r.GameObject.Transform.Parent;
+        if (root == null || !PropNames.Contains(root.GameObject.Name)) return;
+        var world = r.GameObject.Transform.LocalToWorld;
+        var scale = SceneRenderer.ScaleOf(world);
+        var offset = world.Translation - root.Position;
+        var reach = new Vector2(offset.X, offset.Z).Length() + 0.5f * MathF.Max(scale.X, scale.Z);
+        var top = offset.Y + 0.5f * scale.Y;
+        _props.TryGetValue(root, out var known);
+        _props[root] = (MathF.Max(known.Radius, reach), MathF.Max(known.Height, top));
+    }
+
+    /// <summary>Done gathering: the props in a list for the frames to walk.</summary>
+    public void EndProps()
+    {
+        _propList.Clear();
+        foreach (var (root, p) in _props) _propList.Add((root, p.Radius, p.Height));
+    }
+
+    /// <summary>The props' shadows near <paramref name="viewPos"/> (render space), thrown along the sun.</summary>
+    public void BuildProps(GeometryBuffer into, Vector3 viewPos, Vector3 sunDirection, float strength)
+    {
+        var sun = sunDirection.LengthSquared() > 1e-6f ? Vector3.Normalize(sunDirection) : -Vector3.UnitY;
+        var flat = new Vector3(sun.X, 0, sun.Z);
+        var lean = flat.Length() / MathF.Max(0.15f, -sun.Y);
+        flat = flat.LengthSquared() > 1e-6f ? Vector3.Normalize(flat) : Vector3.UnitX;
+        var side = new Vector3(-flat.Z, 0, flat.X);
+        foreach (var (root, radius, height) in _propList)
+        {
+            if (!root.GameObject.ActiveInHierarchy) continue;
+            var at = root.Position;
+            var render = new Vector3(-at.X, at.Y, at.Z);
+            if (Vector3.DistanceSquared(render, viewPos) > PropShadowDistance * PropShadowDistance) continue;
+            // The shadow stretches away from the sun by half the prop's height, more when the sun is low.
+            var length = Math.Clamp(height * 0.45f * lean, 0f, height * 1.6f);
+            var centre = at + flat * (length * 0.6f) + new Vector3(0, 0.035f, 0);
+            Oval(into, centre, flat * (radius * 0.9f + length * 0.6f), side * (radius * 0.9f), 0.32f * strength);
+        }
     }
 
     public void Build(GeometryBuffer into)
@@ -66,6 +124,26 @@ internal sealed class ShadowRenderer
         for (var t = o.Transform; t != null; t = t.Parent)
             if (t.GameObject == owner) return true;
         return false;
+    }
+
+    /// <summary>A soft oval on flat ground, dark in the middle and fading out, with half-axes <paramref name="a"/> and <paramref name="b"/>.</summary>
+    private static void Oval(GeometryBuffer into, Vector3 centre, Vector3 a, Vector3 b, float alpha)
+    {
+        into.Reserve(Sides * 3);
+        var inner = GeometryBuffer.Pack(Color.Black, alpha);
+        var outer = GeometryBuffer.Pack(Color.Black, 0f);
+        var n = Vector3.UnitY;
+        var c = new Vector3(-centre.X, centre.Y, centre.Z);
+        for (var i = 0; i < Sides; i++)
+        {
+            var a0 = i * MathF.Tau / Sides;
+            var a1 = (i + 1) * MathF.Tau / Sides;
+            var p0 = centre + a * MathF.Cos(a0) + b * MathF.Sin(a0);
+            var p1 = centre + a * MathF.Cos(a1) + b * MathF.Sin(a1);
+            into.Vertex(c, n, inner, GeometryBuffer.KindUnlit);
+            into.Vertex(new Vector3(-p0.X, p0.Y, p0.Z), n, outer, GeometryBuffer.KindUnlit);
+            into.Vertex(new Vector3(-p1.X, p1.Y, p1.Z), n, outer, GeometryBuffer.KindUnlit);
+        }
     }
 
     private static void Disc(GeometryBuffer into, Vector3 centre, Vector3 normal, float radius, float alpha)
