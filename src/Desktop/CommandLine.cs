@@ -19,6 +19,12 @@ public sealed class CommandLine
     public int? Seed { get; private set; }
     public bool ShowFrameTime { get; private set; }
     public string? UiDump { get; private set; }
+
+    /// <summary>Records the run's inputs into this file.</summary>
+    public string? Record { get; private set; }
+
+    /// <summary>Plays this recording back instead of reading the devices.</summary>
+    public string? Replay { get; private set; }
     public bool Autoplay { get; private set; }
 
     /// <summary>The autopilot plays every level started in the run; menus are left to the player.</summary>
@@ -39,6 +45,11 @@ public sealed class CommandLine
           --seed N             seed the game's random numbers
           --fps                show the frame-time overlay
           --ui-dump FILE       after the last frame, write the shown UI elements as JSON
+          --record FILE        record the run's inputs into FILE (every run is also kept in the data folder's
+                               recordings folder, the last few runs)
+          --replay FILE        play a recording back, in the window or with --headless as fast as possible;
+                               it starts from the recording's stored values (kept in memory, or in --settings
+                               FILE) and prints whether it reached the recording's end
           --autoplay           with --mode and --level: let the autopilot play; prints "result: won" (exit 0)
                                or "result: failed" (exit 1) with the clock: "(time left S of L s)"
           --autoplay-all       the autopilot plays every level started in this run, however it was reached;
@@ -46,8 +57,9 @@ public sealed class CommandLine
           --help               show this text
 
         Exit codes: 0 done, 1 autoplay failed or a screenshot or UI dump could not be written, 2 bad command
-        line (a --settings path that is a folder or not a settings file is refused and left untouched),
-        3 no window could be opened.
+        line (a --settings path that is a folder or not a settings file is refused and left untouched, and a
+        recording from another version or a damaged one), 3 no window could be opened, 4 a replay did not
+        reach the recording's end.
         """;
 
     /// <summary>Reads the arguments; on a usage error returns null and the message naming the culprit.</summary>
@@ -146,6 +158,16 @@ public sealed class CommandLine
                     if (!IsFilePath(value)) { error = $"--ui-dump needs a file name, got '{value}'"; return null; }
                     o.UiDump = value;
                     break;
+                case "--record":
+                    if ((value = TakeValue(out error)) == null) return null;
+                    if (!IsFilePath(value)) { error = $"--record needs a file name, got '{value}'"; return null; }
+                    o.Record = value;
+                    break;
+                case "--replay":
+                    if ((value = TakeValue(out error)) == null) return null;
+                    if (!IsFilePath(value)) { error = $"--replay needs a file name, got '{value}'"; return null; }
+                    o.Replay = value;
+                    break;
                 default:
                     error = arg.StartsWith('-') ? $"unknown option '{name}'" : $"unexpected argument '{arg}'";
                     return null;
@@ -170,6 +192,11 @@ public sealed class CommandLine
         if (o.Autoplay && !o.Mode.HasValue)
         {
             error = "--autoplay needs --mode and --level";
+            return null;
+        }
+        if (o.Replay != null && (o.Mode.HasValue || o.Scene != null || o.Seed.HasValue || o.Autoplay || o.AutoplayAll || o.Record != null))
+        {
+            error = "--replay starts where the recording started: it cannot be combined with --mode, --level, --scene, --seed, --autoplay, --autoplay-all or --record";
             return null;
         }
         if (o.Headless && o.Screenshot != null)

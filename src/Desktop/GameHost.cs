@@ -1,6 +1,7 @@
 using System.Globalization;
 using CritterMedic.Engine;
 using CritterMedic.Engine.Platform;
+using CritterMedic.Engine.Settings;
 using CritterMedic.Game.Scenes;
 
 namespace CritterMedic.Desktop;
@@ -34,21 +35,33 @@ internal static class GameHost
             return 1;
         }
 
-        var settings = UserData.OpenSettings(options.SettingsFile);
-        var loop = new GameLoop(settings, options.Headless ? new HeadlessPlatform() : new DesktopPlatform());
-        if (options.Seed is { } seed) loop.Seed(seed);
-        loop.Input.Bindings = Input.PlayerBindings.Open(UserData.BindingsFile);
+        Replay.Recording? replay = null;
+        if (options.Replay != null && (replay = Replay.Recording.Read(options.Replay, out var unusable)) == null)
+        {
+            Console.Error.WriteLine("error: " + unusable);
+            return 2;
+        }
+
+        var settings = replay != null ? ReplaySettings(options.SettingsFile, replay) : UserData.OpenSettings(options.SettingsFile);
+        // A replay never opens links or quits anything but itself: the headless services stand in.
+        var loop = new GameLoop(settings, options.Headless || replay != null ? new HeadlessPlatform() : new DesktopPlatform());
+        var seed = replay?.Seed ?? options.Seed ?? 1;
+        loop.Seed(seed);
+        loop.Input.Bindings = replay != null
+            ? new Input.PlayerBindings(Input.InputBindings.Parse(replay.BindingsJson, out _, "the recording") ?? Input.InputBindings.Defaults(), null)
+            : Input.PlayerBindings.Open(UserData.BindingsFile);
         GameScenes.Register(loop.Scenes, new CritterMedic.Game.GameOptions { ShowFrameTime = options.ShowFrameTime });
 
-        var startScene = ResolveStartScene(loop, options, out error);
-        if (startScene < 0) return UsageError(error!);
+        var startScene = replay?.StartScene ?? ResolveStartScene(loop, options, out error);
+        if (startScene < 0 || startScene >= loop.Scenes.Count) return UsageError(error ?? $"the recording starts in scene {startScene}, which this build does not have");
         if (options.Mode is { } mode && options.Level is { } level)
         {
             // Stored as the level selection stores it before it loads the level.
             new CritterMedic.Game.State.LevelChoice(mode, level).Store(settings);
         }
 
-        var session = new Session(loop, options) { DropOneShots = options.Headless };
+        var session = new Session(loop, options, replay) { DropOneShots = options.Headless };
+        if (replay == null) session.Recorder = StartRecording(loop, options, startScene, seed);
         ConsoleCancelEventHandler onCancel = (_, e) =>
         {
             // Ctrl+C ends the run after the current frame, so the settings are still saved.
@@ -73,6 +86,30 @@ internal static class GameHost
         // With no level of that mode readable, level 0 starts and explains the level file instead.
         if (count == 0 || level < count) return null;
         return $"--level {level}: mode {mode} has levels 0 to {count - 1}; the last level is {count - 1}";
+    }
+
+    // The run's recording: where --record says, else among the last few runs kept beside the settings.
+    private static Replay.Recorder? StartRecording(GameLoop loop, CommandLine options, int startScene, int seed)
+    {
+        var path = options.Record;
+        if (path == null)
+        {
+            var folder = Path.GetDirectoryName(Path.GetFullPath(options.SettingsFile != null ? DataPaths.LogFileBeside(options.SettingsFile) : DataPaths.LogFile));
+            path = folder != null ? Replay.RecordingFolder.NextRun(folder) : null;
+            if (path == null) return null;
+        }
+        var recorder = Replay.Recorder.Start(path, loop, startScene, seed, options.Autoplay, options.AutoplayAll);
+        Log.RunRecording = recorder?.Path;
+        return recorder;
+    }
+
+    // A replay starts from the stored values the recording started from: in memory, or in the file named.
+    private static SettingsStore ReplaySettings(string? file, Replay.Recording replay)
+    {
+        var store = file != null ? UserData.OpenSettings(file) : SettingsStore.InMemory();
+        store.Clear();
+        foreach (var (key, value) in replay.StartSettings) store.SetInt(key, value);
+        return store;
     }
 
     private static int UsageError(string message)

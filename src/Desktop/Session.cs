@@ -14,12 +14,16 @@ internal sealed class Session
     private bool _stopRequested;
     private string? _activity;
 
-    public Session(GameLoop loop, CommandLine options)
+    public Session(GameLoop loop, CommandLine options, Replay.Recording? replay = null)
     {
         Loop = loop;
         _options = options;
-        if (options.Autoplay || options.AutoplayAll) Pilot = Autopilot.Attach(loop);
-        if (Pilot != null) Pilot.KeepPlaying = options.AutoplayAll;
+        if (replay != null) Replayer = new Replay.Replayer(replay);
+        var autoplay = replay?.Autoplay ?? options.Autoplay;
+        var autoplayAll = replay?.AutoplayAll ?? options.AutoplayAll;
+        if (autoplay || autoplayAll) Pilot = Autopilot.Attach(loop);
+        // A replay's recording already holds what the autopilot did; it only watches for the result here.
+        if (Pilot != null) (Pilot.KeepPlaying, Pilot.WatchOnly) = (autoplayAll, replay != null);
         // The menu's demo is the game's own; it stays out of the way of an autopilot the command line asked for.
         else Demo = MenuDemo.Attach(loop);
     }
@@ -29,11 +33,21 @@ internal sealed class Session
 
     public GameLoop Loop { get; }
     public Autopilot? Pilot { get; }
+
+    /// <summary>Records this run's inputs, or null.</summary>
+    public Replay.Recorder? Recorder { get; set; }
+
+    /// <summary>Plays a recording back instead of the devices, or null.</summary>
+    public Replay.Replayer? Replayer { get; }
+
+    /// <summary>True when the frames come from a recording (the window reads no device).</summary>
+    public bool IsReplay => Replayer != null;
     public int FramesRun { get; private set; }
 
     /// <summary>True once the run should end after the frame just drawn.</summary>
     public bool IsFinished =>
-        _stopRequested || Loop.QuitRequested || (Pilot is { KeepPlaying: false, Result: not null }) || (_options.Frames is { } n && FramesRun >= n);
+        _stopRequested || Loop.QuitRequested || (Pilot is { KeepPlaying: false, Result: not null }) || (_options.Frames is { } n && FramesRun >= n)
+        || Replayer is { Done: true };
 
     /// <summary>True for a run without sound output.</summary>
     public bool DropOneShots { get; set; }
@@ -44,7 +58,11 @@ internal sealed class Session
     /// <summary>Runs one frame of the engine.</summary>
     public void Step(float dt)
     {
+        if (Replayer != null) dt = Replayer.Apply(Loop.Input, Loop.Input.Bindings as Input.PlayerBindings);
         Pilot?.BeforeFrame();
+        // Kept before the demo looks at the frame: the demo swallows the press that ends it, and a replay's
+        // demo must see that press again.
+        Recorder?.Capture(Loop.Input, dt);
         Demo?.BeforeFrame();
         // The autopilot says what it is doing as it changes, so a scripted run's output reads as a timeline.
         if (Pilot != null && !ReferenceEquals(Pilot.Activity, _activity))
@@ -83,7 +101,41 @@ internal sealed class Session
             Console.Out.WriteLine(result == null ? $"result: unfinished after {FramesRun} frames" : "result: " + Pilot.Summary);
             code = result == "won" ? 0 : 1;
         }
+        Recorder?.Finish(Loop, Pilot?.Result ?? "");
+        if (Replayer != null && !ReplayReachedTheEnd()) code = code == 0 ? 4 : code;
+        Log.RunRecording = null;
         Log.DetachFile();
         return code;
+    }
+
+    // Says whether the replay ended where the recording did: the same frame count, scene, stored values and result.
+    private bool ReplayReachedTheEnd()
+    {
+        var end = Replayer!.Recording.End!;
+        var stored = Loop.Settings.Snapshot();
+        var differences = new List<string>();
+        if (FramesRun != end.Frames && Replayer.Done) differences.Add($"{FramesRun} frames, the recording {end.Frames}");
+        if (!Replayer.Done)
+        {
+            Console.Out.WriteLine($"replay: stopped after {FramesRun} of {end.Frames} frames");
+            return true;
+        }
+        var scene = Loop.ActiveScene?.Name ?? "";
+        if (scene != end.Scene) differences.Add($"scene {scene}, the recording {end.Scene}");
+        foreach (var key in stored.Keys.Union(end.Settings.Keys).Order(StringComparer.Ordinal))
+        {
+            stored.TryGetValue(key, out var now);
+            end.Settings.TryGetValue(key, out var then);
+            if (now != then || stored.ContainsKey(key) != end.Settings.ContainsKey(key)) differences.Add($"\"{key}\" {now}, the recording {then}");
+        }
+        var result = Pilot?.Result ?? "";
+        if (result != end.Result) differences.Add($"result '{result}', the recording '{end.Result}'");
+        if (differences.Count == 0)
+        {
+            Console.Out.WriteLine($"replay: reached the recording's end: {end.Frames} frames, scene {end.Scene}, {end.Settings.Count} stored values alike");
+            return true;
+        }
+        Console.Out.WriteLine("replay: differs from the recording: " + string.Join("; ", differences));
+        return false;
     }
 }

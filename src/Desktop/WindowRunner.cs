@@ -82,9 +82,13 @@ internal static class WindowRunner
                     session.Stop();
                     break;
                 }
-                view.Input.Gather();
-                FollowFullScreen(loop, view.Input.WasKeyPressed(KeyboardKey.F11));
-                view.Input.Poll(loop.Input);
+                // A replay's input comes from its recording; the devices are not read.
+                if (!session.IsReplay)
+                {
+                    view.Input.Gather();
+                    FollowFullScreen(loop, view.Input.WasKeyPressed(KeyboardKey.F11));
+                    view.Input.Poll(loop.Input);
+                }
                 var dt = first ? GameHost.FixedStep : Raylib.GetFrameTime();
                 session.Step(dt);
                 var last = session.IsFinished;

@@ -78,6 +78,21 @@ public static class Log
         }
     }
 
+    private static bool _recordingNoted;
+
+    /// <summary>Where this run's recording is written, or null; the first step fault of the run names it.</summary>
+    public static string? RunRecording
+    {
+        get => _runRecording;
+        set
+        {
+            _runRecording = value;
+            _recordingNoted = false;
+        }
+    }
+
+    private static string? _runRecording;
+
     /// <summary>
     /// Reports an exception thrown by one step of one component. The first occurrence of a fault is written in
     /// full, as one line, with the exception and its stack indented under it in the log file; repeats of the same fault (same place, same exception type and message) are only counted, and the
@@ -96,6 +111,12 @@ public static class Log
         if (count == 1)
         {
             Failure($"error: {componentName} on '{objectName}' failed in {step}: {e.GetType().Name}: {OneLine(e.Message)}", e);
+            // The first fault of a run says where its recording is, so a report can come with a replay.
+            if (RunRecording is { } recording && !_recordingNoted)
+            {
+                _recordingNoted = true;
+                Write($"note: this run's recording is kept at {recording} (replay it with --replay {recording})");
+            }
         }
         else if (IsPowerOfTen(count))
             Write($"error: {componentName} on '{objectName}' failed in {step} again ({count} times): {e.GetType().Name}: {OneLine(e.Message)}");

@@ -27,6 +27,9 @@ internal sealed class PlayerBindings : IControlBindings
 
     public InputAction? Rebinding { get; private set; }
 
+    /// <summary>A key (pad false) or pad control (pad true) that a waiting rebinding took; a recording keeps it.</summary>
+    public event Action<bool, int>? Offered;
+
     public ControlDevice RebindingDevice { get; private set; }
 
     public string Describe(InputAction action, ControlDevice device)
@@ -74,6 +77,7 @@ internal sealed class PlayerBindings : IControlBindings
     public bool OfferKey(KeyboardKey key)
     {
         if (Rebinding is not { } action) return false;
+        Offered?.Invoke(false, (int)key);
         if (key == KeyboardKey.Escape)
         {
             Rebinding = null;
@@ -90,6 +94,7 @@ internal sealed class PlayerBindings : IControlBindings
     public bool OfferPad(PadControl control)
     {
         if (Rebinding is not { } action || RebindingDevice != ControlDevice.Gamepad) return false;
+        Offered?.Invoke(true, (int)control);
         Current.Pad[(int)action] = [control];
         Rebinding = null;
         Save();

@@ -64,6 +64,12 @@ public sealed class InputState
         return _swallowed[i] ? _held[i] : Math.Max(_value[i], _held[i]);
     }
 
+    /// <summary>The value a device set for the action this frame (a recording keeps it).</summary>
+    public float DeviceValue(InputAction action) => _value[(int)action];
+
+    /// <summary>The value the action is held at (a recording keeps it).</summary>
+    public float HeldValue(InputAction action) => _held[(int)action];
+
     /// <summary>True when a device pressed a key, button or the pointer this frame (holds of the harness or the
     /// autopilot do not count).</summary>
     public bool DevicePressed

@@ -49,6 +49,12 @@ public sealed class Autopilot
     /// </summary>
     public bool KeepPlaying { get; set; }
 
+    /// <summary>
+    /// When true the autopilot only watches for the level's result and touches no control (a replay, whose
+    /// recording already holds what the autopilot did).
+    /// </summary>
+    public bool WatchOnly { get; set; }
+
     /// <summary>What the autopilot is doing now (for a status line).</summary>
     public string Activity { get; private set; } = "waiting";
 
@@ -96,6 +102,11 @@ public sealed class Autopilot
 
         if (outcome.GameWin != null && outcome.GameWin.ActiveInHierarchy) { Finish("won"); return; }
         if (outcome.GameFail != null && outcome.GameFail.ActiveInHierarchy) { Finish("failed"); return; }
+        if (WatchOnly)
+        {
+            Activity = "watching";
+            return;
+        }
 
         var dt = Loop.Clock.UnscaledDeltaTime;
         if (_clickCooldown > 0) _clickCooldown -= dt;

@@ -1,0 +1,291 @@
+using System.IO.Compression;
+using System.Numerics;
+using System.Text;
+using CritterMedic.Engine.Input;
+
+namespace CritterMedic.Desktop.Replay;
+
+/// <summary>
+/// A recorded run: how it started (game version, seed, first scene, the stored values and bindings it began
+/// from, whether the autopilot played) and, frame by frame, the frame time and what the input state held
+/// (device and held values of every action, pointer, window size), plus the keys and pad controls a
+/// rebinding took. It ends with how the run ended (frames, last scene, stored values, result) so a replay
+/// can say whether it reached the same place.
+/// <para>
+/// File: one text line "CMREC 1 VERSION", then a gzip stream of little-endian records. A frame record stores
+/// only what changed since the frame before, so an idle second costs a few bytes a frame before compression.
+/// </para>
+/// </summary>
+internal sealed class Recording
+{
+    public const string Magic = "CMREC";
+    public const int Format = 1;
+
+    private const byte FrameTag = 1;
+    private const byte EndTag = 0xFE;
+
+    private const byte PointerMoved = 1, ScreenChanged = 2, ButtonsChanged = 4, DeviceChanged = 8, HeldChanged = 16, HasEvents = 32;
+
+    public string Version = GameVersion.Current;
+    public int Seed = 1;
+    public int StartScene;
+    public bool Autoplay;
+    public bool AutoplayAll;
+    public SortedDictionary<string, int> StartSettings = new(StringComparer.Ordinal);
+    public string BindingsJson = "";
+
+    /// <summary>How the run ended, or null when it was not written (the program did not end normally).</summary>
+    public Ending? End;
+
+    /// <summary>The decoded frame records (read back for a replay).</summary>
+    public byte[] Body = Array.Empty<byte>();
+
+    /// <summary>Where the frame records start in <see cref="Body"/>.</summary>
+    public int FramesStart;
+
+    public int FrameCount;
+
+    public sealed record Ending(int Frames, string Scene, SortedDictionary<string, int> Settings, string Result);
+
+    /// <summary>A key or pad control that a rebinding took before a frame.</summary>
+    public readonly record struct BindingOffer(bool Pad, int Control);
+
+    /// <summary>One frame's input, as the replay applies it.</summary>
+    public sealed class FrameState
+    {
+        public float Dt;
+        public Vector2 Pointer;
+        public Vector2 Screen = new(1280, 720);
+        public bool Pressed, Down, Released;
+        public readonly float[] Device = new float[ActionCount];
+        public readonly float[] Held = new float[ActionCount];
+        public readonly List<BindingOffer> Offers = new();
+    }
+
+    public static readonly int ActionCount = Enum.GetValues<InputAction>().Length;
+
+    /// <summary>Writes a recording as it happens: the start, then one frame at a time, then the ending.</summary>
+    internal sealed class Writer : IDisposable
+    {
+        private readonly Stream _file;
+        private readonly GZipStream _zip;
+        private readonly BinaryWriter _w;
+        private readonly FrameState _last = new();
+        private bool _first = true;
+
+        public Writer(string path, Recording start)
+        {
+            // The player's own, like the settings it starts from: readable by its owner only.
+            var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.Read };
+            if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+            _file = new FileStream(path, options);
+            var line = Encoding.UTF8.GetBytes($"{Magic} {Format} {start.Version}\n");
+            _file.Write(line);
+            _zip = new GZipStream(_file, CompressionLevel.Fastest);
+            _w = new BinaryWriter(_zip, Encoding.UTF8);
+            _w.Write(start.Seed);
+            _w.Write(start.StartScene);
+            _w.Write(start.Autoplay);
+            _w.Write(start.AutoplayAll);
+            WriteSettings(_w, start.StartSettings);
+            _w.Write(start.BindingsJson);
+            _w.Write(ActionCount);
+        }
+
+        public int Frames { get; private set; }
+
+        public void Frame(FrameState now)
+        {
+            byte flags = 0;
+            if (_first || now.Pointer != _last.Pointer) flags |= PointerMoved;
+            if (_first || now.Screen != _last.Screen) flags |= ScreenChanged;
+            if (_first || now.Pressed != _last.Pressed || now.Down != _last.Down || now.Released != _last.Released) flags |= ButtonsChanged;
+            if (Changes(now.Device, _last.Device) > 0) flags |= DeviceChanged;
+            if (Changes(now.Held, _last.Held) > 0) flags |= HeldChanged;
+            if (now.Offers.Count > 0) flags |= HasEvents;
+            _w.Write(FrameTag);
+            _w.Write(now.Dt);
+            _w.Write(flags);
+            if ((flags & PointerMoved) != 0) { _w.Write(now.Pointer.X); _w.Write(now.Pointer.Y); }
+            if ((flags & ScreenChanged) != 0) { _w.Write(now.Screen.X); _w.Write(now.Screen.Y); }
+            if ((flags & ButtonsChanged) != 0) _w.Write((byte)((now.Pressed ? 1 : 0) | (now.Down ? 2 : 0) | (now.Released ? 4 : 0)));
+            if ((flags & DeviceChanged) != 0) WriteChanges(now.Device, _last.Device);
+            if ((flags & HeldChanged) != 0) WriteChanges(now.Held, _last.Held);
+            if ((flags & HasEvents) != 0)
+            {
+                _w.Write((byte)now.Offers.Count);
+                foreach (var o in now.Offers) { _w.Write(o.Pad); _w.Write(o.Control); }
+            }
+            _last.Pointer = now.Pointer;
+            _last.Screen = now.Screen;
+            (_last.Pressed, _last.Down, _last.Released) = (now.Pressed, now.Down, now.Released);
+            Array.Copy(now.Device, _last.Device, ActionCount);
+            Array.Copy(now.Held, _last.Held, ActionCount);
+            _first = false;
+            Frames++;
+        }
+
+        private static int Changes(float[] now, float[] last)
+        {
+            var n = 0;
+            for (var i = 0; i < now.Length; i++) if (now[i] != last[i]) n++;
+            return n;
+        }
+
+        private void WriteChanges(float[] now, float[] last)
+        {
+            _w.Write((byte)Changes(now, last));
+            for (var i = 0; i < now.Length; i++)
+            {
+                if (now[i] == last[i]) continue;
+                _w.Write((byte)i);
+                _w.Write(now[i]);
+            }
+        }
+
+        public void Finish(Ending end)
+        {
+            _w.Write(EndTag);
+            _w.Write(end.Frames);
+            _w.Write(end.Scene);
+            WriteSettings(_w, end.Settings);
+            _w.Write(end.Result);
+            Dispose();
+        }
+
+        public void Dispose()
+        {
+            _w.Dispose();
+            _file.Dispose();
+        }
+    }
+
+    private static void WriteSettings(BinaryWriter w, SortedDictionary<string, int> values)
+    {
+        w.Write(values.Count);
+        foreach (var (k, v) in values)
+        {
+            w.Write(k);
+            w.Write(v);
+        }
+    }
+
+    private static SortedDictionary<string, int> ReadSettings(BinaryReader r)
+    {
+        var n = r.ReadInt32();
+        if (n < 0 || n > 100_000) throw new InvalidDataException("a count of stored values out of range");
+        var values = new SortedDictionary<string, int>(StringComparer.Ordinal);
+        for (var i = 0; i < n; i++) values[r.ReadString()] = r.ReadInt32();
+        return values;
+    }
+
+    /// <summary>
+    /// Reads a recording whole. Null, with one line saying why, when the file is not one, is damaged or was made by
+    /// another version of the game.
+    /// </summary>
+    public static Recording? Read(string path, out string? problem)
+    {
+        problem = null;
+        byte[] raw;
+        try
+        {
+            raw = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = $"cannot read the recording {path}: {e.Message}";
+            return null;
+        }
+        var newline = Array.IndexOf(raw, (byte)'\n', 0, Math.Min(raw.Length, 200));
+        var head = newline > 0 ? Encoding.UTF8.GetString(raw, 0, newline).Split(' ') : Array.Empty<string>();
+        if (head.Length != 3 || head[0] != Magic)
+        {
+            problem = $"{path} is not a Critter Medic recording";
+            return null;
+        }
+        if (head[1] != Format.ToString(System.Globalization.CultureInfo.InvariantCulture) || head[2] != GameVersion.Current)
+        {
+            problem = $"the recording {path} was made by Critter Medic {head[2]} (format {head[1]}); this is {GameVersion.Current}, which cannot replay it exactly";
+            return null;
+        }
+        var rec = new Recording { Version = head[2] };
+        try
+        {
+            using var body = new MemoryStream();
+            using (var zip = new GZipStream(new MemoryStream(raw, newline + 1, raw.Length - newline - 1), CompressionMode.Decompress))
+                zip.CopyTo(body);
+            rec.Body = body.ToArray();
+            var r = new BinaryReader(new MemoryStream(rec.Body), Encoding.UTF8);
+            rec.Seed = r.ReadInt32();
+            rec.StartScene = r.ReadInt32();
+            rec.Autoplay = r.ReadBoolean();
+            rec.AutoplayAll = r.ReadBoolean();
+            rec.StartSettings = ReadSettings(r);
+            rec.BindingsJson = r.ReadString();
+            if (r.ReadInt32() != ActionCount) throw new InvalidDataException("it holds another set of input actions");
+            rec.FramesStart = (int)r.BaseStream.Position;
+            // Walk every frame once, so a damaged recording is refused before anything runs.
+            var state = new FrameState();
+            while (true)
+            {
+                var tag = r.ReadByte();
+                if (tag == EndTag)
+                {
+                    var frames = r.ReadInt32();
+                    var scene = r.ReadString();
+                    var settings = ReadSettings(r);
+                    var result = r.ReadString();
+                    if (frames != rec.FrameCount) throw new InvalidDataException($"its ending counts {frames} frames, it holds {rec.FrameCount}");
+                    rec.End = new Ending(frames, scene, settings, result);
+                    break;
+                }
+                if (tag != FrameTag) throw new InvalidDataException($"an unknown record at frame {rec.FrameCount}");
+                ReadFrame(r, state);
+                rec.FrameCount++;
+            }
+            if (r.BaseStream.Position != r.BaseStream.Length) throw new InvalidDataException("data after its ending");
+        }
+        catch (Exception e) when (e is InvalidDataException or EndOfStreamException or IOException or FormatException or ArgumentException)
+        {
+            problem = $"the recording {path} is damaged ({(e is EndOfStreamException ? "it ends early" : e.Message)}) and cannot be replayed";
+            return null;
+        }
+        return rec;
+    }
+
+    /// <summary>Reads the frame record after its tag into <paramref name="state"/> (which holds the frame before).</summary>
+    internal static void ReadFrame(BinaryReader r, FrameState state)
+    {
+        state.Dt = r.ReadSingle();
+        if (!float.IsFinite(state.Dt) || state.Dt < 0f || state.Dt > 10f) throw new InvalidDataException("a frame time out of range");
+        var flags = r.ReadByte();
+        if ((flags & PointerMoved) != 0) state.Pointer = new Vector2(r.ReadSingle(), r.ReadSingle());
+        if ((flags & ScreenChanged) != 0) state.Screen = new Vector2(r.ReadSingle(), r.ReadSingle());
+        if ((flags & ButtonsChanged) != 0)
+        {
+            var b = r.ReadByte();
+            (state.Pressed, state.Down, state.Released) = ((b & 1) != 0, (b & 2) != 0, (b & 4) != 0);
+        }
+        if ((flags & DeviceChanged) != 0) ReadChanges(r, state.Device);
+        if ((flags & HeldChanged) != 0) ReadChanges(r, state.Held);
+        state.Offers.Clear();
+        if ((flags & HasEvents) != 0)
+        {
+            var n = r.ReadByte();
+            for (var i = 0; i < n; i++) state.Offers.Add(new BindingOffer(r.ReadBoolean(), r.ReadInt32()));
+        }
+    }
+
+    private static void ReadChanges(BinaryReader r, float[] into)
+    {
+        var n = r.ReadByte();
+        for (var i = 0; i < n; i++)
+        {
+            var a = r.ReadByte();
+            if (a >= into.Length) throw new InvalidDataException("an input action out of range");
+            var v = r.ReadSingle();
+            if (!(v >= 0f && v <= 1f)) throw new InvalidDataException("an input value out of range");
+            into[a] = v;
+        }
+    }
+}

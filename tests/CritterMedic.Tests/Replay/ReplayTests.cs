@@ -1,0 +1,227 @@
+using System.Globalization;
+using CritterMedic.Desktop;
+using CritterMedic.Desktop.Input;
+using CritterMedic.Desktop.Replay;
+using CritterMedic.Engine;
+using CritterMedic.Engine.Settings;
+using CritterMedic.Engine.UI;
+using CritterMedic.Game.Scenes;
+using CritterMedic.Tests.Desktop;
+
+namespace CritterMedic.Tests.Replay;
+
+/// <summary>
+/// Recorded play replays to the same end: an autopilot win of a level of each mode, recorded headless or in
+/// the window (at the window's own frame times), replays headless to the same result and the same stored file.
+/// </summary>
+public class ReplayTests
+{
+    internal static GameProcess.Result Replay(GameProcess game, string recording, string settings) =>
+        game.Run("--headless", "--replay", recording, "--settings", settings);
+
+    internal static void AssertSameEnd(GameProcess game, string recording, string recordedSettings, string expectedResult)
+    {
+        var replayed = game.PathOf("replayed.json");
+        var run = Replay(game, recording, replayed);
+        Assert.True(run.ExitCode == (expectedResult == "won" ? 0 : 1), run.ToString());
+        Assert.Contains("result: " + expectedResult, run.Out);
+        Assert.Contains("replay: reached the recording's end", run.Out);
+        Assert.Equal(File.ReadAllText(recordedSettings), File.ReadAllText(replayed));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void A_headless_autopilot_win_replays_to_the_same_result_and_stored_file(int mode)
+    {
+        using var game = new GameProcess();
+        var recording = game.PathOf("win.cmrec");
+        var run = game.Run("--headless", "--mode", mode.ToString(CultureInfo.InvariantCulture), "--level", "0", "--autoplay", "--seed", "7",
+            "--settings", game.SettingsFile, "--record", recording);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        AssertSameEnd(game, recording, game.SettingsFile, "won");
+    }
+
+    [Fact]
+    public void A_recording_from_another_version_or_a_damaged_one_is_refused_with_one_line()
+    {
+        using var game = new GameProcess();
+        var recording = game.PathOf("short.cmrec");
+        Assert.Equal(0, game.Run("--headless", "--frames", "30", "--settings", game.SettingsFile, "--record", recording).ExitCode);
+        var bytes = File.ReadAllBytes(recording);
+        var newline = Array.IndexOf(bytes, (byte)'\n');
+
+        var cases = new (string Name, byte[] Content, string Says)[]
+        {
+            ("other-version", [.. "CMREC 1 0.1+0000000000\n"u8.ToArray(), .. bytes[(newline + 1)..]], "was made by Critter Medic 0.1+0000000000"),
+            ("truncated", bytes[..(bytes.Length - 12)], "is damaged"),
+            ("flipped", Flip(bytes, newline + 30), "is damaged"),
+            ("not-one", "{ \"Coins\": 5 }"u8.ToArray(), "is not a Critter Medic recording"),
+        };
+        foreach (var (name, content, says) in cases)
+        {
+            var path = game.PathOf(name + ".cmrec");
+            File.WriteAllBytes(path, content);
+            var run = Replay(game, path, game.PathOf(name + ".json"));
+            Assert.True(run.ExitCode == 2, $"{name}: {run}");
+            var lines = run.Err.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            Assert.True(lines.Length == 1 && lines[0].StartsWith("error: ", StringComparison.Ordinal) && lines[0].Contains(says, StringComparison.Ordinal), $"{name}: {run}");
+            Assert.False(File.Exists(game.PathOf(name + ".json")), $"{name}: a refused replay wrote stored values");
+        }
+    }
+
+    [Fact]
+    public void The_first_step_fault_of_a_run_says_where_its_recording_is()
+    {
+        var lines = new List<string>();
+        var toConsole = Log.ToConsole;
+        Log.ToConsole = false;
+        Log.Listener = lines.Add;
+        try
+        {
+            Log.RunRecording = "/data/recordings/run-1.cmrec";
+            Log.Fault("Robot", "Walker", "Update", new InvalidOperationException("first"));
+            Log.Fault("Robot", "Walker", "LateUpdate", new InvalidOperationException("second"));
+            Assert.Single(lines, l => l == "note: this run's recording is kept at /data/recordings/run-1.cmrec (replay it with --replay /data/recordings/run-1.cmrec)");
+        }
+        finally
+        {
+            Log.RunRecording = null;
+            Log.Listener = null;
+            Log.ToConsole = toConsole;
+            Log.ResetFaults();
+        }
+    }
+
+    private static byte[] Flip(byte[] bytes, int at)
+    {
+        var copy = (byte[])bytes.Clone();
+        copy[at] ^= 0x5A;
+        return copy;
+    }
+
+    [Fact]
+    public void Every_run_keeps_its_recording_among_the_last_few_in_the_data_folder()
+    {
+        using var game = new GameProcess();
+        var folder = Path.Combine(game.Folder, RecordingFolder.FolderName);
+        Directory.CreateDirectory(folder);
+        for (var i = 0; i < RecordingFolder.MaxFiles + 3; i++)
+        {
+            var old = Path.Combine(folder, $"run-old{i:00}{RecordingFolder.Extension}");
+            File.WriteAllText(old, "old");
+            File.SetLastWriteTimeUtc(old, DateTime.UtcNow.AddHours(-10 + i));
+        }
+        var run = game.Run("--headless", "--frames", "20", "--settings", game.SettingsFile);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var kept = Directory.GetFiles(folder, "*" + RecordingFolder.Extension).Select(Path.GetFileName).ToList();
+        Assert.Equal(RecordingFolder.MaxFiles, kept.Count);
+        Assert.DoesNotContain("run-old00.cmrec", kept);
+        var mine = Assert.Single(kept, k => !k!.StartsWith("run-old", StringComparison.Ordinal));
+        Assert.Contains("replay: reached the recording's end", Replay(game, Path.Combine(folder, mine!), game.PathOf("again.json")).Out);
+    }
+}
+
+/// <summary>Windowed recordings (the window's frame times, not the fixed step) replay headless to the same end.</summary>
+public class WindowedReplayTests
+{
+    [Fact]
+    public async Task A_windowed_autopilot_win_of_each_mode_replays_headless_to_the_same_result_and_stored_file()
+    {
+        // A windowed level plays in real time: both modes play side by side.
+        var games = new[] { new GameProcess(), new GameProcess() };
+        try
+        {
+            var runs = games.Select((game, mode) => Task.Run(() => game.Run("--mode", mode.ToString(CultureInfo.InvariantCulture), "--level", "0", "--autoplay",
+                "--settings", game.SettingsFile, "--record", game.PathOf("window.cmrec")))).ToArray();
+            var results = await Task.WhenAll(runs);
+            for (var mode = 0; mode < games.Length; mode++)
+            {
+                Assert.True(results[mode].ExitCode == 0, $"mode {mode}: {results[mode]}");
+                ReplayTests.AssertSameEnd(games[mode], games[mode].PathOf("window.cmrec"), games[mode].SettingsFile, "won");
+            }
+        }
+        finally
+        {
+            foreach (var g in games) g.Dispose();
+        }
+    }
+}
+
+/// <summary>
+/// A run through the menus, a purchase and a level, played by clicks through the desktop's own session and
+/// recorder, replays in the built game to the same settings file.
+/// </summary>
+public sealed class RecordedMenusTests : IDisposable
+{
+    private readonly GameProcess _game = new();
+
+    public void Dispose() => _game.Dispose();
+
+    [Fact]
+    public void Menus_a_purchase_and_a_level_replay_to_the_same_settings_file()
+    {
+        var recording = _game.PathOf("menus.cmrec");
+        var store = SettingsStore.Open(_game.SettingsFile);
+        store.SetInt("Coins", 20000);
+        var loop = new GameLoop(store);
+        loop.Input.Bindings = new PlayerBindings(InputBindings.Defaults(), null);
+        GameScenes.Register(loop.Scenes);
+        var options = CommandLine.Parse(["--headless", "--autoplay-all"], out _)!;
+        var session = new Session(loop, options) { Recorder = Recorder.Start(recording, loop, 0, 1, false, true) };
+        var play = new SessionPlay(session);
+        loop.Scenes.LoadNow(0);
+        play.Frames(3);
+        play.Click("PLAY");
+        play.Frames(2);
+        play.Click("RobotNext");
+        play.Frames(2);
+        play.Click("RobotBuy");
+        play.Click("BuyYes");
+        play.Click("RobotSelect");
+        play.Click("CarSelect");
+        play.Click("FirstLevel0");
+        play.Until(() => session.Pilot!.Result == "won", 200f, "the autopilot to win the first level");
+        play.Frames(30);
+        Assert.Equal(1, store.GetInt("RobotPlayer1"));
+        Assert.Equal(5000 + 500, store.GetInt("Coins"));
+        Assert.Equal(0, session.Finish());
+
+        var replayed = _game.PathOf("replayed.json");
+        var run = ReplayTests.Replay(_game, recording, replayed);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains("replay: reached the recording's end", run.Out);
+        Assert.Equal(File.ReadAllText(_game.SettingsFile), File.ReadAllText(replayed));
+    }
+
+    /// <summary>Plays through a session as the window would: pointer input set before each of its frames.</summary>
+    private sealed class SessionPlay(Session session)
+    {
+        private const float Step = 1f / 60f;
+        private GameLoop Loop => session.Loop;
+
+        public void Frames(int n)
+        {
+            for (var i = 0; i < n; i++) session.Step(Step);
+        }
+
+        public void Until(Func<bool> done, float seconds, string what)
+        {
+            for (var f = 0; f < seconds / Step && !done(); f++) session.Step(Step);
+            Assert.True(done(), $"timed out waiting for {what}");
+        }
+
+        public void Click(string name)
+        {
+            var scene = Loop.ActiveScene!;
+            Loop.UI.Layout(scene);
+            var button = scene.Find(name)?.GetComponent<UIButton>() ?? throw new Xunit.Sdk.XunitException($"no shown button {name}");
+            var at = button.GetComponent<UIRect>()!.WindowRect.Center;
+            Assert.True(Loop.UI.HitTest(at) == button, $"{name} cannot be clicked");
+            (Loop.Input.Pointer, Loop.Input.PointerPressed, Loop.Input.PointerDown) = (at, true, true);
+            session.Step(Step);
+            (Loop.Input.PointerDown, Loop.Input.PointerReleased) = (false, true);
+            session.Step(Step);
+        }
+    }
+}
