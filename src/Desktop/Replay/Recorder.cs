@@ -59,6 +59,7 @@ internal sealed class Recorder
         _frame.Pointer = input.Pointer;
         _frame.Screen = input.ScreenSize;
         (_frame.Pressed, _frame.Down, _frame.Released) = (input.PointerPressed, input.PointerDown, input.PointerReleased);
+        (_frame.HasFocus, _frame.PointerTurnsCamera) = (input.HasFocus, input.PointerTurnsCamera);
         foreach (var a in Actions)
         {
             _frame.Device[(int)a] = input.DeviceValue(a);

@@ -8,7 +8,7 @@ namespace CritterMedic.Desktop.Replay;
 /// <summary>
 /// A recorded run: how it started (game version, seed, first scene, the stored values and bindings it began
 /// from, whether the autopilot played) and, frame by frame, the frame time and what the input state held
-/// (device and held values of every action, pointer, window size), plus the keys and pad controls a
+/// (device and held values of every action, pointer, window size and focus), plus the keys and pad controls a
 /// rebinding took. It ends with how the run ended (frames, last scene, stored values, result) so a replay
 /// can say whether it reached the same place.
 /// <para>
@@ -57,6 +57,7 @@ internal sealed class Recording
         public Vector2 Pointer;
         public Vector2 Screen = new(1280, 720);
         public bool Pressed, Down, Released;
+        public bool HasFocus = true, PointerTurnsCamera = true;
         public readonly float[] Device = new float[ActionCount];
         public readonly float[] Held = new float[ActionCount];
         public readonly List<BindingOffer> Offers = new();
@@ -99,7 +100,8 @@ internal sealed class Recording
             byte flags = 0;
             if (_first || now.Pointer != _last.Pointer) flags |= PointerMoved;
             if (_first || now.Screen != _last.Screen) flags |= ScreenChanged;
-            if (_first || now.Pressed != _last.Pressed || now.Down != _last.Down || now.Released != _last.Released) flags |= ButtonsChanged;
+            if (_first || now.Pressed != _last.Pressed || now.Down != _last.Down || now.Released != _last.Released
+                || now.HasFocus != _last.HasFocus || now.PointerTurnsCamera != _last.PointerTurnsCamera) flags |= ButtonsChanged;
             if (Changes(now.Device, _last.Device) > 0) flags |= DeviceChanged;
             if (Changes(now.Held, _last.Held) > 0) flags |= HeldChanged;
             if (now.Offers.Count > 0) flags |= HasEvents;
@@ -108,7 +110,8 @@ internal sealed class Recording
             _w.Write(flags);
             if ((flags & PointerMoved) != 0) { _w.Write(now.Pointer.X); _w.Write(now.Pointer.Y); }
             if ((flags & ScreenChanged) != 0) { _w.Write(now.Screen.X); _w.Write(now.Screen.Y); }
-            if ((flags & ButtonsChanged) != 0) _w.Write((byte)((now.Pressed ? 1 : 0) | (now.Down ? 2 : 0) | (now.Released ? 4 : 0)));
+            if ((flags & ButtonsChanged) != 0)
+                _w.Write((byte)((now.Pressed ? 1 : 0) | (now.Down ? 2 : 0) | (now.Released ? 4 : 0) | (now.HasFocus ? 8 : 0) | (now.PointerTurnsCamera ? 16 : 0)));
             if ((flags & DeviceChanged) != 0) WriteChanges(now.Device, _last.Device);
             if ((flags & HeldChanged) != 0) WriteChanges(now.Held, _last.Held);
             if ((flags & HasEvents) != 0)
@@ -119,6 +122,7 @@ internal sealed class Recording
             _last.Pointer = now.Pointer;
             _last.Screen = now.Screen;
             (_last.Pressed, _last.Down, _last.Released) = (now.Pressed, now.Down, now.Released);
+            (_last.HasFocus, _last.PointerTurnsCamera) = (now.HasFocus, now.PointerTurnsCamera);
             Array.Copy(now.Device, _last.Device, ActionCount);
             Array.Copy(now.Held, _last.Held, ActionCount);
             _first = false;
@@ -265,6 +269,7 @@ internal sealed class Recording
         {
             var b = r.ReadByte();
             (state.Pressed, state.Down, state.Released) = ((b & 1) != 0, (b & 2) != 0, (b & 4) != 0);
+            (state.HasFocus, state.PointerTurnsCamera) = ((b & 8) != 0, (b & 16) != 0);
         }
         if ((flags & DeviceChanged) != 0) ReadChanges(r, state.Device);
         if ((flags & HeldChanged) != 0) ReadChanges(r, state.Held);

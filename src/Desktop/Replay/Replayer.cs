@@ -42,6 +42,7 @@ internal sealed class Replayer
         input.Pointer = _frame.Pointer;
         input.ScreenSize = _frame.Screen;
         (input.PointerPressed, input.PointerDown, input.PointerReleased) = (_frame.Pressed, _frame.Down, _frame.Released);
+        (input.HasFocus, input.PointerTurnsCamera) = (_frame.HasFocus, _frame.PointerTurnsCamera);
         foreach (var a in Actions)
         {
             var i = (int)a;
