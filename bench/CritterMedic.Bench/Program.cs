@@ -17,8 +17,9 @@ public static class Program
             case "crash": return Crash.KillBench.Run(args);
             case "look": return LookBench.Run(args);
             case "contact-sheet": return ContactSheet.Run(args);
+            case "all": return AllFigures.Run(args);
             default:
-                Console.Error.WriteLine("usage: bench engine|gameplay|window|startup|soak|crash|look OUT_DIR [--before DIR]|cutscene-strip FILE|contact-sheet FILE");
+                Console.Error.WriteLine("usage: bench all|engine|gameplay|window|startup|soak|crash|look OUT_DIR [--before DIR]|cutscene-strip FILE|contact-sheet FILE");
                 return 2;
         }
     }
