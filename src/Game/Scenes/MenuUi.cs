@@ -37,6 +37,30 @@ internal static class MenuUi
         return o;
     }
 
+    /// <summary>A plain group at a named place.</summary>
+    public static GameObject Group(Transform parent, string name, Place at) =>
+        Group(parent, name, at.Anchor.X, at.Anchor.Y, at.Offset.X, at.Offset.Y, at.Size.X, at.Size.Y);
+
+    /// <summary>A rounded card at a named place.</summary>
+    public static GameObject Card(Transform parent, string name, Place at, Color? color = null) =>
+        Card(parent, name, at.Anchor.X, at.Anchor.Y, at.Offset.X, at.Offset.Y, at.Size.X, at.Size.Y, color);
+
+    /// <summary>A text at a named place.</summary>
+    public static UIText Text(Transform parent, string name, string text, Place at, float size = 24f, Color? color = null, TextAlign align = TextAlign.Center) =>
+        Text(parent, name, text, at.Anchor.X, at.Anchor.Y, at.Offset.X, at.Offset.Y, at.Size.X, at.Size.Y, size, color, align);
+
+    /// <summary>An icon at a named place (its width is the icon's size).</summary>
+    public static UIImage Icon(Transform parent, string name, string icon, Place at, Color? tint = null) =>
+        Icon(parent, name, icon, at.Anchor.X, at.Anchor.Y, at.Offset.X, at.Offset.Y, at.Size.X, tint);
+
+    /// <summary>A button at a named place.</summary>
+    public static UIButton Button(Transform parent, string name, string label, string? icon, Color color, Place at, float fontSize = 28f, InputAction? shortcut = null) =>
+        Button(parent, name, label, icon, color, at.Anchor.X, at.Anchor.Y, at.Offset.X, at.Offset.Y, at.Size.X, at.Size.Y, fontSize, shortcut);
+
+    /// <summary>A round button at a named place (its width is the button's size).</summary>
+    public static UIButton RoundButton(Transform parent, string name, string icon, string caption, Color color, Place at, InputAction? shortcut = null) =>
+        RoundButton(parent, name, icon, caption, color, at.Anchor.X, at.Anchor.Y, at.Offset.X, at.Offset.Y, at.Size.X, shortcut);
+
     /// <summary>A group stretched over its whole parent.</summary>
     public static GameObject Fill(Transform parent, string name)
     {

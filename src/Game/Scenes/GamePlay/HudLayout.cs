@@ -1,0 +1,98 @@
+using static CritterMedic.Game.Scenes.Place;
+
+namespace CritterMedic.Game.Scenes.GamePlay;
+
+/// <summary>Where everything of the level's HUD, briefing and panels sits, on the 1280x720 reference screen.</summary>
+internal static class HudLayout
+{
+    /// <summary>Space kept between the HUD and the screen's edges.</summary>
+    public const float Edge = 24;
+
+    // Top left: the countdown.
+    public static readonly Place TimerBar = TopLeft(Edge, 20, 210, 64);
+    public static readonly Place TimerIcon = Left(18, 0, 40, 40);
+    public static readonly Place TimeText = Left(70, 0, 130, 52);
+
+    // Top centre: the objective, and under it the first hint.
+    public static readonly Place Objective = TopCentre(0, 20, 600, 56);
+    public static readonly Place ObjectiveIcon = Left(18, 0, 34, 34);
+    public static readonly Place ObjectiveText = Left(62, 0, 520, 44);
+    public static readonly Place StartTip = TopCentre(0, 96, 620, 48);
+    public static readonly Place StartTipText = Centre(0, 0, 600, 40);
+
+    // Top right: pause, and the minimap under it.
+    public static readonly Place PauseButton = TopRight(-Edge, 20, 72, 72);
+    public static readonly Place MiniMap = TopRight(-Edge, 108, 220, 220);
+
+    // Bottom centre: the parking gauge with its label above it.
+    public static readonly Place ParkingGauge = BottomCentre(0, -150, 420, 30);
+    public static readonly Place ParkingGaugeFrame = Centre(0, 0, 426, 36);
+    public static readonly Place ParkingGaugeLabel = TopCentre(0, -36, 420, 30);
+
+    // The robot's controls: the camera switch bottom right, what the keys do bottom left.
+    public static readonly Place CameraSwitch = BottomRight(-Edge, -Edge, 230, 56);
+    public static readonly Place WalkHint = BottomLeft(Edge, -Edge, 560, 48);
+    public static readonly Place WalkHintText = Centre(0, 0, 540, 40);
+
+    // The vehicle's controls: steering pads bottom left, pedals bottom right, the keys' hint under the timer.
+    public const float PadSize = 92;
+    public static readonly Place SteerLeftPad = BottomLeft(Edge, -Edge, PadSize, PadSize);
+    public static readonly Place SteerRightPad = BottomLeft(130, -Edge, PadSize, PadSize);
+    public static readonly Place BrakePad = BottomRight(-130, -Edge, PadSize, PadSize);
+    public static readonly Place GasPad = BottomRight(-Edge, -Edge, PadSize, PadSize);
+    public static readonly Place ClimbPad = BottomRight(-150, -124, PadSize, PadSize);
+    public static readonly Place DivePad = BottomRight(-150, -Edge, PadSize, PadSize);
+    public static readonly Place FlyForward = BottomRight(-Edge, -Edge, 110, 110);
+    public static readonly Place DriveHint = TopLeft(Edge, 96, 480, 40);
+    public static readonly Place DriveHintText = Centre(0, 0, 460, 34);
+    public static readonly Place TakeOffOrLand = BottomRight(-30, -250, 84, 84);
+    public static readonly Place ResetVehicle = BottomRight(-150, -256, 72, 72);
+
+    // The briefing: skip top right, the conversation along the bottom.
+    public static readonly Place SkipButton = TopRight(-Edge, Edge, 170, 56);
+    public static readonly Place Conversation = BottomCentre(0, -30, 980, 210);
+    public static readonly Place Portrait = Left(30, 0, 130, 130);
+    public static readonly Place PortraitIcon = Centre(0, 0, 80, 80);
+    public static readonly Place BriefingTitle = TopLeft(190, 22, 480, 36);
+    public static readonly Place BriefingText = TopLeft(190, 62, 600, 120);
+    public static readonly Place GoButton = BottomRight(-Edge, -Edge, 150, 62);
+
+    // The pause panel: a hint under the title, then its buttons down the card.
+    public static readonly (float W, float H) PausePanel = (520, 460);
+    public static readonly Place PauseHint = TopCentre(0, 110, 460, 40);
+    public static readonly Place PauseFirstButton = TopCentre(0, 190, 320, 70);
+    public const float PauseButtonStep = 90;
+
+    // The win panel: three stars (the middle one larger), the coins won, then two rows of two buttons.
+    public static readonly (float W, float H) WinPanel = (640, 470);
+    public static readonly Place WinStar = TopCentre(0, 120, 68, 68);
+    public const float WinStarStep = 90;
+    public const float WinMiddleStarSize = 84;
+    public const float WinMiddleStarRise = 14;
+    public static readonly Place WinCoin = TopCentre(-70, 210, 54, 54);
+    public static readonly Place CoinsWon = TopCentre(30, 210, 160, 60);
+    public static readonly Place WinHint = TopCentre(0, 250, 560, 30);
+    public static readonly Place WinNext = BottomCentre(145, -110, 250, 68);
+    public static readonly Place WinAgain = BottomCentre(-145, -110, 250, 68);
+    public static readonly Place WinMenu = BottomCentre(-145, -34, 250, 60);
+    public static readonly Place WinQuit = BottomCentre(145, -34, 250, 60);
+
+    // The fail panel: why, a hint, and the two ways on.
+    public static readonly (float W, float H) FailPanel = (580, 440);
+    public static readonly Place FailIcon = TopCentre(0, 104, 74, 74);
+    public static readonly Place FailReason = TopCentre(0, 182, 540, 38);
+    public static readonly Place FailHint = TopCentre(0, 220, 520, 28);
+    public static readonly Place FailTryAgain = BottomCentre(0, -120, 320, 68);
+    public static readonly Place FailMenu = BottomCentre(0, -44, 320, 60);
+
+    // The message of a level that cannot start.
+    public static readonly (float W, float H) UnavailablePanel = (760, 330);
+    public static readonly Place UnavailableText = Centre(0, -10, 680, 150);
+    public static readonly Place UnavailableMenu = BottomCentre(0, -60, 240, 70);
+
+    // The quit question.
+    public static readonly (float W, float H) ExitPanel = (520, 300);
+    public static readonly Place ExitHint = TopCentre(0, 110, 460, 34);
+    public static readonly Place ExitYes = BottomCentre(-120, -60, 200, 64);
+    public static readonly Place ExitNo = BottomCentre(120, -60, 200, 64);
+}
