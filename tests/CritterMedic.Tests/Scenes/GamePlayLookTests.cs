@@ -41,14 +41,20 @@ public class GamePlayLookTests
         }
     }
 
-    public static TheoryData<int, int> RobotsAndVehicles => new() { { 0, 0 }, { 1, 1 }, { 2, 2 }, { 3, 3 }, { 4, 0 } };
+    // Every robot and every vehicle, with the smallest and the largest patients of the town.
+    public static TheoryData<int, int, string> RobotsAndVehicles => new()
+    {
+        { 0, 0, "dog" }, { 1, 1, "dog" }, { 2, 2, "horse" }, { 3, 3, "dog" }, { 4, 0, "bird" },
+    };
 
     [Theory]
     [MemberData(nameof(RobotsAndVehicles))]
-    public void The_robot_carries_the_patient_on_the_stretcher_in_both_hands_and_the_vehicle_carries_it_inside(int robot, int vehicle)
+    public void The_robot_carries_the_patient_on_the_stretcher_in_both_hands_and_the_vehicle_carries_it_inside(int robot, int vehicle, string patient)
     {
-        var run = GamePlayRun.Start(0, 0, robot: robot, vehicle: vehicle).TakeControl();
-        run.AutoplayUntil(() => run.Pilot.Activity == "load", 90f, "the robot to carry the patient to the vehicle");
+        var levels = CritterMedic.Game.Content.Levels.LevelCatalog.LoadDefault().Levels(0);
+        var level = Enumerable.Range(0, levels.Count).First(i => levels[i].IsPlayable && levels[i].Animal == patient);
+        var run = GamePlayRun.Start(0, level, robot: robot, vehicle: vehicle).TakeControl();
+        run.AutoplayUntil(() => run.Pilot.Activity == "load", 150f, "the robot to carry the patient to the vehicle");
         var carrying = run.H.Loop.Clock.Time;
         run.AutoplayUntil(() => run.H.Loop.Clock.Time > carrying + 0.5, 2f, "half a second of carrying");
 
@@ -73,7 +79,7 @@ public class GamePlayLookTests
         var ahead = Vector3.Dot(animal.Centre - run.Set.robot[0].Transform.Position, run.Set.robot[0].Transform.Forward);
         Assert.True(ahead > 0.8f, $"the stretcher is not in front of the robot ({ahead:0.00} m ahead)");
 
-        run.AutoplayUntil(() => run.Pilot.Activity == "deliver", 30f, "the patient to be loaded into the vehicle");
+        run.AutoplayUntil(() => run.Pilot.Activity == "deliver", 60f, "the patient to be loaded into the vehicle");
         var car = run.Set.vHC[0];
         var body = ModelBounds.All(ShownModel(car));
         var slot = run.Set.animalPickByCar[run.Set.currentLevel];

@@ -33,6 +33,9 @@ public static class AnimalModels
         "penguin" => 0.8f,
         "rabbit" => 0.55f,
         "seal" => 1.25f,
+        "owl" => 0.75f,
+        "goat" => 1.3f,
+        "horse" => 2.5f,
         _ => 1.15f,
     };
 
