@@ -82,10 +82,13 @@ public sealed class RandomPlayer
         _buttons.Clear();
         foreach (var e in loop.UI.Elements)
             if (e.Object.GetComponent<UIButton>() is { Interactable: true } b && b.Name != "YES") _buttons.Add(b);
+        var button = _buttons.Count > 0 && _rng.Next(5) > 0 ? _buttons[_rng.Next(_buttons.Count)] : null;
+        // Only a scratch list: kept filled, it would hold the scene of the last click alive after it is gone.
+        _buttons.Clear();
         Vector2 at;
-        if (_buttons.Count > 0 && _rng.Next(5) > 0)
+        if (button != null)
         {
-            at = _buttons[_rng.Next(_buttons.Count)].GetComponent<UIRect>()!.WindowRect.Center;
+            at = button.GetComponent<UIRect>()!.WindowRect.Center;
         }
         else
         {
