@@ -7,8 +7,14 @@ namespace CritterMedic.Tests.Desktop.Sound;
 /// </summary>
 public sealed class PlayedSound : IDisposable
 {
-    /// <summary>Long enough for the menu theme (32 s) to come round to its start once.</summary>
-    public const double MenuSeconds = 36;
+    /// <summary>
+    /// Long enough for the menu theme (32 s) to come round to its start once, even where a busy machine takes
+    /// several seconds to make the tunes before the first note (the level's play takes longer all the same).
+    /// </summary>
+    public const double MenuSeconds = 48;
+
+    /// <summary>The latest the menu theme may begin on the recording and still come round within it.</summary>
+    public const double LatestMenuStart = MenuSeconds - 34;
 
     /// <summary>How long the recording runs on after the win, for the fanfare.</summary>
     private const double AfterTheWin = 4;

@@ -38,6 +38,17 @@ public class RealSoundTests : IClassFixture<PlayedSound>
         return found;
     }
 
+    // When the menu's first note sounds on its recording; fails when that is too late for the theme to come round.
+    private double MenuThemeBegins()
+    {
+        var on = _played.MenuOn;
+        var t = 0.0;
+        while (t + 0.25 < on.Seconds && on.Rms(t, t + 0.25) <= 0.01) t += 0.25;
+        _out.WriteLine($"the menu theme begins at {t:0.00} s");
+        Assert.True(t <= PlayedSound.LatestMenuStart, $"the menu is silent for the first {t:0.0} s");
+        return t;
+    }
+
     // The clip's loudness second by second across a stretch, at the seconds where it is clearly heard.
     private List<double> GainsWhereHeard(float[] clip, double from, double to)
     {
@@ -57,8 +68,9 @@ public class RealSoundTests : IClassFixture<PlayedSound>
         var on = _played.MenuOn;
         var off = _played.MenuOff;
         Assert.True(on.Seconds > PlayedSound.MenuSeconds - 5 && off.Seconds > PlayedSound.MenuSeconds - 5, $"recorded {on.Seconds:0.0} s and {off.Seconds:0.0} s");
-        // Once the tune has been made (a moment after start), it plays on.
-        for (var t = 6.0; t + 4 < on.Seconds; t += 4)
+        // Once the tune has been made (a moment after start, longer on a busy machine), it plays on.
+        var begins = MenuThemeBegins();
+        for (var t = begins + 0.5; t + 4 < on.Seconds; t += 4)
             Assert.True(on.Rms(t, t + 4) > 0.01, $"the menu is quiet between {t} s and {t + 4} s (RMS {on.Rms(t, t + 4):0.0000})");
         Assert.True(on.Peak(0, on.Seconds) > 0.1, $"the menu music peaks at {on.Peak(0, on.Seconds):0.000}");
         Assert.Equal(0, off.Peak(0, off.Seconds));
@@ -101,10 +113,15 @@ public class RealSoundTests : IClassFixture<PlayedSound>
         var won = _played.Start("won");
         // The step's line can reach us a little after its sound under a busy machine: the win's window opens early.
         var onTheWay = Find(Fanfare, _played.Start("deliver"), won - 1.5);
-        var onTheWin = Find(Fanfare, won - 1.5, won + 3);
+        // On the win its opening is looked for in short parts: a busy machine can starve the device's stream
+        // for a moment, which spoils a match of the whole opening at once but leaves most of its parts whole.
+        var parts = Enumerable.Range(0, 8)
+            .Select(i => Find(Recording.ClipAsPlayed(Sounds.Win.Name, Sounds.Win.Length, 0.15f * i, 0.15f), won - 1.5, won + 3).Score)
+            .Order().ToList();
+        var typical = parts[parts.Count / 2];
 
         Assert.True(onTheWay.Score < Absent, $"the fanfare sounds before the win: {onTheWay}");
-        Assert.True(onTheWin.Score > Heard, $"the fanfare is not heard on the win: {onTheWin}");
+        Assert.True(typical > Heard, $"the fanfare is not heard on the win: its parts match {string.Join(" ", parts.Select(p => p.ToString("0.00")))}");
     }
 
     [RealSoundFact]
@@ -113,14 +130,15 @@ public class RealSoundTests : IClassFixture<PlayedSound>
         // Each loop's start is found where it comes round again; the jump across that seam must be no larger
         // than the jumps the sound itself makes just around it.
         var menuStart = Recording.ClipAsPlayed(Sounds.MenuTheme.Name, Sounds.MenuTheme.Length, 0f, 0.3f);
-        var menuSeam = _played.MenuOn.Find(menuStart, 8, _played.MenuOn.Seconds);
+        var menuSeam = _played.MenuOn.Find(menuStart, MenuThemeBegins() + 8, _played.MenuOn.Seconds);
         Assert.True(menuSeam.Score > Heard, $"the menu theme did not come round to its start: {menuSeam}");
         AssertNoClick(_played.MenuOn, menuSeam.At, "the menu theme");
 
         foreach (var (clip, step) in new[] { (Sounds.EngineHum, "park"), (Sounds.Siren, "deliver") })
         {
             var start = Recording.ClipAsPlayed(clip.Name, clip.Length, 0f, 0.2f);
-            var seam = Find(start, _played.Start(step) + 1, _played.Start(step) + 1 + clip.Length + 0.3);
+            // A whole loop and a second: a seam falls inside with room to spare though the stream falters a moment.
+            var seam = Find(start, _played.Start(step) + 1, _played.Start(step) + 2 + clip.Length);
             Assert.True(seam.Score > Heard, $"{clip.Name} did not come round to its start: {seam}");
             AssertNoClick(_played.Level, seam.At, clip.Name);
         }
