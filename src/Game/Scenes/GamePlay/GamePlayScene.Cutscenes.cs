@@ -1,15 +1,6 @@
-using System.Numerics;
 using CritterMedic.Engine;
-using CritterMedic.Engine.Animation;
-using CritterMedic.Engine.Rendering;
-using CritterMedic.Game.Cameras;
 using CritterMedic.Game.Content.Levels;
-using CritterMedic.Game.Content.Models;
-using CritterMedic.Game.Cutscenes;
 using CritterMedic.Game.Level;
-using CritterMedic.Game.World;
-using CritterMedic.Kits.Paths;
-using static CritterMedic.Game.Content.Models.ModelKit;
 
 namespace CritterMedic.Game.Scenes.GamePlay;
 
