@@ -22,20 +22,20 @@ public static class LoadingScreen
         panel.AddComponent<UIPanel>();
 
         var paw = new GameObject("LoadingScreenPaw", panel.Transform);
-        paw.AddComponent<UIRect>().At(0.5f, 0.5f, 0, -150, 110, 110);
+        Place(paw, LoadingLayout.Paw);
         var pawImg = paw.AddComponent<UIImage>();
         pawImg.Color = Color.Clear;
         pawImg.Icon = Icons.Paw;
         pawImg.IconColor = Color.FromBytes(255, 150, 30);
         pawImg.RaycastTarget = false;
 
-        var title = Text(panel.Transform, "LoadingScreenTitle", "LOADING", 0, -60, 800, 60, 46);
+        var title = Text(panel.Transform, "LoadingScreenTitle", "LOADING", LoadingLayout.Title, 46);
         title.Color = Color.White;
-        var tipText = Text(panel.Transform, "LoadingScreenTip", "", 0, 10, 900, 60, 26);
+        var tipText = Text(panel.Transform, "LoadingScreenTip", "", LoadingLayout.Tip, 26);
         tipText.Color = Color.FromBytes(205, 215, 235);
 
         var bar = new GameObject("LoadingScreenBar", panel.Transform);
-        bar.AddComponent<UIRect>().At(0.5f, 0.5f, 0, 100, 720, 34);
+        Place(bar, LoadingLayout.Bar);
         var slider = bar.AddComponent<UISlider>();
         slider.Fill = Color.FromBytes(255, 150, 30);
         panel.SetActive(false);
@@ -51,10 +51,13 @@ public static class LoadingScreen
         return loading;
     }
 
-    private static UIText Text(Transform parent, string name, string text, float x, float y, float w, float h, float size)
+    private static void Place(GameObject o, Scenes.Place at) =>
+        o.AddComponent<UIRect>().At(at.Anchor.X, at.Anchor.Y, at.Offset.X, at.Offset.Y, at.Size.X, at.Size.Y);
+
+    private static UIText Text(Transform parent, string name, string text, Scenes.Place at, float size)
     {
         var o = new GameObject(name, parent);
-        o.AddComponent<UIRect>().At(0.5f, 0.5f, x, y, w, h);
+        Place(o, at);
         var t = o.AddComponent<UIText>();
         t.Text = text;
         t.FontSize = size;

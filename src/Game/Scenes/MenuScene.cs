@@ -8,6 +8,7 @@ using CritterMedic.Game.Content;
 using CritterMedic.Game.Content.Models;
 using CritterMedic.Game.Frontend;
 using CritterMedic.Game.Selection;
+using static CritterMedic.Game.Scenes.MenuLayout;
 using static CritterMedic.Game.Scenes.MenuUi;
 
 namespace CritterMedic.Game.Scenes;
@@ -41,46 +42,45 @@ internal static class MenuScene
         menu.Gamesounds = src;
 
         // Title.
-        var title = Card(canvas, "TitleCard", 0f, 0f, 60, 40, 580, 150, Color.FromBytes(15, 25, 50, 200));
-        title.GetComponent<UIRect>()!.Pivot = Vector2.Zero;
-        Icon(title.Transform, "TitlePaw", Icons.Paw, 0f, 0.5f, 30, 0, 90, Orange);
-        Text(title.Transform, "TitleText", GameInfo.Title.ToUpperInvariant(), 0f, 0.5f, 140, -20, 430, 70, 50, Color.White, TextAlign.Left);
-        Text(title.Transform, "TitleTagline", "Robots to the rescue!", 0f, 0.5f, 140, 36, 430, 34, 24, Gold, TextAlign.Left);
+        var title = Card(canvas, "TitleCard", TitleCard, Color.FromBytes(15, 25, 50, 200));
+        Icon(title.Transform, "TitlePaw", Icons.Paw, TitlePaw, Orange);
+        Text(title.Transform, "TitleText", GameInfo.Title.ToUpperInvariant(), TitleText, 50, Color.White, TextAlign.Left);
+        Text(title.Transform, "TitleTagline", "Robots to the rescue!", TitleTagline, 24, Gold, TextAlign.Left);
 
-        var coins = CoinCounter(canvas, "Coins", 1f, 0f, -140, 68);
+        var coins = CoinCounter(canvas, "Coins", Coins);
         menuObj.AddComponent<CoinsLabel>().Label = coins;
 
         // The main choices, big and stacked, so arrows move between them naturally.
-        var column = Group(canvas, "MainButtons", 0f, 0f, 80, 230, 360, 290).Transform;
-        var play = Button(column, "PLAY", "PLAY", Icons.Play, Orange, 0.5f, 0f, 0, 0, 360, 100, 44).OnClick(menu.Play);
+        var column = Group(canvas, "MainButtons", MainButtons).Transform;
+        var play = Button(column, "PLAY", "PLAY", Icons.Play, Orange, Play, 44).OnClick(menu.Play);
         FocusOnOpen(menuObj, play);
-        Button(column, "SPINWHEEL", "LUCKY WHEEL", Icons.Wheel, Purple, 0.5f, 0f, 0, 116, 340, 76, 30).OnClick(menu.OnSpinWheel);
+        Button(column, "SPINWHEEL", "LUCKY WHEEL", Icons.Wheel, Purple, LuckyWheel, 30).OnClick(menu.OnSpinWheel);
         GameObject help = null!;
-        Button(column, "HOWTOPLAY", "HOW TO PLAY", Icons.Paw, Teal, 0.5f, 0f, 0, 208, 340, 66, 26).OnClick(() => menu.EnableMenu(help));
+        Button(column, "HOWTOPLAY", "HOW TO PLAY", Icons.Paw, Teal, HowToPlay, 26).OnClick(() => menu.EnableMenu(help));
 
         // Small round buttons along the bottom.
-        var bar = Group(canvas, "BottomBar", 0f, 1f, 80, -60, 660, 110).Transform;
-        var soundOn = RoundButton(bar, "SOUNDON", Icons.SoundOn, "Sound on", Teal, 0f, 0.5f, 0, -10);
+        var bar = Group(canvas, "BottomBar", BottomBar).Transform;
+        var soundOn = RoundButton(bar, "SOUNDON", Icons.SoundOn, "Sound on", Teal, SoundSlot);
         soundOn.OnClick(manager.OnButtunClick, "SOUNDON");
-        var soundOff = RoundButton(bar, "SOUNDOFF", Icons.SoundOff, "Sound off", Slate, 0f, 0.5f, 0, -10);
+        var soundOff = RoundButton(bar, "SOUNDOFF", Icons.SoundOff, "Sound off", Slate, SoundSlot);
         soundOff.OnClick(manager.OnButtunClick, "SOUNDOFF");
         soundOff.GameObject.SetActive(false);
         manager.soundOn = soundOn;
         manager.soundOff = soundOff;
 
-        var rate = RoundButton(bar, "RATE", Icons.Star, "Rate us", Orange, 0f, 0.5f, 112, -10);
+        var rate = RoundButton(bar, "RATE", Icons.Star, "Rate us", Orange, RateSlot);
         rate.OnClick(menu.RateUs);
         rate.OnClick(manager.OnButtunClick, "RATE");
-        var privacy = RoundButton(bar, "PRIVACY", Icons.Shield, "Privacy", Slate, 0f, 0.5f, 224, -10);
+        var privacy = RoundButton(bar, "PRIVACY", Icons.Shield, "Privacy", Slate, PrivacySlot);
         privacy.OnClick(menu.privacy);
         privacy.OnClick(manager.OnButtunClick, "PRIVACY");
-        RoundButton(bar, "VIDEO", Icons.Video, "Free coins", Green, 0f, 0.5f, 336, -10).OnClick(menu.shop);
+        RoundButton(bar, "VIDEO", Icons.Video, "Free coins", Green, VideoSlot).OnClick(menu.shop);
         GameObject settings = null!, controls = null!;
-        RoundButton(bar, "SETTINGS", Icons.Gear, "Settings", Slate, 0f, 0.5f, 448, -10).OnClick(() => menu.EnableMenu(settings));
-        RoundButton(bar, "CONTROLS", Icons.Gamepad, "Controls", Slate, 0f, 0.5f, 560, -10).OnClick(() => menu.EnableMenu(controls));
+        RoundButton(bar, "SETTINGS", Icons.Gear, "Settings", Slate, SettingsSlot).OnClick(() => menu.EnableMenu(settings));
+        RoundButton(bar, "CONTROLS", Icons.Gamepad, "Controls", Slate, ControlsSlot).OnClick(() => menu.EnableMenu(controls));
 
         // The more-apps icon, which gives way to a row of app icons once the developer page was opened.
-        var more = RoundButton(canvas, "MORE", Icons.Apps, "More games", Purple, 1f, 1f, -90, -90);
+        var more = RoundButton(canvas, "MORE", Icons.Apps, "More games", Purple, MoreApps);
         more.OnClick(menu.MoreApps);
         more.OnClick(manager.OnButtunClick, "MORE");
         menu.Adicon = more.GameObject;
@@ -88,18 +88,18 @@ internal static class MenuScene
         for (var i = 0; i < 3; i++)
         {
             var app = RoundButton(canvas, "App" + (i + 1), i switch { 0 => Icons.Paw, 1 => Icons.Gift, _ => Icons.Diamond }, "Game " + (i + 1),
-                i switch { 0 => Orange, 1 => Green, _ => Teal }, 1f, 1f, -90 - 110 * (3 - i), -90, 76);
+                i switch { 0 => Orange, 1 => Green, _ => Teal }, FirstApp.Moved(i * AppStep, 0));
             app.OnClick(menu.OnMoreAppsPanel);
             app.GameObject.SetActive(false);
             apps[i] = app.GameObject;
         }
-        var closeApps = RoundButton(canvas, "CLOSEAPPS", Icons.Close, "Close", Red, 1f, 1f, -90, -90, 76);
+        var closeApps = RoundButton(canvas, "CLOSEAPPS", Icons.Close, "Close", Red, CloseApps);
         closeApps.OnClick(menu.OnCancel);
         closeApps.GameObject.SetActive(false);
         apps[3] = closeApps.GameObject;
         menu.adiconsmoreapps = apps;
 
-        var exit = RoundButton(canvas, "EXIT", Icons.Close, "", Red, 1f, 0f, -60, 150, 64, InputAction.Back);
+        var exit = RoundButton(canvas, "EXIT", Icons.Close, "", Red, Exit, InputAction.Back);
         exit.OnClick(manager.OnButtunClick, "EXIT");
 
         // The panels come last, so they draw over the menu and keep clicks from it.
@@ -108,7 +108,10 @@ internal static class MenuScene
         controls = ComfortPanels.BuildControls(canvas, "ControlsPanel", rebindable: true).Panel;
         BuildRatePanel(canvas, menu);
         BuildVideoOffer(canvas, menu);
-        manager.exitPanal = BuildExitPanel(canvas, manager);
+        var question = BuildExitQuestion(canvas);
+        question.Yes.OnClick(manager.OnButtunClick, "YES");
+        question.No.OnClick(manager.OnButtunClick, "NO");
+        manager.exitPanal = question.Panel;
         menu.loadingpanel = BuildLoadingCover(canvas);
     }
 
@@ -164,7 +167,7 @@ internal static class MenuScene
 
     private static GameObject BuildHelpPanel(Transform canvas, QBMainMenuScript menu)
     {
-        var (panel, card) = Modal(canvas, "HelpPanel", 1160, 600, "How to play");
+        var (panel, card) = Modal(canvas, "HelpPanel", HelpCard.W, HelpCard.H, "How to play");
         Text(card, "HelpText",
             "Pick a rescue robot and a vehicle, then a level.\n" +
             "Follow the arrow and the minimap's line: walk or drive into the glowing zone; stop in the blue zone and hold still.\n" +
@@ -172,9 +175,9 @@ internal static class MenuScene
             "carry it back and deliver it to the hospital before the time runs out.\n" +
             "Snow rescue: the robot carries the animal on foot through the snow.\n" +
             "Every rescue pays 500 coins and opens the next level. Spend coins on new robots and vehicles.",
-            0.5f, 0f, -270, 90, 520, 400, 22, Soft, TextAlign.Left);
-        ComfortPanels.BuildHelpControls(card, panel, 300, 96);
-        var close = Button(card, "CLOSEHELP", "GOT IT", Icons.Check, Green, 0.5f, 1f, 0, -40, 240, 70, 28, InputAction.Back)
+            HelpText, 22, Soft, TextAlign.Left);
+        ComfortPanels.BuildHelpControls(card, panel);
+        var close = Button(card, "CLOSEHELP", "GOT IT", Icons.Check, Green, HelpClose, 28, InputAction.Back)
             .OnClick(menu.EnableMenu, panel);
         FocusOnOpen(panel, close);
         return panel;
@@ -182,42 +185,42 @@ internal static class MenuScene
 
     private static void BuildRatePanel(Transform canvas, QBMainMenuScript menu)
     {
-        var (panel, card) = Modal(canvas, "RateUsPanel", 700, 480, "Enjoying Critter Medic?");
+        var (panel, card) = Modal(canvas, "RateUsPanel", RateCard.W, RateCard.H, "Enjoying Critter Medic?");
         menu.RateUsPanel = panel;
-        Text(card, "RateText", "Tap the stars to rate the game.", 0.5f, 0f, 0, 104, 620, 36, 26, Soft);
+        Text(card, "RateText", "Tap the stars to rate the game.", RateText, 26, Soft);
         var stars = new UIButton[StarCount];
         var empty = new GameObject[StarCount];
         var filled = new GameObject[StarCount];
         for (var i = 0; i < StarCount; i++)
         {
-            var star = Button(card, "Star" + (i + 1), "", null, Color.Clear, 0.5f, 0f, (i - 2) * 110, 150, 96, 96);
+            var star = Button(card, "Star" + (i + 1), "", null, Color.Clear, FirstStar.Moved(i * StarStep, 0));
             star.GetComponent<UIImage>()!.Outline = Color.Clear;
             star.OnClick(menu.ActivateStars, i);
             stars[i] = star;
-            empty[i] = Icon(star.Transform, "EmptyStar" + (i + 1), Icons.StarEmpty, 0.5f, 0.5f, 0, 0, 88, Color.FromBytes(200, 200, 215)).GameObject;
-            filled[i] = Icon(star.Transform, "FilledStar" + (i + 1), Icons.Star, 0.5f, 0.5f, 0, 0, 88, Gold).GameObject;
+            empty[i] = Icon(star.Transform, "EmptyStar" + (i + 1), Icons.StarEmpty, StarIcon, Color.FromBytes(200, 200, 215)).GameObject;
+            filled[i] = Icon(star.Transform, "FilledStar" + (i + 1), Icons.Star, StarIcon, Gold).GameObject;
             filled[i].SetActive(false);
         }
         menu.EmptyStars = empty;
         menu.FilledStars = filled;
-        var submit = Button(card, "SUBMIT", "SUBMIT", Icons.Check, Green, 0.5f, 1f, 150, -40, 240, 70, 26);
+        var submit = Button(card, "SUBMIT", "SUBMIT", Icons.Check, Green, Submit, 26);
         submit.OnClick(menu.OnSubmit);
         submit.GameObject.SetActive(false);
         menu.submitButton = submit.GameObject;
-        var later = Button(card, "LATER", "LATER", Icons.Close, Slate, 0.5f, 1f, -150, -40, 240, 70, 26, InputAction.Back);
+        var later = Button(card, "LATER", "LATER", Icons.Close, Slate, Later, 26, InputAction.Back);
         later.OnClick(menu.OnReset);
         later.OnClick(menu.EnableMenu, panel);
         FocusOnOpen(panel, stars[StarCount / 2]);
-        Button(card, "STOREPAGE", "Open the store page", null, Color.Clear, 0.5f, 1f, 0, -130, 300, 34, 20).OnClick(menu.OnratePanel);
+        Button(card, "STOREPAGE", "Open the store page", null, Color.Clear, StorePage, 20).OnClick(menu.OnratePanel);
     }
 
     private static void BuildVideoOffer(Transform canvas, QBMainMenuScript menu)
     {
-        var (panel, card) = Modal(canvas, "WatchVideo", 640, 360, "Free coins");
+        var (panel, card) = Modal(canvas, "WatchVideo", VideoCard.W, VideoCard.H, "Free coins");
         menu.WatchVideo = panel;
-        Icon(card, "VideoIcon", Icons.Video, 0.5f, 0f, 0, 110, 70, Green);
-        var message = Text(card, "VideoMessage", "", 0.5f, 0f, 0, 190, 580, 70, 24, Soft);
-        var close = Button(card, "CLOSEVIDEO", "CLOSE", Icons.Close, Slate, 0.5f, 1f, 0, -30, 220, 66, 24, InputAction.Back);
+        Icon(card, "VideoIcon", Icons.Video, VideoIcon, Green);
+        var message = Text(card, "VideoMessage", "", VideoMessage, 24, Soft);
+        var close = Button(card, "CLOSEVIDEO", "CLOSE", Icons.Close, Slate, VideoClose, 24, InputAction.Back);
         close.OnClick(menu.No);
         close.GameObject.SetActive(false);
         // The message is filled in as the panel opens, and the close button waits a moment, as with any offer.
@@ -228,15 +231,18 @@ internal static class MenuScene
         panel.AddComponent<OnEnalble>().ExitButton = close.GameObject;
     }
 
-    private static GameObject BuildExitPanel(Transform canvas, QBMENU_MANAGER manager)
+    /// <summary>
+    /// The quit question of the front end, over the menu and the level screen: YES and NO, with NO (also Esc)
+    /// focused. The caller binds the answers.
+    /// </summary>
+    internal static (GameObject Panel, UIButton Yes, UIButton No) BuildExitQuestion(Transform canvas)
     {
-        var (panel, card) = Modal(canvas, "ExitPanel", 560, 300, "Leave Critter Medic?");
-        Text(card, "ExitText", "The animals will miss you!", 0.5f, 0f, 0, 120, 500, 40, 26, Soft);
-        Button(card, "YES", "YES", Icons.Check, Red, 0.5f, 1f, -125, -60, 200, 70, 28).OnClick(manager.OnButtunClick, "YES");
-        var no = Button(card, "NO", "NO", Icons.Close, Green, 0.5f, 1f, 125, -60, 200, 70, 28, InputAction.Back);
-        no.OnClick(manager.OnButtunClick, "NO");
+        var (panel, card) = Modal(canvas, "ExitPanel", ExitCard.W, ExitCard.H, "Leave Critter Medic?");
+        Text(card, "ExitText", "The animals will miss you!", ExitText, 26, Soft);
+        var yes = Button(card, "YES", "YES", Icons.Check, Red, ExitYes, 28);
+        var no = Button(card, "NO", "NO", Icons.Close, Green, ExitNo, 28, InputAction.Back);
         FocusOnOpen(panel, no);
-        return panel;
+        return (panel, yes, no);
     }
 
     private static GameObject BuildLoadingCover(Transform canvas)
@@ -246,8 +252,8 @@ internal static class MenuScene
         img.Color = Color.FromBytes(15, 25, 50);
         img.Roundness = 0f;
         cover.AddComponent<UIPanel>();
-        Icon(cover.Transform, "LoadingPaw", Icons.Paw, 0.5f, 0.5f, 0, -60, 110, Orange);
-        Text(cover.Transform, "LoadingText", "Loading...", 0.5f, 0.5f, 0, 50, 600, 60, 40);
+        Icon(cover.Transform, "LoadingPaw", Icons.Paw, LoadingPaw, Orange);
+        Text(cover.Transform, "LoadingText", "Loading...", LoadingText, 40);
         cover.SetActive(false);
         return cover;
     }

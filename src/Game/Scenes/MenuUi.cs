@@ -29,37 +29,20 @@ internal static class MenuUi
         return o;
     }
 
-    /// <summary>A plain positioned rectangle to group widgets.</summary>
-    public static GameObject Group(Transform parent, string name, float ax, float ay, float x, float y, float w, float h)
+    /// <summary>Size of a round button, and of a currency counter's pill.</summary>
+    public const float RoundSize = 84, CounterWidth = 220, CounterHeight = 56;
+
+    /// <summary>A plain group at a named place.</summary>
+    public static GameObject Group(Transform parent, string name, Place at)
     {
         var o = new GameObject(name, parent);
-        o.AddComponent<UIRect>().At(ax, ay, x, y, w, h);
+        o.AddComponent<UIRect>().At(at.Anchor.X, at.Anchor.Y, at.Offset.X, at.Offset.Y, at.Size.X, at.Size.Y);
         return o;
     }
 
-    /// <summary>A plain group at a named place.</summary>
-    public static GameObject Group(Transform parent, string name, Place at) =>
-        Group(parent, name, at.Anchor.X, at.Anchor.Y, at.Offset.X, at.Offset.Y, at.Size.X, at.Size.Y);
-
-    /// <summary>A rounded card at a named place.</summary>
-    public static GameObject Card(Transform parent, string name, Place at, Color? color = null) =>
-        Card(parent, name, at.Anchor.X, at.Anchor.Y, at.Offset.X, at.Offset.Y, at.Size.X, at.Size.Y, color);
-
-    /// <summary>A text at a named place.</summary>
-    public static UIText Text(Transform parent, string name, string text, Place at, float size = 24f, Color? color = null, TextAlign align = TextAlign.Center) =>
-        Text(parent, name, text, at.Anchor.X, at.Anchor.Y, at.Offset.X, at.Offset.Y, at.Size.X, at.Size.Y, size, color, align);
-
-    /// <summary>An icon at a named place (its width is the icon's size).</summary>
-    public static UIImage Icon(Transform parent, string name, string icon, Place at, Color? tint = null) =>
-        Icon(parent, name, icon, at.Anchor.X, at.Anchor.Y, at.Offset.X, at.Offset.Y, at.Size.X, tint);
-
-    /// <summary>A button at a named place.</summary>
-    public static UIButton Button(Transform parent, string name, string label, string? icon, Color color, Place at, float fontSize = 28f, InputAction? shortcut = null) =>
-        Button(parent, name, label, icon, color, at.Anchor.X, at.Anchor.Y, at.Offset.X, at.Offset.Y, at.Size.X, at.Size.Y, fontSize, shortcut);
-
-    /// <summary>A round button at a named place (its width is the button's size).</summary>
-    public static UIButton RoundButton(Transform parent, string name, string icon, string caption, Color color, Place at, InputAction? shortcut = null) =>
-        RoundButton(parent, name, icon, caption, color, at.Anchor.X, at.Anchor.Y, at.Offset.X, at.Offset.Y, at.Size.X, shortcut);
+    /// <summary>A plain group by anchor, offset and size (the level's guidance and gauges still place theirs so).</summary>
+    public static GameObject Group(Transform parent, string name, float ax, float ay, float x, float y, float w, float h) =>
+        Group(parent, name, PlaceOf(ax, ay, x, y, w, h));
 
     /// <summary>A group stretched over its whole parent.</summary>
     public static GameObject Fill(Transform parent, string name)
@@ -69,16 +52,20 @@ internal static class MenuUi
         return o;
     }
 
-    /// <summary>A rounded card.</summary>
-    public static GameObject Card(Transform parent, string name, float ax, float ay, float x, float y, float w, float h, Color? color = null)
+    /// <summary>A rounded card at a named place.</summary>
+    public static GameObject Card(Transform parent, string name, Place at, Color? color = null)
     {
-        var o = Group(parent, name, ax, ay, x, y, w, h);
+        var o = Group(parent, name, at);
         var img = o.AddComponent<UIImage>();
         img.Color = color ?? CardColor;
         img.Roundness = 0.12f;
         img.Outline = Color.FromBytes(255, 255, 255, 40);
         return o;
     }
+
+    /// <summary>A rounded card by anchor, offset and size.</summary>
+    public static GameObject Card(Transform parent, string name, float ax, float ay, float x, float y, float w, float h, Color? color = null) =>
+        Card(parent, name, PlaceOf(ax, ay, x, y, w, h), color);
 
     /// <summary>
     /// A modal panel: a dimmed full-screen backdrop that keeps clicks and focus away from what lies beneath,
@@ -91,17 +78,16 @@ internal static class MenuUi
         dim.Color = Dim;
         dim.Roundness = 0f;
         panel.AddComponent<UIPanel>().Modal = true;
-        var card = Card(panel.Transform, name + "Card", 0.5f, 0.5f, 0, 0, w, h);
-        Text(card.Transform, name + "Title", title, 0.5f, 0f, 0, 46, w - 40, 56, 38, Gold);
+        var card = Card(panel.Transform, name + "Card", Place.Centre(0, 0, w, h));
+        Text(card.Transform, name + "Title", title, Place.TopCentre(0, 46, w - 40, 56), 38, Gold);
         panel.SetActive(startShown);
         return (panel, card.Transform);
     }
 
-    /// <summary>A text.</summary>
-    public static UIText Text(Transform parent, string name, string text, float ax, float ay, float x, float y, float w, float h,
-        float size = 24f, Color? color = null, TextAlign align = TextAlign.Center)
+    /// <summary>A text at a named place.</summary>
+    public static UIText Text(Transform parent, string name, string text, Place at, float size = 24f, Color? color = null, TextAlign align = TextAlign.Center)
     {
-        var o = Group(parent, name, ax, ay, x, y, w, h);
+        var o = Group(parent, name, at);
         var t = o.AddComponent<UIText>();
         t.Text = text;
         t.FontSize = size;
@@ -110,10 +96,15 @@ internal static class MenuUi
         return t;
     }
 
-    /// <summary>An icon image that does not catch clicks.</summary>
-    public static UIImage Icon(Transform parent, string name, string icon, float ax, float ay, float x, float y, float size, Color? tint = null)
+    /// <summary>A text by anchor, offset and size.</summary>
+    public static UIText Text(Transform parent, string name, string text, float ax, float ay, float x, float y, float w, float h,
+        float size = 24f, Color? color = null, TextAlign align = TextAlign.Center) =>
+        Text(parent, name, text, PlaceOf(ax, ay, x, y, w, h), size, color, align);
+
+    /// <summary>An icon image at a named place that does not catch clicks (its width is the icon's size).</summary>
+    public static UIImage Icon(Transform parent, string name, string icon, Place at, Color? tint = null)
     {
-        var o = Group(parent, name, ax, ay, x, y, size, size);
+        var o = Group(parent, name, at.Square(at.Size.X));
         var img = o.AddComponent<UIImage>();
         img.Color = Color.Clear;
         img.Icon = icon;
@@ -123,12 +114,13 @@ internal static class MenuUi
     }
 
     /// <summary>
-    /// A rounded button with an optional icon on its left and a label; the label centres in the rest.
+    /// A rounded button at a named place with an optional icon on its left and a label; the label centres in
+    /// the rest.
     /// </summary>
-    public static UIButton Button(Transform parent, string name, string label, string? icon, Color color,
-        float ax, float ay, float x, float y, float w, float h, float fontSize = 28f, InputAction? shortcut = null)
+    public static UIButton Button(Transform parent, string name, string label, string? icon, Color color, Place at,
+        float fontSize = 28f, InputAction? shortcut = null)
     {
-        var o = Group(parent, name, ax, ay, x, y, w, h);
+        var o = Group(parent, name, at);
         var img = o.AddComponent<UIImage>();
         img.Color = color;
         img.Roundness = 0.45f;
@@ -136,56 +128,61 @@ internal static class MenuUi
         var b = o.AddComponent<UIButton>();
         b.Normal = color;
         b.Shortcut = shortcut;
+        var (w, h) = (at.Size.X, at.Size.Y);
         var iconSize = MathF.Min(h * 0.6f, 56f);
         var textLeft = 0f;
         if (icon != null)
         {
             if (label.Length == 0)
             {
-                Icon(o.Transform, name + "Icon", icon, 0.5f, 0.5f, 0, 0, iconSize);
+                Icon(o.Transform, name + "Icon", icon, Place.Centre(0, 0, iconSize, iconSize));
             }
             else
             {
-                Icon(o.Transform, name + "Icon", icon, 0f, 0.5f, h * 0.25f + iconSize / 2 + 4, 0, iconSize);
+                Icon(o.Transform, name + "Icon", icon, Place.Left(h * 0.25f + iconSize / 2 + 4, 0, iconSize, iconSize));
                 textLeft = h * 0.25f + iconSize;
             }
         }
         if (label.Length > 0)
         {
-            var t = Text(o.Transform, name + "Label", label, 0.5f, 0.5f, textLeft / 2, 0, w - textLeft - 16, h - 8, fontSize);
+            var t = Text(o.Transform, name + "Label", label, Place.Centre(textLeft / 2, 0, w - textLeft - 16, h - 8), fontSize);
             t.Shadow = true;
         }
         return b;
     }
 
-    /// <summary>A round icon-only button with a small caption under it.</summary>
-    public static UIButton RoundButton(Transform parent, string name, string icon, string caption, Color color,
-        float ax, float ay, float x, float y, float size = 84f, InputAction? shortcut = null)
+    /// <summary>A round icon-only button at a named place (its width is the button's size) with a small caption under it.</summary>
+    public static UIButton RoundButton(Transform parent, string name, string icon, string caption, Color color, Place at, InputAction? shortcut = null)
     {
-        var b = Button(parent, name, "", icon, color, ax, ay, x, y, size, size, 20f, shortcut);
+        var size = at.Size.X;
+        var b = Button(parent, name, "", icon, color, at.Square(size), 20f, shortcut);
         var img = b.GetComponent<UIImage>()!;
         img.Roundness = 1f;
-        if (caption.Length > 0) Text(b.Transform, name + "Caption", caption, 0.5f, 1f, 0, 20, size + 60, 26, 18, Soft);
+        if (caption.Length > 0) Text(b.Transform, name + "Caption", caption, Place.BottomCentre(0, 20, size + 60, 26), 18, Soft);
         return b;
     }
+
+    private static Place PlaceOf(float ax, float ay, float x, float y, float w, float h) =>
+        new(new System.Numerics.Vector2(ax, ay), new System.Numerics.Vector2(x, y), new System.Numerics.Vector2(w, h));
 
     /// <summary>Gives the first shown of <paramref name="choices"/> keyboard and gamepad focus whenever <paramref name="screen"/> opens.</summary>
     public static void FocusOnOpen(GameObject screen, params UIButton[] choices) =>
         screen.AddComponent<Frontend.DefaultFocus>().Choices = choices;
 
-    /// <summary>A coin counter: a dark pill with a coin icon and the balance text.</summary>
-    public static UIText CoinCounter(Transform parent, string name, float ax, float ay, float x, float y) =>
-        Counter(parent, name, Content.Icons.Coin, Gold, ax, ay, x, y);
+    /// <summary>A coin counter at a named place: a dark pill with a coin icon and the balance text.</summary>
+    public static UIText CoinCounter(Transform parent, string name, Place at) =>
+        Counter(parent, name, Content.Icons.Coin, Gold, at);
 
     /// <summary>
-    /// A currency counter: a dark pill with the currency's icon and the balance text. The text starts right
-    /// after the icon and ends inside the rounded end, so a long balance is set smaller rather than spilling.
+    /// A currency counter at a named place: a dark pill with the currency's icon and the balance text. The text
+    /// starts right after the icon and ends inside the rounded end, so a long balance is set smaller rather
+    /// than spilling.
     /// </summary>
-    public static UIText Counter(Transform parent, string name, string icon, Color tint, float ax, float ay, float x, float y)
+    public static UIText Counter(Transform parent, string name, string icon, Color tint, Place at)
     {
-        var pill = Card(parent, name, ax, ay, x, y, 220, 56, Color.FromBytes(10, 15, 35, 210));
+        var pill = Card(parent, name, at, Color.FromBytes(10, 15, 35, 210));
         pill.GetComponent<UIImage>()!.Roundness = 1f;
-        Icon(pill.Transform, name + "Icon", icon, 0f, 0.5f, 32, 0, 38, tint);
-        return Text(pill.Transform, name + "Text", "", 0f, 0.5f, 80, 0, 124, 44, 28, tint, TextAlign.Left);
+        Icon(pill.Transform, name + "Icon", icon, Place.Left(32, 0, 38, 38), tint);
+        return Text(pill.Transform, name + "Text", "", Place.Left(80, 0, 124, 44), 28, tint, TextAlign.Left);
     }
 }

@@ -23,6 +23,9 @@ public readonly record struct Place(Vector2 Anchor, Vector2 Offset, Vector2 Size
     /// <summary>Sits on the middle of the left edge.</summary>
     public static Place Left(float x, float y, float w, float h) => At(0, 0.5f, x, y, w, h);
 
+    /// <summary>Sits on the middle of the right edge (a negative <paramref name="x"/> comes in from the right).</summary>
+    public static Place Right(float x, float y, float w, float h) => At(1, 0.5f, x, y, w, h);
+
     /// <summary>Sits on the centre.</summary>
     public static Place Centre(float x, float y, float w, float h) => At(0.5f, 0.5f, x, y, w, h);
 

@@ -64,9 +64,6 @@ internal static class SpinWheelScene
     /// <summary>Radius of a wheel in physics units, where its sector volumes and pointers meet.</summary>
     private const float PhysicsRadius = 2f;
 
-    /// <summary>Where a wheel sits on screen (reference pixels from the screen's centre) and how big it is.</summary>
-    private const float WheelY = 24f, WheelSize = 470f;
-
     private static (string Label, string? Icon) LabelOf(string tag) => tag switch
     {
         "Coins" => ("COINS", Icons.Coin),
@@ -185,40 +182,40 @@ internal static class SpinWheelScene
 
     private static void BuildHud(Transform hud, Coins_manager bank, FortuneWheelManager wheel, TryManager tries, Handling handling, RewardedVideo video)
     {
-        var back = RoundButton(hud, "BACK", Icons.Home, "Menu", Slate, 0f, 0f, 70, 66, 84, InputAction.Back);
+        var back = RoundButton(hud, "BACK", Icons.Home, "Menu", Slate, WheelLayout.Back, InputAction.Back);
         back.OnClick(handling.swtich, 0);
 
-        var header = Card(hud, "WheelHeader", 0.5f, 0f, 0, 14, 520, 92, Color.FromBytes(15, 25, 50, 210));
-        Text(header.Transform, "WheelTitle", "LUCKY WHEEL", 0.5f, 0f, 0, 6, 480, 48, 40, Gold);
-        bank.GameTitle = Text(header.Transform, "GameTitle", "", 0.5f, 0f, 0, 54, 480, 30, 22, Soft);
+        var header = Card(hud, "WheelHeader", WheelLayout.Header, Color.FromBytes(15, 25, 50, 210));
+        Text(header.Transform, "WheelTitle", "LUCKY WHEEL", WheelLayout.HeaderTitle, 40, Gold);
+        bank.GameTitle = Text(header.Transform, "GameTitle", "", WheelLayout.GameTitle, 22, Soft);
 
-        wheel.CurrentCoinsText = Counter(hud, "Coins", Icons.Coin, Gold, 1f, 0f, -140, 56);
-        wheel.Diamonds = Counter(hud, "Diamonds", Icons.Diamond, Ice, 1f, 0f, -140, 120);
-        wheel.Gems = Counter(hud, "Gems", Icons.Gem, Jade, 1f, 0f, -140, 184);
-        wheel.CoinsDeltaText = Text(hud, "CoinsDelta", "", 1f, 0f, -370, 112, 110, 40, 30, Gold);
+        wheel.CurrentCoinsText = Counter(hud, "Coins", Icons.Coin, Gold, WheelLayout.Coins);
+        wheel.Diamonds = Counter(hud, "Diamonds", Icons.Diamond, Ice, WheelLayout.Diamonds);
+        wheel.Gems = Counter(hud, "Gems", Icons.Gem, Jade, WheelLayout.Gems);
+        wheel.CoinsDeltaText = Text(hud, "CoinsDelta", "", WheelLayout.CoinsDelta, 30, Gold);
 
-        Button(hud, "OFFERS", "OFFERS", Icons.Video, Green, 1f, 0f, -140, 262, 240, 66, 26).OnClick(video.Open);
+        Button(hud, "OFFERS", "OFFERS", Icons.Video, Green, WheelLayout.Offers, 26).OnClick(video.Open);
 
-        var playsCard = Card(hud, "PlaysCard", 1f, 1f, -140, -34, 240, 78, Color.FromBytes(15, 25, 50, 200));
-        Text(playsCard.Transform, "PlaysLabel", "PLAYS LEFT", 0.5f, 0f, 0, 6, 220, 24, 18, Soft);
-        tries.TriesText = Text(playsCard.Transform, "PlaysText", "", 0.5f, 0f, 0, 30, 220, 40, 32, Color.White);
-        var costCard = Card(hud, "CostCard", 0f, 1f, 140, -34, 240, 78, Color.FromBytes(15, 25, 50, 200));
-        Text(costCard.Transform, "CostLabel", "EACH PLAY", 0.5f, 0f, 0, 6, 220, 24, 18, Soft);
-        bank.CostText = Text(costCard.Transform, "CostText", "", 0.5f, 0f, 0, 32, 220, 36, 24, Gold);
+        var playsCard = Card(hud, "PlaysCard", WheelLayout.PlaysCard, Color.FromBytes(15, 25, 50, 200));
+        Text(playsCard.Transform, "PlaysLabel", "PLAYS LEFT", WheelLayout.CornerLabel, 18, Soft);
+        tries.TriesText = Text(playsCard.Transform, "PlaysText", "", WheelLayout.PlaysText, 32, Color.White);
+        var costCard = Card(hud, "CostCard", WheelLayout.CostCard, Color.FromBytes(15, 25, 50, 200));
+        Text(costCard.Transform, "CostLabel", "EACH PLAY", WheelLayout.CornerLabel, 18, Soft);
+        bank.CostText = Text(costCard.Transform, "CostText", "", WheelLayout.CostText, 24, Gold);
 
-        RoundButton(hud, "PREVGAME", Icons.ArrowLeft, "Other game", Purple, 0.5f, 0.5f, -350, WheelY, 84).OnClick(bank.ShowGame, -1);
-        RoundButton(hud, "NEXTGAME", Icons.ArrowRight, "Other game", Purple, 0.5f, 0.5f, 350, WheelY, 84).OnClick(bank.ShowGame, 1);
+        RoundButton(hud, "PREVGAME", Icons.ArrowLeft, "Other game", Purple, WheelLayout.PreviousGame).OnClick(bank.ShowGame, -1);
+        RoundButton(hud, "NEXTGAME", Icons.ArrowRight, "Other game", Purple, WheelLayout.NextGame).OnClick(bank.ShowGame, 1);
     }
 
     private static void BuildCelebration(Transform hud, PrizeCelebration celebration)
     {
-        var burst = Group(hud, "Confetti", 0.5f, 0.5f, 0, WheelY, WheelSize, WheelSize).AddComponent<UIBurst>();
-        var banner = Card(hud, "PrizeBanner", 0.5f, 0.5f, 0, WheelY, 660, 92, Color.FromBytes(255, 190, 40, 240));
+        var burst = Group(hud, "Confetti", WheelLayout.Wheel).AddComponent<UIBurst>();
+        var banner = Card(hud, "PrizeBanner", WheelLayout.PrizeBanner, Color.FromBytes(255, 190, 40, 240));
         var img = banner.GetComponent<UIImage>()!;
         img.Roundness = 1f;
         img.RaycastTarget = false;
         img.Outline = Color.FromBytes(255, 255, 255, 200);
-        var text = Text(banner.Transform, "PrizeText", "", 0.5f, 0.5f, 0, 0, 620, 70, 36, Color.FromBytes(90, 30, 10));
+        var text = Text(banner.Transform, "PrizeText", "", WheelLayout.PrizeText, 36, Color.FromBytes(90, 30, 10));
         text.Shadow = false;
         celebration.Banner = banner;
         celebration.BannerText = text;
@@ -235,7 +232,7 @@ internal static class SpinWheelScene
 
     private static UIWheel WheelWidget(Transform game, string name, WheelSector[] sectors, Color rim, float[] pointers)
     {
-        var disc = Group(game, name, 0.5f, 0.5f, 0, WheelY, WheelSize, WheelSize);
+        var disc = Group(game, name, WheelLayout.Wheel);
         var look = disc.AddComponent<UIWheel>();
         look.Sectors = sectors;
         look.Rim = rim;
@@ -244,7 +241,7 @@ internal static class SpinWheelScene
     }
 
     private static UIButton PlayButton(Transform game, string name, string label) =>
-        Button(game, name, label, Icons.Wheel, Orange, 0.5f, 1f, 0, -22, 300, 88, 40);
+        Button(game, name, label, Icons.Wheel, Orange, WheelLayout.PlayButton, 40);
 
     private static GameObject BuildPrizeWheel(Transform root, int index, WheelGame data, Coins_manager bank, GameObject noTries, AudioSource ticks)
     {
@@ -331,24 +328,24 @@ internal static class SpinWheelScene
         var hunt = game.AddComponent<TreasureHunt>();
         hunt.Host = bank;
         hunt.NoTriesPanel = noTries;
-        var board = Card(game.Transform, "ChestBoard", 0.5f, 0.5f, 0, WheelY, 600, 430, Color.FromBytes(60, 35, 20, 220));
-        hunt.Hint = Text(board.Transform, "ChestHint", "", 0.5f, 0f, 0, 14, 560, 40, 26, Gold);
+        var board = Card(game.Transform, "ChestBoard", WheelLayout.ChestBoard, Color.FromBytes(60, 35, 20, 220));
+        hunt.Hint = Text(board.Transform, "ChestHint", "", WheelLayout.ChestHint, 26, Gold);
         var slots = new TreasureSlot[6];
         for (var k = 0; k < slots.Length; k++)
         {
-            var x = (k % 3 - 1) * 180f;
-            var y = 70f + (k / 3) * 170f;
-            var chest = Button(board.Transform, "Chest" + k, "", null, Wood, 0.5f, 0f, x, y, 150, 150);
+            var cell = WheelLayout.FirstChest.Moved(k % WheelLayout.ChestsPerRow * WheelLayout.ChestStepAcross,
+                k / WheelLayout.ChestsPerRow * WheelLayout.ChestStepDown);
+            var chest = Button(board.Transform, "Chest" + k, "", null, Wood, cell);
             var body = chest.GetComponent<UIImage>()!;
             body.Roundness = 0.25f;
             body.Outline = Color.FromBytes(255, 205, 70, 230);
             var slot = chest.GameObject.AddComponent<TreasureSlot>();
             slot.Button = chest;
-            slot.Picture = Icon(chest.Transform, "Chest" + k + "Icon", Icons.Gift, 0.5f, 0.5f, 0, -6, 104, Gold);
+            slot.Picture = Icon(chest.Transform, "Chest" + k + "Icon", Icons.Gift, WheelLayout.ChestIcon, Gold);
             slot.ClosedIcon = Icons.Gift;
             slot.RewardIcon = Icons.Coin;
             slot.EmptyIcon = Icons.Close;
-            var reward = Text(chest.Transform, "Chest" + k + "Reward", "COINS!", 0.5f, 1f, 0, -14, 140, 30, 22, Gold);
+            var reward = Text(chest.Transform, "Chest" + k + "Reward", "COINS!", WheelLayout.ChestReward, 22, Gold);
             reward.GameObject.AddComponent<GiveReward>();
             reward.GameObject.SetActive(false);
             slot.Reward = reward.GameObject;
@@ -398,31 +395,31 @@ internal static class SpinWheelScene
     private static Refusal RefusalPanel(Transform canvas, string prefix, string name, string title, string why,
         string offersName, string offersLabel, string otherName, string otherLabel, string otherIcon, Color otherColour)
     {
-        var (panel, card) = Modal(canvas, name, 700, 380, title);
-        Text(card, prefix + "Text", why, 0.5f, 0f, 0, 104, 640, 110, 24, Soft);
-        var offers = Button(card, prefix + offersName, offersLabel, Icons.Video, Green, 0.5f, 1f, -215, -40, 200, 70, 24);
-        var other = Button(card, prefix + otherName, otherLabel, otherIcon, otherColour, 0.5f, 1f, 0, -40, 200, 70, 24);
-        var close = Button(card, prefix + "Close", "CLOSE", Icons.Close, Red, 0.5f, 1f, 215, -40, 200, 70, 24, InputAction.Back);
+        var (panel, card) = Modal(canvas, name, WheelLayout.RefusalCard.W, WheelLayout.RefusalCard.H, title);
+        Text(card, prefix + "Text", why, WheelLayout.RefusalText, 24, Soft);
+        var offers = Button(card, prefix + offersName, offersLabel, Icons.Video, Green, WheelLayout.RefusalOffers, 24);
+        var other = Button(card, prefix + otherName, otherLabel, otherIcon, otherColour, WheelLayout.RefusalOther, 24);
+        var close = Button(card, prefix + "Close", "CLOSE", Icons.Close, Red, WheelLayout.RefusalClose, 24, InputAction.Back);
         FocusOnOpen(panel, offers);
         return new Refusal(panel, offers, other, close);
     }
 
     private static void BuildExchangePanel(Transform canvas, RewardedVideo video)
     {
-        var (panel, card) = Modal(canvas, "ExchangePanel", 700, 440, "Exchange");
+        var (panel, card) = Modal(canvas, "ExchangePanel", WheelLayout.ExchangeCard.W, WheelLayout.ExchangeCard.H, "Exchange");
         var exchange = panel.AddComponent<ExchangeCoins>();
         exchange.RewardedVideo = video;
-        Icon(card, "ExchangeDiamondIcon", Icons.Diamond, 0.5f, 0f, -200, 130, 56, Ice);
-        exchange.Diamonds = Text(card, "ExchangeDiamonds", "0", 0.5f, 0f, -90, 130, 140, 50, 36, Color.White, TextAlign.Left);
-        Text(card, "ExchangeDiamondRate", "x 50 coins", 0.5f, 0f, 40, 130, 220, 40, 24, Soft, TextAlign.Left);
-        Icon(card, "ExchangeGemIcon", Icons.Gem, 0.5f, 0f, -200, 200, 56, Jade);
-        exchange.Crystals = Text(card, "ExchangeGems", "0", 0.5f, 0f, -90, 200, 140, 50, 36, Color.White, TextAlign.Left);
-        Text(card, "ExchangeGemRate", "x 20 coins", 0.5f, 0f, 40, 200, 220, 40, 24, Soft, TextAlign.Left);
-        exchange.showed_text = Text(card, "ExchangeResult", "", 0.5f, 0f, 0, 262, 640, 40, 24, Gold);
-        var go = Button(card, "EXCHANGE", "EXCHANGE", Icons.Coin, Green, 0.5f, 1f, -140, -36, 270, 70, 26);
+        Icon(card, "ExchangeDiamondIcon", Icons.Diamond, WheelLayout.DiamondIcon, Ice);
+        exchange.Diamonds = Text(card, "ExchangeDiamonds", "0", WheelLayout.DiamondCount, 36, Color.White, TextAlign.Left);
+        Text(card, "ExchangeDiamondRate", "x 50 coins", WheelLayout.DiamondRate, 24, Soft, TextAlign.Left);
+        Icon(card, "ExchangeGemIcon", Icons.Gem, WheelLayout.DiamondIcon.Moved(0, WheelLayout.ExchangeRowStep), Jade);
+        exchange.Crystals = Text(card, "ExchangeGems", "0", WheelLayout.DiamondCount.Moved(0, WheelLayout.ExchangeRowStep), 36, Color.White, TextAlign.Left);
+        Text(card, "ExchangeGemRate", "x 20 coins", WheelLayout.DiamondRate.Moved(0, WheelLayout.ExchangeRowStep), 24, Soft, TextAlign.Left);
+        exchange.showed_text = Text(card, "ExchangeResult", "", WheelLayout.ExchangeResult, 24, Gold);
+        var go = Button(card, "EXCHANGE", "EXCHANGE", Icons.Coin, Green, WheelLayout.ExchangeButton, 26);
         go.OnClick(exchange.onExchange);
         exchange.ExchangeButton = go;
-        var close = Button(card, "ExchangeClose", "CLOSE", Icons.Close, Slate, 0.5f, 1f, 140, -36, 200, 70, 26, InputAction.Back)
+        var close = Button(card, "ExchangeClose", "CLOSE", Icons.Close, Slate, WheelLayout.ExchangeClose, 26, InputAction.Back)
             .OnClick(() => panel.SetActive(false));
         FocusOnOpen(panel, go, close);
         video.ExchangePanel = panel;
@@ -430,27 +427,27 @@ internal static class SpinWheelScene
 
     private static void BuildVideoOffer(Transform canvas, RewardedVideo video)
     {
-        var (panel, card) = Modal(canvas, "VideoOffer", 720, 420, "Offers");
+        var (panel, card) = Modal(canvas, "VideoOffer", WheelLayout.OffersCard.W, WheelLayout.OffersCard.H, "Offers");
         video.Panel = panel;
-        var exchange = Button(card, "OfferExchange", "EXCHANGE", Icons.Diamond, Teal, 0.5f, 0f, -170, 120, 300, 90, 28);
+        var exchange = Button(card, "OfferExchange", "EXCHANGE", Icons.Diamond, Teal, WheelLayout.OfferExchange, 28);
         exchange.OnClick(video.OpenExchange);
-        Text(card, "OfferExchangeText", "Diamonds and gems into coins", 0.5f, 0f, -170, 224, 320, 60, 20, Soft);
-        var free = Button(card, "OfferFreeTurn", "FREE TURN", Icons.Video, Green, 0.5f, 0f, 170, 120, 300, 90, 28);
+        Text(card, "OfferExchangeText", "Diamonds and gems into coins", WheelLayout.OfferExchangeText, 20, Soft);
+        var free = Button(card, "OfferFreeTurn", "FREE TURN", Icons.Video, Green, WheelLayout.OfferFreeTurn, 28);
         free.OnClick(video.WatchForFreeTurn);
-        Text(card, "OfferFreeTurnText", "Watch a short video and your plays come back", 0.5f, 0f, 170, 224, 320, 60, 20, Soft);
+        Text(card, "OfferFreeTurnText", "Watch a short video and your plays come back", WheelLayout.OfferFreeTurnText, 20, Soft);
         video.ExchnageCoinsButton = exchange;
         video.FreeTurnButton = free;
-        var close = Button(card, "OfferClose", "CLOSE", Icons.Close, Slate, 0.5f, 1f, 0, -30, 220, 66, 24, InputAction.Back);
+        var close = Button(card, "OfferClose", "CLOSE", Icons.Close, Slate, WheelLayout.OfferClose, 24, InputAction.Back);
         close.OnClick(() => panel.SetActive(false));
         FocusOnOpen(panel, free, exchange, close);
     }
 
     private static void BuildVideoCard(Transform canvas, AdvertCountdown countdown)
     {
-        var (panel, card) = Modal(canvas, "VideoCard", 560, 340, "Your free turn");
-        Icon(card, "VideoCardIcon", Icons.Video, 0.5f, 0f, -150, 170, 90, Green);
-        countdown.Counter = Text(card, "VideoCountdown", "", 0.5f, 0f, 60, 150, 200, 110, 96, Color.White);
-        Text(card, "VideoCardText", "The video ends in a moment...", 0.5f, 1f, 0, -36, 500, 40, 22, Soft);
+        var (panel, card) = Modal(canvas, "VideoCard", WheelLayout.VideoCard.W, WheelLayout.VideoCard.H, "Your free turn");
+        Icon(card, "VideoCardIcon", Icons.Video, WheelLayout.VideoIcon, Green);
+        countdown.Counter = Text(card, "VideoCountdown", "", WheelLayout.VideoCountdown, 96, Color.White);
+        Text(card, "VideoCardText", "The video ends in a moment...", WheelLayout.VideoText, 22, Soft);
         countdown.Card = panel;
     }
 
@@ -461,7 +458,7 @@ internal static class SpinWheelScene
         img.Color = Color.FromBytes(15, 25, 50);
         img.Roundness = 0f;
         cover.AddComponent<UIPanel>();
-        var text = Text(cover.Transform, "LeavingText", "Loading...", 0.5f, 0.5f, 0, 0, 600, 60, 40);
+        var text = Text(cover.Transform, "LeavingText", "Loading...", WheelLayout.LeavingText, 40);
         var pulse = text.GameObject.AddComponent<ScalePulse>();
         pulse.Enabled = false;
         cover.SetActive(false);
@@ -477,10 +474,10 @@ internal static class SpinWheelScene
         img.Color = Color.FromBytes(20, 15, 45, 150);
         img.Roundness = 0f;
         cover.AddComponent<UIPanel>();
-        var card = Card(cover.Transform, "AdCoverCard", 0.5f, 1f, 0, -40, 620, 150, Color.FromBytes(25, 20, 60, 245)).Transform;
-        Icon(card, "AdCoverIcon", Icons.Paw, 0f, 0.5f, 40, 0, 80, Orange);
-        Text(card, "AdCoverText", "A short break...", 0f, 0.5f, 150, -22, 440, 50, 34, Color.White, TextAlign.Left);
-        Text(card, "AdCoverHint", "Your prizes are safe in your purse.", 0f, 0.5f, 150, 28, 440, 36, 22, Soft, TextAlign.Left);
+        var card = Card(cover.Transform, "AdCoverCard", WheelLayout.BreakCard, Color.FromBytes(25, 20, 60, 245)).Transform;
+        Icon(card, "AdCoverIcon", Icons.Paw, WheelLayout.BreakIcon, Orange);
+        Text(card, "AdCoverText", "A short break...", WheelLayout.BreakText, 34, Color.White, TextAlign.Left);
+        Text(card, "AdCoverHint", "Your prizes are safe in your purse.", WheelLayout.BreakHint, 22, Soft, TextAlign.Left);
         // Hidden from the start: a modal cover up in the first frame would swallow the player's first key.
         cover.SetActive(false);
         ads.loadingPanal = cover;

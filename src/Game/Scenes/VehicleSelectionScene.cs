@@ -141,36 +141,36 @@ internal static class VehicleSelectionScene
 
     private static Browser BuildBrowser(Transform screen, string prefix, string title, string step, string[] names, bool vehicles)
     {
-        var header = Card(screen, prefix + "Header", 0.5f, 0f, 0, 36, 560, 124, Color.FromBytes(15, 25, 50, 200));
-        Text(header.Transform, prefix + "Step", step, 0.5f, 0f, 0, 8, 300, 22, 18, Soft);
-        Text(header.Transform, prefix + "Title", title, 0.5f, 0f, 0, 32, 520, 44, 36, Color.White);
-        var caption = Text(header.Transform, prefix + "Name", "", 0.5f, 0f, 0, 82, 520, 32, 28, Gold);
+        var header = Card(screen, prefix + "Header", SelectionLayout.Header, Color.FromBytes(15, 25, 50, 200));
+        Text(header.Transform, prefix + "Step", step, SelectionLayout.HeaderStep, 18, Soft);
+        Text(header.Transform, prefix + "Title", title, SelectionLayout.HeaderTitle, 36, Color.White);
+        var caption = Text(header.Transform, prefix + "Name", "", SelectionLayout.HeaderName, 28, Gold);
         var captionBehaviour = header.AddComponent<SelectionCaption>();
         captionBehaviour.Vehicles = vehicles;
         captionBehaviour.Label = caption;
         captionBehaviour.Names = names;
 
-        var back = Button(screen, prefix + "Back", "BACK", Icons.ArrowLeft, Slate, 0f, 0f, 110, 60, 180, 64, 26, InputAction.Back);
-        var cash = CoinCounter(screen, prefix + "Coins", 1f, 0f, -140, 60);
+        var back = Button(screen, prefix + "Back", "BACK", Icons.ArrowLeft, Slate, SelectionLayout.Back, 26, InputAction.Back);
+        var cash = CoinCounter(screen, prefix + "Coins", SelectionLayout.Coins);
 
-        var previous = RoundButton(screen, prefix + "Previous", Icons.ArrowLeft, "", Teal, 0f, 0.5f, 170, 10, 110);
-        var next = RoundButton(screen, prefix + "Next", Icons.ArrowRight, "", Teal, 1f, 0.5f, -170, 10, 110);
+        var previous = RoundButton(screen, prefix + "Previous", Icons.ArrowLeft, "", Teal, SelectionLayout.Previous);
+        var next = RoundButton(screen, prefix + "Next", Icons.ArrowRight, "", Teal, SelectionLayout.Next);
 
         // The lock sits beside the model, so the model stays in full view.
-        var lockObj = Group(screen, prefix + "Lock", 0.5f, 0.5f, 250, 40, 180, 180);
+        var lockObj = Group(screen, prefix + "Lock", SelectionLayout.Lock);
         var circle = lockObj.AddComponent<UIImage>();
         circle.Color = Color.FromBytes(10, 15, 30, 150);
         circle.Roundness = 1f;
         circle.RaycastTarget = false;
-        Icon(lockObj.Transform, prefix + "LockIcon", Icons.Lock, 0.5f, 0.5f, 0, -10, 96, Color.White);
-        var pricePill = Card(lockObj.Transform, prefix + "PricePill", 0.5f, 1f, 0, 30, 200, 50, Color.FromBytes(0, 0, 0, 200));
+        Icon(lockObj.Transform, prefix + "LockIcon", Icons.Lock, SelectionLayout.LockIcon, Color.White);
+        var pricePill = Card(lockObj.Transform, prefix + "PricePill", SelectionLayout.PricePill, Color.FromBytes(0, 0, 0, 200));
         pricePill.GetComponent<UIImage>()!.Roundness = 1f;
         pricePill.GetComponent<UIImage>()!.RaycastTarget = false;
-        Icon(pricePill.Transform, prefix + "PriceCoin", Icons.Coin, 0f, 0.5f, 26, 0, 30, Gold);
-        var price = Text(pricePill.Transform, prefix + "Price", "", 0.5f, 0.5f, 14, 0, 140, 40, 28, Gold);
+        Icon(pricePill.Transform, prefix + "PriceCoin", Icons.Coin, SelectionLayout.PriceCoin, Gold);
+        var price = Text(pricePill.Transform, prefix + "Price", "", SelectionLayout.Price, 28, Gold);
 
-        var buy = Button(screen, prefix + "Buy", "BUY", Icons.Coin, Orange, 0.5f, 1f, 0, -70, 300, 86, 36);
-        var select = Button(screen, prefix + "Select", "SELECT", Icons.Check, Green, 0.5f, 1f, 0, -70, 300, 86, 36);
+        var buy = Button(screen, prefix + "Buy", "BUY", Icons.Coin, Orange, SelectionLayout.Choose, 36);
+        var select = Button(screen, prefix + "Select", "SELECT", Icons.Check, Green, SelectionLayout.Choose, 36);
         buy.GameObject.SetActive(false);
 
         var what = vehicles ? "Vehicle" : "Robot";
@@ -181,10 +181,10 @@ internal static class VehicleSelectionScene
 
     private static GameObject Message(Transform screen, string name, string text, Color color)
     {
-        var card = Card(screen, name, 0.5f, 1f, 0, -170, 640, 56, color.WithAlpha(0.92f));
+        var card = Card(screen, name, SelectionLayout.Message, color.WithAlpha(0.92f));
         card.GetComponent<UIImage>()!.Roundness = 1f;
         card.GetComponent<UIImage>()!.RaycastTarget = false;
-        Text(card.Transform, name + "Text", text, 0.5f, 0.5f, 0, 0, 620, 48, 26);
+        Text(card.Transform, name + "Text", text, SelectionLayout.MessageText, 26);
         card.SetActive(false);
         return card;
     }
@@ -197,22 +197,25 @@ internal static class VehicleSelectionScene
         bg.Roundness = 0f;
         var sel = screen.AddComponent<QBLEVEL_SELECTION>();
 
-        Text(screen.Transform, "LevelTitle", "CHOOSE A LEVEL", 0.5f, 0f, 0, 60, 600, 56, 44, Color.White);
-        Text(screen.Transform, "LevelStep", "Step 3 of 3", 0.5f, 0f, 0, 104, 300, 26, 20, Soft);
-        Button(screen.Transform, "LevelsBack", "MENU", Icons.Home, Slate, 0f, 0f, 110, 60, 180, 64, 26, InputAction.Back).OnClick(sel.back_fn);
+        Text(screen.Transform, "LevelTitle", "CHOOSE A LEVEL", SelectionLayout.LevelTitle, 44, Color.White);
+        Text(screen.Transform, "LevelStep", "Step 3 of 3", SelectionLayout.LevelStep, 20, Soft);
+        Button(screen.Transform, "LevelsBack", "MENU", Icons.Home, Slate, SelectionLayout.LevelsBack, 26, InputAction.Back).OnClick(sel.back_fn);
         GameObject exitPanel = null!;
-        RoundButton(screen.Transform, "LevelsExit", Icons.Close, "", MenuUi.Red, 1f, 0f, -70, 62, 64).OnClick(() => exitPanel.SetActive(true));
+        RoundButton(screen.Transform, "LevelsExit", Icons.Close, "", MenuUi.Red, SelectionLayout.LevelsExit).OnClick(() => exitPanel.SetActive(true));
 
         // Only the levels the game has become buttons; the rest of the grid says more are coming, so winning the
         // last level cannot open a button that leads nowhere. A level button picks its level and goes on to it.
         var catalog = LevelCatalog.LoadDefault();
-        var (levels, locks) = BuildLevelGrid(screen.Transform, "First", "CITY RESCUE", "Drive, fly and carry", CityColor, -280,
+        var (levels, locks) = BuildLevelGrid(screen.Transform, "First", "CITY RESCUE", "Drive, fly and carry", CityColor, SelectionLayout.CityCard,
             catalog.Levels(0).Count, i => { sel.Selected_level(i); sel.CROSS(); });
-        var (levelss, lockss) = BuildLevelGrid(screen.Transform, "Second", "SNOW RESCUE", "On foot through the snow", SnowColor, 280,
+        var (levelss, lockss) = BuildLevelGrid(screen.Transform, "Second", "SNOW RESCUE", "On foot through the snow", SnowColor, SelectionLayout.SnowCard,
             catalog.Levels(1).Count, j => { sel.Selected_level1(j); sel.CROSS(); });
         // The panels come after the grids so they draw over them.
         var loading = BuildLoadingPanel(screen.Transform, sel);
-        exitPanel = BuildExitPanel(screen.Transform, sel);
+        var question = MenuScene.BuildExitQuestion(screen.Transform);
+        question.Yes.OnClick(sel.yes);
+        question.No.OnClick(sel.no);
+        exitPanel = question.Panel;
         sel.levels = levels;
         sel.images = locks;
         sel.levelss = levelss;
@@ -227,35 +230,34 @@ internal static class VehicleSelectionScene
     }
 
     private static (GameObject[] Buttons, GameObject[] Locks) BuildLevelGrid(Transform screen, string prefix, string title, string subtitle,
-        Color color, float x, int playable, Action<int> choose)
+        Color color, Place at, int playable, Action<int> choose)
     {
-        var card = Card(screen, prefix + "ModeCard", 0.5f, 0.5f, x, 52, 500, 510);
-        Text(card.Transform, prefix + "ModeTitle", title, 0.5f, 0f, 0, 22, 460, 44, 34, color);
-        Text(card.Transform, prefix + "ModeSubtitle", subtitle, 0.5f, 0f, 0, 62, 460, 26, 20, Soft);
+        var card = Card(screen, prefix + "ModeCard", at);
+        Text(card.Transform, prefix + "ModeTitle", title, SelectionLayout.ModeTitle, 34, color);
+        Text(card.Transform, prefix + "ModeSubtitle", subtitle, SelectionLayout.ModeSubtitle, 20, Soft);
         // A broken level file still leaves level 0, whose scene explains what is wrong.
         var count = Math.Clamp(playable, 1, QBLEVEL_SELECTION.MaxLevels);
         var buttons = new GameObject[count];
         var locks = new GameObject[count];
         for (var i = 0; i < QBLEVEL_SELECTION.MaxLevels; i++)
         {
-            var col = i % 4;
-            var row = i / 4;
+            var cell = SelectionLayout.FirstLevel.Moved(i % SelectionLayout.LevelsPerRow * SelectionLayout.LevelStepAcross,
+                i / SelectionLayout.LevelsPerRow * SelectionLayout.LevelStepDown);
             if (i >= count)
             {
-                var soon = Card(card.Transform, prefix + "Soon" + i, 0.5f, 0f, -150 + col * 100, 106 + row * 98, 86, 86, color.WithAlpha(0.18f));
+                var soon = Card(card.Transform, prefix + "Soon" + i, cell, color.WithAlpha(0.18f));
                 soon.GetComponent<UIImage>()!.Roundness = 0.45f;
                 soon.GetComponent<UIImage>()!.RaycastTarget = false;
-                Icon(soon.Transform, prefix + "SoonIcon" + i, Icons.Clock, 0.5f, 0.5f, 0, -10, 30, Soft.WithAlpha(0.7f));
-                Text(soon.Transform, prefix + "SoonText" + i, "SOON", 0.5f, 0.5f, 0, 22, 80, 22, 16, Soft.WithAlpha(0.7f));
+                Icon(soon.Transform, prefix + "SoonIcon" + i, Icons.Clock, SelectionLayout.SoonIcon, Soft.WithAlpha(0.7f));
+                Text(soon.Transform, prefix + "SoonText" + i, "SOON", SelectionLayout.SoonText, 16, Soft.WithAlpha(0.7f));
                 continue;
             }
-            var b = Button(card.Transform, prefix + "Level" + i, (i + 1).ToString(CultureInfo.InvariantCulture), null, color,
-                0.5f, 0f, -150 + col * 100, 106 + row * 98, 86, 86, 34);
+            var b = Button(card.Transform, prefix + "Level" + i, (i + 1).ToString(CultureInfo.InvariantCulture), null, color, cell, 34);
             b.Interactable = false;
             var level = i;
             b.OnClick(() => choose(level));
             b.GameObject.AddComponent<ScalePulse>().Enabled = false;
-            var lockIcon = Icon(b.Transform, prefix + "Lock" + i, Icons.Lock, 1f, 1f, -6, -6, 26, Color.White);
+            var lockIcon = Icon(b.Transform, prefix + "Lock" + i, Icons.Lock, SelectionLayout.LevelLock, Color.White);
             buttons[i] = b.GameObject;
             locks[i] = lockIcon.GameObject;
         }
@@ -269,32 +271,22 @@ internal static class VehicleSelectionScene
         img.Color = Color.FromBytes(15, 25, 50);
         img.Roundness = 0f;
         panel.AddComponent<UIPanel>();
-        Icon(panel.Transform, "LoadingPaw", Icons.Paw, 0.5f, 0.5f, 0, -170, 120, Orange);
-        Text(panel.Transform, "LoadingTitle", "GET READY, MEDIC!", 0.5f, 0.5f, 0, -70, 800, 60, 46, Color.White);
-        var tip = Text(panel.Transform, "LoadingTip", "", 0.5f, 0.5f, 0, 10, 900, 70, 26, Soft);
+        Icon(panel.Transform, "LoadingPaw", Icons.Paw, SelectionLayout.LoadingPaw, Orange);
+        Text(panel.Transform, "LoadingTitle", "GET READY, MEDIC!", SelectionLayout.LoadingTitle, 46, Color.White);
+        var tip = Text(panel.Transform, "LoadingTip", "", SelectionLayout.LoadingTip, 26, Soft);
         var typer = panel.AddComponent<textAnimation>();
         typer.dailog = tip;
         typer.sentences = "Tip: park inside the blue zone and hold still until the gauge fills.";
         typer.TypingSpeed = 0.035f;
         panel.AddComponent<TypeOnShow>().Text = typer;
-        var bar = Group(panel.Transform, "LoadingBar", 0.5f, 0.5f, 0, 110, 720, 34);
+        var bar = Group(panel.Transform, "LoadingBar", SelectionLayout.LoadingBar);
         var slider = bar.AddComponent<UISlider>();
         slider.Min = 0f;
         slider.Max = 10f;
         slider.Fill = Orange;
         sel.load = slider;
-        Text(panel.Transform, "LoadingText", "Loading...", 0.5f, 0.5f, 0, 160, 400, 40, 28, Soft);
+        Text(panel.Transform, "LoadingText", "Loading...", SelectionLayout.LoadingText, 28, Soft);
         panel.SetActive(false);
-        return panel;
-    }
-
-    private static GameObject BuildExitPanel(Transform screen, QBLEVEL_SELECTION sel)
-    {
-        var (panel, card) = Modal(screen, "ExitPanel", 560, 300, "Leave Critter Medic?");
-        Text(card, "ExitText", "The animals will miss you!", 0.5f, 0f, 0, 120, 500, 40, 26, Soft);
-        Button(card, "YES", "YES", Icons.Check, MenuUi.Red, 0.5f, 1f, -125, -60, 200, 70, 28).OnClick(sel.yes);
-        var no = Button(card, "NO", "NO", Icons.Close, Green, 0.5f, 1f, 125, -60, 200, 70, 28, InputAction.Back).OnClick(sel.no);
-        FocusOnOpen(panel, no);
         return panel;
     }
 }

@@ -212,9 +212,9 @@ internal static partial class GamePlayScene
     private static void Alert(Transform hud, Transform parent, AlertSpot spot, int id)
     {
         // The warning banner on screen, hidden until the alert fires.
-        var banner = Card(hud, "AlertText" + id, 0.5f, 0.3f, 0, 0, 760, 90, Color.FromBytes(230, 170, 20, 235));
-        Icon(banner.Transform, "AlertIcon", Content.Icons.Shield, 0, 0.5f, 50, 0, 54, Color.FromBytes(40, 30, 10));
-        Text(banner.Transform, "AlertMessage", spot.Text, 0.5f, 0.5f, 30, 0, 640, 70, 30, Color.FromBytes(30, 20, 5));
+        var banner = Card(hud, "AlertText" + id, AlertLayout.Banner, Color.FromBytes(230, 170, 20, 235));
+        Icon(banner.Transform, "AlertIcon", Content.Icons.Shield, AlertLayout.Icon, Color.FromBytes(40, 30, 10));
+        Text(banner.Transform, "AlertMessage", spot.Text, AlertLayout.Message, 30, Color.FromBytes(30, 20, 5));
         banner.SetActive(false);
 
         var zone = new GameObject("Alert", parent);

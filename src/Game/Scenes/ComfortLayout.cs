@@ -1,0 +1,51 @@
+using static CritterMedic.Game.Scenes.Place;
+
+namespace CritterMedic.Game.Scenes;
+
+/// <summary>
+/// Where everything of the controls, settings and purchase panels sits, on the 1280x720 reference screen.
+/// Tables of rows give the first row's places and the step down to the next.
+/// </summary>
+internal static class ComfortLayout
+{
+    // The controls panel: two columns of actions, each with its keyboard and gamepad cell.
+    public static readonly (float W, float H) ControlsCard = (1200, 680);
+    public static readonly Place ControlsHint = TopCentre(0, 88, 1100, 28);
+    public const float ColumnStep = 590;
+    public const float RowStep = 44;
+    public static readonly Place FirstKeysHead = TopCentre(-265, 124, 160, 28);
+    public static readonly Place FirstPadHead = TopCentre(-95, 124, 160, 28);
+    public static readonly Place FirstActionName = TopCentre(-465, 164, 220, 36);
+    public static readonly Place FirstKeys = TopCentre(-265, 164, 160, 36);
+    public static readonly Place FirstPad = TopCentre(-95, 164, 160, 36);
+    public static readonly Place FirstKeysButton = FirstKeys with { Size = new(160, 38) };
+    public static readonly Place FirstPadButton = FirstPad with { Size = new(160, 38) };
+    public static readonly Place ControlsDone = BottomCentre(0, -40, 240, 64);
+    public static readonly Place ControlsDoneBesideDefaults = ControlsDone.Moved(150, 0);
+    public static readonly Place ControlsDefaults = ControlsDone.Moved(-150, 0);
+
+    // The help panel's short table of the main controls, on the panel's right half.
+    public const float HelpRowStep = 34;
+    public static readonly Place HelpKeysHead = TopCentre(340, 96, 150, 26);
+    public static readonly Place HelpPadHead = TopCentre(490, 96, 150, 26);
+    public static readonly Place FirstHelpLabel = TopCentre(160, 130, 190, 30);
+    public static readonly Place FirstHelpKeys = TopCentre(340, 130, 150, 30);
+    public static readonly Place FirstHelpPad = TopCentre(490, 130, 150, 30);
+
+    // The settings panel: one row per setting, its name on the left, its control on the right.
+    public static readonly (float W, float H) SettingsCard = (780, 620);
+    public const float SettingStep = 64;
+    public static readonly Place FirstSettingName = TopCentre(-200, 136, 320, 44);
+    public static readonly Place FirstLess = TopCentre(60, 136, 52, 52);
+    public static readonly Place FirstValue = TopCentre(170, 136, 150, 44);
+    public static readonly Place FirstMore = TopCentre(280, 136, 52, 52);
+    public static readonly Place FirstToggle = TopCentre(170, 136, 270, 50);
+    public static readonly Place ToggleLabel = Centre(0, 0, 250, 42);
+    public static readonly Place SettingsDone = BottomCentre(0, -40, 240, 64);
+
+    // The question asked before coins are spent.
+    public static readonly (float W, float H) BuyCard = (620, 320);
+    public static readonly Place BuyQuestion = TopCentre(0, 130, 560, 50);
+    public static readonly Place BuyYes = BottomCentre(-135, -60, 230, 70);
+    public static readonly Place BuyNo = BottomCentre(135, -60, 230, 70);
+}
