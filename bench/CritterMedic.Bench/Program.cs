@@ -19,7 +19,7 @@ public static class Program
             case "contact-sheet": return ContactSheet.Run(args);
             case "all": return AllFigures.Run(args);
             default:
-                Console.Error.WriteLine("usage: bench all|engine|gameplay|window|startup|soak|crash|look OUT_DIR [--before DIR]|cutscene-strip FILE|contact-sheet FILE");
+                Console.Error.WriteLine("usage: bench all|engine|gameplay|window|startup|crash|look OUT_DIR [--before DIR]|soak [OUT_DIR] [--seed N [--minutes M] [--start KEY=VALUE]]|cutscene-strip FILE|contact-sheet FILE");
                 return 2;
         }
     }

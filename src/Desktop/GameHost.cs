@@ -61,6 +61,7 @@ internal static class GameHost
         }
 
         var session = new Session(loop, options, replay) { DropOneShots = options.Headless };
+        if (replay != null) session.Rules = WatchedRules(settings);
         if (replay == null) session.Recorder = StartRecording(loop, options, startScene, seed);
         ConsoleCancelEventHandler onCancel = (_, e) =>
         {
@@ -110,6 +111,13 @@ internal static class GameHost
         store.Clear();
         foreach (var (key, value) in replay.StartSettings) store.SetInt(key, value);
         return store;
+    }
+
+    // A replay watches the stored values as a soak run does, so it names the rule the recorded run broke.
+    private static CritterMedic.Game.State.StoredValueRules WatchedRules(SettingsStore settings)
+    {
+        var catalog = CritterMedic.Game.Content.Levels.LevelCatalog.LoadDefault();
+        return new CritterMedic.Game.State.StoredValueRules(settings, catalog.Levels(0).Count, catalog.Levels(1).Count);
     }
 
     private static int UsageError(string message)

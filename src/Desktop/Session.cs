@@ -40,6 +40,12 @@ internal sealed class Session
     /// <summary>Plays a recording back instead of the devices, or null.</summary>
     public Replay.Replayer? Replayer { get; }
 
+    /// <summary>
+    /// The stored-value rules watched after every frame, or null. A replay names each rule it sees broken,
+    /// at the frame and scene where the recorded run broke it.
+    /// </summary>
+    public Game.State.StoredValueRules? Rules { get; set; }
+
     /// <summary>True when the frames come from a recording (the window reads no device).</summary>
     public bool IsReplay => Replayer != null;
     public int FramesRun { get; private set; }
@@ -58,7 +64,7 @@ internal sealed class Session
     /// <summary>Runs one frame of the engine.</summary>
     public void Step(float dt)
     {
-        if (Replayer != null) dt = Replayer.Apply(Loop.Input, Loop.Input.Bindings as Input.PlayerBindings);
+        if (Replayer != null) dt = Replayer.Apply(Loop);
         Pilot?.BeforeFrame();
         // Kept before the demo looks at the frame: the demo swallows the press that ends it, and a replay's
         // demo must see that press again.
@@ -74,6 +80,15 @@ internal sealed class Session
         FramesRun++;
         // Without a window nothing plays the one-shot sounds; drop them so a long run does not pile them up.
         if (DropOneShots) Loop.Audio.ClearOneShots();
+        if (Rules != null && Rules.Check(Loop.Settings, FramesRun - 1, Loop.ActiveScene?.Name ?? "") is > 0 and var found && IsReplay)
+            foreach (var rule in Rules.Broken.Skip(Rules.Broken.Count - found)) Console.Out.WriteLine("replay: broken rule: " + rule);
+    }
+
+    /// <summary>Makes a move from outside the game before the next frame, and keeps it in the recording.</summary>
+    public void Jump(Replay.SceneJump jump)
+    {
+        Recorder?.Jump(jump);
+        jump.Apply(Loop);
     }
 
     /// <summary>Saves the settings, writes the UI dump and returns the exit code.</summary>

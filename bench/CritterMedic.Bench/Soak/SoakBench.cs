@@ -8,7 +8,10 @@ namespace CritterMedic.Bench.Soak;
 /// run side by side and each starts like a fresh program. Prints each seed's report and the totals:
 /// <c>metric soak_faults</c> (faults logged, exceptions escaped and rules broken, over all seeds) and
 /// <c>metric soak_memory_growth_pct</c> (the largest growth of managed memory from a run's first minute to its
-/// end). "soak --seed N [--minutes M]" plays one seed in this process.
+/// end). A seed that found a problem leaves its recording in OUT_DIR (default: the working folder) as
+/// "soak-seed-N.cmrec" and says where; the game's <c>--replay</c> plays it to the same problem.
+/// "soak [OUT_DIR] --seed N [--minutes M] [--start KEY=VALUE ...]" plays one seed in this process, from its
+/// stored values with those written over them.
 /// </summary>
 internal static class SoakBench
 {
@@ -18,21 +21,25 @@ internal static class SoakBench
     {
         var minutes = 20.0;
         int? seed = null;
+        var folder = args.Length > 1 && !args[1].StartsWith("--", StringComparison.Ordinal) ? Path.GetFullPath(args[1]) : Directory.GetCurrentDirectory();
+        var startWith = new List<KeyValuePair<string, int>>();
         for (var i = 1; i + 1 < args.Length; i++)
         {
             if (args[i] == "--minutes") minutes = double.Parse(args[i + 1], CultureInfo.InvariantCulture);
             if (args[i] == "--seed") seed = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
+            if (args[i] == "--start" && args[i + 1].Split('=') is [var key, var value])
+                startWith.Add(new(key, int.Parse(value, CultureInfo.InvariantCulture)));
         }
         if (seed is { } one)
         {
-            var report = SoakRun.Play(one, minutes);
+            var report = SoakRun.Play(one, minutes, folder, startWith);
             Console.WriteLine(report);
             Console.WriteLine($"seed_result {report.Problems} {report.MemoryGrowthPct.ToString("0.00", CultureInfo.InvariantCulture)}");
             return 0;
         }
 
         var watch = Stopwatch.StartNew();
-        var children = Seeds.Select(s => StartSeed(s, minutes)).ToList();
+        var children = Seeds.Select(s => StartSeed(s, minutes, folder)).ToList();
         var faults = 0;
         var growth = double.MinValue;
         foreach (var (s, process) in Seeds.Zip(children))
@@ -57,12 +64,12 @@ internal static class SoakBench
         return faults == 0 && growth <= 10 ? 0 : 1;
     }
 
-    private static Process StartSeed(int seed, double minutes)
+    private static Process StartSeed(int seed, double minutes, string folder)
     {
         var self = Environment.ProcessPath ?? "dotnet";
         var info = new ProcessStartInfo(self) { RedirectStandardOutput = true, UseShellExecute = false };
         if (Path.GetFileNameWithoutExtension(self) == "dotnet") info.ArgumentList.Add(typeof(SoakBench).Assembly.Location);
-        foreach (var a in new[] { "soak", "--seed", seed.ToString(CultureInfo.InvariantCulture), "--minutes", minutes.ToString(CultureInfo.InvariantCulture) })
+        foreach (var a in new[] { "soak", folder, "--seed", seed.ToString(CultureInfo.InvariantCulture), "--minutes", minutes.ToString(CultureInfo.InvariantCulture) })
             info.ArgumentList.Add(a);
         return Process.Start(info)!;
     }

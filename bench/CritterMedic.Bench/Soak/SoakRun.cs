@@ -1,8 +1,12 @@
 using System.Runtime;
+using CritterMedic.Desktop;
+using CritterMedic.Desktop.Input;
+using CritterMedic.Desktop.Replay;
 using CritterMedic.Engine;
 using CritterMedic.Engine.Settings;
 using CritterMedic.Game.Content.Levels;
 using CritterMedic.Game.Scenes;
+using CritterMedic.Game.State;
 
 namespace CritterMedic.Bench.Soak;
 
@@ -12,8 +16,11 @@ namespace CritterMedic.Bench.Soak;
 /// wherever its clicks lead; only when the scene it is in has had more than its share of the run so far is it
 /// moved to the scene that had least (a level of a random mode and number, for the gameplay scene), since
 /// clicks alone lead back to the menu far more often than into a level. After
-/// every frame the stored values must keep their rules; at the end the run reports every fault logged, every
-/// exception that escaped a frame, every broken rule and how managed memory grew from the first minute on.
+/// every frame the stored values must keep their <see cref="StoredValueRules"/>; at the end the run reports
+/// every fault logged, every exception that escaped a frame, every broken rule and how managed memory grew from
+/// the first minute on. The run goes through the desktop's own session and recorder, its moves between scenes
+/// kept in the recording: a run that found a problem leaves its recording, and <c>--replay</c> of it plays the
+/// same frames to the same problem.
 /// </summary>
 public sealed class SoakRun
 {
@@ -21,14 +28,13 @@ public sealed class SoakRun
     private const int FramesPerMinute = 3600;
     private const int ShareCheckFrames = 3 * 60;
 
-    private static readonly string[] OwnershipKeys = { "RobotPlayer1", "RobotPlayer2", "RobotPlayer3", "RobotPlayer4", "Car1", "Car2", "Car3" };
-
     // The game's statics as a fresh program start has them: every run starts like a new program.
     private static readonly StaticState FreshGame = StaticState.Capture(typeof(GameScenes).Assembly);
 
     /// <summary>What one run found.</summary>
     public sealed record Report(int Seed, int Frames, IReadOnlyList<string> Faults, IReadOnlyList<string> Escaped,
-        IReadOnlyList<string> BrokenRules, IReadOnlyDictionary<string, int> Scenes, string Stored, long MemoryAfterFirstMinute, long MemoryAtEnd)
+        IReadOnlyList<string> BrokenRules, IReadOnlyDictionary<string, int> Scenes, string Stored, long MemoryAfterFirstMinute, long MemoryAtEnd,
+        string? Recording)
     {
         /// <summary>Faults logged, exceptions escaped and rules broken, together.</summary>
         public int Problems => Faults.Count + Escaped.Count + BrokenRules.Count;
@@ -39,11 +45,16 @@ public sealed class SoakRun
         public override string ToString() =>
             $"seed {Seed}: {Frames} frames ({string.Join(", ", Scenes.Select(p => $"{p.Key} {p.Value}"))}), stored {Stored}, memory {MemoryAfterFirstMinute / 1024} KB -> {MemoryAtEnd / 1024} KB ({MemoryGrowthPct:+0.0;-0.0}%)" +
             string.Concat(Faults.Select(f => "\n  fault: " + f)) + string.Concat(Escaped.Select(f => "\n  escaped: " + f)) +
-            string.Concat(BrokenRules.Select(f => "\n  rule: " + f));
+            string.Concat(BrokenRules.Select(f => "\n  rule: " + f)) +
+            (Recording != null ? $"\n  recording: {Recording} (replay it with --headless --replay {Recording})" : "");
     }
 
-    /// <summary>Plays <paramref name="minutes"/> of game time from <paramref name="seed"/> (at least one minute).</summary>
-    public static Report Play(int seed, double minutes)
+    /// <summary>
+    /// Plays <paramref name="minutes"/> of game time from <paramref name="seed"/> (at least one minute), from
+    /// the seed's own stored values with <paramref name="startWith"/> written over them. The recording is made
+    /// in <paramref name="folder"/> as "soak-seed-N.cmrec" and kept only when the run found a problem.
+    /// </summary>
+    public static Report Play(int seed, double minutes, string folder, IReadOnlyList<KeyValuePair<string, int>>? startWith = null)
     {
         FreshGame.Restore();
         Log.ResetFaults();
@@ -55,40 +66,54 @@ public sealed class SoakRun
         {
             if (line.StartsWith("error:", StringComparison.Ordinal)) lock (faults) if (!faults.Contains(line)) faults.Add(line);
         };
+        var recording = Path.Combine(folder, $"soak-seed-{seed}{RecordingFolder.Extension}");
         try
         {
-            return new SoakRun(seed).Run(Math.Max(1, (int)(minutes * FramesPerMinute)), faults);
+            Directory.CreateDirectory(folder);
+            var report = new SoakRun(seed, startWith ?? Array.Empty<KeyValuePair<string, int>>(), recording)
+                .Run(Math.Max(1, (int)(minutes * FramesPerMinute)), faults);
+            if (report.Recording == null) File.Delete(recording);
+            return report;
         }
         finally
         {
             Log.Listener = previousListener;
             Log.ToConsole = previousConsole;
+            Log.RunRecording = null;
         }
     }
 
     private readonly int _seed;
     private readonly Random _rng;
     private readonly GameLoop _loop;
+    private readonly Session _session;
     private readonly RandomPlayer _player;
     private readonly int[] _levelCounts;
     private readonly List<string> _escaped = new();
-    private readonly List<string> _broken = new();
     private readonly Dictionary<string, int> _scenes = new();
-    private readonly Dictionary<string, int> _last = new();
 
-    private SoakRun(int seed)
+    private SoakRun(int seed, IReadOnlyList<KeyValuePair<string, int>> startWith, string recording)
     {
         _seed = seed;
         _rng = new Random(seed);
         _loop = new GameLoop(SettingsStore.InMemory());
+        _loop.Input.Bindings = new PlayerBindings(InputBindings.Defaults(), null);
         GameScenes.Register(_loop.Scenes);
         _loop.Seed(seed);
         _player = new RandomPlayer(seed);
         var catalog = LevelCatalog.LoadDefault();
         _levelCounts = new[] { catalog.Levels(0).Count, catalog.Levels(1).Count };
         // Some seeds start rich enough to buy, some poor: both paths of every shop get tried.
-        _loop.Settings.SetInt("Coins", _rng.Next(4) switch { 0 => 0, 1 => 1000, _ => 200000 });
-        Remember();
+        _loop.Settings.SetInt(Keys.Coins, _rng.Next(4) switch { 0 => 0, 1 => 1000, _ => 200000 });
+        foreach (var (key, value) in startWith) _loop.Settings.SetInt(key, value);
+        // The desktop's headless session, so the run's frames are the ones a replay of its recording plays.
+        _session = new Session(_loop, CommandLine.Parse(["--headless"], out _)!)
+        {
+            DropOneShots = true,
+            Rules = new StoredValueRules(_loop.Settings, _levelCounts[0], _levelCounts[1]),
+            Recorder = Recorder.Start(recording, _loop, 0, seed, autoplay: false, autoplayAll: false),
+        };
+        Log.RunRecording = _session.Recorder?.Path;
     }
 
     private Report Run(int frames, List<string> faults)
@@ -96,29 +121,40 @@ public sealed class SoakRun
         var names = _loop.Scenes.Names.ToArray();
         var perScene = FramesPerMinute / names.Length;
         long firstMinute = 0;
+        // The recording starts in the first scene of the build list; later scenes are moves it keeps.
+        _loop.Scenes.LoadNow(0);
         for (var frame = 0; frame < frames && _escaped.Count == 0; frame++)
         {
-            if (frame < FramesPerMinute && frame % perScene == 0 && frame / perScene < names.Length) Visit(names[frame / perScene]);
+            if (frame > 0 && frame < FramesPerMinute && frame % perScene == 0 && frame / perScene < names.Length) Visit(names[frame / perScene]);
             if (frame == FramesPerMinute) firstMinute = SettledMemory();
             if (frame > FramesPerMinute && frame % ShareCheckFrames == 0 && HadMoreThanItsShare(frame, names.Length)) VisitLeastPlayed(names);
 
             _player.BeforeFrame(_loop);
-            try
-            {
-                _loop.Tick(Step);
-            }
-            catch (Exception e)
-            {
-                _escaped.Add($"frame {frame} in {_loop.ActiveScene?.Name}: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
-            }
-            _loop.Audio.ClearOneShots();
+            StepOnce();
             var scene = _loop.ActiveScene?.Name ?? "";
             _scenes[scene] = _scenes.GetValueOrDefault(scene) + 1;
-            CheckRules(frame);
         }
-        var end = SettledMemory();
+        var end = _escaped.Count == 0 ? SettledMemory() : 0;
+        _session.Finish();
         var stored = string.Join(" ", _loop.Settings.Snapshot().Select(p => $"{p.Key}={p.Value}"));
-        lock (faults) return new Report(_seed, frames, faults.ToList(), _escaped, _broken, _scenes, stored, firstMinute, end);
+        lock (faults)
+        {
+            var found = faults.Count + _escaped.Count + _session.Rules!.Broken.Count > 0;
+            return new Report(_seed, frames, faults.ToList(), _escaped, _session.Rules.Broken, _scenes, stored, firstMinute, end,
+                found ? _session.Recorder?.Path : null);
+        }
+    }
+
+    private void StepOnce()
+    {
+        try
+        {
+            _session.Step(Step);
+        }
+        catch (Exception e)
+        {
+            _escaped.Add($"frame {_session.FramesRun} in {_loop.ActiveScene?.Name}: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+        }
     }
 
     private bool HadMoreThanItsShare(int frame, int sceneCount) =>
@@ -127,24 +163,22 @@ public sealed class SoakRun
     private void VisitLeastPlayed(string[] names)
     {
         var next = names.MinBy(n => _scenes.GetValueOrDefault(n))!;
-        if (next == GameScenes.GamePlay)
+        if (next != GameScenes.GamePlay)
         {
-            // The keys the level selection writes before it starts a level.
-            var mode = _rng.Next(2);
-            _loop.Settings.SetInt("Mode", mode);
-            _loop.Settings.SetInt("SelectedENV", mode);
-            _loop.Settings.SetInt(mode == 0 ? "Clevels" : "Clevelss", _rng.Next(Math.Max(1, _levelCounts[mode])));
+            Visit(next);
+            return;
         }
-        Visit(next);
+        // The keys the level selection writes before it starts a level.
+        var mode = _rng.Next(2);
+        Visit(next, new(Keys.Mode, mode), new(Keys.SelectedENV, mode), new(Keys.LevelKeyOf(mode), _rng.Next(Math.Max(1, _levelCounts[mode]))));
     }
 
-    private void Visit(string scene)
+    private void Visit(string scene, params KeyValuePair<string, int>[] stored)
     {
         _player.LetGo();
-        _loop.Input.ReleaseAll();
         try
         {
-            _loop.Scenes.LoadNow(scene);
+            _session.Jump(new SceneJump(scene, stored));
         }
         catch (Exception e)
         {
@@ -159,7 +193,7 @@ public sealed class SoakRun
     private long SettledMemory()
     {
         Visit(GameScenes.Menu);
-        for (var i = 0; i < 30; i++) _loop.Tick(Step);
+        for (var i = 0; i < 30; i++) StepOnce();
         var now = StaticState.Capture(typeof(GameScenes).Assembly);
         FreshGame.Restore();
         try
@@ -174,38 +208,5 @@ public sealed class SoakRun
         {
             now.Restore();
         }
-    }
-
-    private void Remember()
-    {
-        foreach (var key in OwnershipKeys.Append("Firstlevels").Append("Secondlevels")) _last[key] = _loop.Settings.GetInt(key);
-    }
-
-    private void CheckRules(int frame)
-    {
-        var s = _loop.Settings;
-        var where = $"frame {frame} in {_loop.ActiveScene?.Name}";
-        if (s.GetInt("Coins") < 0) Break($"{where}: \"Coins\" is {s.GetInt("Coins")}");
-        foreach (var key in new[] { "Firstlevels", "Secondlevels" })
-            if (s.GetInt(key) < _last[key]) Break($"{where}: \"{key}\" went down from {_last[key]} to {s.GetInt(key)}");
-        foreach (var key in OwnershipKeys)
-        {
-            var v = s.GetInt(key);
-            if (v != _last[key] && !(_last[key] == 0 && v == 1)) Break($"{where}: \"{key}\" went from {_last[key]} to {v}");
-        }
-        for (var mode = 0; mode < 2; mode++)
-        {
-            var key = mode == 0 ? "Clevels" : "Clevelss";
-            var v = s.GetInt(key);
-            if (v < 0 || v >= _levelCounts[mode]) Break($"{where}: \"{key}\" is {v}, but mode {mode} has levels 0 to {_levelCounts[mode] - 1}");
-        }
-        Remember();
-    }
-
-    // A rule broken once tends to stay broken: keep the first of each kind.
-    private void Break(string what)
-    {
-        var kind = what[(what.IndexOf(':') + 1)..].Split(' ', StringSplitOptions.RemoveEmptyEntries)[0];
-        if (_broken.Count < 20 && !_broken.Any(b => b[(b.IndexOf(':') + 1)..].TrimStart().StartsWith(kind, StringComparison.Ordinal))) _broken.Add(what);
     }
 }

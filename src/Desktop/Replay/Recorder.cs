@@ -69,6 +69,12 @@ internal sealed class Recorder
         _frame.Offers.Clear();
     }
 
+    /// <summary>Keeps a move made from outside the game; call before the frame it comes before is captured.</summary>
+    public void Jump(SceneJump jump)
+    {
+        if (_writer != null) Guard(() => _writer!.Jump(jump));
+    }
+
     /// <summary>Writes how the run ended and closes the file.</summary>
     public void Finish(GameLoop loop, string result)
     {

@@ -9,7 +9,8 @@ namespace CritterMedic.Desktop.Replay;
 /// A recorded run: how it started (game version, seed, first scene, the stored values and bindings it began
 /// from, whether the autopilot played) and, frame by frame, the frame time and what the input state held
 /// (device and held values of every action, pointer, window size and focus), plus the keys and pad controls a
-/// rebinding took. It ends with how the run ended (frames, last scene, stored values, result) so a replay
+/// rebinding took, and any move a harness made from outside the game between frames (a <see cref="SceneJump"/>).
+/// It ends with how the run ended (frames, last scene, stored values, result) so a replay
 /// can say whether it reached the same place.
 /// <para>
 /// File: one text line "CMREC 1 VERSION", then a gzip stream of little-endian records. A frame record stores
@@ -19,9 +20,10 @@ namespace CritterMedic.Desktop.Replay;
 internal sealed class Recording
 {
     public const string Magic = "CMREC";
-    public const int Format = 1;
+    public const int Format = 2;
 
     private const byte FrameTag = 1;
+    private const byte JumpTag = 2;
     private const byte EndTag = 0xFE;
 
     private const byte PointerMoved = 1, ScreenChanged = 2, ButtonsChanged = 4, DeviceChanged = 8, HeldChanged = 16, HasEvents = 32;
@@ -147,6 +149,19 @@ internal sealed class Recording
             }
         }
 
+        /// <summary>Keeps a move made from outside the game before the next frame.</summary>
+        public void Jump(SceneJump jump)
+        {
+            _w.Write(JumpTag);
+            _w.Write(jump.Scene);
+            _w.Write(jump.Stored.Count);
+            foreach (var (k, v) in jump.Stored)
+            {
+                _w.Write(k);
+                _w.Write(v);
+            }
+        }
+
         public void Finish(Ending end)
         {
             _w.Write(EndTag);
@@ -243,6 +258,11 @@ internal sealed class Recording
                     rec.End = new Ending(frames, scene, settings, result);
                     break;
                 }
+                if (tag == JumpTag)
+                {
+                    ReadJump(r);
+                    continue;
+                }
                 if (tag != FrameTag) throw new InvalidDataException($"an unknown record at frame {rec.FrameCount}");
                 ReadFrame(r, state);
                 rec.FrameCount++;
@@ -256,6 +276,20 @@ internal sealed class Recording
         }
         return rec;
     }
+
+    /// <summary>Reads the move record after its tag.</summary>
+    internal static SceneJump ReadJump(BinaryReader r)
+    {
+        var scene = r.ReadString();
+        var n = r.ReadInt32();
+        if (n < 0 || n > 1000) throw new InvalidDataException("a move with a count of stored values out of range");
+        var stored = new KeyValuePair<string, int>[n];
+        for (var i = 0; i < n; i++) stored[i] = new(r.ReadString(), r.ReadInt32());
+        return new SceneJump(scene, stored);
+    }
+
+    /// <summary>True when the record after <paramref name="tag"/> is a move (read it with <see cref="ReadJump"/>); false for a frame.</summary>
+    internal static bool IsJump(byte tag) => tag == JumpTag;
 
     /// <summary>Reads the frame record after its tag into <paramref name="state"/> (which holds the frame before).</summary>
     internal static void ReadFrame(BinaryReader r, FrameState state)

@@ -1,4 +1,5 @@
 using CritterMedic.Desktop.Input;
+using CritterMedic.Engine;
 using CritterMedic.Engine.Input;
 using Raylib_cs;
 
@@ -27,10 +28,12 @@ internal sealed class Replayer
     /// <summary>True once every recorded frame has been played.</summary>
     public bool Done => FramesPlayed >= Recording.FrameCount;
 
-    /// <summary>Sets up the next frame's input; returns its frame time.</summary>
-    public float Apply(InputState input, PlayerBindings? bindings)
+    /// <summary>Makes the moves recorded before the next frame and sets up its input; returns its frame time.</summary>
+    public float Apply(GameLoop loop)
     {
-        _reader.ReadByte();
+        var input = loop.Input;
+        var bindings = input.Bindings as PlayerBindings;
+        while (Recording.IsJump(_reader.ReadByte())) Recording.ReadJump(_reader).Apply(loop);
         Recording.ReadFrame(_reader, _frame);
         FramesPlayed++;
         // What a rebinding took happened before the frame was recorded, as it does here.
