@@ -2,7 +2,7 @@ namespace CritterMedic.Engine.UI;
 
 /// <summary>
 /// A coloured shape: a panel, a gauge (<see cref="FillAmount"/> cuts it from the left), an icon drawn by the
-/// desktop by name. An image that is a pointer target stops clicks reaching widgets beneath it.
+/// desktop. An image that is a pointer target stops clicks reaching widgets beneath it.
 /// </summary>
 public sealed class UIImage : Component
 {
@@ -21,8 +21,8 @@ public sealed class UIImage : Component
     /// <summary>Corner roundness, 0 (square) to 1 (pill).</summary>
     public float Roundness { get; set; } = 0.25f;
 
-    /// <summary>The name of an icon the desktop draws on top (for example "star", "lock", "coin"), or null.</summary>
-    public string? Icon { get; set; }
+    /// <summary>The icon the desktop draws on top, or null.</summary>
+    public Icons? Icon { get; set; }
 
     /// <summary>Icon colour.</summary>
     public Color IconColor { get; set; } = Color.White;

@@ -20,7 +20,7 @@ public sealed class FailReason : Behaviour
     };
 
     /// <summary>The icon for each cause.</summary>
-    public static string IconOf(FailCause cause) => cause switch
+    public static Icons IconOf(FailCause cause) => cause switch
     {
         FailCause.VehicleInWater => Icons.VehicleInWater,
         FailCause.RobotInWater => Icons.RobotInWater,

@@ -102,7 +102,7 @@ internal static class MenuUi
         Text(parent, name, text, PlaceOf(ax, ay, x, y, w, h), size, color, align);
 
     /// <summary>An icon image at a named place that does not catch clicks (its width is the icon's size).</summary>
-    public static UIImage Icon(Transform parent, string name, string icon, Place at, Color? tint = null)
+    public static UIImage Icon(Transform parent, string name, Icons icon, Place at, Color? tint = null)
     {
         var o = Group(parent, name, at.Square(at.Size.X));
         var img = o.AddComponent<UIImage>();
@@ -117,7 +117,7 @@ internal static class MenuUi
     /// A rounded button at a named place with an optional icon on its left and a label; the label centres in
     /// the rest.
     /// </summary>
-    public static UIButton Button(Transform parent, string name, string label, string? icon, Color color, Place at,
+    public static UIButton Button(Transform parent, string name, string label, Icons? icon, Color color, Place at,
         float fontSize = 28f, InputAction? shortcut = null)
     {
         var o = Group(parent, name, at);
@@ -131,15 +131,15 @@ internal static class MenuUi
         var (w, h) = (at.Size.X, at.Size.Y);
         var iconSize = MathF.Min(h * 0.6f, 56f);
         var textLeft = 0f;
-        if (icon != null)
+        if (icon is { } shown)
         {
             if (label.Length == 0)
             {
-                Icon(o.Transform, name + "Icon", icon, Place.Centre(0, 0, iconSize, iconSize));
+                Icon(o.Transform, name + "Icon", shown, Place.Centre(0, 0, iconSize, iconSize));
             }
             else
             {
-                Icon(o.Transform, name + "Icon", icon, Place.Left(h * 0.25f + iconSize / 2 + 4, 0, iconSize, iconSize));
+                Icon(o.Transform, name + "Icon", shown, Place.Left(h * 0.25f + iconSize / 2 + 4, 0, iconSize, iconSize));
                 textLeft = h * 0.25f + iconSize;
             }
         }
@@ -152,7 +152,7 @@ internal static class MenuUi
     }
 
     /// <summary>A round icon-only button at a named place (its width is the button's size) with a small caption under it.</summary>
-    public static UIButton RoundButton(Transform parent, string name, string icon, string caption, Color color, Place at, InputAction? shortcut = null)
+    public static UIButton RoundButton(Transform parent, string name, Icons icon, string caption, Color color, Place at, InputAction? shortcut = null)
     {
         var size = at.Size.X;
         var b = Button(parent, name, "", icon, color, at.Square(size), 20f, shortcut);
@@ -171,14 +171,14 @@ internal static class MenuUi
 
     /// <summary>A coin counter at a named place: a dark pill with a coin icon and the balance text.</summary>
     public static UIText CoinCounter(Transform parent, string name, Place at) =>
-        Counter(parent, name, Content.Icons.Coin, Gold, at);
+        Counter(parent, name, Icons.Coin, Gold, at);
 
     /// <summary>
     /// A currency counter at a named place: a dark pill with the currency's icon and the balance text. The text
     /// starts right after the icon and ends inside the rounded end, so a long balance is set smaller rather
     /// than spilling.
     /// </summary>
-    public static UIText Counter(Transform parent, string name, string icon, Color tint, Place at)
+    public static UIText Counter(Transform parent, string name, Icons icon, Color tint, Place at)
     {
         var pill = Card(parent, name, at, Color.FromBytes(10, 15, 35, 210));
         pill.GetComponent<UIImage>()!.Roundness = 1f;

@@ -64,7 +64,7 @@ internal static class SpinWheelScene
     /// <summary>Radius of a wheel in physics units, where its sector volumes and pointers meet.</summary>
     private const float PhysicsRadius = 2f;
 
-    private static (string Label, string? Icon) LabelOf(string tag) => tag switch
+    private static (string Label, Icons? Icon) LabelOf(string tag) => tag switch
     {
         "Coins" => ("COINS", Icons.Coin),
         "Empty" => ("TRY AGAIN", null),
@@ -393,7 +393,7 @@ internal static class SpinWheelScene
     /// (also Esc). Its buttons are named after <paramref name="prefix"/>.
     /// </summary>
     private static Refusal RefusalPanel(Transform canvas, string prefix, string name, string title, string why,
-        string offersName, string offersLabel, string otherName, string otherLabel, string otherIcon, Color otherColour)
+        string offersName, string offersLabel, string otherName, string otherLabel, Icons otherIcon, Color otherColour)
     {
         var (panel, card) = Modal(canvas, name, WheelLayout.RefusalCard.W, WheelLayout.RefusalCard.H, title);
         Text(card, prefix + "Text", why, WheelLayout.RefusalText, 24, Soft);

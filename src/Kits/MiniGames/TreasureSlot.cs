@@ -24,9 +24,9 @@ public sealed class TreasureSlot : Behaviour
     public GameObject? Reward;
 
     /// <summary>Icon of the closed chest, of a chest with a reward and of an empty one.</summary>
-    public string ClosedIcon = "gift";
-    public string RewardIcon = "coin";
-    public string EmptyIcon = "close";
+    public Icons ClosedIcon = Icons.Gift;
+    public Icons RewardIcon = Icons.Coin;
+    public Icons EmptyIcon = Icons.Close;
 
     /// <summary>Raised when a chest holding a reward is fully open.</summary>
     public readonly GameEvent FullyOpened = new();

@@ -145,7 +145,7 @@ public class UISystemTests
                 case "an icon on the top button":
                     var icon = new GameObject("Icon", over.Transform);
                     icon.AddComponent<UIRect>().Stretch(10);
-                    icon.AddComponent<UIImage>().Icon = "star";
+                    icon.AddComponent<UIImage>().Icon = Icons.Star;
                     break;
                 case "a label on the top button":
                     var label = new GameObject("Label", over.Transform);

@@ -30,7 +30,7 @@ public class GamePlayFeedbackTests
         QBGAME_MANAGER.instance.GameCompletee();
         run.H.RunFrames(1);
         var icons = Enumerable.Range(0, 3).Select(i => run.H.Shown("WinStar" + i).GetComponent<UIImage>()!.Icon).ToArray();
-        Assert.Equal(new[] { Icons.Star, Icons.StarEmpty, Icons.StarEmpty }, icons);
+        Assert.Equal(new Icons?[] { Icons.Star, Icons.StarEmpty, Icons.StarEmpty }, icons);
         // Only what every win pays changes.
         var after = run.H.Settings.Snapshot();
         var changed = after.Where(kv => !before.TryGetValue(kv.Key, out var v) || v != kv.Value).Select(kv => kv.Key).OrderBy(k => k);

@@ -167,7 +167,7 @@ internal static partial class GamePlayScene
         Text(card.Transform, name + "Text", text, HudLayout.DriveHintText, 18, Soft);
     }
 
-    private static void Pad(Transform parent, string name, string icon, InputAction action, Place at, Color? color = null)
+    private static void Pad(Transform parent, string name, Icons icon, InputAction action, Place at, Color? color = null)
     {
         var b = RoundButton(parent, name, icon, "", color ?? Slate, at);
         var pad = b.GameObject.AddComponent<VirtualPadButton>();

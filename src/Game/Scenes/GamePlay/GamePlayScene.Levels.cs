@@ -213,7 +213,7 @@ internal static partial class GamePlayScene
     {
         // The warning banner on screen, hidden until the alert fires.
         var banner = Card(hud, "AlertText" + id, AlertLayout.Banner, Color.FromBytes(230, 170, 20, 235));
-        Icon(banner.Transform, "AlertIcon", Content.Icons.Shield, AlertLayout.Icon, Color.FromBytes(40, 30, 10));
+        Icon(banner.Transform, "AlertIcon", Icons.Shield, AlertLayout.Icon, Color.FromBytes(40, 30, 10));
         Text(banner.Transform, "AlertMessage", spot.Text, AlertLayout.Message, 30, Color.FromBytes(30, 20, 5));
         banner.SetActive(false);
 
