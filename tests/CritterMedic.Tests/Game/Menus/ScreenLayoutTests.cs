@@ -1,4 +1,5 @@
 using CritterMedic.Engine.UI;
+using CritterMedic.Tests.Harness;
 
 namespace CritterMedic.Tests.Game.Menus;
 
@@ -53,27 +54,18 @@ public class ScreenLayoutTests
         f.H.RunFrames(2);
     }
 
+    // The play button of each wheel sits on the wheel's rim.
+    private static readonly (string, string)[] MeantToOverlap =
+        Enumerable.Range(0, 8).Select(i => ($"Game{i}Wheel", $"Game{i}Spin")).Append(("FortuneCircle", "Game6Spin")).ToArray();
+
     [Theory]
     [MemberData(nameof(Screens))]
-    public void Every_button_a_player_can_reach_is_on_screen_and_clear_of_the_others(string screen)
+    public void Every_widget_is_on_screen_and_clear_of_its_neighbours(string screen)
     {
         var f = Open(screen);
         var ui = f.H.Loop.UI;
-        var reachable = ui.Elements
-            .Select(e => e.Object.GetComponent<UIButton>())
-            .Where(b => b != null && b.Interactable && ui.HitTest(b.GetComponent<UIRect>()!.WindowRect.Center) == b)
-            .Select(b => (b!.Name, Rect: b.GetComponent<UIRect>()!.WindowRect))
-            .ToList();
+        var reachable = ui.Elements.Where(e => e.Object.GetComponent<UIButton>() is { Interactable: true } b && ui.HitTest(e.Rect.WindowRect.Center) == b);
         Assert.NotEmpty(reachable);
-        foreach (var (name, r) in reachable)
-            Assert.True(r.X >= 0 && r.Y >= 0 && r.Right <= 1280 && r.Bottom <= 720, $"{name} lies off the screen: {r}");
-        for (var i = 0; i < reachable.Count; i++)
-            for (var j = i + 1; j < reachable.Count; j++)
-            {
-                var (a, ra) = reachable[i];
-                var (b, rb) = reachable[j];
-                var overlap = ra.X < rb.Right && rb.X < ra.Right && ra.Y < rb.Bottom && rb.Y < ra.Bottom;
-                Assert.False(overlap, $"{a} {ra} overlaps {b} {rb}");
-            }
+        LayoutCheck.AssertFits(ui, new(1280, 720), screen, meantToOverlap: MeantToOverlap);
     }
 }
