@@ -80,7 +80,8 @@ internal sealed class Session
         FramesRun++;
         // Without a window nothing plays the one-shot sounds; drop them so a long run does not pile them up.
         if (DropOneShots) Loop.Audio.ClearOneShots();
-        if (Rules != null && Rules.Check(Loop.Settings, FramesRun - 1, Loop.ActiveScene?.Name ?? "") is > 0 and var found && IsReplay)
+        // The menu's demo plays on stored values it then drops: they are no one's progress.
+        if (Rules != null && Demo is not { Playing: true } && Rules.Check(Loop.Settings, FramesRun - 1, Loop.ActiveScene?.Name ?? "") is > 0 and var found && IsReplay)
             foreach (var rule in Rules.Broken.Skip(Rules.Broken.Count - found)) Console.Out.WriteLine("replay: broken rule: " + rule);
     }
 
@@ -126,15 +127,21 @@ internal sealed class Session
     // Says whether the replay ended where the recording did: the same frame count, scene, stored values and result.
     private bool ReplayReachedTheEnd()
     {
-        var end = Replayer!.Recording.End!;
-        var stored = Loop.Settings.Snapshot();
-        var differences = new List<string>();
-        if (FramesRun != end.Frames && Replayer.Done) differences.Add($"{FramesRun} frames, the recording {end.Frames}");
+        var recording = Replayer!.Recording;
         if (!Replayer.Done)
         {
-            Console.Out.WriteLine($"replay: stopped after {FramesRun} of {end.Frames} frames");
+            Console.Out.WriteLine($"replay: stopped after {FramesRun} of {recording.FrameCount} frames");
             return true;
         }
+        if (recording.End is not { } end)
+        {
+            // A run that was killed or crashed: nothing to compare against, but every frame it kept has played.
+            Console.Out.WriteLine($"replay: the recording ends early at frame {recording.FrameCount} (its run did not end normally); replayed up to there");
+            return true;
+        }
+        var stored = Loop.Settings.Snapshot();
+        var differences = new List<string>();
+        if (FramesRun != end.Frames) differences.Add($"{FramesRun} frames, the recording {end.Frames}");
         var scene = Loop.ActiveScene?.Name ?? "";
         if (scene != end.Scene) differences.Add($"scene {scene}, the recording {end.Scene}");
         foreach (var key in stored.Keys.Union(end.Settings.Keys).Order(StringComparer.Ordinal))

@@ -22,6 +22,7 @@ internal sealed class Recording
     public const string Magic = "CMREC";
     public const int Format = 2;
 
+    private const int FlushFrames = 60;
     private const byte FrameTag = 1;
     private const byte JumpTag = 2;
     private const byte EndTag = 0xFE;
@@ -36,7 +37,7 @@ internal sealed class Recording
     public SortedDictionary<string, int> StartSettings = new(StringComparer.Ordinal);
     public string BindingsJson = "";
 
-    /// <summary>How the run ended, or null when it was not written (the program did not end normally).</summary>
+    /// <summary>How the run ended, or null when the file stops before it (the program did not end normally: killed or crashed).</summary>
     public Ending? End;
 
     /// <summary>The decoded frame records (read back for a replay).</summary>
@@ -129,6 +130,12 @@ internal sealed class Recording
             Array.Copy(now.Held, _last.Held, ActionCount);
             _first = false;
             Frames++;
+            // A run that is killed or crashes leaves its recording up to the last second it flushed.
+            if (Frames % FlushFrames == 0)
+            {
+                _zip.Flush();
+                _file.Flush();
+            }
         }
 
         private static int Changes(float[] now, float[] last)
@@ -200,7 +207,8 @@ internal sealed class Recording
 
     /// <summary>
     /// Reads a recording whole. Null, with one line saying why, when the file is not one, is damaged or was made by
-    /// another version of the game.
+    /// another version of the game. A recording cut short (its run never ended) is read up to its last whole
+    /// frame, with no <see cref="End"/>.
     /// </summary>
     public static Recording? Read(string path, out string? problem)
     {
@@ -243,11 +251,37 @@ internal sealed class Recording
             rec.BindingsJson = r.ReadString();
             if (r.ReadInt32() != ActionCount) throw new InvalidDataException("it holds another set of input actions");
             rec.FramesStart = (int)r.BaseStream.Position;
-            // Walk every frame once, so a damaged recording is refused before anything runs.
-            var state = new FrameState();
-            while (true)
+        }
+        catch (Exception e) when (e is InvalidDataException or EndOfStreamException or IOException or FormatException or ArgumentException)
+        {
+            problem = $"the recording {path} is damaged ({(e is EndOfStreamException ? "it ends before its first frame" : e.Message)}) and cannot be replayed";
+            return null;
+        }
+        try
+        {
+            WalkFrames(rec);
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or FormatException or ArgumentException)
+        {
+            problem = $"the recording {path} is damaged ({e.Message}) and cannot be replayed";
+            return null;
+        }
+        return rec;
+    }
+
+    // Walks every record once, so a damaged recording is refused before anything runs. A recording that stops
+    // without its ending comes from a run that was killed or crashed, the one a player's report most needs:
+    // it keeps every whole frame up to where the file stops (the writer flushes every second), with no ending.
+    // Anything that is not a record, or a value no recording holds, is damage wherever it stands.
+    private static void WalkFrames(Recording rec)
+    {
+        var r = new BinaryReader(new MemoryStream(rec.Body, rec.FramesStart, rec.Body.Length - rec.FramesStart), Encoding.UTF8);
+        var state = new FrameState();
+        while (r.BaseStream.Position < r.BaseStream.Length)
+        {
+            var tag = r.ReadByte();
+            try
             {
-                var tag = r.ReadByte();
                 if (tag == EndTag)
                 {
                     var frames = r.ReadInt32();
@@ -255,8 +289,9 @@ internal sealed class Recording
                     var settings = ReadSettings(r);
                     var result = r.ReadString();
                     if (frames != rec.FrameCount) throw new InvalidDataException($"its ending counts {frames} frames, it holds {rec.FrameCount}");
+                    if (r.BaseStream.Position != r.BaseStream.Length) throw new InvalidDataException("data after its ending");
                     rec.End = new Ending(frames, scene, settings, result);
-                    break;
+                    return;
                 }
                 if (tag == JumpTag)
                 {
@@ -265,16 +300,13 @@ internal sealed class Recording
                 }
                 if (tag != FrameTag) throw new InvalidDataException($"an unknown record at frame {rec.FrameCount}");
                 ReadFrame(r, state);
-                rec.FrameCount++;
             }
-            if (r.BaseStream.Position != r.BaseStream.Length) throw new InvalidDataException("data after its ending");
+            catch (EndOfStreamException)
+            {
+                return; // the last record was cut in two: the frames before it stand
+            }
+            rec.FrameCount++;
         }
-        catch (Exception e) when (e is InvalidDataException or EndOfStreamException or IOException or FormatException or ArgumentException)
-        {
-            problem = $"the recording {path} is damaged ({(e is EndOfStreamException ? "it ends early" : e.Message)}) and cannot be replayed";
-            return null;
-        }
-        return rec;
     }
 
     /// <summary>Reads the move record after its tag.</summary>

@@ -42,8 +42,10 @@ public class ReplayTests
         AssertSameEnd(game, recording, game.SettingsFile, "won");
     }
 
+    private const string EndsEarly = "replay: the recording ends early at frame ";
+
     [Fact]
-    public void A_recording_from_another_version_or_a_damaged_one_is_refused_with_one_line()
+    public void A_recording_cut_short_replays_up_to_where_it_stops_and_one_from_another_version_or_damaged_is_refused_with_one_line()
     {
         using var game = new GameProcess();
         var recording = game.PathOf("short.cmrec");
@@ -51,23 +53,73 @@ public class ReplayTests
         var bytes = File.ReadAllBytes(recording);
         var newline = Array.IndexOf(bytes, (byte)'\n');
 
-        var cases = new (string Name, byte[] Content, string Says)[]
+        // Null: the replay plays what the file holds and says where it stops; otherwise the refusal's words.
+        var cases = new (string Name, byte[] Content, string? Refusal, string Says)[]
         {
-            ("other-version", [.. "CMREC 1 0.1+0000000000\n"u8.ToArray(), .. bytes[(newline + 1)..]], "was made by Critter Medic 0.1+0000000000"),
-            ("truncated", bytes[..(bytes.Length - 12)], "is damaged"),
-            ("flipped", Flip(bytes, newline + 30), "is damaged"),
-            ("not-one", "{ \"Coins\": 5 }"u8.ToArray(), "is not a Critter Medic recording"),
+            ("ending-lost", bytes[..(bytes.Length - 12)], null, EndsEarly + "30 "),
+            ("cut-short", Written(game, frames: 150, badFrameAt: null, finished: false), null, EndsEarly + "150 "),
+            ("other-version", [.. "CMREC 2 0.1+0000000000\n"u8.ToArray(), .. bytes[(newline + 1)..]], "was made by Critter Medic 0.1+0000000000", ""),
+            ("no-version", [.. "CMREC 2\n"u8.ToArray(), .. bytes[(newline + 1)..]], "is not a Critter Medic recording", ""),
+            ("not-one", "{ \"Coins\": 5 }"u8.ToArray(), "is not a Critter Medic recording", ""),
+            ("cut-before-its-first-frame", bytes[..(newline + 1)], "is damaged (it ends before its first frame)", ""),
+            ("flipped", Flip(bytes, newline + 30), "is damaged", ""),
+            ("bad-frame-in-the-middle", Written(game, frames: 150, badFrameAt: 70, finished: true), "is damaged (a frame time out of range)", ""),
+            ("bad-frame-then-cut-short", Written(game, frames: 150, badFrameAt: 70, finished: false), "is damaged (a frame time out of range)", ""),
         };
-        foreach (var (name, content, says) in cases)
+        foreach (var (name, content, refusal, says) in cases)
         {
             var path = game.PathOf(name + ".cmrec");
             File.WriteAllBytes(path, content);
             var run = Replay(game, path, game.PathOf(name + ".json"));
+            if (refusal == null)
+            {
+                Assert.True(run.ExitCode == 0 && run.Err.Length == 0, $"{name}: {run}");
+                Assert.True(run.Out.Split('\n').Count(l => l.StartsWith("replay: ", StringComparison.Ordinal)) == 1 && run.Out.Contains(says, StringComparison.Ordinal), $"{name}: {run}");
+                continue;
+            }
             Assert.True(run.ExitCode == 2, $"{name}: {run}");
             var lines = run.Err.Split('\n', StringSplitOptions.RemoveEmptyEntries);
-            Assert.True(lines.Length == 1 && lines[0].StartsWith("error: ", StringComparison.Ordinal) && lines[0].Contains(says, StringComparison.Ordinal), $"{name}: {run}");
+            Assert.True(lines.Length == 1 && lines[0].StartsWith("error: ", StringComparison.Ordinal) && lines[0].Contains(refusal, StringComparison.Ordinal), $"{name}: {run}");
             Assert.False(File.Exists(game.PathOf(name + ".json")), $"{name}: a refused replay wrote stored values");
         }
+    }
+
+    [Fact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void A_run_killed_in_play_leaves_a_recording_that_replays_up_to_where_it_stops()
+    {
+        using var game = new GameProcess();
+        var recording = game.PathOf("killed.cmrec");
+        // The menu left alone runs on until it is stopped (its demo plays a level now and then).
+        using (var running = game.Start("--headless", "--settings", game.SettingsFile, "--record", recording))
+        {
+            // Some seconds of play are flushed to the file by then; SIGKILL ends it as a crash would.
+            for (var i = 0; i < 2000 && (!File.Exists(recording) || new FileInfo(recording).Length < 4000); i++) Thread.Sleep(10);
+            running.Kill();
+        }
+        var run = Replay(game, recording, game.PathOf("replayed.json"));
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var line = Assert.Single(run.Out.Split('\n'), l => l.StartsWith(EndsEarly, StringComparison.Ordinal));
+        Assert.True(int.Parse(line[EndsEarly.Length..].Split(' ')[0], CultureInfo.InvariantCulture) >= 60, line);
+    }
+
+    // A recording written as the game writes one, of idle frames, with one frame the game could never record
+    // (a negative frame time) at badFrameAt; unfinished, it stops as a killed run's does, without its ending.
+    private static byte[] Written(GameProcess game, int frames, int? badFrameAt, bool finished)
+    {
+        var path = game.PathOf($"written-{Guid.NewGuid():N}.cmrec");
+        using (var writer = new Recording.Writer(path, new Recording { StartSettings = new(StringComparer.Ordinal) { ["Coins"] = 5 } }))
+        {
+            var frame = new Recording.FrameState();
+            for (var i = 0; i < frames; i++)
+            {
+                frame.Dt = i == badFrameAt ? -1f : 1f / 60f;
+                writer.Frame(frame);
+            }
+            if (finished) writer.Finish(new Recording.Ending(frames, "MENU", new(StringComparer.Ordinal) { ["Coins"] = 5 }, ""));
+        }
+        return File.ReadAllBytes(path);
     }
 
     [Fact]
