@@ -15,17 +15,16 @@ namespace CritterMedic.Desktop.Audio;
 internal sealed unsafe class AudioOutput : IDisposable
 {
     private const int OneShotCopies = 4;
-    private readonly Dictionary<string, Clip> _clips = new(StringComparer.Ordinal);
+    private readonly Dictionary<AudioClip, Clip> _clips = new();
     private readonly Dictionary<AudioSource, Voice> _voices = new();
     private readonly List<AudioSource> _gone = new();
     private readonly bool _ready;
-    private Task<List<(string Name, byte[] Wav)>>? _making;
+    private Task<List<(AudioClip Clip, byte[] Wav)>>? _making;
     private float _master = -1f;
     private int _stamp;
 
     private sealed class Clip
     {
-        public required string Name;
         public required byte* Data;
         public required int Size;
         public Sound[] Copies = Array.Empty<Sound>();
@@ -36,7 +35,7 @@ internal sealed unsafe class AudioOutput : IDisposable
     {
         public Music Stream;
         public bool HasStream;
-        public string? ClipName;
+        public AudioClip? Clip;
         public int PlayCount = -1;
         public bool Playing;
         public int Stamp;
@@ -85,13 +84,13 @@ internal sealed unsafe class AudioOutput : IDisposable
     /// <summary>True when sound is heard.</summary>
     public bool IsReady => _ready;
 
-    private static List<(string, byte[])> MakeAll()
+    private static List<(AudioClip, byte[])> MakeAll()
     {
-        var list = new List<(string, byte[])>();
+        var list = new List<(AudioClip, byte[])>();
         foreach (var clip in Sounds.All)
         {
-            var samples = Synth.Make(clip.Name, clip.Length);
-            if (samples != null) list.Add((clip.Name, WavFile.Encode(samples, Synth.SampleRate)));
+            var samples = Synth.Make(clip);
+            if (samples != null) list.Add((clip, WavFile.Encode(samples, Synth.SampleRate)));
         }
         return list;
     }
@@ -106,12 +105,12 @@ internal sealed unsafe class AudioOutput : IDisposable
             return;
         }
         var ext = ".wav"u8;
-        foreach (var (name, wav) in task.Result)
+        foreach (var (made, wav) in task.Result)
         {
             // Streams read straight from this memory for the whole run, so it lives outside the managed heap.
             var data = (byte*)NativeMemory.Alloc((nuint)wav.Length);
             wav.AsSpan().CopyTo(new Span<byte>(data, wav.Length));
-            var clip = new Clip { Name = name, Data = data, Size = wav.Length };
+            var clip = new Clip { Data = data, Size = wav.Length };
             fixed (byte* e = ext)
             {
                 var wave = Raylib.LoadWaveFromMemory((sbyte*)e, data, wav.Length);
@@ -127,7 +126,7 @@ internal sealed unsafe class AudioOutput : IDisposable
                     }
                 }
             }
-            _clips[name] = clip;
+            _clips[made] = clip;
         }
     }
 
@@ -175,7 +174,7 @@ internal sealed unsafe class AudioOutput : IDisposable
         for (var i = 0; i < shots.Count; i++)
         {
             var (clip, volume) = shots[i];
-            if (!_clips.TryGetValue(clip.Name, out var c) || c.Copies.Length == 0) continue;
+            if (!_clips.TryGetValue(clip, out var c) || c.Copies.Length == 0) continue;
             var sound = c.Copies[c.Next];
             c.Next = (c.Next + 1) % c.Copies.Length;
             Raylib.SetSoundVolume(sound, Math.Clamp(volume * audio.EffectsVolume, 0f, 1f));
@@ -186,24 +185,22 @@ internal sealed unsafe class AudioOutput : IDisposable
 
     private void UpdateVoice(AudioSource s, Voice v, float volume)
     {
-        var clip = s.Clip;
-        var wanted = s.IsPlaying && clip != null && s.GameObject.ActiveInHierarchy;
-        if (!wanted)
+        if (s.Clip is not { } clip || !s.IsPlaying || !s.GameObject.ActiveInHierarchy)
         {
             if (v.Playing && v.HasStream) Raylib.StopMusicStream(v.Stream);
             v.Playing = false;
             v.PlayCount = s.PlayCount;
             return;
         }
-        if (v.ClipName != clip!.Name)
+        if (v.Clip != clip)
         {
             Release(v);
-            if (!_clips.TryGetValue(clip.Name, out var c)) return; // not made yet
+            if (!_clips.TryGetValue(clip, out var c)) return; // not made yet
             var ext = ".wav"u8;
             fixed (byte* e = ext) v.Stream = Raylib.LoadMusicStreamFromMemory((sbyte*)e, c.Data, c.Size);
             if (!(bool)Raylib.IsMusicValid(v.Stream)) return;
             v.HasStream = true;
-            v.ClipName = clip.Name;
+            v.Clip = clip;
             v.PlayCount = -1;
         }
         if (!v.HasStream) return;
@@ -230,7 +227,7 @@ internal sealed unsafe class AudioOutput : IDisposable
         }
         v.HasStream = false;
         v.Playing = false;
-        v.ClipName = null;
+        v.Clip = null;
     }
 
     public void Dispose()

@@ -1,41 +1,47 @@
+using CritterMedic.Engine.Audio;
+using CritterMedic.Game.Content;
+
 namespace CritterMedic.Desktop.Audio;
 
 /// <summary>
 /// Makes every sound of the game from code: a few oscillators, envelopes and noise, and a tiny composer for
-/// the music loops. Notes that ring past a loop's end wrap around to its start, so loops join seamlessly.
+/// the music loops. Notes that ring past a looping clip's end wrap around to its start, so loops join seamlessly.
 /// Deterministic: the same clip comes out the same on every run.
 /// </summary>
 public static class Synth
 {
     public const int SampleRate = 22050;
 
-    /// <summary>The samples (-1..1) of a clip by its name, <paramref name="seconds"/> long; null for an unknown name.</summary>
-    public static float[]? Make(string name, float seconds)
+    /// <summary>The samples (-1..1) of one of the game's clips, as long as the clip; null for a clip it does not have.</summary>
+    public static float[]? Make(AudioClip clip)
     {
-        var n = Math.Max(1, (int)MathF.Round(seconds * SampleRate));
+        if (!Recipes.TryGetValue(clip, out var recipe)) return null;
+        var n = Math.Max(1, (int)MathF.Round(clip.Length * SampleRate));
         var buf = new float[n];
-        _wrap = name.StartsWith("music", StringComparison.Ordinal) || name is "menu_theme" or "engine" or "siren";
-        switch (name)
-        {
-            case "music1": Compose(buf, new Style(Root: 60, Minor: false, Progression: new[] { 0, 5, 3, 4 }, Lead: Wave.Square, Bpm: 124, Seed: 11, Drums: 2, Swing: 0f)); break;
-            case "music2": Compose(buf, new Style(Root: 57, Minor: true, Progression: new[] { 0, 5, 2, 6 }, Lead: Wave.Saw, Bpm: 100, Seed: 23, Drums: 1, Swing: 0.1f)); break;
-            case "music3": Compose(buf, new Style(Root: 62, Minor: false, Progression: new[] { 0, 4, 5, 3 }, Lead: Wave.Triangle, Bpm: 138, Seed: 37, Drums: 2, Swing: 0f)); break;
-            case "music4": Compose(buf, new Style(Root: 64, Minor: true, Progression: new[] { 0, 3, 5, 4 }, Lead: Wave.Bell, Bpm: 90, Seed: 41, Drums: 0, Swing: 0.15f)); break;
-            case "menu_theme": Compose(buf, new Style(Root: 65, Minor: false, Progression: new[] { 0, 3, 4, 0 }, Lead: Wave.Bell, Bpm: 112, Seed: 5, Drums: 1, Swing: 0.08f)); break;
-            case "click": Click(buf); break;
-            case "engine": EngineHum(buf); break;
-            case "siren": Siren(buf); break;
-            case "pickup": Chime(buf); break;
-            case "win": Fanfare(buf); break;
-            case "fail": Sting(buf); break;
-            case "alert": Alert(buf); break;
-            default: return null;
-        }
+        _wrap = clip.Loops;
+        recipe(buf);
         Normalise(buf, 0.85f);
         return buf;
     }
 
-    // Loops wrap notes that ring past the end around to the start; one-shots cut them.
+    // What each of the game's clips is made of.
+    private static readonly Dictionary<AudioClip, Action<float[]>> Recipes = new()
+    {
+        [Sounds.Music1] = b => Compose(b, new Style(Root: 60, Minor: false, Progression: new[] { 0, 5, 3, 4 }, Lead: Wave.Square, Bpm: 124, Seed: 11, Drums: 2, Swing: 0f)),
+        [Sounds.Music2] = b => Compose(b, new Style(Root: 57, Minor: true, Progression: new[] { 0, 5, 2, 6 }, Lead: Wave.Saw, Bpm: 100, Seed: 23, Drums: 1, Swing: 0.1f)),
+        [Sounds.Music3] = b => Compose(b, new Style(Root: 62, Minor: false, Progression: new[] { 0, 4, 5, 3 }, Lead: Wave.Triangle, Bpm: 138, Seed: 37, Drums: 2, Swing: 0f)),
+        [Sounds.Music4] = b => Compose(b, new Style(Root: 64, Minor: true, Progression: new[] { 0, 3, 5, 4 }, Lead: Wave.Bell, Bpm: 90, Seed: 41, Drums: 0, Swing: 0.15f)),
+        [Sounds.MenuTheme] = b => Compose(b, new Style(Root: 65, Minor: false, Progression: new[] { 0, 3, 4, 0 }, Lead: Wave.Bell, Bpm: 112, Seed: 5, Drums: 1, Swing: 0.08f)),
+        [Sounds.Click] = Click,
+        [Sounds.EngineHum] = EngineHum,
+        [Sounds.Siren] = Siren,
+        [Sounds.PickUp] = Chime,
+        [Sounds.Win] = Fanfare,
+        [Sounds.Fail] = Sting,
+        [Sounds.Alert] = Alert,
+    };
+
+    // A looping clip wraps notes that ring past its end around to its start; a one-shot cuts them.
     [ThreadStatic] private static bool _wrap;
 
     private static bool Put(float[] buf, int index, float value)

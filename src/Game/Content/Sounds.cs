@@ -3,24 +3,37 @@ using CritterMedic.Engine.Audio;
 namespace CritterMedic.Game.Content;
 
 /// <summary>
-/// Every sound of the game by name. The desktop makes each clip's samples in code at start; the names here
-/// are the contract between the game and the desktop.
+/// Every sound of the game. The desktop makes each clip's samples in code at start and has a recipe for every
+/// clip listed here; a clip made here joins <see cref="All"/> by itself.
 /// </summary>
 public static class Sounds
 {
-    public static readonly AudioClip Music1 = new("music1", 40f);
-    public static readonly AudioClip Music2 = new("music2", 40f);
-    public static readonly AudioClip Music3 = new("music3", 40f);
-    public static readonly AudioClip Music4 = new("music4", 40f);
-    public static readonly AudioClip MenuTheme = new("menu_theme", 32f);
-    public static readonly AudioClip Click = new("click", 0.08f);
-    public static readonly AudioClip EngineHum = new("engine", 2f);
-    public static readonly AudioClip Siren = new("siren", 2f);
-    public static readonly AudioClip PickUp = new("pickup", 0.6f);
-    public static readonly AudioClip Win = new("win", 2.5f);
-    public static readonly AudioClip Fail = new("fail", 1.8f);
-    public static readonly AudioClip Alert = new("alert", 1f);
+    // Filled as the clips below are made, in their order; it stands first so it exists by then.
+    private static readonly List<AudioClip> Made = new();
+
+    public static readonly AudioClip Music1 = Loop("music1", 40f);
+    public static readonly AudioClip Music2 = Loop("music2", 40f);
+    public static readonly AudioClip Music3 = Loop("music3", 40f);
+    public static readonly AudioClip Music4 = Loop("music4", 40f);
+    public static readonly AudioClip MenuTheme = Loop("menu_theme", 32f);
+    public static readonly AudioClip Click = OneShot("click", 0.08f);
+    public static readonly AudioClip EngineHum = Loop("engine", 2f);
+    public static readonly AudioClip Siren = Loop("siren", 2f);
+    public static readonly AudioClip PickUp = OneShot("pickup", 0.6f);
+    public static readonly AudioClip Win = OneShot("win", 2.5f);
+    public static readonly AudioClip Fail = OneShot("fail", 1.8f);
+    public static readonly AudioClip Alert = OneShot("alert", 1f);
 
     /// <summary>All clips, for the desktop to make.</summary>
-    public static readonly AudioClip[] All = { Music1, Music2, Music3, Music4, MenuTheme, Click, EngineHum, Siren, PickUp, Win, Fail, Alert };
+    public static IReadOnlyList<AudioClip> All => Made;
+
+    private static AudioClip Loop(string name, float seconds) => Add(new AudioClip(name, seconds, Loops: true));
+
+    private static AudioClip OneShot(string name, float seconds) => Add(new AudioClip(name, seconds, Loops: false));
+
+    private static AudioClip Add(AudioClip clip)
+    {
+        Made.Add(clip);
+        return clip;
+    }
 }

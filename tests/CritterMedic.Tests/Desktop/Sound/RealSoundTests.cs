@@ -27,9 +27,9 @@ public class RealSoundTests : IClassFixture<PlayedSound>
         _out = output;
     }
 
-    private static float[] Hum => Recording.ClipAsPlayed(Sounds.EngineHum.Name, Sounds.EngineHum.Length, 0.3f, 0.2f);
-    private static float[] Siren => Recording.ClipAsPlayed(Sounds.Siren.Name, Sounds.Siren.Length, 0.3f, 0.2f);
-    private static float[] Fanfare => Recording.ClipAsPlayed(Sounds.Win.Name, Sounds.Win.Length, 0f, 0.6f);
+    private static float[] Hum => Recording.ClipAsPlayed(Sounds.EngineHum, 0.3f, 0.2f);
+    private static float[] Siren => Recording.ClipAsPlayed(Sounds.Siren, 0.3f, 0.2f);
+    private static float[] Fanfare => Recording.ClipAsPlayed(Sounds.Win, 0f, 0.6f);
 
     private (double Score, double Gain, double At) Find(float[] clip, double from, double to)
     {
@@ -116,7 +116,7 @@ public class RealSoundTests : IClassFixture<PlayedSound>
         // On the win its opening is looked for in short parts: a busy machine can starve the device's stream
         // for a moment, which spoils a match of the whole opening at once but leaves most of its parts whole.
         var parts = Enumerable.Range(0, 8)
-            .Select(i => Find(Recording.ClipAsPlayed(Sounds.Win.Name, Sounds.Win.Length, 0.15f * i, 0.15f), won - 1.5, won + 3).Score)
+            .Select(i => Find(Recording.ClipAsPlayed(Sounds.Win, 0.15f * i, 0.15f), won - 1.5, won + 3).Score)
             .Order().ToList();
         var typical = parts[parts.Count / 2];
 
@@ -129,14 +129,14 @@ public class RealSoundTests : IClassFixture<PlayedSound>
     {
         // Each loop's start is found where it comes round again; the jump across that seam must be no larger
         // than the jumps the sound itself makes just around it.
-        var menuStart = Recording.ClipAsPlayed(Sounds.MenuTheme.Name, Sounds.MenuTheme.Length, 0f, 0.3f);
+        var menuStart = Recording.ClipAsPlayed(Sounds.MenuTheme, 0f, 0.3f);
         var menuSeam = _played.MenuOn.Find(menuStart, MenuThemeBegins() + 8, _played.MenuOn.Seconds);
         Assert.True(menuSeam.Score > Heard, $"the menu theme did not come round to its start: {menuSeam}");
         AssertNoClick(_played.MenuOn, menuSeam.At, "the menu theme");
 
         foreach (var (clip, step) in new[] { (Sounds.EngineHum, "park"), (Sounds.Siren, "deliver") })
         {
-            var start = Recording.ClipAsPlayed(clip.Name, clip.Length, 0f, 0.2f);
+            var start = Recording.ClipAsPlayed(clip, 0f, 0.2f);
             // A whole loop and a second: a seam falls inside with room to spare though the stream falters a moment.
             var seam = Find(start, _played.Start(step) + 1, _played.Start(step) + 2 + clip.Length);
             Assert.True(seam.Score > Heard, $"{clip.Name} did not come round to its start: {seam}");

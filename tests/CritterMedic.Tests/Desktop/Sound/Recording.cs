@@ -1,4 +1,5 @@
 using CritterMedic.Desktop.Audio;
+using CritterMedic.Engine.Audio;
 
 namespace CritterMedic.Tests.Desktop.Sound;
 
@@ -68,9 +69,9 @@ public sealed class Recording
     /// A stretch of a clip as the device plays it: the game's clip made again (it is made from code, the same on
     /// every run) and brought to the device's rate.
     /// </summary>
-    public static float[] ClipAsPlayed(string clip, float clipSeconds, float from, float length)
+    public static float[] ClipAsPlayed(AudioClip clip, float from, float length)
     {
-        var source = Synth.Make(clip, clipSeconds) ?? throw new ArgumentException("no clip named " + clip);
+        var source = Synth.Make(clip) ?? throw new ArgumentException("the desktop does not make " + clip.Name);
         var ratio = Synth.SampleRate / (double)Rate;
         var n = (int)(length * Rate);
         var start = from * Synth.SampleRate;
