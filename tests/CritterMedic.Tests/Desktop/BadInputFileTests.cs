@@ -38,6 +38,7 @@ public class BadInputFileTests
         { Bindings, "an unknown key name", "unknown key 'Spaec'" },
         { Bindings, "a wrong type", "Ascend must list keys" },
         { Levels, "a level with a missing field", "'time'" },
+        { Levels, "a level with an unknown prop kind", "unknown prop 'castle'" },
     };
 
     [Theory]
@@ -113,9 +114,11 @@ public class BadInputFileTests
                 File.WriteAllText(elsewhere.File("linked.json"), "{\"Coins\": 15000}");
                 File.CreateSymbolicLink(path, elsewhere.File("linked.json"));
                 return;
-            case "a level with a missing field":
+            case "a level with a missing field" or "a level with an unknown prop kind":
                 var shipped = JsonNode.Parse(File.ReadAllText(LevelCatalog.DefaultPath), documentOptions: new() { CommentHandling = System.Text.Json.JsonCommentHandling.Skip })!;
-                shipped["city"]![1]!.AsObject().Remove("time");
+                var level = shipped["city"]![1]!.AsObject();
+                if (broken.Contains("prop")) level["props"]![0]!["kind"] = "castle";
+                else level.Remove("time");
                 File.WriteAllText(path, shipped.ToJsonString());
                 return;
         }

@@ -21,11 +21,9 @@ public sealed class LevelCatalog
 
     private static readonly string[] CityLegs = { "board", "park", "pickup", "load", "deliver" };
     private static readonly string[] SnowLegs = { "pickup", "deliver" };
-    private static readonly string[] PropKinds =
-    {
-        "building", "tree", "pine", "rock", "drift", "hut", "barrier", "car", "bench", "lamp",
-        "clinic", "station", "container", "stall", "cone", "heap", "fence", "hay", "floe",
-    };
+    // The prop kinds as the level file writes them.
+    private static readonly Dictionary<string, PropKind> PropKinds =
+        Enum.GetValues<PropKind>().ToDictionary(k => k.ToString().ToLowerInvariant(), StringComparer.Ordinal);
     private static readonly string[] PuffKinds = { "dust", "snow", "sparks" };
 
     private LevelCatalog(string source, IReadOnlyList<LevelData>[] modes, IReadOnlyList<string> warnings)
@@ -304,9 +302,9 @@ public sealed class LevelCatalog
 
     private static LevelProp Prop(JsonElement o, string field)
     {
-        var kind = Text(o, "kind", field + ".");
-        if (Array.IndexOf(PropKinds, kind) < 0)
-            throw new BadField(field + ".kind", "unknown prop '" + kind + "' (known: " + string.Join(", ", PropKinds) + ")");
+        var name = Text(o, "kind", field + ".");
+        if (!PropKinds.TryGetValue(name, out var kind))
+            throw new BadField(field + ".kind", "unknown prop '" + name + "' (known: " + string.Join(", ", PropKinds.Keys) + ")");
         var variant = o.TryGetProperty("variant", out var vv) ? (int)Number(vv, field + ".variant") : 0;
         return new LevelProp(kind, ZoneOf(o, field), variant);
     }

@@ -1,4 +1,4 @@
 namespace CritterMedic.Game.Content.Levels;
 
-/// <summary>An obstacle or decoration of one level ("building", "tree", "pine", "rock", "drift", "hut", "barrier", "car", "bench", "lamp").</summary>
-public sealed record LevelProp(string Kind, LevelBox Box, int Variant);
+/// <summary>An obstacle or decoration of one level: its kind, where it stands and which look of its kind.</summary>
+public sealed record LevelProp(PropKind Kind, LevelBox Box, int Variant);

@@ -85,7 +85,7 @@ internal static partial class GamePlayScene
 
         var water = l.Water.Select(w => Water(props.Transform, w, city)).ToArray();
         for (var i = 0; i < l.Alerts.Count; i++) Alert(hud.Canvas, props.Transform, l.Alerts[i], l.Number * 10 + i);
-        foreach (var p in l.Props) Prop(props.Transform, p);
+        foreach (var p in l.Props) PropModels.Build(props.Transform, p);
 
         var traffic = new GameObject("Traffic", props.Transform);
         foreach (var r in l.Traffic) Traffic(traffic.Transform, r);
@@ -229,47 +229,6 @@ internal static partial class GamePlayScene
         var sign = Root("AlertSign", parent, spot.Box.Position + new Vector3(spot.Box.Size.X / 2 + 1.5f, 0, 0));
         Cylinder(sign.Transform, "Post", new Vector3(0, 1.2f, 0), new Vector3(0.12f, 2.4f, 0.12f), Palette.DarkMetal, isStatic: true);
         Part(sign.Transform, "Board", PrimitiveShape.Box, new Vector3(0, 2.5f, 0), new Vector3(1.1f, 1.1f, 0.08f), Color.FromBytes(250, 200, 30), new Vector3(0, 0, 45), isStatic: true);
-    }
-
-    private static void Prop(Transform parent, LevelProp p)
-    {
-        var at = p.Box.Position;
-        var s = p.Box.Size;
-        GameObject o;
-        var solid = true;
-        switch (p.Kind)
-        {
-            case "building": o = CityModels.Building(parent, at, new Vector2(s.X, s.Z), Math.Max(1, (int)(s.Y / 3.2f)), p.Variant, p.Box.Yaw); break;
-            case "tree": o = CityModels.Tree(parent, at, s.X, p.Variant); s = new Vector3(0.8f, 4, 0.8f); break;
-            case "pine": o = SnowModels.Pine(parent, at, s.X); s = new Vector3(1.2f * s.X, 5 * s.X, 1.2f * s.X); break;
-            case "rock": o = SnowModels.Rock(parent, at, s.X); s = new Vector3(1.4f * s.X, 0.9f * s.X, 1.2f * s.X); break;
-            case "drift": o = SnowModels.Drift(parent, at, s); solid = false; break;
-            case "hut": o = SnowModels.Hut(parent, at, p.Box.Yaw); s = new Vector3(4.6f, 2.4f, 4.6f); break;
-            case "bench": o = CityModels.Bench(parent, at, p.Box.Yaw); solid = false; break;
-            case "lamp": o = CityModels.Lamp(parent, at); s = new Vector3(0.3f, 4.4f, 0.3f); break;
-            case "clinic" or "station" or "container" or "stall" or "cone" or "heap" or "fence" or "hay" or "floe":
-                (o, s, solid) = DistrictProp(parent, p);
-                break;
-            case "car":
-                o = TrafficModels.BuildCar(p.Variant, parent);
-                o.Transform.Position = at;
-                o.Transform.Rotation = MathEx.Euler(0, p.Box.Yaw, 0);
-                MarkStatic(o);
-                break;
-            default:
-                o = Root("Barrier", parent, at);
-                o.Transform.Rotation = MathEx.Euler(0, p.Box.Yaw, 0);
-                for (var i = 0; i < 5; i++)
-                    Box(o.Transform, "Stripe" + i, new Vector3(-s.X / 2 + s.X * (i + 0.5f) / 5, 0.7f, 0), new Vector3(s.X / 5, 0.35f, 0.2f), i % 2 == 0 ? Palette.MedicRed : Palette.White, isStatic: true);
-                Box(o.Transform, "LegL", new Vector3(-s.X / 2 + 0.2f, 0.35f, 0), new Vector3(0.15f, 0.7f, 0.5f), Palette.DarkMetal, isStatic: true);
-                Box(o.Transform, "LegR", new Vector3(s.X / 2 - 0.2f, 0.35f, 0), new Vector3(0.15f, 0.7f, 0.5f), Palette.DarkMetal, isStatic: true);
-                s = new Vector3(s.X, 1.2f, 0.5f);
-                break;
-        }
-        if (!solid) return;
-        var c = o.AddComponent<BoxCollider>();
-        c.Size = s;
-        c.Center = new Vector3(0, s.Y / 2, 0);
     }
 
     private static void Traffic(Transform parent, TrafficRoute r)

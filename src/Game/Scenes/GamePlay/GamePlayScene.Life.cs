@@ -76,35 +76,6 @@ internal static partial class GamePlayScene
         else AnimalModels.Build(r.Kind, o.Transform, lying: false, scale: 1.2f);
     }
 
-    // The district pieces a level may place: its clinic or station and the clutter round it.
-    private static (GameObject Model, Vector3 Solid, bool IsSolid) DistrictProp(Transform parent, LevelProp p)
-    {
-        var at = p.Box.Position;
-        var s = p.Box.Size;
-        switch (p.Kind)
-        {
-            case "clinic":
-            {
-                var o = DistrictModels.Clinic(parent, at, p.Box.Yaw, out var sign);
-                sign.AddComponent<AS_rotation>().Speed = new Vector3(0, 1.2f, 0);
-                return (o, new Vector3(14, 6, 9), true);
-            }
-            case "station":
-            {
-                var o = WildModels.Station(parent, at, p.Box.Yaw, out var vane);
-                vane.AddComponent<AS_rotation>().Speed = new Vector3(0, 0.8f, 0);
-                return (o, new Vector3(9, 4, 6), true);
-            }
-            case "container": return (DistrictModels.Container(parent, at, p.Variant, p.Box.Yaw), new Vector3(6, 2.6f, 2.5f), true);
-            case "stall": return (DistrictModels.Stall(parent, at, p.Box.Yaw, p.Variant), new Vector3(3, 2.6f, 2), true);
-            case "cone": return (DistrictModels.Cone(parent, at), Vector3.One, false);
-            case "heap": return (DistrictModels.Heap(parent, at, s.X), new Vector3(s.X * 1.6f, s.X, s.X * 1.6f), true);
-            case "fence": return (DistrictModels.Fence(parent, at, s.X, p.Box.Yaw), new Vector3(s.X, 1.2f, 0.2f), true);
-            case "hay": return (DistrictModels.HayBale(parent, at), new Vector3(1.2f, 1.4f, 1.4f), true);
-            default: return (WildModels.Floe(parent, at, s.X), Vector3.One, false);
-        }
-    }
-
     // The wheels of a car model by the names the model builders give them.
     private static List<Transform> Wheels(Transform model)
     {
