@@ -30,6 +30,7 @@ public sealed class Autopilot
     private float _onWaypoint;
     private Vector3 _stuckFrom;
     private float _reverseFor;
+    private float _stepAsideSide = -1f;
     private float _clickCooldown;
     private Engine.Scenes.Scene? _scene;
     private readonly List<LevelUnavailable> _unavailable = new();
@@ -289,14 +290,19 @@ public sealed class Autopilot
         _stuckClock += dt;
         if (_stuckClock > 2f)
         {
-            if (Flat(at - _stuckFrom).Length() < 0.5f && _reverseFor <= 0) _reverseFor = 1f;
+            if (Flat(at - _stuckFrom).Length() < 0.5f && _reverseFor <= 0)
+            {
+                _reverseFor = 1f;
+                // Still stuck after stepping aside one way (wedged against a wall and a tree): the other way next.
+                _stepAsideSide = -_stepAsideSide;
+            }
             _stuckClock = 0;
             _stuckFrom = at;
         }
         if (_reverseFor > 0)
         {
             _reverseFor -= dt;
-            dir = Vector3.Normalize(dir + new Vector3(dir.Z, 0, -dir.X) * 1.5f);
+            dir = Vector3.Normalize(dir + new Vector3(dir.Z, 0, -dir.X) * 1.5f * _stepAsideSide);
         }
 
         // The walk is relative to the camera: turn the wanted direction into the view's forward and right.

@@ -7,7 +7,8 @@ namespace CritterMedic.Kits.Cameras;
 /// <summary>
 /// A third-person camera that orbits its target; the player turns it with the camera actions or by dragging
 /// the pointer over the world (not over a button), and once left alone it swings back behind a target that
-/// moves away from it. It moves its own object (the camera rig) in the late step, after the target moved.
+/// moves away from it, though not while the player's move input points sideways (a walk to the side stays a
+/// straight line). It moves its own object (the camera rig) in the late step, after the target moved.
 /// Enabled or disabled as a whole; when enabled it starts from where the rig is, so a switch does not jump.
 /// </summary>
 public sealed class OrbitCamera : Behaviour
@@ -100,7 +101,11 @@ public sealed class OrbitCamera : Behaviour
 
             var moved = (wantedPivot - previous) / dt;
             moved.Y = 0f;
-            if (AutoRecenter && _idle > RecenterDelay && moved.LengthSquared() > 1f)
+            // While the player walks sideways it holds its heading too: the walk follows the camera, so swinging
+            // behind the walker would keep turning its "right", and holding a side key would walk a circle
+            // instead of a straight line.
+            var strafing = MathF.Abs(PlayerInput.Horizontal) > 0.2f;
+            if (AutoRecenter && _idle > RecenterDelay && moved.LengthSquared() > 1f && !strafing)
             {
                 var behind = MathEx.Yaw(Vector3.Transform(Vector3.UnitZ, Target.Transform.RenderRotation));
                 var diff = MathEx.Wrap180(behind - _yaw);

@@ -3,6 +3,8 @@ using CritterMedic.Engine;
 using CritterMedic.Engine.Input;
 using CritterMedic.Engine.Physics;
 using CritterMedic.Game.Controls;
+using CritterMedic.Engine.Rendering;
+using CritterMedic.Kits.Cameras;
 using CritterMedic.Kits.Characters;
 using CritterMedic.Kits.Vehicles;
 using CritterMedic.Tests.Kits;
@@ -12,7 +14,7 @@ namespace CritterMedic.Tests.Game;
 /// <summary>
 /// The handling the game ships with, measured on open flat ground: the figures a player feels first. The
 /// ambulance is the game's (its hit box and its handling); the robot steers with the side keys as it does
-/// behind the following camera.
+/// behind the following camera, and walks sideways from them as it does under the orbiting camera.
 /// </summary>
 public class HandlingTests
 {
@@ -85,6 +87,47 @@ public class HandlingTests
         return MathEx.Wrap180(MathEx.Yaw(walker.Transform.Forward) - yaw);
     }
 
+    // What holding the right key does under the orbiting camera, the level's default: the robot turns to the
+    // camera's right and walks that way. Measured over 3 s held: its heading after the first second, how much
+    // more it turned over the next two, how far the path bent off the straight line from where it stood after
+    // that first second, and how far the camera swung meanwhile.
+    private static (float Heading, float LaterTurn, float Bend, float CameraTurn) OrbitStrafe()
+    {
+        RobotWalker? walker = null;
+        OrbitCamera? orbit = null;
+        var stage = KitStage.Build(() =>
+        {
+            KitStage.Ground(size: 1200f);
+            var robot = new GameObject("Robot") { Tag = "Player" };
+            robot.Transform.Position = new Vector3(0, 0.05f, 0);
+            robot.AddComponent<CharacterController>();
+            walker = robot.AddComponent<RobotWalker>();
+            var rig = new GameObject("RobotCameraRig");
+            rig.Transform.Position = new Vector3(0, 3f, -6f);
+            rig.AddComponent<Camera>();
+            orbit = rig.AddComponent<OrbitCamera>();
+            orbit.Target = robot;
+            walker.View = rig;
+        });
+        stage.RunFor(0.5f);
+        var startYaw = MathEx.Yaw(walker!.Transform.Forward);
+        var cameraYaw = orbit!.Yaw;
+        stage.H.Hold(InputAction.MoveRight);
+        stage.RunFor(1f);
+        var heading = MathEx.Wrap180(MathEx.Yaw(walker.Transform.Forward) - startYaw);
+        var from = walker.Transform.Position;
+        var path = new List<Vector3>();
+        for (var i = 0; i < 120; i++)
+        {
+            stage.H.RunFrames(1);
+            path.Add(walker.Transform.Position);
+        }
+        var line = Vector3.Normalize(path[^1] - from);
+        var bend = path.Max(p => Vector3.Cross(line, p - from).Length());
+        var laterTurn = MathEx.Wrap180(MathEx.Yaw(walker.Transform.Forward) - startYaw - heading);
+        return (heading, laterTurn, bend, MathEx.Wrap180(orbit.Yaw - cameraYaw));
+    }
+
     [Theory]
     // A tap aims: a few degrees. Holding turns smoothly, about a quarter turn a second.
     [InlineData("robot turn, 0.1 s tap, degrees", 3f, 10f)]
@@ -98,6 +141,11 @@ public class HandlingTests
     // Full lock turns tight at town speeds and calmer when fast.
     [InlineData("turning radius at 5 m/s, m", 3f, 7f)]
     [InlineData("turning radius at 15 m/s, m", 9f, 18f)]
+    // Orbiting camera: the right key walks a straight line to the camera's right; nothing swings round.
+    [InlineData("orbit camera, right held: heading after 1 s, degrees", 85f, 95f)]
+    [InlineData("orbit camera, right held: further turn over the next 2 s, degrees", -2f, 2f)]
+    [InlineData("orbit camera, right held: path's bend over 2 s, m", 0f, 0.2f)]
+    [InlineData("orbit camera, right held: camera swing over 3 s, degrees", -2f, 2f)]
     public void The_handling_is_arcade_like_and_predictable(string figure, float least, float most)
     {
         var measured = figure switch
@@ -111,6 +159,10 @@ public class HandlingTests
             "braking stop from 20 m/s, m" => StoppingDistance(20f, 1f),
             "turning radius at 5 m/s, m" => TurningRadius(5f),
             "turning radius at 15 m/s, m" => TurningRadius(15f),
+            "orbit camera, right held: heading after 1 s, degrees" => OrbitStrafe().Heading,
+            "orbit camera, right held: further turn over the next 2 s, degrees" => OrbitStrafe().LaterTurn,
+            "orbit camera, right held: path's bend over 2 s, m" => OrbitStrafe().Bend,
+            "orbit camera, right held: camera swing over 3 s, degrees" => OrbitStrafe().CameraTurn,
             _ => throw new ArgumentException(figure),
         };
         Console.WriteLine($"handling: {figure} = {measured:0.0}");
