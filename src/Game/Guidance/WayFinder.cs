@@ -28,7 +28,15 @@ public sealed class WayFinder : Behaviour
     public UIText Distance = null!;
     public UIImage? DistanceCard;
     public MiniMap Map = null!;
-    public UIRect? MapRect;
+
+    /// <summary>The interface whose shown widgets the arrow keeps clear of (its own group aside).</summary>
+    public Transform? Hud;
+
+    /// <summary>How far the arrow with its distance card reaches from its centre: left, up, right, down.</summary>
+    public Vector4 ArrowReach;
+
+    /// <summary>Space kept between the arrow and a widget of the interface.</summary>
+    private const float Gap = 4f;
 
     private MinimapMarker? _picked;
     private GameObject? _routeFor;
@@ -54,12 +62,7 @@ public sealed class WayFinder : Behaviour
             var f = cam.Transform.Forward;
             if (f.X * f.X + f.Z * f.Z > 1e-4f) Map.Heading = MathEx.Yaw(new Vector3(f.X, 0f, f.Z));
         }
-        if (MapRect != null)
-        {
-            Pointer.KeepOut.Clear();
-            var r = MapRect.Rect;
-            Pointer.KeepOut.Add(new RectF(r.X - 40f, r.Y - 40f, r.Width + 80f, r.Height + 80f));
-        }
+        KeepClearOfTheHud();
         if (goal is not { } g)
         {
             Pointer.Target = null;
@@ -104,6 +107,32 @@ public sealed class WayFinder : Behaviour
             roads.Route(at, zone, Map.Route, g.Driving ? DriveDirect : WalkDirect);
             Map.RouteColor = Pointer.Color;
         }
+    }
+
+    // Nothing of the interface covers the arrow, nor the target it hangs over: every widget shown on it (the
+    // minimap, the timer, the pads...) is kept out, grown by the arrow's reach.
+    private void KeepClearOfTheHud()
+    {
+        Pointer.KeepOut.Clear();
+        if (Hud == null) return;
+        var elements = GameLoop.Current.UI.Elements;
+        var reach = ArrowReach + new Vector4(Gap);
+        for (var i = 0; i < elements.Count; i++)
+        {
+            var o = elements[i].Object;
+            if (o.GetComponent<UIImage>() == null && o.GetComponent<UIText>() == null) continue;
+            if (!Under(o.Transform, Hud) || Under(o.Transform, Transform)) continue;
+            var r = elements[i].Rect.Rect;
+            // The arrow's right reaches a widget on its right, its card below it one beneath it, and so on.
+            Pointer.KeepOut.Add(new RectF(r.X - reach.Z, r.Y - reach.W, r.Width + reach.X + reach.Z, r.Height + reach.Y + reach.W));
+        }
+    }
+
+    private static bool Under(Transform t, Transform root)
+    {
+        for (var at = t; at != null; at = at.Parent)
+            if (at == root) return true;
+        return false;
     }
 
     /// <summary>Metres on the ground from <paramref name="at"/> to the nearest edge of a zone's footprint; 0 inside it.</summary>

@@ -55,7 +55,7 @@ public sealed class ScreenPointer : Behaviour
             OnScreen = false;
             return;
         }
-        var screen = ReferenceScreen();
+        var screen = ParentScreen() ?? ReferenceScreen();
         var aim = Aim(cam!.Transform, cam.FieldOfView, screen, Target!.Value, out var onScreen);
         OnScreen = onScreen;
         Position = aim.Position;
@@ -63,6 +63,16 @@ public sealed class ScreenPointer : Behaviour
         _rect!.AnchorMin = _rect.AnchorMax = new Vector2(Position.X / screen.X, Position.Y / screen.Y);
         _rect.Pivot = new Vector2(0.5f, 0.5f);
         _rect.Position = Vector2.Zero;
+    }
+
+    // The group it hangs in, stretched over its canvas, in that canvas's units (a canvas that grows with the
+    // interface scale lays out on a smaller screen); null before the first layout.
+    private Vector2? ParentScreen()
+    {
+        var parent = Transform.Parent?.GameObject.GetComponent<UIRect>();
+        if (parent == null) return null;
+        var r = parent.Rect;
+        return r.Width > 1f && r.Height > 1f ? new Vector2(r.Width, r.Height) : null;
     }
 
     // The window in reference units, as the UI lays itself out.
@@ -93,10 +103,11 @@ public sealed class ScreenPointer : Behaviour
         if (z > 0.3f)
         {
             var p = new Vector2(half.X + x / (z * tanX) * half.X, half.Y - y / (z * tanY) * half.Y);
-            if (p.X >= min.X && p.X <= max.X && p.Y >= min.Y && p.Y <= max.Y && !InKeepOut(p))
+            var hung = new Vector2(p.X, MathF.Max(min.Y, p.Y - HangAbove));
+            if (p.X >= min.X && p.X <= max.X && p.Y >= min.Y && p.Y <= max.Y && !InKeepOut(p) && !InKeepOut(hung))
             {
                 onScreen = true;
-                return (new Vector2(p.X, MathF.Max(min.Y, p.Y - HangAbove)), 180f);
+                return (hung, 180f);
             }
         }
 
@@ -122,29 +133,43 @@ public sealed class ScreenPointer : Behaviour
         return false;
     }
 
-    // An edge point inside a kept-out corner slides along the edge out of it, the shortest way that stays
-    // inside the safe area (below the minimap, say, rather than off the screen beside it).
+    // An edge point inside a kept-out box moves out of it the shortest way that stays inside the safe area
+    // (below the minimap, say, rather than off the screen beside it). Where boxes stand side by side or stacked
+    // (a column of the HUD), the way out of one may lead into the next: then the nearest spot clear of all of
+    // them is looked for among the lines just outside the boxes' edges.
     private Vector2 PushOutOfKeepOut(Vector2 p, Vector2 min, Vector2 max)
     {
-        Span<Vector2> moves = stackalloc Vector2[4];
+        if (!InKeepOut(p)) return p;
+        var best = p;
+        var bestMove = float.MaxValue;
         for (var i = 0; i < KeepOut.Count; i++)
         {
             var r = KeepOut[i];
             if (!r.Contains(p)) continue;
-            var best = p;
-            var bestMove = float.MaxValue;
-            moves[0] = new Vector2(p.X, r.Y + r.Height + 1f);
-            moves[1] = new Vector2(p.X, r.Y - 1f);
-            moves[2] = new Vector2(r.X - 1f, p.Y);
-            moves[3] = new Vector2(r.X + r.Width + 1f, p.Y);
-            foreach (var m in moves)
+            for (var side = 0; side < 4; side++) Consider(side switch
             {
-                if (m.X < min.X - 0.5f || m.X > max.X + 0.5f || m.Y < min.Y - 0.5f || m.Y > max.Y + 0.5f) continue;
-                var d = Vector2.Distance(m, p);
-                if (d < bestMove) { bestMove = d; best = m; }
-            }
-            p = best;
+                0 => new Vector2(p.X, r.Bottom + 1f),
+                1 => new Vector2(p.X, r.Y - 1f),
+                2 => new Vector2(r.X - 1f, p.Y),
+                _ => new Vector2(r.Right + 1f, p.Y),
+            });
         }
-        return p;
+        if (bestMove < float.MaxValue) return best;
+        for (var i = -1; i < KeepOut.Count * 2; i++)
+        {
+            var x = i < 0 ? p.X : i % 2 == 0 ? KeepOut[i / 2].X - 1f : KeepOut[i / 2].Right + 1f;
+            for (var j = -1; j < KeepOut.Count * 2; j++)
+                Consider(new Vector2(x, j < 0 ? p.Y : j % 2 == 0 ? KeepOut[j / 2].Y - 1f : KeepOut[j / 2].Bottom + 1f));
+        }
+        return best;
+
+        void Consider(Vector2 m)
+        {
+            if (m.X < min.X - 0.5f || m.X > max.X + 0.5f || m.Y < min.Y - 0.5f || m.Y > max.Y + 0.5f) return;
+            var d = Vector2.DistanceSquared(m, p);
+            if (d >= bestMove || InKeepOut(m)) return;
+            bestMove = d;
+            best = m;
+        }
     }
 }

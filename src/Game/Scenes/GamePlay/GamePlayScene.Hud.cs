@@ -37,7 +37,7 @@ internal static partial class GamePlayScene
         var objective = Card(canvas, "ObjectivePanel", HudLayout.Objective, HudCard);
         objective.GetComponent<UIImage>()!.Roundness = 1f;
         Icon(objective.Transform, "ObjectiveIcon", Icons.Paw, HudLayout.ObjectiveIcon, Orange);
-        var objectiveText = Text(objective.Transform, "ObjectiveText", "", HudLayout.ObjectiveText, 22, Color.White, TextAlign.Left);
+        var objectiveText = Text(objective.Transform, "ObjectiveText", "", HudLayout.ObjectiveText, HudLayout.ObjectiveFont, Color.White, TextAlign.Left);
         var fill = objective.AddComponent<ObjectiveText>();
         fill.Text = objectiveText;
         foreach (var l in catalog.Levels(0)) fill.FirstMode.Add(l.IsPlayable ? l.Objective : "");
@@ -54,7 +54,7 @@ internal static partial class GamePlayScene
         tip.GetComponent<UIImage>()!.RaycastTarget = false;
         Text(tip.Transform, "StartTipText", "Follow the glowing markers - the minimap shows the way!", HudLayout.StartTipText, 21, Color.White);
         tip.AddComponent<Rescue.DestroyObject>();
-        GuidanceHud.Build(ui.Transform, set.miniMap);
+        GuidanceHud.Build(ui.Transform, canvas, set.miniMap);
         Look.Speedometer.Build(ui.Transform, players.Vehicle.Ground, players.Vehicle.Flying, players.Vehicle.CameraRig);
         ui.SetActive(false);
         foreach (var robot in players.Robot.Robots) robot.AddComponent<WalkWhenPlaying>().PlayingInterface = ui;
@@ -89,7 +89,7 @@ internal static partial class GamePlayScene
         var pause = RoundButton(ui, "PAUSE", Icons.Pause, "", Slate, HudLayout.PauseButton, InputAction.Pause);
         pause.OnClick(managers.Outcome.OnButtunClick, "PAUSE");
 
-        // Minimap, top right under the pause button.
+        // Minimap, top right beside the pause button.
         var map = Card(ui, "MiniMap", HudLayout.MiniMap, Color.FromBytes(20, 35, 50, 220));
         map.GetComponent<UIImage>()!.RaycastTarget = false;
         var mini = map.AddComponent<MiniMap>();
@@ -135,15 +135,15 @@ internal static partial class GamePlayScene
         fly.SetActive(false);
         flight.FlyControls.Add(fly);
 
-        var flyButton = RoundButton(ct, "FlyButton", Icons.Fly, "TAKE OFF", Teal, HudLayout.TakeOffOrLand, InputAction.Ascend);
+        var flyButton = CaptionedButton(ct, "FlyButton", Icons.Fly, "TAKE OFF", Teal, HudLayout.TakeOffOrLand, InputAction.Ascend);
         flyButton.OnClick(flight.FlyControlsHandler);
         flight.FlyButton = flyButton.GameObject;
-        var groundButton = RoundButton(ct, "GroundButton", Icons.Land, "LAND", Orange, HudLayout.TakeOffOrLand, InputAction.Interact);
+        var groundButton = CaptionedButton(ct, "GroundButton", Icons.Land, "LAND", Orange, HudLayout.TakeOffOrLand, InputAction.Interact);
         groundButton.OnClick(flight.GroundControlsHandler);
         groundButton.GameObject.SetActive(false);
         flight.GroundButton = groundButton.GameObject;
 
-        var reset = RoundButton(ct, "ResetButton", Icons.Reset, "RESET (T)", Red, HudLayout.ResetVehicle, InputAction.ResetVehicle);
+        var reset = CaptionedButton(ct, "ResetButton", Icons.Reset, "RESET (T)", Red, HudLayout.ResetVehicle, InputAction.ResetVehicle);
         reset.OnClick(managers.Outcome.CarResetButton, reset);
         managers.Outcome.resetBtn = reset;
 
@@ -161,10 +161,17 @@ internal static partial class GamePlayScene
         return star == 1 ? place.Square(HudLayout.WinMiddleStarSize).Moved(0, -HudLayout.WinMiddleStarRise) : place;
     }
 
+    private static UIButton CaptionedButton(Transform parent, string name, Icons icon, string caption, Color color, Place at, InputAction shortcut)
+    {
+        var button = RoundButton(parent, name, icon, "", color, at, shortcut);
+        Text(button.Transform, name + "Caption", caption, HudLayout.RoundCaption, 18, Soft);
+        return button;
+    }
+
     private static void Hint(Transform parent, string name, string text)
     {
         var card = Card(parent, name, HudLayout.DriveHint, HudCard);
-        Text(card.Transform, name + "Text", text, HudLayout.DriveHintText, 18, Soft);
+        Text(card.Transform, name + "Text", text, HudLayout.DriveHintText, HudLayout.DriveHintFont, Soft);
     }
 
     private static void Pad(Transform parent, string name, Icons icon, InputAction action, Place at, Color? color = null)

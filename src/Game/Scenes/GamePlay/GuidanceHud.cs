@@ -1,3 +1,4 @@
+using System.Numerics;
 using CritterMedic.Engine;
 using CritterMedic.Engine.UI;
 using CritterMedic.Game.Guidance;
@@ -10,25 +11,35 @@ namespace CritterMedic.Game.Scenes.GamePlay;
 /// <summary>The way-finding pieces of the level's interface: the guidance arrow with its distance, fed by the way finder.</summary>
 internal static class GuidanceHud
 {
-    /// <summary>Builds them over the playing interface <paramref name="ui"/>, last, so they draw above the rest of it.</summary>
-    public static WayFinder Build(Transform ui, GameObject map)
+    private const float ArrowSize = 64, CardWidth = 104, CardHeight = 38, CardDrop = 44;
+
+    /// <summary>
+    /// Builds them over the playing interface <paramref name="ui"/>, last, so they draw above the rest of it; the
+    /// arrow keeps clear of every widget of <paramref name="hud"/>.
+    /// </summary>
+    public static WayFinder Build(Transform ui, Transform hud, GameObject map)
     {
         var group = Group(ui, "Guidance", 0, 0, 0, 0, 1280, 720);
         group.GetComponent<UIRect>()!.Stretch();
-        var arrow = Group(group.Transform, "GuideArrow", 0.5f, 0.5f, 0, 0, 64, 64);
+        // The way finder first: it tells the arrow where to point and what to keep clear of before the arrow
+        // places itself in the same late step.
+        var finder = group.AddComponent<WayFinder>();
+        var arrow = Group(group.Transform, "GuideArrow", 0.5f, 0.5f, 0, 0, ArrowSize, ArrowSize);
         var pointer = arrow.AddComponent<ScreenPointer>();
+        // Far enough in from the edges for the arrow and the card under it to stay whole on the screen.
+        pointer.SafeMargins = new Vector4(CardWidth / 2 + 12, ArrowSize / 2 + 12, CardWidth / 2 + 12, ArrowSize / 2 + CardDrop + 12);
         // The metres on a dark pill, readable over sky and road alike.
-        var card = Card(arrow.Transform, "GuideDistanceCard", 0.5f, 1f, 0, 44, 104, 38, Color.FromBytes(12, 20, 40, 215));
+        var card = Card(arrow.Transform, "GuideDistanceCard", 0.5f, 1f, 0, CardDrop, CardWidth, CardHeight, Color.FromBytes(12, 20, 40, 215));
         var pill = card.GetComponent<UIImage>()!;
         pill.Roundness = 1f;
         pill.RaycastTarget = false;
         var distance = Text(card.Transform, "GuideDistance", "", 0.5f, 0.5f, 0, 0, 100, 34, 26, Color.White);
-        var finder = group.AddComponent<WayFinder>();
         finder.Pointer = pointer;
         finder.Distance = distance;
         finder.DistanceCard = pill;
         finder.Map = map.GetComponent<MiniMap>()!;
-        finder.MapRect = map.GetComponent<UIRect>();
+        finder.Hud = hud;
+        finder.ArrowReach = new Vector4(CardWidth / 2, ArrowSize / 2, CardWidth / 2, ArrowSize / 2 + CardDrop);
         return finder;
     }
 }

@@ -2,39 +2,52 @@ using static CritterMedic.Game.Scenes.Place;
 
 namespace CritterMedic.Game.Scenes.GamePlay;
 
-/// <summary>Where everything of the level's HUD, briefing and panels sits, on the 1280x720 reference screen.</summary>
+/// <summary>
+/// Where everything of the level's HUD, briefing and panels sits, on the 1280x720 reference screen. The HUD grows
+/// with the player's interface scale (up to 150 %), which lays it out on a screen that much smaller: at 150 % in
+/// a 16:9 window that is 853x480. Its places keep to the corners and edges so that they stay clear of each other
+/// down to that size: the timer with the objective and the keys' hint under it top left (narrow, wrapping onto
+/// two lines, so a target straight ahead on the horizon stays in sight), the minimap with the pause button beside
+/// it top right, the controls along the bottom, the vehicle's extra buttons above the steering pads, and the
+/// middle free for the world and the guidance arrow.
+/// </summary>
 internal static class HudLayout
 {
     /// <summary>Space kept between the HUD and the screen's edges.</summary>
     public const float Edge = 24;
 
-    // Top left: the countdown.
+    /// <summary>The smallest screen the HUD is laid out on: the reference screen at the largest interface scale.</summary>
+    public static readonly (float W, float H) Smallest = (1280f / 1.5f, 720f / 1.5f);
+
+    // Top left: the countdown, and under it the objective.
     public static readonly Place TimerBar = TopLeft(Edge, 20, 210, 64);
     public static readonly Place TimerIcon = Left(18, 0, 40, 40);
     public static readonly Place TimeText = Left(70, 0, 130, 52);
+    public static readonly Place Objective = TopLeft(Edge, 96, 340, 64);
+    public static readonly Place ObjectiveIcon = Left(14, 0, 32, 32);
+    public static readonly Place ObjectiveText = Left(54, 0, 276, 58);
+    public const float ObjectiveFont = 18;
 
-    // Top centre: the objective, and under it the first hint.
-    public static readonly Place Objective = TopCentre(0, 20, 600, 56);
-    public static readonly Place ObjectiveIcon = Left(18, 0, 34, 34);
-    public static readonly Place ObjectiveText = Left(62, 0, 520, 44);
-    public static readonly Place StartTip = TopCentre(0, 96, 620, 48);
+    // Bottom centre, over the walking hint: the first hint, for the first seconds on foot.
+    public static readonly Place StartTip = BottomCentre(0, -92, 620, 48);
     public static readonly Place StartTipText = Centre(0, 0, 600, 40);
 
-    // Top right: pause, and the minimap under it.
-    public static readonly Place PauseButton = TopRight(-Edge, 20, 72, 72);
-    public static readonly Place MiniMap = TopRight(-Edge, 108, 220, 220);
+    // Top right: the minimap in the corner, pause beside it.
+    public static readonly Place MiniMap = TopRight(-Edge, 20, 220, 220);
+    public static readonly Place PauseButton = TopRight(-Edge - 220 - 12, 20, 72, 72);
 
-    // Bottom centre: the parking gauge with its label above it.
-    public static readonly Place ParkingGauge = BottomCentre(0, -150, 420, 30);
-    public static readonly Place ParkingGaugeFrame = Centre(0, 0, 426, 36);
-    public static readonly Place ParkingGaugeLabel = TopCentre(0, -36, 420, 30);
+    // Bottom centre, over the speedometer: the parking gauge with its label above it.
+    public static readonly Place ParkingGauge = BottomCentre(0, -150, 340, 30);
+    public static readonly Place ParkingGaugeFrame = Centre(0, 0, 346, 36);
+    public static readonly Place ParkingGaugeLabel = TopCentre(0, -36, 340, 30);
 
     // The robot's controls: the camera switch bottom right, what the keys do bottom left.
     public static readonly Place CameraSwitch = BottomRight(-Edge, -Edge, 230, 56);
-    public static readonly Place WalkHint = BottomLeft(Edge, -Edge, 560, 48);
-    public static readonly Place WalkHintText = Centre(0, 0, 540, 40);
+    public static readonly Place WalkHint = BottomLeft(Edge, -Edge, 540, 48);
+    public static readonly Place WalkHintText = Centre(0, 0, 520, 40);
 
-    // The vehicle's controls: steering pads bottom left, pedals bottom right, the keys' hint under the timer.
+    // The vehicle's controls: steering pads bottom left, pedals bottom right, the keys' hint under the objective,
+    // and above the steering pads the buttons to take off (or land) and to reset the vehicle.
     public const float PadSize = 92;
     public static readonly Place SteerLeftPad = BottomLeft(Edge, -Edge, PadSize, PadSize);
     public static readonly Place SteerRightPad = BottomLeft(130, -Edge, PadSize, PadSize);
@@ -43,10 +56,14 @@ internal static class HudLayout
     public static readonly Place ClimbPad = BottomRight(-150, -124, PadSize, PadSize);
     public static readonly Place DivePad = BottomRight(-150, -Edge, PadSize, PadSize);
     public static readonly Place FlyForward = BottomRight(-Edge, -Edge, 110, 110);
-    public static readonly Place DriveHint = TopLeft(Edge, 96, 480, 40);
-    public static readonly Place DriveHintText = Centre(0, 0, 460, 34);
-    public static readonly Place TakeOffOrLand = BottomRight(-30, -250, 84, 84);
-    public static readonly Place ResetVehicle = BottomRight(-150, -256, 72, 72);
+    public static readonly Place DriveHint = TopLeft(Edge, 172, 340, 56);
+    public static readonly Place DriveHintText = Centre(0, 0, 320, 50);
+    public const float DriveHintFont = 17;
+    public static readonly Place TakeOffOrLand = BottomLeft(40, -140, 84, 84);
+    public static readonly Place ResetVehicle = BottomLeft(160, -146, 72, 72);
+
+    /// <summary>A round button's caption, hanging under it; as wide as its words, so two buttons can stand close.</summary>
+    public static readonly Place RoundCaption = BottomCentre(0, 20, 100, 26);
 
     // The briefing: skip top right, the conversation along the bottom.
     public static readonly Place SkipButton = TopRight(-Edge, Edge, 170, 56);
@@ -69,9 +86,9 @@ internal static class HudLayout
     public const float WinStarStep = 90;
     public const float WinMiddleStarSize = 84;
     public const float WinMiddleStarRise = 14;
-    public static readonly Place WinCoin = TopCentre(-70, 210, 54, 54);
-    public static readonly Place CoinsWon = TopCentre(30, 210, 160, 60);
-    public static readonly Place WinHint = TopCentre(0, 250, 560, 30);
+    public static readonly Place WinCoin = TopCentre(-70, 206, 48, 48);
+    public static readonly Place CoinsWon = TopCentre(40, 204, 160, 52);
+    public static readonly Place WinHint = TopCentre(0, 258, 560, 30);
     public static readonly Place WinNext = BottomCentre(145, -110, 250, 68);
     public static readonly Place WinAgain = BottomCentre(-145, -110, 250, 68);
     public static readonly Place WinMenu = BottomCentre(-145, -34, 250, 60);

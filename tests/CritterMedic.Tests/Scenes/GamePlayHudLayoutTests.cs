@@ -1,0 +1,136 @@
+using CritterMedic.Engine;
+using CritterMedic.Engine.Input;
+using CritterMedic.Engine.UI;
+using CritterMedic.Game.Level;
+using CritterMedic.Game.State;
+
+namespace CritterMedic.Tests.Scenes;
+
+/// <summary>
+/// The level's interface as laid out in the windows players have (16:9, 16:10, 4:3, 21:9) at every interface
+/// scale the settings offer: each widget whole on the screen, none over another, and the guidance arrow clear
+/// of all of them wherever the camera looks.
+/// </summary>
+public class GamePlayHudLayoutTests
+{
+    private static readonly (int W, int H)[] Windows = { (1280, 720), (1280, 800), (1024, 768), (1680, 720), (1920, 1080) };
+    private static readonly int[] Scales = { 100, 125, 150 };
+
+    public static TheoryData<string> Moments => new() { "briefing", "on foot", "at the wheel", "parking", "flying", "paused", "failed", "won" };
+
+    private static GamePlayRun Reach(string moment)
+    {
+        var run = GamePlayRun.Start(0, 0);
+        switch (moment)
+        {
+            case "briefing":
+                run.AutoplayUntil(() => QBdailogs.instance.chatting.ActiveInHierarchy && QBdailogs.instance.next.GameObject.ActiveInHierarchy, 40f, "the briefing");
+                break;
+            case "on foot": run.TakeControl(); break;
+            case "at the wheel": run.TakeControl().AtTheWheel(); break;
+            // The gauge as the parking zone shows it while the vehicle stands inside.
+            case "parking": run.TakeControl().AtTheWheel(); run.Set.parkingImage.GameObject.SetActive(true); break;
+            case "flying": run.TakeControl().AtTheWheel(); run.H.Click(run.Scene.Hud.FlyButton); break;
+            case "paused": run.TakeControl(); run.H.Tap(InputAction.Pause); break;
+            case "failed": run.TakeControl(); QBGAME_MANAGER.RaiseFail(FailCause.TimeUp); break;
+            case "won": run.TakeControl(); QBGAME_MANAGER.isGameOverr = true; QBGAME_MANAGER.instance.GameCompletee(); break;
+        }
+        run.H.RunFrames(2);
+        return run;
+    }
+
+    // The widgets a player sees: what draws (an image or a text), on the level's canvases, under the top
+    // panel when one is shown; the fade and the guidance arrow aside (the arrow moves, it is checked apart).
+    private static List<(GameObject Object, RectF Rect)> Seen(GamePlayRun run)
+    {
+        var panels = run.Scene.Hud.Panels;
+        var panel = new[] { panels.Pause, panels.Win, panels.Fail, panels.Exit, panels.Unavailable }.FirstOrDefault(p => p.ActiveInHierarchy);
+        var guidance = run.H.Scene.Find("Guidance")?.Transform;
+        var seen = new List<(GameObject, RectF)>();
+        foreach (var e in run.H.Loop.UI.Elements)
+        {
+            var o = e.Object;
+            if (o.GetComponent<UIImage>() == null && o.GetComponent<UIText>() == null) continue;
+            if (panel != null ? !Under(o.Transform, panel.Transform) || o == panel : Under(o.Transform, panels.Fade.Transform.Parent!)) continue;
+            if (guidance != null && Under(o.Transform, guidance)) continue;
+            seen.Add((o, e.Rect.WindowRect));
+        }
+        return seen;
+    }
+
+    private static bool Under(Transform t, Transform root)
+    {
+        for (var at = t; at != null; at = at.Parent)
+            if (at == root) return true;
+        return false;
+    }
+
+    private static bool Overlap(RectF a, RectF b) => a.X < b.Right && b.X < a.Right && a.Y < b.Bottom && b.Y < a.Bottom;
+
+    private static bool OnScreen(RectF r, (int W, int H) window) => r.X >= -0.5f && r.Y >= -0.5f && r.Right <= window.W + 0.5f && r.Bottom <= window.H + 0.5f;
+
+    // Everything wrong with the layout as it stands, one line each.
+    private static IEnumerable<string> Faults(GamePlayRun run, (int W, int H) window)
+    {
+        var seen = Seen(run);
+        foreach (var (o, r) in seen)
+            if (!OnScreen(r, window)) yield return $"{o.Name} {r} leaves the screen";
+        for (var i = 0; i < seen.Count; i++)
+            for (var j = i + 1; j < seen.Count; j++)
+            {
+                var (a, ra) = seen[i];
+                var (b, rb) = seen[j];
+                // A widget's own parts (an icon on its card, a caption under its button, a button's icon beside
+                // its label) belong with it.
+                if (Under(a.Transform, b.Transform) || Under(b.Transform, a.Transform)) continue;
+                if (a.Transform.Parent == b.Transform.Parent && a.Transform.Parent?.GameObject.GetComponent<UIButton>() != null) continue;
+                if (Overlap(ra, rb)) yield return $"{a.Name} {ra} overlaps {b.Name} {rb}";
+            }
+        var arrow = run.H.Scene.Find("GuideArrow");
+        if (arrow == null || run.Scene.Hud.Panels.Fail.ActiveInHierarchy || run.Scene.Hud.Panels.Win.ActiveInHierarchy || run.Scene.Hud.Panels.Pause.ActiveInHierarchy) yield break;
+        var card = run.H.Scene.Find("GuideDistanceCard");
+        foreach (var part in new[] { arrow, card })
+        {
+            if (part == null) continue;
+            var r = part.GetComponent<UIRect>()!.WindowRect;
+            if (!OnScreen(r, window)) yield return $"{part.Name} {r} leaves the screen";
+            foreach (var (o, ro) in seen)
+                if (Overlap(r, ro)) yield return $"{part.Name} {r} is covered by {o.Name} {ro}";
+        }
+    }
+
+    private static void LayOut(GamePlayRun run, (int W, int H) window, int scale)
+    {
+        run.H.ResizeWindow(window.W, window.H);
+        run.H.Settings.SetInt(Preferences.InterfaceScaleKey, scale);
+        // A frame to take the scale, one for the arrow to place itself on the new layout, and the layout the player then sees.
+        run.H.RunFrames(2);
+        run.H.Loop.UI.Layout(run.H.Scene);
+    }
+
+    [Theory]
+    [MemberData(nameof(Moments))]
+    public void The_level_interface_fits_every_window_shape_at_every_interface_scale(string moment)
+    {
+        var run = Reach(moment);
+        var faults = new List<string>();
+        foreach (var window in Windows)
+            foreach (var scale in Scales)
+            {
+                LayOut(run, window, scale);
+                faults.AddRange(Faults(run, window).Select(f => $"{window.W}x{window.H} at {scale} %: {f}"));
+                // On foot the camera turns all the way round, so the arrow meets every edge of the screen.
+                if (moment != "on foot") continue;
+                for (var turn = 0; turn < 8; turn++)
+                {
+                    run.H.Hold(InputAction.CameraRight);
+                    run.H.RunFor(0.375f);
+                    run.H.Release(InputAction.CameraRight);
+                    run.H.RunFrames(2);
+                    run.H.Loop.UI.Layout(run.H.Scene);
+                    faults.AddRange(Faults(run, window).Select(f => $"{window.W}x{window.H} at {scale} %, camera turned {45 * (turn + 1)} degrees: {f}"));
+                }
+            }
+        Assert.True(faults.Count == 0, string.Join("\n", faults.Distinct().Take(40)));
+    }
+}
