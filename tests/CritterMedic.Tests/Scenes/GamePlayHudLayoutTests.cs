@@ -1,8 +1,10 @@
+using System.Numerics;
 using CritterMedic.Engine;
 using CritterMedic.Engine.Input;
 using CritterMedic.Engine.UI;
 using CritterMedic.Game.Level;
 using CritterMedic.Game.State;
+using CritterMedic.Tests.Harness;
 
 namespace CritterMedic.Tests.Scenes;
 
@@ -58,6 +60,8 @@ public class GamePlayHudLayoutTests
         return seen;
     }
 
+    private static bool Draws(UIElement e) => e.Object.GetComponent<UIImage>() != null || e.Object.GetComponent<UIButton>() != null;
+
     private static bool Under(Transform t, Transform root)
     {
         for (var at = t; at != null; at = at.Parent)
@@ -67,23 +71,24 @@ public class GamePlayHudLayoutTests
 
     private static bool Overlap(RectF a, RectF b) => a.X < b.Right && b.X < a.Right && a.Y < b.Bottom && b.Y < a.Bottom;
 
-    private static bool OnScreen(RectF r, (int W, int H) window) => r.X >= -0.5f && r.Y >= -0.5f && r.Right <= window.W + 0.5f && r.Bottom <= window.H + 0.5f;
-
-    // Everything wrong with the layout as it stands, one line each.
+    // Everything wrong with the layout as it stands, one line each: what the screen check finds (a widget off the
+    // window, siblings over each other), and what it leaves to the level. The HUD's pieces live in groups of
+    // their own (the robot's controls, the vehicle's, the way-finding), so two of them can cover each other
+    // without being siblings; a caption hanging under its button can reach its neighbour; and the arrow moves.
     private static IEnumerable<string> Faults(GamePlayRun run, (int W, int H) window)
     {
+        // Only what draws is a neighbour: the speedometer's empty holder stays put while its card shows at the wheel only.
+        foreach (var f in LayoutCheck.Faults(run.H.Loop.UI, new Vector2(window.W, window.H), Draws)) yield return f;
         var seen = Seen(run);
-        foreach (var (o, r) in seen)
-            if (!OnScreen(r, window)) yield return $"{o.Name} {r} leaves the screen";
         for (var i = 0; i < seen.Count; i++)
             for (var j = i + 1; j < seen.Count; j++)
             {
                 var (a, ra) = seen[i];
                 var (b, rb) = seen[j];
-                // A widget's own parts (an icon on its card, a caption under its button, a button's icon beside
-                // its label) belong with it.
+                // Siblings are the screen check's; a widget's own parts (an icon on its card, a caption under
+                // its button) belong with it.
+                if (a.Transform.Parent == b.Transform.Parent) continue;
                 if (Under(a.Transform, b.Transform) || Under(b.Transform, a.Transform)) continue;
-                if (a.Transform.Parent == b.Transform.Parent && a.Transform.Parent?.GameObject.GetComponent<UIButton>() != null) continue;
                 if (Overlap(ra, rb)) yield return $"{a.Name} {ra} overlaps {b.Name} {rb}";
             }
         var arrow = run.H.Scene.Find("GuideArrow");
@@ -93,7 +98,6 @@ public class GamePlayHudLayoutTests
         {
             if (part == null) continue;
             var r = part.GetComponent<UIRect>()!.WindowRect;
-            if (!OnScreen(r, window)) yield return $"{part.Name} {r} leaves the screen";
             foreach (var (o, ro) in seen)
                 if (Overlap(r, ro)) yield return $"{part.Name} {r} is covered by {o.Name} {ro}";
         }
