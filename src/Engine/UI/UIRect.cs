@@ -15,6 +15,17 @@ public sealed class UIRect : Component
     public Vector2 Position { get; set; }
     public Vector2 Size { get; set; } = new(100, 40);
 
+    /// <summary>
+    /// The widget, with everything in it, grows with the player's interface scale about its anchor point, as far
+    /// as it stays <see cref="GrowthMargin"/> reference pixels inside its parent: a dialog grows over a screen
+    /// that keeps its own size. It never shrinks below its own size; a stretched widget, or one on a canvas that
+    /// follows the interface scale itself, keeps its size.
+    /// </summary>
+    public bool GrowsWithInterface { get; set; }
+
+    /// <summary>Room a growing widget keeps from its parent's edges, in reference pixels.</summary>
+    public float GrowthMargin { get; set; }
+
     /// <summary>Computed rectangle in reference units, refreshed by each layout.</summary>
     public RectF Rect { get; internal set; }
 
@@ -41,12 +52,33 @@ public sealed class UIRect : Component
         return this;
     }
 
-    internal RectF Compute(RectF parent)
+    /// <summary>The rectangle in <paramref name="parent"/>, with size and offset grown by <paramref name="growth"/>.</summary>
+    internal RectF Compute(RectF parent, float growth = 1f)
     {
         var amin = new Vector2(parent.X + parent.Width * AnchorMin.X, parent.Y + parent.Height * AnchorMin.Y);
         var amax = new Vector2(parent.X + parent.Width * AnchorMax.X, parent.Y + parent.Height * AnchorMax.Y);
-        var size = amax - amin + Size;
-        var pivotPoint = amin + (amax - amin) * Pivot + Position;
+        var size = amax - amin + Size * growth;
+        var pivotPoint = amin + (amax - amin) * Pivot + Position * growth;
         return new RectF(pivotPoint.X - size.X * Pivot.X, pivotPoint.Y - size.Y * Pivot.Y, size.X, size.Y);
     }
+
+    /// <summary>
+    /// How far the widget may grow in <paramref name="parent"/>, at most <paramref name="most"/> and never below 1:
+    /// each edge moves from the anchor point linearly with the growth, and stops at the parent's edge less the margin.
+    /// </summary>
+    internal float Growth(RectF parent, float most)
+    {
+        if (AnchorMin != AnchorMax || most <= 1f) return 1f;
+        var anchor = new Vector2(parent.X + parent.Width * AnchorMin.X, parent.Y + parent.Height * AnchorMin.Y);
+        var k = most;
+        k = Bound(k, anchor.X, Position.X - Pivot.X * Size.X, parent.X + GrowthMargin, parent.Right - GrowthMargin);
+        k = Bound(k, anchor.X, Position.X + (1 - Pivot.X) * Size.X, parent.X + GrowthMargin, parent.Right - GrowthMargin);
+        k = Bound(k, anchor.Y, Position.Y - Pivot.Y * Size.Y, parent.Y + GrowthMargin, parent.Bottom - GrowthMargin);
+        k = Bound(k, anchor.Y, Position.Y + (1 - Pivot.Y) * Size.Y, parent.Y + GrowthMargin, parent.Bottom - GrowthMargin);
+        return Math.Max(1f, k);
+    }
+
+    // An edge at anchor + k * reach stays within [low, high].
+    private static float Bound(float k, float anchor, float reach, float low, float high) =>
+        reach > 0 ? MathF.Min(k, (high - anchor) / reach) : reach < 0 ? MathF.Min(k, (anchor - low) / -reach) : k;
 }

@@ -11,7 +11,8 @@ namespace CritterMedic.Engine.UI;
 /// the frame's immediate-mode overlay texts.
 /// <list type="bullet">
 /// <item>Layout: the 1280x720 reference screen is scaled by the smaller of the window's two ratios, so
-/// widgets and texts keep their proportions; a wider or taller window gives more room around them.</item>
+/// widgets and texts keep their proportions; a wider or taller window gives more room around them. The player's
+/// interface scale grows a canvas that follows it, or a widget that grows with it on its own (a dialog).</item>
 /// <item>Clicks: the top-most pointer target under the pointer (a button, or an image that is a pointer
 /// target) takes the click. An image on a button clicks that button; a panel's image blocks what is beneath;
 /// a button that is not interactable takes the click and does nothing.</item>
@@ -130,17 +131,27 @@ public sealed class UISystem
         {
             if (canvas.IsDestroyed || !canvas.GameObject.ActiveInHierarchy) continue;
             var scale = canvas.FollowsInterfaceScale ? Scale * _interfaceScale : Scale;
-            Visit(canvas.GameObject, new RectF(0, 0, screen.X / scale, screen.Y / scale), 0, canvas.SortOrder, scale);
+            // Widgets that grow on their own do so only where the canvas does not already.
+            _growth = canvas.FollowsInterfaceScale ? 1f : _interfaceScale;
+            _canvasScale = scale;
+            Visit(canvas.GameObject, new RectF(0, 0, screen.X / scale, screen.Y / scale), 0, canvas.SortOrder, new Frame(scale, Vector2.Zero, false));
         }
     }
 
-    private void Visit(GameObject obj, RectF parent, int depth, int order, float canvasScale)
+    private float _growth = 1f, _canvasScale = 1f;
+
+    // How a subtree's reference units map to the window: scaled, then moved; Grown once a widget above grew.
+    private readonly record struct Frame(float Scale, Vector2 Origin, bool Grown);
+
+    private void Visit(GameObject obj, RectF parent, int depth, int order, Frame frame)
     {
         var rect = obj.GetComponent<UIRect>();
         var r = parent;
+        var inner = frame;
         if (rect != null)
         {
-            r = rect.Compute(parent);
+            var growth = rect.GrowsWithInterface && !frame.Grown ? rect.Growth(parent, _growth) : 1f;
+            r = rect.Compute(parent, growth);
             // A widget's own scale grows or shrinks it about its centre (a pulsing button), children with it.
             var scale = obj.Transform.LocalScale;
             if (scale.X != 1f || scale.Y != 1f)
@@ -148,15 +159,22 @@ public sealed class UISystem
                 var c = r.Center;
                 r = new RectF(c.X - r.Width * scale.X / 2, c.Y - r.Height * scale.Y / 2, r.Width * scale.X, r.Height * scale.Y);
             }
-            rect.Rect = r;
-            rect.WindowRect = r.Transform(canvasScale, Vector2.Zero);
-            _elements.Add(new UIElement(obj, rect, depth, order, canvasScale));
+            var window = r.Transform(frame.Scale, frame.Origin);
+            rect.WindowRect = window;
+            if (growth > 1f)
+            {
+                // Its children lay out in its own size, drawn that much larger from its corner.
+                inner = new Frame(frame.Scale * growth, new Vector2(window.X, window.Y), true);
+                r = new RectF(0, 0, r.Width / growth, r.Height / growth);
+            }
+            rect.Rect = inner.Grown ? window.Transform(1f / _canvasScale, Vector2.Zero) : r;
+            _elements.Add(new UIElement(obj, rect, depth, order, inner.Scale));
         }
         var t = obj.Transform;
         for (var i = 0; i < t.ChildCount; i++)
         {
             var child = t.GetChild(i).GameObject;
-            if (child.ActiveInHierarchy) Visit(child, r, depth + 1, order, canvasScale);
+            if (child.ActiveInHierarchy) Visit(child, r, depth + 1, order, inner);
         }
     }
 

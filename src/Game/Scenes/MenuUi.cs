@@ -29,6 +29,9 @@ internal static class MenuUi
         return o;
     }
 
+    /// <summary>Room a dialog keeps from the window's edges when it grows with the interface size.</summary>
+    public const float DialogMargin = 16;
+
     /// <summary>Size of a round button, and of a currency counter's pill.</summary>
     public const float RoundSize = 84, CounterWidth = 220, CounterHeight = 56;
 
@@ -69,7 +72,8 @@ internal static class MenuUi
 
     /// <summary>
     /// A modal panel: a dimmed full-screen backdrop that keeps clicks and focus away from what lies beneath,
-    /// with a centred card; returns the panel (the object to show and hide) and its card.
+    /// with a centred card that grows with the interface size as far as it fits; returns the panel (the object
+    /// to show and hide) and its card.
     /// </summary>
     public static (GameObject Panel, Transform Card) Modal(Transform parent, string name, float w, float h, string title, bool startShown = false)
     {
@@ -79,6 +83,10 @@ internal static class MenuUi
         dim.Roundness = 0f;
         panel.AddComponent<UIPanel>().Modal = true;
         var card = Card(panel.Transform, name + "Card", Place.Centre(0, 0, w, h));
+        // Over a screen laid out at its own size, the dialog grows with the player's interface size while it fits.
+        var cardRect = card.GetComponent<UIRect>()!;
+        cardRect.GrowsWithInterface = true;
+        cardRect.GrowthMargin = DialogMargin;
         Text(card.Transform, name + "Title", title, Place.TopCentre(0, 46, w - 40, 56), 38, Gold);
         panel.SetActive(startShown);
         return (panel, card.Transform);

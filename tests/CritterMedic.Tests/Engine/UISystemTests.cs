@@ -116,6 +116,54 @@ public class UISystemTests
         Assert.Equal(scale, h.Loop.UI.Scale);
     }
 
+    public static TheoryData<float, int, string, bool, RectF, RectF, float> Growths => new()
+    {
+        // interface scale, window width (16:9), the growing card, canvas follows the scale itself -> card, its corner child, drawing scale
+        { 1f, 1280, "small", false, new RectF(440, 260, 400, 200), new RectF(450, 270, 100, 40), 1f },
+        { 1.5f, 1280, "small", false, new RectF(340, 210, 600, 300), new RectF(355, 225, 150, 60), 1.5f },
+        // A big card grows only until it meets the margin, here on its sides.
+        { 1.5f, 1280, "big", false, new RectF(20, 50, 1240, 620), new RectF(32.4f, 62.4f, 124, 49.6f), 1.24f },
+        { 1.5f, 2560, "big", false, new RectF(40, 100, 2480, 1240), new RectF(64.8f, 124.8f, 248, 99.2f), 2.48f },
+        { 1.5f, 1280, "full", false, new RectF(20, 20, 1240, 680), new RectF(30, 30, 100, 40), 1f },
+        // A corner card grows towards the middle, its offset from the corner with it.
+        { 1.5f, 1280, "corner", false, new RectF(1100, 30, 150, 60), new RectF(1115, 45, 150, 60), 1.5f },
+        // On a canvas that follows the interface scale the card grows with the canvas, not twice.
+        { 1.5f, 1280, "small", true, new RectF(340, 210, 600, 300), new RectF(355, 225, 150, 60), 1.5f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Growths))]
+    public void A_widget_that_grows_with_the_interface_scale_keeps_its_margin_inside_its_parent_and_takes_its_children_along(
+        float interfaceScale, int width, string card, bool canvasFollows, RectF expectedCard, RectF expectedChild, float expectedScale)
+    {
+        var h = new Headless().WithScene("UI", () =>
+        {
+            var canvas = MakeCanvas("Canvas");
+            canvas.GetComponent<Canvas>()!.FollowsInterfaceScale = canvasFollows;
+            var rect = new GameObject("Card", canvas.Transform).AddComponent<UIRect>();
+            switch (card)
+            {
+                case "small": rect.At(0.5f, 0.5f, 0, 0, 400, 200); break;
+                case "big": rect.At(0.5f, 0.5f, 0, 0, 1000, 500); break;
+                case "full": rect.At(0.5f, 0.5f, 0, 0, 1240, 680); break;
+                case "corner": rect.At(1, 0, -20, 20, 100, 40); break;
+            }
+            rect.GrowsWithInterface = true;
+            rect.GrowthMargin = 20;
+            new GameObject("Child", rect.Transform).AddComponent<UIRect>().At(0, 0, 10, 10, 100, 40);
+        });
+        h.Load("UI");
+        h.ResizeWindow(width, width * 9 / 16);
+        h.Loop.UI.InterfaceScale = interfaceScale;
+        h.RunFrames(1);
+
+        static RectF Round(RectF r) => new(MathF.Round(r.X, 2), MathF.Round(r.Y, 2), MathF.Round(r.Width, 2), MathF.Round(r.Height, 2));
+        Assert.Equal(expectedCard, Round(h.Shown("Card").GetComponent<UIRect>()!.WindowRect));
+        Assert.Equal(Round(expectedChild), Round(h.Shown("Child").GetComponent<UIRect>()!.WindowRect));
+        var child = h.Loop.UI.Elements.First(e => e.Object.Name == "Child");
+        Assert.Equal(expectedScale, child.Scale, 3);
+    }
+
     [Theory]
     [InlineData("a later sibling", "Over")]
     [InlineData("a higher canvas made first", "High")]

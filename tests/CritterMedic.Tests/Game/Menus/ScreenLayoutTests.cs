@@ -1,20 +1,32 @@
 using CritterMedic.Engine.UI;
+using CritterMedic.Game.State;
 using CritterMedic.Tests.Harness;
 
 namespace CritterMedic.Tests.Game.Menus;
 
 public class ScreenLayoutTests
 {
-    public static TheoryData<string> Screens => new()
-    {
+    private static readonly string[] ScreenNames =
+    [
         "menu", "rating", "help", "video offer", "exit", "more apps", "robots", "locked robot", "vehicles", "levels", "level exit", "lucky wheel",
         "settings", "controls", "controls overlay", "buy question",
         "treasure hunt", "fortune wheel", "wheel offers", "wheel exchange", "no plays left",
-    };
+    ];
 
-    private static FrontEnd Open(string screen)
+    /// <summary>Every screen at the smallest, a middle and the largest interface size.</summary>
+    public static TheoryData<string, int> Screens()
+    {
+        var rows = new TheoryData<string, int>();
+        foreach (var screen in ScreenNames)
+            foreach (var scale in new[] { 100, 125, 150 })
+                rows.Add(screen, scale);
+        return rows;
+    }
+
+    private static FrontEnd Open(string screen, int interfaceScale = 100)
     {
         var f = new FrontEnd();
+        f.Settings.SetInt(Preferences.InterfaceScaleKey, interfaceScale);
         f.Settings.SetInt("Firstlevels", 20);
         f.Settings.SetInt("Secondlevels", 20);
         switch (screen)
@@ -60,12 +72,30 @@ public class ScreenLayoutTests
 
     [Theory]
     [MemberData(nameof(Screens))]
-    public void Every_widget_is_on_screen_and_clear_of_its_neighbours(string screen)
+    public void Every_widget_is_on_screen_and_clear_of_its_neighbours(string screen, int interfaceScale)
     {
-        var f = Open(screen);
+        var f = Open(screen, interfaceScale);
         var ui = f.H.Loop.UI;
         var reachable = ui.Elements.Where(e => e.Object.GetComponent<UIButton>() is { Interactable: true } b && ui.HitTest(e.Rect.WindowRect.Center) == b);
         Assert.NotEmpty(reachable);
-        LayoutCheck.AssertFits(ui, new(1280, 720), screen, meantToOverlap: MeantToOverlap);
+        LayoutCheck.AssertFits(ui, new(1280, 720), $"{screen} at {interfaceScale} %", meantToOverlap: MeantToOverlap);
+    }
+
+    [Theory]
+    // A dialog grows with the interface size until it comes within a margin of the window's edge; the
+    // biggest panels have next to no room to grow in a 16:9 window.
+    [InlineData("exit", "ExitPanelCard", 560, 300, 1.5f)]
+    [InlineData("buy question", "BuyConfirmCard", 620, 320, 1.5f)]
+    [InlineData("wheel exchange", "ExchangePanelCard", 700, 440, 1.5f)]
+    [InlineData("rating", "RateUsPanelCard", 700, 480, 1.4333f)]
+    [InlineData("settings", "SettingsPanelCard", 780, 620, 1.1097f)]
+    [InlineData("controls", "ControlsPanelCard", 1200, 680, 1.0118f)]
+    public void A_dialog_grows_with_the_interface_size_as_far_as_the_window_has_room(string screen, string card, float width, float height, float growth)
+    {
+        var f = Open(screen, 150);
+        var r = f.H.Shown(card).GetComponent<UIRect>()!.WindowRect;
+        Assert.Equal(width * growth, r.Width, 0.5);
+        Assert.Equal(height * growth, r.Height, 0.5);
+        Assert.Equal(new System.Numerics.Vector2(640, 360), r.Center);
     }
 }
