@@ -123,6 +123,9 @@ internal static class ComfortPanels
     public static GameObject BuildSettings(Transform parent)
     {
         var (panel, card) = Modal(parent, "SettingsPanel", SettingsCard.W, SettingsCard.H, "SETTINGS");
+        // The panel where the interface size is chosen keeps its own size, so the arrows stay under the pointer
+        // while the player steps through the sizes.
+        card.GameObject.GetComponent<UIRect>()!.GrowsWithInterface = false;
         var settings = panel.AddComponent<SettingsPanel>();
         var down = 0f;
         UIText Stepper(string key, string label, Action<int> change, int step)
