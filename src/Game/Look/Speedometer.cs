@@ -2,6 +2,7 @@ using CritterMedic.Engine;
 using CritterMedic.Engine.UI;
 using CritterMedic.Kits.Flight;
 using CritterMedic.Kits.Vehicles;
+using CritterMedic.Game.Scenes;
 using static CritterMedic.Game.Scenes.MenuUi;
 
 namespace CritterMedic.Game.Look;
@@ -13,6 +14,14 @@ namespace CritterMedic.Game.Look;
 public sealed class Speedometer : Behaviour
 {
     private const int TopKmh = 160;
+
+    // Bottom centre of the in-play interface: a pill with the speed and its unit, and the bar along its foot.
+    private static readonly Place Holder = Place.BottomCentre(0, -58, 200, 78);
+    private static readonly Place PanelPlace = Place.Centre(0, 0, 200, 78);
+    private static readonly Place ReadoutPlace = Place.TopCentre(-30, 8, 100, 46);
+    private static readonly Place UnitPlace = Place.TopCentre(58, 20, 64, 30);
+    private static readonly Place Track = Place.BottomCentre(0, -14, 150, 8);
+    private static readonly Place BarPlace = Place.Centre(0, 0, 150, 8);
     private static readonly string[] Readouts = MakeReadouts();
 
     public GameObject Ground = null!;
@@ -37,15 +46,15 @@ public sealed class Speedometer : Behaviour
     public static Speedometer Build(Transform parent, GameObject ground, GameObject flying, GameObject atTheWheel)
     {
         // The holder keeps running while the panel under it shows only when driving or flying.
-        var holder = Group(parent, "Speedometer", 0.5f, 1, 0, -58, 200, 78);
-        var panel = Card(holder.Transform, "SpeedometerPanel", 0.5f, 0.5f, 0, 0, 200, 78, Color.FromBytes(12, 20, 40, 200));
+        var holder = Group(parent, "Speedometer", Holder);
+        var panel = Card(holder.Transform, "SpeedometerPanel", PanelPlace, Color.FromBytes(12, 20, 40, 200));
         panel.GetComponent<UIImage>()!.Roundness = 1f;
         panel.GetComponent<UIImage>()!.RaycastTarget = false;
-        var readout = Text(panel.Transform, "SpeedReadout", "0", 0.5f, 0, -30, 8, 100, 46, 40, Color.White, TextAlign.Right);
-        Text(panel.Transform, "SpeedUnit", "km/h", 0.5f, 0, 58, 20, 64, 30, 20, Color.FromBytes(190, 205, 230), TextAlign.Left);
-        var track = Card(panel.Transform, "SpeedTrack", 0.5f, 1, 0, -14, 150, 8, Color.FromBytes(255, 255, 255, 40));
+        var readout = Text(panel.Transform, "SpeedReadout", "0", ReadoutPlace, 40, Color.White, TextAlign.Right);
+        Text(panel.Transform, "SpeedUnit", "km/h", UnitPlace, 20, Color.FromBytes(190, 205, 230), TextAlign.Left);
+        var track = Card(panel.Transform, "SpeedTrack", Track, Color.FromBytes(255, 255, 255, 40));
         track.GetComponent<UIImage>()!.Roundness = 1f;
-        var bar = Card(track.Transform, "SpeedBar", 0.5f, 0.5f, 0, 0, 150, 8, Color.FromBytes(255, 170, 40));
+        var bar = Card(track.Transform, "SpeedBar", BarPlace, Color.FromBytes(255, 170, 40));
         bar.GetComponent<UIImage>()!.Roundness = 1f;
         var meter = holder.AddComponent<Speedometer>();
         meter.Ground = ground;
