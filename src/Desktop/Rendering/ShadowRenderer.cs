@@ -25,9 +25,6 @@ internal sealed class ShadowRenderer
         _bodies = scene.Registry<Rigidbody>();
     }
 
-    /// <summary>The models whose parts stand as props: their roots are named so by the model builders.</summary>
-    private static readonly HashSet<string> PropNames = new() { "Tree", "Pine", "Lamp", "Bench", "Rock", "SnowHut" };
-
     private const float PropShadowDistance = 85f;
     private readonly Dictionary<Transform, (float Radius, float Height)> _props = new();
     private readonly List<(Transform Root, float Radius, float Height)> _propList = new();
@@ -39,11 +36,11 @@ internal sealed class ShadowRenderer
         _propList.Clear();
     }
 
-    /// <summary>Counts a static part toward its prop's shadow, when it belongs to one.</summary>
+    /// <summary>Counts a static part toward its prop's shadow, when it stands right under a prop's root (<see cref="PropShadow"/>).</summary>
     public void AddIfProp(MeshRenderer r)
     {
         var root = r.GameObject.Transform.Parent;
-        if (root == null || !PropNames.Contains(root.GameObject.Name)) return;
+        if (root == null || root.GameObject.GetComponent<PropShadow>() == null) return;
         var world = r.GameObject.Transform.LocalToWorld;
         var scale = SceneRenderer.ScaleOf(world);
         var offset = world.Translation - root.Position;

@@ -61,6 +61,7 @@ public static class CityModels
     public static GameObject Tree(Transform parent, Vector3 position, float size, int variant)
     {
         var root = Root("Tree", parent, position);
+        root.AddComponent<PropShadow>();
         var t = root.Transform;
         var leaf = variant % 2 == 0 ? Color.FromBytes(70, 160, 70) : Color.FromBytes(110, 175, 60);
         Cylinder(t, "Trunk", new(0, size * 0.9f, 0), new(0.35f * size, 1.8f * size, 0.35f * size), Color.FromBytes(110, 75, 45), isStatic: true);
@@ -76,6 +77,7 @@ public static class CityModels
     public static GameObject Lamp(Transform parent, Vector3 position)
     {
         var root = Root("Lamp", parent, position);
+        root.AddComponent<PropShadow>();
         var t = root.Transform;
         Cylinder(t, "Base", new(0, 0.2f, 0), new(0.34f, 0.4f, 0.34f), Palette.DarkMetal, isStatic: true);
         Cylinder(t, "Post", new(0, 2.2f, 0), new(0.16f, 4.4f, 0.16f), Palette.DarkMetal, isStatic: true);
@@ -103,6 +105,7 @@ public static class CityModels
     public static GameObject Bench(Transform parent, Vector3 position, float yaw)
     {
         var root = Root("Bench", parent, position);
+        root.AddComponent<PropShadow>();
         root.Transform.LocalRotation = MathEx.Euler(0, yaw, 0);
         var t = root.Transform;
         var wood = Color.FromBytes(160, 100, 50);

@@ -16,6 +16,7 @@ public static class SnowModels
     public static GameObject Pine(Transform parent, Vector3 position, float size)
     {
         var root = Root("Pine", parent, position);
+        root.AddComponent<PropShadow>();
         var t = root.Transform;
         Cylinder(t, "Trunk", new(0, 0.6f * size, 0), new(0.4f * size, 1.2f * size, 0.4f * size), Color.FromBytes(90, 60, 40), isStatic: true);
         for (var i = 0; i < 3; i++)
@@ -35,6 +36,7 @@ public static class SnowModels
     public static GameObject Rock(Transform parent, Vector3 position, float size)
     {
         var root = Root("Rock", parent, position);
+        root.AddComponent<PropShadow>();
         var t = root.Transform;
         Ball(t, "Stone", new(0, 0.3f * size, 0), new(1.6f * size, 1.0f * size, 1.3f * size), Color.FromBytes(120, 125, 135), isStatic: true);
         Ball(t, "SnowCap", new(0, 0.65f * size, 0), new(1.2f * size, 0.4f * size, 1.0f * size), Snow, isStatic: true);
@@ -66,6 +68,7 @@ public static class SnowModels
     public static GameObject Hut(Transform parent, Vector3 position, float yaw)
     {
         var root = Root("SnowHut", parent, position);
+        root.AddComponent<PropShadow>();
         root.Transform.LocalRotation = MathEx.Euler(0, yaw, 0);
         var t = root.Transform;
         var block = Color.FromBytes(232, 240, 252);
