@@ -14,6 +14,12 @@ public sealed class StaticState
 {
     private readonly List<(FieldInfo Field, object? Value)> _saved = new();
 
+    // What a weak record holds in place of an object of a scene that has gone.
+    private sealed class Gone(object target)
+    {
+        public readonly WeakReference Target = new(target);
+    }
+
     private StaticState() { }
 
     /// <summary>Records every writable static field of every type in <paramref name="assembly"/>.</summary>
@@ -44,10 +50,35 @@ public sealed class StaticState
         return s;
     }
 
+    /// <summary>
+    /// Records like <see cref="Capture(Assembly)"/>, but holds what belongs to a scene that has gone (a
+    /// destroyed component or object, an unloaded scene) only weakly, so the record keeps none of it alive:
+    /// a memory count taken meanwhile sees only what the game itself still holds. Such a field whose object was
+    /// collected meanwhile is put back as null (nothing else pointed at it); every other value comes back as it was.
+    /// </summary>
+    public static StaticState CaptureWeak(Assembly assembly) => CaptureWeak(assembly.GetTypes());
+
+    /// <summary>Records like <see cref="CaptureWeak(Assembly)"/> the statics declared by <paramref name="types"/>.</summary>
+    public static StaticState CaptureWeak(IEnumerable<Type> types)
+    {
+        var s = Capture(types);
+        for (var i = 0; i < s._saved.Count; i++)
+            if (s._saved[i].Value is { } v && HasGone(v)) s._saved[i] = (s._saved[i].Field, new Gone(v));
+        return s;
+    }
+
+    private static bool HasGone(object value) => value switch
+    {
+        Component c => c.IsDestroyed,
+        GameObject o => o.IsDestroyed,
+        Scenes.Scene scene => scene.IsUnloaded,
+        _ => false,
+    };
+
     /// <summary>Writes the recorded values back.</summary>
     public void Restore()
     {
-        foreach (var (f, v) in _saved) f.SetValue(null, v);
+        foreach (var (f, v) in _saved) f.SetValue(null, v is Gone g ? g.Target.Target : v);
     }
 
     /// <summary>Names of the recorded fields (Type.field), for diagnostics.</summary>

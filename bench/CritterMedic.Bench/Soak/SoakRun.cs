@@ -1,4 +1,5 @@
 using System.Runtime;
+using System.Runtime.CompilerServices;
 using CritterMedic.Desktop;
 using CritterMedic.Desktop.Input;
 using CritterMedic.Desktop.Replay;
@@ -131,8 +132,7 @@ public sealed class SoakRun
 
             _player.BeforeFrame(_loop);
             StepOnce();
-            var scene = _loop.ActiveScene?.Name ?? "";
-            _scenes[scene] = _scenes.GetValueOrDefault(scene) + 1;
+            CountFrame();
         }
         var end = _escaped.Count == 0 ? SettledMemory() : 0;
         _session.Finish();
@@ -143,6 +143,15 @@ public sealed class SoakRun
             return new Report(_seed, frames, faults.ToList(), _escaped, _session.Rules.Broken, _scenes, stored, firstMinute, end,
                 found ? _session.Recorder?.Path : null);
         }
+    }
+
+    // Its own step, so the loop's frame keeps no scene between frames: a scene it held there would be counted
+    // in the memory taken while it waits.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void CountFrame()
+    {
+        var scene = _loop.ActiveScene?.Name ?? "";
+        _scenes[scene] = _scenes.GetValueOrDefault(scene) + 1;
     }
 
     private void StepOnce()
@@ -187,14 +196,15 @@ public sealed class SoakRun
     }
 
     // Memory is compared in the same place each time, the menu shown, and without what the game's singletons
-    // point to: they keep the last instance of each gameplay component (and so that level's objects) until a
-    // newer one replaces it, a bounded hold that depends on which level was played last. What earlier scenes
-    // left behind anywhere else counts.
+    // point to once its scene has gone: they keep the last instance of each gameplay component (and so that
+    // level's objects) until a newer one replaces it, a bounded hold that depends on which level was played
+    // last. The record of the statics holds those weakly, so what earlier scenes left behind anywhere else,
+    // in the engine or the game, counts.
     private long SettledMemory()
     {
         Visit(GameScenes.Menu);
         for (var i = 0; i < 30; i++) StepOnce();
-        var now = StaticState.Capture(typeof(GameScenes).Assembly);
+        var now = StaticState.CaptureWeak(typeof(GameScenes).Assembly);
         FreshGame.Restore();
         try
         {

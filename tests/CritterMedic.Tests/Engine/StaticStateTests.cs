@@ -1,4 +1,6 @@
+using System.Runtime.CompilerServices;
 using CritterMedic.Engine;
+using CritterMedic.Tests.Harness;
 
 namespace CritterMedic.Tests.Engine;
 
@@ -47,5 +49,58 @@ public class StaticStateTests
         Assert.Contains("QBCars_Selection.c_no", names);
         Assert.Contains("QBCharactor_Selection.c_no", names);
         Assert.DoesNotContain(names, n => n.StartsWith('<'));
+    }
+
+    /// <summary>What a game's statics point at when its player has left a level for the menu.</summary>
+    private static class LeftLevel
+    {
+        public static Probe? LevelManager; // a singleton of the level that has gone
+        public static Probe? MenuManager;  // a singleton of the scene shown now
+        public static string? LastLine;    // made at run time, held by this field alone
+        public static List<int>? Choices;
+    }
+
+    [Fact]
+    public void A_weak_record_keeps_nothing_of_a_gone_level_alive_and_puts_back_everything_else()
+    {
+        var journal = new List<string>();
+        var h = new Headless()
+            .WithScene("Level", () => LeftLevel.LevelManager = Probe.On("manager", journal))
+            .WithScene("Menu", () => LeftLevel.MenuManager = Probe.On("menu", journal));
+        var level = PlayTheLevelAndLeaveIt(h);
+        var menu = LeftLevel.MenuManager;
+        var line = LeftLevel.LastLine;
+        var choices = LeftLevel.Choices;
+
+        var weak = StaticState.CaptureWeak(new[] { typeof(LeftLevel) });
+        ClearAll();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        Assert.False(level.IsAlive, "the gone level's manager is still held by something");
+        weak.Restore();
+        Assert.Null(LeftLevel.LevelManager);
+        Assert.Same(menu, LeftLevel.MenuManager);
+        Assert.Same(line, LeftLevel.LastLine);
+        Assert.Same(choices, LeftLevel.Choices);
+        ClearAll();
+    }
+
+    private static void ClearAll() =>
+        (LeftLevel.LevelManager, LeftLevel.MenuManager, LeftLevel.LastLine, LeftLevel.Choices) = (null, null, null, null);
+
+    // In its own frame, so no local of the test keeps the level's objects.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static WeakReference PlayTheLevelAndLeaveIt(Headless h)
+    {
+        h.Load("Level");
+        h.RunFrames(3);
+        var manager = new WeakReference(LeftLevel.LevelManager);
+        LeftLevel.LastLine = string.Concat("level ", h.Loop.Clock.FrameCount.ToString(System.Globalization.CultureInfo.InvariantCulture), " left");
+        LeftLevel.Choices = new List<int> { 2, 3 };
+        h.Load("Menu");
+        h.RunFrames(3);
+        return manager;
     }
 }
