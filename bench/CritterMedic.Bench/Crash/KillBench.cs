@@ -151,7 +151,8 @@ internal static class KillBench
         {
             using var p = Game("--headless", "--mode", "0", "--level", level.ToString(CultureInfo.InvariantCulture), "--autoplay", "--settings", Settings);
             var won = false;
-            p.OutputDataReceived += (_, e) => { if (e.Data == "result: won") won = true; };
+            // "result: won (time left 43 of 90 s)": the clock follows the word.
+            p.OutputDataReceived += (_, e) => { if (e.Data?.StartsWith("result: won", StringComparison.Ordinal) == true) won = true; };
             p.ErrorDataReceived += (_, _) => { };
             p.Start();
             p.BeginOutputReadLine();
