@@ -10,14 +10,17 @@ public class ScreenPointerTests
     private static readonly Vector2 Screen = new(1280, 720);
 
     // A camera at the origin, 2 m up, looking north (+Z), and a pointer with the default safe area.
-    private static (Vector2 At, float Angle, bool OnScreen) AimAt(Vector3 target, RectF? keepOut = null)
+    private static (Vector2 At, float Angle, bool OnScreen) AimAt(Vector3 target, RectF? keepOut = null) =>
+        AimAt(target, keepOut is { } r ? new[] { r } : Array.Empty<RectF>());
+
+    private static (Vector2 At, float Angle, bool OnScreen) AimAt(Vector3 target, RectF[] keepOut)
     {
         var stage = KitStage.Build(() =>
         {
             var cam = new GameObject("Cam");
             cam.Transform.Position = new Vector3(0, 2, 0);
             var p = new GameObject("Pointer").AddComponent<ScreenPointer>();
-            if (keepOut is { } r) p.KeepOut.Add(r);
+            p.KeepOut.AddRange(keepOut);
         });
         var pointer = stage.H.Scene.FindComponent<ScreenPointer>()!;
         var view = stage.H.Scene.Find("Cam")!.Transform;
@@ -68,6 +71,20 @@ public class ScreenPointerTests
         Assert.False(on);
         Assert.Equal(1210f, at.X, 1f);
         Assert.True(at.Y > 368f && at.Y <= 570f, $"arrow at {at}");
+        Assert.Equal(90f, angle, 1f);
+    }
+
+    [Fact]
+    public void An_arrow_pushed_out_of_one_box_into_the_next_ends_clear_of_all_of_them()
+    {
+        // A column of the HUD down the right edge: the arrow's spot on that edge is covered, and so are the
+        // spots just above and below the middle box.
+        var column = new[] { new RectF(996, 60, 300, 140), new RectF(996, 200, 300, 300), new RectF(996, 500, 300, 100) };
+        var (at, angle, on) = AimAt(new Vector3(60, 2, 20), column);
+        Assert.False(on);
+        Assert.DoesNotContain(column, r => r.Contains(at));
+        Assert.InRange(at.X, 640f, 1210f);
+        Assert.InRange(at.Y, 120f, 570f);
         Assert.Equal(90f, angle, 1f);
     }
 }
