@@ -128,10 +128,11 @@ public sealed partial class PhysicsWorld
     {
         var t = zone.Collider.Transform;
         if (t.Version == zone.Version) return;
-        if (zone.Version != int.MinValue && !zone.Solo)
+        if (!zone.Solo)
         {
-            // It moved: from now on it asks the tree on its own rather than widening its group's box.
-            zone.Solo = true;
+            // Placed for the first time (or rebuilt), it joins the group of the cell it now stands in; moved
+            // after that, it asks the tree on its own from now on rather than widening its group's box.
+            if (zone.Version != int.MinValue) zone.Solo = true;
             _clustersDirty = true;
         }
         var scale = t.LossyScale;
