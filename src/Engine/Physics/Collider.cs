@@ -87,6 +87,10 @@ public abstract class Collider : Component
     /// <summary>The query zone of a trigger collider.</summary>
     internal ZoneRecord? Zone { get; set; }
 
+    /// <summary>How many trigger volumes hold this collider as inside: taking it out of the world looks for it only
+    /// while some do.</summary>
+    internal int InsideZones { get; set; }
+
     /// <summary>Set when size or placement values changed since the shape was built.</summary>
     internal bool ShapeDirty { get; set; }
 

@@ -53,7 +53,7 @@ public sealed partial class PhysicsWorld
         if (c.Zone != null)
         {
             c.Zone.Removed = true;
-            c.Zone.Inside.Clear();
+            EmptyZone(c.Zone);
             _zones.Remove(c.Zone);
             _clustersDirty = true;
             c.Zone = null;
@@ -87,6 +87,7 @@ public sealed partial class PhysicsWorld
     {
         if (!_dirty) return;
         _dirty = false;
+        _movingShapesDirty = true;
         foreach (var ch in _characters)
         {
             if (!ch.Controller.ShapeDirty) continue;
@@ -123,6 +124,7 @@ public sealed partial class PhysicsWorld
                     c.Zone.Version = int.MinValue;
                 }
                 c.Zone!.Group = group;
+                c.Zone.Detects = c.DetectsTriggers;
             }
             else
             {
@@ -244,6 +246,7 @@ public sealed partial class PhysicsWorld
                 if (comps[j] is not Collider { Body: { Kind: BodyKind.Static, Moving: false } rec } || rec.StaticSlot < 0) continue;
                 rec.Moving = true;
                 _movingStatics.Add(rec);
+                _movingShapesDirty = true;
             }
         }
         _movedScenery.Clear();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.DataStructures;
@@ -12,18 +13,45 @@ public sealed partial class PhysicsWorld
 {
     private readonly List<ZoneRecord> _zones = new();
     private readonly List<TriggerEvent> _events = new(256);
-    private readonly List<ZoneCluster> _clusters = new();
-    private readonly List<ZoneCluster> _clusterPool = new();
-    private readonly Dictionary<(int, int, int), ZoneCluster> _clusterByCell = new();
-    private readonly List<(RigidBodyShape Shape, Collider Collider)> _candidates = new(64);
+    // Standing volumes (never moved since they were placed) by the grid cells their boxes cover; the lists are
+    // reused from one grouping to the next.
+    private readonly Dictionary<long, List<ZoneCellEntry>> _zoneCells = new();
+    private readonly List<List<ZoneCellEntry>> _cellPool = new();
+    private readonly List<ZoneRecord> _wideZones = new();
+    private readonly List<ZoneRecord> _standingZones = new();
+    // The shapes that move (of bodies, characters and moved scenery), gathered again after structural changes.
+    private readonly List<MovingShape> _movingShapes = new();
+    private bool _movingShapesDirty = true;
     private bool _clustersDirty = true;
+    private int _zoneStamp;
 
-    /// <summary>Side of the grid cells that group standing volumes, world units.</summary>
+    /// <summary>Side of the grid cells that hold standing volumes, world units.</summary>
     private const float ClusterCell = 16f;
 
+    /// <summary>Cells a standing volume may cover before it is looked at by every moving shape instead.</summary>
+    private const int MaxZoneCells = 64;
+
+    /// <summary>Cells a moving shape may cover before it looks at every standing volume instead.</summary>
+    private const int MaxShapeCells = 64;
+
+    /// <summary>Takes a collider out of the volumes it is inside, silently.</summary>
     private void RemoveFromZones(Collider c)
     {
-        for (var i = 0; i < _zones.Count; i++) _zones[i].Inside.Remove(c);
+        // Most colliders are inside no volume: they cost nothing here, however many volumes the level has.
+        for (var i = 0; i < _zones.Count && c.InsideZones > 0; i++)
+        {
+            var zone = _zones[i];
+            if (zone.Occupied && zone.Inside.Remove(c)) c.InsideZones--;
+        }
+    }
+
+    /// <summary>Empties a volume that leaves the world, silently for what was inside.</summary>
+    private static void EmptyZone(ZoneRecord zone)
+    {
+        var inside = zone.Inside;
+        for (var i = 0; i < inside.Count; i++) inside[i].InsideZones--;
+        inside.Clear();
+        zone.Occupied = false;
     }
 
     private void BindZone(Collider c)
@@ -38,95 +66,190 @@ public sealed partial class PhysicsWorld
 
     private void UpdateZones()
     {
-        // Grouped first, even with no volume left, so that no group holds on to the volumes of a scene gone.
+        // Filed and gathered first, even with no volume left, so that nothing here holds on to a scene gone.
         if (_clustersDirty) GroupZones();
+        if (_movingShapesDirty) GatherMovingShapes();
         if (_zones.Count == 0) return;
+        var step = StepCount;
         for (var z = 0; z < _zones.Count; z++) PlaceZone(_zones[z]);
         if (_clustersDirty) GroupZones();
-        var tree = JitterWorld.DynamicTree;
 
-        // Volumes standing near each other ask the broadphase tree together, once for their common box; each
-        // then tests only the moving shapes found there. A volume that moves asks on its own.
-        for (var c = 0; c < _clusters.Count; c++)
+        // The standing volumes are found from the moving shapes: each looks in the cells its box covers, so
+        // the cost follows the moving things and the volumes near them, not every volume of the level.
+        if (_standingZones.Count > 0)
         {
-            var cluster = _clusters[c];
-            var box = cluster.Zones[0].Box;
-            for (var i = 1; i < cluster.Zones.Count; i++)
-            {
-                JBoundingBox.CreateMerged(box, cluster.Zones[i].Box, out var merged);
-                box = merged;
-            }
-            _candidates.Clear();
-            var gather = new CandidateSink(this, box);
-            tree.Query(ref gather, box);
-            for (var i = 0; i < cluster.Zones.Count; i++)
-            {
-                var zone = cluster.Zones[i];
-                zone.Next.Clear();
-                for (var k = 0; k < _candidates.Count; k++) TestForZone(zone, _candidates[k].Shape, _candidates[k].Collider);
-            }
+            var moving = CollectionsMarshal.AsSpan(_movingShapes);
+            for (var i = 0; i < moving.Length; i++) FindStandingZones(moving[i].Shape, moving[i].Collider);
         }
-        _candidates.Clear();
+
+        // A volume that moves asks the broadphase tree on its own.
+        var tree = JitterWorld.DynamicTree;
         for (var z = 0; z < _zones.Count; z++)
         {
             var zone = _zones[z];
             if (!zone.Solo) continue;
-            zone.Next.Clear();
-            var sink = new ZoneSink(this, zone);
+            var sink = new ZoneSink(this, zone, step);
             tree.Query(ref sink, zone.Box);
         }
 
         for (var z = 0; z < _zones.Count; z++)
         {
             var zone = _zones[z];
+            if (zone.Detects)
+            {
+                StartNext(zone, step);
+                AddOverlappingZones(zone, zone.Box, zone.Next);
+            }
+            // Nothing found this step and nothing inside before: nothing to tell.
+            if (zone.NextStep != step && !zone.Occupied) continue;
+            StartNext(zone, step);
             var next = zone.Next;
-            if (zone.Collider.DetectsTriggers) AddOverlappingZones(zone, zone.Box, next);
             var inside = zone.Inside;
             for (var i = 0; i < next.Count; i++)
-                _events.Add(new TriggerEvent(zone, next[i], inside.Contains(next[i]) ? TriggerKind.Stay : TriggerKind.Enter));
+            {
+                var entered = !inside.Contains(next[i]);
+                if (entered) next[i].InsideZones++;
+                _events.Add(new TriggerEvent(zone, next[i], entered ? TriggerKind.Enter : TriggerKind.Stay));
+            }
             for (var i = 0; i < inside.Count; i++)
-                if (!next.Contains(inside[i])) _events.Add(new TriggerEvent(zone, inside[i], TriggerKind.Exit));
+            {
+                if (next.Contains(inside[i])) continue;
+                inside[i].InsideZones--;
+                _events.Add(new TriggerEvent(zone, inside[i], TriggerKind.Exit));
+            }
+            inside.Clear();
             zone.Inside = next;
             zone.Next = inside;
+            zone.Occupied = next.Count > 0;
         }
     }
 
-    /// <summary>Groups the volumes that have never moved by the cell of a coarse grid they stand in.</summary>
+    /// <summary>Starts a volume's set of this step, once per step: volumes nothing came near are not touched.</summary>
+    private static void StartNext(ZoneRecord zone, long step)
+    {
+        if (zone.NextStep == step) return;
+        zone.NextStep = step;
+        zone.Next.Clear();
+    }
+
+    /// <summary>Lists the shapes of bodies, characters and moved scenery, the ones volumes report.</summary>
+    private void GatherMovingShapes()
+    {
+        _movingShapesDirty = false;
+        _movingShapes.Clear();
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var colliders = _bodies[i].Colliders;
+            for (var k = 0; k < colliders.Count; k++)
+                if (colliders[k].Shape is { } s) _movingShapes.Add(new MovingShape(s, colliders[k]));
+        }
+        for (var i = 0; i < _characters.Count; i++) _movingShapes.Add(new MovingShape(_characters[i].Shape, _characters[i].Controller));
+        for (var i = 0; i < _movingStatics.Count; i++)
+            if (_movingStatics[i].StaticCollider is { Shape: { } s } c) _movingShapes.Add(new MovingShape(s, c));
+    }
+
+    /// <summary>Tests a moving shape against the standing volumes in the cells its box covers.</summary>
+    private void FindStandingZones(RigidBodyShape shape, Collider collider)
+    {
+        // A shape taken off its body since the list was made, or scenery not yet turned into a moving thing.
+        if (shape.RigidBody is not { } body || body.MotionType == MotionType.Static) return;
+        if (++_zoneStamp == int.MaxValue)
+        {
+            // Start the count again rather than let an old mark pass for this shape's.
+            for (var i = 0; i < _zones.Count; i++) _zones[i].Stamp = 0;
+            _zoneStamp = 1;
+        }
+        var stamp = _zoneStamp;
+        var step = StepCount;
+        var box = shape.WorldBoundingBox;
+        for (var i = 0; i < _wideZones.Count; i++) TestForZone(_wideZones[i], shape, collider, step, stamp);
+        if (!CellRange(box, out var lo, out var hi) || Cells(lo, hi) > MaxShapeCells)
+        {
+            for (var i = 0; i < _standingZones.Count; i++) TestForZone(_standingZones[i], shape, collider, step, stamp);
+            return;
+        }
+        for (var x = lo.X; x <= hi.X; x++)
+        for (var y = lo.Y; y <= hi.Y; y++)
+        for (var z = lo.Z; z <= hi.Z; z++)
+        {
+            if (!_zoneCells.TryGetValue(CellKey(x, y, z), out var list)) continue;
+            for (var i = 0; i < list.Count; i++)
+            {
+                // The volume's box is kept in the cell, so volumes the shape does not reach are passed over
+                // without looking at them.
+                var entry = list[i];
+                if (!JBoundingBox.Disjoint(entry.Box, box)) TestForZone(entry.Zone, shape, collider, step, stamp);
+            }
+        }
+    }
+
+    /// <summary>Files the volumes that have never moved under the cells of a coarse grid their boxes cover.</summary>
     private void GroupZones()
     {
         _clustersDirty = false;
-        for (var i = 0; i < _clusters.Count; i++)
+        foreach (var list in _zoneCells.Values)
         {
-            _clusters[i].Zones.Clear();
-            _clusterPool.Add(_clusters[i]);
+            list.Clear();
+            _cellPool.Add(list);
         }
-        _clusters.Clear();
-        _clusterByCell.Clear();
+        _zoneCells.Clear();
+        _wideZones.Clear();
+        _standingZones.Clear();
         for (var z = 0; z < _zones.Count; z++)
         {
             var zone = _zones[z];
-            if (zone.Solo) continue;
-            var p = (Vector3)zone.Position;
-            var cell = ((int)MathF.Floor(p.X / ClusterCell), (int)MathF.Floor(p.Y / ClusterCell), (int)MathF.Floor(p.Z / ClusterCell));
-            if (!_clusterByCell.TryGetValue(cell, out var cluster))
+            // Not placed yet: it is filed once it is, at its first step.
+            if (zone.Solo || zone.Version == int.MinValue) continue;
+            _standingZones.Add(zone);
+            if (!CellRange(zone.Box, out var lo, out var hi) || Cells(lo, hi) > MaxZoneCells)
             {
-                if (_clusterPool.Count > 0)
-                {
-                    cluster = _clusterPool[^1];
-                    _clusterPool.RemoveAt(_clusterPool.Count - 1);
-                }
-                else cluster = new ZoneCluster();
-                _clusterByCell[cell] = cluster;
-                _clusters.Add(cluster);
+                _wideZones.Add(zone);
+                continue;
             }
-            cluster.Zones.Add(zone);
+            for (var x = lo.X; x <= hi.X; x++)
+            for (var y = lo.Y; y <= hi.Y; y++)
+            for (var k = lo.Z; k <= hi.Z; k++)
+            {
+                var key = CellKey(x, y, k);
+                if (!_zoneCells.TryGetValue(key, out var list))
+                {
+                    if (_cellPool.Count > 0)
+                    {
+                        list = _cellPool[^1];
+                        _cellPool.RemoveAt(_cellPool.Count - 1);
+                    }
+                    else list = new List<ZoneCellEntry>(4);
+                    _zoneCells[key] = list;
+                }
+                list.Add(new ZoneCellEntry(zone.Box, zone));
+            }
         }
     }
+
+    /// <summary>The grid cells a box covers; false for a box too far out or not finite to file by cells.</summary>
+    private static bool CellRange(in JBoundingBox box, out (int X, int Y, int Z) lo, out (int X, int Y, int Z) hi)
+    {
+        Vector3 min = box.Min, max = box.Max;
+        lo = hi = default;
+        const float Reach = ClusterCell * (1 << 20);
+        if (!(MathF.Max(MathF.Abs(min.X), MathF.Max(MathF.Abs(min.Y), MathF.Abs(min.Z))) < Reach)
+            || !(MathF.Max(MathF.Abs(max.X), MathF.Max(MathF.Abs(max.Y), MathF.Abs(max.Z))) < Reach)) return false;
+        lo = ((int)MathF.Floor(min.X / ClusterCell), (int)MathF.Floor(min.Y / ClusterCell), (int)MathF.Floor(min.Z / ClusterCell));
+        hi = ((int)MathF.Floor(max.X / ClusterCell), (int)MathF.Floor(max.Y / ClusterCell), (int)MathF.Floor(max.Z / ClusterCell));
+        return true;
+    }
+
+    private static long Cells((int X, int Y, int Z) lo, (int X, int Y, int Z) hi) =>
+        (long)(hi.X - lo.X + 1) * (hi.Y - lo.Y + 1) * (hi.Z - lo.Z + 1);
+
+    /// <summary>One number for a grid cell: 21 bits for each coordinate.</summary>
+    private static long CellKey(int x, int y, int z) =>
+        ((long)(x & 0x1FFFFF) << 42) | ((long)(y & 0x1FFFFF) << 21) | (uint)(z & 0x1FFFFF);
 
     /// <summary>Brings a volume's pose (and its shape, when its scale changed) up to date with its object.</summary>
     private void PlaceZone(ZoneRecord zone)
     {
-        var t = zone.Collider.Transform;
+        var t = zone.Transform;
         if (t.Version == zone.Version) return;
         if (!zone.Solo)
         {
@@ -175,15 +298,21 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Adds a moving shape to a volume's set of this step when it is not of the volume's own group and
-    /// truly overlaps it.</summary>
-    private static void TestForZone(ZoneRecord zone, RigidBodyShape shape, Collider other)
+    /// truly overlaps it; a volume already looked at for this shape (<paramref name="stamp"/>) is skipped.</summary>
+    private static void TestForZone(ZoneRecord zone, RigidBodyShape shape, Collider other, long step, int stamp = 0)
     {
+        if (stamp != 0)
+        {
+            if (zone.Stamp == stamp) return;
+            zone.Stamp = stamp;
+        }
         if (JBoundingBox.Disjoint(zone.Box, shape.WorldBoundingBox)) return;
         if (zone.Group != null && other.Group == zone.Group) return;
+        StartNext(zone, step);
         var next = zone.Next;
         if (next.Contains(other)) return;
         var body = shape.RigidBody;
-        if (!NarrowPhase.Overlap(zone.Shape, shape, zone.Orientation, body.Orientation, zone.Position, body.Position)) return;
+        if (!ZoneOverlap.Test(zone.Shape, zone.Orientation, zone.Position, shape, body.Orientation, body.Position)) return;
         next.Add(other);
     }
 
@@ -192,34 +321,18 @@ public sealed partial class PhysicsWorld
     {
         private readonly PhysicsWorld _world;
         private readonly ZoneRecord _zone;
+        private readonly long _step;
 
-        public ZoneSink(PhysicsWorld world, ZoneRecord zone)
+        public ZoneSink(PhysicsWorld world, ZoneRecord zone, long step)
         {
             _world = world;
             _zone = zone;
+            _step = step;
         }
 
         public void Add(in IDynamicTreeProxy proxy)
         {
-            if (_world.IsMoving(proxy, _zone.Box, out var shape, out var collider)) TestForZone(_zone, shape, collider);
-        }
-    }
-
-    /// <summary>Gathers the moving shapes the tree finds in a group of volumes' common box, without allocating.</summary>
-    private readonly struct CandidateSink : ISink<IDynamicTreeProxy>
-    {
-        private readonly PhysicsWorld _world;
-        private readonly JBoundingBox _box;
-
-        public CandidateSink(PhysicsWorld world, JBoundingBox box)
-        {
-            _world = world;
-            _box = box;
-        }
-
-        public void Add(in IDynamicTreeProxy proxy)
-        {
-            if (_world.IsMoving(proxy, _box, out var shape, out var collider)) _world._candidates.Add((shape, collider));
+            if (_world.IsMoving(proxy, _zone.Box, out var shape, out var collider)) TestForZone(_zone, shape, collider, _step);
         }
     }
 
@@ -253,10 +366,9 @@ public sealed partial class PhysicsWorld
         _events.Clear();
     }
 
+    /// <summary>A shape that moves and the collider it stands for.</summary>
+    private readonly record struct MovingShape(RigidBodyShape Shape, Collider Collider);
 
-    /// <summary>Volumes that stand in one cell of a coarse grid and ask the tree together.</summary>
-    private sealed class ZoneCluster
-    {
-        public readonly List<ZoneRecord> Zones = new(8);
-    }
+    /// <summary>A standing volume filed under a grid cell, with its box at hand.</summary>
+    private readonly record struct ZoneCellEntry(JBoundingBox Box, ZoneRecord Zone);
 }

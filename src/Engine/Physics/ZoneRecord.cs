@@ -13,11 +13,18 @@ internal sealed class ZoneRecord
     public ZoneRecord(Collider collider, RigidBodyShape shape, Vector3 scale)
     {
         Collider = collider;
+        Transform = collider.Transform;
         Shape = shape;
         Scale = scale;
     }
 
     public Collider Collider { get; }
+
+    /// <summary>The collider's transform, at hand for the look at every step whether it moved.</summary>
+    public Transform Transform { get; }
+
+    /// <summary>Other volumes overlapping it are reported too (its collider's choice, kept here when bound).</summary>
+    public bool Detects;
     public RigidBodyShape Shape { get; set; }
     public Vector3 Scale { get; set; }
     public object? Group { get; set; }
@@ -28,14 +35,24 @@ internal sealed class ZoneRecord
     /// <summary>Set once the volume moved after it was placed: it asks the broadphase tree on its own.</summary>
     public bool Solo;
 
+    /// <summary>The moving shape this volume was last looked at for (a shape covering several cells meets it
+    /// in each).</summary>
+    public int Stamp;
+
     /// <summary>The volume's world box at its pose.</summary>
     public JBoundingBox Box;
 
     /// <summary>Colliders inside after the last step.</summary>
     public List<Collider> Inside = new(8);
 
-    /// <summary>Scratch list for the step being computed.</summary>
+    /// <summary>True while <see cref="Inside"/> may hold colliders.</summary>
+    public bool Occupied;
+
+    /// <summary>Scratch list for the step being computed; it belongs to that step only when <see cref="NextStep"/> is that step.</summary>
     public List<Collider> Next = new(8);
+
+    /// <summary>The step whose set <see cref="Next"/> holds.</summary>
+    public long NextStep = -1;
 
     /// <summary>Set once the zone left the world; its pending calls are dropped.</summary>
     public bool Removed;

@@ -94,6 +94,48 @@ public class TriggerVolumeTests
             Assert.True(zone.Stays > 0, "stays were reported while inside");
     }
 
+    /// <summary>
+    /// Where a standing volume is, how large, and what passes through it: a held crate goes east through it
+    /// along z = <c>lane</c>, and besides it stand other volumes of the same size, far off and near.
+    /// </summary>
+    public static TheoryData<string, Vector3, Vector3, Vector3> Layouts => new()
+    {
+        { "a small volume far out in the world", new Vector3(2000, 2, -3000), new Vector3(4, 4, 4), Vector3.One },
+        { "a volume across the corner of four grid cells", new Vector3(16, 2, 16), new Vector3(4, 4, 4), Vector3.One },
+        { "a lake-sized volume", new Vector3(0, 2, 0), new Vector3(1200, 4, 1200), Vector3.One },
+        { "a crate longer than a grid cell crossing several", new Vector3(40, 2, 0), new Vector3(4, 4, 4), new Vector3(50, 1, 1) },
+        { "a crate wider than the world's grid reach", new Vector3(0, 2, 0), new Vector3(4, 4, 4), new Vector3(2000, 1, 2000) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Layouts))]
+    public void A_standing_volume_reports_one_enter_and_one_leave_wherever_it_stands(string layout, Vector3 at, Vector3 size, Vector3 crateSize)
+    {
+        ZoneWatcher zone = null!;
+        ZoneWatcher[] others = null!;
+        GameObject crate = null!;
+        var h = Run(() =>
+        {
+            zone = Zone("Cube1", at, size);
+            others = new[] { Zone("Beside", at + new Vector3(0, 0, size.Z + crateSize.Z + 8), size), Zone("FarOff", at + new Vector3(size.X + 500, 0, size.Z + 500), size) };
+            crate = new GameObject("Crate");
+            crate.Transform.Position = at - new Vector3(size.X / 2 + crateSize.X / 2 + 1, 0, 0);
+            crate.AddComponent<BoxCollider>().Size = crateSize;
+            crate.AddComponent<Rigidbody>().IsKinematic = true;
+        });
+        var travel = size.X + crateSize.X + 2;
+        var stepLength = MathF.Max(0.5f, travel / 240f);
+        for (var moved = 0f; moved < travel + stepLength; moved += stepLength)
+        {
+            crate.Transform.Position += new Vector3(stepLength, 0, 0);
+            h.RunFrames(1);
+        }
+        Assert.True(zone.Enters == 1 && zone.Exits == 1, $"{layout}: {zone.Enters} enters and {zone.Exits} leaves");
+        Assert.True(zone.Stays > 0, $"{layout}: no stay while inside");
+        if (crateSize.Z < 100)
+            Assert.All(others, o => Assert.Equal(0, o.Enters));
+    }
+
     [Fact]
     public void Stay_is_reported_once_per_physics_step_even_when_several_steps_run_in_one_frame()
     {
