@@ -15,8 +15,16 @@ public static class MathEx
     /// A rotation from Euler angles in degrees, applied Z, then X, then Y (roll, pitch, yaw), with +Z forward
     /// and +Y up.
     /// </summary>
-    public static Quaternion Euler(float x, float y, float z) =>
-        Quaternion.CreateFromYawPitchRoll(y * Deg2Rad, x * Deg2Rad, z * Deg2Rad);
+    public static Quaternion Euler(float x, float y, float z)
+    {
+        // A turn about the vertical alone, the most common by far (spinners, headings), needs one sine and cosine.
+        if (x == 0f && z == 0f)
+        {
+            var (s, c) = MathF.SinCos(y * (Deg2Rad * 0.5f));
+            return new Quaternion(0f, s, 0f, c);
+        }
+        return Quaternion.CreateFromYawPitchRoll(y * Deg2Rad, x * Deg2Rad, z * Deg2Rad);
+    }
 
     public static Quaternion Euler(Vector3 degrees) => Euler(degrees.X, degrees.Y, degrees.Z);
 

@@ -25,6 +25,8 @@ public class TransformTests
     [InlineData(90, 0, 0, 0, -1, 0, 1, 0, 0)]   // a positive pitch tips forward down
     [InlineData(0, 0, 90, 0, 0, 1, 0, 1, 0)]    // a positive roll turns right up
     [InlineData(30, 90, 0, 0.8660254f, -0.5f, 0, 0, 0, -1)] // pitch first, then yaw
+    [InlineData(0, 450, 0, 1, 0, 0, 0, 0, -1)]  // a yaw past a whole turn
+    [InlineData(0, -135, 0, -0.7071068f, 0, -0.7071068f, -0.7071068f, 0, 0.7071068f)]
     public void Euler_angles_turn_forward_and_right_the_editor_way(float x, float y, float z,
         float fx, float fy, float fz, float rx, float ry, float rz)
     {
