@@ -64,7 +64,7 @@ internal sealed class MinimapRenderer : IDisposable
             Raylib.SetTextureFilter(_texture.Texture, TextureFilter.Bilinear);
             _hasTexture = true;
         }
-        _centre = Active.Target!.Transform.Position;
+        _centre = Active.Centre;
         _viewSize = MathF.Max(Active.ViewSize, 5f);
         _upHeading = Active.UpHeading;
         var slid = Slid();
@@ -130,7 +130,7 @@ internal sealed class MinimapRenderer : IDisposable
             if (m.IsDestroyed || !m.Shown || !m.GameObject.ActiveInHierarchy || m.GameObject == map.Target) continue;
             var r = Math.Clamp(m.Size * 0.5f, 3f, 18f) * uiScale;
             if (m.Highlighted) r *= 1.25f;
-            var p = ToMap(map, m.GameObject.Transform.Position, dest);
+            var p = ToScreen(map.ToMap(m), dest);
             // Markers off the map sit on its edge so the player still sees which way to go.
             p = Vector2.Clamp(p, new Vector2(dest.X + r, dest.Y + r), new Vector2(dest.X + dest.Width - r, dest.Y + dest.Height - r));
             if (m.Highlighted)
@@ -149,13 +149,11 @@ internal sealed class MinimapRenderer : IDisposable
                 Raylib.DrawTextEx(font, label, at, size, 0, Raylib_cs.Color.White);
             }
         }
-        if (map.Target is { } target)
+        if (map.Target != null)
         {
             var c = new Vector2(dest.X + dest.Width / 2, dest.Y + dest.Height / 2);
-            var ahead = map.ToMap(target.Transform.Position + target.Transform.Forward) - map.ToMap(target.Transform.Position);
+            var ahead = map.TargetAhead;
             var dir = new Vector2(ahead.X, -ahead.Y);
-            if (dir.LengthSquared() < 1e-6f) dir = new Vector2(0, -1);
-            dir = Vector2.Normalize(dir);
             var side = new Vector2(-dir.Y, dir.X);
             var size = MathF.Max(8f, 14f * uiScale);
             var tip = c + dir * size;
@@ -188,9 +186,11 @@ internal sealed class MinimapRenderer : IDisposable
         return new Rectangle(u0 * TextureSize, (1f - v0 - w) * TextureSize, w * TextureSize, -w * TextureSize);
     }
 
-    private Vector2 ToMap(MiniMap map, Vector3 world, Rectangle dest)
+    private Vector2 ToMap(MiniMap map, Vector3 world, Rectangle dest) => ToScreen(map.ToMap(world), dest);
+
+    /// <summary>A point in map units as a window point inside <paramref name="dest"/>.</summary>
+    private Vector2 ToScreen(Vector2 m, Rectangle dest)
     {
-        var m = map.ToMap(world);
         var u = m.X / _viewSize + 0.5f;
         var v = 0.5f - m.Y / _viewSize;
         return new Vector2(dest.X + u * dest.Width, dest.Y + v * dest.Height);

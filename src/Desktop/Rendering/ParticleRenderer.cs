@@ -7,7 +7,8 @@ namespace CritterMedic.Desktop.Rendering;
 /// <summary>
 /// Turns the scene's particle emitters into camera-facing quads each frame. Particles have no state of their
 /// own: each one's place is a function of its index and the scene time, so nothing is simulated or
-/// allocated per frame. Trails keep a short history of their emitter's positions.
+/// allocated per frame. Trails keep a short history of their emitter's positions. Emitters are placed as they
+/// are drawn (between their body's last two physics steps), so an effect on a moving body stays on it.
 /// </summary>
 internal sealed class ParticleRenderer
 {
@@ -48,7 +49,7 @@ internal sealed class ParticleRenderer
 
     private static void Snow(ParticleEmitter e, GeometryBuffer into, double time, Vector3 right, Vector3 up, Vector3 camPos)
     {
-        var center = e.GameObject.Transform.Position;
+        var center = e.GameObject.Transform.RenderPosition;
         var area = e.Area;
         var n = Math.Min(e.Count, MaxParticles);
         var rgba = GeometryBuffer.Pack(e.Color, 0.9f);
@@ -83,7 +84,7 @@ internal sealed class ParticleRenderer
     private static void Sparkle(ParticleEmitter e, GeometryBuffer into, double time, Vector3 right, Vector3 up)
     {
         var tr = e.GameObject.Transform;
-        var center = tr.Position;
+        var center = tr.RenderPosition;
         var scale = tr.LossyScale;
         var radius = 0.5f * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z));
         var height = 1.5f * MathF.Max(MathF.Abs(scale.Y), 0.2f);
@@ -109,10 +110,11 @@ internal sealed class ParticleRenderer
     private static void Dust(ParticleEmitter e, GeometryBuffer into, double time, Vector3 right, Vector3 up)
     {
         var tr = e.GameObject.Transform;
-        var origin = tr.Position;
-        var back = -tr.Forward;
-        var side = tr.Right;
-        var lift = tr.Up;
+        var origin = tr.RenderPosition;
+        var turn = tr.RenderRotation;
+        var back = -Vector3.Transform(Vector3.UnitZ, turn);
+        var side = Vector3.Transform(Vector3.UnitX, turn);
+        var lift = Vector3.Transform(Vector3.UnitY, turn);
         var length = MathF.Max(MathF.Abs(tr.LossyScale.Z), 0.2f);
         var spread = Math.Clamp(e.Area.X, 0f, 1f);
         var n = Math.Min(e.Count, MaxParticles);
@@ -147,7 +149,7 @@ internal sealed class ParticleRenderer
         var scale = tr.LossyScale;
         var length = MathF.Max(MathF.Abs(scale.Z), 0.5f);
         var width = MathF.Max(MathF.Abs(scale.X) * 0.5f, 0.05f);
-        h.Push(tr.Position, time, length);
+        h.Push(tr.RenderPosition, time, length);
         if (h.Count < 2) return;
         into.Reserve((h.Count - 1) * 6);
         for (var i = 0; i < h.Count - 1; i++)

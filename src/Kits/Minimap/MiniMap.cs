@@ -33,12 +33,33 @@ public sealed class MiniMap : Behaviour
     public float UpHeading => HeadingUp ? Heading : 0f;
 
     /// <summary>
+    /// The ground point the map is centred on: the target as it is drawn this frame (between its last two
+    /// physics steps), so the map slides as smoothly as the view does.
+    /// </summary>
+    public Vector3 Centre => Target != null ? Target.Transform.RenderPosition : Vector3.Zero;
+
+    /// <summary>
     /// Where a world point shows on the map, in map units from its centre: X right, Y up, one unit a metre.
     /// </summary>
     public Vector2 ToMap(Vector3 world)
     {
-        var centre = Target != null ? Target.Transform.Position : Vector3.Zero;
+        var centre = Centre;
         return Turn(world.X - centre.X, world.Z - centre.Z, UpHeading);
+    }
+
+    /// <summary>Where a marker shows on the map: at its object as drawn this frame, in map units (see <see cref="ToMap"/>).</summary>
+    public Vector2 ToMap(MinimapMarker marker) => ToMap(marker.Transform.RenderPosition);
+
+    /// <summary>The way the target faces on the map, a unit vector in map units (X right, Y up); up when it faces straight up or down.</summary>
+    public Vector2 TargetAhead
+    {
+        get
+        {
+            if (Target == null) return Vector2.UnitY;
+            var forward = Vector3.Transform(Vector3.UnitZ, Target.Transform.RenderRotation);
+            var ahead = Turn(forward.X, forward.Z, UpHeading);
+            return ahead.LengthSquared() < 1e-6f ? Vector2.UnitY : Vector2.Normalize(ahead);
+        }
     }
 
     /// <summary>
