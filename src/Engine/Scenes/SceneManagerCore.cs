@@ -77,11 +77,20 @@ public sealed class SceneManagerCore
         return _background;
     }
 
-    /// <summary>Loads a scene at once, outside the frame (start-up and the test harness).</summary>
-    public void LoadNow(string name) => Switch(Definition(Resolve(name)), Resolve(name));
+    /// <summary>
+    /// Loads a scene at once, outside the frame (start-up and the test harness). It wins over every load asked
+    /// for before it: a pending end-of-frame load and a background load are dropped and never land.
+    /// </summary>
+    public void LoadNow(string name) => LoadNow(Resolve(name));
 
-    /// <summary>Loads a scene at once by index, outside the frame.</summary>
-    public void LoadNow(int index) => Switch(Definition(index), index);
+    /// <summary>Loads a scene at once by index, outside the frame (see <see cref="LoadNow(string)"/>).</summary>
+    public void LoadNow(int index)
+    {
+        var def = Definition(index);
+        _pending = null;
+        _background = null;
+        Switch(def, index);
+    }
 
     internal void EndOfFrame()
     {

@@ -99,6 +99,35 @@ public class SceneLoadingTests
         Assert.Equal(new[] { "a.Update", "a.LateUpdate", "late in A", "a.OnDisable", "a.OnDestroy", "b.Awake", "b.OnEnable" }, _journal);
     }
 
+    [Theory]
+    [InlineData("a background load allowed to land")]
+    [InlineData("a background load still preparing")]
+    [InlineData("a load due at the end of the frame")]
+    public void A_scene_loaded_at_once_wins_over_a_load_asked_for_before_it(string earlier)
+    {
+        var h = TwoScenes(prepareB: () => Thread.Sleep(30));
+        h.Loop.Scenes.Add(new SceneDefinition("C", () => Probe.On("c", _journal)));
+        h.RunFrames(2);
+        switch (earlier)
+        {
+            case "a background load allowed to land":
+                h.Loop.Scenes.LoadInBackground("B").AllowSceneActivation = true;
+                h.RunFrames(3);
+                break;
+            case "a background load still preparing":
+                h.Loop.Scenes.LoadInBackground("B").AllowSceneActivation = true;
+                break;
+            default:
+                h.Loop.Scenes.Load("B");
+                break;
+        }
+        h.Loop.Scenes.LoadNow("C");
+        h.RunFor(2f);
+
+        Assert.Equal("C", SceneManager.ActiveScene!.Name);
+        Assert.DoesNotContain("b.Awake", _journal);
+    }
+
     [Fact]
     public void Static_fields_keep_their_values_across_scene_loads_and_a_new_harness_starts_them_afresh()
     {
