@@ -8,12 +8,13 @@ namespace CritterMedic.Engine;
 public abstract class Component
 {
     private GameObject? _gameObject;
+    private Transform? _transform;
 
     /// <summary>The scene object this component is attached to.</summary>
     public GameObject GameObject => _gameObject ?? throw new InvalidOperationException("component is not attached");
 
     /// <summary>The transform of the scene object.</summary>
-    public Transform Transform => GameObject.Transform;
+    public Transform Transform => _transform ?? throw new InvalidOperationException("component is not attached");
 
     /// <summary>The scene object's name.</summary>
     public string Name => GameObject.Name;
@@ -24,7 +25,12 @@ public abstract class Component
     /// <summary>True once the engine created (woke) the component.</summary>
     internal bool Awoken { get; set; }
 
-    internal void Attach(GameObject owner) => _gameObject = owner;
+    internal void Attach(GameObject owner)
+    {
+        _gameObject = owner;
+        // Kept at hand: frame steps reach their transform all the time, and an object keeps its transform.
+        _transform = owner.Transform;
+    }
 
     /// <summary>Called when the component is created in a running scene (its object first active).</summary>
     internal virtual void EngineCreate() { }
