@@ -268,6 +268,7 @@ public sealed partial class PhysicsWorld
         zone.Orientation = t.Rotation;
         zone.Version = t.Version;
         zone.Shape.CalculateBoundingBox(zone.Orientation, zone.Position, out zone.Box);
+        ZoneSolid.From(zone.Shape, zone.Orientation, zone.Position, out zone.Solid);
     }
 
     /// <summary>The other volumes that overlap a volume which detects volumes, added to its set of this step.</summary>
@@ -312,7 +313,7 @@ public sealed partial class PhysicsWorld
         var next = zone.Next;
         if (next.Contains(other)) return;
         var body = shape.RigidBody;
-        if (!ZoneOverlap.Test(zone.Shape, zone.Orientation, zone.Position, shape, body.Orientation, body.Position)) return;
+        if (!ZoneOverlap.Test(zone.Solid, zone.Shape, zone.Orientation, zone.Position, shape, body.Orientation, body.Position)) return;
         next.Add(other);
     }
 

@@ -15,116 +15,82 @@ internal static class ZoneOverlap
 {
     public static bool Test(RigidBodyShape a, in JQuaternion qa, in JVector pa, RigidBodyShape b, in JQuaternion qb, in JVector pb)
     {
-        if (Solid.From(a, qa, pa, out var sa) && Solid.From(b, qb, pb, out var sb))
-        {
-            if (sa.IsSphere && sb.IsSphere)
-            {
-                var r = sa.Half.X + sb.Half.X;
-                return Vector3.DistanceSquared(sa.Centre, sb.Centre) <= r * r;
-            }
-            if (sa.IsSphere) return BoxSphere(sb, sa);
-            if (sb.IsSphere) return BoxSphere(sa, sb);
-            return BoxBox(sa, sb);
-        }
+        if (ZoneSolid.From(a, qa, pa, out var sa) && ZoneSolid.From(b, qb, pb, out var sb)) return Test(sa, sb);
         return NarrowPhase.Overlap(a, b, qa, qb, pa, pb);
     }
 
-    /// <summary>A box (half extents, centre, turn) or a sphere (radius in <see cref="Half"/>.X) placed in the world.</summary>
-    private readonly struct Solid
+    /// <summary>A volume whose box or sphere is already worked out, against a shape at its body's pose.</summary>
+    public static bool Test(in ZoneSolid zone, RigidBodyShape zoneShape, in JQuaternion zq, in JVector zp, RigidBodyShape b, in JQuaternion qb, in JVector pb)
     {
-        public readonly Vector3 Centre;
-        public readonly Quaternion Turn;
-        public readonly Vector3 Half;
-        public readonly bool IsSphere;
-
-        private Solid(Vector3 centre, Quaternion turn, Vector3 half, bool sphere)
-        {
-            Centre = centre;
-            Turn = turn;
-            Half = half;
-            IsSphere = sphere;
-        }
-
-        /// <summary>The box or sphere a shape is, also when only shifted inside its body; false for anything else.</summary>
-        public static bool From(RigidBodyShape shape, in JQuaternion q, in JVector p, out Solid solid)
-        {
-            Quaternion turn = q;
-            Vector3 at = p;
-            var inner = shape;
-            if (shape is TransformedShape t)
-            {
-                // Shifted only: a turned or scaled part is left to the general test.
-                if (!t.Transformation.Equals(JMatrix.Identity)) { solid = default; return false; }
-                inner = t.OriginalShape;
-                at += Vector3.Transform((Vector3)t.Translation, turn);
-            }
-            switch (inner)
-            {
-                case BoxShape box:
-                    solid = new Solid(at, turn, (Vector3)box.Size * 0.5f, false);
-                    return true;
-                case SphereShape sphere:
-                    solid = new Solid(at, turn, new Vector3(sphere.Radius), true);
-                    return true;
-                default:
-                    solid = default;
-                    return false;
-            }
-        }
+        if (zone.Kind != ZoneSolid.Shape.Other && ZoneSolid.From(b, qb, pb, out var sb)) return Test(zone, sb);
+        return NarrowPhase.Overlap(zoneShape, b, zq, qb, zp, pb);
     }
 
-    private static bool BoxSphere(in Solid box, in Solid sphere)
+    public static bool Test(in ZoneSolid a, in ZoneSolid b)
     {
-        var local = Vector3.Transform(sphere.Centre - box.Centre, Quaternion.Conjugate(box.Turn));
+        if (a.Kind == ZoneSolid.Shape.Sphere && b.Kind == ZoneSolid.Shape.Sphere)
+        {
+            var r = a.Half.X + b.Half.X;
+            return Vector3.DistanceSquared(a.Centre, b.Centre) <= r * r;
+        }
+        if (a.Kind == ZoneSolid.Shape.Sphere) return BoxSphere(b, a);
+        if (b.Kind == ZoneSolid.Shape.Sphere) return BoxSphere(a, b);
+        return BoxBox(a, b);
+    }
+
+    private static bool BoxSphere(in ZoneSolid box, in ZoneSolid sphere)
+    {
+        var offset = sphere.Centre - box.Centre;
+        var local = box.Square ? offset : Vector3.Transform(offset, Quaternion.Conjugate(box.Turn));
         var nearest = Vector3.Clamp(local, -box.Half, box.Half);
         var r = sphere.Half.X;
         return Vector3.DistanceSquared(local, nearest) <= r * r;
     }
 
     /// <summary>Two turned boxes overlap unless one of the fifteen separating axes parts them.</summary>
-    private static bool BoxBox(in Solid a, in Solid b)
+    private static bool BoxBox(in ZoneSolid a, in ZoneSolid b)
     {
-        // Everything in a's frame: b's axes as the columns of r, the centres' offset as t.
+        var offset = b.Centre - a.Centre;
+        var ha = a.Half;
+        var hb = b.Half;
+        if (a.Square && b.Square)
+        {
+            // Both square to the world: their boxes are what they are.
+            var gap = Vector3.Abs(offset) - ha - hb;
+            return gap.X <= 0f && gap.Y <= 0f && gap.Z <= 0f;
+        }
+        // Everything in a's frame: r[i, j] is a's axis i along b's axis j, t the centres' offset.
         var toA = Quaternion.Conjugate(a.Turn);
-        var rel = Quaternion.Normalize(toA * b.Turn);
-        var m = Matrix4x4.CreateFromQuaternion(rel);
-        // Row vectors: b's local axis j in a's frame is row j of m, so r[i, j] = m[j, i].
-        Span<float> r = stackalloc float[9];
-        Span<float> abs = stackalloc float[9];
-        r[0] = m.M11; r[1] = m.M21; r[2] = m.M31;
-        r[3] = m.M12; r[4] = m.M22; r[5] = m.M32;
-        r[6] = m.M13; r[7] = m.M23; r[8] = m.M33;
+        var m = Matrix4x4.CreateFromQuaternion(Quaternion.Normalize(toA * b.Turn));
+        // Row vectors: b's axis j in a's frame is row j of m, so r[i, j] = m[j, i].
+        float r00 = m.M11, r01 = m.M21, r02 = m.M31;
+        float r10 = m.M12, r11 = m.M22, r12 = m.M32;
+        float r20 = m.M13, r21 = m.M23, r22 = m.M33;
         // A small allowance keeps parallel edges from making a zero cross product look like a separating axis.
-        for (var i = 0; i < 9; i++) abs[i] = MathF.Abs(r[i]) + 1e-6f;
-        var tv = Vector3.Transform(b.Centre - a.Centre, toA);
-        Span<float> t = stackalloc float[] { tv.X, tv.Y, tv.Z };
-        Span<float> ha = stackalloc float[] { a.Half.X, a.Half.Y, a.Half.Z };
-        Span<float> hb = stackalloc float[] { b.Half.X, b.Half.Y, b.Half.Z };
+        const float E = 1e-6f;
+        float a00 = MathF.Abs(r00) + E, a01 = MathF.Abs(r01) + E, a02 = MathF.Abs(r02) + E;
+        float a10 = MathF.Abs(r10) + E, a11 = MathF.Abs(r11) + E, a12 = MathF.Abs(r12) + E;
+        float a20 = MathF.Abs(r20) + E, a21 = MathF.Abs(r21) + E, a22 = MathF.Abs(r22) + E;
+        var t = Vector3.Transform(offset, toA);
 
-        for (var i = 0; i < 3; i++)
-        {
-            var rb = hb[0] * abs[i * 3] + hb[1] * abs[i * 3 + 1] + hb[2] * abs[i * 3 + 2];
-            if (MathF.Abs(t[i]) > ha[i] + rb) return false;
-        }
-        for (var j = 0; j < 3; j++)
-        {
-            var ra = ha[0] * abs[j] + ha[1] * abs[3 + j] + ha[2] * abs[6 + j];
-            var d = t[0] * r[j] + t[1] * r[3 + j] + t[2] * r[6 + j];
-            if (MathF.Abs(d) > ra + hb[j]) return false;
-        }
-        for (var i = 0; i < 3; i++)
-        {
-            int i1 = (i + 1) % 3, i2 = (i + 2) % 3;
-            for (var j = 0; j < 3; j++)
-            {
-                int j1 = (j + 1) % 3, j2 = (j + 2) % 3;
-                // The axis a_i x b_j.
-                var ra = ha[i1] * abs[i2 * 3 + j] + ha[i2] * abs[i1 * 3 + j];
-                var rb = hb[j1] * abs[i * 3 + j2] + hb[j2] * abs[i * 3 + j1];
-                var d = t[i2] * r[i1 * 3 + j] - t[i1] * r[i2 * 3 + j];
-                if (MathF.Abs(d) > ra + rb) return false;
-            }
-        }
+        // a's axes.
+        if (MathF.Abs(t.X) > ha.X + hb.X * a00 + hb.Y * a01 + hb.Z * a02) return false;
+        if (MathF.Abs(t.Y) > ha.Y + hb.X * a10 + hb.Y * a11 + hb.Z * a12) return false;
+        if (MathF.Abs(t.Z) > ha.Z + hb.X * a20 + hb.Y * a21 + hb.Z * a22) return false;
+        // b's axes.
+        if (MathF.Abs(t.X * r00 + t.Y * r10 + t.Z * r20) > ha.X * a00 + ha.Y * a10 + ha.Z * a20 + hb.X) return false;
+        if (MathF.Abs(t.X * r01 + t.Y * r11 + t.Z * r21) > ha.X * a01 + ha.Y * a11 + ha.Z * a21 + hb.Y) return false;
+        if (MathF.Abs(t.X * r02 + t.Y * r12 + t.Z * r22) > ha.X * a02 + ha.Y * a12 + ha.Z * a22 + hb.Z) return false;
+        // a's axis i crossed with b's axis j.
+        if (MathF.Abs(t.Z * r10 - t.Y * r20) > ha.Y * a20 + ha.Z * a10 + hb.Y * a02 + hb.Z * a01) return false;
+        if (MathF.Abs(t.Z * r11 - t.Y * r21) > ha.Y * a21 + ha.Z * a11 + hb.X * a02 + hb.Z * a00) return false;
+        if (MathF.Abs(t.Z * r12 - t.Y * r22) > ha.Y * a22 + ha.Z * a12 + hb.X * a01 + hb.Y * a00) return false;
+        if (MathF.Abs(t.X * r20 - t.Z * r00) > ha.X * a20 + ha.Z * a00 + hb.Y * a12 + hb.Z * a11) return false;
+        if (MathF.Abs(t.X * r21 - t.Z * r01) > ha.X * a21 + ha.Z * a01 + hb.X * a12 + hb.Z * a10) return false;
+        if (MathF.Abs(t.X * r22 - t.Z * r02) > ha.X * a22 + ha.Z * a02 + hb.X * a11 + hb.Y * a10) return false;
+        if (MathF.Abs(t.Y * r00 - t.X * r10) > ha.X * a10 + ha.Y * a00 + hb.Y * a22 + hb.Z * a21) return false;
+        if (MathF.Abs(t.Y * r01 - t.X * r11) > ha.X * a11 + ha.Y * a01 + hb.X * a22 + hb.Z * a20) return false;
+        if (MathF.Abs(t.Y * r02 - t.X * r12) > ha.X * a12 + ha.Y * a02 + hb.X * a21 + hb.Y * a20) return false;
         return true;
     }
 }

@@ -39,6 +39,9 @@ internal sealed class ZoneRecord
     /// in each).</summary>
     public int Stamp;
 
+    /// <summary>The volume as a box or sphere at its pose, when it is one (for the exact overlap test).</summary>
+    public ZoneSolid Solid;
+
     /// <summary>The volume's world box at its pose.</summary>
     public JBoundingBox Box;
 
