@@ -14,7 +14,7 @@ using CritterMedic.Game.State;
 namespace CritterMedic.Bench;
 
 /// <summary>
-/// Every figure of the game in one table: the engine, gameplay, window and start-up benches (each run as its
+/// Every figure of the game in one table: the engine (one town and sixteen), gameplay, window and start-up benches (each run as its
 /// own process of this bench, so none warms another), plus the largest scene load of the build list, the
 /// whole game's peak memory in the window through menu, selection, a level and back, and how fast a recorded
 /// level of the heaviest kind replays headless. Prints each as "metric NAME VALUE", then the table with its
@@ -28,6 +28,7 @@ internal static partial class AllFigures
     [
         new("engine_frame_us_median", "< 500", v => v < 500),
         new("engine_alloc_bytes_per_frame", "0", v => v == 0),
+        new("engine_x16_frame_us_median", "< 500", v => v < 500),
         new("gameplay_frame_us_median", "< 1000", v => v < 1000),
         new("gameplay_alloc_bytes_per_frame", "< 256", v => v < 256),
         new("window_frame_ratio", "<= 1.35", v => v <= 1.35),
@@ -46,6 +47,10 @@ internal static partial class AllFigures
         var display = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
         Merge(figures, RunBench("engine"));
+        // Sixteen towns side by side: what a level several times today's size and traffic would cost.
+        var towns = new Dictionary<string, double>();
+        Merge(towns, RunBench("engine", "16"));
+        if (towns.TryGetValue("engine_frame_us_median", out var sixteen)) figures["engine_x16_frame_us_median"] = sixteen;
         var gameplay = RunBench("gameplay");
         Merge(figures, gameplay);
         if (display)
@@ -98,19 +103,19 @@ internal static partial class AllFigures
     private static partial Regex MetricLine();
 
     // Each bench in its own process of this bench, its lines passed on as they come.
-    private static string RunBench(string which)
+    private static string RunBench(params string[] which)
     {
         var self = Environment.ProcessPath;
         var host = self != null && Path.GetFileNameWithoutExtension(self) == "dotnet" ? self : "dotnet";
         var info = new ProcessStartInfo(host) { RedirectStandardOutput = true, UseShellExecute = false };
         info.ArgumentList.Add("exec");
         info.ArgumentList.Add(typeof(AllFigures).Assembly.Location);
-        info.ArgumentList.Add(which);
+        foreach (var a in which) info.ArgumentList.Add(a);
         using var p = Process.Start(info)!;
         var output = p.StandardOutput.ReadToEnd();
         p.WaitForExit();
         Console.Write(output);
-        if (p.ExitCode != 0) Console.WriteLine($"({which} bench exited with {p.ExitCode})");
+        if (p.ExitCode != 0) Console.WriteLine($"({string.Join(' ', which)} bench exited with {p.ExitCode})");
         return output;
     }
 
