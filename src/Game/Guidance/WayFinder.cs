@@ -114,6 +114,7 @@ public sealed class WayFinder : Behaviour
     private void KeepClearOfTheHud()
     {
         Pointer.KeepOut.Clear();
+        Pointer.Covers.Clear();
         if (Hud == null) return;
         var elements = GameLoop.Current.UI.Elements;
         var reach = ArrowReach + new Vector4(Gap);
@@ -123,6 +124,7 @@ public sealed class WayFinder : Behaviour
             if (o.GetComponent<UIImage>() == null && o.GetComponent<UIText>() == null) continue;
             if (!Under(o.Transform, Hud) || Under(o.Transform, Transform)) continue;
             var r = elements[i].Rect.Rect;
+            Pointer.Covers.Add(r);
             // The arrow's right reaches a widget on its right, its card below it one beneath it, and so on.
             Pointer.KeepOut.Add(new RectF(r.X - reach.Z, r.Y - reach.W, r.Width + reach.X + reach.Z, r.Height + reach.Y + reach.W));
         }

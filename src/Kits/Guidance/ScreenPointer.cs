@@ -28,8 +28,17 @@ public sealed class ScreenPointer : Behaviour
     /// <summary>How far above the point the arrow hangs while the point is in view, reference pixels.</summary>
     public float HangAbove { get; set; } = 56f;
 
-    /// <summary>Screen corners kept free of the arrow (the minimap's box, say), in reference pixels.</summary>
+    /// <summary>
+    /// Places kept free of the arrow's centre (the minimap's box, grown by the arrow's reach, say), in reference
+    /// pixels. A point in view whose arrow would hang in one of them counts as out of view.
+    /// </summary>
     public List<RectF> KeepOut { get; } = new();
+
+    /// <summary>
+    /// What covers the screen (the interface's widgets as they are), in reference pixels: a point under one is
+    /// out of sight. With none given, a point in a kept-out place counts as covered.
+    /// </summary>
+    public List<RectF> Covers { get; } = new();
 
     /// <summary>True while the target is in view and the arrow hangs over it.</summary>
     public bool OnScreen { get; private set; }
@@ -104,7 +113,7 @@ public sealed class ScreenPointer : Behaviour
         {
             var p = new Vector2(half.X + x / (z * tanX) * half.X, half.Y - y / (z * tanY) * half.Y);
             var hung = new Vector2(p.X, MathF.Max(min.Y, p.Y - HangAbove));
-            if (p.X >= min.X && p.X <= max.X && p.Y >= min.Y && p.Y <= max.Y && !InKeepOut(p) && !InKeepOut(hung))
+            if (p.X >= min.X && p.X <= max.X && p.Y >= min.Y && p.Y <= max.Y && !Covered(p) && !InKeepOut(hung))
             {
                 onScreen = true;
                 return (hung, 180f);
@@ -124,6 +133,14 @@ public sealed class ScreenPointer : Behaviour
         edge = PushOutOfKeepOut(edge, min, max);
         onScreen = false;
         return (edge, MathF.Atan2(dir.X, -dir.Y) * MathEx.Rad2Deg);
+    }
+
+    private bool Covered(Vector2 p)
+    {
+        if (Covers.Count == 0) return InKeepOut(p);
+        for (var i = 0; i < Covers.Count; i++)
+            if (Covers[i].Contains(p)) return true;
+        return false;
     }
 
     private bool InKeepOut(Vector2 p)

@@ -13,7 +13,7 @@ public class ScreenPointerTests
     private static (Vector2 At, float Angle, bool OnScreen) AimAt(Vector3 target, RectF? keepOut = null) =>
         AimAt(target, keepOut is { } r ? new[] { r } : Array.Empty<RectF>());
 
-    private static (Vector2 At, float Angle, bool OnScreen) AimAt(Vector3 target, RectF[] keepOut)
+    private static (Vector2 At, float Angle, bool OnScreen) AimAt(Vector3 target, RectF[] keepOut, params RectF[] covers)
     {
         var stage = KitStage.Build(() =>
         {
@@ -21,6 +21,7 @@ public class ScreenPointerTests
             cam.Transform.Position = new Vector3(0, 2, 0);
             var p = new GameObject("Pointer").AddComponent<ScreenPointer>();
             p.KeepOut.AddRange(keepOut);
+            p.Covers.AddRange(covers);
         });
         var pointer = stage.H.Scene.FindComponent<ScreenPointer>()!;
         var view = stage.H.Scene.Find("Cam")!.Transform;
@@ -86,5 +87,21 @@ public class ScreenPointerTests
         Assert.InRange(at.X, 640f, 1210f);
         Assert.InRange(at.Y, 120f, 570f);
         Assert.Equal(90f, angle, 1f);
+    }
+
+    [Fact]
+    public void A_point_just_above_a_widget_keeps_its_arrow_hanging_over_it()
+    {
+        // A card under the point, and the place its grown box keeps free of the arrow's centre: the point itself
+        // is in sight, and so is the arrow above it.
+        var card = new RectF(540, 400, 200, 60);
+        var kept = new RectF(484, 320, 312, 176);
+        var (at, angle, on) = AimAt(new Vector3(0, 2, 30), new[] { kept }, card);
+        Assert.True(on);
+        Assert.True(Vector2.Distance(at, new Vector2(640, 304)) < 3f, $"arrow at {at}");
+        Assert.Equal(180f, angle, 1f);
+        // Under the card, the point is out of sight.
+        var (_, _, under) = AimAt(new Vector3(0, 2, 30), new[] { kept }, new RectF(540, 340, 200, 60));
+        Assert.False(under);
     }
 }
