@@ -60,8 +60,8 @@ internal static class VehicleSelectionScene
 
         // Over both showrooms: the question asked before coins are spent.
         var confirm = ComfortPanels.BuildPurchaseConfirm(canvas);
-        robotUi.Buy.OnClick(() => confirm.Ask(RobotModels.DisplayName(robots.ShownIndex), robots.CashRequired.Text, robots.buy_Charactors));
-        carUi.Buy.OnClick(() => confirm.Ask(VehicleModels.DisplayName(cars.ShownIndex), cars.CashRequired.Text, cars.buy_Cars));
+        robotUi.Buy.OnClick(() => confirm.Ask(RobotModels.DisplayName(robots.ShownIndex), robots.CashRequired.Text, robots.CoinsCoverShown, robots.buy_Charactors));
+        carUi.Buy.OnClick(() => confirm.Ask(VehicleModels.DisplayName(cars.ShownIndex), cars.CashRequired.Text, cars.CoinsCoverShown, cars.buy_Cars));
 
         var levelScreen = BuildLevelScreen(canvas);
         levelScreen.SetActive(false);

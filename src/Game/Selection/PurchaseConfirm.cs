@@ -17,9 +17,18 @@ public class PurchaseConfirm : Behaviour
     /// <summary>The question for a model and its price text.</summary>
     public static string QuestionFor(string name, string price) => $"Buy {name} for {price}?";
 
-    /// <summary>Shows the question; <paramref name="buy"/> runs if the player confirms.</summary>
-    public void Ask(string name, string price, Action buy)
+    /// <summary>
+    /// Shows the question; <paramref name="buy"/> runs if the player confirms. When the coins do not cover the
+    /// price there is nothing to confirm: <paramref name="buy"/> runs at once and the showroom says the coins
+    /// are short, rather than asking to spend coins the player has not got.
+    /// </summary>
+    public void Ask(string name, string price, bool covered, Action buy)
     {
+        if (!covered)
+        {
+            buy();
+            return;
+        }
         _pending = buy;
         Question.Text = QuestionFor(name, price);
         Panel.SetActive(true);

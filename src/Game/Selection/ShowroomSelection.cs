@@ -204,11 +204,15 @@ public abstract class ShowroomSelection : Behaviour
         SelectionCommon.Click();
     }
 
+    /// <summary>Whether the model on show is for sale and the coins cover its whole price.</summary>
+    public bool CoinsCoverShown =>
+        Index >= 1 && Index < _prices.Length && PlayerSettings.GetInt(Keys.Coins) >= _prices[Index];
+
     /// <summary>Buys the model on show when the coins cover it; otherwise shows the low-coins message.</summary>
     protected void Buy()
     {
         var k = Index;
-        if (k >= 1 && k < _prices.Length && PlayerSettings.GetInt(Keys.Coins) >= _prices[k])
+        if (CoinsCoverShown)
         {
             PlayerSettings.SetInt(Keys.Coins, PlayerSettings.GetInt(Keys.Coins) - _prices[k]);
             PlayerSettings.SetInt(KeyFor(_ownershipKeys, _prices, k)!, 1);

@@ -54,7 +54,7 @@ public class NewPlayerFlowTests
         f.ChooseRobot();
         f.Browse("CarPrevious");
         Assert.False(f.IsShown("CarSelect"));
-        f.Buy("CarBuy");
+        f.Click("CarBuy");
         Assert.True(f.IsShown("CarLowCash"));
         f.Browse("CarPrevious", 2);
         f.Buy("CarBuy");

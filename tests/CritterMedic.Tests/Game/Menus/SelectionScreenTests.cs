@@ -47,7 +47,10 @@ public class SelectionScreenTests
     {
         var f = OnScreen(screen, coins);
         f.Browse(screen + "Next", index);
-        f.Buy(screen + "Buy");
+        f.Click(screen + "Buy");
+        // A price the coins cover is asked about first; a short balance is told at once, with nothing to confirm.
+        Assert.Equal(bought, f.IsShown("BuyConfirm"));
+        if (bought) f.Click("BuyYes");
 
         var key = screen == "Robot" ? "RobotPlayer" + index : "Car" + index;
         Assert.Equal(bought ? 1 : 0, f.Settings.GetInt(key));
