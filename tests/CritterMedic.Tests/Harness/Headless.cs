@@ -14,17 +14,9 @@ public sealed class Headless
 {
     public const float Step = 1f / 60f;
 
-    // The game's statics (chosen robot, countdown flag, pending outcomes, singletons) as a fresh program start
-    // has them; every harness puts them back, so one test's level cannot leak into the next.
-    private static readonly StaticState FreshGameStatics = StaticState.Capture(typeof(CritterMedic.Game.GameInfo).Assembly);
-
-    // The device record (screen-sleep timeout, clean-ups) is the engine's, but the game writes it.
-    private static readonly StaticState FreshDevice = StaticState.Capture(new[] { typeof(CritterMedic.Engine.Platform.Device) });
-
     public Headless(SettingsStore? settings = null)
     {
-        FreshGameStatics.Restore();
-        FreshDevice.Restore();
+        FreshProgram.Restore();
         Log.ToConsole = false;
         Log.ResetFaults();
         Lines.Clear();

@@ -7,6 +7,7 @@ using CritterMedic.Engine.Settings;
 using CritterMedic.Engine.UI;
 using CritterMedic.Game.Scenes;
 using CritterMedic.Tests.Desktop;
+using CritterMedic.Tests.Harness;
 
 namespace CritterMedic.Tests.Replay;
 
@@ -213,6 +214,8 @@ public sealed class RecordedMenusTests : IDisposable
     [Fact]
     public void Menus_a_purchase_and_a_level_replay_to_the_same_settings_file()
     {
+        // It plays without the test harness, so it puts the program's start back itself, as the harness does.
+        FreshProgram.Restore();
         var recording = _game.PathOf("menus.cmrec");
         var store = SettingsStore.Open(_game.SettingsFile);
         store.SetInt("Coins", 20000);
