@@ -165,13 +165,14 @@ public class LifecycleTests
         light.SetActive(false);
         light.SetActive(true);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 1000; i++)
+        var allocated = OwnAllocations.During(() =>
         {
-            light.SetActive(false);
-            light.SetActive(true);
-        }
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (var i = 0; i < 1000; i++)
+            {
+                light.SetActive(false);
+                light.SetActive(true);
+            }
+        });
 
         Assert.Equal(0, allocated);
         Assert.Equal(1002, child.Enables);

@@ -10,6 +10,7 @@ using CritterMedic.Kits.Minimap;
 using CritterMedic.Kits.Paths;
 using CritterMedic.Kits.Tweens;
 using CritterMedic.Kits.Vehicles;
+using CritterMedic.Tests.Harness;
 
 namespace CritterMedic.Tests.Kits;
 
@@ -65,14 +66,15 @@ public class FrameAllocationTests
         stage.RunFor(2f); // warm: every path has run once
 
         var markers = new List<MinimapMarker>(8);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 180; i++)
+        var perFrame = OwnAllocations.During(() =>
         {
-            stage.RunFor(1f / 60f);
-            markers.Clear();
-            map!.CollectMarkers(markers);
-        }
-        var perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / 180.0;
+            for (var i = 0; i < 180; i++)
+            {
+                stage.RunFor(1f / 60f);
+                markers.Clear();
+                map!.CollectMarkers(markers);
+            }
+        }) / 180.0;
         Assert.True(perFrame == 0, $"{perFrame:0.#} bytes allocated per frame");
     }
 }

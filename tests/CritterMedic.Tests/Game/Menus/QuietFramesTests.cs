@@ -1,3 +1,5 @@
+using CritterMedic.Tests.Harness;
+
 namespace CritterMedic.Tests.Game.Menus;
 
 public class QuietFramesTests
@@ -18,9 +20,7 @@ public class QuietFramesTests
             default: f.OpenMenu().Click("SPINWHEEL"); break;
         }
         f.H.RunFrames(120);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        f.H.RunFrames(600);
-        var perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / 600.0;
+        var perFrame = OwnAllocations.During(() => f.H.RunFrames(600)) / 600.0;
         Assert.True(perFrame < 1, $"{perFrame:0.0} bytes per frame");
     }
 }
