@@ -57,6 +57,9 @@ public static class CityModels
         return root;
     }
 
+    /// <summary>Height of a street tree's lowest leaves, per unit of its size.</summary>
+    private const float CrownBottom = 1.4f;
+
     /// <summary>A round-crowned street tree.</summary>
     public static GameObject Tree(Transform parent, Vector3 position, float size, int variant)
     {
@@ -67,9 +70,15 @@ public static class CityModels
         Cylinder(t, "Trunk", new(0, size * 0.9f, 0), new(0.35f * size, 1.8f * size, 0.35f * size), Color.FromBytes(110, 75, 45), isStatic: true);
         Ball(t, "Crown", new(0, size * 2.5f, 0), new(2.2f * size, 2.0f * size, 2.2f * size), leaf, isStatic: true);
         Ball(t, "CrownTop", new(0.3f * size, size * 3.3f, 0.2f * size), new(1.4f * size, 1.2f * size, 1.4f * size), leaf, isStatic: true);
-        var screen = root.AddComponent<CameraOccluder>();
-        screen.Radius = 1.2f * size;
-        screen.Top = 3.9f * size;
+        // The crown screens the cameras from where its leaves begin; under it only the slim trunk stands in the
+        // way, so a view that passes beside the trunk below the leaves stays where it is.
+        var crown = root.AddComponent<CameraOccluder>();
+        crown.Radius = 1.2f * size;
+        crown.Bottom = CrownBottom * size;
+        crown.Top = 3.9f * size;
+        var trunk = root.AddComponent<CameraOccluder>();
+        trunk.Radius = 0.25f * size;
+        trunk.Top = CrownBottom * size;
         return root;
     }
 
