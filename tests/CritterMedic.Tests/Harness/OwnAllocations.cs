@@ -4,9 +4,10 @@ namespace CritterMedic.Tests.Harness;
 
 /// <summary>
 /// Counts the bytes this thread allocates while some work runs, with the garbage collector held off meanwhile.
-/// The thread's count is its own, but a collection started by any other thread of the process (the test
-/// runner's, a game process's output readers, the windowed levels playing beside the suite) books the unused
-/// rest of this thread's allocation buffer as allocated: a few kilobytes that no code of the game asked for.
+/// The count is this thread's own; holding collections off keeps out what a collection started by another
+/// thread of the process (the test runner's, a game process's output readers, the windowed levels playing
+/// beside the suite) would set going here, such as trimmed buffer pools filled again. A foreign collection
+/// by itself does not add to this thread's count.
 /// </summary>
 internal static class OwnAllocations
 {
