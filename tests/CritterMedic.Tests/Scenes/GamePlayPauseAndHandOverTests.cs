@@ -105,31 +105,45 @@ public class GamePlayPauseAndHandOverTests
         Assert.True(run.H.IsShown("FailPanel"));
     }
 
-    [Fact]
-    public void Losing_the_window_focus_during_a_level_pauses_it_but_not_before_play_or_over_a_result()
+    // Two ways the player looks away from the level: another window takes the focus, or F1 opens the
+    // controls overlay over the whole level.
+    private static void LookAway(GamePlayRun run, string how)
+    {
+        if (how == "focus") run.H.Loop.Input.HasFocus = false;
+        else run.H.Tap(InputAction.ShowControls);
+        run.H.RunFrames(2);
+    }
+
+    private static void LookBack(GamePlayRun run, string how)
+    {
+        if (how == "focus") run.H.Loop.Input.HasFocus = true;
+        else run.H.Tap(InputAction.ShowControls);
+        run.H.RunFrames(2);
+    }
+
+    [Theory]
+    [InlineData("focus")]
+    [InlineData("controls")]
+    public void Looking_away_during_a_level_pauses_it_but_not_before_play_or_over_a_result(string how)
     {
         var run = GamePlayRun.Start(0, 0);
         // During the cutscene the interface is not up: nothing to pause.
         run.H.RunFor(1f);
-        run.H.Loop.Input.HasFocus = false;
-        run.H.RunFrames(2);
+        LookAway(run, how);
         Assert.False(run.H.IsShown("PausePanel"));
-        run.H.Loop.Input.HasFocus = true;
+        LookBack(run, how);
 
         run.TakeControl();
-        run.H.Loop.Input.HasFocus = false;
-        run.H.RunFrames(2);
+        LookAway(run, how);
         Assert.True(run.H.IsShown("PausePanel"));
         // Coming back does not resume by itself: the player picks up when ready.
-        run.H.Loop.Input.HasFocus = true;
-        run.H.RunFrames(2);
+        LookBack(run, how);
         Assert.True(run.H.IsShown("PausePanel"));
         run.H.Click("RESUME");
 
         QBGAME_MANAGER.RaiseFail(FailCause.TimeUp);
         run.H.RunFrames(2);
-        run.H.Loop.Input.HasFocus = false;
-        run.H.RunFrames(2);
+        LookAway(run, how);
         Assert.True(run.H.IsShown("FailPanel"));
         Assert.False(run.H.IsShown("PausePanel"));
     }
