@@ -54,7 +54,15 @@ public sealed partial class PhysicsWorld
 
     internal IReadOnlyDictionary<RigidBodyShape, Collider> ShapeColliders => _shapeColliders;
 
-    private World CreateWorld() => new() { Gravity = _gravity };
+    private SphereOnBoxContacts? _ballContacts;
+
+    private World CreateWorld()
+    {
+        var world = new World { Gravity = _gravity };
+        _ballContacts = new SphereOnBoxContacts(world);
+        world.BroadPhaseFilter = _ballContacts;
+        return world;
+    }
 
     internal void MarkDirty() => _dirty = true;
 
@@ -251,6 +259,7 @@ public sealed partial class PhysicsWorld
         if (_world == null) return;
         Resolve();
         PushTransforms(dt);
+        _ballContacts!.StepLength = dt;
         _world.Step(dt, multiThread: false);
         PullTransforms();
         for (var i = 0; i < _bodies.Count; i++) _bodies[i].Frame.Pose?.Record(_bodies[i].Frame);
