@@ -9,7 +9,7 @@ namespace CritterMedic.Engine.Physics;
 /// <summary>
 /// Contacts of a ball with a standing box worked out in closed form: the nearest point of the box to the
 /// ball's centre. The general convex test costs a good microsecond a pair and every rolling ball touches the
-/// ground each step; this costs a few dozen nanoseconds. Only plain spheres on moving bodies against plain
+/// ground each step; this costs a few dozen nanoseconds. Only plain spheres on simulated bodies against plain
 /// boxes of static bodies take this way, and only while the ball's centre is outside the box and it moves
 /// less than its own radius in a step: a ball sunk into the box or fast enough to pass through it goes the
 /// general way, with the world's continuous detection.
@@ -38,7 +38,7 @@ internal sealed class SphereOnBoxContacts : IBroadPhaseFilter
     {
         var ball = sphere.RigidBody;
         var ground = box.RigidBody;
-        if (ball == null || ground == null || ground.MotionType != MotionType.Static || ball.MotionType == MotionType.Static) return true;
+        if (ball == null || ground == null || ground.MotionType != MotionType.Static || ball.MotionType != MotionType.Dynamic) return true;
 
         var r = sphere.Radius;
         var v = ball.Velocity;
