@@ -7,7 +7,8 @@ namespace CritterMedic.Kits.Guidance;
 
 /// <summary>
 /// An on-screen arrow to a point in the world, seen through the main camera. While the point is in view (inside
-/// the safe area, clear of the HUD's corners) the arrow hangs over it, pointing down at it; otherwise it sits on
+/// the safe area, clear of the HUD's corners) the arrow hangs over it, pointing down at it (or, where a widget
+/// takes the place above, stands beneath it pointing up); otherwise it sits on
 /// the edge of the safe area on the side where the point lies, pointing that way. It places its own widget (a
 /// child of a group stretched over the screen) in the late step; the desktop draws the arrow in that rectangle,
 /// turned by <see cref="Angle"/>.
@@ -113,10 +114,14 @@ public sealed class ScreenPointer : Behaviour
         {
             var p = new Vector2(half.X + x / (z * tanX) * half.X, half.Y - y / (z * tanY) * half.Y);
             var hung = new Vector2(p.X, MathF.Max(min.Y, p.Y - HangAbove));
-            if (p.X >= min.X && p.X <= max.X && p.Y >= min.Y && p.Y <= max.Y && !Covered(p) && !InKeepOut(hung))
+            if (p.X >= min.X && p.X <= max.X && p.Y >= min.Y && p.Y <= max.Y && !Covered(p))
             {
                 onScreen = true;
-                return (hung, 180f);
+                if (!InKeepOut(hung)) return (hung, 180f);
+                // A target in plain sight just under a top-row widget (the objective, say): the arrow stands
+                // beneath it pointing up rather than running to the screen's edge as if it were out of view.
+                var under = new Vector2(p.X, MathF.Min(max.Y, p.Y + HangAbove));
+                if (!InKeepOut(under)) return (under, 0f);
             }
         }
 

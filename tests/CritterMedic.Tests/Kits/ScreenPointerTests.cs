@@ -49,6 +49,17 @@ public class ScreenPointerTests
     }
 
     [Fact]
+    public void A_point_in_sight_just_under_a_widget_gets_the_arrow_beneath_it_pointing_up_not_at_the_edge()
+    {
+        // The objective's box takes the place above the point (640, 360), not the point itself.
+        var objective = new RectF(400, 270, 480, 60);
+        var (at, angle, on) = AimAt(new Vector3(0, 2, 30), objective);
+        Assert.True(on, "the point is in plain sight");
+        Assert.True(Vector2.Distance(at, new Vector2(640, 416)) < 3f, $"arrow at {at}");
+        Assert.Equal(0f, angle, 1f);
+    }
+
+    [Fact]
     public void A_point_behind_the_minimap_corner_counts_as_out_of_view_and_the_arrow_stays_clear_of_the_corner()
     {
         var corner = new RectF(1000, 60, 280, 300);

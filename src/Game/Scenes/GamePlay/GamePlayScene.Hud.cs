@@ -131,7 +131,7 @@ internal static partial class GamePlayScene
         var forward = RoundButton(fly.Transform, "FlyForward", Icons.Next, "", Green, HudLayout.FlyForward);
         forward.OnHold(() => flight.move_forward(true), () => flight.move_forward(false));
         fly.AddComponent<FlyForwardKey>().Flight = flight;
-        Hint(fly.Transform, "FlyHint", "W fly  -  A/D turn  -  SPACE/C climb, dive  -  E land");
+        Hint(fly.Transform, "FlyHint", "W fly  -  A/D turn  -  SPACE/C up, down  -  E land");
         fly.SetActive(false);
         flight.FlyControls.Add(fly);
 
