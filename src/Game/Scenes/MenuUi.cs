@@ -43,10 +43,6 @@ internal static class MenuUi
         return o;
     }
 
-    /// <summary>A plain group by anchor, offset and size (the level's guidance and gauges still place theirs so).</summary>
-    public static GameObject Group(Transform parent, string name, float ax, float ay, float x, float y, float w, float h) =>
-        Group(parent, name, PlaceOf(ax, ay, x, y, w, h));
-
     /// <summary>A group stretched over its whole parent.</summary>
     public static GameObject Fill(Transform parent, string name)
     {
@@ -65,10 +61,6 @@ internal static class MenuUi
         img.Outline = Color.FromBytes(255, 255, 255, 40);
         return o;
     }
-
-    /// <summary>A rounded card by anchor, offset and size.</summary>
-    public static GameObject Card(Transform parent, string name, float ax, float ay, float x, float y, float w, float h, Color? color = null) =>
-        Card(parent, name, PlaceOf(ax, ay, x, y, w, h), color);
 
     /// <summary>
     /// A modal panel: a dimmed full-screen backdrop that keeps clicks and focus away from what lies beneath,
@@ -103,11 +95,6 @@ internal static class MenuUi
         t.Align = align;
         return t;
     }
-
-    /// <summary>A text by anchor, offset and size.</summary>
-    public static UIText Text(Transform parent, string name, string text, float ax, float ay, float x, float y, float w, float h,
-        float size = 24f, Color? color = null, TextAlign align = TextAlign.Center) =>
-        Text(parent, name, text, PlaceOf(ax, ay, x, y, w, h), size, color, align);
 
     /// <summary>An icon image at a named place that does not catch clicks (its width is the icon's size).</summary>
     public static UIImage Icon(Transform parent, string name, Icons icon, Place at, Color? tint = null)
@@ -169,9 +156,6 @@ internal static class MenuUi
         if (caption.Length > 0) Text(b.Transform, name + "Caption", caption, Place.BottomCentre(0, 20, size + 60, 26), 18, Soft);
         return b;
     }
-
-    private static Place PlaceOf(float ax, float ay, float x, float y, float w, float h) =>
-        new(new System.Numerics.Vector2(ax, ay), new System.Numerics.Vector2(x, y), new System.Numerics.Vector2(w, h));
 
     /// <summary>Gives the first shown of <paramref name="choices"/> keyboard and gamepad focus whenever <paramref name="screen"/> opens.</summary>
     public static void FocusOnOpen(GameObject screen, params UIButton[] choices) =>
