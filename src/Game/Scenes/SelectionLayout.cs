@@ -19,8 +19,9 @@ internal static class SelectionLayout
     public static readonly Place Previous = Left(170, 10, 110, 110);
     public static readonly Place Next = Right(-170, 10, 110, 110);
 
-    // The lock sits beside the model, so the model stays in full view, with the price under it.
-    public static readonly Place Lock = Centre(250, 40, 180, 180);
+    // The lock sits beside the model, so the model stays in full view, with the price under it, clear of the
+    // message that comes up above BUY.
+    public static readonly Place Lock = Centre(250, 0, 180, 180);
     public static readonly Place LockIcon = Centre(0, -10, 96, 96);
     public static readonly Place PricePill = BottomCentre(0, 30, 200, 50);
     public static readonly Place PriceCoin = Left(26, 0, 30, 30);

@@ -9,7 +9,7 @@ public class ScreenLayoutTests
     private static readonly string[] ScreenNames =
     [
         "menu", "rating", "help", "video offer", "exit", "more apps", "robots", "locked robot", "vehicles", "levels", "level exit", "lucky wheel",
-        "settings", "controls", "controls overlay", "buy question",
+        "settings", "controls", "controls overlay", "buy question", "coins short",
         "treasure hunt", "fortune wheel", "wheel offers", "wheel exchange", "no plays left",
     ];
 
@@ -47,6 +47,7 @@ public class ScreenLayoutTests
             case "controls": f.OpenMenu().Click("CONTROLS"); break;
             case "controls overlay": f.OpenMenu().H.Tap(CritterMedic.Engine.Input.InputAction.ShowControls); break;
             case "buy question": f.Coins = 20000; f.OpenSelection().Browse("RobotNext"); f.Click("RobotBuy"); break;
+            case "coins short": f.Coins = 1700; f.OpenSelection().Browse("RobotNext"); f.Click("RobotBuy"); break;
             case "treasure hunt": OpenWheel(f, 3); break;
             case "fortune wheel": OpenWheel(f, 6); break;
             case "wheel offers": OpenWheel(f, 0); f.Click("OFFERS"); break;
@@ -98,5 +99,15 @@ public class ScreenLayoutTests
         Assert.Equal(width * growth, r.Width, 0.5);
         Assert.Equal(height * growth, r.Height, 0.5);
         Assert.Equal(new System.Numerics.Vector2(640, 360), r.Center);
+    }
+
+    [Fact]
+    public void The_short_of_coins_message_leaves_the_price_it_is_about_in_view()
+    {
+        var f = Open("coins short");
+        var message = f.H.Shown("RobotLowCash").GetComponent<UIRect>()!.WindowRect;
+        var price = f.H.Shown("RobotPricePill").GetComponent<UIRect>()!.WindowRect;
+        var apart = message.Right <= price.X || price.Right <= message.X || message.Bottom <= price.Y || price.Bottom <= message.Y;
+        Assert.True(apart, $"message {message} over the price {price}");
     }
 }
