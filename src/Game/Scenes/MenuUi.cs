@@ -153,7 +153,8 @@ internal static class MenuUi
         var b = Button(parent, name, "", icon, color, at.Square(size), 20f, shortcut);
         var img = b.GetComponent<UIImage>()!;
         img.Roundness = 1f;
-        if (caption.Length > 0) Text(b.Transform, name + "Caption", caption, Place.BottomCentre(0, 20, size + 60, 26), 18, Soft);
+        // White with its shadow: captions stand on grass, sky and road alike.
+        if (caption.Length > 0) Text(b.Transform, name + "Caption", caption, Place.BottomCentre(0, 20, size + 60, 26), 18, Color.White);
         return b;
     }
 
