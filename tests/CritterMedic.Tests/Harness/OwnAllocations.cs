@@ -5,9 +5,8 @@ namespace CritterMedic.Tests.Harness;
 /// <summary>
 /// Counts the bytes this thread allocates while some work runs, with the garbage collector held off meanwhile.
 /// The count is this thread's own; holding collections off keeps out what a collection started by another
-/// thread of the process (the test runner's, a game process's output readers, the windowed levels playing
-/// beside the suite) would set going here, such as trimmed buffer pools filled again. A foreign collection
-/// by itself does not add to this thread's count.
+/// thread of the process (the test runner's, a game process's output readers) would set going here, such as
+/// trimmed buffer pools filled again. A foreign collection by itself does not add to this thread's count.
 /// </summary>
 internal static class OwnAllocations
 {

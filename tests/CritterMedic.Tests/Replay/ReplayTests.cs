@@ -175,30 +175,16 @@ public class ReplayTests
     }
 }
 
-/// <summary>
-/// Windowed recordings (the window's frame times, not the fixed step) replay headless to the same end. A windowed
-/// level plays in real time, about a minute, so these windows play on screens of their own, side by side with
-/// each other and with the rest of the suite (they share nothing in process with it).
-/// </summary>
-[Collection(Windowed)]
+/// <summary>Windowed recordings (the window's frame times, not the fixed step) replay headless to the same end.</summary>
 public class WindowedReplayTests
 {
-    /// <summary>The collection that runs beside the rest of the suite.</summary>
-    public const string Windowed = "windowed levels on screens of their own";
-
     [Fact]
     public async Task A_windowed_autopilot_win_of_each_mode_replays_headless_to_the_same_result_and_stored_file()
     {
+        // A windowed level plays in real time: both modes play side by side.
         var games = new[] { new GameProcess(), new GameProcess() };
-        var screens = new List<VirtualScreen>();
         try
         {
-            foreach (var game in games)
-            {
-                var screen = VirtualScreen.Start();
-                screens.Add(screen);
-                screen.Show(game);
-            }
             var runs = games.Select((game, mode) => Task.Run(() => game.Run("--mode", mode.ToString(CultureInfo.InvariantCulture), "--level", "0", "--autoplay",
                 "--settings", game.SettingsFile, "--record", game.PathOf("window.cmrec")))).ToArray();
             var results = await Task.WhenAll(runs);
@@ -210,7 +196,6 @@ public class WindowedReplayTests
         }
         finally
         {
-            foreach (var s in screens) s.Dispose();
             foreach (var g in games) g.Dispose();
         }
     }
