@@ -61,8 +61,9 @@ internal static class LayoutCheck
         return false;
     }
 
-    private static bool Overlap(RectF a, RectF b) =>
-        a.X < b.Right - Slack && b.X < a.Right - Slack && a.Y < b.Bottom - Slack && b.Y < a.Bottom - Slack;
+    /// <summary>Whether two rectangles share more than <paramref name="slack"/> pixels each way (rounding aside).</summary>
+    public static bool Overlap(RectF a, RectF b, float slack = Slack) =>
+        a.X < b.Right - slack && b.X < a.Right - slack && a.Y < b.Bottom - slack && b.Y < a.Bottom - slack;
 
     private static string Show(RectF r) => $"({r.X:0.#}, {r.Y:0.#}, {r.Width:0.#} x {r.Height:0.#})";
 }

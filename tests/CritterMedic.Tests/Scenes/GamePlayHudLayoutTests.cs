@@ -69,7 +69,7 @@ public class GamePlayHudLayoutTests
         return false;
     }
 
-    private static bool Overlap(RectF a, RectF b) => a.X < b.Right && b.X < a.Right && a.Y < b.Bottom && b.Y < a.Bottom;
+    private static bool Overlap(RectF a, RectF b) => LayoutCheck.Overlap(a, b, slack: 0f);
 
     // Everything wrong with the layout as it stands, one line each: what the screen check finds (a widget off the
     // window, siblings over each other), and what it leaves to the level. The HUD's pieces live in groups of

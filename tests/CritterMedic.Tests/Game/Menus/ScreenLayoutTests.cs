@@ -107,7 +107,6 @@ public class ScreenLayoutTests
         var f = Open("coins short");
         var message = f.H.Shown("RobotLowCash").GetComponent<UIRect>()!.WindowRect;
         var price = f.H.Shown("RobotPricePill").GetComponent<UIRect>()!.WindowRect;
-        var apart = message.Right <= price.X || price.Right <= message.X || message.Bottom <= price.Y || price.Bottom <= message.Y;
-        Assert.True(apart, $"message {message} over the price {price}");
+        Assert.False(LayoutCheck.Overlap(message, price, slack: 0f), $"message {message} over the price {price}");
     }
 }
