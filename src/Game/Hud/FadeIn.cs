@@ -1,9 +1,13 @@
 using CritterMedic.Engine;
 using CritterMedic.Engine.UI;
+using CritterMedic.Game.Level;
 
 namespace CritterMedic.Game.Hud;
 
-/// <summary>Fades the fade panel in each time it is shown; the hand-over behind it then happens unseen.</summary>
+/// <summary>
+/// Fades the fade panel in each time it is shown; the hand-over behind it then happens unseen. Under the pause
+/// panel it waits where it is, as the hand-over does.
+/// </summary>
 public sealed class FadeIn : Behaviour
 {
     public float Seconds = 0.6f;
@@ -21,7 +25,7 @@ public sealed class FadeIn : Behaviour
 
     protected override void Update()
     {
-        if (_t >= Seconds) return;
+        if (_t >= Seconds || QBGAME_MANAGER.instance is { IsDestroyed: false, IsPaused: true }) return;
         // Real time: an alert's slow motion must not freeze the screen half dark.
         _t += Time.UnscaledDeltaTime;
         Apply();

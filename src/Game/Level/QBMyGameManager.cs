@@ -71,6 +71,12 @@ public class QBMyGameManager : Behaviour
     /// <summary>The full-screen fade panel.</summary>
     public GameObject fadePnnel = null!;
 
+    /// <summary>
+    /// True while the fade covers a hand-over between robot and vehicle: the controls are taken from the
+    /// player, so the countdown holds.
+    /// </summary>
+    public bool IsHandingOver => fadePnnel != null && fadePnnel.ActiveSelf;
+
     /// <summary>The minimap (carries the <see cref="MiniMap"/> component).</summary>
     public GameObject miniMap = null!;
 

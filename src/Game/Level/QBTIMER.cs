@@ -52,15 +52,20 @@ public class QBTIMER : Behaviour
         StartCoroutine(nameof(LoseTime));
     }
 
-    /// <summary>The countdown: every second of game time, one second is taken off while the countdown runs.</summary>
+    /// <summary>
+    /// The countdown: every second of game time, one second is taken off while the countdown runs and the
+    /// player has the controls; the seconds under a hand-over's fade are not the player's to lose.
+    /// </summary>
     public IEnumerator LoseTime()
     {
         while (true)
         {
             yield return OneSecond;
-            if (ispause) PT -= 1;
+            if (ispause && !HandOverShown) PT -= 1;
         }
     }
+
+    private static bool HandOverShown => QBMyGameManager.ins is { IsDestroyed: false } set && set.IsHandingOver;
 
     protected override void Update()
     {

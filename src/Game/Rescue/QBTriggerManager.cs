@@ -50,15 +50,15 @@ public class QBTriggerManager : Behaviour
         {
             animalRuleRan = true;
             Set.fadePnnel.SetActive(true);
-            Invoke(nameof(Fading), FadeTime);
-            Invoke(nameof(RoboPick), TransitionTime);
+            AfterFade(nameof(Fading), FadeTime);
+            AfterFade(nameof(RoboPick), TransitionTime);
             HoldVehicle(true);
         }
         if (!animalRuleRan && own == AnimalZone && otherObject.Tag == PlayerTag && Mode == 1)
         {
             Set.fadePnnel.SetActive(true);
-            Invoke(nameof(Fading), FadeTime);
-            Invoke(nameof(RoboPick2), TransitionTime);
+            AfterFade(nameof(Fading), FadeTime);
+            AfterFade(nameof(RoboPick2), TransitionTime);
         }
         if (own == DeliveryZone && otherObject.Name == VehicleCollider)
         {
@@ -76,15 +76,15 @@ public class QBTriggerManager : Behaviour
             if (roboDrivingCheck == 1)
             {
                 Set.fadePnnel.SetActive(true);
-                Invoke(nameof(Fading), FadeTime);
-                Invoke(nameof(AnimalInCar), TransitionTime);
+                AfterFade(nameof(Fading), FadeTime);
+                AfterFade(nameof(AnimalInCar), TransitionTime);
             }
             else if (roboDrivingCheck == 0)
             {
                 roboDrivingCheck = 1;
                 Set.fadePnnel.SetActive(true);
-                Invoke(nameof(Fading), FadeTime);
-                Invoke(nameof(CTR), TransitionTime);
+                AfterFade(nameof(Fading), FadeTime);
+                AfterFade(nameof(CTR), TransitionTime);
             }
         }
     }
@@ -147,8 +147,8 @@ public class QBTriggerManager : Behaviour
                 {
                     counter = 2;
                     Set.levels[Set.currentLevel].Transform.GetChild(1).GameObject.SetActive(false);
-                    Invoke(nameof(Fading), FadeTime);
-                    Invoke(nameof(CarToRobot), TransitionTime);
+                    AfterFade(nameof(Fading), FadeTime);
+                    AfterFade(nameof(CarToRobot), TransitionTime);
                     Set.fadePnnel.SetActive(true);
                 }
                 checking = false;
@@ -263,6 +263,9 @@ public class QBTriggerManager : Behaviour
         Set.fadePnnel.SetActive(false);
         HoldVehicle(false);
     }
+
+    // The hand-over's steps wait in play time: a pause during the fade holds it.
+    private void AfterFade(string operation, float seconds) => Set.GetComponent<HandOverClock>()!.After(this, operation, seconds);
 
     private static int Mode => PlayerSettings.GetInt(Keys.Mode);
 

@@ -36,8 +36,8 @@ public class OutcomeTests
         f.Outcome.OnButtunClick("NEXT");
         f.Robot.SetActive(true);
         f.WalkRobotInto(f.Water);
-        f.H.RunFor(30f);
-        Assert.Equal(0, f.Timer.PT);
+        f.H.RunUntil(() => f.Timer.PT == 0, 40f, "the clock to run out behind the win panel");
+        f.H.RunFor(2f);
         Assert.False(f.FailPanel.ActiveSelf);
         Assert.False(QBGAME_MANAGER.isGameFail);
         Assert.True(f.WinPanel.ActiveSelf);

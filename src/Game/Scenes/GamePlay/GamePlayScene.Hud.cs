@@ -267,8 +267,9 @@ internal static partial class GamePlayScene
         Bind(Button(ec, "NO", "NO", Icons.Close, Green, HudLayout.ExitNo, 28, InputAction.Back), "NO");
         outcome.ExitPanal = exit;
 
-        // The fade that covers each hand-over between robot and vehicle.
-        var fadeCanvas = Canvas("Fade", 40);
+        // The fade that covers each hand-over between robot and vehicle; under the panels, so a pause or a
+        // result during a fade shows over it and its buttons can be reached.
+        var fadeCanvas = Canvas("Fade", 25);
         var fade = Fill(fadeCanvas.Transform, "FadePanel");
         var fadeImage = fade.AddComponent<UIImage>();
         fadeImage.Color = Color.FromBytes(5, 8, 16);
@@ -289,6 +290,7 @@ internal static partial class GamePlayScene
         playing.AddComponent<PauseOnFocusLoss>();
         var guard = playing.AddComponent<PauseWhilePlaying>();
         guard.PauseButton = pauseButton.GameObject;
+        guard.Fade = fade;
         guard.ResultPanels.Add(win);
         guard.ResultPanels.Add(fail);
         guard.ResultPanels.Add(exit);

@@ -69,6 +69,7 @@ internal static partial class GamePlayScene
             root.AddComponent<QBPatients_Handler>(),
             root.AddComponent<QBFlyingCarController>());
         root.AddComponent<GameplayFocus>();
+        root.AddComponent<HandOverClock>();
         return managers;
     }
 
