@@ -26,6 +26,18 @@ public sealed class UIButton : Component
     /// <summary>An action whose press clicks this button while it is shown (Esc for pause, for example).</summary>
     public InputAction? Shortcut { get; set; }
 
+    /// <summary>Further actions whose press clicks this button as <see cref="Shortcut"/> does (a screen with one way on takes several keys).</summary>
+    public InputAction[] MoreShortcuts { get; set; } = Array.Empty<InputAction>();
+
+    /// <summary>The first of the button's shortcuts pressed this frame, or null.</summary>
+    internal InputAction? PressedShortcut(InputState input)
+    {
+        if (Shortcut is { } action && input.WasPressed(action)) return action;
+        foreach (var more in MoreShortcuts)
+            if (input.WasPressed(more)) return more;
+        return null;
+    }
+
     /// <summary>Normal colour.</summary>
     public Color Normal { get; set; } = Color.FromBytes(255, 170, 40);
 

@@ -82,6 +82,8 @@ public sealed class UISystem
         _overlay.Clear();
         _pressed = null;
         Focused = null;
+        _focusSeen = null;
+        _panels.Clear();
         _registry = null;
         _version = -1;
         _laidOutFor = null;
@@ -254,7 +256,10 @@ public sealed class UISystem
             p.Release();
         }
 
+        // A click or a shortcut may have opened or closed a panel: focus navigation reads the screen as it is now.
+        EnsureLayout(scene);
         var usedByShortcut = Shortcuts(input);
+        if (usedByShortcut != null) EnsureLayout(scene);
         Navigate(input, usedByShortcut);
     }
 
@@ -269,7 +274,7 @@ public sealed class UISystem
         {
             var e = _elements[i];
             var b = e.Object.GetComponent<UIButton>();
-            if (b?.Shortcut is not { } action || !b.Interactable || !input.WasPressed(action)) continue;
+            if (b == null || !b.Interactable || b.PressedShortcut(input) is not { } action) continue;
             if (!modalLooked) { modal = TopModal(); modalLooked = true; }
             if (modal != null && !IsInside(e.Object, modal.GameObject)) continue;
             if (HitTest(e.Rect.WindowRect.Center) != b) continue;
@@ -282,13 +287,19 @@ public sealed class UISystem
     private void Navigate(InputState input, InputAction? usedByShortcut)
     {
         var modal = TopModal();
+        var returning = TrackPanels(modal);
         if (modal == null && !NavigateWithoutModal)
         {
             Focused = null;
+            _focusSeen = null;
             return;
         }
         CollectCandidates(modal);
         if (Focused != null && !_candidates.Contains(Focused)) Focused = null;
+        // A panel closed (by the pointer as well): the focus goes back where it was before the panel opened, so
+        // the ring shows again and the arrows and Enter carry on from there.
+        if (Focused == null && returning != null && _candidates.Contains(returning)) Focused = returning;
+        _focusSeen = Focused;
         if (_candidates.Count == 0) return;
 
         Vector2? dir = null;
@@ -307,6 +318,33 @@ public sealed class UISystem
             if (Focused == null && modal != null) Focused = FirstCandidate();
             else Focused?.Click();
         }
+    }
+
+    // The modal panels shown, bottom first, each with the focus as it was before it opened.
+    private readonly List<(UIPanel Panel, UIButton? FocusBefore)> _panels = new();
+    private UIButton? _focusSeen;
+
+    // Keeps the list of shown modal panels up to date. Returns the focus from before the bottom-most of the
+    // panels that closed since the last navigation, or null when none closed.
+    private UIButton? TrackPanels(UIPanel? top)
+    {
+        UIButton? returning = null;
+        for (var i = _panels.Count - 1; i >= 0; i--)
+        {
+            var (panel, before) = _panels[i];
+            if (!panel.IsDestroyed && panel.Modal && panel.GameObject.ActiveInHierarchy) continue;
+            returning = before;
+            _panels.RemoveAt(i);
+        }
+        if (top != null && !Listed(top)) _panels.Add((top, _focusSeen));
+        return returning;
+    }
+
+    private bool Listed(UIPanel panel)
+    {
+        foreach (var (p, _) in _panels)
+            if (p == panel) return true;
+        return false;
     }
 
     private static bool Fresh(InputState input, InputAction action, InputAction? usedByShortcut) =>

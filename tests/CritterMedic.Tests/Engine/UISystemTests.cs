@@ -373,6 +373,46 @@ public class UISystemTests
         Assert.Equal("Pause", h.Loop.UI.Focused?.Name);
     }
 
+    [Theory]
+    [InlineData("the pointer")]
+    [InlineData("its shortcut")]
+    public void A_panel_closed_gives_the_focus_back_to_the_button_that_had_it_before(string closedBy)
+    {
+        GameObject panel = null!, inner = null!;
+        var h = Screen(() =>
+        {
+            var canvas = MakeCanvas("Canvas");
+            MakeButton("Settings", canvas, 0, -100).OnClick(() => panel.SetActive(true));
+            MakeButton("Play", canvas, 0, 100);
+            panel = MakePanel("SettingsPanel", canvas, modal: true);
+            var done = MakeButton("Done", panel, 0, 0);
+            done.Shortcut = InputAction.Back;
+            done.OnClick(() => panel.SetActive(false));
+            MakeButton("Help", panel, 0, 150).OnClick(() => inner.SetActive(true));
+            inner = MakePanel("HelpPanel", canvas, modal: true);
+            MakeButton("GotIt", inner, 0, 0).OnClick(() => inner.SetActive(false));
+            panel.SetActive(false);
+            inner.SetActive(false);
+        });
+        h.Loop.UI.Focus(h.Shown("Play").GetComponent<UIButton>());
+
+        // Opened with the pointer, walked with the arrows, a panel over it opened and closed with the pointer.
+        h.Click("Settings");
+        h.Tap(InputAction.UiDown);
+        Assert.Equal("Done", h.Loop.UI.Focused?.Name);
+        h.Tap(InputAction.UiDown);
+        h.Click("Help");
+        h.Click("GotIt");
+        Assert.Equal("Help", h.Loop.UI.Focused?.Name);
+
+        if (closedBy == "the pointer") h.Click("Done");
+        else h.Tap(InputAction.Back);
+        Assert.False(panel.ActiveSelf);
+        Assert.Equal("Play", h.Loop.UI.Focused?.Name);
+        h.Tap(InputAction.Confirm);
+        Assert.Equal(new[] { "Settings", "Help", "GotIt", "Done", "Play" }, _clicks);
+    }
+
     [Fact]
     public void An_overlay_text_lasts_for_the_frame_it_was_written_in()
     {

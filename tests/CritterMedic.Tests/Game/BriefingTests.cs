@@ -1,3 +1,4 @@
+using CritterMedic.Engine.Input;
 using CritterMedic.Engine;
 using CritterMedic.Game.Level;
 using CritterMedic.Game.State;
@@ -85,18 +86,49 @@ public class BriefingTests
         Assert.True(f.ObjectivePanel.ActiveSelf);
     }
 
+    // E, Enter and Space (the pad's Y, A and right bumper) each take the one way on of the cutscene and the briefing.
+    public static TheoryData<InputAction> WaysOn => new() { InputAction.Interact, InputAction.Confirm, InputAction.Ascend };
+
     [Theory]
-    [InlineData(CritterMedic.Engine.Input.InputAction.Confirm)]
-    [InlineData(CritterMedic.Engine.Input.InputAction.Interact)]
-    public void One_press_of_enter_or_e_closes_the_briefing_once_go_shows(CritterMedic.Engine.Input.InputAction key)
+    [MemberData(nameof(WaysOn))]
+    public void One_press_skips_the_cutscene_to_the_briefing_and_one_more_closes_it_once_go_shows(InputAction key)
     {
         var f = SmallLevel.FirstMode(level: 1).Start();
+        f.H.RunFor(1f);
+        f.H.Tap(key);
+        Assert.True(f.Chatting.ActiveSelf, "the press did not skip the cutscene");
+        Assert.True(f.ObjectivePanel.ActiveSelf);
+        Assert.False(f.Hud.ActiveSelf, "the press that skipped the cutscene also closed the briefing");
+
         f.WaitForBriefing();
         f.H.RunFrames(2);
         f.H.Tap(key);
         f.H.RunFrames(3);
         Assert.False(f.Chatting.ActiveSelf, "one press should close the briefing");
         Assert.True(f.Hud.ActiveSelf);
+    }
+
+    [Fact]
+    public void Space_that_started_the_level_and_is_held_on_does_not_take_off_at_the_wheel()
+    {
+        var f = SmallLevel.FirstMode().Start();
+        f.WaitForBriefing();
+        f.H.RunFrames(2);
+        f.H.Hold(InputAction.Ascend);
+        f.H.RunFrames(2);
+        Assert.True(f.Hud.ActiveSelf);
+
+        f.BoardVehicle();
+        f.H.RunFor(5.5f);
+        Assert.True(f.FlyButton.ActiveInHierarchy, "not at the wheel");
+        Assert.False(f.Flight.isFly, "the Space that pressed GO! took off");
+        Assert.False(f.FlyingBody.ActiveInHierarchy);
+
+        // A fresh press does take off.
+        f.H.Release(InputAction.Ascend);
+        f.H.RunFrames(1);
+        f.H.Tap(InputAction.Ascend);
+        Assert.True(f.Flight.isFly);
     }
 
     [Fact]

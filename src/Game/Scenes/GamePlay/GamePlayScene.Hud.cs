@@ -182,11 +182,17 @@ internal static partial class GamePlayScene
         b.OnHold(pad.Press, pad.Lift);
     }
 
+    private static readonly InputAction[] BriefingMoreKeys = { InputAction.Confirm, InputAction.Ascend };
+
     private static (UIButton Skip, GameObject Chat) BuildDialogue(QBdailogs briefing)
     {
         var canvas = Canvas("Dialogue", 20);
         var t = canvas.Transform;
-        var skip = Button(t, "SkipButton", "SKIP", Icons.Next, Slate, HudLayout.SkipButton, 24);
+        // The cutscene and the briefing each have one way on, so E, Enter and Space all take it (and the pad's Y,
+        // A and right bumper). Space is also the take-off key: the vehicle's controls are hidden until play
+        // starts, and its button takes a fresh press only, so a Space held on from here does not take off.
+        var skip = Button(t, "SkipButton", "SKIP", Icons.Next, Slate, HudLayout.SkipButton, 24, InputAction.Interact);
+        skip.MoreShortcuts = BriefingMoreKeys;
         skip.OnClick(Cutscenes.CutsceneHandOver.Skip);
         briefing.SkipButton = skip.GameObject;
 
@@ -202,9 +208,9 @@ internal static partial class GamePlayScene
         Text(chat.Transform, "BriefingTitle", "MISSION BRIEFING", HudLayout.BriefingTitle, 26, Gold, TextAlign.Left);
         briefing.dailog = Text(chat.Transform, "dailog", "", HudLayout.BriefingText, 23, Color.White, TextAlign.Left);
         var next = Button(chat.Transform, "next", "GO!", Icons.Check, Green, HudLayout.GoButton, 28, InputAction.Interact);
+        next.MoreShortcuts = BriefingMoreKeys;
         next.OnClick(briefing.offPanal);
-        // GO! shows once the sentence is typed; it takes the focus then, so Enter or the pad's A starts the level
-        // at once, as its E shortcut does.
+        // GO! shows once the sentence is typed; it takes the focus then, so the arrows find it in the panel.
         next.GameObject.AddComponent<DefaultFocus>().Choices = new[] { next };
         briefing.next = next;
         chat.SetActive(false);

@@ -2,6 +2,7 @@ using CritterMedic.Engine.Audio;
 using CritterMedic.Engine.Input;
 using CritterMedic.Engine.Platform;
 using CritterMedic.Engine.Settings;
+using CritterMedic.Engine.UI;
 using CritterMedic.Game.Frontend;
 using CritterMedic.Kits.Adverts;
 
@@ -117,6 +118,27 @@ public class MainMenuTests
         Assert.True(f.IsShown("HelpPanel"));
         f.Click("CLOSEHELP");
         Assert.False(f.IsShown("HelpPanel"));
+    }
+
+    [Theory]
+    [InlineData("SETTINGS", "SettingsDone")]
+    [InlineData("CONTROLS", "ControlsPanelClose")]
+    [InlineData("HOWTOPLAY", "CLOSEHELP")]
+    public void A_panel_opened_with_enter_and_closed_with_the_mouse_gives_the_focus_back_to_its_button(string opener, string closer)
+    {
+        var f = new FrontEnd().OpenMenu();
+        var ui = f.H.Loop.UI;
+        ui.Focus(f.H.Shown(opener).GetComponent<UIButton>());
+        f.H.Tap(InputAction.Confirm);
+        f.H.RunFrames(2);
+        Assert.NotEqual(opener, ui.Focused?.Name);
+
+        f.Click(closer);
+        f.H.RunFrames(2);
+        Assert.Equal(opener, ui.Focused?.Name);
+        // Enter works again from there: it opens the panel once more.
+        f.H.Tap(InputAction.Confirm);
+        Assert.True(f.H.IsShown(closer));
     }
 
     [Fact]
