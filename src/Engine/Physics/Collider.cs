@@ -18,6 +18,7 @@ public abstract class Collider : Component
     private bool _isTrigger;
     private bool _enabled = true;
     private bool _detectsTriggers;
+    private bool _countsCentres;
     private Vector3 _center;
 
     /// <summary>
@@ -46,6 +47,18 @@ public abstract class Collider : Component
     {
         get => _detectsTriggers;
         set { if (_detectsTriggers == value) return; _detectsTriggers = value; World?.MarkDirty(); }
+    }
+
+    /// <summary>
+    /// For a trigger volume: a collider counts as inside only while the middle of its shape is inside the
+    /// volume, not as soon as any part of it touches. A zone marked on the ground then acts exactly when the
+    /// mover stands on the mark, whatever its size, and not while it only brushes the mark from outside.
+    /// Other volumes it detects still count by overlap.
+    /// </summary>
+    public bool CountsCentres
+    {
+        get => _countsCentres;
+        set { if (_countsCentres == value) return; _countsCentres = value; World?.MarkDirty(); }
     }
 
     /// <summary>A trigger volume instead of a solid shape.</summary>

@@ -125,6 +125,7 @@ public sealed partial class PhysicsWorld
                 }
                 c.Zone!.Group = group;
                 c.Zone.Detects = c.DetectsTriggers;
+                c.Zone.Centres = c.CountsCentres;
             }
             else
             {

@@ -313,7 +313,10 @@ public sealed partial class PhysicsWorld
         var next = zone.Next;
         if (next.Contains(other)) return;
         var body = shape.RigidBody;
-        if (!ZoneOverlap.Test(zone.Solid, zone.Shape, zone.Orientation, zone.Position, shape, body.Orientation, body.Position)) return;
+        var inside = zone.Centres
+            ? ZoneOverlap.Holds(zone.Solid, zone.Shape, zone.Orientation, zone.Position, ZoneOverlap.MiddleOf(shape, body.Orientation, body.Position))
+            : ZoneOverlap.Test(zone.Solid, zone.Shape, zone.Orientation, zone.Position, shape, body.Orientation, body.Position);
+        if (!inside) return;
         next.Add(other);
     }
 

@@ -26,6 +26,41 @@ internal static class ZoneOverlap
         return NarrowPhase.Overlap(zoneShape, b, zq, qb, zp, pb);
     }
 
+    /// <summary>
+    /// Where the middle of a shape on a body at its pose lies: the shapes colliders make (boxes, balls,
+    /// capsules) are centred on their own origin, so it is the body's place moved by the shape's shift.
+    /// </summary>
+    public static JVector MiddleOf(RigidBodyShape shape, in JQuaternion q, in JVector p)
+    {
+        if (shape is not TransformedShape t) return p;
+        Quaternion turn = q;
+        return (Vector3)p + Vector3.Transform((Vector3)t.Translation, turn);
+    }
+
+    /// <summary>Whether a point lies inside a volume (its faces included, to within a millimetre).</summary>
+    public static bool Holds(in ZoneSolid zone, RigidBodyShape zoneShape, in JQuaternion zq, in JVector zp, in JVector point)
+    {
+        Vector3 at = point;
+        switch (zone.Kind)
+        {
+            case ZoneSolid.Shape.Box:
+                var offset = at - zone.Centre;
+                var local = zone.Square ? offset : Vector3.Transform(offset, Quaternion.Conjugate(zone.Turn));
+                var gap = Vector3.Abs(local) - zone.Half;
+                return gap.X <= OnTheFace && gap.Y <= OnTheFace && gap.Z <= OnTheFace;
+            case ZoneSolid.Shape.Sphere:
+                var r = zone.Half.X + OnTheFace;
+                return Vector3.DistanceSquared(at, zone.Centre) <= r * r;
+            default:
+                var turn = JMatrix.CreateFromQuaternion(zq);
+                return NarrowPhase.PointTest(zoneShape, turn, zp, point);
+        }
+    }
+
+    /// <summary>How far outside a face a point may lie and still count as on it: a mover put exactly on a
+    /// zone's edge is on the zone, whatever the rounding of its turned place.</summary>
+    private const float OnTheFace = 1e-3f;
+
     public static bool Test(in ZoneSolid a, in ZoneSolid b)
     {
         if (a.Kind == ZoneSolid.Shape.Sphere && b.Kind == ZoneSolid.Shape.Sphere)

@@ -136,6 +136,63 @@ public class TriggerVolumeTests
             Assert.All(others, o => Assert.Equal(0, o.Enters));
     }
 
+    /// <summary>Movers put against the face of a volume that counts centres, and how far their middle is past
+    /// that face (negative: inside). Each one's body reaches well over the face either way.</summary>
+    public static TheoryData<string, bool, float> CentreCases()
+    {
+        var data = new TheoryData<string, bool, float>();
+        foreach (var mover in new[] { "character", "crate", "vehicle's nose" })
+        foreach (var moved in new[] { false, true })
+        foreach (var past in new[] { -0.05f, 0f, 0.05f })
+            data.Add(mover, moved, past);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(CentreCases))]
+    public void A_volume_that_counts_centres_reports_a_mover_once_its_middle_is_inside(string mover, bool volumeMoved, float past)
+    {
+        // A 4 m volume standing on the ground, turned, so its faces are not along the world's axes.
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.5f);
+        ZoneWatcher zone = null!;
+        var h = Run(() =>
+        {
+            Ground();
+            zone = Zone("Cube1", new Vector3(0, 2, 0), new Vector3(4, 4, 4));
+            zone.Transform.Rotation = turn;
+            zone.GetComponent<BoxCollider>()!.CountsCentres = true;
+        });
+        h.RunFrames(1);
+        // A volume moved after it was placed looks for movers on its own, by another way than a standing one.
+        if (volumeMoved)
+        {
+            zone.Transform.Position += new Vector3(0.5f, 0, 0);
+            h.RunFrames(1);
+        }
+        var middle = zone.Transform.Position + Vector3.Transform(new Vector3(2 + past, -1, 0), turn);
+        switch (mover)
+        {
+            case "character":
+                // The capsule's middle stands 0.9 above its feet.
+                Walker(middle - new Vector3(0, 0.9f, 0));
+                break;
+            case "crate":
+                Crate("Crate", middle, kinematic: true);
+                break;
+            default:
+                // The body stands behind its nose, turned with the volume: the nose's middle counts, not the body's.
+                var car = Vehicle(Vector3.Zero);
+                car.IsKinematic = true;
+                car.Transform.Rotation = turn * Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
+                car.Transform.Position = middle - Vector3.Transform(new Vector3(0, 0.5f, 2.5f), car.Transform.Rotation);
+                break;
+        }
+        h.RunFor(0.25f);
+        var part = mover switch { "character" => "Robot", "crate" => "Crate", _ => "CAR" };
+        var inside = past <= 0f;
+        Assert.True(inside == zone.Calls.Contains("enter " + part), $"the {mover} with its middle {past} m past the face: {string.Join(", ", zone.Calls)}");
+    }
+
     [Fact]
     public void Stay_is_reported_once_per_physics_step_even_when_several_steps_run_in_one_frame()
     {
