@@ -4,22 +4,22 @@ using CritterMedic.Engine;
 namespace CritterMedic.Game.World;
 
 /// <summary>
-/// Makes a zone's marker breathe, its light column glow in pulses and its arrow bob, so the next goal
-/// catches the eye.
+/// Makes a zone's ring and light column glow in pulses and its arrow bob, so the next goal catches the eye.
+/// The ring keeps its size: its edge is where the zone begins, at every beat.
 /// </summary>
 public sealed class ZoneGlow : Behaviour
 {
-    public Transform? Ring;
+    public Engine.Rendering.MeshRenderer? Ring;
     public Transform? Arrow;
     public Engine.Rendering.MeshRenderer? Column;
-    private Vector3 _ringScale;
+    private Color _ring;
     private Color _column;
     private float _arrowY;
     private float _t;
 
     protected override void Awake()
     {
-        if (Ring != null) _ringScale = Ring.LocalScale;
+        if (Ring != null) _ring = Ring.Color;
         if (Arrow != null) _arrowY = Arrow.LocalPosition.Y;
         if (Column != null) _column = Column.Color;
     }
@@ -27,9 +27,9 @@ public sealed class ZoneGlow : Behaviour
     protected override void Update()
     {
         _t += Time.UnscaledDeltaTime;
-        // The ring breathes inward only, so it never shows wider than the volume it marks.
-        var s = 0.96f + 0.04f * MathF.Sin(_t * 4f);
-        if (Ring != null) Ring.LocalScale = new Vector3(_ringScale.X * s, _ringScale.Y, _ringScale.Z * s);
+        // The ring brightens and dims instead of breathing in size, so the zone never shows smaller or
+        // larger than the ground that acts.
+        if (Ring != null) Ring.Color = _ring.WithAlpha(Math.Clamp(_ring.A * (0.8f + 0.3f * MathF.Sin(_t * 4f)), 0f, 1f));
         // A soft beat: the column brightens quickly and fades slowly, about once a second.
         if (Column != null)
         {

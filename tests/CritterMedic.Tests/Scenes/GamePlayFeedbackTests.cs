@@ -55,7 +55,8 @@ public class GamePlayFeedbackTests
                 var s = ring.LossyScale;
                 var max = new Vector2(MathF.Abs(c.X) + s.X / 2, MathF.Abs(c.Z) + s.Z / 2);
                 Assert.True(max.X <= size.X / 2 + 0.01f && max.Y <= size.Z / 2 + 0.01f, $"{zone.Name}'s ring reaches {max}, its volume {size.X / 2} x {size.Z / 2}");
-                Assert.True(max.X >= size.X / 2 * 0.9f && max.Y >= size.Z / 2 * 0.9f, $"{zone.Name}'s ring shrank to {max}");
+                // Nor narrower: a mover standing on the ring's very edge is in the zone.
+                Assert.True(max.X >= size.X / 2 - 0.01f && max.Y >= size.Z / 2 - 0.01f, $"{zone.Name}'s ring shrank to {max}");
             }
         }
     }

@@ -70,6 +70,14 @@ public sealed class GamePlayRun
         return this;
     }
 
+    /// <summary>Plays until the autopilot sets out on a leg of the level's route ("park", "pickup", "load",
+    /// "deliver"): the zone at its end is shown and the player has control.</summary>
+    public GamePlayRun PlayUntilLeg(string leg)
+    {
+        AutoplayUntil(() => Pilot.Activity == leg, 120f, $"the autopilot to set out on the {leg} leg");
+        return this;
+    }
+
     /// <summary>Plays until the robot sits at the wheel of the vehicle, on the way to the parking zone.</summary>
     public GamePlayRun AtTheWheel()
     {

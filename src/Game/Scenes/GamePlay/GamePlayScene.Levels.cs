@@ -160,6 +160,9 @@ internal static partial class GamePlayScene
         trigger.IsTrigger = true;
         trigger.Size = box.Size;
         trigger.Center = new Vector3(0, box.Size.Y / 2, 0);
+        // A mover is in the zone once its middle stands over the ring, not while its bumper or elbow only
+        // brushes the edge from outside: what the player sees on the ground is what acts.
+        trigger.CountsCentres = true;
         zone.AddComponent<QBTriggerManager>();
         var marker = zone.AddComponent<MinimapMarker>();
         marker.Color = colour;
@@ -172,7 +175,7 @@ internal static partial class GamePlayScene
         var column = Part(zt, "Column", PrimitiveShape.Box, new Vector3(0, box.Size.Y / 2, 0), new Vector3(box.Size.X, box.Size.Y, box.Size.Z), colour.WithAlpha(0.16f), unlit: true);
         var arrow = Part(zt, "Arrow", PrimitiveShape.Cone, new Vector3(0, box.Size.Y + 2.2f, 0), new Vector3(1.4f, 1.8f, 1.4f), colour, new Vector3(180, 0, 0), unlit: true);
         var glow = zone.AddComponent<ZoneGlow>();
-        glow.Ring = ring.Transform;
+        glow.Ring = ring.GetComponent<MeshRenderer>();
         glow.Arrow = arrow.Transform;
         glow.Column = column.GetComponent<MeshRenderer>();
         var sparkle = new GameObject("Sparkle", zt);
