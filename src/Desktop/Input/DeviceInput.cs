@@ -26,6 +26,8 @@ internal sealed class DeviceInput : IDisposable
     private static readonly PadControl[] PadControls = Enum.GetValues<PadControl>();
     private readonly bool[] _padWasDown = new bool[PadControls.Length];
     private bool _swallowFrame;
+    // A pad control went down since the last frame.
+    private bool _padPressed;
 
     public DeviceInput(PlayerBindings bindings)
     {
@@ -74,6 +76,7 @@ internal sealed class DeviceInput : IDisposable
             if (down && !_padWasDown[i] && fresh < 0) fresh = i;
             _padWasDown[i] = down;
         }
+        _padPressed = fresh >= 0;
         if (_player.Rebinding == null) return false;
         foreach (var key in _tappedList)
             if (_player.OfferKey((KeyboardKey)key)) return Swallow();
@@ -95,6 +98,9 @@ internal sealed class DeviceInput : IDisposable
         var mouse = Raylib.GetMousePosition();
         state.Pointer = mouse;
         (state.PointerPressed, state.PointerDown, state.PointerReleased) = _pointerNow;
+        // The hints follow the hands: the pad's buttons once it is played with, the keys again at a key or click.
+        if (_tappedList.Count > 0 || state.PointerPressed) state.InUse = ControlDevice.Keyboard;
+        else if (_padPressed) state.InUse = ControlDevice.Gamepad;
 
         var pad = (bool)Raylib.IsGamepadAvailable(0);
         var dt = Raylib.GetFrameTime();

@@ -53,6 +53,19 @@ internal sealed class PlayerBindings : IControlBindings
         };
     }
 
+    public string ControlName(InputAction action, ControlDevice device, int index)
+    {
+        if (device == ControlDevice.Keyboard)
+        {
+            var keys = Current.Keys[(int)action];
+            return index >= 0 && index < keys.Length ? KeyName(keys[index]) : "";
+        }
+        var pads = Current.Pad[(int)action];
+        return index >= 0 && index < pads.Length ? PadName(pads[index]) : "";
+    }
+
+    public int Changes { get; private set; }
+
     public void BeginRebind(InputAction action, ControlDevice device)
     {
         Rebinding = action;
@@ -70,6 +83,7 @@ internal sealed class PlayerBindings : IControlBindings
             Current.Keys[i] = defaults.Keys[i];
             Current.Pad[i] = defaults.Pad[i];
         }
+        Changes++;
         Save();
     }
 
@@ -86,6 +100,7 @@ internal sealed class PlayerBindings : IControlBindings
         if (RebindingDevice != ControlDevice.Keyboard) return true;
         Current.Keys[(int)action] = [key];
         Rebinding = null;
+        Changes++;
         Save();
         return true;
     }
@@ -97,6 +112,7 @@ internal sealed class PlayerBindings : IControlBindings
         Offered?.Invoke(true, (int)control);
         Current.Pad[(int)action] = [control];
         Rebinding = null;
+        Changes++;
         Save();
         return true;
     }

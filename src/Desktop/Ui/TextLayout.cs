@@ -60,19 +60,36 @@ internal sealed class TextLayout
     private void Wrap(Font font, string text, float fontPx, float maxWidth)
     {
         FontPx = fontPx;
-        _lines.Clear();
         _widths.Clear();
         var spacing = Spacing(fontPx);
+        Break(text, maxWidth, s => Measure(font, s, fontPx, spacing), _lines);
+        foreach (var line in _lines) _widths.Add(Measure(font, line, fontPx, spacing));
+    }
+
+    private const char NoBreak = '\u00A0';
+
+    /// <summary>
+    /// Breaks <paramref name="text"/> into the lines of <paramref name="into"/>, each as long as fits
+    /// <paramref name="maxWidth"/> by <paramref name="measure"/>: at its line breaks, and at plain spaces only,
+    /// so words joined by a non-breaking space stay together (the lines have plain spaces there). A word
+    /// wider than the width has a line of its own.
+    /// </summary>
+    public static void Break(string text, float maxWidth, Func<string, float> measure, List<string> into)
+    {
+        into.Clear();
         foreach (var paragraph in text.Replace("\r\n", "\n").Split('\n'))
         {
             var words = paragraph.Split(' ');
             var current = "";
-            foreach (var word in words)
+            foreach (var joined in words)
             {
+                // Once apart, the words are drawn and measured with plain spaces: the font's own non-breaking
+                // space has no width.
+                var word = joined.Replace(NoBreak, ' ');
                 var candidate = current.Length == 0 ? word : current + " " + word;
-                if (current.Length > 0 && Measure(font, candidate, fontPx, spacing) > maxWidth)
+                if (current.Length > 0 && measure(candidate) > maxWidth)
                 {
-                    Add(font, current, fontPx, spacing);
+                    into.Add(current);
                     current = word;
                 }
                 else
@@ -80,14 +97,8 @@ internal sealed class TextLayout
                     current = candidate;
                 }
             }
-            Add(font, current, fontPx, spacing);
+            into.Add(current);
         }
-    }
-
-    private void Add(Font font, string line, float fontPx, float spacing)
-    {
-        _lines.Add(line);
-        _widths.Add(Measure(font, line, fontPx, spacing));
     }
 
     private static float Measure(Font font, string s, float fontPx, float spacing) =>

@@ -10,6 +10,15 @@ public interface IControlBindings
     /// <summary>The controls bound to <paramref name="action"/> on one device, for people ("W / Up"); "" when none.</summary>
     string Describe(InputAction action, ControlDevice device);
 
+    /// <summary>
+    /// The name of the control bound <paramref name="index"/>-th to <paramref name="action"/> on one device, as
+    /// <see cref="Describe"/> names it ("W", "Space", "RB"); "" past the last one.
+    /// </summary>
+    string ControlName(InputAction action, ControlDevice device, int index);
+
+    /// <summary>Goes up whenever a control changes, so whatever shows the names can tell when to write them anew.</summary>
+    int Changes { get; }
+
     /// <summary>The action waiting for its new control, or null.</summary>
     InputAction? Rebinding { get; }
 

@@ -29,6 +29,12 @@ public sealed class InputState
     /// <summary>The player's bindings, to show and change them; null where no device is attached.</summary>
     public IControlBindings? Bindings { get; set; }
 
+    /// <summary>
+    /// The device the player last pressed a control on: hints name the keys, or the pad's buttons once the
+    /// player plays with a pad. The desktop writes it; it starts on the keyboard.
+    /// </summary>
+    public ControlDevice InUse { get; set; } = ControlDevice.Keyboard;
+
     /// <summary>The game's window has the keyboard focus (the desktop clears it while another window has it).</summary>
     public bool HasFocus { get; set; } = true;
 

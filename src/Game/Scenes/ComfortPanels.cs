@@ -3,6 +3,7 @@ using CritterMedic.Engine.Input;
 using CritterMedic.Engine.UI;
 using CritterMedic.Game.Content;
 using CritterMedic.Game.Frontend;
+using CritterMedic.Game.Hud;
 using static CritterMedic.Game.Scenes.ComfortLayout;
 using static CritterMedic.Game.Scenes.MenuUi;
 
@@ -47,7 +48,16 @@ internal static class ComfortPanels
     /// </summary>
     public static (GameObject Panel, ControlsTable Table, UIButton Close) BuildControls(Transform parent, string name, bool rebindable)
     {
-        var (panel, card) = Modal(parent, name, ControlsCard.W, ControlsCard.H, rebindable ? "CONTROLS" : "CONTROLS  (F1)");
+        var (panel, card) = Modal(parent, name, ControlsCard.W, ControlsCard.H, "CONTROLS");
+        // The overlay's title names the key that opens and closes it, as the player has bound it.
+        if (!rebindable && card.Find(name + "Title")?.GameObject.GetComponent<UIText>() is { } title)
+        {
+            var key = title.GameObject.AddComponent<KeyHint>();
+            key.Text = title;
+            key.Format = "CONTROLS  ({0})";
+            key.Entries.Add(new KeyHint.Entry("", InputAction.ShowControls));
+            key.Refresh();
+        }
         var table = panel.AddComponent<ControlsTable>();
         if (rebindable)
             Text(card, name + "Hint", "Click a key or pad cell, then press the new key or button. Esc cancels.", ControlsHint, 20, Soft);

@@ -1,15 +1,19 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
+using CritterMedic.Desktop.Input;
+using CritterMedic.Desktop.Ui;
 using CritterMedic.Engine;
 using CritterMedic.Engine.Input;
 using CritterMedic.Engine.Physics;
 using CritterMedic.Engine.UI;
 using CritterMedic.Game.Content;
 using CritterMedic.Game.Content.Levels;
+using CritterMedic.Game.Hud;
 using CritterMedic.Game.Level;
 using CritterMedic.Game.Rescue;
 using CritterMedic.Game.State;
 using CritterMedic.Kits.Cameras;
+using Raylib_cs;
 
 namespace CritterMedic.Tests.Scenes;
 
@@ -215,5 +219,96 @@ public class GamePlayHudTests
         var sound = GamePlayRun.Start(0, 2, catalog);
         sound.AutoplayUntil(() => sound.Pilot.Result != null, 200f, "the level to end");
         Assert.Equal("won", sound.Pilot.Result);
+    }
+
+    // A level with the player's bindings attached, as the desktop attaches them, played to where the hint shows.
+    private static (GamePlayRun Run, PlayerBindings Bindings) WithBindingsAt(string hint)
+    {
+        var run = GamePlayRun.Start(0, 0);
+        var bindings = new PlayerBindings(InputBindings.Defaults(), null);
+        run.H.Loop.Input.Bindings = bindings;
+        run.TakeControl();
+        if (hint is "DriveHintText" or "FlyHintText" or "ResetButtonCaption") run.AtTheWheel();
+        if (hint == "FlyHintText") run.H.Click(run.Scene.Hud.FlyButton);
+        run.H.RunFrames(1);
+        return (run, bindings);
+    }
+
+    // What the player reads: the text with its non-breaking spaces as the spaces they look like.
+    private static string Reads(string text) => text.Replace(KeyHint.NoBreak, ' ');
+
+    private static string HintOn(GamePlayRun run, string hint) => Reads(run.H.Shown(hint).GetComponent<UIText>()!.Text);
+
+    public static TheoryData<string, bool, float, float, string[]> HintEntries => new()
+    {
+        { "WalkHintText", false, 520, 20, ["WASD walk", "SHIFT run", "Q/R turn camera", "V camera"] },
+        { "DriveHintText", false, 320, 17, ["W/S drive", "A/D steer", "SPACE take off"] },
+        { "FlyHintText", false, 320, 17, ["W fly", "A/D turn", "SPACE/C up, down", "E land"] },
+        { "WalkHintText", true, 520, 20, ["LEFT STICK walk", "X run", "RIGHT STICK turn camera", "D-PAD UP camera"] },
+        { "DriveHintText", true, 320, 17, ["RT/LT drive", "LEFT STICK steer", "RB take off"] },
+        { "FlyHintText", true, 320, 17, ["LEFT STICK UP fly", "LEFT STICK turn", "RB/LB up, down", "Y land"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(HintEntries))]
+    public void A_hint_wraps_between_its_entries_and_never_between_a_key_and_what_it_does(string hint, bool pad, float width, float fontPx, string[] entries)
+    {
+        var (run, _) = WithBindingsAt(hint);
+        if (pad)
+        {
+            run.H.Loop.Input.InUse = ControlDevice.Gamepad;
+            run.H.RunFrames(1);
+        }
+        var text = run.H.Shown(hint).GetComponent<UIText>()!.Text;
+        foreach (var entry in entries) Assert.Contains(entry, Reads(text));
+        // Whatever the font and the interface size make of the hint's width, down to the widest entry alone.
+        var lines = new List<string>();
+        float Measure(string s) => s.Length * fontPx * 0.55f;
+        for (var w = width; w >= entries.Max(e => Measure(e)); w -= 7f)
+        {
+            TextLayout.Break(text, w, Measure, lines);
+            foreach (var entry in entries)
+                Assert.True(lines.Exists(l => Reads(l).Contains(entry, StringComparison.Ordinal)),
+                    $"at {w} px \"{entry}\" is broken over the lines:\n{string.Join("\n", lines.Select(Reads))}");
+        }
+    }
+
+    public static TheoryData<string, string, string> Rebindings => new()
+    {
+        { "WalkHintText", "CameraLeft=Z", "Z/R turn camera" },
+        { "WalkHintText", "Run=LeftAlt", "ALT run" },
+        { "WalkHintText", "MoveForward=I", "IASD walk" },
+        { "WalkHintText", "MoveForward=Up", "UP/A/S/D walk" },
+        { "DriveHintText", "Ascend=J", "J take off" },
+        { "FlyHintText", "Interact=F", "F land" },
+        { "ResetButtonCaption", "ResetVehicle=K", "RESET (K)" },
+        { "WalkHintText", "pad CameraLeft=RightBumper", "RB/RIGHT STICK RIGHT turn camera" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Rebindings))]
+    public void After_a_rebinding_the_hints_name_the_new_control(string hint, string rebinding, string says)
+    {
+        var (run, bindings) = WithBindingsAt(hint);
+        var pad = rebinding.StartsWith("pad ", StringComparison.Ordinal);
+        var (action, control) = (rebinding[(pad ? 4 : 0)..].Split('=')[0], rebinding.Split('=')[1]);
+        bindings.BeginRebind(Enum.Parse<InputAction>(action), pad ? ControlDevice.Gamepad : ControlDevice.Keyboard);
+        Assert.True(pad ? bindings.OfferPad(Enum.Parse<PadControl>(control)) : bindings.OfferKey(Enum.Parse<KeyboardKey>(control)));
+        if (pad) run.H.Loop.Input.InUse = ControlDevice.Gamepad;
+        run.H.RunFrames(1);
+        Assert.Contains(says, HintOn(run, hint));
+    }
+
+    [Fact]
+    public void The_controls_overlay_names_the_key_that_opens_it()
+    {
+        var (run, bindings) = WithBindingsAt("WalkHintText");
+        run.H.Tap(InputAction.ShowControls);
+        Assert.Equal("CONTROLS  (F1)", HintOn(run, "ControlsOverlayTitle"));
+        run.H.Tap(InputAction.ShowControls);
+        bindings.BeginRebind(InputAction.ShowControls, ControlDevice.Keyboard);
+        Assert.True(bindings.OfferKey(KeyboardKey.F2));
+        run.H.Tap(InputAction.ShowControls);
+        Assert.Equal("CONTROLS  (F2)", HintOn(run, "ControlsOverlayTitle"));
     }
 }

@@ -109,7 +109,11 @@ internal static partial class GamePlayScene
         toggle.ToOrbit = toOrbit.GameObject;
         toggle.ToFollow = toFollow.GameObject;
         var hint = Card(rt, "WalkHint", HudLayout.WalkHint, HudCard);
-        Text(hint.Transform, "WalkHintText", "WASD walk  -  SHIFT run  -  Q/R turn camera  -  V camera", HudLayout.WalkHintText, 20, Soft);
+        KeysFor(Text(hint.Transform, "WalkHintText", "", HudLayout.WalkHintText, 20, Soft),
+            new("walk", InputAction.MoveForward, InputAction.MoveLeft, InputAction.MoveBack, InputAction.MoveRight),
+            new("run", InputAction.Run),
+            new("turn camera", InputAction.CameraLeft, InputAction.CameraRight),
+            new("camera", InputAction.SwitchCamera));
         set.robot.Add(robotHud);
 
         // The vehicle's controls, shown while the player is at the wheel.
@@ -120,7 +124,10 @@ internal static partial class GamePlayScene
         Pad(ground.Transform, "SteerRight", Icons.ArrowRight, InputAction.MoveRight, HudLayout.SteerRightPad);
         Pad(ground.Transform, "Brake", Icons.ArrowDown, InputAction.Brake, HudLayout.BrakePad);
         Pad(ground.Transform, "Gas", Icons.ArrowUp, InputAction.Throttle, HudLayout.GasPad, Green);
-        Hint(ground.Transform, "DriveHint", "W/S drive  -  A/D steer  -  SPACE take off");
+        Hint(ground.Transform, "DriveHint",
+            new("drive", InputAction.Throttle, InputAction.Brake),
+            new("steer", InputAction.MoveLeft, InputAction.MoveRight),
+            new("take off", InputAction.Ascend));
         flight.GroundControls.Add(ground);
 
         var fly = Fill(ct, "FlyControls");
@@ -131,7 +138,11 @@ internal static partial class GamePlayScene
         var forward = RoundButton(fly.Transform, "FlyForward", Icons.Next, "", Green, HudLayout.FlyForward);
         forward.OnHold(() => flight.move_forward(true), () => flight.move_forward(false));
         fly.AddComponent<FlyForwardKey>().Flight = flight;
-        Hint(fly.Transform, "FlyHint", "W fly  -  A/D turn  -  SPACE/C up, down  -  E land");
+        Hint(fly.Transform, "FlyHint",
+            new("fly", InputAction.MoveForward),
+            new("turn", InputAction.MoveLeft, InputAction.MoveRight),
+            new("up, down", InputAction.Ascend, InputAction.Descend),
+            new("land", InputAction.Interact));
         fly.SetActive(false);
         flight.FlyControls.Add(fly);
 
@@ -143,7 +154,8 @@ internal static partial class GamePlayScene
         groundButton.GameObject.SetActive(false);
         flight.GroundButton = groundButton.GameObject;
 
-        var reset = CaptionedButton(ct, "ResetButton", Icons.Reset, "RESET (T)", Red, HudLayout.ResetVehicle, InputAction.ResetVehicle);
+        var reset = CaptionedButton(ct, "ResetButton", Icons.Reset, "RESET", Red, HudLayout.ResetVehicle, InputAction.ResetVehicle);
+        KeysAs(reset.Transform.Find("ResetButtonCaption")!.GameObject.GetComponent<UIText>()!, "RESET ({0})", new KeyHint.Entry("", InputAction.ResetVehicle));
         reset.OnClick(managers.Outcome.CarResetButton, reset);
         managers.Outcome.resetBtn = reset;
 
@@ -168,10 +180,23 @@ internal static partial class GamePlayScene
         return button;
     }
 
-    private static void Hint(Transform parent, string name, string text)
+    private static void Hint(Transform parent, string name, params KeyHint.Entry[] entries)
     {
         var card = Card(parent, name, HudLayout.DriveHint, HudCard);
-        Text(card.Transform, name + "Text", text, HudLayout.DriveHintText, HudLayout.DriveHintFont, Soft);
+        KeysFor(Text(card.Transform, name + "Text", "", HudLayout.DriveHintText, HudLayout.DriveHintFont, Soft), entries);
+    }
+
+    // The text names the player's keys for the entries, and follows a rebinding.
+    private static void KeysFor(UIText text, params KeyHint.Entry[] entries) => KeysAs(text, "{0}", entries);
+
+    // The same, the keys written into a caption: "{0}" in the format stands for them.
+    private static void KeysAs(UIText text, string format, params KeyHint.Entry[] entries)
+    {
+        var hint = text.GameObject.AddComponent<KeyHint>();
+        hint.Text = text;
+        hint.Format = format;
+        hint.Entries.AddRange(entries);
+        hint.Refresh();
     }
 
     private static void Pad(Transform parent, string name, Icons icon, InputAction action, Place at, Color? color = null)
