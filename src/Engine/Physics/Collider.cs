@@ -50,10 +50,11 @@ public abstract class Collider : Component
     }
 
     /// <summary>
-    /// For a trigger volume: a collider counts as inside only while the middle of its shape is inside the
-    /// volume, not as soon as any part of it touches. A zone marked on the ground then acts exactly when the
-    /// mover stands on the mark, whatever its size, and not while it only brushes the mark from outside.
-    /// Other volumes it detects still count by overlap.
+    /// For a trigger volume: a collider counts as inside only while, besides reaching into the volume, the
+    /// middle of its shape stands over the volume's base (within its width and depth, seen along the volume's
+    /// own up axis), not as soon as any part of it touches a side. A zone marked on the ground then acts
+    /// exactly when the mover stands on the mark, whatever its size, and not while it only brushes the mark
+    /// from outside; how high the mover is counts as before. Other volumes it detects still count by overlap.
     /// </summary>
     public bool CountsCentres
     {

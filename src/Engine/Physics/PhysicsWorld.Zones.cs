@@ -313,10 +313,8 @@ public sealed partial class PhysicsWorld
         var next = zone.Next;
         if (next.Contains(other)) return;
         var body = shape.RigidBody;
-        var inside = zone.Centres
-            ? ZoneOverlap.Holds(zone.Solid, zone.Shape, zone.Orientation, zone.Position, ZoneOverlap.MiddleOf(shape, body.Orientation, body.Position))
-            : ZoneOverlap.Test(zone.Solid, zone.Shape, zone.Orientation, zone.Position, shape, body.Orientation, body.Position);
-        if (!inside) return;
+        if (!ZoneOverlap.Test(zone.Solid, zone.Shape, zone.Orientation, zone.Position, shape, body.Orientation, body.Position)) return;
+        if (zone.Centres && !ZoneOverlap.OverBase(zone.Solid, zone.Shape, zone.Orientation, zone.Position, ZoneOverlap.MiddleOf(shape, body.Orientation, body.Position))) return;
         next.Add(other);
     }
 

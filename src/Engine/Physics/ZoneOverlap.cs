@@ -37,29 +37,27 @@ internal static class ZoneOverlap
         return (Vector3)p + Vector3.Transform((Vector3)t.Translation, turn);
     }
 
-    /// <summary>Whether a point lies inside a volume (its faces included, to within a millimetre).</summary>
-    public static bool Holds(in ZoneSolid zone, RigidBodyShape zoneShape, in JQuaternion zq, in JVector zp, in JVector point)
+    /// <summary>
+    /// Whether a point stands over a volume's base: within its width and depth, seen along the volume's own up
+    /// axis, at any height (edges included, to within a millimetre). A volume that is neither box nor ball asks
+    /// for the point inside it.
+    /// </summary>
+    public static bool OverBase(in ZoneSolid zone, RigidBodyShape zoneShape, in JQuaternion zq, in JVector zp, in JVector point)
     {
-        Vector3 at = point;
-        switch (zone.Kind)
+        if (zone.Kind == ZoneSolid.Shape.Other) return NarrowPhase.PointTest(zoneShape, JMatrix.CreateFromQuaternion(zq), zp, point);
+        var offset = (Vector3)point - zone.Centre;
+        var local = zone.Square ? offset : Vector3.Transform(offset, Quaternion.Conjugate(zone.Turn));
+        if (zone.Kind == ZoneSolid.Shape.Sphere)
         {
-            case ZoneSolid.Shape.Box:
-                var offset = at - zone.Centre;
-                var local = zone.Square ? offset : Vector3.Transform(offset, Quaternion.Conjugate(zone.Turn));
-                var gap = Vector3.Abs(local) - zone.Half;
-                return gap.X <= OnTheFace && gap.Y <= OnTheFace && gap.Z <= OnTheFace;
-            case ZoneSolid.Shape.Sphere:
-                var r = zone.Half.X + OnTheFace;
-                return Vector3.DistanceSquared(at, zone.Centre) <= r * r;
-            default:
-                var turn = JMatrix.CreateFromQuaternion(zq);
-                return NarrowPhase.PointTest(zoneShape, turn, zp, point);
+            var r = zone.Half.X + OnTheEdge;
+            return local.X * local.X + local.Z * local.Z <= r * r;
         }
+        return MathF.Abs(local.X) - zone.Half.X <= OnTheEdge && MathF.Abs(local.Z) - zone.Half.Z <= OnTheEdge;
     }
 
-    /// <summary>How far outside a face a point may lie and still count as on it: a mover put exactly on a
+    /// <summary>How far outside an edge a point may lie and still count as on it: a mover put exactly on a
     /// zone's edge is on the zone, whatever the rounding of its turned place.</summary>
-    private const float OnTheFace = 1e-3f;
+    private const float OnTheEdge = 1e-3f;
 
     public static bool Test(in ZoneSolid a, in ZoneSolid b)
     {

@@ -26,7 +26,7 @@ internal sealed class ZoneRecord
     /// <summary>Other volumes overlapping it are reported too (its collider's choice, kept here when bound).</summary>
     public bool Detects;
 
-    /// <summary>Colliders count as inside by the middle of their shape only (its collider's choice, kept here when bound).</summary>
+    /// <summary>Colliders count as inside only with the middle of their shape over its base (its collider's choice, kept here when bound).</summary>
     public bool Centres;
     public RigidBodyShape Shape { get; set; }
     public Vector3 Scale { get; set; }

@@ -78,6 +78,15 @@ public sealed class GamePlayRun
         return this;
     }
 
+    /// <summary>Takes off with the vehicle's fly button and lets it rise clear of the road.</summary>
+    public GamePlayRun TakeOff()
+    {
+        H.Click("FlyButton");
+        H.RunUntil(() => Scene.Players.Vehicle.Flying.ActiveInHierarchy, 2f, "the vehicle to take off");
+        H.RunFor(1f);
+        return this;
+    }
+
     /// <summary>Plays until the robot sits at the wheel of the vehicle, on the way to the parking zone.</summary>
     public GamePlayRun AtTheWheel()
     {

@@ -1,12 +1,13 @@
 using System.Numerics;
 using CritterMedic.Engine;
 using CritterMedic.Engine.Physics;
+using CritterMedic.Kits.Flight;
 using CritterMedic.Kits.Vehicles;
 
 namespace CritterMedic.Tests.Scenes;
 
 /// <summary>
-/// Every rescue zone acts as soon as its mover stands anywhere on the ring drawn for it, edges and corners
+/// Every rescue zone acts as soon as its mover stands (or hovers) anywhere on the ring drawn for it, edges and corners
 /// included, and not while it stands just outside, however much of its body reaches over the edge.
 /// </summary>
 public class ZoneRingTests
@@ -24,7 +25,7 @@ public class ZoneRingTests
 
     private static readonly string[] Zones =
     {
-        "boarding the vehicle", "parking", "city animal pick-up", "city delivery", "snow animal pick-up", "snow delivery",
+        "boarding the vehicle", "parking", "parking by air", "city animal pick-up", "city delivery", "snow animal pick-up", "snow delivery",
     };
 
     public static TheoryData<string, string, bool> Spots()
@@ -94,6 +95,7 @@ public class ZoneRingTests
             {
                 "boarding the vehicle" => new(run, run.Set.PickUpCarCollider, robot, false),
                 "parking" => new(run.PlayUntilLeg("park"), run.Level.Parking!, vehicle, true),
+                "parking by air" => new(run.PlayUntilLeg("park").TakeOff(), run.Level.Parking!, run.Scene.Players.Vehicle.Flying, true),
                 "city animal pick-up" or "snow animal pick-up" => new(run.PlayUntilLeg("pickup"), run.Level.AnimalZone!, robot, false),
                 "city delivery" => new(run.PlayUntilLeg("deliver"), run.Level.Delivery!, vehicle, true),
                 "snow delivery" => new(run.PlayUntilLeg("deliver"), run.Level.Delivery!, robot, false),
@@ -122,13 +124,20 @@ public class ZoneRingTests
                 Mover.Transform.Rotation = Zone.Transform.Rotation;
                 car.PlaceOnGround(point);
             }
+            else if (Mover.GetComponent<FlightModel>() is { } flight)
+            {
+                // Hovering as low as it flies: its middle is then well within the zone's column.
+                Mover.Transform.Position = point + new Vector3(0, flight.MinHeightAboveGround, 0);
+            }
             else Mover.Transform.Position = point;
         }
 
         public bool Acted()
         {
             var set = Run.Set;
-            if (FillsGauge) return Mover.GetComponent<Rigidbody>()!.IsKinematic && set.parkingImage.GameObject.ActiveInHierarchy;
+            // The ground vehicle is held where it stopped; a flying one hovers on its own.
+            var held = Mover.GetComponent<GroundVehicle>() == null || Mover.GetComponent<Rigidbody>()!.IsKinematic;
+            if (FillsGauge) return held && set.parkingImage.GameObject.ActiveInHierarchy;
             if (_wins) return Run.Scene.Hud.Panels.Win.ActiveSelf;
             return set.fadePnnel.ActiveInHierarchy;
         }

@@ -136,23 +136,34 @@ public class TriggerVolumeTests
             Assert.All(others, o => Assert.Equal(0, o.Enters));
     }
 
-    /// <summary>Movers put against the face of a volume that counts centres, and how far their middle is past
-    /// that face (negative: inside). Each one's body reaches well over the face either way.</summary>
-    public static TheoryData<string, bool, float> CentreCases()
+    /// <summary>
+    /// Movers put against a face of a volume that counts centres: how far their middle is past that face
+    /// (negative: inside), and whether they count as inside. Past a side, each one's body still reaches well
+    /// into the volume; over the top, only the body's reach counts, as for any volume.
+    /// </summary>
+    public static TheoryData<string, bool, string, float, bool> CentreCases()
     {
-        var data = new TheoryData<string, bool, float>();
-        foreach (var mover in new[] { "character", "crate", "vehicle's nose" })
+        var data = new TheoryData<string, bool, string, float, bool>();
         foreach (var moved in new[] { false, true })
-        foreach (var past in new[] { -0.05f, 0f, 0.05f })
-            data.Add(mover, moved, past);
+        {
+            foreach (var mover in new[] { "character", "crate", "vehicle's nose" })
+            foreach (var past in new[] { -0.05f, 0f, 0.05f })
+                data.Add(mover, moved, "side", past, past <= 0f);
+            // Held above it (a flyer over a zone): in while its half-metre-deep box dips into the top.
+            foreach (var mover in new[] { "crate", "vehicle's nose" })
+            {
+                data.Add(mover, moved, "top", 0.3f, true);
+                data.Add(mover, moved, "top", 0.7f, false);
+            }
+        }
         return data;
     }
 
     [Theory]
     [MemberData(nameof(CentreCases))]
-    public void A_volume_that_counts_centres_reports_a_mover_once_its_middle_is_inside(string mover, bool volumeMoved, float past)
+    public void A_volume_that_counts_centres_reports_a_mover_once_its_middle_stands_over_its_base(string mover, bool volumeMoved, string face, float past, bool inside)
     {
-        // A 4 m volume standing on the ground, turned, so its faces are not along the world's axes.
+        // A 4 m volume standing on the ground, turned, so its sides are not along the world's axes.
         var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.5f);
         ZoneWatcher zone = null!;
         var h = Run(() =>
@@ -169,7 +180,8 @@ public class TriggerVolumeTests
             zone.Transform.Position += new Vector3(0.5f, 0, 0);
             h.RunFrames(1);
         }
-        var middle = zone.Transform.Position + Vector3.Transform(new Vector3(2 + past, -1, 0), turn);
+        var fromMiddle = face == "side" ? new Vector3(2 + past, -1, 0) : new Vector3(1.5f, 2 + past, 0);
+        var middle = zone.Transform.Position + Vector3.Transform(fromMiddle, turn);
         switch (mover)
         {
             case "character":
@@ -189,8 +201,7 @@ public class TriggerVolumeTests
         }
         h.RunFor(0.25f);
         var part = mover switch { "character" => "Robot", "crate" => "Crate", _ => "CAR" };
-        var inside = past <= 0f;
-        Assert.True(inside == zone.Calls.Contains("enter " + part), $"the {mover} with its middle {past} m past the face: {string.Join(", ", zone.Calls)}");
+        Assert.True(inside == zone.Calls.Contains("enter " + part), $"the {mover} with its middle {past} m past the {face}: {string.Join(", ", zone.Calls)}");
     }
 
     [Fact]
