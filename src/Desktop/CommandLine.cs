@@ -27,6 +27,9 @@ public sealed class CommandLine
     public string? Replay { get; private set; }
     public bool Autoplay { get; private set; }
 
+    /// <summary>With <see cref="Autoplay"/>: the level is played from what the screen shows ("--autoplay eye").</summary>
+    public bool AutoplayByEye { get; private set; }
+
     /// <summary>The autopilot plays every level started in the run; menus are left to the player.</summary>
     public bool AutoplayAll { get; private set; }
     public bool Help { get; private set; }
@@ -111,8 +114,11 @@ public sealed class CommandLine
                     o.ShowFrameTime = true;
                     break;
                 case "--autoplay":
-                    if (!Flag(out error)) return null;
+                    // "--autoplay eye" plays from what the screen shows instead of the autopilot's own view.
+                    if (inline == null && i + 1 < args.Count && args[i + 1] == "eye") inline = args[++i];
+                    if (inline != null && inline != "eye") { error = $"--autoplay takes 'eye' or nothing (got '{inline}')"; return null; }
                     o.Autoplay = true;
+                    o.AutoplayByEye = inline == "eye";
                     break;
                 case "--autoplay-all":
                     if (!Flag(out error)) return null;

@@ -21,11 +21,19 @@ internal sealed class Session
         if (replay != null) Replayer = new Replay.Replayer(replay);
         var autoplay = replay?.Autoplay ?? options.Autoplay;
         var autoplayAll = replay?.AutoplayAll ?? options.AutoplayAll;
-        if (autoplay || autoplayAll) Pilot = Autopilot.Attach(loop);
-        // A replay's recording already holds what the autopilot did; it only watches for the result here.
-        if (Pilot != null) (Pilot.KeepPlaying, Pilot.WatchOnly) = (autoplayAll, replay != null);
+        if (autoplay && options.AutoplayByEye && replay == null)
+        {
+            Eye = EyePlayer.Attach(loop);
+            Pilot = Eye.Referee;
+        }
+        else if (autoplay || autoplayAll)
+        {
+            Pilot = Autopilot.Attach(loop);
+            // A replay's recording already holds what the autopilot did; it only watches for the result here.
+            (Pilot.KeepPlaying, Pilot.WatchOnly) = (autoplayAll, replay != null);
+        }
         // The menu's demo is the game's own; it stays out of the way of an autopilot the command line asked for.
-        else Demo = MenuDemo.Attach(loop);
+        if (Pilot == null) Demo = MenuDemo.Attach(loop);
     }
 
     /// <summary>Plays the demo after a while on the main menu with no input; null when the autopilot plays.</summary>
@@ -33,6 +41,9 @@ internal sealed class Session
 
     public GameLoop Loop { get; }
     public Autopilot? Pilot { get; }
+
+    /// <summary>The player that plays from the screen ("--autoplay eye"), or null; <see cref="Pilot"/> is then its referee.</summary>
+    public EyePlayer? Eye { get; }
 
     /// <summary>Records this run's inputs, or null.</summary>
     public Replay.Recorder? Recorder { get; set; }
@@ -65,15 +76,17 @@ internal sealed class Session
     public void Step(float dt)
     {
         if (Replayer != null) dt = Replayer.Apply(Loop);
-        Pilot?.BeforeFrame();
+        if (Eye != null) Eye.BeforeFrame();
+        else Pilot?.BeforeFrame();
         // Kept before the demo looks at the frame: the demo swallows the press that ends it, and a replay's
         // demo must see that press again.
         Recorder?.Capture(Loop.Input, dt);
         Demo?.BeforeFrame();
         // The autopilot says what it is doing as it changes, so a scripted run's output reads as a timeline.
-        if (Pilot != null && !ReferenceEquals(Pilot.Activity, _activity))
+        var doing = Eye != null ? Eye.Doing : Pilot?.Activity;
+        if (doing != null && !ReferenceEquals(doing, _activity))
         {
-            _activity = Pilot.Activity;
+            _activity = doing;
             Console.Out.WriteLine("autoplay: " + _activity);
         }
         Loop.Tick(dt);

@@ -130,7 +130,7 @@ internal sealed class MinimapRenderer : IDisposable
             if (m.IsDestroyed || !m.Shown || !m.GameObject.ActiveInHierarchy || m.GameObject == map.Target) continue;
             var r = Math.Clamp(m.Size * 0.5f, 3f, 18f) * uiScale;
             if (m.Highlighted) r *= 1.25f;
-            var p = ToScreen(map.ToMap(m), dest);
+            var p = ToScreen(map, map.ToMap(m), dest);
             // Markers off the map sit on its edge so the player still sees which way to go.
             p = Vector2.Clamp(p, new Vector2(dest.X + r, dest.Y + r), new Vector2(dest.X + dest.Width - r, dest.Y + dest.Height - r));
             if (m.Highlighted)
@@ -186,15 +186,10 @@ internal sealed class MinimapRenderer : IDisposable
         return new Rectangle(u0 * TextureSize, (1f - v0 - w) * TextureSize, w * TextureSize, -w * TextureSize);
     }
 
-    private Vector2 ToMap(MiniMap map, Vector3 world, Rectangle dest) => ToScreen(map.ToMap(world), dest);
+    private static Vector2 ToMap(MiniMap map, Vector3 world, Rectangle dest) => ToScreen(map, map.ToMap(world), dest);
 
-    /// <summary>A point in map units as a window point inside <paramref name="dest"/>.</summary>
-    private Vector2 ToScreen(Vector2 m, Rectangle dest)
-    {
-        var u = m.X / _viewSize + 0.5f;
-        var v = 0.5f - m.Y / _viewSize;
-        return new Vector2(dest.X + u * dest.Width, dest.Y + v * dest.Height);
-    }
+    /// <summary>A point in map units as a window point inside <paramref name="dest"/>, as the map places it.</summary>
+    private static Vector2 ToScreen(MiniMap map, Vector2 m, Rectangle dest) => map.ToWindow(m, new RectF(dest.X, dest.Y, dest.Width, dest.Height));
 
     private static void DrawTri(Vector2 a, Vector2 b, Vector2 c, Raylib_cs.Color col)
     {

@@ -3,6 +3,7 @@ using CritterMedic.Engine;
 using CritterMedic.Engine.Input;
 using CritterMedic.Engine.Settings;
 using CritterMedic.Engine.UI;
+using CritterMedic.Game.Guidance;
 using CritterMedic.Game.Level;
 using CritterMedic.Game.Rescue;
 using CritterMedic.Game.Hud;
@@ -14,20 +15,16 @@ namespace CritterMedic.Game.Autoplay;
 /// <summary>
 /// Plays a level as a player would, through the player's own inputs, and reports how it ended. It waits for
 /// the briefing and closes it with the briefing's own button once that shows, then walks the robot and drives
-/// the vehicle toward whichever zone the level shows next, along the route drawn in the level's data. Buttons
+/// the vehicle toward whichever zone the level shows next, along the way the guidance draws on the minimap. Buttons
 /// are clicked with the pointer; walking and driving hold the move, run, throttle and brake actions. It reads
 /// what is on screen and in the scene, and never calls a zone's operations.
 /// </summary>
 public sealed class Autopilot
 {
-    private const string Board = "board", Park = "park", Pickup = "pickup", Load = "load", Deliver = "deliver";
-
-    private string? _leg;
-    private int _waypoint;
+    private RescueLeg? _leg;
     private bool _releasePointer;
     private Vector2 _clickAt;
     private float _stuckClock;
-    private float _onWaypoint;
     private Vector3 _stuckFrom;
     private float _reverseFor;
     private float _stepAsideSide = -1f;
@@ -127,67 +124,47 @@ public sealed class Autopilot
             return;
         }
 
-        var second = PlayerSettings.GetInt(Keys.Mode) != 0;
-        var root = second ? At(set.levels1, set.currentLevel1) : At(set.levels, set.currentLevel);
-        if (root == null || !root.ActiveInHierarchy || root.Transform.ChildCount < 5)
+        if (_finder == null || _finder.IsDestroyed || _finder.GameObject.Scene != scene) _finder = scene.FindComponent<WayFinder>();
+        if (RescueGoal.Find() is not { } goal || _finder == null)
         {
             StopMoving();
+            Activity = "waiting";
             return;
         }
-        var route = root.GetComponent<LevelRoute>();
-        var animalZone = root.Transform.GetChild(4).GameObject;
-        var delivery = root.Transform.GetChild(2).GameObject;
-        var parking = root.Transform.GetChild(1).GameObject;
-        var robot = set.robot.Count > 0 ? set.robot[0] : null;
-        var atWheel = set.vHC.Count > 2 && set.vHC[2].ActiveInHierarchy;
-
-        GameObject? goal = null;
-        string? leg = null;
-        if (robot != null && robot.ActiveInHierarchy)
+        Follow(goal);
+        if (!goal.Driving)
         {
-            if (animalZone.ActiveInHierarchy) { goal = animalZone; leg = Pickup; }
-            else if (second && delivery.ActiveInHierarchy) { goal = delivery; leg = Deliver; }
-            else if (!second && set.PickUpCarCollider != null && set.PickUpCarCollider.ActiveInHierarchy)
-            {
-                goal = set.PickUpCarCollider;
-                var carrying = QBPatients_Handler.instance != null && QBPatients_Handler.instance.stretcher != null
-                    && QBPatients_Handler.instance.stretcher.ActiveSelf;
-                leg = carrying ? Load : Board;
-            }
-            if (goal == null || leg == null) { StopMoving(); Activity = "waiting"; return; }
-            Follow(leg, route, goal);
-            Walk(robot, Target(goal), dt);
+            Walk(goal.Mover, dt);
             return;
         }
-        if (atWheel && !second && set.vHC.Count > 0)
+        if (goal.InTheAir)
         {
-            if (parking.ActiveInHierarchy) { goal = parking; leg = Park; }
-            else if (delivery.ActiveInHierarchy) { goal = delivery; leg = Deliver; }
-            if (goal == null || leg == null) { StopMoving(); Activity = "waiting"; return; }
-            Follow(leg, route, goal);
-            var flight = QBFlyingCarController.instance;
-            var flyingBody = flight != null ? flight.MianFlyingAmbulance : null;
-            if (flyingBody != null && flyingBody.ActiveInHierarchy)
-            {
-                Fly(flyingBody, goal, dt);
-                return;
-            }
-            if (route != null && route.Flies(leg) && flight != null && flight.FlyButton != null && flight.FlyButton.ActiveInHierarchy)
-            {
-                // This leg goes by air: take off with the fly button.
-                StopMoving();
-                var takeOff = flight.FlyButton.GetComponent<UIButton>();
-                if (takeOff != null && Click(takeOff)) Log.Write("autopilot: takes off for the " + leg + " leg");
-                return;
-            }
-            Drive(set.vHC[0], goal, dt);
+            Fly(goal.Mover, goal.Zone, dt);
             return;
         }
-        StopMoving();
-        Activity = "waiting";
+        var flight = QBFlyingCarController.instance;
+        if (_finder.ByAir && flight != null && flight.FlyButton != null && flight.FlyButton.ActiveInHierarchy)
+        {
+            // The guidance says this leg is quicker by air (or only by air): take off with the fly button.
+            StopMoving();
+            var takeOff = flight.FlyButton.GetComponent<UIButton>();
+            if (takeOff != null && Click(takeOff)) Log.Write("autopilot: takes off for the " + Name(goal.Leg) + " leg");
+            return;
+        }
+        Drive(goal.Mover, goal.Zone, dt);
     }
 
-    private static GameObject? At(List<GameObject> list, int index) => (uint)index < (uint)list.Count ? list[index] : null;
+    private WayFinder? _finder;
+
+    /// <summary>The leg's name as the log writes it.</summary>
+    public static string Name(RescueLeg leg) => leg switch
+    {
+        RescueLeg.Board => "board",
+        RescueLeg.Park => "park",
+        RescueLeg.Pickup => "pickup",
+        RescueLeg.Load => "load",
+        _ => "deliver",
+    };
 
     /// <summary>Seconds left on the level's clock when it ended, or null when the level had none.</summary>
     public int? SecondsLeft { get; private set; }
@@ -231,57 +208,55 @@ public sealed class Autopilot
         _scene = null;
         _unavailable.Clear();
         _leg = null;
-        _waypoint = 0;
+        _finder = null;
         _stuckClock = 0;
         _reverseFor = 0;
         _clickCooldown = 0;
         Activity = "waiting";
     }
 
-    // The leg's route, then the zone itself.
-    private IReadOnlyList<Vector3>? _points;
+    // The way the guidance draws, then the zone itself.
     private GameObject? _goal;
 
-    private void Follow(string leg, LevelRoute? route, GameObject goal)
+    private void Follow(RescueGoal goal)
     {
-        if (!ReferenceEquals(leg, _leg) || goal != _goal)
+        if (goal.Leg != _leg || goal.Zone != _goal)
         {
             // The log keeps the legs it played, so a run can be checked afterwards.
-            if (!ReferenceEquals(leg, _leg)) Log.Write("autopilot: " + leg);
-            _leg = leg;
-            _goal = goal;
-            _points = route?.For(leg);
-            _waypoint = 0;
-            _onWaypoint = 0;
+            if (goal.Leg != _leg) Log.Write("autopilot: " + Name(goal.Leg));
+            _leg = goal.Leg;
+            _goal = goal.Zone;
             _stuckClock = 0;
             _reverseFor = 0;
         }
-        Activity = leg;
+        Activity = Name(goal.Leg);
     }
 
-    private Vector3 Target(GameObject goal) =>
-        _points != null && _waypoint < _points.Count ? _points[_waypoint] : goal.Transform.Position;
-
-    private void AdvanceIfNear(Vector3 from, float radius)
+    /// <summary>
+    /// The next corner of the drawn way that lies farther than <paramref name="reach"/> from the mover, or the
+    /// zone itself; <paramref name="last"/> tells whether that is the way's end.
+    /// </summary>
+    private Vector3 Target(Vector3 from, float reach, out bool last)
     {
-        if (_points == null || _waypoint >= _points.Count) return;
-        var distance = Flat(_points[_waypoint] - from).Length();
-        // A point reached, or one the vehicle keeps circling because it lies inside its turning circle.
-        _onWaypoint += Loop.Clock.UnscaledDeltaTime;
-        if (distance < radius || (_onWaypoint > 10f && distance < radius * 3f))
+        var route = _finder!.Map.Route;
+        for (var i = 1; i < route.Count - 1; i++)
         {
-            _waypoint++;
-            _onWaypoint = 0;
+            if (Flat(route[i] - from).Length() > reach)
+            {
+                last = false;
+                return route[i];
+            }
         }
+        last = true;
+        return _goal!.Transform.Position;
     }
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
 
-    private void Walk(GameObject robot, Vector3 target, float dt)
+    private void Walk(GameObject robot, float dt)
     {
         var at = robot.Transform.Position;
-        AdvanceIfNear(at, 1.6f);
-        target = Target(_goal!);
+        var target = Target(at, 1.6f, out _);
         var to = Flat(target - at);
         if (to.LengthSquared() < 0.0001f) { StopMoving(); return; }
         var dir = Vector3.Normalize(to);
@@ -328,12 +303,11 @@ public sealed class Autopilot
     {
         var t = vehicle.Transform;
         var at = t.Position;
-        AdvanceIfNear(at, 5f);
         var car = vehicle.GetComponent<GroundVehicle>();
         var speed = car?.ForwardSpeed ?? 0f;
         var held = car != null && car.IsHeld;
         if (held) { StopMoving(); return; }
-        var angle = HeadingTo(t, Target(goal), out var distance);
+        var angle = HeadingTo(t, Target(at, 5f, out var lastLeg), out var distance);
 
         // Unstick: no headway for a while with the throttle down, so back up with the wheel turned the other way.
         _stuckClock += dt;
@@ -353,11 +327,10 @@ public sealed class Autopilot
             return;
         }
 
-        var lastLeg = _points == null || _waypoint >= _points.Count;
         // Slow for sharp turns and for the zone itself; a corner taken fast runs wide.
         var wanted = MathF.Abs(angle) > 45f ? 6f : MathF.Abs(angle) > 20f ? 10f : 18f;
         if (lastLeg) wanted = MathF.Min(wanted, 4f + distance * 0.5f);
-        else if (_points != null && _waypoint + 1 <= _points.Count) wanted = MathF.Min(wanted, 8f + distance * 0.6f);
+        else wanted = MathF.Min(wanted, 8f + distance * 0.6f);
         Axis(InputAction.MoveRight, InputAction.MoveLeft, Math.Clamp(angle / 25f, -1f, 1f));
         if (speed < wanted - 1f)
         {
@@ -395,10 +368,8 @@ public sealed class Autopilot
     {
         var t = body.Transform;
         var at = t.Position;
-        AdvanceIfNear(at, 8f);
-        var target = Target(goal);
+        var target = Target(at, 8f, out var lastLeg);
         var angle = HeadingTo(t, target, out var distance);
-        var lastLeg = _points == null || _waypoint >= _points.Count;
 
         Axis(InputAction.MoveRight, InputAction.MoveLeft, Math.Clamp(angle / 20f, -1f, 1f));
         var over = lastLeg && distance < 2.5f;

@@ -7,11 +7,33 @@ using CritterMedic.Game.State;
 namespace CritterMedic.Game.Guidance;
 
 /// <summary>
-/// The zone the player has to reach next and what the player moves now, read from what the rescue shows: the
-/// animal zone or the boarding zone while the robot walks, the parking or delivery zone at the wheel.
+/// The zone the player has to reach next, the step of the rescue it belongs to and what the player moves now,
+/// read from what the rescue shows: the animal zone or the boarding zone while the robot walks, the parking or
+/// delivery zone at the wheel. The HUD's guidance and the autopilot both go by it, so they never disagree.
 /// </summary>
-public readonly record struct RescueGoal(GameObject Zone, GameObject Mover, bool Driving)
+public readonly record struct RescueGoal(GameObject Zone, GameObject Mover, RescueLeg Leg, bool Driving)
 {
+    /// <summary>A zone this high stands on a roof (the hill farm's plateau is lower): the vehicle has to fly there.</summary>
+    public const float RoofHeight = 6f;
+
+    /// <summary>Flying saves the take-off and landing when the roads go round by at least this many metres more.</summary>
+    public const float DetourWorthFlying = 100f;
+
+    /// <summary>True when the goal stands on a roof, where only the flying vehicle gets.</summary>
+    public bool OnARoof => Zone.Transform.Position.Y > RoofHeight;
+
+    /// <summary>
+    /// True when the goal is for the vehicle and quicker reached by air: on a roof, or where the roads
+    /// (<paramref name="roadWay"/> metres) go round much farther than the straight line.
+    /// </summary>
+    public bool QuickerByAir(float roadWay)
+    {
+        if (!Driving) return false;
+        if (OnARoof) return true;
+        var d = Zone.Transform.Position - Mover.Transform.Position;
+        return roadWay - MathF.Sqrt(d.X * d.X + d.Z * d.Z) > DetourWorthFlying;
+    }
+
     /// <summary>The current goal, or null while there is none (a hand-over, the briefing, a result).</summary>
     public static RescueGoal? Find()
     {
@@ -25,19 +47,36 @@ public readonly record struct RescueGoal(GameObject Zone, GameObject Mover, bool
         var robot = set.robot.Count > 0 ? set.robot[0] : null;
         if (robot != null && robot.ActiveInHierarchy)
         {
-            if (animal.ActiveInHierarchy) return new RescueGoal(animal, robot, false);
-            if (second && delivery.ActiveInHierarchy) return new RescueGoal(delivery, robot, false);
+            if (animal.ActiveInHierarchy) return new RescueGoal(animal, robot, RescueLeg.Pickup, false);
+            if (second && delivery.ActiveInHierarchy) return new RescueGoal(delivery, robot, RescueLeg.Deliver, false);
             if (!second && set.PickUpCarCollider != null && set.PickUpCarCollider.ActiveInHierarchy)
-                return new RescueGoal(set.PickUpCarCollider, robot, false);
+                return new RescueGoal(set.PickUpCarCollider, robot, Carrying() ? RescueLeg.Load : RescueLeg.Board, false);
             return null;
         }
         if (second || set.vHC.Count == 0) return null;
         var parking = root.Transform.GetChild(1).GameObject;
-        var zone = parking.ActiveInHierarchy ? parking : delivery.ActiveInHierarchy ? delivery : null;
+        var (zone, leg) = parking.ActiveInHierarchy ? (parking, RescueLeg.Park)
+            : delivery.ActiveInHierarchy ? (delivery, RescueLeg.Deliver) : ((GameObject?)null, RescueLeg.Park);
         if (zone == null) return null;
         var flying = QBFlyingCarController.instance?.MianFlyingAmbulance;
         var mover = flying != null && flying.ActiveInHierarchy ? flying : set.vHC[0];
-        return mover.ActiveInHierarchy ? new RescueGoal(zone, mover, true) : null;
+        return mover.ActiveInHierarchy ? new RescueGoal(zone, mover, leg, true) : null;
+    }
+
+    /// <summary>True while the flying body is out (the vehicle is in the air or taking off).</summary>
+    public bool InTheAir
+    {
+        get
+        {
+            var flying = QBFlyingCarController.instance?.MianFlyingAmbulance;
+            return flying != null && Mover == flying;
+        }
+    }
+
+    private static bool Carrying()
+    {
+        var patients = QBPatients_Handler.instance;
+        return patients != null && patients.stretcher != null && patients.stretcher.ActiveSelf;
     }
 
     private static GameObject? At(List<GameObject> list, int index) => (uint)index < (uint)list.Count ? list[index] : null;

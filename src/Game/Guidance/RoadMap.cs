@@ -9,18 +9,26 @@ namespace CritterMedic.Game.Guidance;
 /// </summary>
 public sealed class RoadMap
 {
-    /// <summary>The town: roads along x and z = -160, -80, 0, 80 and 160, the map reaching 240 each way.</summary>
-    public static readonly RoadMap Town = new(new[] { -160f, -80f, 0f, 80f, 160f }, 240f, 12f);
+    /// <summary>
+    /// The town: roads along x and z = -160, -80, 0, 80 and 160, the map reaching 240 each way, and the hill
+    /// road climbing west from the west road at z = -40 to the farm's plateau.
+    /// </summary>
+    public static readonly RoadMap Town = new(new[] { -160f, -80f, 0f, 80f, 160f }, 240f, 12f,
+        new RoadSpur(new Vector2(-160f, -40f), new Vector2(-197f, -40f), new Vector2(-232f, -66f), new Vector2(-196f, -14f)));
 
     /// <summary>Open ground without roads (the snowfield): every way is the straight line.</summary>
     public static readonly RoadMap Open = new(Array.Empty<float>(), 200f, 0f);
 
-    public RoadMap(float[] lines, float half, float width)
+    public RoadMap(float[] lines, float half, float width, params RoadSpur[] spurs)
     {
         Lines = lines;
         Half = half;
         Width = width;
+        Spurs = spurs;
     }
+
+    /// <summary>Dead-end roads off the grid, each the only way by road into its own area.</summary>
+    public IReadOnlyList<RoadSpur> Spurs { get; }
 
     /// <summary>Where the roads run, in x (north-south roads) and in z (east-west roads).</summary>
     public IReadOnlyList<float> Lines { get; }
@@ -47,6 +55,35 @@ public sealed class RoadMap
             Add(into, b);
             return;
         }
+        var spurA = SpurFor(a);
+        var spurB = SpurFor(b);
+        if (spurA != null && spurA == spurB)
+        {
+            Add(into, b);
+            return;
+        }
+        // On a spur's road already, heading into its area: up the road and in.
+        if (spurB != null && spurB.OnRoad(a, Width))
+        {
+            Add(into, spurB.End);
+            Add(into, b);
+            return;
+        }
+        // On a spur's road heading out: down to the grid first.
+        if (spurA == null && SpurAlong(a) is { } leaving)
+        {
+            Add(into, leaving.Junction);
+            a = leaving.Junction;
+        }
+        // Out of a spur's area by its road first, and into one by its road last.
+        if (spurA != null)
+        {
+            Add(into, spurA.End);
+            a = spurA.Junction;
+            Add(into, a);
+        }
+        var end = b;
+        if (spurB != null) b = spurB.Junction;
         var (ra, alongXa, lineA) = Nearest(a);
         var (rb, alongXb, lineB) = Nearest(b);
         // Being on the road already, or the place beside it, is the same as being there.
@@ -84,6 +121,25 @@ public sealed class RoadMap
         }
         Add(into, rb);
         Add(into, b);
+        if (spurB != null)
+        {
+            Add(into, spurB.End);
+            Add(into, end);
+        }
+    }
+
+    private RoadSpur? SpurAlong(Vector2 p)
+    {
+        for (var i = 0; i < Spurs.Count; i++)
+            if (Spurs[i].OnRoad(p, Width) && Vector2.Distance(p, Spurs[i].Junction) > Width) return Spurs[i];
+        return null;
+    }
+
+    private RoadSpur? SpurFor(Vector2 p)
+    {
+        for (var i = 0; i < Spurs.Count; i++)
+            if (Spurs[i].Serves(p)) return Spurs[i];
+        return null;
     }
 
     /// <summary>Total length of a way, metres.</summary>

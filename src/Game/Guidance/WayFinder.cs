@@ -13,7 +13,7 @@ namespace CritterMedic.Game.Guidance;
 
 /// <summary>
 /// Shows the way to the zone the player must reach next: the on-screen arrow with the metres to the zone's edge, the
-/// route line on the minimap (along the town's roads; straight in the snowfield and for a short walk), the
+/// route line on the minimap (along the town's roads; straight in the snowfield, in the air and for a short walk), the
 /// zone's minimap marker picked out, and the minimap turned with the view unless the player keeps it north up.
 /// </summary>
 public sealed class WayFinder : Behaviour
@@ -29,6 +29,16 @@ public sealed class WayFinder : Behaviour
     public UIImage? DistanceCard;
     public MiniMap Map = null!;
 
+    /// <summary>The card that advises taking off, and its text.</summary>
+    public GameObject? AirAdvice;
+    public UIText? AirAdviceText;
+
+    /// <summary>Hidden, the arrow and its metres do not show (a player who wants to find the way alone).</summary>
+    public bool ShowsArrow { get; set; } = true;
+
+    /// <summary>Hidden, the minimap draws no route line.</summary>
+    public bool ShowsRoute { get; set; } = true;
+
     /// <summary>The interface whose shown widgets the arrow keeps clear of (its own group aside).</summary>
     public Transform? Hud;
 
@@ -42,9 +52,16 @@ public sealed class WayFinder : Behaviour
     private GameObject? _routeFor;
     private float _routeClock;
     private int _shownMetres = -1;
+    private WalkMap? _walk;
+    private GameObject? _airFor;
+    private readonly List<Vector3> _scratch = new();
+    private GameObject? _walkFor;
 
     /// <summary>The goal pointed at now, or null.</summary>
     public RescueGoal? Goal { get; private set; }
+
+    /// <summary>True when the guidance advises flying to the goal (see <see cref="RescueGoal.QuickerByAir"/>).</summary>
+    public bool ByAir { get; private set; }
 
     /// <summary>Metres on the ground from the player to the goal's edge, or -1 with no goal.</summary>
     public int Metres { get; private set; } = -1;
@@ -56,6 +73,7 @@ public sealed class WayFinder : Behaviour
         var idle = (set != null && set.fadePnnel != null && set.fadePnnel.ActiveInHierarchy) || (outcome != null && !outcome.IsDestroyed && outcome.IsLevelOver);
         var goal = idle ? null : RescueGoal.Find();
         Goal = goal;
+        Advise(goal);
         Map.HeadingUp = PlayerSettings.GetInt(Keys.MinimapNorthUp) != 1;
         if (Camera.Main is { } cam)
         {
@@ -69,6 +87,8 @@ public sealed class WayFinder : Behaviour
             Distance.Text = "";
             if (DistanceCard != null) DistanceCard.GameObject.SetActive(false);
             Metres = -1;
+            ByAir = false;
+            _airFor = null;
             _shownMetres = -1;
             Map.Route.Clear();
             _routeFor = null;
@@ -76,18 +96,26 @@ public sealed class WayFinder : Behaviour
             return;
         }
 
-        if (DistanceCard != null && !DistanceCard.GameObject.ActiveSelf) DistanceCard.GameObject.SetActive(true);
+        if (DistanceCard != null && DistanceCard.GameObject.ActiveSelf != ShowsArrow) DistanceCard.GameObject.SetActive(ShowsArrow);
         var zone = g.Zone.Transform.Position;
         var box = g.Zone.GetComponent<BoxCollider>();
         var size = box != null ? box.Size : new Vector3(4f, 3f, 4f);
         // The middle of the zone's glowing column: in view whenever most of the zone is; the arrow hangs
         // above it, pointing down.
-        Pointer.Target = zone + new Vector3(0f, size.Y * 0.5f, 0f);
+        Pointer.Target = ShowsArrow ? zone + new Vector3(0f, size.Y * 0.5f, 0f) : null;
         var marker = g.Zone.GetComponent<MinimapMarker>();
         if (marker != null) Pointer.Color = marker.Color;
         Pick(marker);
 
         var at = g.Mover.Transform.Position;
+        if (_airFor != g.Zone)
+        {
+            // Worked out once a leg, from where it starts: the advice does not flicker on the way.
+            _airFor = g.Zone;
+            var snowfield = PlayerSettings.GetInt(Keys.Mode) != 0;
+            (snowfield ? RoadMap.Open : RoadMap.Town).Route(at, zone, _scratch, DriveDirect);
+            ByAir = g.QuickerByAir(RoadMap.Length(_scratch));
+        }
         var metres = (int)MathF.Ceiling(ToEdge(g.Zone.Transform, size, at));
         Metres = metres;
         if (metres != _shownMetres)
@@ -103,10 +131,35 @@ public sealed class WayFinder : Behaviour
         {
             _routeClock = RouteEvery;
             _routeFor = g.Zone;
-            var roads = PlayerSettings.GetInt(Keys.Mode) != 0 ? RoadMap.Open : RoadMap.Town;
-            roads.Route(at, zone, Map.Route, g.Driving ? DriveDirect : WalkDirect);
+            var snow = PlayerSettings.GetInt(Keys.Mode) != 0;
+            var roads = snow ? RoadMap.Open : RoadMap.Town;
+            if (!g.Driving)
+            {
+                // On foot the way goes round what stands in it: walls, rocks, the parked van, water.
+                if (_walkFor != g.Zone || _walk == null)
+                {
+                    _walk = WalkMap.Build(GameObject.Scene, roads.Half, at.Y, g.Mover);
+                    _walkFor = g.Zone;
+                }
+                _walk.Route(at, zone, Map.Route);
+            }
+            // In the air the way is the straight line: the roads below are no help up there.
+            else roads.Route(at, zone, Map.Route, g.InTheAir ? float.MaxValue : g.Driving ? DriveDirect : WalkDirect);
             Map.RouteColor = Pointer.Color;
         }
+    }
+
+    // At the wheel on a leg that is quicker by air (or only by air), a card says so until the vehicle is up.
+    private void Advise(RescueGoal? goal)
+    {
+        if (AirAdvice == null) return;
+        var show = goal is { Driving: true, InTheAir: false } g && ByAir && _airFor == g.Zone;
+        if (show && AirAdviceText != null)
+        {
+            var text = goal!.Value.OnARoof ? "The drop-off is on a roof: TAKE OFF and fly there!" : "Quicker by air: TAKE OFF and fly straight there!";
+            if (!ReferenceEquals(AirAdviceText.Text, text) && AirAdviceText.Text != text) AirAdviceText.Text = text;
+        }
+        if (AirAdvice.ActiveSelf != show) AirAdvice.SetActive(show);
     }
 
     // Nothing of the interface covers the arrow, nor the target it hangs over: every widget shown on it (the

@@ -1,5 +1,6 @@
 using System.Numerics;
 using CritterMedic.Engine;
+using CritterMedic.Engine.UI;
 
 namespace CritterMedic.Kits.Minimap;
 
@@ -45,6 +46,18 @@ public sealed class MiniMap : Behaviour
     {
         var centre = Centre;
         return Turn(world.X - centre.X, world.Z - centre.Z, UpHeading);
+    }
+
+    /// <summary>
+    /// A point in map units (see <see cref="ToMap(Vector3)"/>) as a window point on the map drawn into
+    /// <paramref name="rect"/>: the map's centre is the rectangle's, up is up.
+    /// </summary>
+    public Vector2 ToWindow(Vector2 mapPoint, RectF rect)
+    {
+        var size = MathF.Max(ViewSize, 5f);
+        var u = mapPoint.X / size + 0.5f;
+        var v = 0.5f - mapPoint.Y / size;
+        return new Vector2(rect.X + u * rect.Width, rect.Y + v * rect.Height);
     }
 
     /// <summary>Where a marker shows on the map: at its object as drawn this frame, in map units (see <see cref="ToMap"/>).</summary>

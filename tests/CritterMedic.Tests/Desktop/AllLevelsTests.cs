@@ -1,3 +1,4 @@
+using CritterMedic.Game.Guidance;
 using System.Collections.Concurrent;
 using System.Globalization;
 using System.Text.RegularExpressions;
@@ -48,13 +49,13 @@ public partial class AllLevelsTests
             if (limit != level.TimeLimit) problems.Add($"{name}: the clock said {limit} s, the level file {level.TimeLimit} s");
             if (left * 5 < limit) problems.Add($"{name}: won with only {left} of {limit} s left");
             if (p.Log.Contains("error:", StringComparison.Ordinal)) problems.Add($"{name}: a fault was logged: {p.Log.Split('\n').First(x => x.Contains("error:", StringComparison.Ordinal))}");
-            // The legs came in the order the rescue asks for, and the legs the route flies were flown.
+            // The legs came in the order the rescue asks for, and a drop-off on a roof was flown to.
             var expected = p.Mode == 0 ? new[] { "board", "park", "pickup", "load", "deliver" } : new[] { "pickup", "deliver" };
             var legs = p.Log.Split('\n').Where(x => x.StartsWith("autopilot: ", StringComparison.Ordinal)).Select(x => x["autopilot: ".Length..].Trim())
                 .Where(expected.Contains).Distinct().ToArray();
             if (!legs.SequenceEqual(expected)) problems.Add($"{name}: legs {string.Join(" > ", legs)}");
             var flew = p.Log.Contains("autopilot: takes off", StringComparison.Ordinal);
-            if (flew != level.FlyLegs.Count > 0) problems.Add($"{name}: {(flew ? "flew" : "did not fly")} where its route says {(flew ? "drive" : "fly")}");
+            if (!flew && level.Delivery.Position.Y > RescueGoal.RoofHeight) problems.Add($"{name}: did not fly to the drop-off on a roof");
         }
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }

@@ -1,3 +1,4 @@
+using CritterMedic.Game.Guidance;
 using System.Text.Json.Nodes;
 using CritterMedic.Engine;
 using CritterMedic.Game.Content.Levels;
@@ -45,7 +46,7 @@ public class GamePlayLevelDataTests
         Assert.Equal(Enumerable.Range(1, 8), all.Select(l => l.Cutscene).Distinct().Order());
         // Past the first two town levels there is always traffic on the way; later town levels fly.
         Assert.All(catalog.Levels(0).Skip(2), l => Assert.True(l.Traffic.Count > 0, l.Name + " has no traffic"));
-        Assert.True(catalog.Levels(0).Skip(8).Count(l => l.FlyLegs.Count > 0) >= 3, "later town levels should make flying worth it");
+        Assert.True(catalog.Levels(0).Skip(8).Count(l => l.Delivery.Position.Y > RescueGoal.RoofHeight) >= 2, "later town levels should deliver onto roofs");
     }
 
     // One bad field in city level 1 (or snow level 1); the warning names file, level and field.
@@ -63,9 +64,6 @@ public class GamePlayLevelDataTests
         { "city", "start yaw", l => l["start"]!["yaw"] = "north", "start.yaw" },
         { "city", "traffic kind", l => l["traffic"]![0]!["kind"] = "bus", "traffic[0].kind" },
         { "city", "traffic path", l => l["traffic"]![0]!["path"] = new JsonArray(new JsonArray(1, 2)), "traffic[0].path" },
-        { "city", "route leg", l => l["route"]!.AsObject().Remove("deliver"), "route.deliver" },
-        { "city", "route point", l => l["route"]!["park"]![0] = new JsonArray(1, 2, 3, 4), "route.park[0]" },
-        { "city", "flown leg", l => l["route"]!["fly"] = new JsonArray("pickup"), "route.fly" },
         { "city", "alert text", l => l["alerts"]![0]!["text"] = 5, "alerts[0].text" },
         { "city", "number too big", l => l["delivery"]!["at"] = new JsonArray(1e9, 0), "delivery.at" },
         { "snow", "prop kind", l => l["props"]![0]!["kind"] = "castle", "props[0].kind" },

@@ -19,8 +19,6 @@ public sealed class LevelCatalog
     /// <summary>Mode names as the level file writes them, by mode number.</summary>
     public static readonly string[] ModeNames = { "city", "snow" };
 
-    private static readonly string[] CityLegs = { "board", "park", "pickup", "load", "deliver" };
-    private static readonly string[] SnowLegs = { "pickup", "deliver" };
     // The prop kinds as the level file writes them.
     private static readonly Dictionary<string, PropKind> PropKinds =
         Enum.GetValues<PropKind>().ToDictionary(k => k.ToString().ToLowerInvariant(), StringComparer.Ordinal);
@@ -127,11 +125,6 @@ public sealed class LevelCatalog
         {
             if (e.ValueKind != JsonValueKind.Object) throw new BadField("(level)", "must be an object");
             var city = mode == 0;
-            var legs = city ? CityLegs : SnowLegs;
-            var route = new Dictionary<string, IReadOnlyList<Vector3>>();
-            var routeElement = Required(e, "route");
-            foreach (var leg in legs)
-                route[leg] = Points(Required(routeElement, leg, "route."), "route." + leg, 0);
             return new LevelData
             {
                 Mode = mode,
@@ -156,8 +149,6 @@ public sealed class LevelCatalog
                 Wanderers = List(e, "wanderers", Wanderer),
                 Puffs = List(e, "puffs", Puff),
                 Runners = List(e, "runners", Runner),
-                Route = route,
-                FlyLegs = city ? FlyLegs(routeElement) : Array.Empty<string>(),
             };
         }
         catch (BadField b)
@@ -165,21 +156,6 @@ public sealed class LevelCatalog
             var msg = string.Create(CultureInfo.InvariantCulture, $"{fileName}: {ModeNames[mode]} level {number}: field '{b.Field}': {b.Message}; the level cannot be played");
             return new LevelData { Mode = mode, Number = number, Error = msg };
         }
-    }
-
-    // Optional: "fly": ["deliver"] has the autopilot take to the air for those legs.
-    private static IReadOnlyList<string> FlyLegs(JsonElement route)
-    {
-        if (!route.TryGetProperty("fly", out var v) || v.ValueKind == JsonValueKind.Null) return Array.Empty<string>();
-        if (v.ValueKind != JsonValueKind.Array) throw new BadField("route.fly", "must be a list of legs");
-        var legs = new List<string>();
-        foreach (var leg in v.EnumerateArray())
-        {
-            var name = leg.ValueKind == JsonValueKind.String ? leg.GetString() : null;
-            if (name != "park" && name != "deliver") throw new BadField("route.fly", "only the \"park\" and \"deliver\" legs can be flown");
-            legs.Add(name);
-        }
-        return legs;
     }
 
     private static JsonElement Required(JsonElement e, string name, string prefix = "")

@@ -3,8 +3,8 @@ using System.Numerics;
 namespace CritterMedic.Game.Content.Levels;
 
 /// <summary>
-/// One level as the level file describes it: where everything stands, its time limit, its briefing and the
-/// autopilot's route per leg. A level with a bad entry keeps its number and carries <see cref="Error"/>.
+/// One level as the level file describes it: where everything stands, its time limit and its briefing. The way
+/// between its places is the guidance's to find. A level with a bad entry keeps its number and carries <see cref="Error"/>.
 /// </summary>
 public sealed class LevelData
 {
@@ -45,19 +45,10 @@ public sealed class LevelData
     /// <summary>Joggers and running animals doing laps once the briefing closes.</summary>
     public IReadOnlyList<LevelRunner> Runners { get; init; } = Array.Empty<LevelRunner>();
 
-    /// <summary>Ground points the autopilot goes through on each leg ("board", "park", "pickup", "load", "deliver").</summary>
-    public IReadOnlyDictionary<string, IReadOnlyList<Vector3>> Route { get; init; } = new Dictionary<string, IReadOnlyList<Vector3>>();
-
-    /// <summary>Legs the autopilot flies instead of driving ("park", "deliver").</summary>
-    public IReadOnlyList<string> FlyLegs { get; init; } = Array.Empty<string>();
-
     /// <summary>Why the level cannot be played (file, level and field named), or null when it is sound.</summary>
     public string? Error { get; init; }
 
     /// <summary>True when the level can be played.</summary>
     public bool IsPlayable => Error == null;
 
-    /// <summary>The autopilot's points for a leg; empty when the file gives none.</summary>
-    public IReadOnlyList<Vector3> RouteFor(string leg) =>
-        Route.TryGetValue(leg, out var points) ? points : Array.Empty<Vector3>();
 }

@@ -52,10 +52,6 @@ internal static partial class GamePlayScene
         var city = l.Mode == 0;
         var root = new GameObject((city ? "CityLevel" : "SnowLevel") + l.Number);
         var t = root.Transform;
-        var route = root.AddComponent<LevelRoute>();
-        foreach (var (leg, points) in l.Route) route.Legs[leg] = points;
-        route.FlyLegs.AddRange(l.FlyLegs);
-
         // The rescue managers read the level's places by child index: start, parking, delivery, props, animal.
         var start = Point(t, "StartPoint", l.Start);                                                         // child 0
         GameObject? parking = null;

@@ -20,6 +20,10 @@ internal static class GuidanceHud
     private static readonly Place DistanceCard = Place.BottomCentre(0, CardDrop, CardWidth, CardHeight);
     private static readonly Place DistanceText = Place.Centre(0, 0, CardWidth - 4, CardHeight - 4);
 
+    // The advice to fly, above the speedometer and the parking gauge, where a driver's eyes go.
+    private static readonly Place AirAdvice = Place.BottomCentre(0, -196, 470, 42);
+    private static readonly Place AirAdviceText = Place.Centre(0, 0, 458, 36);
+
     /// <summary>
     /// Builds them over the playing interface <paramref name="ui"/>, last, so they draw above the rest of it; the
     /// arrow keeps clear of every widget of <paramref name="hud"/>.
@@ -47,6 +51,12 @@ internal static class GuidanceHud
         finder.Map = map.GetComponent<MiniMap>()!;
         finder.Hud = hud;
         finder.ArrowReach = new Vector4(CardWidth / 2, ArrowSize / 2, CardWidth / 2, ArrowSize / 2 + CardDrop);
+
+        var advice = Card(hud, "AirAdvice", AirAdvice, Color.FromBytes(20, 110, 120, 235));
+        advice.GetComponent<UIImage>()!.RaycastTarget = false;
+        finder.AirAdviceText = Text(advice.Transform, "AirAdviceText", "", AirAdviceText, 22, Color.White);
+        finder.AirAdvice = advice;
+        advice.SetActive(false);
         return finder;
     }
 }

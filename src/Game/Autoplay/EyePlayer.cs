@@ -1,0 +1,331 @@
+using System.Globalization;
+using System.Numerics;
+using CritterMedic.Engine;
+using CritterMedic.Engine.Input;
+using CritterMedic.Engine.UI;
+
+namespace CritterMedic.Game.Autoplay;
+
+/// <summary>
+/// Plays a level from what the window shows, as a newcomer would: it reads the screen (<see cref="ScreenView"/>)
+/// at most five times a second and acts a quarter of a second after each look, through the player's inputs
+/// alone. It presses GO! when the briefing offers it, follows the route line on the minimap (the map turns
+/// with the view, so up on it is straight ahead), reads the metres under the guidance arrow, the speedometer
+/// and the hints, takes off when the guidance says the way is quicker by air, lands when the arrow says it is
+/// over the zone, and backs out of what it runs into. It knows no level, no zone and no position; how the
+/// level ended it learns from the referee beside it.
+/// </summary>
+public sealed class EyePlayer
+{
+    /// <summary>Seconds between two looks at the screen.</summary>
+    public const float LookEvery = 0.2f;
+
+    /// <summary>Seconds from a look to the hands acting on it.</summary>
+    public const float ActAfter = 0.25f;
+
+    private readonly ScreenView _view = new();
+    private readonly Autopilot _referee;
+    private readonly Queue<(double At, Plan Plan)> _pending = new();
+    private double _nextLook;
+    private Plan _acting;
+    private bool _clickUp;
+    private Vector2 _clickAt;
+
+    // What it remembers between looks, as a player would.
+    private string _metres = "";
+    private float _sameMetresFor;
+    private float _slowFor;
+    private float _backOutFor;
+    private float _sideStepFor;
+    private float _sideStep = 1f;
+    private float _climbFor;
+    private bool _wasFlying;
+
+    private EyePlayer(GameLoop loop)
+    {
+        Loop = loop;
+        _referee = Autopilot.Attach(loop);
+        _referee.WatchOnly = true;
+    }
+
+    /// <summary>Watches for the level's end and reads its clock then; it touches no control.</summary>
+    public Autopilot Referee => _referee;
+
+    /// <summary>The engine played.</summary>
+    public GameLoop Loop { get; }
+
+    /// <summary>The guidance it follows; a test takes pieces away to see it lost without them.</summary>
+    public ScreenView View => _view;
+
+    /// <summary>"won" or "failed" once the level ended, else null.</summary>
+    public string? Result => _referee.Result;
+
+    /// <summary>The result with the clock, as the command line prints it: "won (time left 83 of 150 s)".</summary>
+    public string? Summary => _referee.Summary;
+
+    /// <summary>Seconds left when the level ended, or null.</summary>
+    public int? SecondsLeft => _referee.SecondsLeft;
+
+    /// <summary>The level's time limit, or null.</summary>
+    public int? TimeLimit => _referee.TimeLimit;
+
+    /// <summary>What it is doing now, for a status line or a failure message.</summary>
+    public string Doing { get; private set; } = "watching";
+
+    /// <summary>Attaches a player to an engine; call <see cref="BeforeFrame"/> before every frame.</summary>
+    public static EyePlayer Attach(GameLoop loop) => new(loop);
+
+    private InputState Input => Loop.Input;
+
+    /// <summary>Looks when it is time, and acts on what it saw a quarter of a second ago.</summary>
+    public void BeforeFrame()
+    {
+        _referee.BeforeFrame();
+        if (_clickUp)
+        {
+            // The second half of a click: the button goes up where it went down.
+            _clickUp = false;
+            Input.Pointer = _clickAt;
+            Input.PointerPressed = false;
+            Input.PointerDown = false;
+            Input.PointerReleased = true;
+        }
+        if (Result != null)
+        {
+            Input.ReleaseAll();
+            Doing = Result;
+            return;
+        }
+        var now = Loop.Clock.UnscaledTime;
+        if (now >= _nextLook)
+        {
+            _nextLook = now + LookEvery;
+            _view.Look(Loop);
+            _pending.Enqueue((now + ActAfter, Decide(LookEvery)));
+        }
+        while (_pending.Count > 0 && _pending.Peek().At <= now)
+        {
+            _acting = _pending.Dequeue().Plan;
+            Act(_acting);
+        }
+    }
+
+    // What the hands do until the next plan comes in.
+    private struct Plan
+    {
+        public float Forward, Right, Throttle, Brake;
+        public bool Run, Climb, Land;
+        public Vector2? Click;
+    }
+
+    private void Act(in Plan p)
+    {
+        Axis(InputAction.MoveForward, InputAction.MoveBack, p.Forward);
+        Axis(InputAction.MoveRight, InputAction.MoveLeft, p.Right);
+        Hold(InputAction.Throttle, p.Throttle);
+        Hold(InputAction.Brake, p.Brake);
+        Hold(InputAction.Run, p.Run ? 1f : 0f);
+        Hold(InputAction.Ascend, p.Climb ? 1f : 0f);
+        Hold(InputAction.Interact, p.Land ? 1f : 0f);
+        if (p.Click is { } at && !_clickUp)
+        {
+            _clickAt = at;
+            Input.Pointer = at;
+            Input.PointerPressed = true;
+            Input.PointerDown = true;
+            _clickUp = true;
+        }
+    }
+
+    private Plan Decide(float dt)
+    {
+        var v = _view;
+        var plan = new Plan();
+        // The briefing's button, once it offers itself.
+        if (v.Find("next") is { Clickable: true } go)
+        {
+            Doing = "pressing GO!";
+            plan.Click = go.Box.Center;
+            return plan;
+        }
+        if (v.Shows("FadePanel") || v.Map == null)
+        {
+            Doing = "waiting";
+            return plan;
+        }
+        var metresText = v.TextOf("GuideDistance");
+        var metres = Metres(metresText);
+        if (!v.ArrowShown || v.Route.Count < 2 || metres < 0f)
+        {
+            Doing = "looking for the way";
+            return plan;
+        }
+        // A distance that will not go down is a player held up by something.
+        if (metresText == _metres) _sameMetresFor += dt;
+        else _sameMetresFor = 0f;
+        _metres = metresText ?? "";
+
+        var flying = v.Shows("FlyHint");
+        var speedText = v.TextOf("SpeedReadout");
+        if (flying) Fly(ref plan, metres, dt);
+        else if (speedText != null) Drive(ref plan, metres, Speed(speedText), dt);
+        else Walk(ref plan, metres, dt);
+        _wasFlying = flying;
+        return plan;
+    }
+
+    private void Walk(ref Plan plan, float metres, float dt)
+    {
+        Doing = "walking";
+        var map = _view.Map!.Value;
+        var ahead = Along(_view.Route, map.Width * 0.06f) - _view.Route[0];
+        if (ahead.LengthSquared() < 1e-4f) return;
+        var dir = Vector2.Normalize(new Vector2(ahead.X, -ahead.Y));
+        if (_sameMetresFor > 1.6f && _sideStepFor <= 0f && metres > 0f)
+        {
+            // Stuck against something: step aside for a moment, the other way next time.
+            _sideStepFor = 1f;
+            _sideStep = -_sideStep;
+            _sameMetresFor = 0f;
+        }
+        if (_sideStepFor > 0f)
+        {
+            _sideStepFor -= dt;
+            dir = Vector2.Normalize(new Vector2(dir.Y, -dir.X) * _sideStep + dir * 0.3f);
+        }
+        var m = MathF.Max(MathF.Abs(dir.X), MathF.Abs(dir.Y));
+        plan.Right = dir.X / m;
+        plan.Forward = dir.Y / m;
+        plan.Run = metres > 3f;
+    }
+
+    private void Drive(ref Plan plan, float metres, float speed, float dt)
+    {
+        Doing = "driving";
+        var map = _view.Map!.Value;
+        var centre = _view.Route[0];
+        var heading = _view.PlayerOnMap;
+        var angle = Turn(heading, Along(_view.Route, map.Width * 0.1f) - centre);
+        // The corner coming: the way turns there, so slow before it.
+        var corner = NextCorner(_view.Route, map.Width * 0.03f, out var cornerTurn);
+        var cornerMetres = corner >= 0 ? Vector2.Distance(_view.Route[corner], centre) / map.Width * 120f : 999f;
+
+        if (_view.Shows("ParkingGauge"))
+        {
+            // In the bay: stop and hold still while the gauge fills.
+            Doing = "parking";
+            plan.Brake = 1f;
+            return;
+        }
+        if (_view.Shows("AirAdvice") && _view.Find("FlyButton") is { Clickable: true } takeOff)
+        {
+            Doing = "taking off";
+            plan.Click = takeOff.Box.Center;
+            _climbFor = 4.5f;
+            return;
+        }
+
+        if (speed < 0.8f && _backOutFor <= 0f) _slowFor += dt;
+        else _slowFor = 0f;
+        if (_slowFor > 1.6f && metres > 1f)
+        {
+            _backOutFor = 1.4f;
+            _slowFor = 0f;
+        }
+        if (_backOutFor > 0f)
+        {
+            // Run into something: back out with the wheel the other way.
+            Doing = "backing out";
+            _backOutFor -= dt;
+            plan.Brake = 1f;
+            plan.Right = -Math.Clamp(angle / 30f, -1f, 1f);
+            return;
+        }
+
+        plan.Right = Math.Clamp(angle / 28f, -1f, 1f);
+        var wanted = MathF.Abs(angle) > 50f ? 5f : MathF.Abs(angle) > 20f ? 8f : 15f;
+        if (cornerTurn > 40f) wanted = MathF.Min(wanted, 6f + cornerMetres * 0.35f);
+        wanted = MathF.Min(wanted, 2.5f + metres * 0.4f);
+        if (metres <= 0f) wanted = 0f;
+        if (speed < wanted - 1f) plan.Throttle = Math.Clamp((wanted - speed) / 4f, 0.4f, 1f);
+        else if (speed > wanted + 1.5f) plan.Brake = Math.Clamp((speed - wanted) / 5f, 0.3f, 1f);
+    }
+
+    private void Fly(ref Plan plan, float metres, float dt)
+    {
+        Doing = "flying";
+        if (!_wasFlying && _climbFor <= 0f) _climbFor = 4.5f;
+        var centre = _view.Route[0];
+        var angle = Turn(_view.PlayerOnMap, _view.Route[^1] - centre);
+        if (_climbFor > 0f)
+        {
+            // Up clear of the roofs first.
+            _climbFor -= dt;
+            plan.Climb = true;
+            plan.Right = Math.Clamp(angle / 20f, -1f, 1f);
+            return;
+        }
+        plan.Right = Math.Clamp(angle / 20f, -1f, 1f);
+        if (metres <= 0f)
+        {
+            Doing = "landing";
+            plan.Land = true;
+            return;
+        }
+        // Ease off as the zone comes near, so the vehicle stops over it rather than past it.
+        plan.Forward = MathF.Abs(angle) > 70f ? 0f : metres > 20f ? 1f : metres > 6f ? 0.6f : 0.35f;
+    }
+
+    // The point on the line that lies the given length along it from its start.
+    private static Vector2 Along(IReadOnlyList<Vector2> line, float length)
+    {
+        for (var i = 1; i < line.Count; i++)
+        {
+            var d = Vector2.Distance(line[i - 1], line[i]);
+            if (d >= length) return Vector2.Lerp(line[i - 1], line[i], d < 1e-4f ? 1f : length / d);
+            length -= d;
+        }
+        return line[^1];
+    }
+
+    // The first corner of the line farther than `skip` from its start, and how sharply the line turns there.
+    private static int NextCorner(IReadOnlyList<Vector2> line, float skip, out float turn)
+    {
+        turn = 0f;
+        for (var i = 1; i < line.Count - 1; i++)
+        {
+            if (Vector2.Distance(line[0], line[i]) < skip) continue;
+            turn = MathF.Abs(Turn(line[i] - line[i - 1], line[i + 1] - line[i]));
+            return i;
+        }
+        return -1;
+    }
+
+    // Degrees to turn from one screen direction to another, clockwise (to the right) positive.
+    private static float Turn(Vector2 from, Vector2 to)
+    {
+        if (from.LengthSquared() < 1e-6f || to.LengthSquared() < 1e-6f) return 0f;
+        var a = MathF.Atan2(to.X, -to.Y) - MathF.Atan2(from.X, -from.Y);
+        return MathEx.Wrap180(a * MathEx.Rad2Deg);
+    }
+
+    private static float Metres(string? text) =>
+        text != null && text.EndsWith(" m", StringComparison.Ordinal) && int.TryParse(text.AsSpan(0, text.Length - 2), NumberStyles.Integer, CultureInfo.InvariantCulture, out var m) ? m : -1f;
+
+    // The speedometer reads km/h; metres a second are what the rest of the thinking uses.
+    private static float Speed(string text) =>
+        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var kmh) ? kmh / 3.6f : 0f;
+
+    private void Axis(InputAction positive, InputAction negative, float value)
+    {
+        if (value > 0.05f) { Input.Hold(positive, MathF.Min(1f, value)); Input.Release(negative); }
+        else if (value < -0.05f) { Input.Hold(negative, MathF.Min(1f, -value)); Input.Release(positive); }
+        else { Input.Release(positive); Input.Release(negative); }
+    }
+
+    private void Hold(InputAction action, float value)
+    {
+        if (value > 0f) Input.Hold(action, value);
+        else Input.Release(action);
+    }
+}

@@ -1,0 +1,298 @@
+using System.Numerics;
+using CritterMedic.Engine;
+using CritterMedic.Engine.Physics;
+using CritterMedic.Game.Rescue;
+
+namespace CritterMedic.Game.Guidance;
+
+/// <summary>
+/// Where the robot can walk, as a grid of two-metre squares over the map: a square is blocked where something
+/// solid stands at a walker's height (a wall, a rock, a parked van) or where there is water, with a margin for
+/// the robot's width. The way on foot is the shortest way through open squares, pulled straight between the
+/// corners it has to go round; when the straight line is open that is the way.
+/// </summary>
+public sealed class WalkMap
+{
+    /// <summary>Metres a square.</summary>
+    public const float Cell = 2f;
+
+    /// <summary>Room kept between the walker's middle and what blocks it.</summary>
+    private const float Margin = 1.1f;
+
+    /// <summary>Water is kept at a wider berth: stepping in ends the level.</summary>
+    private const float WaterMargin = 2.2f;
+
+    private readonly int _size;
+    private readonly float _half;
+    private readonly bool[] _blocked;
+    private readonly float[] _cost;
+    private readonly int[] _from;
+    private readonly int[] _seen;
+    private readonly int[] _heap;
+    private readonly float[] _heapKeys;
+    private readonly List<int> _cells = new();
+    private int _stamp;
+    private int _heapCount;
+
+    private WalkMap(float half)
+    {
+        _half = half;
+        _size = (int)MathF.Ceiling(half * 2f / Cell);
+        var n = _size * _size;
+        _blocked = new bool[n];
+        _cost = new float[n];
+        _from = new int[n];
+        _seen = new int[n];
+        // A square can be pushed once for each of its eight neighbours before it is closed.
+        _heap = new int[n * 4];
+        _heapKeys = new float[n * 4];
+    }
+
+    /// <summary>
+    /// The map of what is shown under <paramref name="root"/> for a walker whose feet are at
+    /// <paramref name="feet"/> metres up: solid shapes of the scene that reach into the band a robot takes up,
+    /// and the water volumes. <paramref name="skip"/> (the walker itself) does not block.
+    /// </summary>
+    public static WalkMap Build(Engine.Scenes.Scene scene, float half, float feet, GameObject? skip)
+    {
+        var map = new WalkMap(half);
+        var colliders = new List<Collider>();
+        scene.FindComponents(colliders);
+        foreach (var c in colliders)
+        {
+            if (!c.Enabled || c.IsDestroyed || !c.GameObject.ActiveInHierarchy) continue;
+            if (skip != null && Under(c.Transform, skip.Transform)) continue;
+            var water = c.IsTrigger && c.GetComponent<WaterHit>() != null;
+            if (c.IsTrigger && !water) continue;
+            // Moving things (traffic, passers-by, the robot) come and go: the walker steps round them as it meets them.
+            if (!water && c.AttachedBody != null && !c.AttachedBody.IsKinematic && c.AttachedBody.GameObject.GetComponent<Kits.Vehicles.GroundVehicle>() == null) continue;
+            if (!water && c.GameObject.GetComponent<Kits.Paths.PathMover>() != null) continue;
+            if (!Bounds(c, out var min, out var max)) continue;
+            // Ground a walker stands on (a road, a plateau it is on) and kerbs it steps over do not block.
+            if (!water && (max.Y < feet + 0.7f || min.Y > feet + 1.8f)) continue;
+            map.Block(min, max, water ? WaterMargin : Margin);
+        }
+        return map;
+    }
+
+    /// <summary>True when the square holding the ground point is blocked (or off the map).</summary>
+    public bool Blocked(Vector3 p)
+    {
+        var i = Index(p, out var inside);
+        return !inside || _blocked[i];
+    }
+
+    /// <summary>
+    /// Fills <paramref name="into"/> (cleared first) with the way from <paramref name="from"/> to
+    /// <paramref name="to"/>: the two places and the corners between. With no way through, the straight line.
+    /// </summary>
+    public void Route(Vector3 from, Vector3 to, List<Vector3> into)
+    {
+        into.Clear();
+        var a = Flat(from);
+        var b = Flat(to);
+        into.Add(a);
+        var start = Open(a);
+        var goal = Open(b);
+        if (start < 0 || goal < 0 || Clear(a, b) || !Search(start, goal))
+        {
+            into.Add(b);
+            return;
+        }
+        // The squares from the goal back to the start, then pulled straight: keep a corner only where the
+        // straight line from the last kept one is blocked.
+        _cells.Clear();
+        for (var c = goal; c != start; c = _from[c]) _cells.Add(c);
+        _cells.Reverse();
+        var last = a;
+        for (var i = 0; i < _cells.Count; i++)
+        {
+            var next = i + 1 < _cells.Count ? Centre(_cells[i + 1]) : b;
+            if (!Clear(last, next))
+            {
+                last = Centre(_cells[i]);
+                into.Add(last);
+            }
+        }
+        into.Add(b);
+    }
+
+    /// <summary>True when the straight line between two ground points crosses no blocked square.</summary>
+    public bool Clear(Vector3 a, Vector3 b)
+    {
+        var d = b - a;
+        var steps = (int)MathF.Ceiling(MathF.Sqrt(d.X * d.X + d.Z * d.Z) / (Cell * 0.4f));
+        for (var i = 0; i <= steps; i++)
+        {
+            var p = steps == 0 ? a : a + d * (i / (float)steps);
+            var k = Index(p, out var inside);
+            if (!inside || _blocked[k]) return false;
+        }
+        return true;
+    }
+
+    // The square of a point, or the nearest open one round it when the point itself is blocked (a zone set
+    // against a wall, a walker pressed to a fence); -1 with none near.
+    private int Open(Vector3 p)
+    {
+        var k = Index(p, out var inside);
+        if (inside && !_blocked[k]) return k;
+        var cx = (int)((p.X + _half) / Cell);
+        var cz = (int)((p.Z + _half) / Cell);
+        for (var r = 1; r <= 4; r++)
+            for (var dz = -r; dz <= r; dz++)
+                for (var dx = -r; dx <= r; dx++)
+                {
+                    if (Math.Max(Math.Abs(dx), Math.Abs(dz)) != r) continue;
+                    int x = cx + dx, z = cz + dz;
+                    if (x < 0 || z < 0 || x >= _size || z >= _size) continue;
+                    if (!_blocked[z * _size + x]) return z * _size + x;
+                }
+        return -1;
+    }
+
+    // A* over the squares, eight ways, diagonals only where both sides are open.
+    private bool Search(int start, int goal)
+    {
+        _stamp++;
+        _heapCount = 0;
+        var gx = goal % _size;
+        var gz = goal / _size;
+        _cost[start] = 0f;
+        _from[start] = start;
+        _seen[start] = _stamp;
+        Push(start, Guess(start, gx, gz));
+        var closedStamp = -_stamp;
+        while (_heapCount > 0)
+        {
+            var c = Pop();
+            if (c == goal) return true;
+            if (_seen[c] == closedStamp) continue;
+            _seen[c] = closedStamp;
+            int x = c % _size, z = c / _size;
+            for (var dz = -1; dz <= 1; dz++)
+                for (var dx = -1; dx <= 1; dx++)
+                {
+                    if (dx == 0 && dz == 0) continue;
+                    int nx = x + dx, nz = z + dz;
+                    if (nx < 0 || nz < 0 || nx >= _size || nz >= _size) continue;
+                    var n = nz * _size + nx;
+                    if (_blocked[n] || _seen[n] == closedStamp) continue;
+                    if (dx != 0 && dz != 0 && (_blocked[z * _size + nx] || _blocked[nz * _size + x])) continue;
+                    var cost = _cost[c] + (dx != 0 && dz != 0 ? 1.4142f : 1f);
+                    if (_seen[n] == _stamp && cost >= _cost[n]) continue;
+                    _seen[n] = _stamp;
+                    _cost[n] = cost;
+                    _from[n] = c;
+                    Push(n, cost + Guess(n, gx, gz));
+                }
+        }
+        return false;
+    }
+
+    private float Guess(int c, int gx, int gz)
+    {
+        var dx = Math.Abs(c % _size - gx);
+        var dz = Math.Abs(c / _size - gz);
+        return Math.Max(dx, dz) + 0.4142f * Math.Min(dx, dz);
+    }
+
+    // A binary heap of squares keyed by cost and guess; a square pushed again simply comes out again later
+    // and is skipped once closed.
+    private void Push(int cell, float key)
+    {
+        if (_heapCount >= _heap.Length) return;
+        var i = _heapCount++;
+        while (i > 0)
+        {
+            var parent = (i - 1) / 2;
+            if (_heapKeys[parent] <= key) break;
+            _heap[i] = _heap[parent];
+            _heapKeys[i] = _heapKeys[parent];
+            i = parent;
+        }
+        _heap[i] = cell;
+        _heapKeys[i] = key;
+    }
+
+    private int Pop()
+    {
+        var keys = _heapKeys;
+        var top = _heap[0];
+        var lastCell = _heap[--_heapCount];
+        var lastKey = keys[_heapCount];
+        var i = 0;
+        while (true)
+        {
+            var child = i * 2 + 1;
+            if (child >= _heapCount) break;
+            if (child + 1 < _heapCount && keys[child + 1] < keys[child]) child++;
+            if (keys[child] >= lastKey) break;
+            _heap[i] = _heap[child];
+            keys[i] = keys[child];
+            i = child;
+        }
+        _heap[i] = lastCell;
+        keys[i] = lastKey;
+        return top;
+    }
+
+    private void Block(Vector3 min, Vector3 max, float margin)
+    {
+        var x0 = Math.Max(0, (int)MathF.Floor((min.X - margin + _half) / Cell));
+        var x1 = Math.Min(_size - 1, (int)MathF.Floor((max.X + margin + _half) / Cell));
+        var z0 = Math.Max(0, (int)MathF.Floor((min.Z - margin + _half) / Cell));
+        var z1 = Math.Min(_size - 1, (int)MathF.Floor((max.Z + margin + _half) / Cell));
+        for (var z = z0; z <= z1; z++)
+            for (var x = x0; x <= x1; x++)
+            {
+                // A square is blocked when its middle comes within the margin of the shape.
+                var cx = x * Cell + Cell / 2f - _half;
+                var cz = z * Cell + Cell / 2f - _half;
+                if (cx < min.X - margin || cx > max.X + margin || cz < min.Z - margin || cz > max.Z + margin) continue;
+                _blocked[z * _size + x] = true;
+            }
+    }
+
+    private int Index(Vector3 p, out bool inside)
+    {
+        var x = (int)MathF.Floor((p.X + _half) / Cell);
+        var z = (int)MathF.Floor((p.Z + _half) / Cell);
+        inside = x >= 0 && z >= 0 && x < _size && z < _size;
+        return inside ? z * _size + x : 0;
+    }
+
+    private Vector3 Centre(int c) => new(c % _size * Cell + Cell / 2f - _half, 0f, c / _size * Cell + Cell / 2f - _half);
+
+    private static bool Under(Transform t, Transform root)
+    {
+        for (var at = t; at != null; at = at.Parent)
+            if (at == root) return true;
+        return false;
+    }
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+
+    // The world box round a collider as it stands now.
+    private static bool Bounds(Collider c, out Vector3 min, out Vector3 max)
+    {
+        Vector3 half;
+        switch (c)
+        {
+            case BoxCollider b: half = b.Size / 2f; break;
+            case SphereCollider s: half = new Vector3(s.Radius); break;
+            case CapsuleCollider k: half = new Vector3(k.Radius, k.Height / 2f, k.Radius); break;
+            default: min = max = default; return false;
+        }
+        var m = c.Transform.LocalToWorld;
+        var centre = Vector3.Transform(c.Center, m);
+        // The box's half extents along the world axes, its turn and scale taken into account.
+        var ex = MathF.Abs(m.M11) * half.X + MathF.Abs(m.M21) * half.Y + MathF.Abs(m.M31) * half.Z;
+        var ey = MathF.Abs(m.M12) * half.X + MathF.Abs(m.M22) * half.Y + MathF.Abs(m.M32) * half.Z;
+        var ez = MathF.Abs(m.M13) * half.X + MathF.Abs(m.M23) * half.Y + MathF.Abs(m.M33) * half.Z;
+        var e = new Vector3(ex, ey, ez);
+        min = centre - e;
+        max = centre + e;
+        return true;
+    }
+}
