@@ -11,7 +11,7 @@ namespace CritterMedic.Game.Autoplay;
 /// at most five times a second and acts a quarter of a second after each look, through the player's inputs
 /// alone. It presses GO! when the briefing offers it, follows the route line on the minimap (the map turns
 /// with the view, so up on it is straight ahead), reads the metres under the guidance arrow, the speedometer
-/// and the hints, takes off when the guidance says the way is quicker by air, lands when the arrow says it is
+/// and the hints, takes off when the guidance says the way is quicker by air, comes down when the arrow says it is
 /// over the zone, and backs out of what it runs into. It knows no level, no zone and no position; how the
 /// level ended it learns from the referee beside it.
 /// </summary>
@@ -114,7 +114,7 @@ public sealed class EyePlayer
     private struct Plan
     {
         public float Forward, Right, Throttle, Brake;
-        public bool Run, Climb, Land;
+        public bool Run, Climb, Dive;
         public Vector2? Click;
     }
 
@@ -126,7 +126,7 @@ public sealed class EyePlayer
         Hold(InputAction.Brake, p.Brake);
         Hold(InputAction.Run, p.Run ? 1f : 0f);
         Hold(InputAction.Ascend, p.Climb ? 1f : 0f);
-        Hold(InputAction.Interact, p.Land ? 1f : 0f);
+        Hold(InputAction.Descend, p.Dive ? 1f : 0f);
         if (p.Click is { } at && !_clickUp)
         {
             _clickAt = at;
@@ -155,6 +155,15 @@ public sealed class EyePlayer
         }
         var metresText = v.TextOf("GuideDistance");
         var metres = Metres(metresText);
+        var flying = v.Shows("FlyHint");
+        if (flying && metres == 0f)
+        {
+            // Over the zone: straight down into it.
+            Doing = "coming down";
+            plan.Dive = true;
+            _wasFlying = true;
+            return plan;
+        }
         if (!v.ArrowShown || v.Route.Count < 2 || metres < 0f)
         {
             Doing = "looking for the way";
@@ -165,7 +174,7 @@ public sealed class EyePlayer
         else _sameMetresFor = 0f;
         _metres = metresText ?? "";
 
-        var flying = v.Shows("FlyHint");
+        if (Environment.GetEnvironmentVariable("EYE_DEBUG") != null) Log.Write("EYE " + Loop.Clock.UnscaledTime.ToString("F1") + " m=" + metres + " " + string.Join(",", v.Widgets.Select(w => w.Name + (w.Text != null ? "=" + w.Text : ""))));
         var speedText = v.TextOf("SpeedReadout");
         if (flying) Fly(ref plan, metres, dt);
         else if (speedText != null) Drive(ref plan, metres, Speed(speedText), dt);
@@ -217,10 +226,11 @@ public sealed class EyePlayer
             plan.Brake = 1f;
             return;
         }
-        if (_view.Shows("AirAdvice") && _view.Find("FlyButton") is { Clickable: true } takeOff)
+        if (_view.Shows("AirAdvice"))
         {
+            // The guidance says fly: the take-off key, which climbs once up.
             Doing = "taking off";
-            plan.Click = takeOff.Box.Center;
+            plan.Climb = true;
             _climbFor = 4.5f;
             return;
         }
@@ -265,15 +275,14 @@ public sealed class EyePlayer
             plan.Right = Math.Clamp(angle / 20f, -1f, 1f);
             return;
         }
-        plan.Right = Math.Clamp(angle / 20f, -1f, 1f);
-        if (metres <= 0f)
-        {
-            Doing = "landing";
-            plan.Land = true;
-            return;
-        }
-        // Ease off as the zone comes near, so the vehicle stops over it rather than past it.
-        plan.Forward = MathF.Abs(angle) > 70f ? 0f : metres > 20f ? 1f : metres > 6f ? 0.6f : 0.35f;
+        // A gentle hand on the turn: the quarter second between a look and the act makes a hard one swing.
+        plan.Right = Math.Clamp(angle / 35f, -1f, 1f);
+        // Ease off as the zone comes near, so the vehicle stops over it rather than past it: forward is all or
+        // nothing up there, so it is let go early and tapped at the end.
+        var speed = Speed(_view.TextOf("SpeedReadout") ?? "0");
+        var allowed = metres > 30f ? 99f : metres > 8f ? 9f : 3.5f;
+        plan.Forward = speed < allowed && (MathF.Abs(angle) < 60f || metres > 8f && MathF.Abs(angle) < 100f) ? 1f : 0f;
+        if (Environment.GetEnvironmentVariable("EYE_DEBUG") != null) Log.Write($"FLY m={metres} v={speed:F1} angle={angle:F0} fwd={plan.Forward} route={_view.Route.Count}");
     }
 
     // The point on the line that lies the given length along it from its start.
