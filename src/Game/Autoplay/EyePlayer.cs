@@ -174,7 +174,6 @@ public sealed class EyePlayer
         else _sameMetresFor = 0f;
         _metres = metresText ?? "";
 
-        if (Environment.GetEnvironmentVariable("EYE_DEBUG") != null) Log.Write("EYE " + Loop.Clock.UnscaledTime.ToString("F1") + " m=" + metres + " " + string.Join(",", v.Widgets.Select(w => w.Name + (w.Text != null ? "=" + w.Text : ""))));
         var speedText = v.TextOf("SpeedReadout");
         if (flying) Fly(ref plan, metres, dt);
         else if (speedText != null) Drive(ref plan, metres, Speed(speedText), dt);
@@ -269,10 +268,11 @@ public sealed class EyePlayer
         var angle = Turn(_view.PlayerOnMap, _view.Route[^1] - centre);
         if (_climbFor > 0f)
         {
-            // Up clear of the roofs first.
+            // Up clear of the roofs first, setting off once turned the right way.
             _climbFor -= dt;
             plan.Climb = true;
-            plan.Right = Math.Clamp(angle / 20f, -1f, 1f);
+            plan.Right = Math.Clamp(angle / 35f, -1f, 1f);
+            plan.Forward = MathF.Abs(angle) < 30f && _climbFor < 2.5f ? 1f : 0f;
             return;
         }
         // A gentle hand on the turn: the quarter second between a look and the act makes a hard one swing.
@@ -280,9 +280,8 @@ public sealed class EyePlayer
         // Ease off as the zone comes near, so the vehicle stops over it rather than past it: forward is all or
         // nothing up there, so it is let go early and tapped at the end.
         var speed = Speed(_view.TextOf("SpeedReadout") ?? "0");
-        var allowed = metres > 30f ? 99f : metres > 8f ? 9f : 3.5f;
+        var allowed = metres > 26f ? 99f : metres > 8f ? 9f : 3.5f;
         plan.Forward = speed < allowed && (MathF.Abs(angle) < 60f || metres > 8f && MathF.Abs(angle) < 100f) ? 1f : 0f;
-        if (Environment.GetEnvironmentVariable("EYE_DEBUG") != null) Log.Write($"FLY m={metres} v={speed:F1} angle={angle:F0} fwd={plan.Forward} route={_view.Route.Count}");
     }
 
     // The point on the line that lies the given length along it from its start.
