@@ -93,7 +93,6 @@ public class QBFlyingCarController : Behaviour
     /// <summary>Switches back to the ground where the flying body is, height included.</summary>
     public void GroundControlsHandler()
     {
-        if (Environment.GetEnvironmentVariable("EYE_DEBUG") != null) Log.Write("GROUND " + string.Join(",", Enum.GetValues<CritterMedic.Engine.Input.InputAction>().Select(a => a + "=" + GameLoop.Current.Input.Value(a))));
         isFly = false;
         SetAll(FlyingAmbulance, false);
         SetAll(ambulance, false);

@@ -7,8 +7,9 @@ using CritterMedic.Game.Content.Levels;
 namespace CritterMedic.Tests.Desktop;
 
 /// <summary>
-/// Every level of both modes played to its end by the autopilot, each in its own game process as a script
-/// would start it ("--headless --mode M --level N --autoplay"), several at once so the whole set takes seconds.
+/// Every level of both modes played to its end by the autopilot and by the player who goes by the screen
+/// alone, each in its own game process as a script would start it ("--headless --mode M --level N --autoplay
+/// [eye]"), several at once so the whole set takes seconds.
 /// </summary>
 public partial class AllLevelsTests
 {
@@ -17,38 +18,67 @@ public partial class AllLevelsTests
 
     private sealed record Played(int Mode, int Level, GameProcess.Result Run, string Log);
 
-    [Fact]
-    public void The_autopilot_wins_every_level_with_a_fifth_of_its_time_to_spare()
+    // Plays all 32 levels, one process each, the autopilot or (with "eye") the player going by the screen.
+    private static List<Played> PlayEveryLevel(LevelCatalog catalog, params string[] autoplay)
     {
-        var catalog = LevelCatalog.LoadDefault();
         var levels = Enumerable.Range(0, 2).SelectMany(m => catalog.Levels(m).Select(l => l)).ToList();
         Assert.Equal(32, levels.Count);
         var played = new ConcurrentBag<Played>();
         Parallel.ForEach(levels, new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount / 2, 2, 8) }, l =>
         {
             using var game = new GameProcess();
-            var run = game.Run("--headless", "--mode", l.Mode.ToString(CultureInfo.InvariantCulture), "--level",
-                l.Number.ToString(CultureInfo.InvariantCulture), "--autoplay", "--settings", game.SettingsFile);
+            var run = game.Run(new[] { "--headless", "--mode", l.Mode.ToString(CultureInfo.InvariantCulture), "--level",
+                l.Number.ToString(CultureInfo.InvariantCulture), "--autoplay" }.Concat(autoplay).Concat(new[] { "--settings", game.SettingsFile }).ToArray());
             var log = game.PathOf("log.txt");
             played.Add(new Played(l.Mode, l.Number, run, File.Exists(log) ? File.ReadAllText(log) : ""));
         });
+        return played.OrderBy(p => p.Mode).ThenBy(p => p.Level).ToList();
+    }
 
-        var problems = new List<string>();
-        foreach (var p in played.OrderBy(p => p.Mode).ThenBy(p => p.Level))
+    // Won, with the clock the level file gives and at least `share` of it left, and no fault logged.
+    private static bool WonInTime(LevelCatalog catalog, Played p, float share, List<string> problems, out string name)
+    {
+        var level = catalog.Levels(p.Mode)[p.Level];
+        name = $"{LevelCatalog.ModeNames[p.Mode]} level {p.Level} ({level.Name})";
+        var won = WonLine().Match(p.Run.Out);
+        if (p.Run.ExitCode != 0 || !won.Success)
         {
+            problems.Add($"{name}: {p.Run.Out.Split('\n').LastOrDefault(x => x.StartsWith("result:", StringComparison.Ordinal)) ?? "no result"} (exit {p.Run.ExitCode})");
+            return false;
+        }
+        var left = int.Parse(won.Groups[1].Value, CultureInfo.InvariantCulture);
+        var limit = int.Parse(won.Groups[2].Value, CultureInfo.InvariantCulture);
+        if (limit != level.TimeLimit) problems.Add($"{name}: the clock said {limit} s, the level file {level.TimeLimit} s");
+        if (left < limit * share) problems.Add($"{name}: won with only {left} of {limit} s left");
+        if (p.Log.Contains("error:", StringComparison.Ordinal)) problems.Add($"{name}: a fault was logged: {p.Log.Split('\n').First(x => x.Contains("error:", StringComparison.Ordinal))}");
+        return true;
+    }
+
+    [Fact]
+    public void Going_by_the_screen_alone_a_player_wins_every_level_with_a_fifth_of_its_time_to_spare()
+    {
+        var catalog = LevelCatalog.LoadDefault();
+        var problems = new List<string>();
+        var table = new List<string>();
+        foreach (var p in PlayEveryLevel(catalog, "eye"))
+        {
+            // The first town level is where a newcomer starts: a third of its time to spare there.
+            if (!WonInTime(catalog, p, p.Mode == 0 && p.Level == 0 ? 1f / 3f : 0.2f, problems, out var name)) continue;
+            table.Add(name + ": " + WonLine().Match(p.Run.Out).Value);
+        }
+        Console.WriteLine(string.Join("\n", table));
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    [Fact]
+    public void The_autopilot_wins_every_level_with_a_fifth_of_its_time_to_spare()
+    {
+        var catalog = LevelCatalog.LoadDefault();
+        var problems = new List<string>();
+        foreach (var p in PlayEveryLevel(catalog))
+        {
+            if (!WonInTime(catalog, p, 0.2f, problems, out var name)) continue;
             var level = catalog.Levels(p.Mode)[p.Level];
-            var name = $"{LevelCatalog.ModeNames[p.Mode]} level {p.Level} ({level.Name})";
-            var won = WonLine().Match(p.Run.Out);
-            if (p.Run.ExitCode != 0 || !won.Success)
-            {
-                problems.Add($"{name}: {p.Run.Out.Split('\n').LastOrDefault(x => x.StartsWith("result:", StringComparison.Ordinal)) ?? "no result"} (exit {p.Run.ExitCode})");
-                continue;
-            }
-            var left = int.Parse(won.Groups[1].Value, CultureInfo.InvariantCulture);
-            var limit = int.Parse(won.Groups[2].Value, CultureInfo.InvariantCulture);
-            if (limit != level.TimeLimit) problems.Add($"{name}: the clock said {limit} s, the level file {level.TimeLimit} s");
-            if (left * 5 < limit) problems.Add($"{name}: won with only {left} of {limit} s left");
-            if (p.Log.Contains("error:", StringComparison.Ordinal)) problems.Add($"{name}: a fault was logged: {p.Log.Split('\n').First(x => x.Contains("error:", StringComparison.Ordinal))}");
             // The legs came in the order the rescue asks for, and a drop-off on a roof was flown to.
             var expected = p.Mode == 0 ? new[] { "board", "park", "pickup", "load", "deliver" } : new[] { "pickup", "deliver" };
             var legs = p.Log.Split('\n').Where(x => x.StartsWith("autopilot: ", StringComparison.Ordinal)).Select(x => x["autopilot: ".Length..].Trim())

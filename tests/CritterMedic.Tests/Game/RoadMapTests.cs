@@ -42,4 +42,28 @@ public class RoadMapTests
         RoadMap.Open.Route(new Vector3(-100, 0, -100), new Vector3(100, 0, 90), open);
         Assert.Equal(2, open.Count);
     }
+
+    // The hill farm has one way up: the hill road off the west road at z = -40. Into it, out of it, and from
+    // half-way up it, a way takes the hill road, and never the slope beside it.
+    [Theory]
+    [InlineData(-157, -118, -206, -40, "-160,-40 -197,-40")]
+    [InlineData(-206, -40, -166, 110, "-197,-40 -160,-40")]
+    [InlineData(-175, -40, -214, -27, "-197,-40")]
+    [InlineData(-175, -40, -157, -118, "-160,-40")]
+    public void The_hill_farm_is_reached_by_its_road(float fx, float fz, float tx, float tz, string through)
+    {
+        var way = Way(fx, fz, tx, tz);
+        var corners = string.Join(" ", way.Skip(1).SkipLast(1).Select(p => $"{p.X:0},{p.Z:0}"));
+        Assert.Contains(through, corners);
+        // Nowhere does the way cross the plateau's edge except at the top of the hill road.
+        for (var i = 1; i < way.Count; i++)
+        {
+            var a = way[i - 1];
+            var b = way[i];
+            var inA = a.X < -196.5f && a.Z > -66 && a.Z < -14;
+            var inB = b.X < -196.5f && b.Z > -66 && b.Z < -14;
+            if (inA != inB) Assert.True(MathF.Abs(a.Z + 40) < 1 && MathF.Abs(b.Z + 40) < 1 || (inA ? a : b).X > -198f && MathF.Abs((inA ? a : b).Z + 40) < 1,
+                $"the leg {a} to {b} climbs the slope");
+        }
+    }
 }

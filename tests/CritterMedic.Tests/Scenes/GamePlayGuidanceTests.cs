@@ -67,23 +67,4 @@ public class GamePlayGuidanceTests
         var north = map.ToMap(map.Target.Transform.Position + new Vector3(0, 0, 30));
         Assert.Equal(new Vector2(0, 30), north);
     }
-
-    [Fact]
-    public void A_newcomer_going_only_by_the_arrow_and_the_minimap_line_wins_the_first_town_level_with_a_third_of_the_time_left()
-    {
-        var run = GamePlayRun.Start(0, 0);
-        var player = new Newcomer(run.H);
-        var outcome = QBGAME_MANAGER.instance;
-        var frames = (int)(240f / Harness.Headless.Step);
-        for (var f = 0; f < frames && !outcome.IsLevelOver; f++)
-        {
-            player.BeforeFrame();
-            run.H.Loop.Tick(Harness.Headless.Step);
-        }
-        var timer = run.H.Scene.FindComponent<QBTIMER>()!;
-        Assert.True(outcome.HasWon, $"not won; last {player.Doing}, {timer.PT} s on the clock, goal {Finder(run).Goal?.Zone.Name ?? "none"}");
-        Assert.True(timer.PT * 3 >= timer.Limit, $"won with {timer.PT} s of {timer.Limit}");
-        Console.WriteLine($"newcomer: won with {timer.PT} s of {timer.Limit} s left");
-    }
 }
-
