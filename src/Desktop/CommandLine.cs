@@ -53,8 +53,9 @@ public sealed class CommandLine
           --replay FILE        play a recording back, in the window or with --headless as fast as possible;
                                it starts from the recording's stored values (kept in memory, or in --settings
                                FILE) and prints whether it reached the recording's end
-          --autoplay           with --mode and --level: let the autopilot play; prints "result: won" (exit 0)
-                               or "result: failed" (exit 1) with the clock: "(time left S of L s)"
+          --autoplay [eye]     with --mode and --level: let the autopilot play (with "eye": a player going
+                               by what the screen shows alone); prints "result: won" (exit 0) or
+                               "result: failed" (exit 1) with the clock: "(time left S of L s)"
           --autoplay-all       the autopilot plays every level started in this run, however it was reached;
                                the menus stay the player's and the program goes on (a demonstration mode)
           --help               show this text

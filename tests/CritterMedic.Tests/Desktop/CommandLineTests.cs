@@ -16,6 +16,7 @@ public class CommandLineTests
     [InlineData("scene index past the list", "--headless --scene 99", "99")]
     [InlineData("autoplay without a level", "--autoplay", "--autoplay")]
     [InlineData("both autoplay kinds", "--autoplay --autoplay-all", "--autoplay-all")]
+    [InlineData("an autoplay kind that is not there", "--mode 0 --level 0 --autoplay=ear", "ear")]
     [InlineData("screenshot without a window", "--headless --screenshot a.png", "--screenshot")]
     [InlineData("flag given a value", "--headless=yes", "--headless")]
     public void A_bad_command_line_names_the_culprit_shows_the_usage_and_exits_with_code_2(string why, string args, string named)

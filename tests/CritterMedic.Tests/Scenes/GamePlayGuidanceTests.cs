@@ -67,4 +67,23 @@ public class GamePlayGuidanceTests
         var north = map.ToMap(map.Target.Transform.Position + new Vector3(0, 0, 30));
         Assert.Equal(new Vector2(0, 30), north);
     }
+
+    [Fact]
+    public void A_drop_off_on_a_roof_is_flown_to_the_card_says_so_and_the_line_in_the_air_runs_straight_there()
+    {
+        var run = GamePlayRun.Start(0, 3);
+        var finder = Finder(run);
+        run.AutoplayUntil(() => finder.Goal is { Leg: RescueLeg.Deliver, InTheAir: false }, 150f, "the drive to the drop-off");
+        run.H.RunFrames(2);
+        Assert.True(finder.ByAir);
+        Assert.Contains("roof", run.H.Shown("AirAdviceText").GetComponent<CritterMedic.Engine.UI.UIText>()!.Text);
+
+        run.AutoplayUntil(() => finder.Goal is { InTheAir: true }, 30f, "the take-off");
+        run.H.RunFor(0.5f);
+        Assert.False(run.H.Scene.Find("AirAdvice")?.ActiveInHierarchy ?? false, "the card still says take off in the air");
+        var map = run.H.Scene.FindComponent<MiniMap>()!;
+        Assert.Equal(2, map.Route.Count);
+        var zone = finder.Goal!.Value.Zone.Transform.Position;
+        Assert.Equal(new Vector3(zone.X, 0, zone.Z), map.Route[^1]);
+    }
 }
