@@ -150,7 +150,7 @@ public sealed class ScreenView
         {
             var z = _zones[i];
             if (z.IsDestroyed || !z.GameObject.ActiveInHierarchy || z.Ring == null || !z.Ring.GameObject.ActiveInHierarchy) continue;
-            var t = z.Ring;
+            var t = z.Ring.Transform;
             // The ring's footprint is its unit square scaled: corners at half a unit each way.
             if (!Project(cam, t.TransformPoint(new Vector3(-0.5f, 0f, -0.5f)), out var a)) continue;
             if (!Project(cam, t.TransformPoint(new Vector3(0.5f, 0f, -0.5f)), out var b)) continue;
