@@ -89,6 +89,18 @@ public sealed class InputState
         }
     }
 
+    /// <summary>True while a key or pad control holds an action down (holds of the harness, the autopilot and the
+    /// on-screen buttons do not count, nor does the pointer).</summary>
+    public bool DeviceHolds
+    {
+        get
+        {
+            for (var i = 0; i < ActionCount; i++)
+                if (_value[i] > 0.5f && !_swallowed[i]) return true;
+            return false;
+        }
+    }
+
     /// <summary>
     /// Drops this frame's device presses: what is down now reads as up until it is let go, and this frame's
     /// pointer press is forgotten (a key that ends the demo must not also press a menu button).

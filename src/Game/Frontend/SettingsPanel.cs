@@ -7,7 +7,7 @@ namespace CritterMedic.Game.Frontend;
 
 /// <summary>
 /// The main menu's settings: music and effects volume, full screen, the minimap's orientation, the in-level
-/// interface size and the frame-time display. Every change is stored at once (the store saves it) and shown
+/// interface size, the frame-time display and when the level's touch buttons show. Every change is stored at once (the store saves it) and shown
 /// in the value texts; the sound switch of the menu stays as it is, under its own key.
 /// </summary>
 public class SettingsPanel : Behaviour
@@ -21,6 +21,7 @@ public class SettingsPanel : Behaviour
     public UIText MinimapText = null!;
     public UIText ScaleText = null!;
     public UIText FrameTimeText = null!;
+    public UIText TouchButtonsText = null!;
 
     protected override void OnEnable() => Refresh();
 
@@ -36,6 +37,10 @@ public class SettingsPanel : Behaviour
         Store(Preferences.InterfaceScaleKey, Math.Clamp(Preferences.InterfaceScale + delta, Preferences.MinInterfaceScale, Preferences.MaxInterfaceScale));
 
     public void ToggleFrameTime() => Store(Preferences.ShowFrameTimeKey, Preferences.ShowFrameTime ? 0 : 1);
+
+    /// <summary>Steps the touch buttons' setting on: automatic, always, never, and round again.</summary>
+    public void CycleTouchButtons() =>
+        Store(Preferences.TouchButtonsKey, Preferences.TouchButtons == Preferences.TouchButtonsNever ? Preferences.TouchButtonsAutomatic : Preferences.TouchButtons + 1);
 
     private void Store(string key, int value)
     {
@@ -53,5 +58,11 @@ public class SettingsPanel : Behaviour
         MinimapText.Text = Preferences.MinimapNorthUp ? "NORTH UP" : "TURNS WITH YOU";
         ScaleText.Text = Preferences.InterfaceScale + " %";
         FrameTimeText.Text = Preferences.ShowFrameTime ? "ON" : "OFF";
+        TouchButtonsText.Text = Preferences.TouchButtons switch
+        {
+            Preferences.TouchButtonsAlways => "ALWAYS ON",
+            Preferences.TouchButtonsNever => "ALWAYS OFF",
+            _ => "AUTOMATIC",
+        };
     }
 }

@@ -33,8 +33,8 @@ internal static class ComfortLayout
     public static readonly Place FirstHelpPad = TopCentre(490, 130, 150, 30);
 
     // The settings panel: one row per setting, its name on the left, its control on the right.
-    public static readonly (float W, float H) SettingsCard = (780, 620);
-    public const float SettingStep = 64;
+    public static readonly (float W, float H) SettingsCard = (780, 660);
+    public const float SettingStep = 60;
     public static readonly Place FirstSettingName = TopCentre(-200, 136, 320, 44);
     public static readonly Place FirstLess = TopCentre(60, 136, 52, 52);
     public static readonly Place FirstValue = TopCentre(170, 136, 150, 44);

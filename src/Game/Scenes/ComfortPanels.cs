@@ -162,6 +162,7 @@ internal static class ComfortPanels
         settings.MinimapText = Toggle("Minimap", "Minimap", settings.ToggleMinimap);
         settings.ScaleText = Stepper("InterfaceScale", "Interface size", settings.ChangeScale, SettingsPanel.ScaleStep);
         settings.FrameTimeText = Toggle("FrameTime", "Show frame time", settings.ToggleFrameTime);
+        settings.TouchButtonsText = Toggle("TouchButtons", "Touch buttons", settings.CycleTouchButtons);
         var done = Button(card, "SettingsDone", "DONE", Icons.Check, Green, SettingsDone, 26, InputAction.Back);
         done.OnClick(() => panel.SetActive(false));
         FocusOnOpen(panel, done);

@@ -27,6 +27,16 @@ public static class Preferences
     /// <summary>1 shows the frame time in every scene.</summary>
     public const string ShowFrameTimeKey = "ShowFrameTime";
 
+    /// <summary>
+    /// The on-screen touch buttons of a level (the steering pads and pedals, flight's forward button): 0 (the
+    /// default) shows them to a player who uses the pointer or touch, 1 always, 2 never.
+    /// </summary>
+    public const string TouchButtonsKey = "touchButtons";
+
+    public const int TouchButtonsAutomatic = 0;
+    public const int TouchButtonsAlways = 1;
+    public const int TouchButtonsNever = 2;
+
     public const int MinInterfaceScale = 100;
     public const int MaxInterfaceScale = 150;
 
@@ -40,6 +50,8 @@ public static class Preferences
 
     public static int InterfaceScale =>
         Math.Clamp(PlayerSettings.HasKey(InterfaceScaleKey) ? PlayerSettings.GetInt(InterfaceScaleKey) : MinInterfaceScale, MinInterfaceScale, MaxInterfaceScale);
+
+    public static int TouchButtons => Math.Clamp(PlayerSettings.GetInt(TouchButtonsKey), TouchButtonsAutomatic, TouchButtonsNever);
 
     public static bool ShowFrameTime => PlayerSettings.GetInt(ShowFrameTimeKey) != 0;
 }

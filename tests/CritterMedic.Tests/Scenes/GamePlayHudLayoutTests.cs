@@ -23,6 +23,8 @@ public class GamePlayHudLayoutTests
     private static GamePlayRun Reach(string moment)
     {
         var run = GamePlayRun.Start(0, 0);
+        // The busiest HUD there is: a touch player's, with the pads and pedals shown.
+        run.H.Settings.SetInt(Preferences.TouchButtonsKey, Preferences.TouchButtonsAlways);
         switch (moment)
         {
             case "briefing":

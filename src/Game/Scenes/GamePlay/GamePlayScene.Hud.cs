@@ -119,11 +119,13 @@ internal static partial class GamePlayScene
         // The vehicle's controls, shown while the player is at the wheel.
         var carHud = Fill(ui, "VehicleControls");
         var ct = carHud.Transform;
+        // The pads and pedals are for a touch or pointer player; TouchButtons shows them when they are wanted.
+        var touch = ui.GameObject.AddComponent<TouchButtons>();
         var ground = Fill(ct, "GroundControls");
-        Pad(ground.Transform, "SteerLeft", Icons.ArrowLeft, InputAction.MoveLeft, HudLayout.SteerLeftPad);
-        Pad(ground.Transform, "SteerRight", Icons.ArrowRight, InputAction.MoveRight, HudLayout.SteerRightPad);
-        Pad(ground.Transform, "Brake", Icons.ArrowDown, InputAction.Brake, HudLayout.BrakePad);
-        Pad(ground.Transform, "Gas", Icons.ArrowUp, InputAction.Throttle, HudLayout.GasPad, Green);
+        touch.Buttons.Add(Pad(ground.Transform, "SteerLeft", Icons.ArrowLeft, InputAction.MoveLeft, HudLayout.SteerLeftPad));
+        touch.Buttons.Add(Pad(ground.Transform, "SteerRight", Icons.ArrowRight, InputAction.MoveRight, HudLayout.SteerRightPad));
+        touch.Buttons.Add(Pad(ground.Transform, "Brake", Icons.ArrowDown, InputAction.Brake, HudLayout.BrakePad));
+        touch.Buttons.Add(Pad(ground.Transform, "Gas", Icons.ArrowUp, InputAction.Throttle, HudLayout.GasPad, Green));
         Hint(ground.Transform, "DriveHint",
             new("drive", InputAction.Throttle, InputAction.Brake),
             new("steer", InputAction.MoveLeft, InputAction.MoveRight),
@@ -131,12 +133,13 @@ internal static partial class GamePlayScene
         flight.GroundControls.Add(ground);
 
         var fly = Fill(ct, "FlyControls");
-        Pad(fly.Transform, "FlyLeft", Icons.ArrowLeft, InputAction.MoveLeft, HudLayout.SteerLeftPad);
-        Pad(fly.Transform, "FlyRight", Icons.ArrowRight, InputAction.MoveRight, HudLayout.SteerRightPad);
-        Pad(fly.Transform, "Climb", Icons.ArrowUp, InputAction.Ascend, HudLayout.ClimbPad, Teal);
-        Pad(fly.Transform, "Dive", Icons.ArrowDown, InputAction.Descend, HudLayout.DivePad, Teal);
+        touch.Buttons.Add(Pad(fly.Transform, "FlyLeft", Icons.ArrowLeft, InputAction.MoveLeft, HudLayout.SteerLeftPad));
+        touch.Buttons.Add(Pad(fly.Transform, "FlyRight", Icons.ArrowRight, InputAction.MoveRight, HudLayout.SteerRightPad));
+        touch.Buttons.Add(Pad(fly.Transform, "Climb", Icons.ArrowUp, InputAction.Ascend, HudLayout.ClimbPad, Teal));
+        touch.Buttons.Add(Pad(fly.Transform, "Dive", Icons.ArrowDown, InputAction.Descend, HudLayout.DivePad, Teal));
         var forward = RoundButton(fly.Transform, "FlyForward", Icons.Next, "", Green, HudLayout.FlyForward);
         forward.OnHold(() => flight.move_forward(true), () => flight.move_forward(false));
+        touch.Buttons.Add(forward.GameObject);
         fly.AddComponent<FlyForwardKey>().Flight = flight;
         Hint(fly.Transform, "FlyHint",
             new("fly", InputAction.MoveForward),
@@ -199,12 +202,13 @@ internal static partial class GamePlayScene
         hint.Refresh();
     }
 
-    private static void Pad(Transform parent, string name, Icons icon, InputAction action, Place at, Color? color = null)
+    private static GameObject Pad(Transform parent, string name, Icons icon, InputAction action, Place at, Color? color = null)
     {
         var b = RoundButton(parent, name, icon, "", color ?? Slate, at);
         var pad = b.GameObject.AddComponent<VirtualPadButton>();
         pad.Action = action;
         b.OnHold(pad.Press, pad.Lift);
+        return b.GameObject;
     }
 
     private static readonly InputAction[] BriefingMoreKeys = { InputAction.Confirm, InputAction.Ascend };

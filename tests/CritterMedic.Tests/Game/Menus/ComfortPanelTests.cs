@@ -109,19 +109,26 @@ public sealed class ComfortPanelTests : IDisposable
         game.Click("Minimap");
         game.Click("InterfaceScaleMore");
         game.Click("FrameTime");
+        Assert.Equal("AUTOMATIC", game.TextOf("TouchButtonsLabel"));
+        game.Click("TouchButtons");
+        Assert.Equal("ALWAYS ON", game.TextOf("TouchButtonsLabel"));
+        game.Click("TouchButtons");
         for (var i = 0; i < 12; i++) game.Click("InterfaceScaleMore");
         Assert.Equal(
-            (80, 90, 1, 1, 150, 1, 0),
+            (80, 90, 1, 1, 150, 1, Preferences.TouchButtonsNever, 0),
             (store.GetInt(Preferences.MusicVolumeKey), store.GetInt(Preferences.EffectsVolumeKey), store.GetInt(Preferences.FullScreenKey),
              store.GetInt(Preferences.MinimapNorthUpKey), store.GetInt(Preferences.InterfaceScaleKey), store.GetInt(Preferences.ShowFrameTimeKey),
-             store.GetInt(Keys.Sound)));
+             store.GetInt(Preferences.TouchButtonsKey), store.GetInt(Keys.Sound)));
         Assert.Equal(("80 %", "ON", "NORTH UP", "150 %"), (game.TextOf("MusicValue"), game.TextOf("FullScreenLabel"), game.TextOf("MinimapLabel"), game.TextOf("InterfaceScaleValue")));
         // Applied as they change: the music and effects volumes and the in-level interface size.
         Assert.Equal((0.8f, 0.9f, 1.5f), (game.H.Loop.Audio.MusicVolume, game.H.Loop.Audio.EffectsVolume, game.H.Loop.UI.InterfaceScale), new ApproxTuple());
 
         var next = new FrontEnd(store).OpenMenu();
         next.Click("SETTINGS");
-        Assert.Equal(("80 %", "90 %", "NORTH UP"), (next.TextOf("MusicValue"), next.TextOf("EffectsValue"), next.TextOf("MinimapLabel")));
+        Assert.Equal(("80 %", "90 %", "NORTH UP", "ALWAYS OFF"), (next.TextOf("MusicValue"), next.TextOf("EffectsValue"), next.TextOf("MinimapLabel"), next.TextOf("TouchButtonsLabel")));
+        // The touch buttons' setting goes round: from always off back to automatic.
+        next.Click("TouchButtons");
+        Assert.Equal(("AUTOMATIC", Preferences.TouchButtonsAutomatic), (next.TextOf("TouchButtonsLabel"), store.GetInt(Preferences.TouchButtonsKey)));
     }
 
     [Theory]

@@ -90,7 +90,7 @@ public class ScreenLayoutTests
     [InlineData("wheel exchange", "ExchangePanelCard", 700, 440, 1.5f)]
     [InlineData("rating", "RateUsPanelCard", 700, 480, 1.4333f)]
     // The settings panel keeps its size, so its arrows stay under the pointer while the size is stepped.
-    [InlineData("settings", "SettingsPanelCard", 780, 620, 1f)]
+    [InlineData("settings", "SettingsPanelCard", 780, 660, 1f)]
     [InlineData("controls", "ControlsPanelCard", 1200, 680, 1.0118f)]
     public void A_dialog_grows_with_the_interface_size_as_far_as_the_window_has_room(string screen, string card, float width, float height, float growth)
     {
