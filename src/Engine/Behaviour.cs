@@ -15,7 +15,8 @@ namespace CritterMedic.Engine;
 /// <see cref="Update"/>; a component that becomes live during the physics steps first runs after them, before
 /// the frame steps.</item>
 /// <item>A frame runs as many physics steps as fit into its scaled time, at <see cref="Time.FixedDeltaTime"/>
-/// each (none in a short frame, several in a long one; at most five, and time beyond them is dropped).
+/// each (none in a short frame, several in a long one; at most six, a tenth of a second, and time beyond them
+/// is dropped).
 /// <see cref="FixedUpdate"/> (fixed step) runs just before each physics step, with <see cref="Time.DeltaTime"/>
 /// being the step's length; forces and velocities set there act on that step.</item>
 /// <item>Trigger calls (<see cref="OnTriggerEnter"/>, <see cref="OnTriggerStay"/>, <see cref="OnTriggerExit"/>)

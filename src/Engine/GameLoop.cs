@@ -20,7 +20,10 @@ namespace CritterMedic.Engine;
 public sealed class GameLoop
 {
     private static GameLoop? _current;
-    private int _maxPhysicsSteps = 5;
+    // Enough steps for the longest frame the clock lets through (a tenth of a second): a slow display then
+    // still simulates all its time, so the walk and the drive cover the same ground at ten frames a second
+    // as at sixty, and a stall beyond that is cut by the clock rather than here.
+    private const int MaxPhysicsSteps = 6;
     private double _physicsAccumulator;
 
     /// <summary>Creates an engine instance and makes it current.</summary>
@@ -86,7 +89,7 @@ public sealed class GameLoop
             _physicsAccumulator += Clock.DeltaTime;
             var steps = 0;
             var fixedDt = Clock.FixedDeltaTime;
-            while (_physicsAccumulator >= fixedDt - 1e-6 && steps < _maxPhysicsSteps) // frame times are floats: allow their rounding
+            while (_physicsAccumulator >= fixedDt - 1e-6 && steps < MaxPhysicsSteps) // frame times are floats: allow their rounding
             {
                 _physicsAccumulator -= fixedDt;
                 Clock.InFixedStep = true;
@@ -102,7 +105,7 @@ public sealed class GameLoop
                 }
                 steps++;
             }
-            if (steps == _maxPhysicsSteps && _physicsAccumulator > fixedDt) _physicsAccumulator = 0; // drop what we cannot catch up
+            if (steps == MaxPhysicsSteps && _physicsAccumulator > fixedDt) _physicsAccumulator = 0; // drop what we cannot catch up
             Clock.InterpolationAlpha = fixedDt > 0 ? (float)Math.Clamp(_physicsAccumulator / fixedDt, 0.0, 1.0) : 1f;
 
             // Components that became live in trigger calls first run before the frame steps.

@@ -167,13 +167,14 @@ public sealed class Transform
     /// <summary>World +Y.</summary>
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
 
-    /// <summary>Set on the transform of a simulated body: its last physics-step poses, for drawing.</summary>
+    /// <summary>Set on the transform of a simulated body or a character controller: its last physics-step poses, for drawing.</summary>
     internal RenderPose? Pose { get; set; }
 
     /// <summary>
-    /// The local-to-world matrix to draw with. A simulated body, and everything under it, is drawn between its
-    /// last two physics-step poses (so it moves smoothly at any display rate and in slow motion); anything
-    /// else, and a body the game has just put somewhere, is drawn where it is.
+    /// The local-to-world matrix to draw with. A simulated body or a character walked in the fixed step, and
+    /// everything under it, is drawn between its last two physics-step poses (so it moves smoothly at any
+    /// display rate and in slow motion); anything else, and a body the game has just put somewhere, is drawn
+    /// where it is.
     /// </summary>
     public Matrix4x4 RenderLocalToWorld
     {

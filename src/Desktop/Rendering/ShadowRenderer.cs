@@ -83,7 +83,9 @@ internal sealed class ShadowRenderer
         foreach (var c in _characters)
         {
             if (c.IsDestroyed || !c.GameObject.ActiveInHierarchy || c.IsTrigger) continue;
-            Cast(c.GameObject, c.WorldCenter, MathF.Max(0.2f, c.Radius * 1.5f), into);
+            // Under the character where it is drawn: it walks in the fixed step and is drawn between two steps.
+            var t = c.Transform;
+            Cast(c.GameObject, t.RenderPosition + Vector3.Transform(c.Center, t.RenderRotation), MathF.Max(0.2f, c.Radius * 1.5f), into);
         }
         foreach (var b in _bodies)
         {

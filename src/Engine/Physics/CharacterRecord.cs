@@ -22,6 +22,9 @@ internal sealed class CharacterRecord
     /// <summary>Kinematic body of the colliders under the character, made when the first one appears.</summary>
     public BodyRecord? Riders { get; set; }
 
+    /// <summary>The poses of its last two physics steps, for drawing; null when its object has others already.</summary>
+    public RenderPose? Pose { get; set; }
+
     /// <summary>The controller's transform version when the capsule was last placed.</summary>
     public int Version = int.MinValue;
 }

@@ -115,6 +115,12 @@ public sealed partial class PhysicsWorld
         c.ShapeDirty = false;
         _shapeColliders[shape] = c;
         _characters.Add(rec);
+        // Walked in the fixed step, it is drawn between its steps like a simulated body.
+        if (c.Transform.Pose == null)
+        {
+            rec.Pose = new RenderPose(_loop.Clock, c.Transform);
+            c.Transform.Pose = rec.Pose;
+        }
         _dirty = true;
     }
 
@@ -128,6 +134,7 @@ public sealed partial class PhysicsWorld
         rec.Riders = null;
         _world?.Remove(rec.Body);
         _characters.Remove(rec);
+        if (rec.Pose != null && c.Transform.Pose == rec.Pose) c.Transform.Pose = null;
         c.Record = null;
         c.World = null;
         c.Shape = null;
@@ -246,11 +253,13 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// Before a step's fixed steps: a body the game moved since the last step was put there, not carried
-    /// there, so it is drawn from its new place on.
+    /// there, so it is drawn from its new place on. So is a character moved outside the fixed steps; one that
+    /// walks in them is drawn between its steps.
     /// </summary>
     internal void BeginStep()
     {
         for (var i = 0; i < _bodies.Count; i++) _bodies[i].Frame.Pose?.ResetIfMoved(_bodies[i].Frame);
+        for (var i = 0; i < _characters.Count; i++) _characters[i].Pose?.ResetIfMoved(_characters[i].Controller.Transform);
     }
 
     internal void Step(float dt)
@@ -263,6 +272,7 @@ public sealed partial class PhysicsWorld
         _world.Step(dt, multiThread: false);
         PullTransforms();
         for (var i = 0; i < _bodies.Count; i++) _bodies[i].Frame.Pose?.Record(_bodies[i].Frame);
+        for (var i = 0; i < _characters.Count; i++) _characters[i].Pose?.Record(_characters[i].Controller.Transform);
         UpdateZones();
         DispatchTriggers();
     }

@@ -92,7 +92,7 @@ public sealed class RobotWalker : Behaviour
     /// <summary>Run, read when <see cref="UseExternalInput"/> is set.</summary>
     public bool RunInput { get; set; }
 
-    /// <summary>Ground velocity of the last frame, units per second.</summary>
+    /// <summary>Ground velocity of the last fixed step, units per second.</summary>
     public Vector3 PlanarVelocity => _planar;
 
     /// <summary>True while running (run held and moving).</summary>
@@ -126,7 +126,9 @@ public sealed class RobotWalker : Behaviour
         _animator?.SetBool("Run", false);
     }
 
-    protected override void Update()
+    // The walk runs in the fixed step, like the vehicle's physics: how far it goes and how far it turns for a
+    // held key then do not depend on the display's rate, and the engine draws it between its last two steps.
+    protected override void FixedUpdate()
     {
         var dt = Time.DeltaTime;
         if (dt <= 0f) return;
@@ -181,7 +183,12 @@ public sealed class RobotWalker : Behaviour
         StandOnMounds();
 
         if (amount > 0f && !TurnWithSideKeys) TurnToward(wish, dt);
+    }
 
+    protected override void Update()
+    {
+        var dt = Time.DeltaTime;
+        if (dt <= 0f) return;
         if (_animator != null)
         {
             _animator.SetFloat("Speed", _planar.Length());

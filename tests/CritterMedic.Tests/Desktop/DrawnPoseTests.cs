@@ -3,6 +3,7 @@ using CritterMedic.Desktop.Rendering;
 using CritterMedic.Engine;
 using CritterMedic.Engine.Physics;
 using CritterMedic.Engine.Rendering;
+using CritterMedic.Kits.Characters;
 using CritterMedic.Kits.Minimap;
 using CritterMedic.Tests.Harness;
 using static CritterMedic.Tests.Engine.Physics.PhysicsStage;
@@ -77,6 +78,42 @@ public class DrawnPoseTests
             var (low, high) = (MathF.Min(Shown(older), Shown(newer)), MathF.Max(Shown(older), Shown(newer)));
             Assert.True(x > low + 1e-4f && x < high - 1e-4f, $"frame {frame}: the marker shows at {x}, not between the steps' {low} and {high}");
         });
+    }
+
+    [Fact]
+    public void A_walking_robots_shadow_is_drawn_under_it_where_it_is_drawn()
+    {
+        RobotWalker walker = null!;
+        var h = Run(() =>
+        {
+            Ground(200f);
+            var robot = new GameObject("Robot");
+            robot.Transform.Position = new Vector3(0, 0.02f, 0);
+            robot.AddComponent<CharacterController>();
+            walker = robot.AddComponent<RobotWalker>();
+        });
+        var shadows = new ShadowRenderer();
+        shadows.Use(h.Scene);
+        var buffer = new GeometryBuffer();
+        h.Loop.Input.Hold(CritterMedic.Engine.Input.InputAction.MoveForward);
+        h.RunFor(0.5f);
+        var between = 0;
+        for (var i = 0; i < Fps; i++)
+        {
+            h.Loop.Tick(1f / Fps);
+            var alpha = h.Loop.Clock.InterpolationAlpha;
+            if (alpha is <= 0.001f or >= 0.999f) continue;
+            between++;
+            buffer.Clear();
+            shadows.Build(buffer);
+            Assert.True(buffer.Count > 0, $"frame {i}: no shadow");
+            // The disc's first vertex is its centre, in render space (x mirrored).
+            var centre = new Vector3(-buffer.Positions[0], 0, buffer.Positions[2]);
+            var drawn = walker.Transform.RenderPosition;
+            Assert.True(Vector2.Distance(new Vector2(centre.X, centre.Z), new Vector2(drawn.X, drawn.Z)) < 1e-3f,
+                $"frame {i}: the shadow lies at {centre}, the robot is drawn at {drawn} (its last step left it at {walker.Transform.Position})");
+        }
+        Assert.True(between > Fps / 2, $"only {between} frames fell between two steps");
     }
 
     [Theory]
