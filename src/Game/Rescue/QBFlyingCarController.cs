@@ -70,6 +70,20 @@ public class QBFlyingCarController : Behaviour
             model.ClimbInput = 0f;
         }
         model.ForwardSpeed = ismoving && !held ? flyingspeed : 0f;
+        // Down on the roof or road below: the ground body takes over right there, at rest.
+        if (model.HasLanded) GroundControlsHandler();
+    }
+
+    /// <summary>
+    /// The land button: the flying body comes straight down onto what lies below it (the mark under it shows
+    /// where), and the ground body takes over once it is down. Switching while still up in the air would drop
+    /// the ground body from there, and a zone it falls into holds it where it is, hanging in the air.
+    /// </summary>
+    public void Land()
+    {
+        var model = MianFlyingAmbulance.ActiveInHierarchy ? MianFlyingAmbulance.GetComponent<FlightModel>() : null;
+        if (model == null) GroundControlsHandler();
+        else model.Land();
     }
 
     /// <summary>Switches to flight, keeping the vehicle's place.</summary>
@@ -108,7 +122,6 @@ public class QBFlyingCarController : Behaviour
         QBMyGameManager.ins.FollowOnMap(MianGroundAmbulance);
     }
 
-    /// <summary>The forward control: true while held.</summary>
     /// <summary>
     /// Shows the on-screen controls for how the vehicle moves now, the flying or the driving set with its
     /// switch button; boarding again after the robot got out of a vehicle landed from the air needs them back.
@@ -121,6 +134,7 @@ public class QBFlyingCarController : Behaviour
         GroundButton.SetActive(isFly);
     }
 
+    /// <summary>The forward control: true while held.</summary>
     public void move_forward(bool move)
     {
         ismoving = move;

@@ -5,7 +5,9 @@ namespace CritterMedic.Game.World;
 
 /// <summary>
 /// Makes a zone's ring and light column glow in pulses and its arrow bob, so the next goal catches the eye.
-/// The ring keeps its size: its edge is where the zone begins, at every beat.
+/// The ring keeps its size: its edge is where the zone begins, at every beat. While the vehicle's landing
+/// mark lies in the zone (<see cref="Underneath"/>), the column all but fades and the ring shows at full
+/// strength: seen from above, the column's top would veil the ring the player is aiming for.
 /// </summary>
 public sealed class ZoneGlow : Behaviour
 {
@@ -16,6 +18,9 @@ public sealed class ZoneGlow : Behaviour
     private Color _column;
     private float _arrowY;
     private float _t;
+
+    /// <summary>True while the flying vehicle's landing mark lies in this zone.</summary>
+    public bool Underneath { get; set; }
 
     protected override void Awake()
     {
@@ -29,9 +34,11 @@ public sealed class ZoneGlow : Behaviour
         _t += Time.UnscaledDeltaTime;
         // The ring brightens and dims instead of breathing in size, so the zone never shows smaller or
         // larger than the ground that acts.
-        if (Ring != null) Ring.Color = _ring.WithAlpha(Math.Clamp(_ring.A * (0.8f + 0.3f * MathF.Sin(_t * 4f)), 0f, 1f));
+        if (Ring != null)
+            Ring.Color = Underneath ? _ring.WithAlpha(0.95f) : _ring.WithAlpha(Math.Clamp(_ring.A * (0.8f + 0.3f * MathF.Sin(_t * 4f)), 0f, 1f));
         // A soft beat: the column brightens quickly and fades slowly, about once a second.
-        if (Column != null)
+        if (Column != null && Underneath) Column.Color = _column.WithAlpha(0.05f);
+        else if (Column != null)
         {
             var beat = MathF.Pow(0.5f + 0.5f * MathF.Sin(_t * 5f), 3f);
             Column.Color = _column.WithAlpha(Math.Clamp(_column.A * (0.7f + 1.3f * beat), 0f, 0.6f));

@@ -1,5 +1,6 @@
 using System.Numerics;
 using CritterMedic.Engine;
+using CritterMedic.Engine.Rendering;
 
 namespace CritterMedic.Kits.Cameras;
 
@@ -8,7 +9,8 @@ namespace CritterMedic.Kits.Cameras;
 /// it; it serves a car (the vehicle camera) as well as the walking robot. It holds its side rather than swing
 /// round when the target turns to face it (a walk toward the camera, a car spun round), and snaps behind after
 /// a teleport. It moves its own object (the camera rig) in the late step; when enabled it starts from where
-/// the rig is.
+/// the rig is. Given a point to <see cref="AlsoShow"/> (a flying vehicle's landing mark, far below it), it
+/// tilts its aim toward that point as far as keeps the target in view, easing in and out.
 /// </summary>
 public sealed class SmoothFollow : Behaviour
 {
@@ -18,6 +20,9 @@ public sealed class SmoothFollow : Behaviour
     private Vector3 _lastTarget;
     private bool _placed;
     private WallGuard _walls;
+    private Camera? _camera;
+    private Vector3 _alsoPoint;
+    private float _alsoWeight;
 
     /// <summary>The object followed, where it is drawn (a simulated body glides between its physics steps).</summary>
     public GameObject? Target { get; set; }
@@ -43,12 +48,18 @@ public sealed class SmoothFollow : Behaviour
     /// <summary>Come in front of walls between the target and the camera.</summary>
     public bool AvoidWalls { get; set; } = true;
 
+    /// <summary>A point to keep in view along with the target, or null to look at the target alone.</summary>
+    public Vector3? AlsoShow { get; set; }
+
     /// <summary>Current yaw of the camera around the target, degrees.</summary>
     public float Yaw => _yaw;
+
+    protected override void Awake() => _camera = GetComponent<Camera>();
 
     protected override void OnEnable()
     {
         _placed = false;
+        _alsoWeight = 0f;
         _walls.Reset();
     }
 
@@ -110,6 +121,29 @@ public sealed class SmoothFollow : Behaviour
         pos.Y = MathF.Max(_height, target.Y + 0.5f);
         var look = target + new Vector3(0f, LookHeight, 0f);
         if (AvoidWalls) pos = _walls.Place(look, pos, Target!, dt);
-        Transform.SetPositionAndRotation(pos, MathEx.LookRotation(look - pos));
+        Transform.SetPositionAndRotation(pos, MathEx.LookRotation(Aim(look, pos, dt)));
+    }
+
+    // Toward the target, or between it and the point to show as well: a little past halfway, so the point
+    // stands clear of the bottom of the screen (where the dials are), but never so far that the target leaves
+    // the top of the view.
+    private Vector3 Aim(Vector3 look, Vector3 pos, float dt)
+    {
+        var toTarget = look - pos;
+        if (toTarget.LengthSquared() < 1e-8f) return Vector3.UnitZ;
+        toTarget = Vector3.Normalize(toTarget);
+        if (AlsoShow is { } p) _alsoPoint = p;
+        _alsoWeight = dt <= 0f ? (AlsoShow != null ? 1f : 0f) : MathEx.MoveTowards(_alsoWeight, AlsoShow != null ? 1f : 0f, 1.5f * dt);
+        if (_alsoWeight <= 0f) return toTarget;
+        var toPoint = _alsoPoint - pos;
+        if (toPoint.LengthSquared() < 1e-8f) return toTarget;
+        toPoint = Vector3.Normalize(toPoint);
+        var between = MathF.Acos(Math.Clamp(Vector3.Dot(toTarget, toPoint), -1f, 1f));
+        if (between < 1e-4f) return toTarget;
+        var halfView = 0.5f * (_camera?.FieldOfView ?? 60f) * MathEx.Deg2Rad;
+        var turn = MathF.Min(between * 0.62f, MathF.Max(0f, halfView - 8f * MathEx.Deg2Rad)) * _alsoWeight;
+        // Turned by that angle in the plane of the two directions.
+        var side = Vector3.Normalize(toPoint - toTarget * MathF.Cos(between));
+        return toTarget * MathF.Cos(turn) + side * MathF.Sin(turn);
     }
 }

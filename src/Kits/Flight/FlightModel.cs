@@ -14,6 +14,11 @@ namespace CritterMedic.Kits.Flight;
 /// flying into it. The body banks into turns and pitches with the climb; put the models under a child and
 /// give it as <see cref="Visual"/> to keep that tilt off the body itself. A rigid body on the object is made
 /// kinematic and moved with it.
+/// <para>
+/// <see cref="Land"/> brings it straight down onto the surface below its origin, the point
+/// <see cref="FindLandingPoint"/> gives, and raises <see cref="HasLanded"/> when it is there: a mark drawn
+/// at that point is exactly where it comes down.
+/// </para>
 /// </summary>
 public sealed class FlightModel : Behaviour
 {
@@ -26,6 +31,7 @@ public sealed class FlightModel : Behaviour
     private float _bank;
     private float _pitch;
     private bool _measured;
+    private float _fall;
 
     /// <summary>Forward speed in units per second.</summary>
     public float ForwardSpeed { get; set; }
@@ -78,6 +84,15 @@ public sealed class FlightModel : Behaviour
     /// <summary>Height of the ground found below in the last fixed step.</summary>
     public float GroundBelow { get; private set; }
 
+    /// <summary>Fastest descent while landing, units per second.</summary>
+    public float LandingSpeed { get; set; } = 18f;
+
+    /// <summary>True from <see cref="Land"/> until it is shown again: it comes straight down.</summary>
+    public bool IsLanding { get; private set; }
+
+    /// <summary>True once a landing has brought its origin down onto the surface below.</summary>
+    public bool HasLanded { get; private set; }
+
     /// <summary>Heading in degrees about +Y (0 is +Z).</summary>
     public float Heading => MathEx.Yaw(Flat(Transform.Forward));
 
@@ -98,6 +113,35 @@ public sealed class FlightModel : Behaviour
         _bank = 0f;
         _pitch = 0f;
         _speed = 0f;
+        _fall = 0f;
+        IsLanding = false;
+        HasLanded = false;
+    }
+
+    /// <summary>Stops flying forward and comes straight down onto the surface below (see <see cref="HasLanded"/>).</summary>
+    public void Land() => IsLanding = true;
+
+    /// <summary>
+    /// The first solid surface straight below <paramref name="origin"/> (the body's origin, or where it is
+    /// drawn), not counting the body itself: where <see cref="Land"/> puts the origin down.
+    /// </summary>
+    public bool FindLandingPoint(Vector3 origin, out Vector3 point)
+    {
+        // From a hair above, so a body already resting on a roof still finds that roof and not the street.
+        var from = origin + new Vector3(0f, 0.05f, 0f);
+        point = default;
+        for (var tries = 0; tries < 3; tries++)
+        {
+            if (!PhysicsQueries.Raycast(from, -Vector3.UnitY, 1000f, out var hit)) return false;
+            if (!SelfShape.IsOwn(hit.Collider, GameObject, _body))
+            {
+                point = hit.Point;
+                return true;
+            }
+            // Its own hull (a wing hanging below the origin): look on from just below it.
+            from = hit.Point - new Vector3(0f, 0.01f, 0f);
+        }
+        return false;
     }
 
     /// <summary>Flies one physics step: the body moves with the simulation, whatever the frame rate.</summary>
@@ -110,6 +154,12 @@ public sealed class FlightModel : Behaviour
             // Banked, a wing tip dips below the hull's bottom; the ray down starts clear of both.
             _below = MathF.Max(0f, -min.Y);
             _measured = true;
+        }
+
+        if (IsLanding)
+        {
+            StepLanding(dt);
+            return;
         }
 
         float steerIn, climbIn;
@@ -169,6 +219,11 @@ public sealed class FlightModel : Behaviour
         var climbShare = ClimbSpeed > 0f ? _climb / ClimbSpeed : 0f;
         _pitch += (-Math.Clamp(climbShare, -1f, 1f) * MaxPitch - _pitch) * MathEx.Damp(4f, dt);
 
+        MoveTo(pos, heading, dt);
+    }
+
+    private void MoveTo(Vector3 pos, float heading, float dt)
+    {
         var level = MathEx.Euler(0f, heading, 0f);
         var tilt = MathEx.Euler(_pitch, 0f, _bank);
         Quaternion bodyRotation;
@@ -186,6 +241,25 @@ public sealed class FlightModel : Behaviour
         // Moved by its transform, not given a velocity as well (that would carry it twice as far): the held
         // body travels there during this step, and is drawn gliding between the steps.
         Transform.SetPositionAndRotation(pos, bodyRotation);
+    }
+
+    // Straight down, quickly, easing off over the last few metres so it sets down rather than hits.
+    private void StepLanding(float dt)
+    {
+        var pos = Transform.Position;
+        _speed = 0f;
+        _climb = 0f;
+        var ground = FindLandingPoint(pos, out var below) ? below.Y : GroundHeight;
+        GroundBelow = ground;
+        var height = pos.Y - ground;
+        var wanted = MathF.Min(LandingSpeed, MathF.Max(2f, MathF.Sqrt(2f * 12f * MathF.Max(0f, height))));
+        _fall = MathEx.MoveTowards(_fall, wanted, 30f * dt);
+        pos.Y = MathF.Max(ground, pos.Y - _fall * dt);
+        if (pos.Y <= ground + 1e-3f) HasLanded = true;
+
+        _bank += -_bank * MathEx.Damp(6f, dt);
+        _pitch += -_pitch * MathEx.Damp(6f, dt);
+        MoveTo(pos, Heading, dt);
     }
 
     private bool Cast(Vector3 from, Vector3 dir, float distance, out RaycastHit hit)

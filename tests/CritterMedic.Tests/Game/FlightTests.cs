@@ -46,12 +46,14 @@ public class FlightTests
         Assert.False(f.FlyButton.ActiveSelf);
         Assert.Same(f.FlyingBody, f.MapTarget);
 
-        // Somewhere else, up in the air.
+        // Somewhere else, up in the air: the land button brings it straight down, and it takes the road there.
         f.FlyingBody.Transform.Position += new Vector3(30, 12, 40);
         f.FlyingBody.Transform.Rotation = MathEx.Euler(0, 200, 0);
         f.H.RunFrames(1);
+        var over = f.FlyingBody.Transform.Position;
         f.H.Click("GroundButton");
-        Assert.False(f.Flight.isFly);
+        f.H.RunUntil(() => !f.Flight.isFly, 3f, "the ambulance to come down");
+        Assert.True(Vector2.Distance(new(over.X, over.Z), new(f.Vehicle.Transform.Position.X, f.Vehicle.Transform.Position.Z)) < 1e-3f, "straight down");
         Assert.True(f.Vehicle.ActiveSelf);
         Assert.False(f.FlyingBody.ActiveSelf);
         AssertPlaceEqual(f.FlyingBody.Transform, f.Vehicle.Transform);

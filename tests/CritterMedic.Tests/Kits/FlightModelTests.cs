@@ -159,4 +159,29 @@ public class FlightModelTests
         f.Stage.RunFor(2f);
         Assert.Equal(3f, f.T.Position.Y, 0.01f);
     }
+
+    [Fact]
+    public void Landing_comes_straight_down_onto_the_roof_below_even_at_full_speed()
+    {
+        // A roof 12 up under the flight line, from x = 10 to x = 40.
+        var f = TakeOff(height: 20f, world: () =>
+        {
+            KitStage.Ground();
+            var block = new GameObject("Block");
+            block.Transform.Position = new Vector3(25, 6, 0);
+            block.AddComponent<BoxCollider>().Size = new Vector3(30, 12, 20);
+        });
+        f.Feeder.Speed = 20f;
+        f.Stage.RunUntil(() => f.T.Position.X > 20f, 5f, "the flight to reach the roof");
+        Assert.True(f.Flight.FindLandingPoint(f.T.Position, out var mark));
+        Assert.Equal(12f, mark.Y, 0.01f);
+
+        f.Flight.Land();
+        var from = f.T.Position;
+        f.Stage.RunUntil(() => f.Flight.HasLanded, 3f, "the landing");
+        Assert.Equal(from.X, f.T.Position.X, 0.01f);
+        Assert.Equal(from.Z, f.T.Position.Z, 0.01f);
+        Assert.Equal(12f, f.T.Position.Y, 0.01f);
+        Assert.True(f.Flight.FindLandingPoint(f.T.Position, out var still) && MathF.Abs(still.Y - 12f) < 0.01f, "resting on the roof, it still finds that roof");
+    }
 }

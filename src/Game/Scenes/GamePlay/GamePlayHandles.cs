@@ -1,4 +1,5 @@
 using CritterMedic.Engine;
+using CritterMedic.Game.World;
 
 namespace CritterMedic.Game.Scenes.GamePlay;
 
@@ -10,7 +11,8 @@ public sealed record GamePlayHandles(
     IReadOnlyList<LevelHandles> CityLevels,
     IReadOnlyList<LevelHandles> SnowLevels,
     GameObject Stretcher,
-    GameObject BoardingZone)
+    GameObject BoardingZone,
+    LandingMarker LandingMark)
 {
     /// <summary>The levels of a mode (0 the town, 1 the snowfield).</summary>
     public IReadOnlyList<LevelHandles> Levels(int mode) => mode == 0 ? CityLevels : SnowLevels;

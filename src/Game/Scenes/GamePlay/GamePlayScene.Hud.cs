@@ -153,7 +153,7 @@ internal static partial class GamePlayScene
         flyButton.OnClick(flight.FlyControlsHandler);
         flight.FlyButton = flyButton.GameObject;
         var groundButton = CaptionedButton(ct, "GroundButton", Icons.Land, "LAND", Orange, HudLayout.TakeOffOrLand, InputAction.Interact);
-        groundButton.OnClick(flight.GroundControlsHandler);
+        groundButton.OnClick(flight.Land);
         groundButton.GameObject.SetActive(false);
         flight.GroundButton = groundButton.GameObject;
 

@@ -150,6 +150,40 @@ internal static partial class GamePlayScene
         return new VehicleRigs(vehicle, drive, flying, vehicleRig, set.animalPickByCar.ToArray());
     }
 
+    // The mark under the flying ambulance where landing would put it down: a shadow the vehicle's size and a
+    // ring of dashes round it, which take the colour of a parking or delivery zone the landing point lies in.
+    private static LandingMarker BuildLandingMarker(VehicleRigs vehicle, IReadOnlyList<LevelHandles> city)
+    {
+        var root = new GameObject("LandingMark");
+        var t = root.Transform;
+        var shadow = Part(t, "Shadow", PrimitiveShape.Cylinder, Vector3.Zero, new Vector3(2.6f, 0.02f, 5f), Color.FromBytes(0, 0, 0, 110), unlit: true);
+        var mark = root.AddComponent<LandingMarker>();
+        mark.Flying = vehicle.Flying;
+        mark.Shadow = shadow.GetComponent<MeshRenderer>();
+        vehicle.CameraRig.GetComponent<VehicleRigTarget>()!.Mark = mark;
+        const int Dashes = 16;
+        const float Radius = 3.4f;
+        for (var i = 0; i < Dashes; i++)
+        {
+            var a = i * 360f / Dashes;
+            var at = new Vector3(MathF.Sin(a * MathEx.Deg2Rad), 0f, MathF.Cos(a * MathEx.Deg2Rad)) * Radius;
+            var dash = Part(t, "Dash" + i, PrimitiveShape.Box, at + new Vector3(0f, 0.01f, 0f), new Vector3(0.95f, 0.03f, 0.28f), mark.Plain, new Vector3(0, a, 0), unlit: true);
+            mark.Tinted.Add(dash.GetComponent<MeshRenderer>()!);
+        }
+        // A dot for the vehicle's centre and a notch ahead of it, so the mark also shows which way it will face.
+        mark.Tinted.Add(Part(t, "Centre", PrimitiveShape.Cylinder, new Vector3(0f, 0.01f, 0f), new Vector3(0.6f, 0.03f, 0.6f), mark.Plain, unlit: true).GetComponent<MeshRenderer>()!);
+        mark.Tinted.Add(Part(t, "Ahead", PrimitiveShape.Box, new Vector3(0f, 0.01f, Radius + 0.7f), new Vector3(0.3f, 0.03f, 1.1f), mark.Plain, unlit: true).GetComponent<MeshRenderer>()!);
+        foreach (var level in city)
+            foreach (var zone in new[] { level.Parking, level.Delivery })
+            {
+                if (zone?.GetComponent<BoxCollider>() is not { } volume) continue;
+                mark.Zones.Add(volume);
+                mark.Glows.Add(zone.GetComponent<ZoneGlow>());
+                mark.ZoneColours.Add(zone.GetComponent<Kits.Minimap.MinimapMarker>()?.Color ?? mark.Plain);
+            }
+        return mark;
+    }
+
     private static void AddWheels(GroundVehicle drive, Transform model)
     {
         foreach (var name in new[] { "WheelFL", "WheelFR" })

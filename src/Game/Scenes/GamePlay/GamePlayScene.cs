@@ -46,6 +46,7 @@ internal static partial class GamePlayScene
         var players = new PlayerRigs(robot, vehicle);
         var hud = BuildHud(managers, players, catalog);
         var (boarding, city, snow) = BuildLevels(managers, vehicle, hud, catalog);
+        var landingMark = BuildLandingMarker(vehicle, city);
         CheckStoredLevel(check, managers.Root, hud.Panels, city.Count, snow.Count);
         BuildCutscenes(managers.Briefing, city, snow, catalog);
         var stretcher = BuildStretcher(managers.Animals, catalog);
@@ -53,7 +54,7 @@ internal static partial class GamePlayScene
         BindLeavingButtons(hud.Panels);
         BuildSounds(managers, players, hud, stretcher, music);
         SceneComforts.Attach(options);
-        return new GamePlayHandles(managers, players, hud, city, snow, stretcher, boarding);
+        return new GamePlayHandles(managers, players, hud, city, snow, stretcher, boarding, landingMark);
     }
 
     private static GamePlayManagers BuildManagers()
