@@ -123,8 +123,11 @@ public class GamePlayHudTests
         run.H.RunFrames(1);
         var airborne = flying.Transform.Position;
         run.H.Click(hud.GroundButton);
-        Assert.True(ground.ActiveSelf);
-        Assert.True(Vector3.Distance(airborne, ground.Transform.Position) < 1.5f, $"landed at {ground.Transform.Position}, flew at {airborne}");
+        // It comes straight down, and the ground body takes over there.
+        run.H.RunUntil(() => ground.ActiveSelf, 3f, "the ambulance to come down");
+        var landed = ground.Transform.Position;
+        Assert.True(Vector2.Distance(new(airborne.X, airborne.Z), new(landed.X, landed.Z)) < 1.5f, $"landed at {landed}, flew at {airborne}");
+        Assert.True(landed.Y < airborne.Y - 1f, $"landed at {landed}, flew at {airborne}");
         Assert.True(run.H.IsShown("GroundControls"));
 
         var before = ground.Transform.LocalPosition;
