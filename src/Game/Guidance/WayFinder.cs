@@ -4,6 +4,7 @@ using CritterMedic.Engine.Physics;
 using CritterMedic.Engine.Rendering;
 using CritterMedic.Engine.Settings;
 using CritterMedic.Engine.UI;
+using CritterMedic.Game.Hud;
 using CritterMedic.Game.Level;
 using CritterMedic.Game.State;
 using CritterMedic.Kits.Guidance;
@@ -29,9 +30,12 @@ public sealed class WayFinder : Behaviour
     public UIImage? DistanceCard;
     public MiniMap Map = null!;
 
-    /// <summary>The card that advises taking off, and its text.</summary>
+    /// <summary>The card that advises taking off, and its text written with the player's take-off key.</summary>
     public GameObject? AirAdvice;
-    public UIText? AirAdviceText;
+    public KeyHint? AirAdviceKeys;
+
+    private const string RoofAdvice = "The drop-off is on a roof: press {0}!";
+    private const string DetourAdvice = "Quicker by air: press {0}!";
 
     /// <summary>Hidden, the arrow and its metres do not show (a player who wants to find the way alone).</summary>
     public bool ShowsArrow { get; set; } = true;
@@ -154,10 +158,14 @@ public sealed class WayFinder : Behaviour
     {
         if (AirAdvice == null) return;
         var show = goal is { Driving: true, InTheAir: false } g && ByAir && _airFor == g.Zone;
-        if (show && AirAdviceText != null)
+        if (show && AirAdviceKeys != null)
         {
-            var text = goal!.Value.OnARoof ? "The drop-off is on a roof: TAKE OFF and fly there!" : "Quicker by air: TAKE OFF and fly straight there!";
-            if (!ReferenceEquals(AirAdviceText.Text, text) && AirAdviceText.Text != text) AirAdviceText.Text = text;
+            var format = goal!.Value.OnARoof ? RoofAdvice : DetourAdvice;
+            if (!ReferenceEquals(AirAdviceKeys.Format, format))
+            {
+                AirAdviceKeys.Format = format;
+                AirAdviceKeys.Refresh();
+            }
         }
         if (AirAdvice.ActiveSelf != show) AirAdvice.SetActive(show);
     }

@@ -1,6 +1,8 @@
 using System.Numerics;
 using CritterMedic.Engine;
+using CritterMedic.Engine.Input;
 using CritterMedic.Engine.UI;
+using CritterMedic.Game.Hud;
 using CritterMedic.Game.Guidance;
 using CritterMedic.Kits.Guidance;
 using CritterMedic.Kits.Minimap;
@@ -54,7 +56,12 @@ internal static class GuidanceHud
 
         var advice = Card(hud, "AirAdvice", AirAdvice, Color.FromBytes(20, 110, 120, 235));
         advice.GetComponent<UIImage>()!.RaycastTarget = false;
-        finder.AirAdviceText = Text(advice.Transform, "AirAdviceText", "", AirAdviceText, 22, Color.White);
+        var adviceText = Text(advice.Transform, "AirAdviceText", "", AirAdviceText, 22, Color.White);
+        // The advice names the take-off key the player has now.
+        var keys = adviceText.GameObject.AddComponent<KeyHint>();
+        keys.Text = adviceText;
+        keys.Entries.Add(new KeyHint.Entry("to take off", InputAction.Ascend));
+        finder.AirAdviceKeys = keys;
         finder.AirAdvice = advice;
         advice.SetActive(false);
         return finder;
