@@ -11,7 +11,8 @@ namespace CritterMedic.Tests.Desktop;
 public class ShortPressTests
 {
     [Theory]
-    [InlineData("a click on HOW TO PLAY opens the help", "mousemove 260 470 sleep 0.3 mousedown 1 mouseup 1", "HelpPanel")]
+    // HOW TO PLAY sits at (260, 470) in the window's own pixels, wherever the screen puts the window.
+    [InlineData("a click on HOW TO PLAY opens the help", InteractiveGame.FindWindow + " mousemove --window %1 260 470 sleep 0.3 mousedown 1 mouseup 1", "HelpPanel")]
     [InlineData("Enter on the focused PLAY opens the selection", "key --delay 0 Return", "RobotScreen")]
     public void A_press_shorter_than_a_frame_is_not_lost(string what, string xdotool, string shownAfter)
     {
@@ -28,6 +29,9 @@ public class ShortPressTests
 /// <summary>Starts the built game in the window and plays xdotool commands into it once its first frame shows.</summary>
 internal static class InteractiveGame
 {
+    /// <summary>xdotool's search for the game's window, so the moves after it can be made in the window's own pixels (%1).</summary>
+    public const string FindWindow = "search --sync --name \"^Critter Medic$\"";
+
     public static GameProcess.Result Run(GameProcess game, string xdotool, params string[] args)
     {
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
