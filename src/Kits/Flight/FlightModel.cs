@@ -10,8 +10,9 @@ namespace CritterMedic.Kits.Flight;
 /// Moves a flying body forward at <see cref="ForwardSpeed"/>, which the game sets every frame; the player
 /// steers (move left/right), climbs (ascend) and descends (descend). It never goes below
 /// <see cref="MinHeightAboveGround"/> over what lies beneath it (a ray down, or <see cref="GroundHeight"/> where
-/// the ray finds nothing), never above <see cref="Ceiling"/>, and climbs over an obstacle ahead instead of
-/// flying into it. The body banks into turns and pitches with the climb; put the models under a child and
+/// the ray finds nothing), never above <see cref="Ceiling"/>, and climbs over an obstacle it heads into
+/// instead of flying into it. Its hull never goes into a building: brushing a wall at a slant, or a roof's
+/// edge or corner, it slides along and is pushed clear, keeping its speed and its level. The body banks into turns and pitches with the climb; put the models under a child and
 /// give it as <see cref="Visual"/> to keep that tilt off the body itself. A rigid body on the object is made
 /// kinematic and moved with it.
 /// <para>
@@ -32,6 +33,9 @@ public sealed class FlightModel : Behaviour
     private float _pitch;
     private bool _measured;
     private float _fall;
+    private float _chosenClimb;
+    private Vector3 _hullMin;
+    private Vector3 _hullMax;
 
     /// <summary>Forward speed in units per second.</summary>
     public float ForwardSpeed { get; set; }
@@ -150,9 +154,11 @@ public sealed class FlightModel : Behaviour
         var dt = Time.DeltaTime;
         if (!_measured)
         {
-            SelfShape.Measure(GameObject, out _radius, out var min, out _);
+            SelfShape.Measure(GameObject, out _radius, out var min, out var max);
             // Banked, a wing tip dips below the hull's bottom; the ray down starts clear of both.
             _below = MathF.Max(0f, -min.Y);
+            _hullMin = min;
+            _hullMax = max;
             _measured = true;
         }
 
@@ -177,24 +183,20 @@ public sealed class FlightModel : Behaviour
         _steer += (steerIn - _steer) * MathEx.Damp(6f, dt);
         _speed = Acceleration <= 0f ? ForwardSpeed : MathEx.MoveTowards(_speed, ForwardSpeed, Acceleration * dt);
         _climb = MathEx.MoveTowards(_climb, climbIn * ClimbSpeed, ClimbSpeed * 3f * dt);
+        _chosenClimb = MathEx.MoveTowards(_chosenClimb, climbIn * ClimbSpeed, ClimbSpeed * 3f * dt);
 
         var heading = Heading + _steer * TurnRate * dt;
-        var forward = new Vector3(MathF.Sin(heading * MathEx.Deg2Rad), 0f, MathF.Cos(heading * MathEx.Deg2Rad));
+        var turn = MathEx.Euler(0f, heading, 0f);
+        var forward = Vector3.Transform(Vector3.UnitZ, turn);
+        var right = Vector3.Transform(Vector3.UnitX, turn);
         var pos = Transform.Position;
 
-        // Something ahead (a building, a hill): rise over it, and hold back when nearly touching.
+        // A building or a hill it heads into: rise over it. One it only brushes at a slant it slides along.
         var advance = _speed * dt;
-        if (_speed > 0.1f)
-        {
-            var probe = MathF.Max(3f, _speed * LookAhead);
-            var from = pos + forward * (_radius + 0.05f);
-            if (Cast(from, forward, probe, out var ahead))
-            {
-                _climb = MathF.Max(_climb, ClimbSpeed * 1.5f);
-                if (ahead.Distance < 0.5f + advance) advance = 0f;
-            }
-        }
-        pos += forward * advance;
+        if (_speed > 0.1f && HeadsInto(pos, forward, right, MathF.Max(3f, _speed * LookAhead)))
+            _climb = MathF.Max(_climb, ClimbSpeed * 1.5f);
+        pos += Slide(pos, forward * advance, forward, right);
+        pos += PushClear(pos, forward, right);
         pos.Y += _climb * dt;
 
         var ground = GroundHeight;
@@ -208,15 +210,18 @@ public sealed class FlightModel : Behaviour
             pos.Y = MathF.Min(floor, pos.Y + ClimbSpeed * 2f * dt);
             pos.Y = MathF.Max(pos.Y, ground + _below);
             if (_climb < 0f) _climb = 0f;
+            if (_chosenClimb < 0f) _chosenClimb = 0f;
         }
         if (pos.Y > Ceiling)
         {
             pos.Y = Ceiling;
             if (_climb > 0f) _climb = 0f;
+            if (_chosenClimb > 0f) _chosenClimb = 0f;
         }
 
         _bank += (-_steer * MaxBank - _bank) * MathEx.Damp(4f, dt);
-        var climbShare = ClimbSpeed > 0f ? _climb / ClimbSpeed : 0f;
+        // The nose follows the climb the player asks for: lifted over a roof or slid off a wall, it stays level.
+        var climbShare = ClimbSpeed > 0f ? _chosenClimb / ClimbSpeed : 0f;
         _pitch += (-Math.Clamp(climbShare, -1f, 1f) * MaxPitch - _pitch) * MathEx.Damp(4f, dt);
 
         MoveTo(pos, heading, dt);
@@ -262,11 +267,127 @@ public sealed class FlightModel : Behaviour
         MoveTo(pos, Heading, dt);
     }
 
+    private const float Skin = 0.05f;
+
+    // A point on the hull's outline in its level frame: across -1..1 (left to right), along -1..1 (back to
+    // front), up 0 (its bottom) or 1 (its top), drawn in by the skin so the rays start inside the hull.
+    private Vector3 HullPoint(Vector3 pos, Vector3 forward, Vector3 right, float across, float along, float up)
+    {
+        var x = across < 0f ? _hullMin.X + Skin : across > 0f ? _hullMax.X - Skin : 0.5f * (_hullMin.X + _hullMax.X);
+        var z = along < 0f ? _hullMin.Z + Skin : along > 0f ? _hullMax.Z - Skin : 0.5f * (_hullMin.Z + _hullMax.Z);
+        // The lower rays run at the origin's height when it lies below the hull (roofs are met there).
+        var low = MathF.Min(0f, _hullMin.Y) + Skin;
+        var y = up <= 0f ? low : _hullMax.Y - Skin;
+        return pos + right * x + forward * z + new Vector3(0f, y, 0f);
+    }
+
+    // True when something ahead of the hull's front, within reach, faces it more than side-on.
+    private bool HeadsInto(Vector3 pos, Vector3 forward, Vector3 right, float reach)
+    {
+        for (var i = -1; i <= 1; i++)
+        {
+            var from = HullPoint(pos, forward, right, i, 1f, 0f);
+            if (Cast(from, forward, reach + Skin, out var hit) && -Vector3.Dot(Flat(hit.Normal, hit.Normal), forward) > 0.5f) return true;
+        }
+        return false;
+    }
+
+    // The move along the ground plane that the hull can make: up to a wall, then along it.
+    private Vector3 Slide(Vector3 pos, Vector3 move, Vector3 forward, Vector3 right)
+    {
+        var length = move.Length();
+        if (length < 1e-5f) return Vector3.Zero;
+        var dir = move / length;
+        var free = Sweep(pos, dir, length, forward, right, out var wall);
+        if (free >= length) return move;
+        var done = dir * free;
+        // Along the wall with what is left, less the part that pushed into it.
+        var along = dir - wall * Vector3.Dot(dir, wall);
+        var rest = (length - free) * along.Length();
+        if (rest < 1e-5f) return done;
+        along = Vector3.Normalize(along);
+        return done + along * Sweep(pos + done, along, rest, forward, right, out _);
+    }
+
+    // How far the hull can go along the flat unit dir (up to length) before touching something, and the
+    // flat normal of what it touches.
+    private float Sweep(Vector3 pos, Vector3 dir, float length, Vector3 forward, Vector3 right, out Vector3 wall)
+    {
+        var free = length;
+        wall = -dir;
+        var f = Vector3.Dot(dir, forward);
+        var r = Vector3.Dot(dir, right);
+        // From the leading half of the hull's outline: the corners and the middles of its sides.
+        for (var across = -1; across <= 1; across++)
+        for (var along = -1; along <= 1; along++)
+        {
+            if (across == 0 && along == 0) continue;
+            if (across * r + along * f < -1e-3f) continue;
+            for (var up = 0; up <= 1; up++)
+            {
+                var from = HullPoint(pos, forward, right, across, along, up);
+                if (!Cast(from, dir, free + 2f * Skin, out var hit)) continue;
+                var gap = MathF.Max(0f, hit.Distance - 2f * Skin);
+                if (gap >= free) continue;
+                if (across != 0 && Grazes(pos, dir, hit.Distance, forward, right, across, along, up)) continue;
+                free = gap;
+                wall = Flat(hit.Normal, -dir);
+            }
+        }
+        return free;
+    }
+
+    // True when what a side of the hull runs into reaches only a little way across it (a roof's corner, the
+    // edge of a wall met at a slant): the hull goes on and is pushed clear sideways instead of stopping.
+    private bool Grazes(Vector3 pos, Vector3 dir, float at, Vector3 forward, Vector3 right, int across, int along, int up)
+    {
+        var half = 0.5f * (_hullMax.X - _hullMin.X);
+        var from = HullPoint(pos, forward, right, 0f, along, up) + dir * at;
+        // Starting inside what was hit finds nothing: it is no mere corner.
+        if (!Cast(from, right * across, half + Skin, out var side)) return false;
+        return half + Skin - side.Distance <= 0.7f * half;
+    }
+
+    // Out of whatever the hull's sides have come into (a corner swung into as it turned): pushed out sideways.
+    private Vector3 PushClear(Vector3 pos, Vector3 forward, Vector3 right)
+    {
+        var push = Vector3.Zero;
+        var half = 0.5f * (_hullMax.X - _hullMin.X);
+        for (var side = -1; side <= 1; side += 2)
+        for (var along = -1; along <= 1; along++)
+        for (var up = 0; up <= 1; up++)
+        {
+            var from = HullPoint(pos, forward, right, 0f, along, up);
+            if (!Cast(from, right * side, half + Skin, out var hit)) continue;
+            var depth = half + Skin - hit.Distance;
+            var n = Flat(hit.Normal, -right * side);
+            var already = Vector3.Dot(push, n);
+            if (depth > already) push += n * (depth - already);
+        }
+        return push;
+    }
+
     private bool Cast(Vector3 from, Vector3 dir, float distance, out RaycastHit hit)
     {
-        if (PhysicsQueries.Raycast(from, dir, distance, out hit) && !SelfShape.IsOwn(hit.Collider, GameObject, _body)) return true;
+        // Rays that start inside the hull look past it.
+        for (var tries = 0; tries < 3; tries++)
+        {
+            if (!PhysicsQueries.Raycast(from, dir, distance, out hit)) return false;
+            if (!SelfShape.IsOwn(hit.Collider, GameObject, _body)) return true;
+            var skip = hit.Distance + 0.01f;
+            from += dir * skip;
+            distance -= skip;
+            if (distance <= 0f) break;
+        }
         hit = default;
         return false;
+    }
+
+    // The flat part of a normal, unit length, or the fallback when it points straight up or down.
+    private static Vector3 Flat(Vector3 normal, Vector3 fallback)
+    {
+        var flat = new Vector3(normal.X, 0f, normal.Z);
+        return flat.LengthSquared() < 1e-6f ? fallback : Vector3.Normalize(flat);
     }
 
     private static Vector3 Flat(Vector3 v)

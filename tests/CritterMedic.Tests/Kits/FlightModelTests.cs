@@ -3,6 +3,7 @@ using CritterMedic.Engine;
 using CritterMedic.Engine.Input;
 using CritterMedic.Engine.Physics;
 using CritterMedic.Kits.Flight;
+using CritterMedic.Tests.Harness;
 
 namespace CritterMedic.Tests.Kits;
 
@@ -183,5 +184,64 @@ public class FlightModelTests
         Assert.Equal(from.Z, f.T.Position.Z, 0.01f);
         Assert.Equal(12f, f.T.Position.Y, 0.01f);
         Assert.True(f.Flight.FindLandingPoint(f.T.Position, out var still) && MathF.Abs(still.Y - 12f) < 0.01f, "resting on the roof, it still finds that roof");
+    }
+
+    /// <summary>A building: a solid box standing on the ground, <paramref name="top"/> high, from (x0, z0) to (x1, z1).</summary>
+    private static void Building(float x0, float z0, float x1, float z1, float top)
+    {
+        var b = new GameObject("Building");
+        b.Transform.Position = new Vector3((x0 + x1) / 2, top / 2, (z0 + z1) / 2);
+        b.AddComponent<BoxCollider>().Size = new Vector3(x1 - x0, top, z1 - z0);
+    }
+
+    public static TheoryData<string, float, float, float, float, float, float, float> Brushes => new()
+    {
+        // what is brushed, the building (x0, z0, x1, z1, top), the flight's height and heading
+        { "a long wall, flying into it at a slant", 0f, 4f, 120f, 24f, 20f, 10f, 78f },
+        { "a roof's corner that juts into the hull's side", 15f, 0.4f, 50f, 20f, 20f, 10f, 90f },
+        { "a roof's edge just above the hull's bottom, at a slant", 0f, 6f, 120f, 60f, 9.7f, 10f, 45f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Brushes))]
+    public void Brushing_a_building_it_glances_off_keeping_most_of_its_speed_and_staying_level(
+        string what, float x0, float z0, float x1, float z1, float top, float height, float heading)
+    {
+        var f = TakeOff(height, world: () =>
+        {
+            KitStage.Ground();
+            Building(x0, z0, x1, z1, top);
+        });
+        f.Flight.Acceleration = 0f; // at full speed from the start, still short of the building
+        f.T.Rotation = MathEx.Euler(0, heading, 0);
+        f.Feeder.Speed = 20f;
+        f.Stage.RunFor(0.1f);
+        var start = f.T.Position;
+        var seconds = 0f;
+        var worstTilt = 0f;
+        f.Stage.RunUntil(() =>
+        {
+            seconds += Headless.Step;
+            // The hull (2 x 1.5 x 4.5 round its origin) never sinks into the building by more than a hair.
+            Assert.False(WithinHull(f.T, x0, z0, x1, z1, top), $"{what}: in the building at {f.T.Position}");
+            worstTilt = MathF.Max(worstTilt, MathF.Acos(Math.Clamp(Vector3.Dot(f.T.Up, Vector3.UnitY), -1f, 1f)) * MathEx.Rad2Deg);
+            return seconds >= 2f;
+        }, 3f, "two seconds along the building");
+        var travelled = f.T.Position - start;
+        var flat = new Vector2(travelled.X, travelled.Z).Length();
+        Assert.True(flat / seconds > 0.8f * 20f, $"{what}: kept {flat / seconds:0.0} of 20 m/s");
+        Assert.True(worstTilt < 3f, $"{what}: tilted {worstTilt:0.0} degrees");
+    }
+
+    // Whether any of the hull's corners (in its own turned frame) lies inside the building's box.
+    private static bool WithinHull(Transform hull, float x0, float z0, float x1, float z1, float top)
+    {
+        for (var i = 0; i < 8; i++)
+        {
+            var corner = new Vector3((i & 1) == 0 ? -0.95f : 0.95f, (i & 2) == 0 ? -0.7f : 0.7f, (i & 4) == 0 ? -2.2f : 2.2f);
+            var p = hull.TransformPoint(corner);
+            if (p.X > x0 && p.X < x1 && p.Z > z0 && p.Z < z1 && p.Y < top) return true;
+        }
+        return false;
     }
 }
