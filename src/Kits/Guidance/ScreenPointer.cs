@@ -105,14 +105,12 @@ public sealed class ScreenPointer : Behaviour
         var z = Vector3.Dot(d, view.Forward);
         var tanY = MathF.Tan(Math.Clamp(fovDegrees, 5f, 170f) * MathEx.Deg2Rad / 2f);
         var tanX = tanY * screen.X / MathF.Max(1f, screen.Y);
-        var half = screen / 2f;
         var m = SafeMargins;
         var min = new Vector2(m.X, m.Y);
         var max = new Vector2(screen.X - m.Z, screen.Y - m.W);
 
-        if (z > 0.3f)
+        if (ScreenProjection.TryProject(view, fovDegrees, screen, target, out var p))
         {
-            var p = new Vector2(half.X + x / (z * tanX) * half.X, half.Y - y / (z * tanY) * half.Y);
             var hung = new Vector2(p.X, MathF.Max(min.Y, p.Y - HangAbove));
             if (p.X >= min.X && p.X <= max.X && p.Y >= min.Y && p.Y <= max.Y && !Covered(p))
             {
@@ -126,9 +124,9 @@ public sealed class ScreenPointer : Behaviour
         }
 
         // Off screen: head from the centre toward the point (behind the camera, toward the bottom on its side).
-        var dir = z > 0.3f
+        var dir = z > ScreenProjection.NearestDepth
             ? new Vector2(x / (z * tanX), -y / (z * tanY))
-            : new Vector2(x / (MathF.Max(MathF.Abs(z), 0.3f) * tanX), 0f) + new Vector2(0f, 1f);
+            : new Vector2(x / (MathF.Max(MathF.Abs(z), ScreenProjection.NearestDepth) * tanX), 0f) + new Vector2(0f, 1f);
         if (dir.LengthSquared() < 1e-6f) dir = new Vector2(0f, 1f);
         dir = Vector2.Normalize(dir);
         var centre = (min + max) / 2f;

@@ -1,6 +1,8 @@
 using System.Numerics;
 using CritterMedic.Engine;
 using CritterMedic.Engine.Input;
+using CritterMedic.Engine.Physics;
+using CritterMedic.Engine.Rendering;
 using CritterMedic.Engine.UI;
 using CritterMedic.Game.Level;
 using CritterMedic.Game.State;
@@ -20,9 +22,9 @@ public class GamePlayHudLayoutTests
 
     public static TheoryData<string> Moments => new() { "briefing", "on foot", "at the wheel", "parking", "flying", "paused", "failed", "won" };
 
-    private static GamePlayRun Reach(string moment)
+    private static GamePlayRun Reach(string moment, int level = 0)
     {
-        var run = GamePlayRun.Start(0, 0);
+        var run = GamePlayRun.Start(0, level);
         // The busiest HUD there is: a touch player's, with the pads and pedals shown.
         run.H.Settings.SetInt(Preferences.TouchButtonsKey, Preferences.TouchButtonsAlways);
         switch (moment)
@@ -125,18 +127,103 @@ public class GamePlayHudLayoutTests
             {
                 LayOut(run, window, scale);
                 faults.AddRange(Faults(run, window).Select(f => $"{window.W}x{window.H} at {scale} %: {f}"));
-                // On foot the camera turns all the way round, so the arrow meets every edge of the screen.
-                if (moment != "on foot") continue;
-                for (var turn = 0; turn < 8; turn++)
-                {
-                    run.H.Hold(InputAction.CameraRight);
-                    run.H.RunFor(0.375f);
-                    run.H.Release(InputAction.CameraRight);
-                    run.H.RunFrames(2);
-                    run.H.Loop.UI.Layout(run.H.Scene);
-                    faults.AddRange(Faults(run, window).Select(f => $"{window.W}x{window.H} at {scale} %, camera turned {45 * (turn + 1)} degrees: {f}"));
-                }
+                // The view turns all the way round, so the arrow meets every edge of the screen.
+                foreach (var turned in LookAllRound(run, moment))
+                    faults.AddRange(Faults(run, window).Select(f => $"{window.W}x{window.H} at {scale} %, {turned}: {f}"));
             }
         Assert.True(faults.Count == 0, string.Join("\n", faults.Distinct().Take(40)));
+    }
+
+    // Turns the view by eighths of a circle, laid out after each: on foot the camera turns; at the wheel the
+    // vehicle does (standing, or hovering), and its camera swings round behind it. Yields what was turned.
+    private static IEnumerable<string> LookAllRound(GamePlayRun run, string moment)
+    {
+        if (moment == "on foot")
+        {
+            for (var turn = 1; turn <= 8; turn++)
+            {
+                run.H.Hold(InputAction.CameraRight);
+                run.H.RunFor(0.375f);
+                run.H.Release(InputAction.CameraRight);
+                run.H.RunFrames(2);
+                run.H.Loop.UI.Layout(run.H.Scene);
+                yield return $"camera turned {45 * turn} degrees";
+            }
+            yield break;
+        }
+        if (moment is not ("at the wheel" or "parking" or "flying")) yield break;
+        var vehicle = run.Scene.Players.Vehicle;
+        var body = vehicle.Flying.ActiveInHierarchy ? vehicle.Flying : vehicle.Ground;
+        var start = body.Transform.Rotation;
+        for (var turn = 1; turn <= 8; turn++)
+        {
+            var heading = start * Quaternion.CreateFromAxisAngle(Vector3.UnitY, turn * MathF.PI / 4f);
+            if (body.GetComponent<Rigidbody>() is { } rb) rb.Teleport(body.Transform.Position, heading);
+            else body.Transform.Rotation = heading;
+            run.H.RunFor(1.5f);
+            run.H.Loop.UI.Layout(run.H.Scene);
+            yield return $"vehicle turned {45 * turn} degrees";
+        }
+    }
+
+    // The body the player steers as drawn, in window pixels: the corners of every shown part seen through the
+    // main camera. Null while it is out of sight.
+    private static RectF? PlayerOnScreen(GamePlayRun run, (int W, int H) window)
+    {
+        var vehicle = run.Scene.Players.Vehicle;
+        var body = run.Set.robot[0].ActiveInHierarchy ? run.Set.robot[0] : vehicle.Flying.ActiveInHierarchy ? vehicle.Flying : vehicle.Ground;
+        var cam = Camera.Main!;
+        var tanY = MathF.Tan(cam.FieldOfView * MathF.PI / 360f);
+        var tanX = tanY * window.W / window.H;
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var part in ModelBounds.Parts(body))
+        {
+            var m = part.GameObject.Transform.LocalToWorld;
+            foreach (var point in CritterMedic.Game.Content.Models.ModelKit.SurfacePoints(part.Shape))
+            {
+                var d = Vector3.Transform(point, m) - cam.Transform.Position;
+                var z = Vector3.Dot(d, cam.Transform.Forward);
+                if (z < 0.3f) continue;
+                var p = new Vector2(window.W / 2f * (1 + Vector3.Dot(d, cam.Transform.Right) / (z * tanX)), window.H / 2f * (1 - Vector3.Dot(d, cam.Transform.Up) / (z * tanY)));
+                min = Vector2.Min(min, p);
+                max = Vector2.Max(max, p);
+            }
+        }
+        min = Vector2.Max(min, Vector2.Zero);
+        max = Vector2.Min(max, new Vector2(window.W, window.H));
+        return min.X < max.X && min.Y < max.Y ? new RectF(min.X, min.Y, max.X - min.X, max.Y - min.Y) : null;
+    }
+
+    public static TheoryData<string> PlayerMoments => new() { "on foot", "at the wheel", "flying" };
+
+    [Theory]
+    [MemberData(nameof(PlayerMoments))]
+    public void An_alert_banner_keeps_clear_of_the_player_and_of_the_guidance_arrow(string moment)
+    {
+        // The river level's warning, on screen as its zone shows it (without the slow motion, which would end it).
+        var run = Reach(moment, level: 9);
+        var alerts = run.Scene.Hud.Alerts;
+        var banner = Enumerable.Range(0, alerts.ChildCount).Select(alerts.GetChild).Single(b =>
+            b.GameObject.GetComponentInChildren<UIText>(includeInactive: true)!.Text.StartsWith("MIND THE RIVER!", StringComparison.Ordinal)).GameObject;
+        banner.SetActive(true);
+        var faults = new List<string>();
+        void Check((int W, int H) window, string when)
+        {
+            var b = banner.GetComponent<UIRect>()!.WindowRect;
+            if (b.X < 0 || b.Y < 0 || b.Right > window.W || b.Bottom > window.H) faults.Add($"{when}: the banner {b} leaves the window");
+            if (PlayerOnScreen(run, window) is { } player && Overlap(b, player)) faults.Add($"{when}: the banner {b} covers the player {player}");
+            foreach (var part in new[] { "GuideArrow", "GuideDistanceCard" })
+                if (run.H.Scene.Find(part) is { } shown && shown.GetComponent<UIRect>()!.WindowRect is var r && Overlap(b, r))
+                    faults.Add($"{when}: the banner {b} covers {part} {r}");
+        }
+        foreach (var window in Windows)
+            foreach (var scale in Scales)
+            {
+                LayOut(run, window, scale);
+                Check(window, $"{window.W}x{window.H} at {scale} %");
+                foreach (var turned in LookAllRound(run, moment)) Check(window, $"{window.W}x{window.H} at {scale} %, {turned}");
+            }
+        Assert.True(faults.Count == 0, string.Join("\n", faults.Take(40)));
     }
 }

@@ -5,7 +5,7 @@ namespace CritterMedic.Game.Scenes.GamePlay;
 
 /// <summary>
 /// The heads-up display: its canvas, the interface shown while the player has control, the robot's and the
-/// vehicle's controls, the briefing, and the panels over it.
+/// vehicle's controls, the briefing, the group that holds the alert zones' banners, and the panels over it.
 /// </summary>
 public sealed record GamePlayHud(
     Transform Canvas,
@@ -18,4 +18,5 @@ public sealed record GamePlayHud(
     UIButton ResetButton,
     GameObject Briefing,
     UIButton SkipButton,
+    Transform Alerts,
     GamePlayPanels Panels);

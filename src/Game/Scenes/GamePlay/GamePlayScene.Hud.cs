@@ -54,7 +54,7 @@ internal static partial class GamePlayScene
         tip.GetComponent<UIImage>()!.RaycastTarget = false;
         Text(tip.Transform, "StartTipText", "Follow the glowing markers - the minimap shows the way!", HudLayout.StartTipText, 21, Color.White);
         tip.AddComponent<Rescue.DestroyObject>();
-        GuidanceHud.Build(ui.Transform, canvas, set.miniMap);
+        var finder = GuidanceHud.Build(ui.Transform, canvas, set.miniMap);
         Look.Speedometer.Build(ui.Transform, players.Vehicle.Ground, players.Vehicle.Flying, players.Vehicle.CameraRig);
         ui.SetActive(false);
         foreach (var robot in players.Robot.Robots) robot.AddComponent<WalkWhenPlaying>().PlayingInterface = ui;
@@ -76,9 +76,20 @@ internal static partial class GamePlayScene
         gauge.SetActive(false);
         set.parkingImage = gaugeImage;
 
+        // The alert zones' banners, over the rest of the HUD, keeping clear of the player and the arrow.
+        var alerts = Group(canvas, "Alerts", Place.TopLeft(0, 0, 1280, 720));
+        alerts.GetComponent<UIRect>()!.Stretch();
+        var band = alerts.AddComponent<AlertBanners>();
+        band.Height = AlertLayout.Height;
+        band.Players.AddRange(players.Robot.Robots);
+        band.Players.Add(players.Vehicle.Flying);
+        band.Players.Add(players.Vehicle.Ground);
+        band.Pointer = finder.Pointer;
+        band.PointerReach = finder.ArrowReach;
+
         var (skip, chat) = BuildDialogue(briefing);
         var panels = BuildPanels(managers, ui, play.Pause);
-        return new GamePlayHud(canvas, ui, play.Pause, play.Robot, play.Vehicle, play.Fly, play.Land, play.Reset, chat, skip, panels);
+        return new GamePlayHud(canvas, ui, play.Pause, play.Robot, play.Vehicle, play.Fly, play.Land, play.Reset, chat, skip, alerts.Transform, panels);
     }
 
     private static (UIButton Pause, GameObject Robot, GameObject Vehicle, UIButton Fly, UIButton Land, UIButton Reset) BuildPlayHud(

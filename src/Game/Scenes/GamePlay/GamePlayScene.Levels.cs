@@ -80,7 +80,7 @@ internal static partial class GamePlayScene
         }
 
         var water = l.Water.Select(w => Water(props.Transform, w, city)).ToArray();
-        for (var i = 0; i < l.Alerts.Count; i++) Alert(hud.Canvas, props.Transform, l.Alerts[i], l.Number * 10 + i);
+        for (var i = 0; i < l.Alerts.Count; i++) Alert(hud.Alerts, props.Transform, l.Alerts[i], l.Number * 10 + i);
         foreach (var p in l.Props) PropModels.Build(props.Transform, p);
 
         var traffic = new GameObject("Traffic", props.Transform);
@@ -208,11 +208,13 @@ internal static partial class GamePlayScene
         return volume;
     }
 
-    private static void Alert(Transform hud, Transform parent, AlertSpot spot, int id)
+    private static void Alert(Transform banners, Transform parent, AlertSpot spot, int id)
     {
-        // The warning banner on screen, hidden until the alert fires.
-        var banner = Card(hud, "AlertText" + id, AlertLayout.Banner, Color.FromBytes(230, 170, 20, 235));
-        Icon(banner.Transform, "AlertIcon", Icons.Shield, AlertLayout.Icon, Color.FromBytes(40, 30, 10));
+        // The warning banner on screen, hidden until the alert fires; its group keeps it clear of the player.
+        var banner = Card(banners, "AlertText" + id, AlertLayout.Banner, Color.FromBytes(230, 170, 20, 235));
+        // A warning that stands over the pause button for a moment must not take its clicks.
+        banner.GetComponent<UIImage>()!.RaycastTarget = false;
+        Icon(banner.Transform, "AlertIcon", Icons.Shield, AlertLayout.Icon, Color.FromBytes(40, 30, 10)).RaycastTarget = false;
         Text(banner.Transform, "AlertMessage", spot.Text, AlertLayout.Message, 30, Color.FromBytes(30, 20, 5));
         banner.SetActive(false);
 
