@@ -1,13 +1,15 @@
 using CritterMedic.Engine;
 using CritterMedic.Game.Level;
+using CritterMedic.Game.Look;
 using CritterMedic.Kits.Cameras;
 using CritterMedic.Kits.Minimap;
 
 namespace CritterMedic.Game.Cameras;
 
 /// <summary>
-/// Points the robot's camera rig at the robot being played (the set-up picks it at its first run), and centres
-/// the minimap on it until the rescue hands the map to the vehicle.
+/// Points the robot's camera rig at the robot being played (the set-up picks it at its first run), keeps the
+/// orbiting camera behind it while it carries the stretcher (the way back to the vehicle or the clinic is what
+/// the player needs to see then), and centres the minimap on it until the rescue hands the map to the vehicle.
 /// </summary>
 public sealed class RobotRigTarget : Behaviour
 {
@@ -15,6 +17,8 @@ public sealed class RobotRigTarget : Behaviour
 
     private OrbitCamera? _orbit;
     private SmoothFollow? _follow;
+    private GameObject? _posedRobot;
+    private RobotPose? _pose;
 
     protected override void Awake()
     {
@@ -30,6 +34,12 @@ public sealed class RobotRigTarget : Behaviour
         if (_orbit != null && _orbit.Target != robot) _orbit.Target = robot;
         // Under the pause panel (or a result) the camera keys and drags do nothing either.
         if (_orbit != null) _orbit.TakesInput = !QBGAME_MANAGER.PlayerHeld;
+        if (_posedRobot != robot)
+        {
+            _posedRobot = robot;
+            _pose = robot.GetComponent<RobotPose>();
+        }
+        if (_orbit != null) _orbit.KeepBehind = _pose != null && _pose.Carrying;
         if (_follow != null && _follow.Target != robot) _follow.Target = robot;
         if (Map != null && Map.Target == null && robot.ActiveInHierarchy) Map.SetTarget(robot);
     }

@@ -1,17 +1,22 @@
 using System.Numerics;
 using CritterMedic.Engine;
 using CritterMedic.Engine.Input;
+using CritterMedic.Kits.Characters;
 
 namespace CritterMedic.Kits.Cameras;
 
 /// <summary>
 /// A third-person camera that orbits its target; the player turns it with the camera actions or by dragging
-/// the pointer over the world (not over a button), and once left alone it swings back behind a target that
-/// moves away from it, though not while the player's move input points sideways (a walk to the side stays a
-/// straight line). It moves its own object (the camera rig) in the late step, after the target moved.
-/// Enabled or disabled as a whole; when enabled it starts from where the rig is, so a switch does not jump.
+/// the pointer over the world (not over a button), and once left alone it swings smoothly round behind a
+/// target that moves, also one walking toward it, though not while the player's move input points sideways
+/// (a walk to the side stays a view to the side) unless <see cref="KeepBehind"/> asks for it. A drag held
+/// down counts as the player's, moving or not: nothing swings until it has been let go for a while. Its
+/// own swings are summed in <see cref="OwnTurn"/>, so a walker whose walk follows the camera keeps the
+/// direction the player pressed while it swings. It moves its own object (the camera rig) in the late step,
+/// after the target moved. Enabled or disabled as a whole; when enabled it starts from where the rig is, so
+/// a switch does not jump.
 /// </summary>
-public sealed class OrbitCamera : Behaviour
+public sealed class OrbitCamera : Behaviour, ISwingingView
 {
     private float _yaw;
     private float _pitch;
@@ -21,6 +26,8 @@ public sealed class OrbitCamera : Behaviour
     private Vector2 _lastPointer;
     private bool _placed;
     private WallGuard _walls;
+    private float _swingRate;
+    private float _ownTurn;
 
     /// <summary>The object looked at, where it is drawn (a simulated body glides between its physics steps).</summary>
     public GameObject? Target { get; set; }
@@ -58,6 +65,18 @@ public sealed class OrbitCamera : Behaviour
     /// <summary>How quickly it swings back, per second.</summary>
     public float RecenterRate { get; set; } = 1.5f;
 
+    /// <summary>Fastest swing back, degrees per second: a half turn round a robot walking toward it takes a moment.</summary>
+    public float MaxRecenterSpeed { get; set; } = 120f;
+
+    /// <summary>How quickly a swing builds up and dies down, degrees per second squared, so it never jerks.</summary>
+    public float RecenterAcceleration { get; set; } = 300f;
+
+    /// <summary>
+    /// Swing behind the target even while the player walks it sideways (the game sets it while the robot
+    /// carries an animal: the way ahead matters more than the view to the side).
+    /// </summary>
+    public bool KeepBehind { get; set; }
+
     /// <summary>How closely the look-at point follows the target, per second.</summary>
     public float FollowRate { get; set; } = 12f;
 
@@ -70,12 +89,16 @@ public sealed class OrbitCamera : Behaviour
     /// <summary>Current pitch, degrees.</summary>
     public float Pitch => _pitch;
 
+    /// <summary>Degrees it has swung by itself so far, summed (the player's turns are not in it).</summary>
+    public float OwnTurn => _ownTurn;
+
     protected override void OnEnable()
     {
         _placed = false;
         _walls.Reset();
         _idle = 0f;
         _dragging = false;
+        _swingRate = 0f;
     }
 
     protected override void LateUpdate()
@@ -97,25 +120,31 @@ public sealed class OrbitCamera : Behaviour
             }
 
             var turned = TurnFromInput(dt);
-            _idle = turned ? 0f : _idle + dt;
+            // A drag held down is the player's even while the pointer rests: the swing waits until it ends.
+            _idle = turned || _dragging ? 0f : _idle + dt;
+            if (_idle == 0f) _swingRate = 0f;
 
             var moved = (wantedPivot - previous) / dt;
             moved.Y = 0f;
-            // While the player walks sideways it holds its heading too: the walk follows the camera, so swinging
-            // behind the walker would keep turning its "right", and holding a side key would walk a circle
-            // instead of a straight line.
+            // While the player walks sideways it holds its heading: a walk to the side shows the side.
             var strafing = MathF.Abs(PlayerInput.Horizontal) > 0.2f;
-            if (AutoRecenter && _idle > RecenterDelay && moved.LengthSquared() > 1f && !strafing)
+            var wanted = 0f;
+            if (AutoRecenter && _idle > RecenterDelay && moved.LengthSquared() > 1f && (!strafing || KeepBehind))
             {
+                // Behind the target also when it walks toward the camera: the walker keeps the way the player
+                // pressed while the camera swings (see OwnTurn), so the swing brings the way ahead into view.
                 var behind = MathEx.Yaw(Vector3.Transform(Vector3.UnitZ, Target.Transform.RenderRotation));
                 var diff = MathEx.Wrap180(behind - _yaw);
-                // Walking toward the camera must not spin it round (the walk is camera-relative).
-                if (MathF.Abs(diff) < 135f)
-                {
-                    var k = MathEx.Damp(RecenterRate, dt);
-                    _yaw += diff * k;
-                    _pitch += (DefaultPitch - _pitch) * k;
-                }
+                // Keep to the side it started on while it comes round from straight ahead of the target.
+                if (MathF.Abs(diff) > 170f && _swingRate != 0f) diff = MathF.CopySign(MathF.Abs(diff), _swingRate);
+                wanted = Math.Clamp(diff * RecenterRate, -MaxRecenterSpeed, MaxRecenterSpeed);
+                _pitch += (DefaultPitch - _pitch) * MathEx.Damp(RecenterRate, dt);
+            }
+            _swingRate = MathEx.MoveTowards(_swingRate, wanted, RecenterAcceleration * dt);
+            if (_swingRate != 0f)
+            {
+                _yaw = MathEx.Wrap180(_yaw + _swingRate * dt);
+                _ownTurn = MathEx.Wrap180(_ownTurn + _swingRate * dt);
             }
         }
         Place(dt);

@@ -33,6 +33,11 @@ public sealed class RobotWalker : Behaviour
     private float _stridePhase;
     private float _turnRate;
     private float _swing;
+    private GameObject? _swingingViewOf;
+    private ISwingingView? _swingingView;
+    private bool _pressing;
+    private Vector2 _pressedMove;
+    private float _ownTurnAtPress;
 
     /// <summary>Walking speed at full move, units per second.</summary>
     public float WalkSpeed { get; set; } = 4f;
@@ -80,6 +85,14 @@ public sealed class RobotWalker : Behaviour
     /// <summary>How quickly the turn stops once the key is let go, degrees per second squared.</summary>
     public float SteerRelease { get; set; } = 2400f;
 
+    /// <summary>
+    /// How far the move may change direction, degrees, and still count as the same press: while it does, a
+    /// view that swings by itself (<see cref="ISwingingView"/>) leaves the walk going the way it was pressed,
+    /// so that holding back walks a straight line while the camera comes round. A thumb resting on the stick
+    /// wanders a little; a new key or a real turn of the stick takes the view's heading as it is then.
+    /// </summary>
+    public float PressTolerance { get; set; } = 12f;
+
     /// <summary>Share of the walking speed when walking backwards while steering.</summary>
     public float BackwardShare { get; set; } = 0.6f;
 
@@ -113,6 +126,7 @@ public sealed class RobotWalker : Behaviour
         _planar = Vector3.Zero;
         _vertical = 0f;
         _turnRate = 0f;
+        _pressing = false;
         IsRunning = false;
     }
 
@@ -164,7 +178,7 @@ public sealed class RobotWalker : Behaviour
         else
         {
             _turnRate = 0f;
-            ViewAxes(out var forward, out var right);
+            ViewAxes(move, out var forward, out var right);
             wish = forward * move.Y + right * move.X;
         }
         IsRunning = run && amount > 0f;
@@ -270,7 +284,7 @@ public sealed class RobotWalker : Behaviour
         }
     }
 
-    private void ViewAxes(out Vector3 forward, out Vector3 right)
+    private void ViewAxes(Vector2 move, out Vector3 forward, out Vector3 right)
     {
         forward = Vector3.UnitZ;
         if (View != null)
@@ -280,9 +294,40 @@ public sealed class RobotWalker : Behaviour
             // Looking straight down, the camera's up shows where "forward" is.
             if (f.LengthSquared() < 1e-4f) { f = View.Transform.Up; f.Y = 0f; }
             if (f.LengthSquared() > 1e-6f) forward = Vector3.Normalize(f);
+            var held = HeldAgainstOwnTurn(move);
+            if (held != 0f) forward = Vector3.Transform(forward, MathEx.Euler(0f, -held, 0f));
         }
         // Left-handed frame: right is forward turned 90 degrees clockwise seen from above.
         right = new Vector3(forward.Z, 0f, -forward.X);
+    }
+
+    /// <summary>
+    /// Degrees the view has swung by itself since the player pressed this move, which the walk takes back out;
+    /// 0 for a new press, a let-go move or a view that only the player turns.
+    /// </summary>
+    private float HeldAgainstOwnTurn(Vector2 move)
+    {
+        if (_swingingViewOf != View)
+        {
+            _swingingViewOf = View;
+            _swingingView = View?.GetComponent<ISwingingView>();
+            _pressing = false;
+        }
+        if (_swingingView == null || move == Vector2.Zero)
+        {
+            _pressing = false;
+            return 0f;
+        }
+        var ownTurn = _swingingView.OwnTurn;
+        var change = MathF.Abs(MathEx.Wrap180((MathF.Atan2(move.X, move.Y) - MathF.Atan2(_pressedMove.X, _pressedMove.Y)) * MathEx.Rad2Deg));
+        if (!_pressing || change > PressTolerance)
+        {
+            _pressing = true;
+            _pressedMove = move;
+            _ownTurnAtPress = ownTurn;
+            return 0f;
+        }
+        return MathEx.Wrap180(ownTurn - _ownTurnAtPress);
     }
 
     private void Steer(float input, float dt)
