@@ -18,7 +18,6 @@ public class BriefingTests
         Assert.Same(mode == 0 ? f.CitySky : f.SnowSky, f.H.Scene.Render.Sky);
         Assert.All(f.Briefing.SnowFall, s => Assert.Equal(mode == 1, s.ActiveSelf));
         Assert.True((mode == 0 ? f.Cutscenes : f.SnowCutscenes)[level].ActiveSelf);
-        Assert.Contains(mode == 0 ? "First" : "Second", f.H.Lines);
         Assert.False(QBTIMER.ispause);
         Assert.False(f.NextButton.ActiveSelf);
         Assert.Equal(level, mode == 0 ? f.Briefing.index : f.Briefing.indexx);
@@ -136,19 +135,23 @@ public class BriefingTests
     {
         var f = SmallLevel.FirstMode().Start();
         f.WaitForBriefing();
-        // First conversation of the run: the count is odd, the skip is ignored.
+        // First conversation of the run: the count is odd, the skip is ignored and the sentence stays.
         f.H.Click(f.Scene.Hud.SkipButton);
+        f.H.RunFor(0.5f);
         Assert.Equal(0, f.Briefing.index);
-        Assert.Equal(1, QBdailogs.i);
+        Assert.Equal(SmallLevel.FirstModeSentences[0], f.Dailog.Text);
 
-        // The next level in the same run: its conversation start makes the count even, the first skip acts.
+        // The next level in the same run: its conversation start makes the count even, the first skip acts
+        // and types the next sentence; the second skip is ignored again.
         f.H.Settings.SetInt(Keys.Clevels, 1);
         f.H.Load(SmallLevel.SceneName);
-        f.H.RunUntil(() => QBdailogs.i == 2, 12f, "the second conversation");
+        f.WaitForBriefing();
+        Assert.Equal(SmallLevel.FirstModeSentences[1], f.Dailog.Text);
         f.Briefing.skip();
-        Assert.Equal(2, f.Briefing.index);
+        f.H.RunUntil(() => f.Dailog.Text == SmallLevel.FirstModeSentences[2], 5f, "the next sentence typed");
         f.Briefing.skip();
+        f.H.RunFor(0.5f);
         Assert.Equal(2, f.Briefing.index);
-        Assert.Equal(3, QBdailogs.i);
+        Assert.Equal(SmallLevel.FirstModeSentences[2], f.Dailog.Text);
     }
 }

@@ -141,13 +141,16 @@ public class OutcomeTests
     }
 
     [Fact]
-    public void Unknown_button_names_do_nothing()
+    public void A_tap_on_the_picture_between_the_buttons_leaves_the_level_running()
     {
         var f = SmallLevel.FirstMode().StartPlaying();
-        f.Outcome.OnButtunClick("pause");
-        f.Outcome.OnButtunClick("");
+        f.H.RunFor(1.05f);
+        var clock = f.Timer.PT;
+        f.H.ClickAt(f.H.Loop.Input.ScreenSize / 2);
+        f.H.RunFor(2.05f);
         Assert.False(f.PausePanel.ActiveSelf);
-        Assert.True(QBTIMER.ispause);
+        Assert.False(f.ExitPanel.ActiveSelf);
+        Assert.InRange(f.Timer.PT, clock - 3, clock - 2);
     }
 
     [Fact]

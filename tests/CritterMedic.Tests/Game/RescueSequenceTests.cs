@@ -12,8 +12,9 @@ public class RescueSequenceTests
     {
         var f = SmallLevel.FirstMode(level: 1).StartPlaying();
         var h = f.H;
-        Assert.Equal(new[] { "Mode = 0", "Mode No=0", "new Mode No0", "First" }, h.Lines.Take(4));
-        Assert.True(f.Root.ActiveSelf);
+        // The set-up read the city mode and its level: that level alone is out, in the city.
+        Assert.Equal(new[] { f.Root }, f.FirstLevels.Concat(f.SecondLevels).Where(r => r.ActiveSelf));
+        Assert.True(f.CityEnvironment.ActiveSelf);
         SmallLevel.AssertStandsAt(f.StartPoint.Transform.Position, f.Robot.Transform.Position);
         SmallLevel.AssertStandsAt(f.Set.carPositions[1].Transform.Position, f.Vehicle.Transform.Position);
         Assert.True(f.BoardingZone.ActiveInHierarchy);
@@ -82,8 +83,7 @@ public class RescueSequenceTests
         Assert.Equal(0, h.Settings.GetInt(Keys.Secondlevels));
         Assert.False(QBTIMER.ispause);
         Assert.False(f.RobotButtons.ActiveSelf);
-
-        Assert.Equal(new[] { "Animal rescue" }, h.Lines.Where(l => l == "Animal rescue"));
+        Assert.False(f.AnimalZone.ActiveSelf);
         Assert.DoesNotContain(h.Lines, l => l.StartsWith("error:"));
     }
 
@@ -92,7 +92,8 @@ public class RescueSequenceTests
     {
         var f = SmallLevel.SecondMode(level: 2).StartPlaying();
         var h = f.H;
-        Assert.Equal(new[] { "Mode No1", "Mode = 1", "new Mode No==1", "Second" }, h.Lines.Take(4));
+        Assert.Equal(new[] { f.Root }, f.FirstLevels.Concat(f.SecondLevels).Where(r => r.ActiveSelf));
+        Assert.True(f.SnowEnvironment.ActiveSelf);
         Assert.False(f.Vehicle.ActiveSelf);
         Assert.All(f.VehicleModels, m => Assert.False(m.ActiveSelf));
         Assert.True(f.AnimalZone.ActiveInHierarchy);
@@ -109,11 +110,12 @@ public class RescueSequenceTests
         h.RunFor(2.5f);
         Assert.False(f.FadeShown);
 
-        var before = h.Lines.Count;
         f.WalkRobotInto(f.DeliveryZone);
         Assert.True(f.WinPanel.ActiveSelf);
-        Assert.Equal(new[] { "working", "isWorking", "isWorking", "isWorking", "isWorking", "chal raha hai", "isWorking1" },
-            h.Lines.Skip(before).Where(l => !l.StartsWith("advert:")));
+        // The win is paid once, the countdown stops and the robot's companion leaves with the win.
+        Assert.False(QBTIMER.ispause);
+        Assert.False(f.Set.robot[2].ActiveSelf);
+        h.RunFor(1f);
         Assert.Equal(500, h.Settings.GetInt(Keys.Coins));
         Assert.Equal(1, h.Settings.GetInt(Keys.Secondlevels));
         Assert.Equal(0, h.Settings.GetInt(Keys.Firstlevels));

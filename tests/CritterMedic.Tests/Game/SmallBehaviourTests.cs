@@ -81,9 +81,14 @@ public class SmallBehaviourTests
         s.Walk(s.Bystander, car);
         Assert.True(path.IsMoving);
 
+        // Any player-tagged walker halts it, whatever its name.
+        s.Walk(s.OtherPlayer, car);
+        Assert.False(path.IsMoving);
+        s.WalkAway(s.OtherPlayer);
+        Assert.True(path.IsMoving);
+
         s.Walk(s.Player, car);
         s.Walk(s.OtherPlayer, car);
-        Assert.Equal(new[] { "Enter Player", "Enter Player" }, s.H.Lines);
         Assert.False(path.IsMoving);
         Assert.True(anim.GetBool("stop"));
         var stoppedAt = car.Transform.Position;
@@ -159,20 +164,19 @@ public class SmallBehaviourTests
 
         ramp.Run();
         Assert.Equal(0.1f, ramp.CurrentSpeed, 4);
-        Assert.Equal("Speed= 0.1", s.H.Lines[^1]);
         for (var k = 1; k < 98; k++) ramp.Run();
         Assert.Equal(1.5f, ramp.CurrentSpeed);
         Assert.Equal(1f, Depth(), 4);
 
-        // Holding: nothing moves but the log line.
+        // Holding: nothing moves.
         ramp.Run();
         Assert.Equal(1.5f, ramp.CurrentSpeed);
         Assert.Equal(1f, Depth(), 4);
-        Assert.Equal("Speed= 1.5", s.H.Lines[^1]);
 
         s.H.RunFor(3.05f);
         var steps = 0;
-        while (!s.H.Lines.Contains("Enter chal pai State"))
+        // Down to 0 the ramp resets and raises the animator's "Run" flag.
+        while (!anim.GetBool("Run"))
         {
             Assert.True(++steps < 30, "the ramp never slowed down to 0");
             ramp.Run();

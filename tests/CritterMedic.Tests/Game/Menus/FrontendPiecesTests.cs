@@ -28,7 +28,6 @@ public class FrontendPiecesTests
         loading.load_screen("To");
         Assert.Equal(1f, Time.TimeScale);
         Assert.True(loading.load.ActiveSelf);
-        Assert.Contains("Loading.....", h.Lines);
         h.RunFor(0.5f);
         Assert.StartsWith("Tip", loading.dailog.Text);
 

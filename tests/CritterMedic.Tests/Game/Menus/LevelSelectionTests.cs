@@ -135,8 +135,6 @@ public class LevelSelectionTests
         Assert.Equal(1, f.Settings.GetInt("Mode"));
         Assert.Equal(1, f.Settings.GetInt("Clevels"));
         Assert.Equal(1, Adverts.InterstitialRequests - adverts);
-        Assert.Contains("Mode No1", f.H.Lines);
-        Assert.Contains("level No2", f.H.Lines);
 
         Assert.True(f.IsShown("LoadingPanel"));
         var bar = f.H.Shown("LoadingBar").GetComponent<UISlider>()!;

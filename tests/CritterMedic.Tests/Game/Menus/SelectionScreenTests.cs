@@ -92,12 +92,10 @@ public class SelectionScreenTests
         f.Browse(screen + "Previous");
         Assert.Equal(last, Index(screen));
         AssertLockedDisplay(f, screen, screen == "Robot" ? "$30,000" : "$25,000");
-        Assert.Contains((screen == "Robot" ? "Prev Charactor no" : "Prev Car no") + last, f.H.Lines);
 
         f.Browse(screen + "Next");
         Assert.Equal(0, Index(screen));
         AssertOwnedDisplay(f, screen);
-        Assert.Contains((screen == "Robot" ? "Next Charactor no" : "Next Car no") + 0, f.H.Lines);
     }
 
     [Theory]
