@@ -1,4 +1,5 @@
 using CritterMedic.Engine.Scenes;
+using CritterMedic.Game.Content.Levels;
 
 namespace CritterMedic.Game.Scenes;
 
@@ -10,13 +11,18 @@ public static class GameScenes
     public const string VehicleSelection = "vehicleSelection";
     public const string GamePlay = "GamePlay";
 
-    /// <summary>Adds the game's scenes to an engine's build list; each is built with <paramref name="options"/>.</summary>
-    public static void Register(SceneManagerCore scenes, GameOptions? options = null)
+    /// <summary>
+    /// Adds the game's scenes to an engine's build list; each is built with <paramref name="options"/>, and the
+    /// level screen and the gameplay scene from the levels that <paramref name="levels"/> gives when the scene is
+    /// built (by default the shipped level file, read afresh each time).
+    /// </summary>
+    public static void Register(SceneManagerCore scenes, GameOptions? options = null, Func<LevelCatalog>? levels = null)
     {
         var o = options ?? GameOptions.Defaults;
+        var l = levels ?? LevelCatalog.LoadDefault;
         scenes.Add(new SceneDefinition(Menu, () => MenuScene.Build(o)));                              // 0
         scenes.Add(new SceneDefinition(SpinWheel, () => SpinWheelScene.Build(o)));              // 1
-        scenes.Add(new SceneDefinition(VehicleSelection, () => VehicleSelectionScene.Build(o)));      // 2
-        scenes.Add(new SceneDefinition(GamePlay, () => Scenes.GamePlay.GamePlayScene.Build(Content.Levels.LevelCatalog.LoadDefault(), o)));                // 3
+        scenes.Add(new SceneDefinition(VehicleSelection, () => VehicleSelectionScene.Build(o, l())));      // 2
+        scenes.Add(new SceneDefinition(GamePlay, () => Scenes.GamePlay.GamePlayScene.Build(l(), o)));                // 3
     }
 }

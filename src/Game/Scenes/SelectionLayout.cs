@@ -38,7 +38,8 @@ internal static class SelectionLayout
     public static readonly Place LevelsBack = Back;
     public static readonly Place LevelsExit = TopRight(-70, 62, 64, 64);
 
-    // A card per mode, side by side, each with a grid of four level buttons a row.
+    // A card per mode, side by side, each with a grid of level buttons under its title: four by four at full
+    // size, and for more levels more columns and rows of smaller buttons in the same square.
     public static readonly Place CityCard = Centre(-280, 52, 500, 510);
     public static readonly Place SnowCard = Centre(280, 52, 500, 510);
     public static readonly Place ModeTitle = TopCentre(0, 22, 460, 44);
@@ -46,9 +47,43 @@ internal static class SelectionLayout
     public const int LevelsPerRow = 4;
     public static readonly Place FirstLevel = TopCentre(-150, 106, 86, 86);
     public const float LevelStepAcross = 100, LevelStepDown = 98;
+    public const int LevelNumberSize = 34;
     public static readonly Place LevelLock = BottomRight(-6, -6, 26, 26);
     public static readonly Place SoonIcon = Centre(0, -10, 30, 30);
     public static readonly Place SoonText = Centre(0, 22, 80, 22);
+
+    /// <summary>
+    /// The level grid of a mode with <paramref name="levels"/> levels: at least four columns and four rows (the
+    /// cells past the last level say more are coming), square as the levels grow, and the scale of its cells
+    /// so that it spans no more than the four by four grid at full size.
+    /// </summary>
+    public static LevelGrid LevelGridFor(int levels)
+    {
+        var columns = Math.Max(LevelsPerRow, (int)MathF.Ceiling(MathF.Sqrt(levels)));
+        var rows = Math.Max(LevelsPerRow, (levels + columns - 1) / columns);
+        var across = FirstLevel.Size.X + (LevelsPerRow - 1) * LevelStepAcross;
+        var down = FirstLevel.Size.Y + (LevelsPerRow - 1) * LevelStepDown;
+        var scale = MathF.Min(1f, MathF.Min(across / (FirstLevel.Size.X + (columns - 1) * LevelStepAcross), down / (FirstLevel.Size.Y + (rows - 1) * LevelStepDown)));
+        return new LevelGrid(columns, rows, scale);
+    }
+
+    /// <summary>Columns, rows and the scale of the cells of a mode's level grid.</summary>
+    public readonly record struct LevelGrid(int Columns, int Rows, float Scale)
+    {
+        public int Cells => Columns * Rows;
+
+        /// <summary>The place of cell <paramref name="index"/>, row by row from the top left, centred on the card.</summary>
+        public Place Cell(int index)
+        {
+            var column = index % Columns;
+            var row = index / Columns;
+            var x = (column - (Columns - 1) / 2f) * LevelStepAcross * Scale;
+            return TopCentre(x, FirstLevel.Offset.Y + row * LevelStepDown * Scale, FirstLevel.Size.X * Scale, FirstLevel.Size.Y * Scale);
+        }
+
+        /// <summary>The size of the level numbers in the buttons.</summary>
+        public int NumberSize => (int)MathF.Round(LevelNumberSize * Scale);
+    }
 
     // The loading panel into the level: paw, title, the typed tip, the bar and a word under it.
     public static readonly Place LoadingPaw = Centre(0, -170, 120, 120);

@@ -24,7 +24,8 @@ internal static class VehicleSelectionScene
     private static readonly Color CityColor = Color.FromBytes(255, 140, 40);
     private static readonly Color SnowColor = Color.FromBytes(70, 160, 230);
 
-    public static void Build(GameOptions? options = null)
+    /// <summary>Builds the scene; the level buttons are those of <paramref name="levels"/> (the shipped level file by default).</summary>
+    public static void Build(GameOptions? options = null, LevelCatalog? levels = null)
     {
         var (robotStage, vehicleStage) = BuildStage();
         MenuScene.BuildFrontEndServices(options);
@@ -63,7 +64,7 @@ internal static class VehicleSelectionScene
         robotUi.Buy.OnClick(() => confirm.Ask(RobotModels.DisplayName(robots.ShownIndex), robots.CashRequired.Text, robots.CoinsCoverShown, robots.buy_Charactors));
         carUi.Buy.OnClick(() => confirm.Ask(VehicleModels.DisplayName(cars.ShownIndex), cars.CashRequired.Text, cars.CoinsCoverShown, cars.buy_Cars));
 
-        var levelScreen = BuildLevelScreen(canvas);
+        var levelScreen = BuildLevelScreen(canvas, levels ?? LevelCatalog.LoadDefault());
         levelScreen.SetActive(false);
 
         flow.RobotScreen = robotScreen;
@@ -189,7 +190,7 @@ internal static class VehicleSelectionScene
         return card;
     }
 
-    private static GameObject BuildLevelScreen(Transform canvas)
+    private static GameObject BuildLevelScreen(Transform canvas, LevelCatalog catalog)
     {
         var screen = Fill(canvas, "LevelScreen");
         var bg = screen.AddComponent<UIImage>();
@@ -205,7 +206,6 @@ internal static class VehicleSelectionScene
 
         // Only the levels the game has become buttons; the rest of the grid says more are coming, so winning the
         // last level cannot open a button that leads nowhere. A level button picks its level and goes on to it.
-        var catalog = LevelCatalog.LoadDefault();
         var (levels, locks) = BuildLevelGrid(screen.Transform, "First", "CITY RESCUE", "Drive, fly and carry", CityColor, SelectionLayout.CityCard,
             catalog.Levels(0).Count, i => { sel.Selected_level(i); sel.CROSS(); });
         var (levelss, lockss) = BuildLevelGrid(screen.Transform, "Second", "SNOW RESCUE", "On foot through the snow", SnowColor, SelectionLayout.SnowCard,
@@ -236,13 +236,13 @@ internal static class VehicleSelectionScene
         Text(card.Transform, prefix + "ModeTitle", title, SelectionLayout.ModeTitle, 34, color);
         Text(card.Transform, prefix + "ModeSubtitle", subtitle, SelectionLayout.ModeSubtitle, 20, Soft);
         // A broken level file still leaves level 0, whose scene explains what is wrong.
-        var count = Math.Clamp(playable, 1, QBLEVEL_SELECTION.MaxLevels);
+        var count = Math.Max(playable, 1);
+        var grid = SelectionLayout.LevelGridFor(count);
         var buttons = new GameObject[count];
         var locks = new GameObject[count];
-        for (var i = 0; i < QBLEVEL_SELECTION.MaxLevels; i++)
+        for (var i = 0; i < grid.Cells; i++)
         {
-            var cell = SelectionLayout.FirstLevel.Moved(i % SelectionLayout.LevelsPerRow * SelectionLayout.LevelStepAcross,
-                i / SelectionLayout.LevelsPerRow * SelectionLayout.LevelStepDown);
+            var cell = grid.Cell(i);
             if (i >= count)
             {
                 var soon = Card(card.Transform, prefix + "Soon" + i, cell, color.WithAlpha(0.18f));
@@ -252,7 +252,7 @@ internal static class VehicleSelectionScene
                 Text(soon.Transform, prefix + "SoonText" + i, "SOON", SelectionLayout.SoonText, 16, Soft.WithAlpha(0.7f));
                 continue;
             }
-            var b = Button(card.Transform, prefix + "Level" + i, (i + 1).ToString(CultureInfo.InvariantCulture), null, color, cell, 34);
+            var b = Button(card.Transform, prefix + "Level" + i, (i + 1).ToString(CultureInfo.InvariantCulture), null, color, cell, grid.NumberSize);
             b.Interactable = false;
             var level = i;
             b.OnClick(() => choose(level));

@@ -16,9 +16,6 @@ namespace CritterMedic.Game.Selection;
 /// </summary>
 public class QBLEVEL_SELECTION : Behaviour
 {
-    /// <summary>The most level buttons a mode has (levels 0 to 15).</summary>
-    public const int MaxLevels = 16;
-
     /// <summary>Seconds from going on to the gameplay scene loading.</summary>
     public const float LoadingSeconds = 10f;
 
@@ -43,13 +40,13 @@ public class QBLEVEL_SELECTION : Behaviour
 
         // Level 0 of each mode is always open, whatever a damaged or hand-edited count says.
         var first = Math.Max(PlayerSettings.GetInt(Keys.Firstlevels), 0);
-        for (var i = 0; i <= first && i < MaxLevels && i < levels.Length; i++)
+        for (var i = 0; i <= first && i < levels.Length; i++)
         {
             levels[i].GetComponent<UIButton>()!.Interactable = true;
             images[i].SetActive(false);
         }
         var second = Math.Max(PlayerSettings.GetInt(Keys.Secondlevels), 0);
-        for (var j = 0; j <= second && j < MaxLevels && j < levelss.Length; j++)
+        for (var j = 0; j <= second && j < levelss.Length; j++)
         {
             levelss[j].GetComponent<UIButton>()!.Interactable = true;
             imagess[j].SetActive(false);

@@ -116,7 +116,7 @@ public class CutsceneActingTests
     }
 
     // The first level of the shipped file that opens with the given cutscene.
-    private static LevelData LevelWith(int cutscene) =>
+    private static LevelData LevelWith(CutsceneKind cutscene) =>
         LevelCatalog.LoadDefault().Levels(0).Concat(LevelCatalog.LoadDefault().Levels(1))
             .First(l => l.IsPlayable && l.Cutscene == cutscene);
 
@@ -126,30 +126,30 @@ public class CutsceneActingTests
         return (l.Mode == 0 ? d.Cutscnes : d.Cutscnes1)[l.Number];
     }
 
-    public static TheoryData<int, string, float, FigureAct> Moments => new()
+    public static TheoryData<CutsceneKind, string, float, FigureAct> Moments => new()
     {
         // The workers' scene: the foreman phones, the workers dig once told to, then walk over; the foreman waves.
-        { 1, "Worker", 4f, FigureAct.Phone },
-        { 1, "Worker1", 3f, FigureAct.Idle },
-        { 1, "Worker1", 7.5f, FigureAct.Work },
-        { 1, "Worker2", 11.2f, FigureAct.Walk },
-        { 1, "Worker", 13.8f, FigureAct.Wave },
+        { CutsceneKind.Roadworks, "Worker", 4f, FigureAct.Phone },
+        { CutsceneKind.Roadworks, "Worker1", 3f, FigureAct.Idle },
+        { CutsceneKind.Roadworks, "Worker1", 7.5f, FigureAct.Work },
+        { CutsceneKind.Roadworks, "Worker2", 11.2f, FigureAct.Walk },
+        { CutsceneKind.Roadworks, "Worker", 13.8f, FigureAct.Wave },
         // The pilot points the way once shown.
-        { 2, "Pilot", 2.5f, FigureAct.Point },
+        { CutsceneKind.Pilot, "Pilot", 2.5f, FigureAct.Point },
         // The passer-by waves the car down, then walks over and kneels by the animal.
-        { 3, "Passenger", 2f, FigureAct.Wave },
-        { 3, "Passenger", 4.6f, FigureAct.Walk },
-        { 3, "Passenger", 6.8f, FigureAct.Kneel },
+        { CutsceneKind.Street, "Passenger", 2f, FigureAct.Wave },
+        { CutsceneKind.Street, "Passenger", 4.6f, FigureAct.Walk },
+        { CutsceneKind.Street, "Passenger", 6.8f, FigureAct.Kneel },
         // The set's own timeline: the caller kneels, then phones the rescue.
-        { 5, "Caller", 4.5f, FigureAct.Kneel },
-        { 5, "Caller", 7.5f, FigureAct.Phone },
-        { 8, "Ranger", 2f, FigureAct.Work },
-        { 8, "Ranger2", 7f, FigureAct.Wave },
+        { CutsceneKind.CalledIn, "Caller", 4.5f, FigureAct.Kneel },
+        { CutsceneKind.CalledIn, "Caller", 7.5f, FigureAct.Phone },
+        { CutsceneKind.Ranger, "Ranger", 2f, FigureAct.Work },
+        { CutsceneKind.Ranger, "Ranger2", 7f, FigureAct.Wave },
     };
 
     [Theory]
     [MemberData(nameof(Moments))]
-    public void The_cutscenes_parameters_drive_what_its_figures_do(int cutscene, string figure, float seconds, FigureAct act)
+    public void The_cutscenes_parameters_drive_what_its_figures_do(CutsceneKind cutscene, string figure, float seconds, FigureAct act)
     {
         var l = LevelWith(cutscene);
         var run = GamePlayRun.Start(l.Mode, l.Number);
@@ -162,7 +162,7 @@ public class CutsceneActingTests
     [Fact]
     public void The_street_billboard_turns_into_a_warning_once_the_car_has_stopped()
     {
-        var l = LevelWith(3);
+        var l = LevelWith(CutsceneKind.Street);
         var run = GamePlayRun.Start(l.Mode, l.Number);
         var board = OpeningOf(l).Transform.FindDeep("Billboard")!;
         run.H.RunFor(2.5f);

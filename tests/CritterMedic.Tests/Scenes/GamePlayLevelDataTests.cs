@@ -43,7 +43,7 @@ public class GamePlayLevelDataTests
         }
         // A menagerie: at least eight kinds of animal, and every opening scene in use.
         Assert.True(all.Select(l => l.Animal).Distinct().Count() >= 8, string.Join(", ", all.Select(l => l.Animal).Distinct()));
-        Assert.Equal(Enumerable.Range(1, 8), all.Select(l => l.Cutscene).Distinct().Order());
+        Assert.Equal(Enum.GetValues<CutsceneKind>(), all.Select(l => l.Cutscene).Distinct().Order());
         // Past the first two town levels there is always traffic on the way; later town levels fly.
         Assert.All(catalog.Levels(0).Skip(2), l => Assert.True(l.Traffic.Count > 0, l.Name + " has no traffic"));
         Assert.True(catalog.Levels(0).Skip(8).Count(l => l.Delivery.Position.Y > RescueGoal.RoofHeight) >= 2, "later town levels should deliver onto roofs");
@@ -58,6 +58,8 @@ public class GamePlayLevelDataTests
         { "city", "briefing", l => l["briefing"] = "  ", "briefing" },
         { "city", "animal", l => l["animal"] = "dragon", "animal" },
         { "city", "cutscene", l => l["cutscene"] = 9, "cutscene" },
+        { "city", "cutscene zero", l => l["cutscene"] = 0, "cutscene" },
+        { "city", "cutscene by name", l => l["cutscene"] = "Ranger", "cutscene" },
         { "city", "vehicle", l => l.Remove("vehicle"), "vehicle" },
         { "city", "parking size", l => l["parking"]!["size"] = new JsonArray(7, -4, 10), "parking.size" },
         { "city", "parking at", l => l["parking"]!["at"] = new JsonArray(3), "parking.at" },

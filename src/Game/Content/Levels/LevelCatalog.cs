@@ -134,7 +134,7 @@ public sealed class LevelCatalog
                 Briefing = Text(e, "briefing"),
                 Objective = Text(e, "objective"),
                 Animal = Animal(e),
-                Cutscene = IntIn(e, "cutscene", 1, 8),
+                Cutscene = Cutscene(e),
                 Start = Place(e, "start"),
                 Vehicle = city ? Place(e, "vehicle") : default,
                 RobotOut = city ? Place(e, "robotOut") : default,
@@ -181,12 +181,15 @@ public sealed class LevelCatalog
         return n;
     }
 
-    private static int IntIn(JsonElement e, string name, int min, int max)
+    // The file writes the opening scene by its number; the kinds are numbered without gaps.
+    private static readonly int FirstCutscene = (int)Enum.GetValues<CutsceneKind>().Min(), LastCutscene = (int)Enum.GetValues<CutsceneKind>().Max();
+
+    private static CutsceneKind Cutscene(JsonElement e)
     {
-        var v = Required(e, name);
-        if (v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out var n) || n < min || n > max)
-            throw new BadField(name, string.Create(CultureInfo.InvariantCulture, $"must be a whole number from {min} to {max}"));
-        return n;
+        var v = Required(e, "cutscene");
+        if (v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out var n) || !Enum.IsDefined((CutsceneKind)n))
+            throw new BadField("cutscene", string.Create(CultureInfo.InvariantCulture, $"must be a whole number from {FirstCutscene} to {LastCutscene}"));
+        return (CutsceneKind)n;
     }
 
     private static string Animal(JsonElement e)

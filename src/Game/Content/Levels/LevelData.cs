@@ -20,8 +20,8 @@ public sealed class LevelData
     public string Objective { get; init; } = "";
     public string Animal { get; init; } = "dog";
 
-    /// <summary>Which cutscene opens the level, 1 to 8.</summary>
-    public int Cutscene { get; init; }
+    /// <summary>Which opening scene plays before the briefing.</summary>
+    public CutsceneKind Cutscene { get; init; }
 
     public LevelPlace Start { get; init; }
     public LevelPlace Vehicle { get; init; }

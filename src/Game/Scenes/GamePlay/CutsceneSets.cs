@@ -40,7 +40,7 @@ internal static class CutsceneSets
         var snow = l.Mode == 1;
 
         // The street scene rides a car that drives in and stops by the animal; the others stand at the animal.
-        var street = l.Cutscene == 3;
+        var street = l.Cutscene == CutsceneKind.Street;
         root.Transform.Position = street ? focus + new Vector3(-13f, 0f, -3.5f) : focus;
 
         var cam = new GameObject("CutsceneCamera", root.Transform);
@@ -64,20 +64,24 @@ internal static class CutsceneSets
 
         AlertMarker(root.Transform, focus);
         var set = new Set(root, focus, patient, cam, snow, l.Number);
-        switch (l.Cutscene)
-        {
-            case 1: Roadworks(set); break;
-            case 2: Pilot(set); break;
-            case 3: Street(set); break;
-            case 4: FoundOnTheWay(set); break;
-            case 5: CalledIn(set); break;
-            case 6: TwoHelpers(set); break;
-            case 7: SeenFromAfar(set); break;
-            default: Ranger(set); break;
-        }
+        Story(l.Cutscene)(set);
         root.SetActive(false);
         return root;
     }
+
+    // The story each kind of opening tells.
+    private static Action<Set> Story(CutsceneKind kind) => kind switch
+    {
+        CutsceneKind.Roadworks => Roadworks,
+        CutsceneKind.Pilot => Pilot,
+        CutsceneKind.Street => Street,
+        CutsceneKind.FoundOnTheWay => FoundOnTheWay,
+        CutsceneKind.CalledIn => CalledIn,
+        CutsceneKind.TwoHelpers => TwoHelpers,
+        CutsceneKind.SeenFromAfar => SeenFromAfar,
+        CutsceneKind.Ranger => Ranger,
+        _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "no story for this opening"),
+    };
 
     // What every story needs while it is being built.
     private sealed record Set(GameObject Root, Vector3 Focus, GameObject Patient, GameObject Camera, bool Snow, int Seed)

@@ -2,6 +2,7 @@ using CritterMedic.Engine;
 using CritterMedic.Engine.Platform;
 using CritterMedic.Engine.Settings;
 using CritterMedic.Engine.UI;
+using CritterMedic.Game.Content.Levels;
 using CritterMedic.Game.Scenes;
 using CritterMedic.Tests.Harness;
 
@@ -13,11 +14,13 @@ namespace CritterMedic.Tests.Game.Menus;
 /// </summary>
 internal sealed class FrontEnd
 {
-    public FrontEnd(SettingsStore? store = null)
+    /// <param name="store">The stored values to start from (a fresh store by default).</param>
+    /// <param name="levels">The levels the game has instead of the shipped level file's.</param>
+    public FrontEnd(SettingsStore? store = null, LevelCatalog? levels = null)
     {
         // A new harness is a new run of the program: the game's statics start at their first values.
         H = new Headless(store);
-        GameScenes.Register(H.Loop.Scenes);
+        GameScenes.Register(H.Loop.Scenes, levels: levels == null ? null : () => levels);
     }
 
     public Headless H { get; }

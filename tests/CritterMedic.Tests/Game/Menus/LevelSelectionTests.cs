@@ -4,6 +4,8 @@ using CritterMedic.Kits.Adverts;
 using CritterMedic.Kits.Tweens;
 using CritterMedic.Game.Content.Levels;
 using CritterMedic.Game.Selection;
+using CritterMedic.Game.State;
+using CritterMedic.Tests.Game.Levels;
 using CritterMedic.Tests.Harness;
 
 namespace CritterMedic.Tests.Game.Menus;
@@ -22,7 +24,7 @@ public class LevelSelectionTests
 
     private static bool Pulses(FrontEnd f, string mode, int level) => f.Object(mode + "Level" + level).GetComponent<ScalePulse>()!.Enabled;
 
-    // Levels the game has, per mode: only these are level buttons; the rest of the grid shows "soon".
+    // Levels the game has, per mode: only these are level buttons.
     private static readonly int[] Playable =
     {
         LevelCatalog.LoadDefault().Levels(0).Count, LevelCatalog.LoadDefault().Levels(1).Count,
@@ -38,19 +40,50 @@ public class LevelSelectionTests
         var f = WithUnlocks(first, second);
         foreach (var (mode, count, playable) in new[] { ("First", first, Playable[0]), ("Second", second, Playable[1]) })
         {
-            for (var i = 0; i < 16; i++)
+            for (var i = 0; i < playable; i++)
             {
-                if (i >= playable)
-                {
-                    Assert.True(f.IsShown(mode + "Soon" + i), $"{mode} slot {i} should say soon");
-                    continue;
-                }
                 var open = i <= count;
                 Assert.True(open == IsOpen(f, mode, i), $"{mode} level {i} open should be {open}");
                 Assert.True(open != f.IsShown(mode + "Lock" + i), $"{mode} lock {i} shown should be {!open}");
                 Assert.True((i == count) == Pulses(f, mode, i), $"{mode} level {i} pulse should be {i == count}");
             }
+            Assert.Null(f.H.Scene.FindIncludingInactive(mode + "Level" + playable));
         }
+    }
+
+    private static RectF Where(FrontEnd f, string name) => f.H.Shown(name).GetComponent<UIRect>()!.WindowRect;
+
+    private static bool Inside(RectF inner, RectF outer) =>
+        inner.X >= outer.X && inner.Y >= outer.Y && inner.Right <= outer.Right && inner.Bottom <= outer.Bottom;
+
+    [Theory]
+    [InlineData(100)]
+    [InlineData(125)]
+    [InlineData(150)]
+    public void A_level_file_with_seventeen_city_levels_shows_the_seventeenth_in_the_card_and_starts_it(int interfaceScale)
+    {
+        var f = new FrontEnd(levels: LongerLevelFile.Load());
+        f.Settings.SetInt(Preferences.InterfaceScaleKey, interfaceScale);
+        f.Settings.SetInt("Firstlevels", 16);
+        f.OpenLevelScreen();
+
+        // Every level of both modes has its button inside its mode's card; the snow card's grid says the rest is coming.
+        foreach (var (mode, count) in new[] { ("First", LongerLevelFile.CityLevels), ("Second", LongerLevelFile.SnowLevels) })
+        {
+            var card = Where(f, mode + "ModeCard");
+            for (var i = 0; i < count; i++)
+                Assert.True(Inside(Where(f, mode + "Level" + i), card), $"{mode} level {i} {Where(f, mode + "Level" + i)} leaves its card {card}");
+            Assert.Null(f.H.Scene.FindIncludingInactive(mode + "Level" + count));
+        }
+        Assert.True(f.IsShown("SecondSoon" + LongerLevelFile.SnowLevels), "the snow card says more levels are coming");
+        Assert.True(IsOpen(f, "First", 16) && Pulses(f, "First", 16), "the seventeenth city level is the newest open one");
+        LayoutCheck.AssertFits(f.H.Loop.UI, new(1280, 720), $"the level screen with seventeen city levels at {interfaceScale} %");
+
+        f.Click("FirstLevel16");
+        Assert.Equal(16, f.Settings.GetInt("Clevels"));
+        f.H.RunUntil(() => f.SceneName == "GamePlay", 12f, "the seventeenth level to load");
+        f.H.RunUntil(() => f.H.IsShown("ObjectiveText") && f.TextOf("ObjectiveText") == LongerLevelFile.SeventeenthObjective, 20f,
+            "the seventeenth level's objective");
     }
 
     // A bare level screen with as many buttons per mode as asked, built the way the scene builds its own.
@@ -88,12 +121,13 @@ public class LevelSelectionTests
     [InlineData(20, 16)]
     [InlineData(15, 16)]
     [InlineData(16, 16)]
-    public void More_than_sixteen_unlocked_levels_open_the_first_sixteen_and_pulse_none_past_the_end(int buttons, int first)
+    [InlineData(17, 30)]
+    public void An_unlock_count_opens_the_buttons_up_to_it_and_pulses_none_past_the_end(int buttons, int first)
     {
         var (_, sel) = BareGrid(buttons, first);
-        var open = sel.levels.Count(b => b.GetComponent<UIButton>()!.Interactable);
-        Assert.Equal(Math.Min(Math.Min(buttons, first + 1), 16), open);
-        Assert.All(sel.levels.Skip(16), b => Assert.True(b.Transform.GetChild(0).GameObject.ActiveSelf));
+        var open = sel.levels.Select(b => b.GetComponent<UIButton>()!.Interactable).ToList();
+        Assert.Equal(Enumerable.Range(0, buttons).Select(i => i <= first), open);
+        Assert.All(sel.levels.Skip(first + 1), b => Assert.True(b.Transform.GetChild(0).GameObject.ActiveSelf));
         var pulsing = sel.levels.Where(b => b.GetComponent<ScalePulse>()!.Enabled).Select(b => b.Name).ToList();
         Assert.Equal(first < buttons ? new[] { "First" + first } : Array.Empty<string>(), pulsing);
     }
