@@ -202,6 +202,11 @@ internal static partial class GamePlayScene
         var col = root.AddComponent<BoxCollider>();
         col.Size = new Vector3(50, 12, 28);
         col.Center = new Vector3(0, 6, 0);
+        // The tower above the wing is solid too, or the flying ambulance and its camera pass into it.
+        var tower = new GameObject("TowerSolid", h);
+        var towerCol = tower.AddComponent<BoxCollider>();
+        towerCol.Size = new Vector3(20, 20, 18);
+        towerCol.Center = new Vector3(0, 10, -4);
         Box(t, "Forecourt", new Vector3(c.X, 0.03f, c.Y - 21), new Vector3(50, 0.02f, 12), Color.FromBytes(210, 210, 215), isStatic: true);
         // The ambulance bays in front: painted lines and a cross on each bay.
         for (var i = 0; i < 5; i++)
