@@ -18,6 +18,9 @@ public sealed class CommandLine
     public string? SettingsFile { get; private set; }
     public int? Seed { get; private set; }
     public bool ShowFrameTime { get; private set; }
+
+    /// <summary>The log keeps its debug lines too (what the game's parts report step by step).</summary>
+    public bool Verbose { get; private set; }
     public string? UiDump { get; private set; }
 
     /// <summary>Records the run's inputs into this file.</summary>
@@ -47,6 +50,7 @@ public sealed class CommandLine
           --settings FILE      keep the settings in FILE instead of the user's data folder
           --seed N             seed the game's random numbers
           --fps                show the frame-time overlay
+          --verbose            write the debug lines to the log as well (what each step of the game reports)
           --ui-dump FILE       after the last frame, write the shown UI elements as JSON
           --record FILE        record the run's inputs into FILE (every run is also kept in the data folder's
                                recordings folder, the last few runs)
@@ -113,6 +117,10 @@ public sealed class CommandLine
                 case "--fps":
                     if (!Flag(out error)) return null;
                     o.ShowFrameTime = true;
+                    break;
+                case "--verbose":
+                    if (!Flag(out error)) return null;
+                    o.Verbose = true;
                     break;
                 case "--autoplay":
                     // "--autoplay eye" plays from what the screen shows instead of the autopilot's own view.

@@ -21,6 +21,8 @@ internal static class GameHost
             return 0;
         }
 
+        Log.Verbose = options.Verbose;
+
         if (options.Mode is { } wantedMode && options.Level is { } wantedLevel && PastLastLevel(wantedMode, wantedLevel) is { } past)
             return UsageError(past);
 

@@ -1,8 +1,12 @@
+using System.Globalization;
+
 namespace CritterMedic.Engine;
 
 /// <summary>
 /// The game's diagnostic log: plain text lines, written to standard output and, once a file is attached,
 /// to a log file beside the settings file. Lines are written exactly as given, without levels or stamps.
+/// Debug lines, what a developer follows step by step, are left out unless the run asks for them
+/// (<see cref="Verbose"/>), so a player's log says each thing that happened once.
 /// </summary>
 public static class Log
 {
@@ -26,6 +30,30 @@ public static class Log
             _file?.WriteLine(line);
             Listener?.Invoke(line);
         }
+    }
+
+    /// <summary>When true, <see cref="Debug(string)"/> lines are written too (the --verbose option).</summary>
+    public static bool Verbose { get; set; }
+
+    /// <summary>Writes a debug line, only in a verbose run.</summary>
+    public static void Debug(string line)
+    {
+        if (Verbose) Write(line);
+    }
+
+    /// <summary>
+    /// Writes a debug line ending in a number, only in a verbose run: the text is put together only then, so a
+    /// step that reports a value every frame costs nothing in a normal run.
+    /// </summary>
+    public static void Debug(string text, int value)
+    {
+        if (Verbose) Write(text + value.ToString(CultureInfo.InvariantCulture));
+    }
+
+    /// <inheritdoc cref="Debug(string, int)"/>
+    public static void Debug(string text, float value)
+    {
+        if (Verbose) Write(text + value.ToString(CultureInfo.InvariantCulture));
     }
 
     /// <summary>Writes a warning line (prefixed so a player reading the log can spot it).</summary>

@@ -63,7 +63,7 @@ public class QBloading : Behaviour
         asyn = SceneManager.LoadSceneAsync(scen);
         while (!asyn.IsDone)
         {
-            Log.Write("Loading.....");
+            Log.Debug("Loading.....");
             slider.Value = asyn.Progress;
             if (asyn.Progress == 0.9f)
             {

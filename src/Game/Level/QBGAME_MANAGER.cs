@@ -232,7 +232,7 @@ public class QBGAME_MANAGER : Behaviour
         QBTIMER.ispause = false;
         QBMyGameManager.ins.robot[1].GetComponent<OrbitCamera>()!.Enabled = false;
         AddToKey(Keys.Coins, WinCoins);
-        Log.Write("chal raha hai");
+        Log.Debug("chal raha hai");
         isGameOverr = false;
         GameWin.SetActive(true);
         HasWon = true;

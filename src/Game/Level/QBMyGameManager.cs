@@ -105,15 +105,15 @@ public class QBMyGameManager : Behaviour
         var mode = PlayerSettings.GetInt(Keys.Mode);
         if (mode != 0)
         {
-            Log.Write("Mode No" + mode);
-            Log.Write("Mode = " + mode);
+            Log.Debug("Mode No", mode);
+            Log.Debug("Mode = ", mode);
             currentLevel1 = PlayerSettings.GetInt(Keys.Clevelss);
             robots_player[QBCharactor_Selection.c_no].SetActive(true);
         }
         else
         {
-            Log.Write("Mode = " + mode);
-            Log.Write("Mode No=" + mode);
+            Log.Debug("Mode = ", mode);
+            Log.Debug("Mode No=", mode);
             currentLevel = PlayerSettings.GetInt(Keys.Clevels);
             robots_player[QBCharactor_Selection.c_no].SetActive(true);
             Ambulance_Car[QBCars_Selection.c_no].SetActive(true);
@@ -127,7 +127,7 @@ public class QBMyGameManager : Behaviour
         var mode = PlayerSettings.GetInt(Keys.Mode);
         if (mode != 0)
         {
-            Log.Write("new Mode No==" + mode);
+            Log.Debug("new Mode No==", mode);
             var root = levels1[currentLevel1];
             root.SetActive(true);
             var start = root.Transform.GetChild(0);
@@ -138,7 +138,7 @@ public class QBMyGameManager : Behaviour
         }
         else
         {
-            Log.Write("new Mode No" + mode);
+            Log.Debug("new Mode No", mode);
             var root = levels[currentLevel];
             root.SetActive(true);
             var start = root.Transform.GetChild(0);

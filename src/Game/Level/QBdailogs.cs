@@ -82,7 +82,7 @@ public class QBdailogs : Behaviour
             GameObject.Scene.Render.Sky = Skyboxes[0];
             Cutscnes[QBMyGameManager.ins.currentLevel].SetActive(true);
             index = PlayerSettings.GetInt(Keys.Clevels);
-            Log.Write("First");
+            Log.Debug("First");
         }
         else if (mode == 1)
         {
@@ -91,7 +91,7 @@ public class QBdailogs : Behaviour
             GameObject.Scene.Render.Sky = Skyboxes[1];
             Cutscnes1[QBMyGameManager.ins.currentLevel1].SetActive(true);
             indexx = PlayerSettings.GetInt(Keys.Clevelss);
-            Log.Write("Second");
+            Log.Debug("Second");
         }
         QBTIMER.ispause = false;
         next.GameObject.SetActive(false);

@@ -67,7 +67,7 @@ public class QBTriggerManager : Behaviour
         }
         if (own == DeliveryZone && otherObject.Tag == PlayerTag && Mode == 1)
         {
-            Log.Write("working");
+            Log.Debug("working");
             isGameOverr = true;
         }
         if (own == BoardingZone && otherObject.Tag == PlayerTag)
@@ -106,7 +106,7 @@ public class QBTriggerManager : Behaviour
         if (own == DeliveryZone && otherName == PlayerTag)
         {
             isGameOver = true;
-            Log.Write("working");
+            Log.Debug("working");
             Set.parkingImage.GameObject.SetActive(true);
         }
     }
@@ -129,7 +129,7 @@ public class QBTriggerManager : Behaviour
         if (own == DeliveryZone && otherName == PlayerTag)
         {
             isGameOver = false;
-            Log.Write("working");
+            Log.Debug("working");
             Set.parkingImage.GameObject.SetActive(true);
         }
     }
@@ -171,18 +171,18 @@ public class QBTriggerManager : Behaviour
         }
         else if (isGameOverr)
         {
-            Log.Write("isWorking");
-            Log.Write("isWorking");
-            Log.Write("isWorking");
+            Log.Debug("isWorking");
+            Log.Debug("isWorking");
+            Log.Debug("isWorking");
             gauge.GameObject.SetActive(false);
             if (successCheck == 0)
             {
                 isGameOverr = false;
                 successCheck = 1;
-                Log.Write("isWorking");
+                Log.Debug("isWorking");
                 QBGAME_MANAGER.isGameOverr = true;
                 QBGAME_MANAGER.instance.GameCompletee();
-                Log.Write("isWorking1");
+                Log.Debug("isWorking1");
             }
         }
         else
@@ -223,7 +223,7 @@ public class QBTriggerManager : Behaviour
         set.PickUpCarCollider.GetComponentInChildren<MinimapMarker>(includeInactive: true)!.Show();
         set.PickAnimalsByRobot();
         set.levels[set.currentLevel].Transform.GetChild(4).GameObject.SetActive(false);
-        Log.Write("Animal rescue");
+        Log.Debug("Animal rescue");
         set.Patients[set.currentLevel].SetActive(false);
         set.parkingImage.GameObject.SetActive(false);
         set.PickUpCarCollider.SetActive(true);
@@ -236,7 +236,7 @@ public class QBTriggerManager : Behaviour
         set.PickUpCarCollider.GetComponentInChildren<MinimapMarker>(includeInactive: true)!.Show();
         set.PickAnimalsByRobot();
         set.levels1[set.currentLevel1].Transform.GetChild(4).GameObject.SetActive(false);
-        Log.Write("Animal rescue");
+        Log.Debug("Animal rescue");
         set.levels1[set.currentLevel1].Transform.GetChild(2).GameObject.SetActive(true);
         set.Patients1[set.currentLevel1].SetActive(false);
         set.parkingImage.GameObject.SetActive(false);

@@ -11,7 +11,7 @@ public class TrafficHandler : Behaviour
     protected override void OnTriggerEnter(Collider other)
     {
         if (other.GameObject.Tag != "Player") return;
-        Log.Write("Enter Player");
+        Log.Debug("Enter Player");
         var mover = GetComponent<PathMover>()!;
         mover.Pause(0f);
         mover.Stop();

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using System.Numerics;
 using CritterMedic.Engine;
 using CritterMedic.Engine.Animation;
@@ -37,14 +36,14 @@ public class characterAbilities : Behaviour
     {
         if (stopping && m_CurrentSpeed >= 0)
         {
-            Log.Write("Enter State");
+            Log.Debug("Enter State");
             m_CurrentSpeed -= Step;
             var s = Runningparticle.Transform.LocalScale;
             Runningparticle.Transform.LocalScale = new Vector3(s.X, s.Y, s.Z - TrailStep);
-            Log.Write("Enter new running State");
+            Log.Debug("Enter new running State");
             if (m_CurrentSpeed <= 0)
             {
-                Log.Write("Enter chal pai State");
+                Log.Debug("Enter chal pai State");
                 anim.SetFloat("animspeed", 0f);
                 anim.SetBool("Run", true);
                 running = true;
@@ -68,7 +67,7 @@ public class characterAbilities : Behaviour
                 }
             }
         }
-        Log.Write("Speed= " + m_CurrentSpeed.ToString(CultureInfo.InvariantCulture));
+        Log.Debug("Speed= ", m_CurrentSpeed);
     }
 
     /// <summary>Holds the top speed for 3 s, then starts slowing down.</summary>

@@ -33,10 +33,10 @@ public class QBLEVEL_SELECTION : Behaviour
     protected override void Start()
     {
         Device.SleepTimeout = Device.NeverSleep;
-        Log.Write("Clevelss " + PlayerSettings.GetInt(Keys.Clevelss));
-        Log.Write("Clevels " + PlayerSettings.GetInt(Keys.Clevels));
-        Log.Write("Firstlevels " + PlayerSettings.GetInt(Keys.Firstlevels));
-        Log.Write("Secondlevels " + PlayerSettings.GetInt(Keys.Secondlevels));
+        Log.Debug("Clevelss ", PlayerSettings.GetInt(Keys.Clevelss));
+        Log.Debug("Clevels ", PlayerSettings.GetInt(Keys.Clevels));
+        Log.Debug("Firstlevels ", PlayerSettings.GetInt(Keys.Firstlevels));
+        Log.Debug("Secondlevels ", PlayerSettings.GetInt(Keys.Secondlevels));
 
         // Level 0 of each mode is always open, whatever a damaged or hand-edited count says.
         var first = Math.Max(PlayerSettings.GetInt(Keys.Firstlevels), 0);
@@ -50,7 +50,7 @@ public class QBLEVEL_SELECTION : Behaviour
         {
             levelss[j].GetComponent<UIButton>()!.Interactable = true;
             imagess[j].SetActive(false);
-            Log.Write("Second mode level open " + j);
+            Log.Debug("Second mode level open ", j);
         }
         Pulse(levels, first);
         Pulse(levelss, second);
@@ -66,16 +66,16 @@ public class QBLEVEL_SELECTION : Behaviour
     public void Selected_level(int i)
     {
         new LevelChoice(0, i).Store(GameLoop.Current.Settings);
-        Log.Write("Mode No=" + PlayerSettings.GetInt(Keys.Mode));
-        Log.Write("level No" + PlayerSettings.GetInt(Keys.Clevels));
+        Log.Debug("Mode No=", PlayerSettings.GetInt(Keys.Mode));
+        Log.Debug("level No", PlayerSettings.GetInt(Keys.Clevels));
         Adverts.RequestInterstitial();
     }
 
     public void Selected_level1(int j)
     {
         new LevelChoice(1, j).Store(GameLoop.Current.Settings);
-        Log.Write("Mode No" + PlayerSettings.GetInt(Keys.Mode));
-        Log.Write("level No" + PlayerSettings.GetInt(Keys.Clevelss));
+        Log.Debug("Mode No", PlayerSettings.GetInt(Keys.Mode));
+        Log.Debug("level No", PlayerSettings.GetInt(Keys.Clevelss));
         Adverts.RequestInterstitial();
     }
 

@@ -126,7 +126,7 @@ public abstract class ShowroomSelection : Behaviour
                 models[0].SetActive(true);
                 Index = 0;
                 ShowOwned();
-                Log.Write(_nextWrapLine + Index);
+                Log.Debug(_nextWrapLine, Index);
                 Refresh();
             }
         }
@@ -150,7 +150,7 @@ public abstract class ShowroomSelection : Behaviour
                 models[models.Length - 1].SetActive(true);
                 Index = models.Length - 1;
                 Refresh();
-                Log.Write(_previousWrapLine + Index);
+                Log.Debug(_previousWrapLine, Index);
             }
         }
         SelectionCommon.Click();
@@ -178,7 +178,7 @@ public abstract class ShowroomSelection : Behaviour
         Index++;
         Models[Index].SetActive(true);
         Refresh();
-        Log.Write(_stepLine + Index);
+        Log.Debug(_stepLine, Index);
         _browsing = false;
     }
 
@@ -192,7 +192,7 @@ public abstract class ShowroomSelection : Behaviour
         Models[Index].SetActive(true);
         Refresh();
         if (Index == 0) ShowOwned();
-        Log.Write(_stepLine + Index);
+        Log.Debug(_stepLine, Index);
         _browsing = false;
     }
 

@@ -16,6 +16,9 @@ public partial class AllLevelsTests
     [GeneratedRegex(@"^result: won \(time left (\d+) of (\d+) s\)$", RegexOptions.Multiline)]
     private static partial Regex WonLine();
 
+    // The most lines a level's log may hold in a normal run.
+    private const int MaxLogLines = 40;
+
     private sealed record Played(int Mode, int Level, GameProcess.Result Run, string Log);
 
     // Plays all 32 levels, one process each, the autopilot or (with "eye") the player going by the screen.
@@ -35,7 +38,7 @@ public partial class AllLevelsTests
         return played.OrderBy(p => p.Mode).ThenBy(p => p.Level).ToList();
     }
 
-    // Won, with the clock the level file gives and at least `share` of it left, and no fault logged.
+    // Won, with the clock the level file gives and at least `share` of it left, no fault logged and a short log.
     private static bool WonInTime(LevelCatalog catalog, Played p, float share, List<string> problems, out string name)
     {
         var level = catalog.Levels(p.Mode)[p.Level];
@@ -51,6 +54,10 @@ public partial class AllLevelsTests
         if (limit != level.TimeLimit) problems.Add($"{name}: the clock said {limit} s, the level file {level.TimeLimit} s");
         if (left < limit * share) problems.Add($"{name}: won with only {left} of {limit} s left");
         if (p.Log.Contains("error:", StringComparison.Ordinal)) problems.Add($"{name}: a fault was logged: {p.Log.Split('\n').First(x => x.Contains("error:", StringComparison.Ordinal))}");
+        // A player's log says what happened once; what a step reports every frame is left to --verbose.
+        var lines = p.Log.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        if (lines.Length >= MaxLogLines)
+            problems.Add($"{name}: {lines.Length} log lines, the most frequent \"{lines.GroupBy(x => x).MaxBy(g => g.Count())!.Key}\"");
         return true;
     }
 

@@ -34,8 +34,34 @@ public class CommandLineTests
         using var game = new GameProcess();
         var run = game.Run("--help");
         Assert.True(run.ExitCode == 0, run.ToString());
-        foreach (var flag in new[] { "--headless", "--scene", "--mode", "--level", "--frames", "--screenshot", "--settings", "--seed", "--fps", "--ui-dump" })
+        foreach (var flag in new[] { "--headless", "--scene", "--mode", "--level", "--frames", "--screenshot", "--settings", "--seed", "--fps", "--verbose", "--ui-dump" })
             Assert.Contains(flag, run.Out);
+    }
+
+    [Fact]
+    public void Verbose_puts_the_debug_lines_back_into_the_log_beside_the_plain_ones()
+    {
+        string[] Play(GameProcess game, params string[] extra)
+        {
+            var run = game.Run(new[] { "--headless", "--mode", "1", "--level", "0", "--autoplay", "--settings", game.SettingsFile }.Concat(extra).ToArray());
+            Assert.True(run.ExitCode == 0, run.ToString());
+            return File.ReadAllLines(game.PathOf("log.txt"));
+        }
+        using var plainGame = new GameProcess();
+        using var verboseGame = new GameProcess();
+        var plain = Play(plainGame);
+        var verbose = Play(verboseGame, "--verbose");
+
+        Assert.Contains("autopilot: deliver", plain);
+        Assert.DoesNotContain("Mode No1", plain);
+        // The set-up's and the zones' step lines come back, and every line of the plain log is there, in order.
+        Assert.Contains("Mode No1", verbose);
+        Assert.Contains("Animal rescue", verbose);
+        Assert.Contains("isWorking", verbose);
+        var next = 0;
+        foreach (var line in verbose)
+            if (next < plain.Length && line == plain[next]) next++;
+        Assert.True(next == plain.Length, $"the verbose log lost \"{(next < plain.Length ? plain[next] : "")}\"");
     }
 
     [Theory]

@@ -165,7 +165,7 @@ public class FortuneWheelManager : Behaviour
         Coins_manager.instance?.WinCoins(award);
         if (SpinCount % 2 == 0)
         {
-            Log.Write("SpinCount   " + SpinCount);
+            Log.Debug("SpinCount   ", SpinCount);
             Coins_manager.instance?.MiniGamesAds.ShowInterstitial();
         }
         SpinCount++;
