@@ -1,4 +1,5 @@
 using System.Numerics;
+using CritterMedic.Game.Map;
 
 namespace CritterMedic.Game.Guidance;
 
@@ -9,17 +10,14 @@ namespace CritterMedic.Game.Guidance;
 /// </summary>
 public sealed class RoadMap
 {
-    /// <summary>
-    /// The town: roads along x and z = -160, -80, 0, 80 and 160, the map reaching 240 each way, and the hill
-    /// road climbing west from the west road at z = -40 to the farm's plateau.
-    /// </summary>
-    public static readonly RoadMap Town = new(new[] { -160f, -80f, 0f, 80f, 160f }, 240f, 12f,
-        new RoadSpur(new Vector2(-160f, -40f), new Vector2(-197f, -40f), new Vector2(-232f, -66f), new Vector2(-196f, -14f)));
+    /// <summary>The town's grid of roads, and the hill road climbing from the west road to the farm's plateau.</summary>
+    public static readonly RoadMap Town = new(TownPlan.RoadLines, TownPlan.Half, TownPlan.RoadWidth,
+        new RoadSpur(TownPlan.HillRoadJunction, TownPlan.HillRoadEnd, TownPlan.HillMin, TownPlan.HillMax));
 
     /// <summary>Open ground without roads (the snowfield): every way is the straight line.</summary>
-    public static readonly RoadMap Open = new(Array.Empty<float>(), 200f, 0f);
+    public static readonly RoadMap Open = new(Array.Empty<float>(), SnowfieldPlan.GuidedHalf, 0f);
 
-    public RoadMap(float[] lines, float half, float width, params RoadSpur[] spurs)
+    public RoadMap(IReadOnlyList<float> lines, float half, float width, params RoadSpur[] spurs)
     {
         Lines = lines;
         Half = half;

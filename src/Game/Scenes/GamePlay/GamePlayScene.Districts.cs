@@ -3,30 +3,14 @@ using CritterMedic.Engine;
 using CritterMedic.Engine.Physics;
 using CritterMedic.Game.Content.Levels;
 using CritterMedic.Game.Content.Models;
+using CritterMedic.Game.Map;
 using CritterMedic.Game.Rescue;
+using static CritterMedic.Game.Map.TownPlan;
 
 namespace CritterMedic.Game.Scenes.GamePlay;
 
 internal static partial class GamePlayScene
 {
-    // The river runs east-west north of the town's last road and flows into the sea past the quay.
-    private const float RiverSouth = 174f;
-    private const float RiverNorth = 194f;
-    // The harbour's quay ends here; the sea lies beyond it.
-    private const float QuayEdge = 212f;
-    // The hill farm's plateau west of the town, and its height.
-    private static readonly Vector2 HillMin = new(-232, -66), HillMax = new(-196, -14);
-    private const float HillHeight = 4f;
-    private const float HillRoadZ = -40f;
-    // The clinic tower of the building site, whose roof is a helipad.
-    private static readonly Vector3 RoofClinic = new(-40, 0, -210);
-    private const int RoofClinicFloors = 5;
-    // The old town's clinic tower, one of the corner buildings of the south-west block, also lands helicopters.
-    private static readonly Vector3 OldTownTower = new(-139, 0, -139);
-    private const int OldTownTowerFloors = 6;
-    // The glade in the west woods.
-    private static readonly Vector2 WoodsGlade = new(-212, 60);
-
     // The ring round the town's sixteen blocks: the river and the north bank, the harbour in the east, the hill
     // farm and woods in the west, the building site and the market in the south.
     private static void BuildDistricts(Transform t)
@@ -65,8 +49,9 @@ internal static partial class GamePlayScene
     private static void Harbour(Transform t)
     {
         var edge = MapHalf + 8;
-        // The quay's paving from the harbour road to the water.
-        ModelKit.Box(t, "Quay", new Vector3((166 + QuayEdge) / 2, 0.02f, 0), new Vector3(QuayEdge - 166, 0.04f, edge * 2), Color.FromBytes(170, 168, 160), isStatic: true);
+        // The quay's paving from the harbour road's kerb to the water.
+        var quayFrom = RoadLines[^1] + RoadWidth / 2;
+        ModelKit.Box(t, "Quay", new Vector3((quayFrom + QuayEdge) / 2, 0.02f, 0), new Vector3(QuayEdge - quayFrom, 0.04f, edge * 2), Color.FromBytes(170, 168, 160), isStatic: true);
         DistrictModels.WaterArea(t, new Vector2(QuayEdge, -edge), new Vector2(edge + 30, edge), sea: true);
         // Piers reach into the sea; the water volume and the quay wall leave room for them.
         var piers = new[] { -120f, 40f };
@@ -223,7 +208,8 @@ internal static partial class GamePlayScene
     private static void BuildWilds(Transform t)
     {
         // The ridge: two long banks with a pass between them at x = 0.
-        foreach (var (a, b) in new[] { (new Vector2(-130, 158), new Vector2(-9, 158)), (new Vector2(9, 158), new Vector2(130, 158)) })
+        const float z = SnowfieldPlan.RidgeZ, reach = SnowfieldPlan.RidgeReach, pass = SnowfieldPlan.PassHalfWidth;
+        foreach (var (a, b) in new[] { (new Vector2(-reach, z), new Vector2(-pass, z)), (new Vector2(pass, z), new Vector2(reach, z)) })
         {
             WildModels.Ridge(t, a, b, 7, 12);
             var c = new GameObject("RidgeBody", t);
@@ -237,18 +223,19 @@ internal static partial class GamePlayScene
             Pine(t, new Vector3(p.X, 0, p.Y), 1.3f);
 
         // The cliff with the cave mouth, opening east toward the lake.
-        var cave = WildModels.CaveMouth(t, new Vector3(-172, 0, 0), 90);
+        var cave = WildModels.CaveMouth(t, new Vector3(SnowfieldPlan.CaveCliffX, 0, 0), 90);
         var cliff = cave.AddComponent<BoxCollider>();
         cliff.Size = new Vector3(28, 10, 10);
         cliff.Center = new Vector3(0, 5, -3);
-        foreach (var z in new[] { -40f, -28f, 28f, 40f })
-            SnowModels.Rock(t, new Vector3(-168, 0, z), 2.2f).AddComponent<BoxCollider>().Size = new Vector3(3, 2, 3);
+        foreach (var rockZ in new[] { -40f, -28f, 28f, 40f })
+            SnowModels.Rock(t, new Vector3(SnowfieldPlan.CaveCliffX + 4, 0, rockZ), 2.2f).AddComponent<BoxCollider>().Size = new Vector3(3, 2, 3);
 
         // The deep pine wood east of the lake, with a clearing in its middle.
+        var (from, size) = (SnowfieldPlan.PinesMin, SnowfieldPlan.PinesMax - SnowfieldPlan.PinesMin);
         for (var i = 0; i < 40; i++)
         {
-            var p = new Vector3(140 + Hash(i, 21) * 50, 0, -70 + Hash(i, 23) * 140);
-            if (Vector3.Distance(p, new Vector3(160, 0, 0)) < 14) continue;
+            var p = new Vector3(from.X + Hash(i, 21) * size.X, 0, from.Y + Hash(i, 23) * size.Y);
+            if (Vector2.Distance(new Vector2(p.X, p.Z), SnowfieldPlan.PinesClearing) < SnowfieldPlan.PinesClearingRadius) continue;
             Pine(t, p, 1f + Hash(i, 29) * 0.7f);
         }
 
@@ -259,7 +246,6 @@ internal static partial class GamePlayScene
             var p = new Vector3(-150 + k * 28, 0, -165 - Hash(k, 31) * 20);
             SnowModels.Drift(t, p, new Vector3(6 + Hash(k, 33) * 4, 1.6f, 3 + Hash(k, 35) * 2));
         }
-        Hut(t, new Vector3(-120, 0, -150), 45);
-        Hut(t, new Vector3(150, 0, 120), 225);
+        foreach (var (at, yaw) in SnowfieldPlan.FarHuts) Hut(t, new Vector3(at.X, 0, at.Y), yaw);
     }
 }

@@ -5,18 +5,19 @@ using CritterMedic.Engine.Physics;
 using CritterMedic.Engine.Rendering;
 using CritterMedic.Game.Content.Models;
 using CritterMedic.Game.Level;
+using CritterMedic.Game.Map;
 using CritterMedic.Game.World;
 using static CritterMedic.Game.Content.Models.ModelKit;
+using static CritterMedic.Game.Map.TownPlan;
 
 namespace CritterMedic.Game.Scenes.GamePlay;
 
 internal static partial class GamePlayScene
 {
-    // The town's grid: roads along these lines in both directions, blocks between them.
-    private static readonly IReadOnlyList<float> RoadLines = Guidance.RoadMap.Town.Lines;
-    private static readonly float MapHalf = Guidance.RoadMap.Town.Half;
-    private static readonly float RoadWidth = Guidance.RoadMap.Town.Width;
-    private const float SnowHalf = 230f;
+    // The town's grid (roads along its lines in both directions, blocks between them) and the snowfield reach
+    // this far each way.
+    private const float MapHalf = TownPlan.Half;
+    private const float SnowHalf = SnowfieldPlan.Half;
 
     private static void BuildEnvironments(QBdailogs briefing)
     {
@@ -96,10 +97,10 @@ internal static partial class GamePlayScene
                 Box(t, "Pavement", new Vector3((QuayEdge - MapHalf) / 2, 0.02f, line + side * 8.5f), new Vector3(QuayEdge + MapHalf, 0.04f, 4.5f), pavement, isStatic: true);
         }
 
-        var edges = new[] { -160f, -80f, 0f, 80f, 160f };
+        var edges = RoadLines;
         var variant = 0;
-        for (var bx = 0; bx < 4; bx++)
-        for (var bz = 0; bz < 4; bz++)
+        for (var bx = 0; bx < edges.Count - 1; bx++)
+        for (var bz = 0; bz < edges.Count - 1; bz++)
         {
             var x0 = edges[bx];
             var x1 = edges[bx + 1];
@@ -145,10 +146,9 @@ internal static partial class GamePlayScene
         return b;
     }
 
-    private static bool IsPark(Vector2 blockCenter) =>
-        blockCenter == new Vector2(40, 40) || blockCenter == new Vector2(-120, 40) || blockCenter == new Vector2(120, -120);
+    private static bool IsPark(Vector2 blockCenter) => Parks.Contains(blockCenter);
 
-    private static bool IsHospital(Vector2 blockCenter) => blockCenter == new Vector2(40, 120);
+    private static bool IsHospital(Vector2 blockCenter) => blockCenter == TownPlan.Hospital;
 
     private static void Park(Transform t, Vector2 c)
     {
@@ -222,22 +222,20 @@ internal static partial class GamePlayScene
     {
         Ground(t, "Snow", new Vector2(SnowHalf * 2 + 60, SnowHalf * 2 + 60), Color.FromBytes(214, 226, 242));
         Walls(t, SnowHalf + 8);
-        SnowModels.FrozenLake(t, Vector3.Zero, new Vector2(70, 44));
+        SnowModels.FrozenLake(t, Vector3.Zero, SnowfieldPlan.LakeSize);
         // Trodden paths from the lake's shore to the three huts.
         SnowModels.Path(t, new Vector2(-12, -24), new Vector2(-40, -86), 4f);
         SnowModels.Path(t, new Vector2(14, 24), new Vector2(50, 91), 4f);
         SnowModels.Path(t, new Vector2(-36, 12), new Vector2(-106, 70), 4f);
 
         // The three rescue huts, doors toward the field.
-        Hut(t, new Vector3(-40, 0, -90), 0);
-        Hut(t, new Vector3(50, 0, 95), 180);
-        Hut(t, new Vector3(-110, 0, 70), 90);
+        foreach (var (at, yaw) in SnowfieldPlan.LakeHuts) Hut(t, new Vector3(at.X, 0, at.Y), yaw);
 
         // A forest round the field's edge and a few groves inside, kept off the walking routes.
         for (var i = 0; i < 96; i++)
         {
             var a = i / 96f * MathF.PI * 2;
-            var r = 198f + Hash(i, 3) * 22f;
+            var r = SnowfieldPlan.ForestRing + Hash(i, 3) * SnowfieldPlan.ForestDepth;
             var p = new Vector3(MathF.Cos(a) * r, 0, MathF.Sin(a) * r);
             Pine(t, p, 1.2f + Hash(i, 7) * 0.8f);
         }

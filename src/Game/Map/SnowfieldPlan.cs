@@ -1,0 +1,45 @@
+using System.Numerics;
+
+namespace CritterMedic.Game.Map;
+
+/// <summary>
+/// The snowfield's map, stated once: the frozen lake at its centre, the ridge and its pass in the north, the cave
+/// cliff in the west, the deep pine wood in the east and the huts. The scene builds the field from it and the
+/// level file's places are written against it. Ground points are (x, z); +Z is north, +X is east.
+/// </summary>
+public static class SnowfieldPlan
+{
+    /// <summary>The field reaches this far from the centre each way.</summary>
+    public const float Half = 230f;
+
+    /// <summary>
+    /// The guidance plans ways on foot within this far of the centre: inside the forest that rings the field's edge.
+    /// </summary>
+    public const float GuidedHalf = 200f;
+
+    /// <summary>The forest round the field's edge starts this far from the centre and is this deep.</summary>
+    public const float ForestRing = 198f, ForestDepth = 22f;
+
+    /// <summary>The frozen lake at the centre, its width and depth.</summary>
+    public static readonly Vector2 LakeSize = new(70, 44);
+
+    /// <summary>The ridge runs east-west along this z, out to this x each way, with its pass at x = 0.</summary>
+    public const float RidgeZ = 158f, RidgeReach = 130f;
+
+    /// <summary>Half the width of the pass through the ridge.</summary>
+    public const float PassHalfWidth = 9f;
+
+    /// <summary>The cliff with the cave mouth, opening east toward the lake, stands at this x on z = 0.</summary>
+    public const float CaveCliffX = -172f;
+
+    /// <summary>The deep pine wood east of the lake, from corner to corner, and the clearing in its middle.</summary>
+    public static readonly Vector2 PinesMin = new(140, -70), PinesMax = new(190, 70);
+    public static readonly Vector2 PinesClearing = new(160, 0);
+    public const float PinesClearingRadius = 14f;
+
+    /// <summary>The three rescue huts round the lake, with trodden paths to them, and the heading of their doors.</summary>
+    public static readonly IReadOnlyList<(Vector2 At, float Yaw)> LakeHuts = new[] { (new Vector2(-40, -90), 0f), (new Vector2(50, 95), 180f), (new Vector2(-110, 70), 90f) };
+
+    /// <summary>The far huts: one in the drifts of the south-west, one in the north-east.</summary>
+    public static readonly IReadOnlyList<(Vector2 At, float Yaw)> FarHuts = new[] { (new Vector2(-120, -150), 45f), (new Vector2(150, 120), 225f) };
+}
