@@ -13,6 +13,9 @@ namespace CritterMedic.Game.Guidance;
 /// </summary>
 public sealed class WalkMap
 {
+    /// <summary>Both maps, the town and the snowfield, lie within this many metres of their middle.</summary>
+    public const float MapHalf = 240f;
+
     /// <summary>Metres a square.</summary>
     public const float Cell = 2f;
 
@@ -34,7 +37,8 @@ public sealed class WalkMap
     private int _stamp;
     private int _heapCount;
 
-    private WalkMap(float half)
+    /// <summary>An empty map reaching <paramref name="half"/> metres each way from the middle.</summary>
+    public WalkMap(float half)
     {
         _half = half;
         _size = (int)MathF.Ceiling(half * 2f / Cell);
@@ -48,31 +52,42 @@ public sealed class WalkMap
         _heapKeys = new float[n * 4];
     }
 
-    /// <summary>
-    /// The map of what is shown under <paramref name="root"/> for a walker whose feet are at
-    /// <paramref name="feet"/> metres up: solid shapes of the scene that reach into the band a robot takes up,
-    /// and the water volumes. <paramref name="skip"/> (the walker itself) does not block.
-    /// </summary>
+    private readonly List<Collider> _colliders = new();
+
+    /// <summary>A map of what stands in the active scene now (see <see cref="Rebuild"/>).</summary>
     public static WalkMap Build(Engine.Scenes.Scene scene, float half, float feet, GameObject? skip)
     {
         var map = new WalkMap(half);
-        var colliders = new List<Collider>();
-        scene.FindComponents(colliders);
-        foreach (var c in colliders)
+        map.Rebuild(scene, feet, skip);
+        return map;
+    }
+
+    /// <summary>
+    /// Marks anew what blocks a walker whose feet are at <paramref name="feet"/> metres up: solid shapes of the
+    /// scene that reach into the band a robot takes up, and the water volumes. <paramref name="skip"/> (the
+    /// walker itself) does not block. The squares are kept, so a new leg allocates nothing.
+    /// </summary>
+    public void Rebuild(Engine.Scenes.Scene scene, float feet, GameObject? skip)
+    {
+        Array.Clear(_blocked);
+        _colliders.Clear();
+        scene.FindComponents(_colliders);
+        foreach (var c in _colliders)
         {
             if (!c.Enabled || c.IsDestroyed || !c.GameObject.ActiveInHierarchy) continue;
             if (skip != null && Under(c.Transform, skip.Transform)) continue;
             var water = c.IsTrigger && c.GetComponent<WaterHit>() != null;
             if (c.IsTrigger && !water) continue;
             // Moving things (traffic, passers-by, the robot) come and go: the walker steps round them as it meets them.
-            if (!water && c.AttachedBody != null && !c.AttachedBody.IsKinematic && c.AttachedBody.GameObject.GetComponent<Kits.Vehicles.GroundVehicle>() == null) continue;
+            if (!water && c.AttachedBody != null && !c.AttachedBody.IsKinematic
+                && c.AttachedBody.GameObject.GetComponent<Kits.Vehicles.GroundVehicle>() == null) continue;
             if (!water && c.GameObject.GetComponent<Kits.Paths.PathMover>() != null) continue;
             if (!Bounds(c, out var min, out var max)) continue;
             // Ground a walker stands on (a road, a plateau it is on) and kerbs it steps over do not block.
             if (!water && (max.Y < feet + 0.7f || min.Y > feet + 1.8f)) continue;
-            map.Block(min, max, water ? WaterMargin : Margin);
+            Block(min, max, water ? WaterMargin : Margin);
         }
-        return map;
+        _colliders.Clear();
     }
 
     /// <summary>True when the square holding the ground point is blocked (or off the map).</summary>

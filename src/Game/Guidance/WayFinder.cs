@@ -142,7 +142,8 @@ public sealed class WayFinder : Behaviour
                 // On foot the way goes round what stands in it: walls, rocks, the parked van, water.
                 if (_walkFor != g.Zone || _walk == null)
                 {
-                    _walk = WalkMap.Build(GameObject.Scene, roads.Half, at.Y, g.Mover);
+                    _walk ??= new WalkMap(WalkMap.MapHalf);
+                    _walk.Rebuild(GameObject.Scene, at.Y, g.Mover);
                     _walkFor = g.Zone;
                 }
                 _walk.Route(at, zone, Map.Route);

@@ -86,4 +86,23 @@ public class GamePlayGuidanceTests
         var zone = finder.Goal!.Value.Zone.Transform.Position;
         Assert.Equal(new Vector3(zone.X, 0, zone.Z), map.Route[^1]);
     }
+
+    [Fact]
+    public void Finding_the_way_on_foot_from_leg_to_leg_allocates_nothing_once_the_level_runs()
+    {
+        // The walk round walls and water is worked out afresh for each leg on foot; the first one sets up the
+        // squares, later ones reuse them.
+        var run = GamePlayRun.Start(0, 0).PlayUntilLeg("pickup");
+        var frames = 0;
+        var bytes = Harness.OwnAllocations.During(() =>
+        {
+            for (; frames < 3600 && run.Pilot.Activity != "deliver"; frames++)
+            {
+                run.Pilot.BeforeFrame();
+                run.H.Loop.Tick(Harness.Headless.Step);
+            }
+        });
+        Assert.Equal("deliver", run.Pilot.Activity);
+        Assert.True(bytes / frames < 64, $"{bytes} bytes over {frames} frames of walking to the puppy and back to the van");
+    }
 }
