@@ -195,6 +195,23 @@ public class GamePlayHudLayoutTests
         return min.X < max.X && min.Y < max.Y ? new RectF(min.X, min.Y, max.X - min.X, max.Y - min.Y) : null;
     }
 
+    [Theory]
+    [InlineData("at the wheel")]
+    [InlineData("flying")]
+    public void The_arrow_and_its_distance_draw_over_every_other_widget_of_the_playing_interface(string moment)
+    {
+        // Kept clear of them as it is, where it comes near one (the speedometer under a target behind) it
+        // must still show whole rather than hide under it.
+        var run = Reach(moment);
+        var drawn = run.H.Loop.UI.Elements.Select(e => e.Object).ToList();
+        var card = drawn.IndexOf(run.H.Shown("GuideDistanceCard"));
+        var playing = run.Scene.Hud.Playing.Transform;
+        var guidance = run.H.Shown("Guidance").Transform;
+        var later = drawn.Skip(card + 1).Where(o => Under(o.Transform, playing) && !Under(o.Transform, guidance) && o.GetComponent<UIImage>() != null);
+        Assert.Empty(later.Select(o => o.Name));
+        Assert.Contains("SpeedometerPanel", drawn.Take(card).Select(o => o.Name));
+    }
+
     public static TheoryData<string> PlayerMoments => new() { "on foot", "at the wheel", "flying" };
 
     [Theory]

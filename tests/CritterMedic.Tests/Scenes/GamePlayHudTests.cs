@@ -224,6 +224,18 @@ public class GamePlayHudTests
         Assert.Equal("won", sound.Pilot.Result);
     }
 
+    [Fact]
+    public void The_first_hint_shows_on_foot_and_leaves_the_speedometer_its_place_at_the_wheel()
+    {
+        var run = GamePlayRun.Start(0, 0).TakeControl();
+        Assert.True(run.H.IsShown("StartTip"));
+        // Boarding before the hint has cleared itself away.
+        run.Set.ControllSwitchToVhc();
+        run.H.RunFrames(2);
+        Assert.True(run.H.IsShown("SpeedometerPanel"));
+        Assert.False(run.H.IsShown("StartTip"));
+    }
+
     // A level with the player's bindings attached, as the desktop attaches them, played to where the hint shows.
     private static (GamePlayRun Run, PlayerBindings Bindings) WithBindingsAt(string hint)
     {

@@ -48,14 +48,16 @@ internal static partial class GamePlayScene
         var ui = Fill(canvas, "UI");
         briefing.UI = ui;
         var play = BuildPlayHud(managers, players, ui.Transform);
-        // A first hint when the player takes over; it clears itself away after a few seconds.
-        var tip = Card(ui.Transform, "StartTip", HudLayout.StartTip, Color.FromBytes(255, 150, 30, 230));
+        // A first hint when the player takes over; it clears itself away after a few seconds. It goes with the
+        // robot's controls: at the wheel its place is the speedometer's.
+        var tip = Card(play.Robot.Transform, "StartTip", HudLayout.StartTip, Color.FromBytes(255, 150, 30, 230));
         tip.GetComponent<UIImage>()!.Roundness = 1f;
         tip.GetComponent<UIImage>()!.RaycastTarget = false;
         Text(tip.Transform, "StartTipText", "Follow the glowing markers - the minimap shows the way!", HudLayout.StartTipText, 21, Color.White);
         tip.AddComponent<Rescue.DestroyObject>();
-        var finder = GuidanceHud.Build(ui.Transform, canvas, set.miniMap);
         Look.Speedometer.Build(ui.Transform, players.Vehicle.Ground, players.Vehicle.Flying, players.Vehicle.CameraRig);
+        // Last of the playing interface, so the arrow and its metres draw over the rest of it.
+        var finder = GuidanceHud.Build(ui.Transform, canvas, set.miniMap);
         ui.SetActive(false);
         foreach (var robot in players.Robot.Robots) robot.AddComponent<WalkWhenPlaying>().PlayingInterface = ui;
 
