@@ -137,11 +137,11 @@ public class QBGAME_MANAGER : Behaviour
         switch (ButtonName)
         {
             case "PAUSE":
-                QBTIMER.ispause = false;
+                QBTIMER.IsCounting = false;
                 pausePanal.SetActive(true);
                 break;
             case "RESUME":
-                QBTIMER.ispause = true;
+                QBTIMER.IsCounting = true;
                 Time.TimeScale = 1f;
                 pausePanal.SetActive(false);
                 break;
@@ -155,12 +155,12 @@ public class QBGAME_MANAGER : Behaviour
                 break;
             case "RESTARTWIN":
                 // The level just won is played again, so its number stays as it is.
-                QBTIMER.ispause = true;
+                QBTIMER.IsCounting = true;
                 Time.TimeScale = 1f;
                 Adverts.RequestInterstitial();
                 break;
             case "NEXT":
-                QBTIMER.ispause = true;
+                QBTIMER.IsCounting = true;
                 Time.TimeScale = 1f;
                 MakeNextLevelCurrent();
                 break;
@@ -204,7 +204,7 @@ public class QBGAME_MANAGER : Behaviour
             isGameOver = false;
             return;
         }
-        QBTIMER.ispause = false;
+        QBTIMER.IsCounting = false;
         QBMyGameManager.ins.robot[1].GetComponent<OrbitCamera>()!.Enabled = false;
         AddToKey(Keys.Coins, WinCoins);
         isGameOver = false;
@@ -229,7 +229,7 @@ public class QBGAME_MANAGER : Behaviour
             isGameOverr = false;
             return;
         }
-        QBTIMER.ispause = false;
+        QBTIMER.IsCounting = false;
         QBMyGameManager.ins.robot[1].GetComponent<OrbitCamera>()!.Enabled = false;
         AddToKey(Keys.Coins, WinCoins);
         Log.Debug("chal raha hai");

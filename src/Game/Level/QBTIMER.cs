@@ -9,7 +9,7 @@ namespace CritterMedic.Game.Level;
 
 /// <summary>
 /// The level's countdown in whole seconds: takes the level's time limit, counts it down once per second of
-/// game time while <see cref="ispause"/> allows it, shows it as minutes and seconds and raises the pending
+/// game time while <see cref="IsCounting"/> allows it, shows it as minutes and seconds and raises the pending
 /// fail when it runs out.
 /// </summary>
 public class QBTIMER : Behaviour
@@ -33,7 +33,7 @@ public class QBTIMER : Behaviour
     public UIText timetext = null!;
 
     /// <summary>The countdown runs while true and is held while false.</summary>
-    public static bool ispause = true;
+    public static bool IsCounting = true;
 
     private static readonly WaitForSeconds OneSecond = new(1f);
 
@@ -43,7 +43,7 @@ public class QBTIMER : Behaviour
 
     protected override void Start()
     {
-        ispause = true;
+        IsCounting = true;
         Device.SleepTimeout = Device.NeverSleep;
         PT = PlayerSettings.GetInt(Keys.Mode) != 0
             ? play_time1[PlayerSettings.GetInt(Keys.Clevelss)]
@@ -61,7 +61,7 @@ public class QBTIMER : Behaviour
         while (true)
         {
             yield return OneSecond;
-            if (ispause && !HandOverShown) PT -= 1;
+            if (IsCounting && !HandOverShown) PT -= 1;
         }
     }
 
@@ -72,11 +72,11 @@ public class QBTIMER : Behaviour
         TL = PT;
         timetext.Text = TimeText(PT);
         TL = Math.Clamp(TL, 0f, 1f) * TL;
-        if (ispause && TL <= 0)
+        if (IsCounting && TL <= 0)
         {
             StopCoroutine(nameof(LoseTime));
             QBGAME_MANAGER.RaiseFail(FailCause.TimeUp);
-            ispause = false;
+            IsCounting = false;
         }
     }
 

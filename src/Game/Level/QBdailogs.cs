@@ -93,7 +93,7 @@ public class QBdailogs : Behaviour
             indexx = PlayerSettings.GetInt(Keys.Clevelss);
             Log.Debug("Second");
         }
-        QBTIMER.ispause = false;
+        QBTIMER.IsCounting = false;
         next.GameObject.SetActive(false);
     }
 
@@ -172,7 +172,7 @@ public class QBdailogs : Behaviour
         SkipButton.SetActive(false);
         TimerBar.SetActive(true);
         UI.SetActive(true);
-        QBTIMER.ispause = true;
+        QBTIMER.IsCounting = true;
         chatting.SetActive(false);
         set.Levelsobjects[set.currentLevel].SetActive(true);
         set.Levelsobjects1[set.currentLevel1].SetActive(true);

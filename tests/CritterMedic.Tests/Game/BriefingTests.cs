@@ -18,7 +18,7 @@ public class BriefingTests
         Assert.Same(mode == 0 ? f.CitySky : f.SnowSky, f.H.Scene.Render.Sky);
         Assert.All(f.Briefing.SnowFall, s => Assert.Equal(mode == 1, s.ActiveSelf));
         Assert.True((mode == 0 ? f.Cutscenes : f.SnowCutscenes)[level].ActiveSelf);
-        Assert.False(QBTIMER.ispause);
+        Assert.False(QBTIMER.IsCounting);
         Assert.False(f.NextButton.ActiveSelf);
         Assert.Equal(level, mode == 0 ? f.Briefing.index : f.Briefing.indexx);
     }
@@ -77,7 +77,7 @@ public class BriefingTests
         Assert.False(f.SkipButton.ActiveSelf);
         Assert.True(f.TimerBar.ActiveSelf);
         Assert.True(f.Hud.ActiveSelf);
-        Assert.True(QBTIMER.ispause);
+        Assert.True(QBTIMER.IsCounting);
         Assert.False(f.Chatting.ActiveSelf);
         Assert.True(f.Set.Levelsobjects[1].ActiveSelf);
         // The other mode's list is indexed by that mode's scene value (0 here).

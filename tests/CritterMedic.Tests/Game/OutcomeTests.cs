@@ -85,7 +85,7 @@ public class OutcomeTests
         var adverts = Adverts.InterstitialRequests;
         f.H.Click("RESTARTWIN");
         Assert.Equal(level, f.H.Settings.GetInt(Keys.LevelKeyOf(mode)));
-        Assert.True(QBTIMER.ispause);
+        Assert.True(QBTIMER.IsCounting);
         // One interstitial from the outcome handler, one from the loading screen the button leaves through.
         Assert.Equal(adverts + 2, Adverts.InterstitialRequests);
     }
@@ -107,7 +107,7 @@ public class OutcomeTests
         Assert.Equal(expectedLevel, f.H.Settings.GetInt(Keys.LevelKeyOf(mode)));
         Assert.Equal(otherBefore, f.H.Settings.GetInt(otherKey));
         Assert.Equal(expectedScene, f.Outcome.NextScene);
-        Assert.True(QBTIMER.ispause);
+        Assert.True(QBTIMER.IsCounting);
     }
 
     [Fact]

@@ -64,7 +64,7 @@ public class TimerTests
         var f = SmallLevel.FirstMode(dress: x => x.Timer.play_time[0] = 3).StartPlaying();
         f.H.RunUntil(() => f.FailPanel.ActiveSelf, 4f, "the fail panel");
         Assert.Equal("0:00", f.TimeText.Text);
-        Assert.False(QBTIMER.ispause);
+        Assert.False(QBTIMER.IsCounting);
         Assert.False(QBGAME_MANAGER.isGameFail);
         Assert.False(f.CameraRig.GetComponent<OrbitCamera>()!.Enabled);
         Assert.False(f.RobotButtons.ActiveSelf);
