@@ -30,6 +30,7 @@ internal static partial class AllFigures
         new("engine_alloc_bytes_per_frame", "0", v => v == 0),
         new("engine_x16_frame_us_median", "< 500", v => v < 500),
         new("gameplay_frame_us_median", "< 1000", v => v < 1000),
+        new("gameplay_frame_p999_to_median", "< 3", v => v < 3),
         new("gameplay_alloc_bytes_per_frame", "< 256", v => v < 256),
         new("window_frame_ratio", "<= 1.35", v => v <= 1.35),
         new("startup_ms", "< 1500", v => v < 1500),

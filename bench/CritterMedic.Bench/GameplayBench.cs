@@ -11,15 +11,16 @@ namespace CritterMedic.Bench;
 
 /// <summary>
 /// Every level stepped headless at 1/60 s for 3600 frames while the autopilot plays it; the heaviest one (by
-/// median frame time) gives the figures: the median frame time, and the mean bytes allocated per frame from
-/// the moment the player has control. "gameplay --mode M --level N" measures that level alone.
+/// median frame time) gives the figures: the median frame time, the longest frame but a few (p99.9, which a
+/// frame-stopping pause such as a blocking garbage collection shows up in) beside it, and the mean bytes
+/// allocated per frame from the moment the player has control. "gameplay --mode M --level N" measures that level alone.
 /// </summary>
 internal static class GameplayBench
 {
     private const float Step = 1f / 60f;
     private const int Frames = 3600;
 
-    private sealed record Figures(int Mode, int Level, double MedianUs, double P95Us, double AllocPerFrame, string Result, int Objects, int Renderers, int Statics);
+    private sealed record Figures(int Mode, int Level, double MedianUs, double P95Us, double P999Us, double AllocPerFrame, string Result, int Objects, int Renderers, int Statics);
 
     public static int Run(string[] args)
     {
@@ -46,7 +47,7 @@ internal static class GameplayBench
                 if (onlyLevel is { } ol && ol != n) continue;
                 if (!levels[n].IsPlayable) continue;
                 var f = Measure(mode, n);
-                Console.WriteLine($"{LevelCatalog.ModeNames[mode]} level {n} ({levels[n].Name}): median {f.MedianUs:0.0} us, {f.AllocPerFrame:0.0} B/frame, {f.Result}");
+                Console.WriteLine($"{LevelCatalog.ModeNames[mode]} level {n} ({levels[n].Name}): median {f.MedianUs:0.0} us, p99.9 {f.P999Us:0.0} us, {f.AllocPerFrame:0.0} B/frame, {f.Result}");
                 if (heaviest == null || f.MedianUs > heaviest.MedianUs) heaviest = f;
             }
         }
@@ -58,6 +59,8 @@ internal static class GameplayBench
         Console.WriteLine($"heaviest: {LevelCatalog.ModeNames[heaviest.Mode]} level {heaviest.Level}; scene of {heaviest.Objects} objects, {heaviest.Renderers} renderers ({heaviest.Statics} static)");
         Console.WriteLine($"metric gameplay_frame_us_median {heaviest.MedianUs:0.0}");
         Console.WriteLine($"metric gameplay_frame_us_p95 {heaviest.P95Us:0.0}");
+        Console.WriteLine($"metric gameplay_frame_us_p999 {heaviest.P999Us:0.0}");
+        Console.WriteLine($"metric gameplay_frame_p999_to_median {heaviest.P999Us / heaviest.MedianUs:0.00}");
         Console.WriteLine($"metric gameplay_alloc_bytes_per_frame {heaviest.AllocPerFrame:0.0}");
         return 0;
     }
@@ -103,7 +106,7 @@ internal static class GameplayBench
             renderers++;
             if (r.IsStatic) statics++;
         }
-        return new Figures(mode, level, times[Frames / 2], times[Frames * 95 / 100], measured == 0 ? 0 : allocated / (double)measured,
+        return new Figures(mode, level, times[Frames / 2], times[Frames * 95 / 100], times[Frames * 999 / 1000], measured == 0 ? 0 : allocated / (double)measured,
             pilot.Result ?? "unfinished", scene.Objects.Count, renderers, statics);
     }
 }

@@ -2,7 +2,7 @@ namespace CritterMedic.Engine.Platform;
 
 /// <summary>
 /// Device and application services the game calls: the screen-sleep timeout, external links, quitting and
-/// memory clean-up.
+/// asset clean-up.
 /// </summary>
 public static class Device
 {
@@ -12,7 +12,7 @@ public static class Device
     /// <summary>The screen-sleep timeout; on the desktop only recorded.</summary>
     public static int SleepTimeout { get; set; } = -2;
 
-    /// <summary>Number of full memory clean-ups run.</summary>
+    /// <summary>Number of asset clean-ups asked for.</summary>
     public static int CleanUps { get; private set; }
 
     /// <summary>
@@ -40,10 +40,14 @@ public static class Device
         GameLoop.Current.QuitRequested = true;
     }
 
-    /// <summary>Releases assets nothing uses any more and runs a full garbage collection.</summary>
-    public static void UnloadUnusedAssetsAndCollect()
+    /// <summary>
+    /// Releases assets nothing uses any more. The garbage collection is left to the runtime, whose collector
+    /// works by generation and in the background: a forced full collection, which the game asks for every
+    /// 15 s of play, held a frame for milliseconds to find next to nothing, since a running frame allocates
+    /// a few bytes.
+    /// </summary>
+    public static void ReleaseUnusedAssets()
     {
         CleanUps++;
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: false);
     }
 }

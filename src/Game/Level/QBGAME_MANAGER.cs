@@ -100,8 +100,8 @@ public class QBGAME_MANAGER : Behaviour
         InvokeRepeating(nameof(collectUnused), 5f, 15f);
     }
 
-    /// <summary>Releases the assets nothing uses any more and runs a full garbage collection.</summary>
-    public void collectUnused() => Device.UnloadUnusedAssetsAndCollect();
+    /// <summary>Releases the assets nothing uses any more; the runtime collects the garbage on its own.</summary>
+    public void collectUnused() => Device.ReleaseUnusedAssets();
 
     /// <summary>Raises the pending fail with its cause; a cause already pending stays.</summary>
     public static void RaiseFail(FailCause cause)

@@ -38,7 +38,7 @@ public class DeviceTests
         h.Load("S");
         var startTimeout = Device.SleepTimeout;
         Device.SleepTimeout = Device.NeverSleep;
-        Device.UnloadUnusedAssetsAndCollect();
+        Device.ReleaseUnusedAssets();
         Device.Quit();
         Assert.Equal(1, Device.CleanUps);
         Assert.True(h.Loop.QuitRequested);
