@@ -91,6 +91,9 @@ internal sealed class Session
         }
         Loop.Tick(dt);
         FramesRun++;
+        Recorder?.AfterFrame(Loop);
+        if (Replayer?.AfterFrame(Loop) is { } drift)
+            Console.Out.WriteLine($"replay: drifted from the recording at second {drift.Second} (frame {drift.Frames}): {drift.What}");
         // Without a window nothing plays the one-shot sounds; drop them so a long run does not pile them up.
         if (DropOneShots) Loop.Audio.ClearOneShots();
         // The menu's demo plays on stored values it then drops: they are no one's progress.
@@ -137,20 +140,21 @@ internal sealed class Session
         return code;
     }
 
-    // Says whether the replay ended where the recording did: the same frame count, scene, stored values and result.
+    // Says whether the replay ended where the recording did (the same frame count, scene, stored values and
+    // result) without its world drifting from the recorded one on the way.
     private bool ReplayReachedTheEnd()
     {
         var recording = Replayer!.Recording;
         if (!Replayer.Done)
         {
             Console.Out.WriteLine($"replay: stopped after {FramesRun} of {recording.FrameCount} frames");
-            return true;
+            return Replayer.FirstDrift == null;
         }
         if (recording.End is not { } end)
         {
             // A run that was killed or crashed: nothing to compare against, but every frame it kept has played.
             Console.Out.WriteLine($"replay: the recording ends early at frame {recording.FrameCount} (its run did not end normally); replayed up to there");
-            return true;
+            return Replayer.FirstDrift == null;
         }
         var stored = Loop.Settings.Snapshot();
         var differences = new List<string>();
@@ -167,8 +171,10 @@ internal sealed class Session
         if (result != end.Result) differences.Add($"result '{result}', the recording '{end.Result}'");
         if (differences.Count == 0)
         {
-            Console.Out.WriteLine($"replay: reached the recording's end: {end.Frames} frames, scene {end.Scene}, {end.Settings.Count} stored values alike");
-            return true;
+            // A world that drifted on the way and still ended alike is luck, not a faithful replay.
+            var drifted = Replayer.FirstDrift is { } d ? $", though the world drifted at second {d.Second}" : "";
+            Console.Out.WriteLine($"replay: reached the recording's end: {end.Frames} frames, scene {end.Scene}, {end.Settings.Count} stored values alike{drifted}");
+            return drifted.Length == 0;
         }
         Console.Out.WriteLine("replay: differs from the recording: " + string.Join("; ", differences));
         return false;

@@ -6,7 +6,7 @@ namespace CritterMedic.Desktop.Replay;
 
 /// <summary>
 /// Records the run behind a session: the start as the run begins, each frame's input just before the frame
-/// runs, and the ending when the session finishes. A recording that cannot be written is given up with one
+/// runs, a digest of the world after the first frame of every second, and the ending when the session finishes. A recording that cannot be written is given up with one
 /// line; the game plays on.
 /// </summary>
 internal sealed class Recorder
@@ -14,6 +14,7 @@ internal sealed class Recorder
     private static readonly InputAction[] Actions = Enum.GetValues<InputAction>();
     private readonly Recording.FrameState _frame = new();
     private Recording.Writer? _writer;
+    private int _nextSecond;
 
     private Recorder(string path, Recording.Writer writer)
     {
@@ -67,6 +68,16 @@ internal sealed class Recorder
         }
         Guard(() => _writer!.Frame(_frame));
         _frame.Offers.Clear();
+    }
+
+    /// <summary>Keeps the world's digest once the run reaches a new second; call after each frame has run.</summary>
+    public void AfterFrame(GameLoop loop)
+    {
+        if (_writer == null || loop.Clock.UnscaledTime < _nextSecond) return;
+        var second = (int)Math.Floor(loop.Clock.UnscaledTime);
+        _nextSecond = second + 1;
+        var at = new Recording.Checkpoint(second, _writer.Frames, WorldDigest.Of(loop));
+        Guard(() => _writer!.Digest(at));
     }
 
     /// <summary>Keeps a move made from outside the game; call before the frame it comes before is captured.</summary>

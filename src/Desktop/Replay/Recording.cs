@@ -10,21 +10,25 @@ namespace CritterMedic.Desktop.Replay;
 /// from, whether the autopilot played) and, frame by frame, the frame time and what the input state held
 /// (device and held values of every action, pointer, window size and focus), plus the keys and pad controls a
 /// rebinding took, and any move a harness made from outside the game between frames (a <see cref="SceneJump"/>).
-/// It ends with how the run ended (frames, last scene, stored values, result) so a replay
-/// can say whether it reached the same place.
+/// Every second of the run it keeps a <see cref="WorldDigest"/> of the world after that second's first frame, so
+/// a replay can name the second it drifted from the recorded run. It ends with how the run ended (frames, last
+/// scene, stored values, result) so a replay can say whether it reached the same place.
 /// <para>
-/// File: one text line "CMREC 1 VERSION", then a gzip stream of little-endian records. A frame record stores
-/// only what changed since the frame before, so an idle second costs a few bytes a frame before compression.
+/// File: one text line "CMREC FORMAT VERSION" (<see cref="Format"/>, the game's version), then a gzip stream of
+/// little-endian records. A frame record stores only what changed since the frame before, so an idle second
+/// costs a few bytes a frame before compression.
 /// </para>
 /// </summary>
 internal sealed class Recording
 {
     public const string Magic = "CMREC";
-    public const int Format = 2;
+    /// <summary>The layout of the records; a recording in another is refused (3: a world digest every second).</summary>
+    public const int Format = 3;
 
     private const int FlushFrames = 60;
     private const byte FrameTag = 1;
     private const byte JumpTag = 2;
+    private const byte DigestTag = 3;
     private const byte EndTag = 0xFE;
 
     private const byte PointerMoved = 1, ScreenChanged = 2, ButtonsChanged = 4, DeviceChanged = 8, HeldChanged = 16, HasEvents = 32;
@@ -47,6 +51,12 @@ internal sealed class Recording
     public int FramesStart;
 
     public int FrameCount;
+
+    /// <summary>How many world digests the recording holds.</summary>
+    public int DigestCount;
+
+    /// <summary>The world digest kept after a frame: which second of the run it is, after how many frames, and the digest.</summary>
+    public readonly record struct Checkpoint(int Second, int Frames, WorldDigest World);
 
     public sealed record Ending(int Frames, string Scene, SortedDictionary<string, int> Settings, string Result);
 
@@ -167,6 +177,17 @@ internal sealed class Recording
                 _w.Write(k);
                 _w.Write(v);
             }
+        }
+
+        /// <summary>Keeps the world's digest after the frame just run.</summary>
+        public void Digest(Checkpoint at)
+        {
+            _w.Write(DigestTag);
+            _w.Write(at.Second);
+            _w.Write(at.Frames);
+            _w.Write(at.World.Time);
+            _w.Write(at.World.Poses);
+            _w.Write(at.World.Stored);
         }
 
         public void Finish(Ending end)
@@ -298,6 +319,13 @@ internal sealed class Recording
                     ReadJump(r);
                     continue;
                 }
+                if (tag == DigestTag)
+                {
+                    var at = ReadDigest(r);
+                    if (at.Frames != rec.FrameCount || at.Second < 0) throw new InvalidDataException($"a world digest out of place at frame {rec.FrameCount}");
+                    rec.DigestCount++;
+                    continue;
+                }
                 if (tag != FrameTag) throw new InvalidDataException($"an unknown record at frame {rec.FrameCount}");
                 ReadFrame(r, state);
             }
@@ -320,8 +348,22 @@ internal sealed class Recording
         return new SceneJump(scene, stored);
     }
 
-    /// <summary>True when the record after <paramref name="tag"/> is a move (read it with <see cref="ReadJump"/>); false for a frame.</summary>
+    /// <summary>True when the record after <paramref name="tag"/> is a move (read it with <see cref="ReadJump"/>).</summary>
     internal static bool IsJump(byte tag) => tag == JumpTag;
+
+    /// <summary>True when the record after <paramref name="tag"/> is a frame (read it with <see cref="ReadFrame"/>).</summary>
+    internal static bool IsFrame(byte tag) => tag == FrameTag;
+
+    /// <summary>True when the record after <paramref name="tag"/> is a world digest (read it with <see cref="ReadDigest"/>).</summary>
+    internal static bool IsDigest(byte tag) => tag == DigestTag;
+
+    /// <summary>Reads the world digest record after its tag.</summary>
+    internal static Checkpoint ReadDigest(BinaryReader r)
+    {
+        var second = r.ReadInt32();
+        var frames = r.ReadInt32();
+        return new Checkpoint(second, frames, new WorldDigest(r.ReadDouble(), r.ReadUInt64(), r.ReadUInt64()));
+    }
 
     /// <summary>Reads the frame record after its tag into <paramref name="state"/> (which holds the frame before).</summary>
     internal static void ReadFrame(BinaryReader r, FrameState state)

@@ -7,7 +7,8 @@ namespace CritterMedic.Desktop.Replay;
 
 /// <summary>
 /// Plays a recording back into the engine: before each frame it puts the recorded input state in place
-/// (replacing whatever a device set) and hands back the recorded frame time.
+/// (replacing whatever a device set) and hands back the recorded frame time; after a frame that the recording
+/// kept a world digest for, it compares the world with it and keeps the first second that differs.
 /// </summary>
 internal sealed class Replayer
 {
@@ -28,12 +29,44 @@ internal sealed class Replayer
     /// <summary>True once every recorded frame has been played.</summary>
     public bool Done => FramesPlayed >= Recording.FrameCount;
 
+    /// <summary>Where the replayed world first differed from the recorded one: the second, the frames played, and what differed.</summary>
+    public readonly record struct Drift(int Second, int Frames, string What);
+
+    /// <summary>The first second at which the world differed from the recording's digest, or null while none has.</summary>
+    public Drift? FirstDrift { get; private set; }
+
+    /// <summary>
+    /// Compares the world with the digest the recording kept after this frame, if it kept one; returns the drift
+    /// when this is the first second that differs, else null.
+    /// </summary>
+    public Drift? AfterFrame(GameLoop loop)
+    {
+        var stream = _reader.BaseStream;
+        if (stream.Position >= stream.Length) return null;
+        if (!Recording.IsDigest(_reader.ReadByte()))
+        {
+            stream.Position--;
+            return null;
+        }
+        var kept = Recording.ReadDigest(_reader);
+        if (FirstDrift != null) return null;
+        var what = WorldDigest.Of(loop).Differences(kept.World);
+        if (what == null) return null;
+        FirstDrift = new Drift(kept.Second, kept.Frames, what);
+        return FirstDrift;
+    }
+
     /// <summary>Makes the moves recorded before the next frame and sets up its input; returns its frame time.</summary>
     public float Apply(GameLoop loop)
     {
         var input = loop.Input;
         var bindings = input.Bindings as PlayerBindings;
-        while (Recording.IsJump(_reader.ReadByte())) Recording.ReadJump(_reader).Apply(loop);
+        for (var tag = _reader.ReadByte(); !Recording.IsFrame(tag); tag = _reader.ReadByte())
+        {
+            if (Recording.IsJump(tag)) Recording.ReadJump(_reader).Apply(loop);
+            // A digest no frame of a session compared (the frame before ran outside one) is passed over.
+            else Recording.ReadDigest(_reader);
+        }
         Recording.ReadFrame(_reader, _frame);
         FramesPlayed++;
         // What a rebinding took happened before the frame was recorded, as it does here.

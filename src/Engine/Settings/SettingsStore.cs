@@ -188,6 +188,9 @@ public sealed class SettingsStore
     /// <summary>A copy of every key and value, sorted by key.</summary>
     public SortedDictionary<string, int> Snapshot() => new(_values, StringComparer.Ordinal);
 
+    /// <summary>Every stored value, in no particular order, without a copy (<see cref="Snapshot"/> gives a sorted one).</summary>
+    public Dictionary<string, int>.Enumerator GetEnumerator() => _values.GetEnumerator();
+
     /// <summary>Drops every key (tests).</summary>
     public void Clear()
     {

@@ -59,8 +59,9 @@ public class ReplayTests
         {
             ("ending-lost", bytes[..(bytes.Length - 12)], null, EndsEarly + "30 "),
             ("cut-short", Written(game, frames: 150, badFrameAt: null, finished: false), null, EndsEarly + "150 "),
-            ("other-version", [.. "CMREC 2 0.1+0000000000\n"u8.ToArray(), .. bytes[(newline + 1)..]], "was made by Critter Medic 0.1+0000000000", ""),
+            ("other-version", [.. System.Text.Encoding.UTF8.GetBytes($"CMREC {Recording.Format} 0.1+0000000000\n"), .. bytes[(newline + 1)..]], "was made by Critter Medic 0.1+0000000000", ""),
             ("no-version", [.. "CMREC 2\n"u8.ToArray(), .. bytes[(newline + 1)..]], "is not a Critter Medic recording", ""),
+            ("older-format", [.. System.Text.Encoding.UTF8.GetBytes($"CMREC {Recording.Format - 1} {GameVersion.Current}\n"), .. bytes[(newline + 1)..]], $"(format {Recording.Format - 1})", ""),
             ("not-one", "{ \"Coins\": 5 }"u8.ToArray(), "is not a Critter Medic recording", ""),
             ("cut-before-its-first-frame", bytes[..(newline + 1)], "is damaged (it ends before its first frame)", ""),
             ("flipped", Flip(bytes, newline + 30), "is damaged", ""),
@@ -278,5 +279,108 @@ public sealed class RecordedMenusTests : IDisposable
             (Loop.Input.PointerDown, Loop.Input.PointerReleased) = (false, true);
             session.Step(Step);
         }
+    }
+}
+
+/// <summary>
+/// A replay compares the world with the recording's digest every second, not only at the end: played back
+/// untouched it never drifts, and a world pushed off its recorded course once, mid-level, is named at the first
+/// second after the push. Recorded and replayed here through the desktop's own session, as a run of the program.
+/// </summary>
+public sealed class ReplayDriftTests : IDisposable
+{
+    private const float Step = GameHost.FixedStep;
+    private readonly GameProcess _game = new();
+
+    public void Dispose() => _game.Dispose();
+
+    // The autopilot plays the first city level for some seconds, recorded as the program records a run.
+    private string RecordAutopilot(int seconds)
+    {
+        FreshProgram.Restore();
+        var recording = _game.PathOf("autopilot.cmrec");
+        var loop = new GameLoop(SettingsStore.InMemory(), new CritterMedic.Engine.Platform.HeadlessPlatform());
+        loop.Seed(7);
+        loop.Input.Bindings = new PlayerBindings(InputBindings.Defaults(), null);
+        GameScenes.Register(loop.Scenes);
+        new CritterMedic.Game.State.LevelChoice(0, 0).Store(loop.Settings);
+        var options = CommandLine.Parse(["--headless", "--mode", "0", "--level", "0", "--autoplay"], out _)!;
+        var start = loop.Scenes.IndexOf(GameScenes.GamePlay);
+        var session = new Session(loop, options) { Recorder = Recorder.Start(recording, loop, start, 7, true, false) };
+        loop.Scenes.LoadNow(start);
+        for (var f = 0; f < seconds / Step; f++) session.Step(Step);
+        session.Finish();
+        return recording;
+    }
+
+    // Replays the recording as --headless --replay does; before frame `pushAt` runs, `push` moves the world once.
+    private static (Replayer.Drift? Drift, string Out) Replay(string path, int pushAt = -1, Action<GameLoop>? push = null)
+    {
+        FreshProgram.Restore();
+        var recording = Recording.Read(path, out var problem) ?? throw new Xunit.Sdk.XunitException(problem);
+        var store = SettingsStore.InMemory();
+        foreach (var (key, value) in recording.StartSettings) store.SetInt(key, value);
+        var loop = new GameLoop(store, new CritterMedic.Engine.Platform.HeadlessPlatform());
+        loop.Seed(recording.Seed);
+        loop.Input.Bindings = new PlayerBindings(InputBindings.Parse(recording.BindingsJson, out _)!, null);
+        GameScenes.Register(loop.Scenes);
+        var session = new Session(loop, CommandLine.Parse(["--headless"], out _)!, recording);
+        var said = new StringWriter();
+        var console = Console.Out;
+        Console.SetOut(said);
+        try
+        {
+            loop.Scenes.LoadNow(recording.StartScene);
+            while (!session.IsFinished)
+            {
+                if (session.FramesRun == pushAt) push!(loop);
+                session.Step(Step);
+            }
+            session.Finish();
+        }
+        finally
+        {
+            Console.SetOut(console);
+        }
+        return (session.Replayer!.FirstDrift, said.ToString());
+    }
+
+    // The ambulance's body, given a shove of five centimetres a second for one step.
+    private static void ShoveTheVehicle(GameLoop loop)
+    {
+        var vehicle = loop.ActiveScene!.Registry<CritterMedic.Kits.Vehicles.GroundVehicle>().Single(v => v.GameObject.ActiveInHierarchy);
+        vehicle.GetComponent<CritterMedic.Engine.Physics.Rigidbody>()!.Velocity += new System.Numerics.Vector3(0.05f, 0, 0);
+    }
+
+    // The robot, stepped two centimetres to the side.
+    private static void NudgeTheRobot(GameLoop loop)
+    {
+        var robot = loop.ActiveScene!.Registry<CritterMedic.Kits.Characters.RobotWalker>().Single(r => r.GameObject.ActiveInHierarchy);
+        robot.Transform.Position += new System.Numerics.Vector3(0.02f, 0, 0);
+    }
+
+    public static TheoryData<string, int, int> Pushes => new()
+    {
+        // Each push comes half-way between two digests, the one after it the first to differ: the robot while
+        // it waits out the opening scene, the vehicle once the autopilot drives it.
+        { nameof(NudgeTheRobot), 330, 6 },
+        { nameof(ShoveTheVehicle), 1530, 26 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Pushes))]
+    public void A_world_pushed_off_its_recorded_course_once_is_named_at_the_first_second_after_the_push(string push, int frame, int second)
+    {
+        var recording = RecordAutopilot(seconds: 30);
+        var untouched = Replay(recording);
+        Assert.True(untouched.Drift == null, untouched.Out);
+        Assert.Contains("replay: reached the recording's end", untouched.Out);
+
+        var pushed = Replay(recording, frame, push == nameof(ShoveTheVehicle) ? ShoveTheVehicle : NudgeTheRobot);
+        Assert.True(pushed.Drift?.Second == second, pushed.Out);
+        var line = Assert.Single(pushed.Out.Split('\n'), l => l.StartsWith("replay: drifted", StringComparison.Ordinal));
+        Assert.Equal($"replay: drifted from the recording at second {second} (frame {second * 60}): the poses of the moving bodies (the robot, the vehicle, the walkers) differ",
+            line.TrimEnd('\r'));
+        Assert.Contains($"though the world drifted at second {second}", pushed.Out);
     }
 }
