@@ -28,6 +28,9 @@ public sealed class WalkMap
     private readonly int _size;
     private readonly float _half;
     private readonly bool[] _blocked;
+    private readonly bool[] _standing;
+    private readonly List<Collider> _vehicles = new();
+    private float _standingFor = float.NaN;
     private readonly float[] _cost;
     private readonly int[] _from;
     private readonly int[] _seen;
@@ -44,6 +47,7 @@ public sealed class WalkMap
         _size = (int)MathF.Ceiling(half * 2f / Cell);
         var n = _size * _size;
         _blocked = new bool[n];
+        _standing = new bool[n];
         _cost = new float[n];
         _from = new int[n];
         _seen = new int[n];
@@ -64,30 +68,61 @@ public sealed class WalkMap
 
     /// <summary>
     /// Marks anew what blocks a walker whose feet are at <paramref name="feet"/> metres up: solid shapes of the
-    /// scene that reach into the band a robot takes up, and the water volumes. <paramref name="skip"/> (the
-    /// walker itself) does not block. The squares are kept, so a new leg allocates nothing.
+    /// scene that reach into the band a robot takes up, the water volumes, and the vehicle where it is parked
+    /// now. <paramref name="skip"/> (the walker itself) does not block. What stands still is marked once for
+    /// a height, the vehicle each time: a new leg costs a copy and allocates nothing.
     /// </summary>
     public void Rebuild(Engine.Scenes.Scene scene, float feet, GameObject? skip)
     {
-        Array.Clear(_blocked);
+        var band = MathF.Round(feet);
+        if (band != _standingFor)
+        {
+            MarkStanding(scene, feet, skip);
+            _standingFor = band;
+        }
+        Array.Copy(_standing, _blocked, _blocked.Length);
+        foreach (var c in _vehicles)
+        {
+            if (!c.Enabled || c.IsDestroyed || !c.GameObject.ActiveInHierarchy) continue;
+            if (skip != null && Under(c.Transform, skip.Transform)) continue;
+            if (Blocks(c, feet, false, out var min, out var max)) Block(_blocked, min, max, Margin);
+        }
+    }
+
+    private void MarkStanding(Engine.Scenes.Scene scene, float feet, GameObject? skip)
+    {
+        Array.Clear(_standing);
+        _vehicles.Clear();
         _colliders.Clear();
         scene.FindComponents(_colliders);
         foreach (var c in _colliders)
         {
-            if (!c.Enabled || c.IsDestroyed || !c.GameObject.ActiveInHierarchy) continue;
-            if (skip != null && Under(c.Transform, skip.Transform)) continue;
+            if (c.IsDestroyed) continue;
             var water = c.IsTrigger && c.GetComponent<WaterHit>() != null;
             if (c.IsTrigger && !water) continue;
-            // Moving things (traffic, passers-by, the robot) come and go: the walker steps round them as it meets them.
-            if (!water && c.AttachedBody != null && !c.AttachedBody.IsKinematic
-                && c.AttachedBody.GameObject.GetComponent<Kits.Vehicles.GroundVehicle>() == null) continue;
+            // The vehicle moves between legs: it is marked where it stands each time.
+            if (!water && OnAVehicle(c))
+            {
+                _vehicles.Add(c);
+                continue;
+            }
+            // Other moving things (the robot, crates) come and go: the walker steps round them as it meets them.
+            if (!water && c.AttachedBody != null && !c.AttachedBody.IsKinematic) continue;
+            if (!c.Enabled || !c.GameObject.ActiveInHierarchy) continue;
+            if (skip != null && Under(c.Transform, skip.Transform)) continue;
+            // Traffic and passers-by walk their rounds.
             if (!water && c.GameObject.GetComponent<Kits.Paths.PathMover>() != null) continue;
-            if (!Bounds(c, out var min, out var max)) continue;
-            // Ground a walker stands on (a road, a plateau it is on) and kerbs it steps over do not block.
-            if (!water && (max.Y < feet + 0.7f || min.Y > feet + 1.8f)) continue;
-            Block(min, max, water ? WaterMargin : Margin);
+            if (Blocks(c, feet, water, out var min, out var max)) Block(_standing, min, max, water ? WaterMargin : Margin);
         }
         _colliders.Clear();
+    }
+
+    // The world box of a shape that stands in a walker's way: ground it stands on (a road, a plateau it is
+    // on) and kerbs it steps over do not, nor do signs over its head; water always does.
+    private static bool Blocks(Collider c, float feet, bool water, out Vector3 min, out Vector3 max)
+    {
+        if (!Bounds(c, out min, out max)) return false;
+        return water || (max.Y >= feet + 0.7f && min.Y <= feet + 1.8f);
     }
 
     /// <summary>True when the square holding the ground point is blocked (or off the map).</summary>
@@ -252,7 +287,7 @@ public sealed class WalkMap
         return top;
     }
 
-    private void Block(Vector3 min, Vector3 max, float margin)
+    private void Block(bool[] into, Vector3 min, Vector3 max, float margin)
     {
         var x0 = Math.Max(0, (int)MathF.Floor((min.X - margin + _half) / Cell));
         var x1 = Math.Min(_size - 1, (int)MathF.Floor((max.X + margin + _half) / Cell));
@@ -265,7 +300,7 @@ public sealed class WalkMap
                 var cx = x * Cell + Cell / 2f - _half;
                 var cz = z * Cell + Cell / 2f - _half;
                 if (cx < min.X - margin || cx > max.X + margin || cz < min.Z - margin || cz > max.Z + margin) continue;
-                _blocked[z * _size + x] = true;
+                into[z * _size + x] = true;
             }
     }
 
@@ -278,6 +313,13 @@ public sealed class WalkMap
     }
 
     private Vector3 Centre(int c) => new(c % _size * Cell + Cell / 2f - _half, 0f, c / _size * Cell + Cell / 2f - _half);
+
+    private static bool OnAVehicle(Collider c)
+    {
+        for (var at = c.Transform; at != null; at = at.Parent)
+            if (at.GameObject.GetComponent<Kits.Vehicles.GroundVehicle>() != null) return true;
+        return false;
+    }
 
     private static bool Under(Transform t, Transform root)
     {

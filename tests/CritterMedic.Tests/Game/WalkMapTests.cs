@@ -77,4 +77,30 @@ public class WalkMapTests
         Assert.True(way.Count > 2, "walked through the pond");
         foreach (var p in way) Assert.False(MathF.Abs(p.X + 20) < 6f && MathF.Abs(p.Z - 12) < 5f, $"{p} is at the water's edge");
     }
+
+    [Fact]
+    public void The_van_blocks_where_it_is_parked_now_not_where_it_stood_for_an_earlier_leg()
+    {
+        var h = new Headless();
+        GameObject van = null!;
+        h.WithScene("Car park", () =>
+        {
+            van = new GameObject("Van");
+            van.Transform.Position = new Vector3(0, 0, 0);
+            var body = van.AddComponent<Rigidbody>();
+            body.UseGravity = false;
+            van.AddComponent<CritterMedic.Kits.Vehicles.GroundVehicle>();
+            var c = van.AddComponent<BoxCollider>();
+            c.Size = new Vector3(3, 2.5f, 6);
+            c.Center = new Vector3(0, 1.25f, 0);
+        });
+        h.Load("Car park");
+        var map = new WalkMap(60f);
+        map.Rebuild(h.Scene, 0f, null);
+        Assert.True(map.Blocked(new Vector3(0, 0, 0)), "the van does not block");
+        van.Transform.Position = new Vector3(20, 0, 0);
+        map.Rebuild(h.Scene, 0f, null);
+        Assert.False(map.Blocked(new Vector3(0, 0, 0)), "the van still blocks where it stood");
+        Assert.True(map.Blocked(new Vector3(20, 0, 0)), "the van does not block where it stands now");
+    }
 }
