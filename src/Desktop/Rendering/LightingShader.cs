@@ -36,9 +36,15 @@ internal sealed class LightingShader : IDisposable
         uniform vec3 fogRange;
         uniform vec3 fogColor;
         uniform float mapShade;
+        uniform mat4 lightVP;
+        uniform mat4 movingVP;
+        uniform float shadowOn;
         out vec4 fragColor;
         out vec2 fragUV;
         out float fragGround;
+        out vec3 fragShadow;
+        out vec3 fragMoving;
+        out vec3 fragSun;
         void main()
         {
             vec4 base = vertexColor * colDiffuse;
@@ -47,6 +53,9 @@ internal sealed class LightingShader : IDisposable
             vec3 col = base.rgb;
             vec3 toEye = viewPos - vertexPosition;
             float dist = length(toEye);
+            vec3 sunPart = vec3(0.0);
+            fragShadow = vec3(0.0);
+            fragMoving = vec3(0.0);
             if (kind < 0.5 || kind > 1.5)
             {
                 vec3 n = normalize(vertexNormal);
@@ -54,10 +63,27 @@ internal sealed class LightingShader : IDisposable
                 // Soft toon: mostly flat light or flat shade, with a narrow soft band between them.
                 float sun = smoothstep(-0.02, 0.22, ndl) * 0.8 + 0.2 * max(ndl, 0.0);
                 vec3 sky = mix(groundAmbient, ambient, 0.5 + 0.5 * n.y);
-                vec3 light = sky * occlusion + sunColor * sun * (0.55 + 0.45 * occlusion);
+                vec3 shade = sky * occlusion;
+                vec3 light = shade + sunColor * sun * (0.55 + 0.45 * occlusion);
                 // Ease the top end so bright surfaces (snow, white paint) keep their shading instead of clipping.
                 light = min(light, vec3(0.9)) + max(light - vec3(0.9), vec3(0.0)) * 0.35;
+                shade = min(shade, vec3(0.9)) + max(shade - vec3(0.9), vec3(0.0)) * 0.35;
+                // What the sun adds here, for the fragment stage to take away where something stands in its way.
+                sunPart = col * (light - shade);
                 col = col * light;
+                // Every lit corner gets its place in the maps, also those turned from the sun: a triangle blends
+                // its corners' places, and a corner left out would drag the lookups across the map.
+                if (shadowOn > 0.5)
+                {
+                    // Looked up a little off the surface, along its normal, so a face does not shade itself.
+                    // About two texels of the standing world's map, more where the light grazes the face.
+                    vec4 lifted = vec4(vertexPosition + n * (0.2 + 0.2 * (1.0 - clamp(ndl, 0.0, 1.0))), 1.0);
+                    fragShadow = (lightVP * lifted).xyz * 0.5 + 0.5;
+                    // The figures do not take the moving map's shadow: on their rounded parts its texels would
+                    // speckle them, and their own light and rim already shade them.
+                    if (kind < 2.5) fragMoving = (movingVP * vec4(vertexPosition + n * 0.1, 1.0)).xyz * 0.5 + 0.5;
+                    else fragMoving = vec3(2.0);
+                }
                 if (kind > 2.5)
                 {
                     float edge = 1.0 - max(dot(n, toEye / max(dist, 0.001)), 0.0);
@@ -69,6 +95,8 @@ internal sealed class LightingShader : IDisposable
             float f = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
             float fog = fogRange.z > 0.5 ? f : 0.35 * f;
             fragColor = vec4(mix(col, fogColor, fog), base.a);
+            // Shadows stay a little lighter than a face turned from the sun, so what stands in them still reads.
+            fragSun = sunPart * (1.0 - fog) * 0.85;
             fragUV = vertexPosition.xz * 0.25;
             // The ground's grain shows near the view and fades out with the distance (where it would only
             // shimmer), which also spares the far ground the texture read.
@@ -82,11 +110,31 @@ internal sealed class LightingShader : IDisposable
         in vec4 fragColor;
         in vec2 fragUV;
         in float fragGround;
+        in vec3 fragShadow;
+        in vec3 fragMoving;
+        in vec3 fragSun;
         uniform sampler2D texture0;
+        uniform sampler2DShadow texture1;
+        uniform sampler2DShadow texture2;
+        uniform float shadowOn;
         out vec4 finalColor;
         void main()
         {
             finalColor = fragColor;
+            // The sun's shadows: a filtered comparison against the standing world's depth map and one against
+            // the map of what moves (which fades out toward the edge of the ground it covers); each softens its
+            // edge over a texel. Faces turned from the sun and unlit surfaces skip the lookups.
+            if (shadowOn > 0.5 && fragSun.r + fragSun.g + fragSun.b > 0.004)
+            {
+                float lit = 1.0;
+                if (shadowOn > 1.5 && max(abs(fragShadow.x - 0.5), abs(fragShadow.y - 0.5)) < 0.5)
+                    lit = texture(texture1, vec3(fragShadow.xy, fragShadow.z - 0.0004));
+                vec2 edge = abs(fragMoving.xy - 0.5) * 2.0;
+                float reach = max(edge.x, edge.y);
+                if (reach < 1.0)
+                    lit = min(lit, mix(texture(texture2, vec3(fragMoving.xy, fragMoving.z - 0.0004)), 1.0, smoothstep(0.75, 1.0, reach)));
+                finalColor.rgb -= fragSun * (1.0 - lit);
+            }
             // Ground: grain and a faint grid from a tile made at start, one tile per four metres, fading with
             // the distance. Only the near ground reads the tile: the software renderer skips the read for
             // whole blocks of other surfaces.
@@ -107,6 +155,9 @@ internal sealed class LightingShader : IDisposable
     private readonly int _viewPos;
     private readonly int _fogColor;
     private readonly int _fogRange;
+    private readonly int _lightViewProjection;
+    private readonly int _movingViewProjection;
+    private readonly int _shadowOn;
 
     public LightingShader()
     {
@@ -124,6 +175,9 @@ internal sealed class LightingShader : IDisposable
         _viewPos = Raylib.GetShaderLocation(Shader, "viewPos");
         _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
         _fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
+        _lightViewProjection = Raylib.GetShaderLocation(Shader, "lightVP");
+        _movingViewProjection = Raylib.GetShaderLocation(Shader, "movingVP");
+        _shadowOn = Raylib.GetShaderLocation(Shader, "shadowOn");
         Material = Raylib.LoadMaterialDefault();
         Material.Shader = Shader;
         _groundTile = MakeGroundTile();
@@ -179,6 +233,31 @@ internal sealed class LightingShader : IDisposable
     public Shader Shader { get; }
 
     public Material Material;
+
+    private SunShadowMap? _still;
+    private SunShadowMap? _moving;
+
+    /// <summary>
+    /// Lets the surfaces take the sun's shadows from the standing world's map and the map of what moves
+    /// (their depth textures on the second and third slots).
+    /// </summary>
+    public void UseShadows(SunShadowMap still, SunShadowMap moving)
+    {
+        _still = still;
+        _moving = moving;
+        Raylib.SetMaterialTexture(ref Material, MaterialMapIndex.Metalness, still.Texture);
+        Raylib.SetMaterialTexture(ref Material, MaterialMapIndex.Normal, moving.Texture);
+    }
+
+    /// <summary>Turns the sun's shadows on (with the maps' projections as last drawn) or off.</summary>
+    public void Shadows(bool on, bool still)
+    {
+        on &= _still != null && _moving != null;
+        if (_shadowOn >= 0) Raylib.SetShaderValue(Shader, _shadowOn, on ? (still ? 2f : 1f) : 0f, ShaderUniformDataType.Float);
+        if (!on) return;
+        if (_lightViewProjection >= 0) Raylib.SetShaderValueMatrix(Shader, _lightViewProjection, _still!.LightViewProjection);
+        if (_movingViewProjection >= 0) Raylib.SetShaderValueMatrix(Shader, _movingViewProjection, _moving!.LightViewProjection);
+    }
 
     /// <summary>Sets the scene's light and fog for the view at <paramref name="renderViewPos"/> (render space).</summary>
     public void Apply(RenderSettings r, Vector3 renderViewPos, float far, bool map = false)

@@ -26,6 +26,17 @@ internal sealed class SceneRenderer : IDisposable
     private readonly GpuMesh _transparentMesh = new(dynamic: true);
     private readonly ParticleRenderer _particles = new();
     private readonly ShadowRenderer _shadows = new();
+    // The sun's shadows come from two maps: one of everything that stands still over the whole level, drawn
+    // again only when that changes (a level switched on, another hour's sun), and one of what moves, drawn every
+    // frame over the ground ahead of the camera. Drawing the standing world every frame would double the cost
+    // of the view on a software renderer; what moves is a few thousand vertices.
+    private readonly SunShadowMap _still = new(StillMapSize);
+    private readonly SunShadowMap _moving = new(MovingMapSize);
+    private const int StillMapSize = 4096;
+    private const int MovingMapSize = 1024;
+    private const float MovingExtent = 64f;
+    private long _stillDrawnFor = long.MinValue;
+    private bool _stillDrawn;
     private readonly List<MeshRenderer> _dynamic = new();
     private readonly List<ParticleEmitter> _emitters = new();
     private IReadOnlyList<MiniMap> _minimaps = Array.Empty<MiniMap>();
@@ -36,6 +47,19 @@ internal sealed class SceneRenderer : IDisposable
     private int _version = -1;
     private int _emitterVersion = -1;
     private readonly ViewVolume _view = new();
+
+    public SceneRenderer()
+    {
+        SunShadows = _still.Available && _moving.Available;
+        if (SunShadows) _shader.UseShadows(_still, _moving);
+        else Log.Warning("the sun's shadow maps are not available on this OpenGL; round shadows only");
+    }
+
+    /// <summary>True when the sun casts shadows from its depth maps (the driver allows it).</summary>
+    public bool SunShadows { get; }
+
+    /// <summary>Times the map of the standing world was drawn since the program started.</summary>
+    public int StillShadowDraws { get; private set; }
 
     /// <summary>Number of renderers drawn in the last frame (the bench's primitive count).</summary>
     public int DrawnRenderers { get; private set; }
@@ -206,8 +230,10 @@ internal sealed class SceneRenderer : IDisposable
             if (distance < OutlineDistance && r.Shape != PrimitiveShape.Plane)
                 _opaque.AddShape(shape, Outline(world, scale, distance), GeometryBuffer.Pack(OutlineColour(r.Color)), GeometryBuffer.KindUnlit, inside: true);
         }
-        _shadows.Build(_transparent);
-        _shadows.BuildProps(_transparent, camPos, scene.Render.SunDirection, scene.Render.Fog ? 1f : 0.8f);
+        // With the sun's map, the props' own shapes fall on the ground and only a faint contact shadow stays
+        // under what moves, where the sun's shadow falls beside its feet or wheels.
+        _shadows.Build(_transparent, SunShadows ? 0.45f : 1f);
+        if (!SunShadows) _shadows.BuildProps(_transparent, camPos, scene.Render.SunDirection, scene.Render.Fog ? 1f : 0.8f);
         _particles.Build(_emitters, _transparent, loop.Clock.Time, right, up, camPos);
         _opaqueMesh.Upload(_opaque);
         _transparentMesh.Upload(_transparent);
@@ -332,6 +358,7 @@ internal sealed class SceneRenderer : IDisposable
         }
         var (pos, fwd, up) = ViewOf(cam.GameObject.Transform);
         var camera = new Camera3D(pos, pos + fwd, up, Math.Clamp(cam.FieldOfView, 5f, 170f), CameraProjection.Perspective);
+        if (SunShadows) DrawSunShadows(scene.Render, pos, fwd);
         DrawSky(scene.Render, fwd, cam.FieldOfView);
         DrawSun(scene.Render, camera, fwd);
 
@@ -342,6 +369,7 @@ internal sealed class SceneRenderer : IDisposable
         _view.Perspective(pos, fwd, up, camera.FovY, aspect, far);
         Raylib.BeginMode3D(camera);
         _shader.Apply(scene.Render, pos, far);
+        _shader.Shadows(SunShadows, _stillDrawn);
         DrawGeometry(pos);
         Raylib.EndMode3D();
     }
@@ -363,11 +391,92 @@ internal sealed class SceneRenderer : IDisposable
         var fog = r.Fog;
         r.Fog = false;
         _shader.Apply(r, c + new Vector3(0, 400, 0), 100000f, map: true);
+        _shader.Shadows(false, false);
         r.Fog = fog;
         _view.TopDown(c, Math.Max(viewSize, 1f));
         DrawStatic(c, allFar: true);
         _opaqueMesh.Draw(_shader.Material);
         Raylib.EndMode3D();
+    }
+
+    /// <summary>
+    /// Brings the sun's maps up to date: the standing world's when it or the sun changed, and every frame the
+    /// map of what moves over a square ahead of the camera, where the view meets the ground, so the shadows
+    /// near the player and down the road in front are covered.
+    /// </summary>
+    private void DrawSunShadows(RenderSettings r, Vector3 pos, Vector3 fwd)
+    {
+        var rays = SunShadowMap.RaysOf(ToRender(r.SunDirection));
+        var still = StillSignature(rays);
+        if (still != _stillDrawnFor)
+        {
+            _stillDrawnFor = still;
+            _stillDrawn = DrawStillShadows(rays);
+            StillShadowDraws++;
+        }
+        DrawMovingShadows(rays, pos, fwd);
+    }
+
+    private void DrawMovingShadows(Vector3 rays, Vector3 pos, Vector3 fwd)
+    {
+        var flat = new Vector3(fwd.X, 0, fwd.Z);
+        var ahead = MovingExtent * 0.3f;
+        if (flat.LengthSquared() < 1e-4f) flat = Vector3.Zero;
+        else
+        {
+            var reach = flat.Length();
+            flat /= reach;
+            // Looking down, the view meets the ground nearer than that.
+            if (fwd.Y < -0.05f && pos.Y > 0f) ahead = MathF.Min(ahead, pos.Y / -fwd.Y * reach);
+        }
+        _moving.Aim(new Vector3(pos.X, 0, pos.Z) + flat * ahead, rays, MovingExtent, 100f, 150f, snap: true);
+        var material = _moving.Begin();
+        _opaqueMesh.Draw(material);
+        _moving.End();
+    }
+
+    /// <summary>What the standing world's map was drawn from: the static batches as built, and the sun.</summary>
+    private long StillSignature(Vector3 rays)
+    {
+        long h = _groupList.Count;
+        foreach (var g in _groupList) h = h * 31 + g.Signature;
+        return h * 31 + HashCode.Combine(rays.X, rays.Y, rays.Z);
+    }
+
+    /// <summary>
+    /// Draws the standing world into its map, fitted round everything that casts (the wide ground only takes
+    /// shadows). Returns false when nothing casts.
+    /// </summary>
+    private bool DrawStillShadows(Vector3 rays)
+    {
+        var (across, upAcross) = SunShadowMap.AxesAcross(rays);
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var g in _groupList)
+            foreach (var c in g.Chunks)
+            {
+                if (c.FarMesh.VertexCount == 0 || !c.HasCasters) continue;
+                for (var k = 0; k < 8; k++)
+                {
+                    var corner = new Vector3((k & 1) == 0 ? c.CasterMin.X : c.CasterMax.X, (k & 2) == 0 ? c.CasterMin.Y : c.CasterMax.Y, (k & 4) == 0 ? c.CasterMin.Z : c.CasterMax.Z);
+                    var l = new Vector3(Vector3.Dot(corner, across), Vector3.Dot(corner, upAcross), Vector3.Dot(corner, rays));
+                    min = Vector3.Min(min, l);
+                    max = Vector3.Max(max, l);
+                }
+            }
+        if (min.X > max.X) return false;
+        // A square round the casters across the rays, and deep enough along them for all of them.
+        var mid = (min + max) / 2f;
+        var extent = MathF.Max(max.X - min.X, max.Y - min.Y) + 2f;
+        var centre = across * mid.X + upAcross * mid.Y + rays * mid.Z;
+        var half = (max.Z - min.Z) / 2f + 2f;
+        _still.Aim(centre, rays, extent, half + 1f, half + 1f, snap: false);
+        var material = _still.Begin();
+        foreach (var g in _groupList)
+            foreach (var c in g.Chunks)
+                if (c.FarMesh.VertexCount > 0 && c.HasCasters) c.FarMesh.Draw(material);
+        _still.End();
+        return true;
     }
 
     private void DrawGeometry(Vector3 viewPos)
@@ -442,5 +551,7 @@ internal sealed class SceneRenderer : IDisposable
         _opaqueMesh.Dispose();
         _transparentMesh.Dispose();
         _shader.Dispose();
+        _still.Dispose();
+        _moving.Dispose();
     }
 }

@@ -7,9 +7,11 @@ namespace CritterMedic.Desktop.Rendering;
 
 /// <summary>
 /// Soft round shadows on the ground under the things that move by physics (characters and vehicles), so they
-/// sit on the world instead of floating over it. The ground is found with a ray straight down; the shadow
-/// fades as its owner rises. The standing props (trees, pines, lamps, benches, rocks, huts) cast soft oval
-/// shadows too, thrown away from the sun and longer the lower it stands, drawn near the view only.
+/// sit on the world instead of floating over it: with the sun's shadow maps a faint contact shadow where the
+/// sun's shadow falls beside the feet or wheels, without them the whole shadow. The ground is found with a
+/// ray straight down; the shadow fades as its owner rises. Without the maps the standing props (trees,
+/// pines, lamps, benches, rocks, huts) cast soft oval shadows too, thrown away from the sun and longer the
+/// lower it stands, drawn near the view only.
 /// </summary>
 internal sealed class ShadowRenderer
 {
@@ -78,14 +80,15 @@ internal sealed class ShadowRenderer
         }
     }
 
-    public void Build(GeometryBuffer into)
+    /// <summary>The round shadows under what moves, <paramref name="strength"/> times their full darkness.</summary>
+    public void Build(GeometryBuffer into, float strength = 1f)
     {
         foreach (var c in _characters)
         {
             if (c.IsDestroyed || !c.GameObject.ActiveInHierarchy || c.IsTrigger) continue;
             // Under the character where it is drawn: it walks in the fixed step and is drawn between two steps.
             var t = c.Transform;
-            Cast(c.GameObject, t.RenderPosition + Vector3.Transform(c.Center, t.RenderRotation), MathF.Max(0.2f, c.Radius * 1.5f), into);
+            Cast(c.GameObject, t.RenderPosition + Vector3.Transform(c.Center, t.RenderRotation), MathF.Max(0.2f, c.Radius * 1.5f), strength, into);
         }
         foreach (var b in _bodies)
         {
@@ -93,11 +96,11 @@ internal sealed class ShadowRenderer
             var box = b.GameObject.GetComponent<BoxCollider>() ?? b.GameObject.GetComponentInChildren<BoxCollider>();
             if (box == null || box.IsTrigger) continue;
             var size = box.Size * box.Transform.LossyScale;
-            Cast(b.GameObject, Vector3.Transform(box.Center, box.Transform.RenderLocalToWorld), 0.55f * MathF.Max(MathF.Abs(size.X), MathF.Abs(size.Z)), into);
+            Cast(b.GameObject, Vector3.Transform(box.Center, box.Transform.RenderLocalToWorld), 0.55f * MathF.Max(MathF.Abs(size.X), MathF.Abs(size.Z)), strength, into);
         }
     }
 
-    private static void Cast(GameObject owner, Vector3 from, float radius, GeometryBuffer into)
+    private static void Cast(GameObject owner, Vector3 from, float radius, float strength, GeometryBuffer into)
     {
         var origin = from;
         // The first hit can be the owner's own collider: step past it and look again.
@@ -113,7 +116,7 @@ internal sealed class ShadowRenderer
             var height = from.Y - hit.Point.Y;
             var fade = 1f - Math.Clamp(height / MaxHeight, 0f, 1f);
             if (fade <= 0.02f) return;
-            Disc(into, hit.Point + hit.Normal * 0.03f, hit.Normal, radius * (1f + 0.2f * (1f - fade)), 0.38f * fade);
+            Disc(into, hit.Point + hit.Normal * 0.03f, hit.Normal, radius * (1f + 0.2f * (1f - fade)), 0.38f * fade * strength);
             return;
         }
     }

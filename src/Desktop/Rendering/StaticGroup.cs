@@ -28,6 +28,11 @@ internal sealed class StaticGroup : IDisposable
         public Vector3 Centre;
         public float Radius;
 
+        /// <summary>The box (render space) round the parts that cast a sun's shadow: all but the wide ground.</summary>
+        public Vector3 CasterMin = new(float.MaxValue), CasterMax = new(float.MinValue);
+
+        public bool HasCasters => CasterMin.X <= CasterMax.X;
+
         public void Dispose()
         {
             Mesh.Dispose();
@@ -59,6 +64,8 @@ internal sealed class StaticGroup : IDisposable
         {
             c.Build.Clear();
             c.FarBuild.Clear();
+            c.CasterMin = new Vector3(float.MaxValue);
+            c.CasterMax = new Vector3(float.MinValue);
         }
         foreach (var r in Renderers)
         {
@@ -78,6 +85,17 @@ internal sealed class StaticGroup : IDisposable
             var colour = GeometryBuffer.Pack(r.Color);
             chunk.Build.AddShape(UnitShape.For(r.Shape, scale), world, colour, kind, occlusion);
             chunk.FarBuild.AddShape(UnitShape.For(r.Shape, scale, far: true), world, colour, kind, occlusion);
+            if (kind != GeometryBuffer.KindGround)
+            {
+                // The part's box in the world: half of each axis, summed along X, Y and Z; mirrored into render space.
+                var half = 0.5f * new Vector3(
+                    MathF.Abs(world.M11) + MathF.Abs(world.M21) + MathF.Abs(world.M31),
+                    MathF.Abs(world.M12) + MathF.Abs(world.M22) + MathF.Abs(world.M32),
+                    MathF.Abs(world.M13) + MathF.Abs(world.M23) + MathF.Abs(world.M33));
+                var at = new Vector3(-t.X, t.Y, t.Z);
+                chunk.CasterMin = Vector3.Min(chunk.CasterMin, at - half);
+                chunk.CasterMax = Vector3.Max(chunk.CasterMax, at + half);
+            }
         }
         foreach (var c in _chunkList)
         {
