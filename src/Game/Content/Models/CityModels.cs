@@ -9,34 +9,16 @@ namespace CritterMedic.Game.Content.Models;
 /// <summary>The town's static pieces: buildings, roads with kerbs, trees, street lamps, water. All batched.</summary>
 public static class CityModels
 {
-    private static readonly Color[] Facades =
-    {
-        Color.FromBytes(235, 200, 160), Color.FromBytes(190, 210, 230), Color.FromBytes(240, 170, 140),
-        Color.FromBytes(200, 230, 190), Color.FromBytes(230, 225, 215), Color.FromBytes(170, 180, 200),
-    };
-
     private static readonly Color Asphalt = Color.FromBytes(62, 66, 74);
     private static readonly Color Kerb = Color.FromBytes(175, 175, 170);
     private static readonly Color Paint = Color.FromBytes(245, 240, 220);
 
-    /// <summary>A building of <paramref name="floors"/> floors on a footprint, its front toward +Z.</summary>
-    public static GameObject Building(Transform parent, Vector3 position, Vector2 footprint, int floors, int variant, float yaw = 0)
-    {
-        var root = Root("Building", parent, position);
-        root.Transform.LocalRotation = MathEx.Euler(0, yaw, 0);
-        var t = root.Transform;
-        var facade = Facades[(variant % Facades.Length + Facades.Length) % Facades.Length];
-        var h = floors * 3.2f;
-        Box(t, "Walls", new(0, h * 0.5f, 0), new(footprint.X, h, footprint.Y), facade, isStatic: true);
-        // One glass band per floor wraps all four sides at once.
-        for (var f = 0; f < floors; f++)
-            Box(t, "Windows" + f, new(0, 1.8f + f * 3.2f, 0), new(footprint.X + 0.06f, 1.3f, footprint.Y + 0.06f), Color.FromBytes(80, 120, 160), isStatic: true);
-        Rounded(t, "Roof", new(0, h + 0.15f, 0), new(footprint.X + 0.4f, 0.3f, footprint.Y + 0.4f), Color.FromBytes(110, 100, 100), isStatic: true);
-        Rounded(t, "Door", new(0, 1.1f, footprint.Y * 0.5f + 0.04f), new(1.4f, 2.2f, 0.14f), Color.FromBytes(110, 70, 40), isStatic: true);
-        if (variant % 3 == 0)
-            Rounded(t, "Awning", new(0, 2.6f, footprint.Y * 0.5f + 0.6f), new(footprint.X * 0.7f, 0.14f, 1.2f), variant % 2 == 0 ? Palette.MedicRed : Color.FromBytes(40, 150, 90), isStatic: true);
-        return root;
-    }
+    /// <summary>
+    /// A building of <paramref name="floors"/> floors on a footprint, its front toward +Z: a shop on every third
+    /// variant, flats otherwise (<see cref="BuildingModels"/> has the other kinds).
+    /// </summary>
+    public static GameObject Building(Transform parent, Vector3 position, Vector2 footprint, int floors, int variant, float yaw = 0) =>
+        BuildingModels.Build(parent, position, footprint, floors, variant, variant % 3 == 0 ? BuildingKind.Shop : BuildingKind.Flats, yaw);
 
     /// <summary>A straight road from <paramref name="a"/> to <paramref name="b"/> (on the ground) with kerbs and a dashed centre line.</summary>
     public static GameObject Road(Transform parent, Vector2 a, Vector2 b, float width)

@@ -263,7 +263,7 @@ public static class DistrictModels
     /// <summary>A tall building with a helipad on its flat roof (roof top at <paramref name="floors"/> x 3.2 + 0.3).</summary>
     public static GameObject HelipadTower(Transform parent, Vector3 position, Vector2 footprint, int floors)
     {
-        var root = CityModels.Building(parent, position, footprint, floors, 4);
+        var root = BuildingModels.Build(parent, position, footprint, floors, 4, BuildingKind.Office, roofParts: false);
         root.Name = "RooftopClinic";
         var t = root.Transform;
         var h = floors * 3.2f + 0.3f;

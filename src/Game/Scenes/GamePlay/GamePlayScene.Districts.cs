@@ -98,7 +98,7 @@ internal static partial class GamePlayScene
         SnowModels.Rock(t, new Vector3(QuayEdge + 18, 0, -228), 5f);
         DistrictModels.Lighthouse(t, new Vector3(QuayEdge + 18, 1.5f, -228), out var lamp);
         Spin(lamp, new Vector3(0, 2f, 0));
-        TownBuilding(t, new Vector3(188, 0, 220), new Vector2(26, 24), 3, 2, 180);
+        TownBuilding(t, new Vector3(188, 0, 220), new Vector2(26, 24), 3, 2, 180, BuildingKind.Office);
     }
 
     private static void NorthBank(Transform t)
@@ -106,7 +106,7 @@ internal static partial class GamePlayScene
         // Houses along the far bank, facing the river, with gardens between.
         var variant = 3;
         foreach (var x in new[] { -215f, -125f, -100f, -45f, 45f, 120f, 190f })
-            TownBuilding(t, new Vector3(x, 0, 226), new Vector2(16, 16), 2 + (int)(Hash(x, 226) * 3), variant++, 180);
+            TownBuilding(t, new Vector3(x, 0, 226), new Vector2(16, 16), 2 + (int)(Hash(x, 226) * 3), variant++, 180, BuildingKind.House);
         foreach (var x in new[] { -190f, -20f, 20f, 100f, 140f })
             CityModels.Tree(t, new Vector3(x, 0, 214), 1.2f, (int)x);
         DistrictModels.Windmill(t, new Vector3(-60, 0, 222), 180, out var sails);
@@ -145,7 +145,7 @@ internal static partial class GamePlayScene
         }
         // Farm: a barn, a paddock with fences and bales, and the windmill that turns over the field.
         var plateau = HillHeight;
-        TownBuilding(t, new Vector3(-224, plateau, -58), new Vector2(12, 10), 2, 2, 90);
+        TownBuilding(t, new Vector3(-224, plateau, -58), new Vector2(12, 10), 2, 2, 90, BuildingKind.House);
         // The paddock along the plateau's west edge leaves the rest open for turning.
         DistrictModels.Fence(t, new Vector3(-230, plateau, -40), 44, 90);
         DistrictModels.HayBale(t, new Vector3(-208, plateau, -26));
@@ -176,7 +176,7 @@ internal static partial class GamePlayScene
         DistrictModels.SiteFence(t, new Vector3(-120, 0, -236), 60, 0);
         DistrictModels.Crane(t, new Vector3(-88, 0, -228), 0, out var jib);
         Spin(jib, new Vector3(0, 0.2f, 0));
-        TownBuilding(t, new Vector3(-205, 0, -205), new Vector2(24, 24), 3, 1, 0);
+        TownBuilding(t, new Vector3(-205, 0, -205), new Vector2(24, 24), 3, 1, 0, BuildingKind.Office);
     }
 
     private static void Market(Transform t)

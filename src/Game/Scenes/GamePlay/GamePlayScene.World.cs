@@ -97,6 +97,23 @@ internal static partial class GamePlayScene
                 Box(t, "Pavement", new Vector3((QuayEdge - MapHalf) / 2, 0.02f, line + side * 8.5f), new Vector3(QuayEdge + MapHalf, 0.04f, 4.5f), pavement, isStatic: true);
         }
 
+        // Zebra crossings on every arm of every junction, a few metres back from the crossing road.
+        var paint = Color.FromBytes(245, 242, 230);
+        foreach (var lx in RoadLines)
+        foreach (var lz in RoadLines)
+        foreach (var (dx, dz) in new[] { (1f, 0f), (-1f, 0f), (0f, 1f), (0f, -1f) })
+        {
+            var back = RoadWidth / 2 + 7f;
+            var centre = new Vector2(lx + dx * back, lz + dz * back);
+            for (var k = 0; k < 5; k++)
+            {
+                var across = -RoadWidth / 2 + 1.4f + k * (RoadWidth - 2.8f) / 4;
+                var at = dx != 0 ? new Vector3(centre.X, 0.035f, centre.Y + across) : new Vector3(centre.X + across, 0.035f, centre.Y);
+                var size = dx != 0 ? new Vector3(3f, 0.012f, 0.9f) : new Vector3(0.9f, 0.012f, 3f);
+                Box(t, "Crossing", at, size, paint, isStatic: true);
+            }
+        }
+
         var edges = RoadLines;
         var variant = 0;
         for (var bx = 0; bx < edges.Count - 1; bx++)
@@ -119,7 +136,7 @@ internal static partial class GamePlayScene
                 if (new Vector3(px, 0, pz) == OldTownTower)
                     Solid(DistrictModels.HelipadTower(t, OldTownTower, new Vector2(22, 22), OldTownTowerFloors), new Vector3(22, OldTownTowerFloors * 3.2f + 0.3f, 22));
                 else
-                    TownBuilding(t, new Vector3(px, 0, pz), new Vector2(22, 22), floors, variant++, yaw);
+                    TownBuilding(t, new Vector3(px, 0, pz), new Vector2(22, 22), floors, variant++, yaw, KindOfPlot(bx, bz, c, floors, Hash(pz, px)));
             }
             // Street life in the open cross.
             CityModels.Tree(t, new Vector3(center.X - 4, 0, center.Y + 5), 1f, variant);
@@ -137,9 +154,28 @@ internal static partial class GamePlayScene
         }
     }
 
-    private static GameObject TownBuilding(Transform t, Vector3 at, Vector2 footprint, int floors, int variant, float yaw)
+    /// <summary>
+    /// Which kind of building stands on a corner plot of block (<paramref name="bx"/>, <paramref name="bz"/>):
+    /// each part of town has its own mix. The old town in the west is houses and corner shops, the middle
+    /// shops and offices, the east flats and offices, the north and south rows flats, shops and houses; the
+    /// fire station has its plot in the south row. Houses take only the low plots (their roofs stay under
+    /// the plot's height).
+    /// </summary>
+    private static BuildingKind KindOfPlot(int bx, int bz, int corner, int floors, float pick)
     {
-        var b = CityModels.Building(t, at, footprint, floors, variant, yaw);
+        if (bx == 1 && bz == 0 && corner == 2) return BuildingKind.FireStation;
+        BuildingKind[] mix = bx == 0 ? new[] { BuildingKind.House, BuildingKind.House, BuildingKind.Shop }
+            : bx == 3 ? new[] { BuildingKind.Flats, BuildingKind.Office, BuildingKind.Flats }
+            : bz is 1 or 2 ? new[] { BuildingKind.Shop, BuildingKind.Office, BuildingKind.Shop, BuildingKind.Flats }
+            : new[] { BuildingKind.Flats, BuildingKind.Shop, BuildingKind.House };
+        var kind = mix[Math.Min(mix.Length - 1, (int)(pick * mix.Length))];
+        if (kind == BuildingKind.House && floors > 3) kind = bx == 0 ? BuildingKind.Shop : BuildingKind.Flats;
+        return kind;
+    }
+
+    private static GameObject TownBuilding(Transform t, Vector3 at, Vector2 footprint, int floors, int variant, float yaw, BuildingKind? kind = null)
+    {
+        var b = kind is { } k ? BuildingModels.Build(t, at, footprint, floors, variant, k, yaw) : CityModels.Building(t, at, footprint, floors, variant, yaw);
         var col = b.AddComponent<BoxCollider>();
         col.Size = new Vector3(footprint.X, floors * 3.2f, footprint.Y);
         col.Center = new Vector3(0, floors * 1.6f, 0);
