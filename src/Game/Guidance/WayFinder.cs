@@ -154,11 +154,16 @@ public sealed class WayFinder : Behaviour
         }
     }
 
-    // At the wheel on a leg that is quicker by air (or only by air), a card says so until the vehicle is up.
+    /// <summary>A vehicle standing no more than this below a roof zone's floor is up on that roof already.</summary>
+    private const float UpOnTheRoof = 1.5f;
+
+    // At the wheel on a leg that is quicker by air (or only by air), a card says so until the vehicle is up. Landed
+    // on the zone's roof just beside it, the last metres are driven: telling the player to take off would be wrong.
     private void Advise(RescueGoal? goal)
     {
         if (AirAdvice == null) return;
-        var show = goal is { Driving: true, InTheAir: false } g && ByAir && _airFor == g.Zone;
+        var show = goal is { Driving: true, InTheAir: false } g && ByAir && _airFor == g.Zone
+            && !(g.OnARoof && g.Mover.Transform.Position.Y > g.Zone.Transform.Position.Y - UpOnTheRoof);
         if (show && AirAdviceKeys != null)
         {
             var format = goal!.Value.OnARoof ? RoofAdvice : DetourAdvice;

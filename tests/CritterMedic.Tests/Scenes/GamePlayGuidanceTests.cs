@@ -87,6 +87,34 @@ public class GamePlayGuidanceTests
         Assert.Equal(new Vector3(zone.X, 0, zone.Z), map.Route[^1]);
     }
 
+    // The hospital's roof is 12 up; its delivery zone stands on it at (57, 12, 126), 10 across.
+    public static TheoryData<string, float, float, bool> SpotsBesideTheRoofZone => new()
+    {
+        { "on the roof just beside the zone", 63.5f, 121f, false },
+        { "in the street beside the hospital", 72f, 126f, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(SpotsBesideTheRoofZone))]
+    public void Landed_beside_the_roof_zone_the_card_says_take_off_only_when_the_roof_is_still_above(string where, float x, float z, bool advised)
+    {
+        var run = GamePlayRun.Start(0, 3);
+        var finder = Finder(run);
+        var flying = run.Scene.Players.Vehicle.Flying;
+        run.AutoplayUntil(() => flying.ActiveSelf, 150f, "the take-off for the delivery");
+        var ground = flying.GetComponent<CritterMedic.Kits.Flight.FlightModel>()!;
+        flying.Transform.SetPositionAndRotation(new Vector3(x, 40f, z), Quaternion.Identity);
+        run.H.RunFrames(2);
+        flying.Transform.Position = new Vector3(x, ground.GroundBelow + 9f, z);
+        run.H.RunFor(0.5f);
+
+        run.H.Tap(CritterMedic.Engine.Input.InputAction.Interact);
+        run.H.RunUntil(() => finder.Goal is { Leg: RescueLeg.Deliver, InTheAir: false }, 3f, $"the landing {where}");
+        run.H.RunFor(2f);
+        Assert.True(finder.Metres > 0, $"{where}: still outside the zone");
+        Assert.Equal(advised, run.H.Scene.Find("AirAdvice")?.ActiveInHierarchy ?? false);
+    }
+
     [Fact]
     public void Finding_the_way_on_foot_from_leg_to_leg_allocates_nothing_once_the_level_runs()
     {
