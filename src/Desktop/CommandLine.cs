@@ -13,6 +13,9 @@ public sealed class CommandLine
     public string? Scene { get; private set; }
     public int? Mode { get; private set; }
     public int? Level { get; private set; }
+
+    /// <summary>"--difficulty relaxed" or "standard": stored as the settings panel stores it, before the first scene.</summary>
+    public bool? Relaxed { get; private set; }
     public int? Frames { get; private set; }
     public string? Screenshot { get; private set; }
     public string? SettingsFile { get; private set; }
@@ -45,6 +48,8 @@ public sealed class CommandLine
           --headless           run without a window; frames step at a fixed 1/60 s as fast as possible
           --scene NAME|INDEX   start in that scene of the build list (default: MENU)
           --mode M --level N   start level N (counted from 0) of mode M (0 city, 1 snow) in GamePlay
+          --difficulty D       play on "standard" (as the game always played) or "relaxed" (half as much time
+                               again on every countdown, shorter alerts); kept as the settings panel keeps it
           --frames N           run N frames, then exit with code 0
           --screenshot FILE    write a PNG of the window after the last frame
           --settings FILE      keep the settings in FILE instead of the user's data folder
@@ -148,6 +153,11 @@ public sealed class CommandLine
                     if (!TryInt(value, 0, int.MaxValue, out var level)) { error = $"--level must be a level number from 0, got '{value}'"; return null; }
                     o.Level = level;
                     break;
+                case "--difficulty":
+                    if ((value = TakeValue(out error)) == null) return null;
+                    if (value is not ("relaxed" or "standard")) { error = $"--difficulty must be 'standard' or 'relaxed', got '{value}'"; return null; }
+                    o.Relaxed = value == "relaxed";
+                    break;
                 case "--frames":
                     if ((value = TakeValue(out error)) == null) return null;
                     if (!TryInt(value, 1, int.MaxValue, out var frames)) { error = $"--frames must be a whole number of at least 1, got '{value}'"; return null; }
@@ -209,9 +219,9 @@ public sealed class CommandLine
             error = "--autoplay needs --mode and --level";
             return null;
         }
-        if (o.Replay != null && (o.Mode.HasValue || o.Scene != null || o.Seed.HasValue || o.Autoplay || o.AutoplayAll || o.Record != null))
+        if (o.Replay != null && (o.Mode.HasValue || o.Scene != null || o.Seed.HasValue || o.Autoplay || o.AutoplayAll || o.Record != null || o.Relaxed.HasValue))
         {
-            error = "--replay starts where the recording started: it cannot be combined with --mode, --level, --scene, --seed, --autoplay, --autoplay-all or --record";
+            error = "--replay starts where the recording started: it cannot be combined with --mode, --level, --scene, --seed, --difficulty, --autoplay, --autoplay-all or --record";
             return null;
         }
         if (o.Headless && o.Screenshot != null)

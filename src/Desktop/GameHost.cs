@@ -61,6 +61,8 @@ internal static class GameHost
             // Stored as the level selection stores it before it loads the level.
             new CritterMedic.Game.State.LevelChoice(mode, level).Store(settings);
         }
+        if (options.Relaxed is { } relaxed)
+            settings.SetInt(CritterMedic.Game.State.Difficulty.Key, relaxed ? CritterMedic.Game.State.Difficulty.Relaxed : CritterMedic.Game.State.Difficulty.Standard);
 
         var session = new Session(loop, options, replay) { DropOneShots = options.Headless };
         if (replay != null) session.Rules = WatchedRules(settings);

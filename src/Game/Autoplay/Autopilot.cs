@@ -197,7 +197,8 @@ public sealed class Autopilot
         var level = second ? set.currentLevel1 : set.currentLevel;
         if ((uint)level >= (uint)limits.Count) return;
         SecondsLeft = Math.Max(timer.PT, 0);
-        TimeLimit = limits[level];
+        // The limit the countdown started from: Relaxed's is longer than the level's table says.
+        TimeLimit = timer.Limit;
     }
 
     // A new scene after a result: forget the last level and wait for the next one.

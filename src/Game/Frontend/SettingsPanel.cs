@@ -6,12 +6,25 @@ using CritterMedic.Game.State;
 namespace CritterMedic.Game.Frontend;
 
 /// <summary>
-/// The main menu's settings: music and effects volume, full screen, the minimap's orientation, the in-level
-/// interface size, the frame-time display and when the level's touch buttons show. Every change is stored at once (the store saves it) and shown
-/// in the value texts; the sound switch of the menu stays as it is, under its own key.
+/// The main menu's settings, on pages chosen by the tabs along the top: the difficulty, full screen, the
+/// minimap's orientation, the in-level interface size, the frame-time display and when the level's touch
+/// buttons show; music and effects volume. Every change is stored at once (the store saves it) and shown in
+/// the value texts; the sound switch of the menu stays as it is, under its own key.
 /// </summary>
 public class SettingsPanel : Behaviour
 {
+    /// <summary>The pages, in the order of their tabs.</summary>
+    public readonly List<GameObject> Pages = new();
+
+    /// <summary>The tab of each page.</summary>
+    public readonly List<UIButton> Tabs = new();
+
+    /// <summary>Colour of the tab of the page shown, and of the others.</summary>
+    public Color ChosenTab, OtherTab;
+
+    /// <summary>The page shown, by its tab's index.</summary>
+    public int Page { get; private set; }
+
     public const int VolumeStep = 10;
     public const int ScaleStep = 10;
 
@@ -23,7 +36,35 @@ public class SettingsPanel : Behaviour
     public UIText FrameTimeText = null!;
     public UIText TouchButtonsText = null!;
 
-    protected override void OnEnable() => Refresh();
+    public UIText DifficultyText = null!;
+
+    // The panel opens on its first page, where the settings a newcomer looks for stand.
+    protected override void OnEnable()
+    {
+        ShowPage(0);
+        Refresh();
+    }
+
+    /// <summary>Shows page <paramref name="page"/> and marks its tab.</summary>
+    public void ShowPage(int page)
+    {
+        Page = page;
+        for (var i = 0; i < Pages.Count; i++)
+        {
+            if (Pages[i].ActiveSelf != (i == page)) Pages[i].SetActive(i == page);
+            if (i >= Tabs.Count) continue;
+            var colour = i == page ? ChosenTab : OtherTab;
+            Tabs[i].Normal = colour;
+            if (Tabs[i].GetComponent<UIImage>() is { } body) body.Color = colour;
+        }
+    }
+
+    public void ToggleDifficulty()
+    {
+        Difficulty.Toggle();
+        Refresh();
+        Selection.SelectionCommon.Click();
+    }
 
     public void ChangeMusic(int delta) => Store(Preferences.MusicVolumeKey, Math.Clamp(Preferences.MusicVolume + delta, 0, 100));
 
@@ -52,6 +93,7 @@ public class SettingsPanel : Behaviour
     /// <summary>Shows the stored values.</summary>
     public void Refresh()
     {
+        DifficultyText.Text = Difficulty.Name;
         MusicText.Text = Preferences.MusicVolume + " %";
         EffectsText.Text = Preferences.EffectsVolume + " %";
         FullScreenText.Text = Preferences.FullScreen ? "ON" : "OFF";

@@ -20,8 +20,11 @@ public class QBTIMER : Behaviour
     /// <summary>Time limit in seconds per second-mode level number; snow levels are timed by their own table.</summary>
     public List<int> play_time1 = new();
 
-    /// <summary>The level's time limit, seconds, as the countdown started.</summary>
+    /// <summary>The level's time limit, seconds, as the countdown started (Relaxed's longer limit included).</summary>
     public int Limit { get; private set; }
+
+    /// <summary>The level is played on Relaxed: the difficulty stored when the countdown started.</summary>
+    public bool PlayedRelaxed { get; private set; }
 
     /// <summary>Seconds left.</summary>
     public int PT;
@@ -48,6 +51,8 @@ public class QBTIMER : Behaviour
         PT = PlayerSettings.GetInt(Keys.Mode) != 0
             ? play_time1[PlayerSettings.GetInt(Keys.Clevelss)]
             : play_time[PlayerSettings.GetInt(Keys.Clevels)];
+        PlayedRelaxed = Difficulty.IsRelaxed;
+        PT = Difficulty.TimeLimit(PT, PlayedRelaxed);
         Limit = PT;
         StartCoroutine(nameof(LoseTime));
     }

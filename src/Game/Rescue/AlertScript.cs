@@ -1,6 +1,7 @@
 using System.Collections;
 using CritterMedic.Engine;
 using CritterMedic.Engine.Physics;
+using CritterMedic.Game.State;
 
 namespace CritterMedic.Game.Rescue;
 
@@ -12,6 +13,9 @@ public class AlertScript : Behaviour
 
     private const float SlowMotion = 0.01f;
 
+    /// <summary>How long the slow motion lasts, seconds of game time, on Standard.</summary>
+    public const float SlowMotionSeconds = 0.02f;
+
     protected override void OnTriggerEnter(Collider other)
     {
         if (other.GameObject.Tag != "Player") return;
@@ -20,10 +24,13 @@ public class AlertScript : Behaviour
         StartCoroutine(nameof(textoff));
     }
 
-    /// <summary>Ends the alert after 0.02 s of game time (2 s of real time in slow motion), once for good.</summary>
+    /// <summary>
+    /// Ends the alert after 0.02 s of game time (2 s of real time in slow motion), half that on Relaxed, once
+    /// for good.
+    /// </summary>
     public IEnumerator textoff()
     {
-        yield return new WaitForSeconds(0.02f);
+        yield return new WaitForSeconds(Difficulty.AlertSlowMotion(SlowMotionSeconds, Difficulty.IsRelaxed));
         Time.TimeScale = 1f;
         AlertText.SetActive(false);
         GameObject.Destroy(GameObject);

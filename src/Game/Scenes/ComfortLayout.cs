@@ -32,14 +32,17 @@ internal static class ComfortLayout
     public static readonly Place FirstHelpKeys = TopCentre(340, 130, 150, 30);
     public static readonly Place FirstHelpPad = TopCentre(490, 130, 150, 30);
 
-    // The settings panel: one row per setting, its name on the left, its control on the right.
+    // The settings panel: a row of tabs under the title, one per page, then one row per setting of the page,
+    // its name on the left, its control on the right; six rows fit a page above DONE.
     public static readonly (float W, float H) SettingsCard = (780, 660);
+    public static readonly Place FirstSettingsTab = TopCentre(0, 104, 220, 50);
+    public const float SettingsTabStep = 240;
     public const float SettingStep = 60;
-    public static readonly Place FirstSettingName = TopCentre(-200, 136, 320, 44);
-    public static readonly Place FirstLess = TopCentre(60, 136, 52, 52);
-    public static readonly Place FirstValue = TopCentre(170, 136, 150, 44);
-    public static readonly Place FirstMore = TopCentre(280, 136, 52, 52);
-    public static readonly Place FirstToggle = TopCentre(170, 136, 270, 50);
+    public static readonly Place FirstSettingName = TopCentre(-200, 180, 320, 44);
+    public static readonly Place FirstLess = TopCentre(60, 180, 52, 52);
+    public static readonly Place FirstValue = TopCentre(170, 180, 150, 44);
+    public static readonly Place FirstMore = TopCentre(280, 180, 52, 52);
+    public static readonly Place FirstToggle = TopCentre(170, 180, 270, 50);
     public static readonly Place ToggleLabel = Centre(0, 0, 250, 42);
     public static readonly Place SettingsDone = BottomCentre(0, -40, 240, 64);
 

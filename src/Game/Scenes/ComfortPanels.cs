@@ -129,7 +129,7 @@ internal static class ComfortPanels
         return table;
     }
 
-    /// <summary>The main menu's settings panel.</summary>
+    /// <summary>The main menu's settings panel: a page per kind of setting, chosen by the tabs under the title.</summary>
     public static GameObject BuildSettings(Transform parent)
     {
         var (panel, card) = Modal(parent, "SettingsPanel", SettingsCard.W, SettingsCard.H, "SETTINGS");
@@ -137,32 +137,49 @@ internal static class ComfortPanels
         // while the player steps through the sizes.
         card.GameObject.GetComponent<UIRect>()!.GrowsWithInterface = false;
         var settings = panel.AddComponent<SettingsPanel>();
+        (settings.ChosenTab, settings.OtherTab) = (Teal, Slate);
+        (string Name, string Label)[] pages = [("Game", "GAME"), ("Sound", "SOUND")];
+        var page = card;
         var down = 0f;
+        for (var p = 0; p < pages.Length; p++)
+        {
+            var across = (p - (pages.Length - 1) / 2f) * SettingsTabStep;
+            settings.Tabs.Add(Button(card, "SettingsTab" + pages[p].Name, pages[p].Label, null, Slate, FirstSettingsTab.Moved(across, 0), 22).OnClick(settings.ShowPage, p));
+            settings.Pages.Add(Fill(card, "SettingsPage" + pages[p].Name));
+        }
+        void OnPage(int p)
+        {
+            page = settings.Pages[p].Transform;
+            down = 0f;
+        }
         UIText Stepper(string key, string label, Action<int> change, int step)
         {
-            Text(card, key + "Name", label, FirstSettingName.Moved(0, down), 24, Color.White, TextAlign.Left);
-            RoundButton(card, key + "Less", Icons.ArrowLeft, "", Teal, FirstLess.Moved(0, down)).OnClick(change, -step);
-            var value = Text(card, key + "Value", "", FirstValue.Moved(0, down), 24, Gold);
-            RoundButton(card, key + "More", Icons.ArrowRight, "", Teal, FirstMore.Moved(0, down)).OnClick(change, step);
+            Text(page, key + "Name", label, FirstSettingName.Moved(0, down), 24, Color.White, TextAlign.Left);
+            RoundButton(page, key + "Less", Icons.ArrowLeft, "", Teal, FirstLess.Moved(0, down)).OnClick(change, -step);
+            var value = Text(page, key + "Value", "", FirstValue.Moved(0, down), 24, Gold);
+            RoundButton(page, key + "More", Icons.ArrowRight, "", Teal, FirstMore.Moved(0, down)).OnClick(change, step);
             down += SettingStep;
             return value;
         }
         UIText Toggle(string key, string label, Action toggle)
         {
-            Text(card, key + "Name", label, FirstSettingName.Moved(0, down), 24, Color.White, TextAlign.Left);
-            var button = Button(card, key, "", null, Slate, FirstToggle.Moved(0, down), 22).OnClick(toggle);
+            Text(page, key + "Name", label, FirstSettingName.Moved(0, down), 24, Color.White, TextAlign.Left);
+            var button = Button(page, key, "", null, Slate, FirstToggle.Moved(0, down), 22).OnClick(toggle);
             var text = Text(button.Transform, key + "Label", "", ToggleLabel, 22);
             text.Shadow = true;
             down += SettingStep;
             return text;
         }
-        settings.MusicText = Stepper("Music", "Music volume", settings.ChangeMusic, SettingsPanel.VolumeStep);
-        settings.EffectsText = Stepper("Effects", "Effects volume", settings.ChangeEffects, SettingsPanel.VolumeStep);
+        OnPage(0);
+        settings.DifficultyText = Toggle("Difficulty", "Difficulty", settings.ToggleDifficulty);
         settings.FullScreenText = Toggle("FullScreen", "Full screen", settings.ToggleFullScreen);
         settings.MinimapText = Toggle("Minimap", "Minimap", settings.ToggleMinimap);
         settings.ScaleText = Stepper("InterfaceScale", "Interface size", settings.ChangeScale, SettingsPanel.ScaleStep);
         settings.FrameTimeText = Toggle("FrameTime", "Show frame time", settings.ToggleFrameTime);
         settings.TouchButtonsText = Toggle("TouchButtons", "Touch buttons", settings.CycleTouchButtons);
+        OnPage(1);
+        settings.MusicText = Stepper("Music", "Music volume", settings.ChangeMusic, SettingsPanel.VolumeStep);
+        settings.EffectsText = Stepper("Effects", "Effects volume", settings.ChangeEffects, SettingsPanel.VolumeStep);
         var done = Button(card, "SettingsDone", "DONE", Icons.Check, Green, SettingsDone, 26, InputAction.Back);
         done.OnClick(() => panel.SetActive(false));
         FocusOnOpen(panel, done);

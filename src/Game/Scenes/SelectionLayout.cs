@@ -38,6 +38,10 @@ internal static class SelectionLayout
     public static readonly Place LevelsBack = Back;
     public static readonly Place LevelsExit = TopRight(-70, 62, 64, 64);
 
+    // The difficulty switch left of the way out, named under it.
+    public static readonly Place LevelsDifficulty = TopRight(-150, 62, 210, 60);
+    public static readonly Place LevelsDifficultyName = TopRight(-150, 124, 210, 26);
+
     // A card per mode, side by side, each with a grid of level buttons under its title: four by four at full
     // size, and for more levels more columns and rows of smaller buttons in the same square.
     public static readonly Place CityCard = Centre(-280, 52, 500, 510);

@@ -203,6 +203,12 @@ internal static class VehicleSelectionScene
         Button(screen.Transform, "LevelsBack", "MENU", Icons.Home, Slate, SelectionLayout.LevelsBack, 26, InputAction.Back).OnClick(sel.back_fn);
         GameObject exitPanel = null!;
         RoundButton(screen.Transform, "LevelsExit", Icons.Close, "", MenuUi.Red, SelectionLayout.LevelsExit).OnClick(() => exitPanel.SetActive(true));
+        // The difficulty stands beside the levels it applies to, so it can be changed without a trip to the menu.
+        var difficulty = Button(screen.Transform, "LevelsDifficulty", State.Difficulty.Name, Icons.Clock, Teal, SelectionLayout.LevelsDifficulty, 22);
+        var difficultySwitch = difficulty.GameObject.AddComponent<DifficultySwitch>();
+        difficultySwitch.Label = difficulty.GameObject.GetComponentInChildren<UIText>(includeInactive: true)!;
+        difficulty.OnClick(difficultySwitch.Switch);
+        Text(screen.Transform, "LevelsDifficultyName", "Difficulty", SelectionLayout.LevelsDifficultyName, 18, Soft);
 
         // Only the levels the game has become buttons; the rest of the grid says more are coming, so winning the
         // last level cannot open a button that leads nowhere. A level button picks its level and goes on to it.

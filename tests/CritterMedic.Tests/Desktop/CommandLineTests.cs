@@ -19,6 +19,8 @@ public class CommandLineTests
     [InlineData("an autoplay kind that is not there", "--mode 0 --level 0 --autoplay=ear", "ear")]
     [InlineData("screenshot without a window", "--headless --screenshot a.png", "--screenshot")]
     [InlineData("flag given a value", "--headless=yes", "--headless")]
+    [InlineData("a difficulty the game does not have", "--headless --difficulty hard", "--difficulty")]
+    [InlineData("a difficulty over a replay", "--replay run.cmrec --difficulty relaxed", "--difficulty")]
     public void A_bad_command_line_names_the_culprit_shows_the_usage_and_exits_with_code_2(string why, string args, string named)
     {
         using var game = new GameProcess();
@@ -89,5 +91,21 @@ public class CommandLineTests
 
         var lastOne = game.Run("--headless", "--mode", mode.ToString(), "--level", last.ToString(), "--frames", "5", "--settings", game.SettingsFile);
         Assert.True(lastOne.ExitCode == 0, lastOne.ToString());
+    }
+
+    [Theory]
+    [InlineData("standard", false)]
+    [InlineData("relaxed", true)]
+    public void A_level_played_with_a_difficulty_prints_its_limit_on_the_result_line_and_keeps_the_choice(string difficulty, bool relaxed)
+    {
+        var written = CritterMedic.Game.Content.Levels.LevelCatalog.LoadDefault().Levels(1)[0].TimeLimit;
+        // Relaxed: half as much again, to the next whole second.
+        var limit = relaxed ? (written * 3 + 1) / 2 : written;
+        using var game = new GameProcess();
+        var run = game.Run("--headless", "--mode", "1", "--level", "0", "--autoplay", "--difficulty", difficulty, "--settings", game.SettingsFile);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Matches($@"result: won \(time left \d+ of {limit} s\)", run.Out);
+        var kept = CritterMedic.Engine.Settings.SettingsStore.Open(game.SettingsFile);
+        Assert.Equal(relaxed ? 1 : 0, kept.GetInt(CritterMedic.Game.State.Difficulty.Key));
     }
 }

@@ -4,6 +4,7 @@ using CritterMedic.Engine.Animation;
 using CritterMedic.Engine.Physics;
 using CritterMedic.Game.Level;
 using CritterMedic.Game.Rescue;
+using CritterMedic.Game.State;
 using CritterMedic.Kits.Paths;
 using CritterMedic.Tests.Harness;
 
@@ -113,8 +114,10 @@ public class SmallBehaviourTests
         Assert.True(QBGAME_MANAGER.isGameFail);
     }
 
-    [Fact]
-    public void An_alert_plays_in_slow_motion_for_two_real_seconds_then_restores_normal_speed_and_goes_away()
+    [Theory]
+    [InlineData(false, 2f)]
+    [InlineData(true, 1f)]
+    public void An_alert_plays_in_slow_motion_for_two_real_seconds_one_on_relaxed_then_restores_normal_speed_and_goes_away(bool relaxed, float realSeconds)
     {
         GameObject alert = null!, text = null!;
         var s = new Street(_ =>
@@ -124,6 +127,7 @@ public class SmallBehaviourTests
             alert = Volume("Alert");
             alert.AddComponent<AlertScript>().AlertText = text;
         });
+        if (relaxed) s.H.Settings.SetInt(Difficulty.Key, Difficulty.Relaxed);
         Time.TimeScale = 0.5f;
         s.Walk(s.Bystander, alert);
         Assert.False(text.ActiveSelf);
@@ -133,9 +137,9 @@ public class SmallBehaviourTests
         Assert.Equal(0.01f, Time.TimeScale);
         // A second player before it is gone starts a second ending; both restore normal speed. At 1% speed the
         // physics steps are 100 frames apart, so the contact is handed to the zone as its step would.
-        s.H.RunFor(1f);
+        s.H.RunFor(realSeconds / 2f);
         Contacts.Enter(alert, s.OtherPlayer);
-        s.H.RunFor(0.95f);
+        s.H.RunFor(realSeconds / 2f - 0.05f);
         Assert.Equal(0.01f, Time.TimeScale);
         s.H.RunFor(0.1f);
         Assert.Equal(1f, Time.TimeScale);

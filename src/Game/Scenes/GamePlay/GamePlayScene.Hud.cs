@@ -288,6 +288,9 @@ internal static partial class GamePlayScene
         Icon(wc, "WinCoin", Icons.Coin, HudLayout.WinCoin, Gold);
         Text(wc, "CoinsWon", "+500", HudLayout.CoinsWon, 44, Gold, TextAlign.Left);
         Text(wc, "WinHint", "The patient is safe. Well done!", HudLayout.WinHint, 20, Soft);
+        var played = win.AddComponent<DifficultyPlayed>();
+        played.Timer = managers.Timer;
+        played.Text = Text(wc, "WinDifficulty", "", HudLayout.WinDifficulty, 20, Gold);
         Bind(Button(wc, "NEXT", "NEXT", Icons.Next, Green, HudLayout.WinNext, 28, InputAction.Confirm), "NEXT");
         Bind(Button(wc, "RESTARTWIN", "AGAIN", Icons.Restart, Orange, HudLayout.WinAgain, 28), "RESTARTWIN");
         Bind(Button(wc, "HOME", "MENU", Icons.Home, Slate, HudLayout.WinMenu, 24), "HOME");

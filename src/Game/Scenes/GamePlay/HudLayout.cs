@@ -80,8 +80,9 @@ internal static class HudLayout
     public static readonly Place PauseFirstButton = TopCentre(0, 190, 320, 70);
     public const float PauseButtonStep = 90;
 
-    // The win panel: three stars (the middle one larger), the coins won, then two rows of two buttons.
-    public static readonly (float W, float H) WinPanel = (640, 470);
+    // The win panel: three stars (the middle one larger), the coins won, the difficulty played, then two rows
+    // of two buttons.
+    public static readonly (float W, float H) WinPanel = (640, 510);
     public static readonly Place WinStar = TopCentre(0, 120, 68, 68);
     public const float WinStarStep = 90;
     public const float WinMiddleStarSize = 84;
@@ -89,6 +90,7 @@ internal static class HudLayout
     public static readonly Place WinCoin = TopCentre(-70, 206, 48, 48);
     public static readonly Place CoinsWon = TopCentre(40, 204, 160, 52);
     public static readonly Place WinHint = TopCentre(0, 258, 560, 30);
+    public static readonly Place WinDifficulty = TopCentre(0, 292, 560, 28);
     public static readonly Place WinNext = BottomCentre(145, -110, 250, 68);
     public static readonly Place WinAgain = BottomCentre(-145, -110, 250, 68);
     public static readonly Place WinMenu = BottomCentre(-145, -34, 250, 60);

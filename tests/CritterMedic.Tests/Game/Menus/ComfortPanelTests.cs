@@ -101,10 +101,13 @@ public sealed class ComfortPanelTests : IDisposable
         var store = SettingsStore.InMemory();
         var (game, _) = MenuWithBindings(store);
         game.Click("SETTINGS");
+        game.Click("SettingsTabSound");
         Assert.Equal("100 %", game.TextOf("MusicValue"));
         game.Click("MusicLess");
         game.Click("MusicLess");
         game.Click("EffectsLess");
+        Assert.Equal("80 %", game.TextOf("MusicValue"));
+        game.Click("SettingsTabGame");
         game.Click("FullScreen");
         game.Click("Minimap");
         game.Click("InterfaceScaleMore");
@@ -119,13 +122,16 @@ public sealed class ComfortPanelTests : IDisposable
             (store.GetInt(Preferences.MusicVolumeKey), store.GetInt(Preferences.EffectsVolumeKey), store.GetInt(Preferences.FullScreenKey),
              store.GetInt(Preferences.MinimapNorthUpKey), store.GetInt(Preferences.InterfaceScaleKey), store.GetInt(Preferences.ShowFrameTimeKey),
              store.GetInt(Preferences.TouchButtonsKey), store.GetInt(Keys.Sound)));
-        Assert.Equal(("80 %", "ON", "NORTH UP", "150 %"), (game.TextOf("MusicValue"), game.TextOf("FullScreenLabel"), game.TextOf("MinimapLabel"), game.TextOf("InterfaceScaleValue")));
+        Assert.Equal(("ON", "NORTH UP", "150 %"), (game.TextOf("FullScreenLabel"), game.TextOf("MinimapLabel"), game.TextOf("InterfaceScaleValue")));
         // Applied as they change: the music and effects volumes and the in-level interface size.
         Assert.Equal((0.8f, 0.9f, 1.5f), (game.H.Loop.Audio.MusicVolume, game.H.Loop.Audio.EffectsVolume, game.H.Loop.UI.InterfaceScale), new ApproxTuple());
 
         var next = new FrontEnd(store).OpenMenu();
         next.Click("SETTINGS");
-        Assert.Equal(("80 %", "90 %", "NORTH UP", "ALWAYS OFF"), (next.TextOf("MusicValue"), next.TextOf("EffectsValue"), next.TextOf("MinimapLabel"), next.TextOf("TouchButtonsLabel")));
+        Assert.Equal(("NORTH UP", "ALWAYS OFF"), (next.TextOf("MinimapLabel"), next.TextOf("TouchButtonsLabel")));
+        next.Click("SettingsTabSound");
+        Assert.Equal(("80 %", "90 %"), (next.TextOf("MusicValue"), next.TextOf("EffectsValue")));
+        next.Click("SettingsTabGame");
         // The touch buttons' setting goes round: from always off back to automatic.
         next.Click("TouchButtons");
         Assert.Equal(("AUTOMATIC", Preferences.TouchButtonsAutomatic), (next.TextOf("TouchButtonsLabel"), store.GetInt(Preferences.TouchButtonsKey)));
@@ -141,6 +147,18 @@ public sealed class ComfortPanelTests : IDisposable
         game.Click(opener);
         game.H.RunFrames(2);
         AssertFocusReachesEveryButton(game.H, panel);
+    }
+
+    [Theory]
+    [InlineData("SettingsTabGame")]
+    [InlineData("SettingsTabSound")]
+    public void Arrows_reach_every_button_of_each_settings_page(string tab)
+    {
+        var (game, _) = MenuWithBindings();
+        game.Click("SETTINGS");
+        game.Click(tab);
+        game.H.RunFrames(2);
+        AssertFocusReachesEveryButton(game.H, "SettingsPanel");
     }
 
     [Fact]
