@@ -90,10 +90,19 @@ public sealed class SmoothFollow : Behaviour
             var heading = MathEx.Yaw(Vector3.Transform(Vector3.UnitZ, Target.Transform.RenderRotation));
             var diff = MathEx.Wrap180(heading - _yaw);
             if (MathF.Abs(diff) < MaxSwing) _yaw = MathEx.Wrap180(_yaw + diff * MathEx.Damp(RotationDamping, dt));
-            _height += (target.Y + Height - _height) * MathEx.Damp(HeightDamping, dt);
+            _height += (target.Y + Height + Lift(target) - _height) * MathEx.Damp(HeightDamping, dt);
             _distance += (Distance - _distance) * MathEx.Damp(HeightDamping, dt);
         }
         Place(target, dt);
+    }
+
+    // With a point far below to show as well, the camera rises with the drop so that it looks down on both
+    // rather than across at the target: from the same height the point would sink under the dials at the
+    // bottom of the screen.
+    private float Lift(Vector3 target)
+    {
+        if (_alsoWeight <= 0f) return 0f;
+        return Math.Clamp((target.Y - _alsoPoint.Y) * 0.45f, 0f, 16f) * _alsoWeight;
     }
 
     private void PickUpFromRig(Vector3 target)

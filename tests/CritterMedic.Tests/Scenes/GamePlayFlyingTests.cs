@@ -139,6 +139,19 @@ public class GamePlayFlyingTests
         Assert.True(mark.IsShown);
         Assert.True(InView(camera, FlyingBody(run).Transform.Position + new Vector3(0, 1, 0)), "the ambulance is in view");
         Assert.True(InView(camera, mark.LandingPoint), $"the mark {above} m below is in view");
+        // And above the dials at the bottom of the screen, where the player can see it.
+        run.H.Loop.UI.Layout(run.H.Scene);
+        var dial = run.H.Shown("Speedometer").GetComponent<CritterMedic.Engine.UI.UIRect>()!.WindowRect;
+        var y = ScreenY(camera, mark.LandingPoint, run.H.Loop.Input.ScreenSize.Y);
+        Assert.True(y < dial.Y - 10f, $"the mark {above} m below shows at y = {y:0}, under the speedometer's top at {dial.Y:0}");
+    }
+
+    /// <summary>Where <paramref name="point"/> shows on a window <paramref name="height"/> pixels high, from its top.</summary>
+    private static float ScreenY(Camera camera, Vector3 point, float height)
+    {
+        var local = camera.Transform.InverseTransformPoint(point);
+        var up = local.Y / local.Z / MathF.Tan(0.5f * camera.FieldOfView * MathEx.Deg2Rad);
+        return (1f - up) * height / 2f;
     }
 
     /// <summary>
