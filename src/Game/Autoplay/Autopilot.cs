@@ -192,9 +192,8 @@ public sealed class Autopilot
         if (set == null || set.IsDestroyed || set.GameObject.Scene != Loop.ActiveScene || !set.IsActiveAndEnabled) return;
         var timer = set.GetComponent<QBTIMER>();
         if (timer == null) return;
-        var second = PlayerSettings.GetInt(Keys.Mode) != 0;
-        var limits = second ? timer.play_time1 : timer.play_time;
-        var level = second ? set.currentLevel1 : set.currentLevel;
+        var limits = set.Mode != 0 ? timer.play_time1 : timer.play_time;
+        var level = set.LevelNumber;
         if ((uint)level >= (uint)limits.Count) return;
         SecondsLeft = Math.Max(timer.PT, 0);
         // The limit the countdown started from: Relaxed's is longer than the level's table says.

@@ -34,6 +34,6 @@ public sealed class PauseOnFocusLoss : Behaviour
         _overlayWasShown = shown;
         var outcome = QBGAME_MANAGER.instance;
         if (!(lost || opened) || outcome == null || outcome.IsPaused || outcome.IsLevelOver) return;
-        outcome.OnButtunClick("PAUSE");
+        outcome.Pause();
     }
 }

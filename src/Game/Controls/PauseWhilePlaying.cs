@@ -26,7 +26,7 @@ public sealed class PauseWhilePlaying : Behaviour
         var outcome = QBGAME_MANAGER.instance;
         if (Fade == null || !Fade.ActiveInHierarchy || !PauseButton.ActiveInHierarchy || _wasPaused) return;
         if (outcome == null || outcome.IsDestroyed || outcome.IsPaused || outcome.IsLevelOver) return;
-        if (PlayerInput.WasPressed(InputAction.Pause)) outcome.OnButtunClick("PAUSE");
+        if (PlayerInput.WasPressed(InputAction.Pause)) outcome.Pause();
     }
 
     protected override void LateUpdate()

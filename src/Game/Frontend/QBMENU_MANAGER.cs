@@ -37,38 +37,34 @@ public class QBMENU_MANAGER : Behaviour
         }
     }
 
-    /// <summary>Runs the menu action of the button named <paramref name="ButtonName"/>; unknown names do nothing.</summary>
-    public void OnButtunClick(string? ButtonName)
+    /// <summary>The "SOUNDON" button, shown while the sound is on: mutes it and keeps that.</summary>
+    public void TurnSoundOff()
     {
-        switch (ButtonName)
-        {
-            case "SOUNDOFF":
-                AudioListener.Volume = 1f;
-                PlayerSettings.SetInt(SoundKey, 0);
-                soundOff.GameObject.SetActive(false);
-                soundOn.GameObject.SetActive(true);
-                break;
-            case "SOUNDON":
-                soundOff.GameObject.SetActive(true);
-                soundOn.GameObject.SetActive(false);
-                PlayerSettings.SetInt(SoundKey, 1);
-                AudioListener.Volume = 0f;
-                break;
-            case "EXIT":
-                exitPanal.SetActive(true);
-                Adverts.RequestInterstitial();
-                break;
-            case "YES":
-                Device.Quit();
-                break;
-            case "NO":
-                exitPanal.SetActive(false);
-                break;
-            case "PRIVACY":
-            case "RATE":
-            case "MORE":
-                // Recognised; the links themselves are opened by the main menu's own operations.
-                break;
-        }
+        soundOff.GameObject.SetActive(true);
+        soundOn.GameObject.SetActive(false);
+        PlayerSettings.SetInt(SoundKey, 1);
+        AudioListener.Volume = 0f;
     }
+
+    /// <summary>The "SOUNDOFF" button, shown while the sound is muted: turns it back on and keeps that.</summary>
+    public void TurnSoundOn()
+    {
+        AudioListener.Volume = 1f;
+        PlayerSettings.SetInt(SoundKey, 0);
+        soundOff.GameObject.SetActive(false);
+        soundOn.GameObject.SetActive(true);
+    }
+
+    /// <summary>The "EXIT" button: asks whether to quit, with an advert.</summary>
+    public void AskToQuit()
+    {
+        exitPanal.SetActive(true);
+        Adverts.RequestInterstitial();
+    }
+
+    /// <summary>The exit question's "YES".</summary>
+    public void Quit() => Device.Quit();
+
+    /// <summary>The exit question's "NO".</summary>
+    public void StayInTheGame() => exitPanal.SetActive(false);
 }

@@ -33,26 +33,16 @@ public class QBloading : Behaviour
     }
 
     /// <summary>
-    /// Where a level's panel button leads, through this loading screen: "HOME" to the menu, the two restarts
-    /// to the level again, "NEXT" to the next level of the mode or, after the last one, back to the level
-    /// selection. Other names do nothing.
+    /// The win panel's "NEXT", through this loading screen: the next level of the mode or, after the last one,
+    /// back to the level selection.
     /// </summary>
-    public void LeaveBy(string ButtonName)
+    public void LeaveForNextLevel()
     {
-        var target = TargetOf(ButtonName);
-        if (target == null) return;
-        if (ButtonName == "NEXT" && target == GameScenes.VehicleSelection) SelectionFlow.OpenAtLevelSelection = true;
+        var outcome = QBGAME_MANAGER.instance;
+        var target = outcome != null ? outcome.NextScene : GameScenes.VehicleSelection;
+        if (target == GameScenes.VehicleSelection) SelectionFlow.OpenAtLevelSelection = true;
         load_screen(target);
     }
-
-    /// <summary>The scene a level's panel button leads to, or null for a name that does not leave the level.</summary>
-    public static string? TargetOf(string? ButtonName) => ButtonName switch
-    {
-        "HOME" => GameScenes.Menu,
-        "RESTARTFAIL" or "RESTARTWIN" => GameScenes.GamePlay,
-        "NEXT" => QBGAME_MANAGER.instance != null ? QBGAME_MANAGER.instance.NextScene : GameScenes.VehicleSelection,
-        _ => null,
-    };
 
     /// <summary>The load itself: the bar follows the background load, rests at 0.9, then the scene activates.</summary>
     public IEnumerator loadingScreen(string scen)

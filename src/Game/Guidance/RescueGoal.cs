@@ -1,8 +1,6 @@
 using CritterMedic.Engine;
-using CritterMedic.Engine.Settings;
 using CritterMedic.Game.Level;
 using CritterMedic.Game.Rescue;
-using CritterMedic.Game.State;
 
 namespace CritterMedic.Game.Guidance;
 
@@ -39,22 +37,22 @@ public readonly record struct RescueGoal(GameObject Zone, GameObject Mover, Resc
     {
         var set = QBMyGameManager.ins;
         if (set == null || set.IsDestroyed) return null;
-        var second = PlayerSettings.GetInt(Keys.Mode) != 0;
-        var root = second ? At(set.levels1, set.currentLevel1) : At(set.levels, set.currentLevel);
-        if (root == null || !root.ActiveInHierarchy || root.Transform.ChildCount < 5) return null;
-        var delivery = root.Transform.GetChild(2).GameObject;
-        var animal = root.Transform.GetChild(4).GameObject;
+        var second = set.Mode != 0;
+        var level = set.Current;
+        if (!level.IsPlayable || !level.Root.ActiveInHierarchy) return null;
+        var delivery = level.Delivery!;
+        var animal = level.AnimalZone!;
         var robot = set.robot.Count > 0 ? set.robot[0] : null;
         if (robot != null && robot.ActiveInHierarchy)
         {
             if (animal.ActiveInHierarchy) return new RescueGoal(animal, robot, RescueLeg.Pickup, false);
             if (second && delivery.ActiveInHierarchy) return new RescueGoal(delivery, robot, RescueLeg.Deliver, false);
-            if (!second && set.PickUpCarCollider != null && set.PickUpCarCollider.ActiveInHierarchy)
-                return new RescueGoal(set.PickUpCarCollider, robot, Carrying() ? RescueLeg.Load : RescueLeg.Board, false);
+            if (!second && set.BoardingZone != null && set.BoardingZone.ActiveInHierarchy)
+                return new RescueGoal(set.BoardingZone, robot, Carrying() ? RescueLeg.Load : RescueLeg.Board, false);
             return null;
         }
         if (second || set.vHC.Count == 0) return null;
-        var parking = root.Transform.GetChild(1).GameObject;
+        var parking = level.Parking!;
         var (zone, leg) = parking.ActiveInHierarchy ? (parking, RescueLeg.Park)
             : delivery.ActiveInHierarchy ? (delivery, RescueLeg.Deliver) : ((GameObject?)null, RescueLeg.Park);
         if (zone == null) return null;
@@ -79,5 +77,4 @@ public readonly record struct RescueGoal(GameObject Zone, GameObject Mover, Resc
         return patients != null && patients.stretcher != null && patients.stretcher.ActiveSelf;
     }
 
-    private static GameObject? At(List<GameObject> list, int index) => (uint)index < (uint)list.Count ? list[index] : null;
 }

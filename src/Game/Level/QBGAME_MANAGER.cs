@@ -80,9 +80,7 @@ public class QBGAME_MANAGER : Behaviour
         get
         {
             var set = QBMyGameManager.ins;
-            return IsFirstMode
-                ? set.currentLevel + 1 < set.levels.Count
-                : set.currentLevel1 + 1 < set.levels1.Count;
+            return set.LevelNumber + 1 < set.Levels(set.Mode).Count;
         }
     }
 
@@ -91,8 +89,6 @@ public class QBGAME_MANAGER : Behaviour
     /// ("NEXT" has made it current), else the selection scene, to pick another level.
     /// </summary>
     public string NextScene => NextLevelExists ? GameScenes.GamePlay : GameScenes.VehicleSelection;
-
-    private static bool IsFirstMode => PlayerSettings.GetInt(Keys.Mode) == 0;
 
     protected override void Awake()
     {
@@ -131,53 +127,65 @@ public class QBGAME_MANAGER : Behaviour
         isGameFail = false;
     }
 
-    /// <summary>Dispatches the panels' buttons by their names.</summary>
-    public void OnButtunClick(string ButtonName)
+    /// <summary>The pause button: the countdown holds under the pause panel.</summary>
+    public void Pause()
     {
-        switch (ButtonName)
-        {
-            case "PAUSE":
-                QBTIMER.IsCounting = false;
-                pausePanal.SetActive(true);
-                break;
-            case "RESUME":
-                QBTIMER.IsCounting = true;
-                Time.TimeScale = 1f;
-                pausePanal.SetActive(false);
-                break;
-            case "HOME":
-                Time.TimeScale = 1f;
-                break;
-            case "RESTARTFAIL":
-                Time.TimeScale = 1f;
-                GameFail.SetActive(false);
-                Adverts.RequestInterstitial();
-                break;
-            case "RESTARTWIN":
-                // The level just won is played again, so its number stays as it is.
-                QBTIMER.IsCounting = true;
-                Time.TimeScale = 1f;
-                Adverts.RequestInterstitial();
-                break;
-            case "NEXT":
-                QBTIMER.IsCounting = true;
-                Time.TimeScale = 1f;
-                MakeNextLevelCurrent();
-                break;
-            case "EXIT":
-                ExitPanal.SetActive(true);
-                GameWin.SetActive(false);
-                break;
-            case "NO":
-                GameWin.SetActive(true);
-                ExitPanal.SetActive(false);
-                QBMyGameManager.ins.robot[2].SetActive(false);
-                break;
-            case "YES":
-                Device.Quit();
-                break;
-        }
+        QBTIMER.IsCounting = false;
+        pausePanal.SetActive(true);
     }
+
+    /// <summary>The pause panel's "RESUME": the countdown runs on at normal speed.</summary>
+    public void Resume()
+    {
+        QBTIMER.IsCounting = true;
+        Time.TimeScale = 1f;
+        pausePanal.SetActive(false);
+    }
+
+    /// <summary>"HOME" on any panel: back to normal speed; the loading screen bound to it leaves for the menu.</summary>
+    public void GoHome() => Time.TimeScale = 1f;
+
+    /// <summary>The fail panel's "RESTARTFAIL": the same level again.</summary>
+    public void TryAgainAfterFail()
+    {
+        Time.TimeScale = 1f;
+        GameFail.SetActive(false);
+        Adverts.RequestInterstitial();
+    }
+
+    /// <summary>The win panel's "RESTARTWIN": the level just won is played again, so its number stays as it is.</summary>
+    public void PlayAgainAfterWin()
+    {
+        QBTIMER.IsCounting = true;
+        Time.TimeScale = 1f;
+        Adverts.RequestInterstitial();
+    }
+
+    /// <summary>The win panel's "NEXT": the level after this one of the mode becomes the current one.</summary>
+    public void GoToNextLevel()
+    {
+        QBTIMER.IsCounting = true;
+        Time.TimeScale = 1f;
+        MakeNextLevelCurrent();
+    }
+
+    /// <summary>The win panel's "EXIT": asks whether to quit the game.</summary>
+    public void AskToQuit()
+    {
+        ExitPanal.SetActive(true);
+        GameWin.SetActive(false);
+    }
+
+    /// <summary>The exit panel's "NO": back to the win panel.</summary>
+    public void StayInTheGame()
+    {
+        GameWin.SetActive(true);
+        ExitPanal.SetActive(false);
+        QBMyGameManager.ins.robot[2].SetActive(false);
+    }
+
+    /// <summary>The exit panel's "YES".</summary>
+    public void Quit() => Device.Quit();
 
     // The next level is the one after the level being played (not after the stored key), so a second click
     // while the loading screen runs cannot skip a level.
@@ -185,8 +193,7 @@ public class QBGAME_MANAGER : Behaviour
     {
         if (!NextLevelExists) return;
         var set = QBMyGameManager.ins;
-        if (IsFirstMode) PlayerSettings.SetInt(Keys.Clevels, set.currentLevel + 1);
-        else PlayerSettings.SetInt(Keys.Clevelss, set.currentLevel1 + 1);
+        PlayerSettings.SetInt(Keys.LevelKeyOf(set.Mode), set.LevelNumber + 1);
     }
 
     /// <summary>The first-mode win, when one is pending.</summary>

@@ -38,35 +38,31 @@ public class QBMyGameManager : Behaviour
     /// <summary>The vehicle set: the drivable vehicle with its rigid body, two companion objects.</summary>
     public List<GameObject> vHC = new();
 
-    /// <summary>Per first-mode level: the animal shown inside the vehicle once loaded.</summary>
-    public List<GameObject> animalPickByCar = new();
-
-    /// <summary>Per first-mode level: where the robot is put down when it leaves the vehicle.</summary>
-    public List<GameObject> RoboPositions = new();
-
     /// <summary>The parking gauge.</summary>
     public UIImage parkingImage = null!;
 
-    /// <summary>Current first-mode level number.</summary>
-    public int currentLevel;
+    /// <summary>The mode being played: 0 the town, 1 the snowfield.</summary>
+    public int Mode { get; private set; }
 
-    /// <summary>Current second-mode level number.</summary>
-    public int currentLevel1;
+    /// <summary>The number of the level being played, counted from 0 in its mode.</summary>
+    public int LevelNumber { get; private set; }
+
+    /// <summary>The level being played and its places.</summary>
+    public LevelHandles Current => _levels[Mode][LevelNumber];
+
+    /// <summary>The levels of a mode, by level number; a level the file could not describe keeps its slot.</summary>
+    public IReadOnlyList<LevelHandles> Levels(int mode) => _levels[mode];
+
+    /// <summary>Adds a level the builder made, after the levels of its mode made before it.</summary>
+    public void AddLevel(LevelHandles level) => _levels[level.Mode].Add(level);
+
+    private readonly List<LevelHandles>[] _levels = { new(), new() };
 
     /// <summary>The object put at the level's start point.</summary>
     public GameObject activePlayer = null!;
 
-    /// <summary>First-mode level roots, by level number.</summary>
-    public List<GameObject> levels = new();
-
-    /// <summary>Second-mode level roots, by level number.</summary>
-    public List<GameObject> levels1 = new();
-
-    /// <summary>Per first-mode level: the vehicle's start point.</summary>
-    public List<GameObject> carPositions = new();
-
-    /// <summary>The boarding zone beside the vehicle.</summary>
-    public GameObject PickUpCarCollider = null!;
+    /// <summary>The boarding zone beside the vehicle, shared by every town level.</summary>
+    public GameObject BoardingZone = null!;
 
     /// <summary>The full-screen fade panel.</summary>
     public GameObject fadePnnel = null!;
@@ -80,18 +76,6 @@ public class QBMyGameManager : Behaviour
     /// <summary>The minimap (carries the <see cref="MiniMap"/> component).</summary>
     public GameObject miniMap = null!;
 
-    /// <summary>Per first-mode level: objects shown when the briefing closes.</summary>
-    public List<GameObject> Levelsobjects = new();
-
-    /// <summary>Per second-mode level: objects shown when the briefing closes.</summary>
-    public List<GameObject> Levelsobjects1 = new();
-
-    /// <summary>Per first-mode level: the injured animal lying in the world.</summary>
-    public List<GameObject> Patients = new();
-
-    /// <summary>Per second-mode level: the injured animal lying in the world.</summary>
-    public List<GameObject> Patients1 = new();
-
     /// <summary>The four background music tracks, played in turn.</summary>
     public List<AudioSource> NewAudio = new();
 
@@ -102,53 +86,35 @@ public class QBMyGameManager : Behaviour
     {
         ins = this;
         AudioPlay();
-        var mode = PlayerSettings.GetInt(Keys.Mode);
-        if (mode != 0)
-        {
-            Log.Debug("Mode No", mode);
-            Log.Debug("Mode = ", mode);
-            currentLevel1 = PlayerSettings.GetInt(Keys.Clevelss);
-            robots_player[QBCharactor_Selection.c_no].SetActive(true);
-        }
-        else
-        {
-            Log.Debug("Mode = ", mode);
-            Log.Debug("Mode No=", mode);
-            currentLevel = PlayerSettings.GetInt(Keys.Clevels);
-            robots_player[QBCharactor_Selection.c_no].SetActive(true);
-            Ambulance_Car[QBCars_Selection.c_no].SetActive(true);
-        }
+        // The stored level check keeps this object off unless the stored mode is 0 or 1 and its level exists.
+        Mode = PlayerSettings.GetInt(Keys.Mode) == 0 ? 0 : 1;
+        LevelNumber = PlayerSettings.GetInt(Keys.LevelKeyOf(Mode));
+        Log.Debug("set-up in mode ", Mode);
+        robots_player[QBCharactor_Selection.c_no].SetActive(true);
+        if (Mode == 0) Ambulance_Car[QBCars_Selection.c_no].SetActive(true);
     }
 
     protected override void Start()
     {
         robot[0] = robots_player[QBCharactor_Selection.c_no];
         activePlayer = robot[0];
-        var mode = PlayerSettings.GetInt(Keys.Mode);
-        if (mode != 0)
+        var level = Current;
+        level.Root.SetActive(true);
+        // A level the file could not describe shows its message instead; it has no places to stand in.
+        if (!level.IsPlayable) return;
+        var start = level.Start!.Transform;
+        activePlayer.Transform.Position = start.Position;
+        activePlayer.Transform.Rotation = start.Rotation;
+        if (Mode != 0)
         {
-            Log.Debug("new Mode No==", mode);
-            var root = levels1[currentLevel1];
-            root.SetActive(true);
-            var start = root.Transform.GetChild(0);
-            activePlayer.Transform.Position = start.Position;
-            activePlayer.Transform.Rotation = start.Rotation;
             // In the snow mode the robot starts with the pick-up: the animal zone is open from the start.
-            root.Transform.GetChild(4).GameObject.SetActive(true);
+            level.AnimalZone!.SetActive(true);
+            return;
         }
-        else
-        {
-            Log.Debug("new Mode No", mode);
-            var root = levels[currentLevel];
-            root.SetActive(true);
-            var start = root.Transform.GetChild(0);
-            activePlayer.Transform.Position = start.Position;
-            activePlayer.Transform.Rotation = start.Rotation;
-            vHC[0].SetActive(true);
-            var carStart = carPositions[currentLevel].Transform;
-            vHC[0].Transform.Position = carStart.Position;
-            vHC[0].Transform.Rotation = carStart.Rotation;
-        }
+        vHC[0].SetActive(true);
+        var carStart = level.VehiclePoint!.Transform;
+        vHC[0].Transform.Position = carStart.Position;
+        vHC[0].Transform.Rotation = carStart.Rotation;
     }
 
     /// <summary>Plays the first track and starts a new music cycle.</summary>
@@ -183,7 +149,7 @@ public class QBMyGameManager : Behaviour
         robot[0].SetActive(false);
         robot[1].SetActive(false);
         robot[2].SetActive(false);
-        levels[currentLevel].Transform.GetChild(1).GameObject.SetActive(true);
+        Current.Parking!.SetActive(true);
         FollowOnMap(vHC[0]);
     }
 
@@ -191,7 +157,7 @@ public class QBMyGameManager : Behaviour
     public void PickAnimalsByRobot() => QBPatients_Handler.instance.PickAnimals();
 
     /// <summary>Shows the animal inside the vehicle.</summary>
-    public void PickAnimalsByCar() => animalPickByCar[currentLevel].SetActive(true);
+    public void PickAnimalsByCar() => Current.AnimalInVehicle!.SetActive(true);
 
     /// <summary>Switches the robot's camera to the orbiting camera.</summary>
     public void CameraSwitching()

@@ -80,7 +80,7 @@ public class QBdailogs : Behaviour
         {
             Enviroments[0].SetActive(true);
             GameObject.Scene.Render.Sky = Skyboxes[0];
-            Cutscnes[QBMyGameManager.ins.currentLevel].SetActive(true);
+            Cutscnes[QBMyGameManager.ins.LevelNumber].SetActive(true);
             index = PlayerSettings.GetInt(Keys.Clevels);
             Log.Debug("First");
         }
@@ -89,7 +89,7 @@ public class QBdailogs : Behaviour
             for (var s = 0; s < SnowFall.Count; s++) SnowFall[s].SetActive(true);
             Enviroments[1].SetActive(true);
             GameObject.Scene.Render.Sky = Skyboxes[1];
-            Cutscnes1[QBMyGameManager.ins.currentLevel1].SetActive(true);
+            Cutscnes1[QBMyGameManager.ins.LevelNumber].SetActive(true);
             indexx = PlayerSettings.GetInt(Keys.Clevelss);
             Log.Debug("Second");
         }
@@ -167,14 +167,12 @@ public class QBdailogs : Behaviour
     public void offPanal()
     {
         var set = QBMyGameManager.ins;
-        Cutscnes[set.currentLevel].SetActive(false);
-        Cutscnes1[set.currentLevel1].SetActive(false);
+        (set.Mode == 0 ? Cutscnes : Cutscnes1)[set.LevelNumber].SetActive(false);
         SkipButton.SetActive(false);
         TimerBar.SetActive(true);
         UI.SetActive(true);
         QBTIMER.IsCounting = true;
         chatting.SetActive(false);
-        set.Levelsobjects[set.currentLevel].SetActive(true);
-        set.Levelsobjects1[set.currentLevel1].SetActive(true);
+        set.Current.Traffic?.SetActive(true);
     }
 }

@@ -1,26 +1,20 @@
 using CritterMedic.Engine;
 using CritterMedic.Engine.Physics;
-using CritterMedic.Engine.Settings;
 using CritterMedic.Game.Level;
-using CritterMedic.Game.State;
 using CritterMedic.Kits.Minimap;
 
 namespace CritterMedic.Game.Rescue;
 
 /// <summary>
-/// One rescue zone of a level. Its role comes from its object's name ("Cube1" parking, "Cube2" delivery,
-/// "Cube3" animal, "CAR" boarding) and what sets it off from the entering object ("CAR" by name for the
-/// vehicle, "Player" by tag for the robot). The zones switch between robot and vehicle, fill the parking
+/// One rescue zone of a level. Its <see cref="Role"/> is given by the level builder, and what sets it off is
+/// the player's body that enters it (<see cref="PlayerBody"/>): the vehicle parks and delivers, the robot
+/// boards, picks up and, in the snow, delivers. The zones switch between robot and vehicle, fill the parking
 /// gauge, let the robot pick up and load the animal, and finish the level on delivery.
 /// </summary>
 public class QBTriggerManager : Behaviour
 {
-    private const string ParkingZone = "Cube1";
-    private const string DeliveryZone = "Cube2";
-    private const string AnimalZone = "Cube3";
-    private const string BoardingZone = "CAR";
-    private const string VehicleCollider = "CAR";
-    private const string PlayerTag = "Player";
+    /// <summary>What this zone is for.</summary>
+    public ZoneRole Role;
 
     // Half a gauge per second: a full gauge takes 2 s of game time.
     private const float GaugeRate = 0.5f;
@@ -38,101 +32,61 @@ public class QBTriggerManager : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        var own = GameObject.Name;
-        var otherObject = other.GameObject;
-        if (own == ParkingZone && otherObject.Name == VehicleCollider)
+        var body = PlayerBody.Of(other.GameObject);
+        if (body == null) return;
+        var set = Set;
+        var snow = set.Mode != 0;
+        switch (Role)
         {
-            checking = true;
-            HoldVehicle(true);
-        }
-        var animalRuleRan = false;
-        if (own == AnimalZone && otherObject.Tag == PlayerTag && Mode == 0)
-        {
-            animalRuleRan = true;
-            Set.fadePnnel.SetActive(true);
-            AfterFade(nameof(Fading), FadeTime);
-            AfterFade(nameof(RoboPick), TransitionTime);
-            HoldVehicle(true);
-        }
-        if (!animalRuleRan && own == AnimalZone && otherObject.Tag == PlayerTag && Mode == 1)
-        {
-            Set.fadePnnel.SetActive(true);
-            AfterFade(nameof(Fading), FadeTime);
-            AfterFade(nameof(RoboPick2), TransitionTime);
-        }
-        if (own == DeliveryZone && otherObject.Name == VehicleCollider)
-        {
-            isGameOver = true;
-            HoldVehicle(true);
-        }
-        if (own == DeliveryZone && otherObject.Tag == PlayerTag && Mode == 1)
-        {
-            Log.Debug("working");
-            isGameOverr = true;
-        }
-        if (own == BoardingZone && otherObject.Tag == PlayerTag)
-        {
-            Set.PickUpCarCollider.SetActive(false);
-            if (roboDrivingCheck == 1)
-            {
-                Set.fadePnnel.SetActive(true);
+            case ZoneRole.Parking when body == PlayerBodyKind.Vehicle:
+                checking = true;
+                HoldVehicle(true);
+                break;
+            case ZoneRole.Animal when body == PlayerBodyKind.Robot:
+                set.fadePnnel.SetActive(true);
                 AfterFade(nameof(Fading), FadeTime);
-                AfterFade(nameof(AnimalInCar), TransitionTime);
-            }
-            else if (roboDrivingCheck == 0)
-            {
+                AfterFade(snow ? nameof(RoboPick2) : nameof(RoboPick), TransitionTime);
+                if (!snow) HoldVehicle(true);
+                break;
+            case ZoneRole.Delivery when body == PlayerBodyKind.Vehicle:
+                isGameOver = true;
+                HoldVehicle(true);
+                break;
+            // In the snow the robot carries the animal in itself: it is delivered on arrival, without the gauge.
+            case ZoneRole.Delivery when body == PlayerBodyKind.Robot && snow:
+                isGameOverr = true;
+                break;
+            case ZoneRole.Boarding when body == PlayerBodyKind.Robot:
+                set.BoardingZone.SetActive(false);
+                set.fadePnnel.SetActive(true);
+                AfterFade(nameof(Fading), FadeTime);
+                // The first boarding hands the wheel to the player; every later one loads the animal.
+                AfterFade(roboDrivingCheck == 1 ? nameof(AnimalInCar) : nameof(CTR), TransitionTime);
                 roboDrivingCheck = 1;
-                Set.fadePnnel.SetActive(true);
-                AfterFade(nameof(Fading), FadeTime);
-                AfterFade(nameof(CTR), TransitionTime);
-            }
+                break;
         }
     }
 
     protected override void OnTriggerStay(Collider other)
     {
-        var own = GameObject.Name;
-        var otherName = other.GameObject.Name;
-        if (own == ParkingZone && otherName == VehicleCollider)
-        {
-            checking = true;
-            Set.parkingImage.GameObject.SetActive(true);
-        }
-        if (own == DeliveryZone && otherName == VehicleCollider)
-        {
-            isGameOver = true;
-            Set.parkingImage.GameObject.SetActive(true);
-        }
-        if (own == DeliveryZone && otherName == PlayerTag)
-        {
-            isGameOver = true;
-            Log.Debug("working");
-            Set.parkingImage.GameObject.SetActive(true);
-        }
+        if (!VehicleParksHere(other)) return;
+        if (Role == ZoneRole.Parking) checking = true;
+        else isGameOver = true;
+        Set.parkingImage.GameObject.SetActive(true);
     }
 
     protected override void OnTriggerExit(Collider other)
     {
-        var own = GameObject.Name;
-        var otherName = other.GameObject.Name;
+        if (!VehicleParksHere(other)) return;
         // The gauge stays on screen when the vehicle leaves; the idle frame step empties it.
-        if (own == ParkingZone && otherName == VehicleCollider)
-        {
-            checking = false;
-            Set.parkingImage.GameObject.SetActive(true);
-        }
-        if (own == DeliveryZone && otherName == VehicleCollider)
-        {
-            isGameOver = false;
-            Set.parkingImage.GameObject.SetActive(true);
-        }
-        if (own == DeliveryZone && otherName == PlayerTag)
-        {
-            isGameOver = false;
-            Log.Debug("working");
-            Set.parkingImage.GameObject.SetActive(true);
-        }
+        if (Role == ZoneRole.Parking) checking = false;
+        else isGameOver = false;
+        Set.parkingImage.GameObject.SetActive(true);
     }
+
+    // The parking and delivery zones fill the gauge while the vehicle stands in them.
+    private bool VehicleParksHere(Collider other) =>
+        Role is ZoneRole.Parking or ZoneRole.Delivery && PlayerBody.Of(other.GameObject) == PlayerBodyKind.Vehicle;
 
     protected override void Update()
     {
@@ -146,7 +100,7 @@ public class QBTriggerManager : Behaviour
                 if (counter == 0)
                 {
                     counter = 2;
-                    Set.levels[Set.currentLevel].Transform.GetChild(1).GameObject.SetActive(false);
+                    Set.Current.Parking!.SetActive(false);
                     AfterFade(nameof(Fading), FadeTime);
                     AfterFade(nameof(CarToRobot), TransitionTime);
                     Set.fadePnnel.SetActive(true);
@@ -199,7 +153,7 @@ public class QBTriggerManager : Behaviour
     {
         var set = Set;
         set.FollowOnMap(set.robot[0]);
-        var point = set.RoboPositions[set.currentLevel].Transform;
+        var point = set.Current.RobotOutPoint!.Transform;
         set.robot[0].Transform.Position = point.Position;
         set.robot[0].Transform.Rotation = point.Rotation;
         set.robot[0].SetActive(true);
@@ -213,32 +167,34 @@ public class QBTriggerManager : Behaviour
         }
         set.vHC[2].SetActive(false);
         set.vHC[1].SetActive(false);
-        set.levels[set.currentLevel].Transform.GetChild(4).GameObject.SetActive(true);
+        set.Current.AnimalZone!.SetActive(true);
     }
 
     /// <summary>First mode: the robot puts the animal on its stretcher; the boarding zone opens again.</summary>
     public void RoboPick()
     {
         var set = Set;
-        set.PickUpCarCollider.GetComponentInChildren<MinimapMarker>(includeInactive: true)!.Show();
+        set.BoardingZone.GetComponentInChildren<MinimapMarker>(includeInactive: true)!.Show();
         set.PickAnimalsByRobot();
-        set.levels[set.currentLevel].Transform.GetChild(4).GameObject.SetActive(false);
+        var level = set.Current;
+        level.AnimalZone!.SetActive(false);
         Log.Debug("Animal rescue");
-        set.Patients[set.currentLevel].SetActive(false);
+        level.Patient!.SetActive(false);
         set.parkingImage.GameObject.SetActive(false);
-        set.PickUpCarCollider.SetActive(true);
+        set.BoardingZone.SetActive(true);
     }
 
     /// <summary>Second mode: the robot puts the animal on its stretcher; the delivery zone opens.</summary>
     public void RoboPick2()
     {
         var set = Set;
-        set.PickUpCarCollider.GetComponentInChildren<MinimapMarker>(includeInactive: true)!.Show();
+        set.BoardingZone.GetComponentInChildren<MinimapMarker>(includeInactive: true)!.Show();
         set.PickAnimalsByRobot();
-        set.levels1[set.currentLevel1].Transform.GetChild(4).GameObject.SetActive(false);
+        var level = set.Current;
+        level.AnimalZone!.SetActive(false);
         Log.Debug("Animal rescue");
-        set.levels1[set.currentLevel1].Transform.GetChild(2).GameObject.SetActive(true);
-        set.Patients1[set.currentLevel1].SetActive(false);
+        level.Delivery!.SetActive(true);
+        level.Patient!.SetActive(false);
         set.parkingImage.GameObject.SetActive(false);
     }
 
@@ -253,8 +209,8 @@ public class QBTriggerManager : Behaviour
         set.robot[2].SetActive(false);
         set.vHC[2].SetActive(true);
         set.vHC[1].SetActive(true);
-        set.PickUpCarCollider.SetActive(false);
-        set.levels[set.currentLevel].Transform.GetChild(2).GameObject.SetActive(true);
+        set.BoardingZone.SetActive(false);
+        set.Current.Delivery!.SetActive(true);
     }
 
     /// <summary>Ends a transition: the fade panel hides and the vehicle body is released.</summary>
@@ -266,8 +222,6 @@ public class QBTriggerManager : Behaviour
 
     // The hand-over's steps wait in play time: a pause during the fade holds it.
     private void AfterFade(string operation, float seconds) => Set.GetComponent<HandOverClock>()!.After(this, operation, seconds);
-
-    private static int Mode => PlayerSettings.GetInt(Keys.Mode);
 
     private static void HoldVehicle(bool held) => Set.vHC[0].GetComponent<Rigidbody>()!.IsKinematic = held;
 }

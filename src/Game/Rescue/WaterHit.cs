@@ -9,8 +9,7 @@ public class WaterHit : Behaviour
 {
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.GameObject.Tag != "Player") return;
-        // The vehicle's hit box is named "CAR"; anything else tagged "Player" is the robot.
-        QBGAME_MANAGER.RaiseFail(other.GameObject.Name == "CAR" ? FailCause.VehicleInWater : FailCause.RobotInWater);
+        if (PlayerBody.Of(other.GameObject) is not { } body) return;
+        QBGAME_MANAGER.RaiseFail(body == PlayerBodyKind.Vehicle ? FailCause.VehicleInWater : FailCause.RobotInWater);
     }
 }

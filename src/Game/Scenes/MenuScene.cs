@@ -61,19 +61,17 @@ internal static class MenuScene
         // Small round buttons along the bottom.
         var bar = Group(canvas, "BottomBar", BottomBar).Transform;
         var soundOn = RoundButton(bar, "SOUNDON", Icons.SoundOn, "Sound on", Teal, SoundSlot);
-        soundOn.OnClick(manager.OnButtunClick, "SOUNDON");
+        soundOn.OnClick(manager.TurnSoundOff);
         var soundOff = RoundButton(bar, "SOUNDOFF", Icons.SoundOff, "Sound off", Slate, SoundSlot);
-        soundOff.OnClick(manager.OnButtunClick, "SOUNDOFF");
+        soundOff.OnClick(manager.TurnSoundOn);
         soundOff.GameObject.SetActive(false);
         manager.soundOn = soundOn;
         manager.soundOff = soundOff;
 
         var rate = RoundButton(bar, "RATE", Icons.Star, "Rate us", Orange, RateSlot);
         rate.OnClick(menu.RateUs);
-        rate.OnClick(manager.OnButtunClick, "RATE");
         var privacy = RoundButton(bar, "PRIVACY", Icons.Shield, "Privacy", Slate, PrivacySlot);
         privacy.OnClick(menu.privacy);
-        privacy.OnClick(manager.OnButtunClick, "PRIVACY");
         RoundButton(bar, "VIDEO", Icons.Video, "Free coins", Green, VideoSlot).OnClick(menu.shop);
         GameObject settings = null!, controls = null!;
         RoundButton(bar, "SETTINGS", Icons.Gear, "Settings", Slate, SettingsSlot).OnClick(() => menu.EnableMenu(settings));
@@ -82,7 +80,6 @@ internal static class MenuScene
         // The more-apps icon, which gives way to a row of app icons once the developer page was opened.
         var more = RoundButton(canvas, "MORE", Icons.Apps, "More games", Purple, MoreApps);
         more.OnClick(menu.MoreApps);
-        more.OnClick(manager.OnButtunClick, "MORE");
         menu.Adicon = more.GameObject;
         var apps = new GameObject[4];
         for (var i = 0; i < 3; i++)
@@ -100,7 +97,7 @@ internal static class MenuScene
         menu.adiconsmoreapps = apps;
 
         var exit = RoundButton(canvas, "EXIT", Icons.Close, "", Red, Exit, InputAction.Back);
-        exit.OnClick(manager.OnButtunClick, "EXIT");
+        exit.OnClick(manager.AskToQuit);
 
         // The panels come last, so they draw over the menu and keep clicks from it.
         help = BuildHelpPanel(canvas, menu);
@@ -109,8 +106,8 @@ internal static class MenuScene
         BuildRatePanel(canvas, menu);
         BuildVideoOffer(canvas, menu);
         var question = BuildExitQuestion(canvas);
-        question.Yes.OnClick(manager.OnButtunClick, "YES");
-        question.No.OnClick(manager.OnButtunClick, "NO");
+        question.Yes.OnClick(manager.Quit);
+        question.No.OnClick(manager.StayInTheGame);
         manager.exitPanal = question.Panel;
         menu.loadingpanel = BuildLoadingCover(canvas);
     }

@@ -55,9 +55,9 @@ public class CommandLineTests
         var verbose = Play(verboseGame, "--verbose");
 
         Assert.Contains("autopilot: deliver", plain);
-        Assert.DoesNotContain("Mode No1", plain);
+        Assert.DoesNotContain("set-up in mode 1", plain);
         // The set-up's and the zones' step lines come back, and every line of the plain log is there, in order.
-        Assert.Contains("Mode No1", verbose);
+        Assert.Contains("set-up in mode 1", verbose);
         Assert.Contains("Animal rescue", verbose);
         Assert.Contains("isWorking", verbose);
         var next = 0;

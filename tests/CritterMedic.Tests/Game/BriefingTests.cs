@@ -79,9 +79,8 @@ public class BriefingTests
         Assert.True(f.Hud.ActiveSelf);
         Assert.True(QBTIMER.IsCounting);
         Assert.False(f.Chatting.ActiveSelf);
-        Assert.True(f.Set.Levelsobjects[1].ActiveSelf);
-        // The other mode's list is indexed by that mode's scene value (0 here).
-        Assert.True(f.Set.Levelsobjects1[0].ActiveSelf);
+        Assert.True(f.Played.Traffic!.ActiveSelf);
+        Assert.All(f.Scene.SnowLevels, l => Assert.False(l.Traffic!.ActiveSelf));
         Assert.True(f.ObjectivePanel.ActiveSelf);
     }
 

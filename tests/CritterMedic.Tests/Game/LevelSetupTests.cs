@@ -30,7 +30,7 @@ public class LevelSetupTests
         var shownModels = Enumerable.Range(0, 4).Where(i => f.VehicleModels[i].ActiveSelf).ToArray();
         Assert.Equal(mode == 0 ? new[] { vehicleChoice } : Array.Empty<int>(), shownModels);
         Assert.Equal(mode == 0, f.Vehicle.ActiveSelf);
-        if (mode == 0) SmallLevel.AssertFacesAs(f.Set.carPositions[2].Transform.Rotation, f.Vehicle.Transform.Rotation);
+        if (mode == 0) SmallLevel.AssertFacesAs(f.Set.Levels(0)[2].VehiclePoint!.Transform.Rotation, f.Vehicle.Transform.Rotation);
     }
 
     [Fact]

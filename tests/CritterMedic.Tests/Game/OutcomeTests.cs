@@ -33,7 +33,7 @@ public class OutcomeTests
     {
         var f = WonFirstLevel(dress: x => x.Timer.play_time[0] = 40);
         // The outcome's own "NEXT" lets the clock run on (the button's loading screen would leave the scene).
-        f.Outcome.OnButtunClick("NEXT");
+        f.Outcome.GoToNextLevel();
         f.Robot.SetActive(true);
         f.WalkRobotInto(f.Water);
         f.H.RunUntil(() => f.Timer.PT == 0, 40f, "the clock to run out behind the win panel");
@@ -103,7 +103,7 @@ public class OutcomeTests
         var otherBefore = f.H.Settings.GetInt(otherKey);
         f.H.Click("NEXT");
         // A second click while the loading screen runs must not skip a level.
-        f.Outcome.OnButtunClick("NEXT");
+        f.Outcome.GoToNextLevel();
         Assert.Equal(expectedLevel, f.H.Settings.GetInt(Keys.LevelKeyOf(mode)));
         Assert.Equal(otherBefore, f.H.Settings.GetInt(otherKey));
         Assert.Equal(expectedScene, f.Outcome.NextScene);
@@ -126,6 +126,16 @@ public class OutcomeTests
         Assert.True(f.H.Loop.QuitRequested);
     }
 
+    // The panel buttons by the names the player's panels show them with.
+    private static readonly Dictionary<string, Action<QBGAME_MANAGER>> PanelButtons = new()
+    {
+        ["RESUME"] = o => o.Resume(),
+        ["HOME"] = o => o.GoHome(),
+        ["RESTARTFAIL"] = o => o.TryAgainAfterFail(),
+        ["RESTARTWIN"] = o => o.PlayAgainAfterWin(),
+        ["NEXT"] = o => o.GoToNextLevel(),
+    };
+
     [Theory]
     [InlineData("RESUME")]
     [InlineData("HOME")]
@@ -136,7 +146,7 @@ public class OutcomeTests
     {
         var f = SmallLevel.FirstMode().StartPlaying();
         Time.TimeScale = 0.01f;
-        f.Outcome.OnButtunClick(button);
+        PanelButtons[button](f.Outcome);
         Assert.Equal(1f, Time.TimeScale);
     }
 

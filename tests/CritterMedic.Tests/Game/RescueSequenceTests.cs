@@ -16,7 +16,7 @@ public class RescueSequenceTests
         Assert.Equal(new[] { f.Root }, f.FirstLevels.Concat(f.SecondLevels).Where(r => r.ActiveSelf));
         Assert.True(f.CityEnvironment.ActiveSelf);
         SmallLevel.AssertStandsAt(f.StartPoint.Transform.Position, f.Robot.Transform.Position);
-        SmallLevel.AssertStandsAt(f.Set.carPositions[1].Transform.Position, f.Vehicle.Transform.Position);
+        SmallLevel.AssertStandsAt(f.Set.Levels(0)[1].VehiclePoint!.Transform.Position, f.Vehicle.Transform.Position);
         Assert.True(f.BoardingZone.ActiveInHierarchy);
 
         // Boarding: the zone hides, the fade covers the change, the wheel is handed over at 2.5 s.
@@ -42,7 +42,7 @@ public class RescueSequenceTests
         Assert.False(f.Gauge.ActiveSelf);
         Assert.True(f.FadeShown);
         h.RunFor(2.5f);
-        var robotPoint = f.Set.RoboPositions[1].Transform;
+        var robotPoint = f.Set.Levels(0)[1].RobotOutPoint!.Transform;
         Assert.True(f.Robot.ActiveSelf);
         SmallLevel.AssertStandsAt(robotPoint.Position, f.Robot.Transform.Position);
         Assert.Same(f.Robot, f.MapTarget);
@@ -58,7 +58,7 @@ public class RescueSequenceTests
         Assert.True(f.Stretcher.ActiveSelf);
         Assert.True(f.CarriedAnimals[1].ActiveSelf);
         Assert.False(f.CarriedAnimals[0].ActiveSelf);
-        Assert.False(f.Set.Patients[1].ActiveSelf);
+        Assert.False(f.Set.Levels(0)[1].Patient!.ActiveSelf);
         Assert.False(f.AnimalZone.ActiveSelf);
         Assert.True(f.BoardingZone.ActiveInHierarchy);
         Assert.True(f.BoardingZone.GetComponent<MinimapMarker>()!.Shown);
@@ -67,7 +67,7 @@ public class RescueSequenceTests
         // Loading: the second boarding puts the animal in the vehicle and opens the delivery zone.
         f.BoardVehicle();
         h.RunFor(2.5f);
-        Assert.True(f.Set.animalPickByCar[1].ActiveSelf);
+        Assert.True(f.Set.Levels(0)[1].AnimalInVehicle!.ActiveSelf);
         Assert.False(f.Robot.ActiveSelf);
         Assert.True(f.DriveControls.ActiveSelf);
         Assert.True(f.DeliveryZone.ActiveInHierarchy);
@@ -104,7 +104,7 @@ public class RescueSequenceTests
         h.RunFor(2.5f);
         Assert.True(f.Stretcher.ActiveSelf);
         Assert.True(f.CarriedAnimals[2].ActiveSelf);
-        Assert.False(f.Set.Patients1[2].ActiveSelf);
+        Assert.False(f.Set.Levels(1)[2].Patient!.ActiveSelf);
         Assert.False(f.AnimalZone.ActiveSelf);
         Assert.True(f.DeliveryZone.ActiveInHierarchy);
         h.RunFor(2.5f);
@@ -119,6 +119,28 @@ public class RescueSequenceTests
         Assert.Equal(500, h.Settings.GetInt(Keys.Coins));
         Assert.Equal(1, h.Settings.GetInt(Keys.Secondlevels));
         Assert.Equal(0, h.Settings.GetInt(Keys.Firstlevels));
+    }
+
+    [Fact]
+    public void Only_the_robot_picks_up_the_animal_the_vehicle_driven_into_its_zone_does_not()
+    {
+        var f = SmallLevel.FirstMode().StartPlaying();
+        f.BoardVehicle();
+        f.H.RunFor(5f);
+        f.DriveIntoParkingZone();
+        f.H.RunUntil(() => !f.ParkingZone.ActiveSelf, 2.2f, "the parking gauge to complete");
+        f.H.RunFor(5f);
+        Assert.True(f.AnimalZone.ActiveInHierarchy);
+
+        f.DriveInto(f.AnimalZone);
+        f.H.RunFor(3f);
+        Assert.False(f.FadeShown);
+        Assert.False(f.Stretcher.ActiveSelf);
+        Assert.True(f.AnimalZone.ActiveSelf);
+
+        f.PickUpAnimal();
+        f.H.RunFor(2.5f);
+        Assert.True(f.Stretcher.ActiveSelf);
     }
 
     [Fact]

@@ -16,24 +16,26 @@ public class SmallBehaviourTests
     private sealed class Street
     {
         public readonly Headless H;
-        public Collider Player = null!, OtherPlayer = null!, Bystander = null!;
+        public Collider Player = null!, OtherPlayer = null!, Vehicle = null!, Bystander = null!;
 
         public Street(Action<Street> build)
         {
             H = new Headless().WithScene("Street", () =>
             {
-                Player = Walker("Robot", "Player");
-                OtherPlayer = Walker("Robot2", "Player");
-                Bystander = Walker("Dog", "Untagged");
+                Player = Walker("Robot", "Player", PlayerBodyKind.Robot);
+                OtherPlayer = Walker("Robot2", "Player", PlayerBodyKind.Robot);
+                Vehicle = Walker("Ambulance", "Player", PlayerBodyKind.Vehicle);
+                Bystander = Walker("Dog", "Untagged", null);
                 build(this);
             });
             H.Load("Street");
             H.RunFrames(1);
         }
 
-        private static Collider Walker(string name, string tag)
+        private static Collider Walker(string name, string tag, PlayerBodyKind? body)
         {
             var o = new GameObject(name) { Tag = tag };
+            if (body is { } kind) o.AddComponent<PlayerBody>().Kind = kind;
             o.Transform.Position = new Vector3(0, 0, -500);
             return o.AddComponent<CapsuleCollider>();
         }
@@ -103,15 +105,18 @@ public class SmallBehaviourTests
         Assert.NotEqual(stoppedAt, car.Transform.Position);
     }
 
-    [Fact]
-    public void Only_the_player_tag_counts_in_the_water()
+    [Theory]
+    [InlineData(PlayerBodyKind.Robot, FailCause.RobotInWater)]
+    [InlineData(PlayerBodyKind.Vehicle, FailCause.VehicleInWater)]
+    public void Only_the_players_robot_or_vehicle_falling_in_the_water_loses_the_level_and_the_cause_says_which(PlayerBodyKind body, FailCause cause)
     {
         GameObject water = null!;
         var s = new Street(_ => { water = Volume("River"); water.AddComponent<WaterHit>(); });
         s.Walk(s.Bystander, water);
         Assert.False(QBGAME_MANAGER.isGameFail);
-        s.Walk(s.OtherPlayer, water);
+        s.Walk(body == PlayerBodyKind.Robot ? s.OtherPlayer : s.Vehicle, water);
         Assert.True(QBGAME_MANAGER.isGameFail);
+        Assert.Equal(cause, QBGAME_MANAGER.pendingFailCause);
     }
 
     [Theory]

@@ -41,7 +41,7 @@ public class GamePlayFeedbackTests
     public void Every_zone_draws_its_ring_on_the_footprint_of_its_volume()
     {
         var run = GamePlayRun.Start(0, 0);
-        var zones = new[] { run.Set.PickUpCarCollider, run.Level.Parking!, run.Level.Delivery!, run.Level.AnimalZone! };
+        var zones = new[] { run.Set.BoardingZone, run.Level.Parking!, run.Level.Delivery!, run.Level.AnimalZone! };
         foreach (var zone in zones)
         {
             zone.SetActive(true);

@@ -21,17 +21,17 @@ public class GamePlayGuidanceTests
         var map = run.Set.miniMap.GetComponent<MiniMap>()!;
 
         // On foot: to the door of the ambulance.
-        Assert.Same(run.Set.PickUpCarCollider, finder.Goal?.Zone);
-        AssertLeadsTo(run, finder, map, run.Set.PickUpCarCollider);
+        Assert.Same(run.Set.BoardingZone, finder.Goal?.Zone);
+        AssertLeadsTo(run, finder, map, run.Set.BoardingZone);
 
         // At the wheel: to the parking zone, by the roads.
         run.AtTheWheel();
         run.H.RunFrames(20);
-        var parking = run.Set.levels[0].Transform.GetChild(1).GameObject;
+        var parking = run.Level.Parking!;
         Assert.Same(parking, finder.Goal?.Zone);
         AssertLeadsTo(run, finder, map, parking);
         Assert.True(parking.GetComponent<MinimapMarker>()!.Highlighted);
-        Assert.False(run.Set.PickUpCarCollider.GetComponent<MinimapMarker>()!.Highlighted);
+        Assert.False(run.Set.BoardingZone.GetComponent<MinimapMarker>()!.Highlighted);
     }
 
     private static void AssertLeadsTo(GamePlayRun run, WayFinder finder, MiniMap map, GameObject zone)

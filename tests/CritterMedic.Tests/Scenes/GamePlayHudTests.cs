@@ -156,14 +156,24 @@ public class GamePlayHudTests
     }
 
     [Theory]
-    [InlineData("NEXT", "GamePlay", 1)]
-    [InlineData("RESTARTWIN", "GamePlay", 0)]
-    [InlineData("HOME", "MENU", 0)]
-    public void The_win_panel_buttons_leave_through_the_loading_screen(string button, string scene, int levelAfter)
+    [InlineData("win", "NEXT", "GamePlay", 1)]
+    [InlineData("win", "RESTARTWIN", "GamePlay", 0)]
+    [InlineData("win", "HOME", "MENU", 0)]
+    [InlineData("fail", "RESTARTFAIL", "GamePlay", 0)]
+    [InlineData("fail", "HOME", "MENU", 0)]
+    [InlineData("pause", "HOME", "MENU", 0)]
+    public void The_panel_buttons_leave_through_the_loading_screen(string panel, string button, string scene, int levelAfter)
     {
         var run = GamePlayRun.Start(0, 0).TakeControl();
-        QBGAME_MANAGER.isGameOver = true;
-        QBGAME_MANAGER.instance.GameComplete();
+        switch (panel)
+        {
+            case "win":
+                QBGAME_MANAGER.isGameOver = true;
+                QBGAME_MANAGER.instance.GameComplete();
+                break;
+            case "fail": QBGAME_MANAGER.RaiseFail(FailCause.TimeUp); break;
+            default: run.H.Click("PAUSE"); break;
+        }
         run.H.RunFrames(1);
         run.H.Click(button);
         Assert.True(run.H.IsShown("LoadingScreen"));

@@ -82,7 +82,7 @@ public class GamePlayLookTests
         run.AutoplayUntil(() => run.Pilot.Activity == "deliver", 60f, "the patient to be loaded into the vehicle");
         var car = run.Set.vHC[0];
         var body = ModelBounds.All(ShownModel(car));
-        var slot = run.Set.animalPickByCar[run.Set.currentLevel];
+        var slot = run.Level.AnimalInVehicle!;
         var riding = ModelBounds.All(ShownAnimal(slot));
         Assert.True(body.Holds(riding, 0.02f), $"vehicle {vehicle}: the patient {riding.Min}..{riding.Max} is not inside the body {body.Min}..{body.Max}");
         var stretcherBed = ModelBounds.Of(slot.Transform.FindDeep("Bed")!.GameObject.GetComponent<MeshRenderer>()!);

@@ -23,7 +23,7 @@ public class GamePlaySoundTests
 
     private static AudioSource? Siren(GamePlayRun run)
     {
-        foreach (var slot in run.Set.animalPickByCar)
+        foreach (var slot in run.Scene.Players.Vehicle.RoofSlots)
             if (slot.ActiveInHierarchy) return slot.GetComponent<AudioSource>();
         return null;
     }

@@ -93,7 +93,7 @@ public class ZoneRingTests
             var vehicle = run.Scene.Players.Vehicle.Ground;
             Rescue rescue = zoneKind switch
             {
-                "boarding the vehicle" => new(run, run.Set.PickUpCarCollider, robot, false),
+                "boarding the vehicle" => new(run, run.Set.BoardingZone, robot, false),
                 "parking" => new(run.PlayUntilLeg("park"), run.Level.Parking!, vehicle, true),
                 "parking by air" => new(run.PlayUntilLeg("park").TakeOff(), run.Level.Parking!, run.Scene.Players.Vehicle.Flying, true),
                 "city animal pick-up" or "snow animal pick-up" => new(run.PlayUntilLeg("pickup"), run.Level.AnimalZone!, robot, false),

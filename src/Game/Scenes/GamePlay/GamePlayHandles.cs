@@ -1,4 +1,5 @@
 using CritterMedic.Engine;
+using CritterMedic.Game.Level;
 using CritterMedic.Game.World;
 
 namespace CritterMedic.Game.Scenes.GamePlay;

@@ -15,4 +15,4 @@ public sealed record GamePlayPanels(
     GameObject Fade,
     GameObject Veil,
     QBloading Loading,
-    IReadOnlyList<PanelButton> Buttons);
+    IReadOnlyList<LeavingButton> Leaving);

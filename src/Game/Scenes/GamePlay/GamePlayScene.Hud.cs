@@ -100,7 +100,7 @@ internal static partial class GamePlayScene
         var set = managers.Set;
         var flight = managers.Flight;
         var pause = RoundButton(ui, "PAUSE", Icons.Pause, "", Slate, HudLayout.PauseButton, InputAction.Pause);
-        pause.OnClick(managers.Outcome.OnButtunClick, "PAUSE");
+        pause.OnClick(managers.Outcome.Pause);
 
         // Minimap, top right beside the pause button.
         var map = Card(ui, "MiniMap", HudLayout.MiniMap, Color.FromBytes(20, 35, 50, 220));
@@ -263,13 +263,13 @@ internal static partial class GamePlayScene
     private static GamePlayPanels BuildPanels(GamePlayManagers managers, GameObject playing, UIButton pauseButton)
     {
         var outcome = managers.Outcome;
-        var buttons = new List<PanelButton>();
-        void Bind(UIButton button, string name)
+        // The buttons that leave the level also go through the loading screen, bound once the rest of the
+        // scene is built, after the outcome handler has had its say.
+        var leaving = new List<LeavingButton>();
+        UIButton Leaves(UIButton button, LevelExit exit)
         {
-            // The outcome handler dispatches it by name; the ones that leave the level also go through the
-            // loading screen, bound once the rest of the scene is built.
-            button.OnClick(outcome.OnButtunClick, name);
-            buttons.Add(new PanelButton(button, name));
+            leaving.Add(new LeavingButton(button, exit));
+            return button;
         }
 
         var canvas = Canvas("Panels", 30);
@@ -277,8 +277,8 @@ internal static partial class GamePlayScene
 
         var (pause, pc) = Modal(t, "PausePanel", HudLayout.PausePanel.W, HudLayout.PausePanel.H, "PAUSED");
         Text(pc, "PauseHint", "Take a breath, medic. The clock is stopped.", HudLayout.PauseHint, 20, Soft);
-        Bind(Button(pc, "RESUME", "RESUME", Icons.Play, Green, HudLayout.PauseFirstButton, 30, InputAction.Pause), "RESUME");
-        Bind(Button(pc, "HOME", "MENU", Icons.Home, Slate, HudLayout.PauseFirstButton.Moved(0, HudLayout.PauseButtonStep), 30), "HOME");
+        Button(pc, "RESUME", "RESUME", Icons.Play, Green, HudLayout.PauseFirstButton, 30, InputAction.Pause).OnClick(outcome.Resume);
+        Leaves(Button(pc, "HOME", "MENU", Icons.Home, Slate, HudLayout.PauseFirstButton.Moved(0, HudLayout.PauseButtonStep), 30), LevelExit.Menu).OnClick(outcome.GoHome);
         Button(pc, "CONTROLS", "CONTROLS", Icons.Gamepad, Teal, HudLayout.PauseFirstButton.Moved(0, 2 * HudLayout.PauseButtonStep), 30).OnClick(ControlsOverlay.ToggleInScene);
         outcome.pausePanal = pause;
 
@@ -291,10 +291,10 @@ internal static partial class GamePlayScene
         var played = win.AddComponent<DifficultyPlayed>();
         played.Timer = managers.Timer;
         played.Text = Text(wc, "WinDifficulty", "", HudLayout.WinDifficulty, 20, Gold);
-        Bind(Button(wc, "NEXT", "NEXT", Icons.Next, Green, HudLayout.WinNext, 28, InputAction.Confirm), "NEXT");
-        Bind(Button(wc, "RESTARTWIN", "AGAIN", Icons.Restart, Orange, HudLayout.WinAgain, 28), "RESTARTWIN");
-        Bind(Button(wc, "HOME", "MENU", Icons.Home, Slate, HudLayout.WinMenu, 24), "HOME");
-        Bind(Button(wc, "EXIT", "QUIT", Icons.Close, Red, HudLayout.WinQuit, 24), "EXIT");
+        Leaves(Button(wc, "NEXT", "NEXT", Icons.Next, Green, HudLayout.WinNext, 28, InputAction.Confirm), LevelExit.NextLevel).OnClick(outcome.GoToNextLevel);
+        Leaves(Button(wc, "RESTARTWIN", "AGAIN", Icons.Restart, Orange, HudLayout.WinAgain, 28), LevelExit.SameLevel).OnClick(outcome.PlayAgainAfterWin);
+        Leaves(Button(wc, "HOME", "MENU", Icons.Home, Slate, HudLayout.WinMenu, 24), LevelExit.Menu).OnClick(outcome.GoHome);
+        Button(wc, "EXIT", "QUIT", Icons.Close, Red, HudLayout.WinQuit, 24).OnClick(outcome.AskToQuit);
         outcome.GameWin = win;
 
         var (fail, fc) = Modal(t, "FailPanel", HudLayout.FailPanel.W, HudLayout.FailPanel.H, "MISSION FAILED");
@@ -302,20 +302,20 @@ internal static partial class GamePlayScene
         reason.Icon = Icon(fc, "FailIcon", Icons.Clock, HudLayout.FailIcon, Red);
         reason.Reason = Text(fc, "FailReason", "", HudLayout.FailReason, 28, Color.White);
         Text(fc, "FailHint", "The patient still needs you. Try again!", HudLayout.FailHint, 20, Soft);
-        Bind(Button(fc, "RESTARTFAIL", "TRY AGAIN", Icons.Restart, Orange, HudLayout.FailTryAgain, 28, InputAction.Confirm), "RESTARTFAIL");
-        Bind(Button(fc, "HOME", "MENU", Icons.Home, Slate, HudLayout.FailMenu, 24), "HOME");
+        Leaves(Button(fc, "RESTARTFAIL", "TRY AGAIN", Icons.Restart, Orange, HudLayout.FailTryAgain, 28, InputAction.Confirm), LevelExit.SameLevel).OnClick(outcome.TryAgainAfterFail);
+        Leaves(Button(fc, "HOME", "MENU", Icons.Home, Slate, HudLayout.FailMenu, 24), LevelExit.Menu).OnClick(outcome.GoHome);
         outcome.GameFail = fail;
 
         // A level that the level file could not describe says so instead of starting; over everything of the
         // level, so nothing beneath can start it anyway.
         var (unavailable, card) = Modal(t, "LevelUnavailable", HudLayout.UnavailablePanel.W, HudLayout.UnavailablePanel.H, "THIS LEVEL CAN'T START");
         var unavailableText = Text(card, "LevelUnavailableText", "", HudLayout.UnavailableText, 20, Soft);
-        Bind(Button(card, "HOME", "MENU", Icons.Home, Orange, HudLayout.UnavailableMenu, 28, InputAction.Confirm), "HOME");
+        Leaves(Button(card, "HOME", "MENU", Icons.Home, Orange, HudLayout.UnavailableMenu, 28, InputAction.Confirm), LevelExit.Menu).OnClick(outcome.GoHome);
 
         var (exit, ec) = Modal(t, "ExitPanel", HudLayout.ExitPanel.W, HudLayout.ExitPanel.H, "QUIT THE GAME?");
         Text(ec, "ExitHint", "Your coins and levels are saved.", HudLayout.ExitHint, 20, Soft);
-        Bind(Button(ec, "YES", "YES", Icons.Check, Red, HudLayout.ExitYes, 28), "YES");
-        Bind(Button(ec, "NO", "NO", Icons.Close, Green, HudLayout.ExitNo, 28, InputAction.Back), "NO");
+        Button(ec, "YES", "YES", Icons.Check, Red, HudLayout.ExitYes, 28).OnClick(outcome.Quit);
+        Button(ec, "NO", "NO", Icons.Close, Green, HudLayout.ExitNo, 28, InputAction.Back).OnClick(outcome.StayInTheGame);
         outcome.ExitPanal = exit;
 
         // The fade that covers each hand-over between robot and vehicle; under the panels, so a pause or a
@@ -348,7 +348,7 @@ internal static partial class GamePlayScene
 
         var loadingCanvas = Canvas("Loading", 50);
         var loading = LoadingScreen.Build(loadingCanvas.Transform, "Tip: park inside the glowing zone and hold still until the gauge is full.");
-        return new GamePlayPanels(pause, win, fail, exit, unavailable, unavailableText, fade, veil, loading, buttons);
+        return new GamePlayPanels(pause, win, fail, exit, unavailable, unavailableText, fade, veil, loading, leaving);
     }
 
     // The panel buttons that leave the level go through the loading screen, after the outcome handler has
@@ -356,14 +356,13 @@ internal static partial class GamePlayScene
     private static void BindLeavingButtons(GamePlayPanels panels)
     {
         var loading = panels.Loading;
-        foreach (var (button, name) in panels.Buttons)
+        foreach (var (button, exit) in panels.Leaving)
         {
-            switch (name)
+            switch (exit)
             {
-                case "HOME": button.OnClick(loading.load_screen, GameScenes.Menu); break;
-                case "RESTARTFAIL":
-                case "RESTARTWIN": button.OnClick(loading.load_screen, GameScenes.GamePlay); break;
-                case "NEXT": button.OnClick(loading.LeaveBy, "NEXT"); break;
+                case LevelExit.Menu: button.OnClick(loading.load_screen, GameScenes.Menu); break;
+                case LevelExit.SameLevel: button.OnClick(loading.load_screen, GameScenes.GamePlay); break;
+                case LevelExit.NextLevel: button.OnClick(loading.LeaveForNextLevel); break;
             }
         }
     }

@@ -29,55 +29,44 @@ internal static partial class GamePlayScene
     {
         var set = managers.Set;
         // The boarding zone beside the vehicle, shared by every town level.
-        var boarding = Zone(null, "CAR", new LevelBox(Vector3.Zero, new Vector3(3.2f, 3f, 5f)), BoardingColour, "CAR");
+        var boarding = Zone(null, "CAR", ZoneRole.Boarding, new LevelBox(Vector3.Zero, new Vector3(3.2f, 3f, 5f)), BoardingColour, "CAR");
         boarding.AddComponent<BesideVehicle>().Vehicle = vehicle.Ground;
-        set.PickUpCarCollider = boarding;
+        set.BoardingZone = boarding;
 
         var city = new List<LevelHandles>();
         var snow = new List<LevelHandles>();
-        foreach (var l in catalog.Levels(0)) city.Add(BuildLevel(set, hud, l));
-        foreach (var l in catalog.Levels(1)) snow.Add(BuildLevel(set, hud, l));
+        foreach (var l in catalog.Levels(0)) city.Add(BuildLevel(hud, vehicle, l));
+        foreach (var l in catalog.Levels(1)) snow.Add(BuildLevel(hud, vehicle, l));
         // With no level of a mode at all (an unreadable level file) level 0 still explains itself.
-        if (city.Count == 0) city.Add(Unavailable(set, hud.Panels, 0, 0, "levels.json: no town level could be read"));
-        if (snow.Count == 0) snow.Add(Unavailable(set, hud.Panels, 1, 0, "levels.json: no snowfield level could be read"));
-        foreach (var l in city) set.levels.Add(l.Root);
-        foreach (var l in snow) set.levels1.Add(l.Root);
-        PadLists(set);
+        if (city.Count == 0) city.Add(Unavailable(hud.Panels, 0, 0, "levels.json: no town level could be read"));
+        if (snow.Count == 0) snow.Add(Unavailable(hud.Panels, 1, 0, "levels.json: no snowfield level could be read"));
+        foreach (var l in city) set.AddLevel(l);
+        foreach (var l in snow) set.AddLevel(l);
         return (boarding, city, snow);
     }
 
-    private static LevelHandles BuildLevel(QBMyGameManager set, GamePlayHud hud, LevelData l)
+    private static LevelHandles BuildLevel(GamePlayHud hud, VehicleRigs vehicle, LevelData l)
     {
-        if (!l.IsPlayable) return Unavailable(set, hud.Panels, l.Mode, l.Number, l.Error!);
+        if (!l.IsPlayable) return Unavailable(hud.Panels, l.Mode, l.Number, l.Error!);
         var city = l.Mode == 0;
         var root = new GameObject((city ? "CityLevel" : "SnowLevel") + l.Number);
         var t = root.Transform;
-        // The rescue managers read the level's places by child index: start, parking, delivery, props, animal.
-        var start = Point(t, "StartPoint", l.Start);                                                         // child 0
-        GameObject? parking = null;
-        if (city) parking = Zone(t, "Cube1", l.Parking, ParkingColour, "P");                               // child 1
-        else new GameObject("Unused", t).SetActive(false);
+        var start = Point(t, "StartPoint", l.Start);
+        var parking = city ? Zone(t, "Cube1", ZoneRole.Parking, l.Parking, ParkingColour, "P") : null;
         parking?.SetActive(false);
-        var delivery = Zone(t, "Cube2", l.Delivery, DeliveryColour, "+");                                  // child 2
+        var delivery = Zone(t, "Cube2", ZoneRole.Delivery, l.Delivery, DeliveryColour, "+");
         delivery.SetActive(false);
-        var props = new GameObject("LevelProps", t);                                                        // child 3
-        var animalZone = Zone(t, "Cube3", l.AnimalZone, AnimalColour, "!");                                // child 4
+        var props = new GameObject("LevelProps", t);
+        var animalZone = Zone(t, "Cube3", ZoneRole.Animal, l.AnimalZone, AnimalColour, "!");
         animalZone.SetActive(false);
 
         var patient = AnimalModels.Build(l.Animal, props.Transform, lying: true, scale: 1.15f);
         patient.Name = "Patient";
         patient.Transform.Position = l.Patient.Position;
         patient.Transform.Rotation = MathEx.Euler(0, l.Patient.Yaw, 0);
-        if (city)
-        {
-            set.Patients.Add(patient);
-            set.carPositions.Add(Point(t, "CarPoint", l.Vehicle));
-            set.RoboPositions.Add(Point(t, "RobotOutPoint", l.RobotOut));
-        }
-        else
-        {
-            set.Patients1.Add(patient);
-        }
+        var vehiclePoint = city ? Point(t, "CarPoint", l.Vehicle) : null;
+        var robotOutPoint = city ? Point(t, "RobotOutPoint", l.RobotOut) : null;
+        var animalInVehicle = city ? vehicle.RoofSlots[l.Number] : null;
 
         var water = l.Water.Select(w => Water(props.Transform, w, city)).ToArray();
         for (var i = 0; i < l.Alerts.Count; i++) Alert(hud.Alerts, props.Transform, l.Alerts[i], l.Number * 10 + i);
@@ -87,13 +76,13 @@ internal static partial class GamePlayScene
         foreach (var r in l.Traffic) Traffic(traffic.Transform, r);
         BuildLife(traffic.Transform, l);
         traffic.SetActive(false);
-        (city ? set.Levelsobjects : set.Levelsobjects1).Add(traffic);
 
         root.SetActive(false);
-        return new LevelHandles(l.Mode, l.Number, root, start, parking, delivery, animalZone, patient, traffic, water);
+        return new LevelHandles(l.Mode, l.Number, root, start, parking, delivery, animalZone, patient, traffic, water,
+            vehiclePoint, robotOutPoint, animalInVehicle);
     }
 
-    private static LevelHandles Unavailable(QBMyGameManager set, GamePlayPanels panels, int mode, int number, string problem)
+    private static LevelHandles Unavailable(GamePlayPanels panels, int mode, int number, string problem)
     {
         var root = new GameObject((mode == 0 ? "CityLevel" : "SnowLevel") + number);
         var u = root.AddComponent<LevelUnavailable>();
@@ -101,20 +90,6 @@ internal static partial class GamePlayScene
         u.Details = panels.UnavailableText;
         u.Problem = problem;
         root.SetActive(false);
-        // Its slots in the per-level lists hold empty stand-ins, so the other levels keep their numbers.
-        var stand = new GameObject("Missing", root.Transform);
-        if (mode == 0)
-        {
-            set.Patients.Add(stand);
-            set.carPositions.Add(stand);
-            set.RoboPositions.Add(stand);
-            set.Levelsobjects.Add(stand);
-        }
-        else
-        {
-            set.Patients1.Add(stand);
-            set.Levelsobjects1.Add(stand);
-        }
         return new LevelHandles(mode, number, root);
     }
 
@@ -130,13 +105,6 @@ internal static partial class GamePlayScene
         check.Unavailable.Details = panels.UnavailableText;
     }
 
-    private static void PadLists(QBMyGameManager set)
-    {
-        // The briefing's close step shows the other mode's entry at its scene value (0) too.
-        if (set.Levelsobjects.Count == 0) set.Levelsobjects.Add(new GameObject("NoLevelObjects"));
-        if (set.Levelsobjects1.Count == 0) set.Levelsobjects1.Add(new GameObject("NoLevelObjects1"));
-    }
-
     private static GameObject Point(Transform parent, string name, LevelPlace place)
     {
         var o = new GameObject(name, parent);
@@ -147,7 +115,7 @@ internal static partial class GamePlayScene
 
     // A rescue zone: a trigger volume with its handler, a glowing ring and column, a bobbing arrow and its
     // minimap marker.
-    private static GameObject Zone(Transform? parent, string name, LevelBox box, Color colour, string label)
+    private static GameObject Zone(Transform? parent, string name, ZoneRole role, LevelBox box, Color colour, string label)
     {
         var zone = new GameObject(name, parent);
         zone.Transform.Position = box.Position;
@@ -159,7 +127,7 @@ internal static partial class GamePlayScene
         // A mover is in the zone once its middle stands over the ring, not while its bumper or elbow only
         // brushes the edge from outside: what the player sees on the ground is what acts.
         trigger.CountsCentres = true;
-        zone.AddComponent<QBTriggerManager>();
+        zone.AddComponent<QBTriggerManager>().Role = role;
         var marker = zone.AddComponent<MinimapMarker>();
         marker.Color = colour;
         marker.Label = label;

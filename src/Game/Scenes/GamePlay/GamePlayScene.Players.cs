@@ -7,6 +7,7 @@ using CritterMedic.Game.Cameras;
 using CritterMedic.Game.Content.Levels;
 using CritterMedic.Game.Content.Models;
 using CritterMedic.Game.Controls;
+using CritterMedic.Game.Level;
 using CritterMedic.Game.Rescue;
 using CritterMedic.Game.World;
 using CritterMedic.Kits.Cameras;
@@ -49,6 +50,7 @@ internal static partial class GamePlayScene
         for (var i = 0; i < RobotModels.Count; i++)
         {
             var robot = new GameObject("Robot" + i) { Tag = "Player" };
+            robot.AddComponent<PlayerBody>().Kind = PlayerBodyKind.Robot;
             var cc = robot.AddComponent<CharacterController>();
             cc.Radius = 0.45f;
             cc.Height = 1.8f;
@@ -75,6 +77,7 @@ internal static partial class GamePlayScene
         var drive = vehicle.AddComponent<GroundVehicle>();
         AmbulanceHandling.Apply(body, drive);
         var hitBox = new GameObject("CAR", vehicle.Transform) { Tag = "Player" };
+        hitBox.AddComponent<PlayerBody>().Kind = PlayerBodyKind.Vehicle;
         var box = hitBox.AddComponent<BoxCollider>();
         box.Size = AmbulanceHandling.HitBoxSize;
         box.Center = AmbulanceHandling.HitBoxCentre;
@@ -89,6 +92,7 @@ internal static partial class GamePlayScene
         }
 
         // The animal rides on the roof stretcher once loaded, one per town level.
+        var roofSlots = new List<GameObject>();
         for (var n = 0; n < Math.Max(1, city.Count); n++)
         {
             var slot = new GameObject("AnimalInCar" + n, vehicle.Transform);
@@ -101,7 +105,7 @@ internal static partial class GamePlayScene
                 a.Transform.LocalPosition = new Vector3(0, StretcherModel.BedTop * 0.85f, 0);
             }
             slot.SetActive(false);
-            set.animalPickByCar.Add(slot);
+            roofSlots.Add(slot);
         }
         vehicle.SetActive(false);
         set.vHC.Add(vehicle);
@@ -112,6 +116,7 @@ internal static partial class GamePlayScene
         flyBody.UseGravity = false;
         var flight = flying.AddComponent<FlightModel>();
         var flyHit = new GameObject("CAR", flying.Transform) { Tag = "Player" };
+        flyHit.AddComponent<PlayerBody>().Kind = PlayerBodyKind.Vehicle;
         var flyBox = flyHit.AddComponent<BoxCollider>();
         flyBox.Size = new Vector3(2.1f, 1.5f, 4.6f);
         flyBox.Center = new Vector3(0, 1.0f, 0);
@@ -147,7 +152,7 @@ internal static partial class GamePlayScene
         feel.BaseFieldOfView = vcam.FieldOfView;
         vehicleRig.SetActive(false);
         set.vHC.Add(vehicleRig);
-        return new VehicleRigs(vehicle, drive, flying, vehicleRig, set.animalPickByCar.ToArray());
+        return new VehicleRigs(vehicle, drive, flying, vehicleRig, roofSlots);
     }
 
     // The mark under the flying ambulance where landing would put it down: a shadow the vehicle's size and a
@@ -193,6 +198,16 @@ internal static partial class GamePlayScene
         Hubcaps(model, Wheels(model));
     }
 
+    // The animal of level n of a mode lying on the stretcher, or an empty stand-in where the mode has none.
+    private static GameObject CarriedAnimal(Transform slot, IReadOnlyList<LevelData> levels, int n)
+    {
+        var kind = n < levels.Count && levels[n].IsPlayable ? levels[n].Animal : null;
+        if (kind == null) return new GameObject("Nobody", slot);
+        var a = AnimalModels.Build(kind, slot, lying: true, scale: AnimalModels.ScaleToFit(kind, 1.35f));
+        a.Transform.LocalPosition = new Vector3(0, StretcherModel.BedTop, 0);
+        return a;
+    }
+
     private static GameObject BuildStretcher(QBPatients_Handler animals, LevelCatalog catalog)
     {
         var city = catalog.Levels(0);
@@ -207,20 +222,9 @@ internal static partial class GamePlayScene
         {
             // One slot per level number serves both modes: it shows the animal of the mode being played.
             var slot = new GameObject("Carried" + n, carry.Transform);
-            slot.AddComponent<ShowForMode>();
-            foreach (var levels in new[] { city, snow })
-            {
-                var kind = n < levels.Count && levels[n].IsPlayable ? levels[n].Animal : null;
-                if (kind != null)
-                {
-                    var a = AnimalModels.Build(kind, slot.Transform, lying: true, scale: AnimalModels.ScaleToFit(kind, 1.35f));
-                    a.Transform.LocalPosition = new Vector3(0, StretcherModel.BedTop, 0);
-                }
-                else
-                {
-                    _ = new GameObject("Nobody", slot.Transform);
-                }
-            }
+            var show = slot.AddComponent<ShowForMode>();
+            show.ForCity = CarriedAnimal(slot.Transform, city, n);
+            show.ForSnow = CarriedAnimal(slot.Transform, snow, n);
             slot.SetActive(false);
             animals.animalPickByRobot.Add(slot);
         }

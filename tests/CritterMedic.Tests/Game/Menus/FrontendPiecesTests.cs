@@ -153,15 +153,4 @@ public class FrontendPiecesTests
         Assert.True(popUp.pop_up_panel.ActiveInHierarchy);
         Assert.Equal("Hello", popUp.pop_up_text.Text);
     }
-
-    [Theory]
-    [InlineData("HOME", "MENU")]
-    [InlineData("RESTARTFAIL", "GamePlay")]
-    [InlineData("RESTARTWIN", "GamePlay")]
-    [InlineData("PAUSE", null)]
-    [InlineData(null, null)]
-    public void A_level_button_leaves_for_its_scene(string? button, string? scene)
-    {
-        Assert.Equal(scene, QBloading.TargetOf(button));
-    }
 }

@@ -22,8 +22,8 @@ public class LevelExitTests
     // What the win panel's "NEXT" does: the level's own handling, then the loading screen bound to it.
     private static void PressNext(SmallLevel f, QBloading loading)
     {
-        f.Outcome.OnButtunClick("NEXT");
-        loading.LeaveBy("NEXT");
+        f.Outcome.GoToNextLevel();
+        loading.LeaveForNextLevel();
     }
 
     [Theory]
@@ -46,8 +46,8 @@ public class LevelExitTests
     {
         var (f, loading) = WonLevel(0, 0);
         Time.TimeScale = 0f;
-        f.Outcome.OnButtunClick("HOME");
-        loading.LeaveBy("HOME");
+        f.Outcome.GoHome();
+        loading.load_screen("MENU");
         var bar = loading.slider;
         f.H.RunUntil(() => bar.Value == 0.9f, 2f, "the bar at 0.9");
         f.H.RunUntil(() => f.H.Scene.Name == "MENU", 4f, "the menu");

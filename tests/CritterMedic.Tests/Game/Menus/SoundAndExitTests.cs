@@ -57,7 +57,7 @@ public class SoundAndExitTests
         var adverts = Adverts.InterstitialRequests;
         f.H.Tap(InputAction.Back);
         Assert.True(f.IsShown("ExitPanel"));
-        f.H.Scene.FindComponent<QBMENU_MANAGER>()!.OnButtunClick("EXIT");
+        f.H.Scene.FindComponent<QBMENU_MANAGER>()!.AskToQuit();
         Assert.True(f.IsShown("ExitPanel"));
         Assert.Equal(2, Adverts.InterstitialRequests - adverts);
 
@@ -69,15 +69,13 @@ public class SoundAndExitTests
         Assert.True(f.H.Loop.QuitRequested);
     }
 
-    [Theory]
-    [InlineData("HOME")]
-    [InlineData("sound")]
-    [InlineData(null)]
-    public void A_name_outside_the_table_changes_nothing(string? name)
+    [Fact]
+    public void A_tap_beside_the_buttons_changes_nothing()
     {
         var f = new FrontEnd().OpenMenu();
         var before = f.Settings.Snapshot();
-        f.H.Scene.FindComponent<QBMENU_MANAGER>()!.OnButtunClick(name);
+        var screen = f.H.Loop.Input.ScreenSize;
+        f.H.ClickAt(new System.Numerics.Vector2(screen.X * 0.03f, screen.Y * 0.5f));
         f.H.RunFrames(1);
         Assert.Equal(before, f.Settings.Snapshot());
         Assert.True(f.IsShown("SOUNDON"));
