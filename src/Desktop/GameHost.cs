@@ -25,6 +25,10 @@ internal static class GameHost
 
         if (options.Mode is { } wantedMode && options.Level is { } wantedLevel && PastLastLevel(wantedMode, wantedLevel) is { } past)
             return UsageError(past);
+        // Every argument is checked before anything is written: a mistyped scene leaves no file behind.
+        string? sceneError = null;
+        var askedScene = options.Replay == null ? ResolveStartScene(GameScenes.Names, options, out sceneError) : 0;
+        if (askedScene < 0) return UsageError(sceneError!);
 
         if (options.SettingsFile != null && UserData.RefuseSettingsPath(options.SettingsFile) is { } refused)
         {
@@ -43,19 +47,33 @@ internal static class GameHost
             Console.Error.WriteLine("error: " + unusable);
             return 2;
         }
+        if (options.UiDump != null && RefuseOutput("--ui-dump", options.UiDump, options.SettingsFile) is { } badDump)
+        {
+            Console.Error.WriteLine("error: " + badDump);
+            return 2;
+        }
+        FileStream? recordFile = null;
+        if (options.Record != null
+            && (recordFile = Replay.RecordingTarget.OpenForRecord(options.Record, DataPaths.DataFolder, UserData.OwnFiles(options.SettingsFile), out var badRecord)) == null)
+        {
+            Console.Error.WriteLine("error: " + badRecord);
+            return 2;
+        }
 
         var settings = replay != null ? ReplaySettings(options.SettingsFile, replay) : UserData.OpenSettings(options.SettingsFile);
+        // A hand-edited balance below 0 is put back in range before any screen shows it or a recording starts from it.
+        if (replay == null) CritterMedic.Game.State.Balances.KeepInRange(settings);
         // A replay never opens links or quits anything but itself: the headless services stand in.
         var loop = new GameLoop(settings, options.Headless || replay != null ? new HeadlessPlatform() : new DesktopPlatform());
         var seed = replay?.Seed ?? options.Seed ?? 1;
         loop.Seed(seed);
         loop.Input.Bindings = replay != null
             ? new Input.PlayerBindings(Input.InputBindings.Parse(replay.BindingsJson, out _, "the recording") ?? Input.InputBindings.Defaults(), null)
-            : Input.PlayerBindings.Open(UserData.BindingsFile);
+            : Input.PlayerBindings.Open(UserData.BindingsFile(options.SettingsFile), mayWrite: settings.IsPersistent);
         GameScenes.Register(loop.Scenes, new CritterMedic.Game.GameOptions { ShowFrameTime = options.ShowFrameTime });
 
-        var startScene = replay?.StartScene ?? ResolveStartScene(loop, options, out error);
-        if (startScene < 0 || startScene >= loop.Scenes.Count) return UsageError(error ?? $"the recording starts in scene {startScene}, which this build does not have");
+        var startScene = replay?.StartScene ?? askedScene;
+        if (startScene < 0 || startScene >= loop.Scenes.Count) return UsageError($"the recording starts in scene {startScene}, which this build does not have");
         if (options.Mode is { } mode && options.Level is { } level)
         {
             // Stored as the level selection stores it before it loads the level.
@@ -66,7 +84,7 @@ internal static class GameHost
 
         var session = new Session(loop, options, replay) { DropOneShots = options.Headless };
         if (replay != null) session.Rules = WatchedRules(settings);
-        if (replay == null) session.Recorder = StartRecording(loop, options, startScene, seed);
+        if (replay == null) session.Recorder = StartRecording(loop, options, recordFile, startScene, seed);
         ConsoleCancelEventHandler onCancel = (_, e) =>
         {
             // Ctrl+C ends the run after the current frame, so the settings are still saved.
@@ -93,17 +111,16 @@ internal static class GameHost
         return $"--level {level}: mode {mode} has levels 0 to {count - 1}; the last level is {count - 1}";
     }
 
-    // The run's recording: where --record says, else among the last few runs kept beside the settings.
-    private static Replay.Recorder? StartRecording(GameLoop loop, CommandLine options, int startScene, int seed)
+    // The run's recording: where --record says (opened before the run), else among the last few runs kept beside the settings.
+    private static Replay.Recorder? StartRecording(GameLoop loop, CommandLine options, FileStream? recordFile, int startScene, int seed)
     {
         var path = options.Record;
-        if (path == null)
+        if (recordFile == null)
         {
-            var folder = Path.GetDirectoryName(Path.GetFullPath(options.SettingsFile != null ? DataPaths.LogFileBeside(options.SettingsFile) : DataPaths.LogFile));
-            path = folder != null ? Replay.RecordingFolder.NextRun(folder) : null;
-            if (path == null) return null;
+            path = Replay.RecordingFolder.NextRun(UserData.FolderInUse(options.SettingsFile));
+            if (path == null || (recordFile = Replay.RecordingTarget.CreateInFolder(path)) == null) return null;
         }
-        var recorder = Replay.Recorder.Start(path, loop, startScene, seed, options.Autoplay, options.AutoplayAll);
+        var recorder = Replay.Recorder.Start(recordFile, Path.GetFullPath(path!), Replay.RecordingFolder.RunCapBytes, loop, startScene, seed, options.Autoplay, options.AutoplayAll);
         Log.RunRecording = recorder?.Path;
         return recorder;
     }
@@ -132,21 +149,38 @@ internal static class GameHost
         return 2;
     }
 
-    private static int ResolveStartScene(GameLoop loop, CommandLine options, out string? error)
+    private static int ResolveStartScene(IReadOnlyList<string> scenes, CommandLine options, out string? error)
     {
         error = null;
-        if (options.Mode.HasValue) return loop.Scenes.IndexOf(GameScenes.GamePlay);
+        if (options.Mode.HasValue) return IndexOf(scenes, GameScenes.GamePlay);
         var wanted = options.Scene ?? GameScenes.Menu;
         if (int.TryParse(wanted, NumberStyles.None, CultureInfo.InvariantCulture, out var index))
         {
-            if (index < loop.Scenes.Count) return index;
-            error = $"--scene {wanted}: no scene at that build index (0 to {loop.Scenes.Count - 1})";
+            if (index < scenes.Count) return index;
+            error = $"--scene {wanted}: no scene at that build index (0 to {scenes.Count - 1})";
             return -1;
         }
-        var byName = loop.Scenes.IndexOf(wanted);
+        var byName = IndexOf(scenes, wanted);
         if (byName >= 0) return byName;
-        error = $"--scene: no scene named '{wanted}' (scenes: {string.Join(", ", loop.Scenes.Names)})";
+        error = $"--scene: no scene named '{wanted}' (scenes: {string.Join(", ", scenes)})";
         return -1;
+    }
+
+    private static int IndexOf(IReadOnlyList<string> scenes, string name)
+    {
+        for (var i = 0; i < scenes.Count; i++)
+            if (scenes[i] == name) return i;
+        return -1;
+    }
+
+    // An output the run writes (the UI dump) never lands on the player's own files or in their data folder.
+    private static string? RefuseOutput(string option, string file, string? settingsFile)
+    {
+        var full = Path.GetFullPath(file);
+        var inData = full.StartsWith(Path.GetFullPath(DataPaths.DataFolder).TrimEnd('/') + "/", StringComparison.Ordinal);
+        if (inData || UserData.OwnFiles(settingsFile).Contains(full, StringComparer.Ordinal))
+            return $"{option} {file}: that is among the player's own files (the game's data folder, or this run's settings, log or bindings); name a file elsewhere (nothing was touched)";
+        return null;
     }
 
     private static int RunHeadless(Session session, int startScene)

@@ -5,12 +5,32 @@ namespace CritterMedic.Desktop;
 
 /// <summary>
 /// The player's files: the settings store and the log (placed by the engine's data paths), and the input
-/// bindings beside them in the same data folder.
+/// bindings and recordings beside them. Everything a run keeps sits beside the settings file in use: the
+/// user's data folder, or the folder of a <c>--settings</c> file.
 /// </summary>
 internal static class UserData
 {
-    /// <summary>The editable key and gamepad bindings.</summary>
-    public static string BindingsFile => Path.Combine(DataPaths.DataFolder, "bindings.json");
+    /// <summary>File name of the editable key and gamepad bindings.</summary>
+    public const string BindingsFileName = "bindings.json";
+
+    /// <summary>The settings file a run keeps its progress in: <paramref name="settingsFile"/> (from the command line) or the default one.</summary>
+    public static string SettingsFileInUse(string? settingsFile) => Path.GetFullPath(settingsFile ?? DataPaths.SettingsFile);
+
+    /// <summary>The folder everything of a run sits in, beside the settings file in use.</summary>
+    public static string FolderInUse(string? settingsFile) => Path.GetDirectoryName(SettingsFileInUse(settingsFile))!;
+
+    /// <summary>The editable key and gamepad bindings, beside the settings file in use.</summary>
+    public static string BindingsFile(string? settingsFile) => Path.Combine(FolderInUse(settingsFile), BindingsFileName);
+
+    /// <summary>The files a run keeps beside its settings: the settings, the log, the bindings and the claim on them.</summary>
+    public static IEnumerable<string> OwnFiles(string? settingsFile)
+    {
+        var settings = SettingsFileInUse(settingsFile);
+        yield return settings;
+        yield return DataPaths.LogFileBeside(settings);
+        yield return BindingsFile(settingsFile);
+        yield return Path.Combine(FolderInUse(settingsFile), "." + Path.GetFileName(settings) + ".lock");
+    }
 
     /// <summary>
     /// Why a <c>--settings</c> path must not be used, or null when it may. A folder, or an existing file that
@@ -35,6 +55,6 @@ internal static class UserData
     public static SettingsStore OpenSettings(string? file)
     {
         Log.AttachFile(file != null ? DataPaths.LogFileBeside(file) : DataPaths.LogFile);
-        return SettingsStore.Open(file ?? DataPaths.SettingsFile, exclusive: true);
+        return SettingsStore.Open(file ?? DataPaths.SettingsFile, exclusive: true, CritterMedic.Game.State.Keys.All);
     }
 }

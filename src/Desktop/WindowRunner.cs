@@ -136,7 +136,7 @@ internal static class WindowRunner
             Scene = new SceneRenderer();
             Minimap = new MinimapRenderer();
             Ui = new UiRenderer(Fonts, Minimap);
-            var bindings = loop.Input.Bindings as PlayerBindings ?? PlayerBindings.Open(UserData.BindingsFile);
+            var bindings = loop.Input.Bindings as PlayerBindings ?? new PlayerBindings(InputBindings.Defaults(), null);
             loop.Input.Bindings = bindings;
             Input = new DeviceInput(bindings);
             Audio = new AudioOutput();

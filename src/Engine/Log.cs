@@ -11,7 +11,9 @@ namespace CritterMedic.Engine;
 public static class Log
 {
     private static readonly object Gate = new();
-    private static TextWriter? _file;
+    private static Stream? _file;
+    private static string? _filePath;
+    private static bool _droppingLines;
     private static readonly Dictionary<string, int> FaultCounts = new();
 
     /// <summary>When false, lines are not echoed to standard output (tests keep their output quiet).</summary>
@@ -27,7 +29,7 @@ public static class Log
         lock (Gate)
         {
             if (ToConsole) Console.Out.WriteLine(line);
-            _file?.WriteLine(line);
+            WriteToFile(line);
             Listener?.Invoke(line);
         }
     }
@@ -73,8 +75,7 @@ public static class Log
     {
         lock (Gate)
         {
-            _file?.Dispose();
-            _file = null;
+            CloseFile();
             try
             {
                 var dir = Path.GetDirectoryName(Path.GetFullPath(path));
@@ -87,7 +88,9 @@ public static class Log
                     if (isLink) Console.Error.WriteLine($"warning: the log file {path} is a symbolic link; the game does not write through it, so this run logs to standard output only");
                     return;
                 }
-                _file = new StreamWriter(stream) { AutoFlush = true };
+                _file = stream;
+                _filePath = path;
+                _droppingLines = false;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -101,8 +104,39 @@ public static class Log
     {
         lock (Gate)
         {
-            _file?.Dispose();
-            _file = null;
+            CloseFile();
+        }
+    }
+
+    private static void CloseFile()
+    {
+        try { _file?.Dispose(); }
+        catch (IOException) { } // nothing is buffered: a full disk has nothing left to refuse here
+        _file = null;
+    }
+
+    // A line goes to the file whole, in one write, or not at all: a full or failing disk drops the lines it
+    // cannot take (said once on standard error) and the game plays on; the next line that fits is written.
+    private static void WriteToFile(string line)
+    {
+        if (_file == null) return;
+        var bytes = System.Text.Encoding.UTF8.GetBytes(line + "\n");
+        try
+        {
+            _file.Write(bytes);
+            if (_droppingLines)
+            {
+                _droppingLines = false;
+                var back = System.Text.Encoding.UTF8.GetBytes("note: the log file takes lines again; some lines before this one were dropped\n");
+                _file.Write(back);
+            }
+        }
+        catch (IOException e)
+        {
+            if (_droppingLines) return;
+            _droppingLines = true;
+            try { Console.Error.WriteLine($"warning: cannot write the log file {_filePath} ({e.Message}); the lines it cannot take are dropped and the game goes on"); }
+            catch (IOException) { }
         }
     }
 
@@ -175,7 +209,7 @@ public static class Log
             Write(line);
             if (_file == null) return;
             foreach (var part in e.ToString().Split('\n'))
-                _file.WriteLine("    " + part.TrimEnd('\r'));
+                WriteToFile("    " + part.TrimEnd('\r'));
         }
     }
 

@@ -99,40 +99,38 @@ public sealed class InputBindings
     /// <summary>
     /// Reads the bindings file; when it does not exist the defaults are written there for the player to edit,
     /// in a folder private to its owner. A file that cannot be used (too large, not JSON, an unknown action,
-    /// key or control, a wrong type) is reported, kept aside as "bindings.json.bad" and the default controls
-    /// apply; the next run writes the defaults afresh.
+    /// key or control, a wrong type, not a plain file at all) is reported, kept aside as "bindings.json.bad" and
+    /// the default controls apply; the next run writes the defaults afresh. Every write replaces the file whole
+    /// (<see cref="PlayerFiles.Replace"/>), so another copy of the game reading it never sees half a file.
+    /// With <paramref name="mayWrite"/> false (a copy of the game whose saves are refused) the file is only read:
+    /// nothing is written or moved, whatever it holds.
     /// </summary>
-    public static InputBindings Load(string path)
+    public static InputBindings Load(string path, bool mayWrite = true)
     {
-        var info = new FileInfo(path);
-        if (!info.Exists && info.LinkTarget == null)
+        if (Directory.Exists(path) && !PlayerFiles.IsLink(path))
+            return SetAside(path, "it is a folder, not a file", mayWrite);
+        if (!Path.Exists(path) && !PlayerFiles.IsLink(path))
         {
             var defaults = Defaults();
+            if (!mayWrite) return defaults;
             try
             {
-                DataPaths.EnsureFolder(Path.GetDirectoryName(Path.GetFullPath(path))!);
-                // CreateNew: a file or link that appeared meanwhile is never written over or through.
-                using var stream = new FileStream(path, FileMode.CreateNew, FileAccess.Write);
-                stream.Write(Encoding.UTF8.GetBytes(defaults.ToJson()));
+                PlayerFiles.RemoveStaleTempFiles(path);
+                PlayerFiles.Replace(path, Encoding.UTF8.GetBytes(defaults.ToJson()));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                // A read-only home still gets the built-in controls.
+                // A read-only home or a full disk still gets the built-in controls, and no half-written file.
+                Log.Warning($"cannot write the default input bindings to {path} ({e.Message}); the default controls apply");
             }
             return defaults;
         }
         InputBindings? read;
         try
         {
-            if (info.LinkTarget == null && info.Length > MaxFileBytes)
-            {
-                Log.Warning($"the input bindings {path} are {info.Length} bytes long, more than a bindings file can be; using the default controls");
-                read = null;
-            }
-            else
-            {
-                read = Parse(File.ReadAllText(path), out var problems, path) is { } b && problems == 0 ? b : null;
-            }
+            var bytes = PlayerFiles.ReadPlain(path, MaxFileBytes, out var why);
+            if (bytes == null) return SetAside(path, why, mayWrite);
+            read = Parse(Encoding.UTF8.GetString(bytes), out var problems, path) is { } b && problems == 0 ? b : null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -140,6 +138,20 @@ public sealed class InputBindings
             return Defaults();
         }
         if (read != null) return read;
+        if (mayWrite) KeepAside(path);
+        return Defaults();
+    }
+
+    // One line naming the file and why it is not used; the player's file is kept aside, unless this copy may not write.
+    private static InputBindings SetAside(string path, string why, bool mayWrite)
+    {
+        Log.Warning($"the input bindings {path} cannot be used ({why}); using the default controls");
+        if (mayWrite) KeepAside(path);
+        return Defaults();
+    }
+
+    private static void KeepAside(string path)
+    {
         try
         {
             Log.Write($"the input bindings {path} were kept as {DamagedFiles.KeepAside(path)}");
@@ -148,7 +160,6 @@ public sealed class InputBindings
         {
             Log.Warning($"the input bindings {path} could not be kept aside ({e.Message})");
         }
-        return Defaults();
     }
 
     /// <summary>

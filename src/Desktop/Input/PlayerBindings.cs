@@ -1,5 +1,6 @@
 using CritterMedic.Engine;
 using CritterMedic.Engine.Input;
+using CritterMedic.Engine.Settings;
 using Raylib_cs;
 
 namespace CritterMedic.Desktop.Input;
@@ -19,8 +20,11 @@ internal sealed class PlayerBindings : IControlBindings
         _path = path;
     }
 
-    /// <summary>Reads the bindings file (writing the defaults on a first run).</summary>
-    public static PlayerBindings Open(string path) => new(InputBindings.Load(path), path);
+    /// <summary>
+    /// Reads the bindings file (writing the defaults on a first run). With <paramref name="mayWrite"/> false (a
+    /// second copy of the game, whose saves are refused) the file is only read, and rebinding lasts for the run.
+    /// </summary>
+    public static PlayerBindings Open(string path, bool mayWrite = true) => new(InputBindings.Load(path, mayWrite), mayWrite ? path : null);
 
     /// <summary>The bindings the device input reads; changed in place.</summary>
     public InputBindings Current { get; }
@@ -122,10 +126,8 @@ internal sealed class PlayerBindings : IControlBindings
         if (_path == null) return;
         try
         {
-            // Written beside and moved over, so a crash mid-write never leaves half a file.
-            var temp = _path + ".tmp";
-            File.WriteAllText(temp, Current.ToJson());
-            File.Move(temp, _path, overwrite: true);
+            // Written beside, flushed and moved over, so neither a crash nor another copy reading sees half a file.
+            PlayerFiles.Replace(_path, System.Text.Encoding.UTF8.GetBytes(Current.ToJson()));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

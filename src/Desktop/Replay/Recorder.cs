@@ -16,17 +16,40 @@ internal sealed class Recorder
     private Recording.Writer? _writer;
     private int _nextSecond;
 
-    private Recorder(string path, Recording.Writer writer)
+    private Recorder(string path, Recording.Writer writer, long capBytes)
     {
         Path = path;
         _writer = writer;
+        _capBytes = capBytes;
     }
+
+    private readonly long _capBytes;
 
     /// <summary>Where the recording goes.</summary>
     public string Path { get; }
 
-    /// <summary>Starts recording into <paramref name="path"/>; null (after a line on standard error) when it cannot be written.</summary>
+    /// <summary>Starts recording into a file of a tool's own (a bench's), made or written over, with no cap.</summary>
     public static Recorder? Start(string path, GameLoop loop, int startScene, int seed, bool autoplay, bool autoplayAll)
+    {
+        FileStream file;
+        try
+        {
+            file = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"error: cannot write the recording {path}: {e.Message}");
+            return null;
+        }
+        return Start(file, path, long.MaxValue, loop, startScene, seed, autoplay, autoplayAll);
+    }
+
+    /// <summary>
+    /// Starts recording into <paramref name="file"/>, opened at <paramref name="path"/> for this run; null (after a
+    /// line on standard error) when it cannot be written. The recording stops growing at <paramref name="capBytes"/>:
+    /// one log line says so, and what it holds up to there still replays (as a run that ends early).
+    /// </summary>
+    public static Recorder? Start(Stream file, string path, long capBytes, GameLoop loop, int startScene, int seed, bool autoplay, bool autoplayAll)
     {
         var start = new Recording
         {
@@ -39,13 +62,14 @@ internal sealed class Recorder
         };
         try
         {
-            var recorder = new Recorder(path, new Recording.Writer(path, start));
+            var recorder = new Recorder(path, new Recording.Writer(file, start), capBytes);
             if (loop.Input.Bindings is PlayerBindings b) b.Offered += recorder.OnOffer;
             return recorder;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine($"error: cannot write the recording {path}: {e.Message}");
+            file.Dispose();
             return null;
         }
     }
@@ -68,6 +92,7 @@ internal sealed class Recorder
         }
         Guard(() => _writer!.Frame(_frame));
         _frame.Offers.Clear();
+        if (_writer != null && _writer.FlushedBytes >= _capBytes) StopAtCap();
     }
 
     /// <summary>Keeps the world's digest once the run reaches a new second; call after each frame has run.</summary>
@@ -95,6 +120,14 @@ internal sealed class Recorder
         _writer = null;
     }
 
+    // A long run must not fill the player's disk: what is kept so far stays, whole up to its last flushed second.
+    private void StopAtCap()
+    {
+        Log.Write($"note: the recording {Path} reached {_capBytes / (1024 * 1024)} MB, as large as a recording may grow; the rest of this run is not recorded");
+        Guard(() => _writer!.Dispose());
+        _writer = null;
+    }
+
     private void Guard(Action write)
     {
         try
@@ -103,7 +136,7 @@ internal sealed class Recorder
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
         {
-            Console.Error.WriteLine($"error: the recording {Path} could not be written on ({e.Message}); the game goes on without it");
+            Console.Error.WriteLine($"warning: the recording {Path} could not be written on ({e.Message}); the game goes on without it");
             try { _writer?.Dispose(); } catch (IOException) { }
             _writer = null;
         }

@@ -87,12 +87,10 @@ internal sealed class Recording
         private readonly FrameState _last = new();
         private bool _first = true;
 
-        public Writer(string path, Recording start)
+        /// <summary>Writes into <paramref name="file"/>, opened for it (see <see cref="RecordingTarget"/>); the writer closes it.</summary>
+        public Writer(Stream file, Recording start)
         {
-            // The player's own, like the settings it starts from: readable by its owner only.
-            var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.Read };
-            if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-            _file = new FileStream(path, options);
+            _file = file;
             var line = Encoding.UTF8.GetBytes($"{Magic} {Format} {start.Version}\n");
             _file.Write(line);
             _zip = new GZipStream(_file, CompressionLevel.Fastest);
@@ -107,6 +105,9 @@ internal sealed class Recording
         }
 
         public int Frames { get; private set; }
+
+        /// <summary>How long the file is, as of its last flush (every second of frames).</summary>
+        public long FlushedBytes { get; private set; }
 
         public void Frame(FrameState now)
         {
@@ -145,6 +146,7 @@ internal sealed class Recording
             {
                 _zip.Flush();
                 _file.Flush();
+                FlushedBytes = _file.Position;
             }
         }
 

@@ -73,17 +73,103 @@ internal static class PosixFiles
                     if (errno == ELOOP) { isLink = true; return null; }
                     throw new IOException($"{path}: {Marshal.GetPInvokeErrorMessage(errno)}");
                 }
-                return new FileStream(new SafeFileHandle(fd, ownsHandle: true), FileAccess.Write);
+                return new FileStream(new SafeFileHandle(fd, ownsHandle: true), FileAccess.Write, bufferSize: 0);
             }
             catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
             {
                 // Fall through to the portable open.
             }
         }
-        var options = new FileStreamOptions { Mode = FileMode.Append, Access = FileAccess.Write, Share = FileShare.Read };
+        var options = new FileStreamOptions { Mode = FileMode.Append, Access = FileAccess.Write, Share = FileShare.Read, BufferSize = 0 };
         if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
         return new FileStream(path, options);
     }
+
+    /// <summary>
+    /// Opens <paramref name="path"/> for reading when it is a plain file, or returns null with what it is instead
+    /// (a FIFO, a device, a socket, a folder). Opening a FIFO for reading waits for a writer that may never come,
+    /// so the kind is checked on a handle opened without waiting, before a byte is read.
+    /// </summary>
+    public static FileStream? OpenPlainForRead(string path, out string notPlain)
+    {
+        notPlain = "";
+        if (OperatingSystem.IsLinux())
+        {
+            const int O_RDONLY = 0, O_NONBLOCK = 0x800, O_CLOEXEC = 0x80000;
+            int fd;
+            try
+            {
+                fd = Open(path, O_RDONLY | O_NONBLOCK | O_CLOEXEC, 0);
+            }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+            {
+                return PortableOpenForRead(path, out notPlain);
+            }
+            if (fd < 0)
+            {
+                var errno = Marshal.GetLastPInvokeError();
+                var message = $"{path}: {Marshal.GetPInvokeErrorMessage(errno)}";
+                throw errno switch
+                {
+                    ENOENT => new FileNotFoundException(message, path),
+                    EACCES or EPERM => new UnauthorizedAccessException(message),
+                    _ => new IOException(message),
+                };
+            }
+            var handle = new SafeFileHandle(fd, ownsHandle: true);
+            var kind = KindOf(fd);
+            if (kind != null && kind != "a plain file")
+            {
+                handle.Dispose();
+                notPlain = $"it is {kind}, not a plain file";
+                return null;
+            }
+            return new FileStream(handle, FileAccess.Read, bufferSize: 0);
+        }
+        return PortableOpenForRead(path, out notPlain);
+    }
+
+    private static FileStream? PortableOpenForRead(string path, out string notPlain)
+    {
+        notPlain = "";
+        if (Directory.Exists(path))
+        {
+            notPlain = "it is a folder, not a file";
+            return null;
+        }
+        return new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, bufferSize: 0);
+    }
+
+    // The kind of an open file by statx, whose record has one layout on every Linux machine; null when unknown.
+    private static string? KindOf(int fd)
+    {
+        const int AT_EMPTY_PATH = 0x1000;
+        const uint STATX_TYPE = 1;
+        var record = new byte[256];
+        try
+        {
+            if (Statx(fd, "", AT_EMPTY_PATH, STATX_TYPE, record) != 0) return null;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return null;
+        }
+        var mode = BitConverter.ToUInt16(record, 28) & 0xF000;
+        return mode switch
+        {
+            0x8000 => "a plain file",
+            0x4000 => "a folder",
+            0x1000 => "a FIFO (a named pipe)",
+            0x2000 or 0x6000 => "a device",
+            0xC000 => "a socket",
+            _ => "not a plain file",
+        };
+    }
+
+    private const int EPERM = 1, ENOENT = 2, EACCES = 13;
+
+    [DllImport("libc", EntryPoint = "statx", SetLastError = true)]
+    private static extern int Statx(int dirfd, [MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, uint mask, byte[] record);
 
     [DllImport("libc", EntryPoint = "open", SetLastError = true)]
     private static extern int Open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, int mode);

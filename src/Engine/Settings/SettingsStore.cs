@@ -1,5 +1,4 @@
 using System.Buffers;
-using System.Diagnostics;
 using System.Text.Json;
 
 namespace CritterMedic.Engine.Settings;
@@ -34,7 +33,17 @@ public sealed class SettingsStore
 
     private const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
 
+    /// <summary>Of the keys the game does not use, a settings file keeps at most this many...</summary>
+    public const int MaxUnknownKeys = 1000;
+
+    /// <summary>...each at most this long: together they can never make a file past the read limit.</summary>
+    public const int MaxUnknownKeyLength = 100;
+
     private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
+    private readonly List<string> _loadOrder = new();
+    private readonly List<string> _notices = new();
+    private IReadOnlySet<string> _ownKeys = EmptyKeys;
+    private static readonly IReadOnlySet<string> EmptyKeys = new HashSet<string>(StringComparer.Ordinal);
     private Dictionary<string, int>? _beforeScratch;
     private bool _memoryOnly;
     private int _retryIn;
@@ -57,12 +66,15 @@ public sealed class SettingsStore
     /// With <paramref name="exclusive"/> the store claims the file for this program until it ends (or
     /// <see cref="Release"/>): when another program holds the claim, this store reads the file, says so once and
     /// refuses every save, leaving the file (damaged or not) as the other program keeps it.
+    /// <paramref name="ownKeys"/> are the keys the game uses: they are always kept, while of any other keys a file
+    /// holds only the first <see cref="MaxUnknownKeys"/> short ones are (so a save never outgrows the read limit).
+    /// Only a plain file is read: a FIFO, a device or a folder in its place is kept aside like a damaged file.
     /// </summary>
-    public static SettingsStore Open(string path, bool exclusive = false)
+    public static SettingsStore Open(string path, bool exclusive = false, IReadOnlySet<string>? ownKeys = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         var full = Path.GetFullPath(path);
-        var store = new SettingsStore(full);
+        var store = new SettingsStore(full) { _ownKeys = ownKeys ?? EmptyKeys };
         var dir = Path.GetDirectoryName(full)!;
         try
         {
@@ -71,15 +83,17 @@ public sealed class SettingsStore
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             store.GoMemoryOnly($"cannot use the settings folder {dir} ({e.Message}); settings are kept in memory for this run only");
+            store.Notify(NotSavingNotice);
             return store;
         }
         if (exclusive && !store.Claim())
         {
             store.GoMemoryOnly($"another copy of the game is running on the settings file {full}; this copy runs with its saves refused, so nothing changed in it is kept (close the other copy to keep your progress)");
+            store.Notify(SecondCopyNotice);
             store.Load(mayMove: false);
             return store;
         }
-        RemoveStaleTempFiles(full);
+        PlayerFiles.RemoveStaleTempFiles(full);
         store.Load(mayMove: true);
         return store;
     }
@@ -89,9 +103,8 @@ public sealed class SettingsStore
     {
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists || info.Length > MaxFileBytes) return false;
-            return TryParse(File.ReadAllBytes(path), new Dictionary<string, int>(StringComparer.Ordinal), out _);
+            var bytes = PlayerFiles.ReadPlain(path, MaxFileBytes, out _);
+            return bytes != null && TryParse(bytes, new Dictionary<string, int>(StringComparer.Ordinal), out _);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -227,34 +240,21 @@ public sealed class SettingsStore
             return false;
         }
         var path = _target ?? FilePath!;
-        var dir = Path.GetDirectoryName(path)!;
-        var temp = TempPathFor(path, Environment.ProcessId);
         try
         {
-            DataPaths.EnsureFolder(dir); // the folder may have been removed while the game ran
             var bytes = Serialize();
-            // A fresh temp file every time: creating it anew never follows a link someone left under its name.
-            TryDelete(temp);
-            var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
-            if (!OperatingSystem.IsWindows()) options.UnixCreateMode = OwnerOnly;
-            using (var stream = new FileStream(temp, options))
-            {
-                // The process's umask may have narrowed the mode further or a platform may ignore it: set it.
-                if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(stream.SafeFileHandle, OwnerOnly);
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, path, overwrite: true);
-            PosixFiles.SyncFolder(dir);
+            // Never a file the next start would refuse: such a save would throw the progress away then.
+            if (bytes.Length > MaxFileBytes) throw new IOException($"the settings would take {bytes.Length} bytes, more than the {MaxFileBytes} a settings file may have");
+            PlayerFiles.Replace(path, bytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            TryDelete(temp);
             _retryIn = RetryFrames;
             if (!SaveFailing)
             {
                 SaveFailing = true;
-                Log.Warning($"cannot save the settings to {path} ({e.Message}); the game goes on with them in memory");
+                Log.Warning($"cannot save the settings to {path} ({e.Message}); the game goes on with them in memory, and the file keeps the last progress saved");
+                Notify(NotSavingNotice);
             }
             return false;
         }
@@ -281,25 +281,46 @@ public sealed class SettingsStore
                 _target = target;
                 read = target;
             }
-            var info = new FileInfo(read);
-            if (!info.Exists)
-            {
-                if (Directory.Exists(read)) { SetAside("it is a folder, not a file", mayMove); return; }
-                return; // a fresh installation
-            }
-            if (info.Length > MaxFileBytes) { SetAside($"it is {info.Length} bytes long", mayMove); return; }
-            bytes = File.ReadAllBytes(read);
+            if (Directory.Exists(read)) { SetAside("it is a folder, not a file", mayMove); return; }
+            if (!File.Exists(read)) return; // a fresh installation
+            var plain = PlayerFiles.ReadPlain(read, MaxFileBytes, out var notRead);
+            if (plain == null) { SetAside(notRead, mayMove); return; }
+            bytes = plain;
+            if (mayMove && !OperatingSystem.IsWindows() && (File.GetUnixFileMode(read) & UnixFileMode.UserWrite) == 0)
+                Log.Warning($"the settings file {read} is read-only; the game saves the progress over it all the same, as a file only its owner can read and write");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             SetAside("it cannot be read: " + e.Message, mayMove);
             return;
         }
-        if (!TryParse(bytes, _values, out var reason))
+        if (!TryParse(bytes, _values, out var reason, _loadOrder))
         {
             _values.Clear();
             SetAside(reason, mayMove);
+            return;
         }
+        DropUnknownKeysBeyondBound(path);
+    }
+
+    // A hand-edited file may hold any number of keys of any length; kept whole, it could be saved larger than
+    // a settings file may be read, and the next start would throw the progress away. The game's own keys stay;
+    // of the rest, the first few short ones stay too, which keeps every save well within the read limit.
+    private void DropUnknownKeysBeyondBound(string path)
+    {
+        var dropped = 0;
+        var kept = 0;
+        foreach (var key in _loadOrder)
+        {
+            if (_ownKeys.Contains(key)) continue;
+            if (key.Length <= MaxUnknownKeyLength && kept < MaxUnknownKeys) { kept++; continue; }
+            _values.Remove(key);
+            dropped++;
+        }
+        _loadOrder.Clear();
+        if (dropped == 0) return;
+        Log.Warning($"the settings file {path} holds {dropped} more keys than the game keeps of those it does not use ({MaxUnknownKeys}, each at most {MaxUnknownKeyLength} characters long); they were dropped so the file stays one the game can read");
+        IsDirty = true;
     }
 
     // A link the game may save through: one to a plain file in the settings file's own folder, so the data
@@ -329,7 +350,7 @@ public sealed class SettingsStore
     }
 
     /// <summary>Reads one flat JSON object of key to 32-bit integer; anything else is a damaged file.</summary>
-    internal static bool TryParse(ReadOnlySpan<byte> bytes, Dictionary<string, int> into, out string reason)
+    internal static bool TryParse(ReadOnlySpan<byte> bytes, Dictionary<string, int> into, out string reason, List<string>? order = null)
     {
         ReadOnlySpan<byte> bom = [0xEF, 0xBB, 0xBF];
         if (bytes.StartsWith(bom)) bytes = bytes[bom.Length..];
@@ -357,6 +378,7 @@ public sealed class SettingsStore
                     return false;
                 }
                 into[key] = value;
+                order?.Add(key);
             }
             if (reader.TokenType != JsonTokenType.EndObject)
             {
@@ -425,10 +447,12 @@ public sealed class SettingsStore
         {
             // Saving over a file we could neither read nor move would destroy it for good.
             GoMemoryOnly($"the settings file {path} {what} ({reason}) and could not be kept aside ({e.Message}); the game starts from default settings and keeps them in memory for this run only");
+            Notify(NotSavingNotice);
             return;
         }
         _target = null;
         Log.Warning($"the settings file {path} {what} ({reason}); it was kept as {bad} and the game starts from default settings");
+        Notify($"Your saved progress could not be read; a copy was kept as {Path.GetFileName(bad)}");
     }
 
     private void GoMemoryOnly(string warning)
@@ -437,45 +461,20 @@ public sealed class SettingsStore
         Log.Warning(warning);
     }
 
-    private static string TempPathFor(string path, int processId) =>
-        Path.Combine(Path.GetDirectoryName(path)!, "." + Path.GetFileName(path) + "." + processId + ".tmp");
+    /// <summary>
+    /// What the player must hear from the window about the saved progress, not only from the log, each said once
+    /// a run, in the order it happened: a second copy that cannot save, a damaged file kept aside, saves failing.
+    /// </summary>
+    public IReadOnlyList<string> PlayerNotices => _notices;
 
-    // A run killed in the middle of a save leaves its temp file; the file is useless once that run is gone.
-    private static void RemoveStaleTempFiles(string path)
-    {
-        try
-        {
-            var prefix = "." + Path.GetFileName(path) + ".";
-            foreach (var file in Directory.EnumerateFiles(Path.GetDirectoryName(path)!, prefix + "*.tmp"))
-            {
-                var middle = Path.GetFileName(file)[prefix.Length..^".tmp".Length];
-                if (!int.TryParse(middle, out var pid)) continue;
-                if (pid != Environment.ProcessId && IsRunning(pid)) continue;
-                TryDelete(file);
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Leftovers only take a little space.
-        }
-    }
+    /// <summary>Said when this copy's saves are refused because another copy holds the settings file.</summary>
+    public const string SecondCopyNotice = "Another Critter Medic is running: this one will not save progress";
 
-    private static bool IsRunning(int pid)
-    {
-        try
-        {
-            using var p = Process.GetProcessById(pid);
-            return !p.HasExited;
-        }
-        catch (Exception e) when (e is ArgumentException or InvalidOperationException or System.ComponentModel.Win32Exception)
-        {
-            return false;
-        }
-    }
+    /// <summary>Said when saves fail (a full disk, a folder that refuses writes).</summary>
+    public const string NotSavingNotice = "Your progress is not being saved: the disk is full or cannot be written";
 
-    private static void TryDelete(string file)
+    private void Notify(string notice)
     {
-        try { File.Delete(file); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        if (!_notices.Contains(notice)) _notices.Add(notice);
     }
 }

@@ -77,7 +77,12 @@ public sealed class MenuDemo
 
     private void Start()
     {
-        var (mode, level) = PickOpenLevel();
+        // A level file that gave no playable level leaves nothing to show: the menu stays as it is.
+        if (PickOpenLevel() is not var (mode, level))
+        {
+            _idle = 0f;
+            return;
+        }
         LastLevel = (mode, level);
         _statics = StaticState.Capture(typeof(GameInfo).Assembly);
         var store = _loop.Settings;
@@ -104,7 +109,7 @@ public sealed class MenuDemo
     }
 
     // A level the player could pick themselves: level 0 of either mode, or one they have opened.
-    private (int Mode, int Level) PickOpenLevel()
+    private (int Mode, int Level)? PickOpenLevel()
     {
         var catalog = LevelCatalog.LoadDefault();
         var store = _loop.Settings;
@@ -116,6 +121,6 @@ public sealed class MenuDemo
             for (var n = 0; n <= open && n < levels.Count; n++)
                 if (levels[n].IsPlayable) choices.Add((mode, n));
         }
-        return choices.Count == 0 ? (0, 0) : choices[_loop.Random.Next(choices.Count)];
+        return choices.Count == 0 ? null : choices[_loop.Random.Next(choices.Count)];
     }
 }

@@ -5,7 +5,7 @@ namespace CritterMedic.Game.Frontend;
 
 /// <summary>
 /// What every scene of the game carries for the player's comfort: the frame-time display, the stored volumes
-/// and interface size applied, and the controls overlay on its key.
+/// and interface size applied, the controls overlay on its key, and the notices about the saved progress.
 /// </summary>
 public static class SceneComforts
 {
@@ -16,6 +16,7 @@ public static class SceneComforts
     public static ControlsOverlay Attach(GameOptions? options = null)
     {
         new GameObject("FPSDisplay").AddComponent<FPSDisplay>().ShownAlways = options?.ShowFrameTime ?? false;
+        StorageNotice.Attach();
         var services = new GameObject("Comforts");
         services.AddComponent<PreferencesApplier>();
         var canvas = MenuUi.Canvas("ControlsOverlayCanvas", OverlaySortOrder);

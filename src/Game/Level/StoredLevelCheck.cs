@@ -42,8 +42,9 @@ public sealed class StoredLevelCheck : Behaviour
         var (key, level, count, name) = mode == 0
             ? (Keys.Clevels, cityLevel, cityLevels, "city")
             : (Keys.Clevelss, snowLevel, snowLevels, "snow");
-        // With no level of the mode at all the level slot itself explains the missing file.
-        if (count == 0 || (level >= 0 && level < count)) return null;
+        // With no level of the mode at all there is nothing for the managers to set up: the message names the file.
+        if (count == 0) return $"{Content.Levels.LevelCatalog.FileName}: no {(mode == 0 ? "town" : "snowfield")} level could be read";
+        if (level >= 0 && level < count) return null;
         return string.Create(CultureInfo.InvariantCulture,
             $"the stored level {key} = {level} is not a {name} level; they are numbered 0 to {count - 1}");
     }

@@ -11,10 +11,13 @@ public static class GameScenes
     public const string VehicleSelection = "vehicleSelection";
     public const string GamePlay = "GamePlay";
 
+    /// <summary>The scenes' names in build-index order, for a host that checks a scene asked for before it starts anything.</summary>
+    public static readonly IReadOnlyList<string> Names = new[] { Menu, SpinWheel, VehicleSelection, GamePlay };
+
     /// <summary>
     /// Adds the game's scenes to an engine's build list; each is built with <paramref name="options"/>, and the
     /// level screen and the gameplay scene from the levels that <paramref name="levels"/> gives when the scene is
-    /// built (by default the shipped level file, read afresh each time).
+    /// built (by default the shipped level file, read again whenever it changed).
     /// </summary>
     public static void Register(SceneManagerCore scenes, GameOptions? options = null, Func<LevelCatalog>? levels = null)
     {

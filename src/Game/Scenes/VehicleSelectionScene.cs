@@ -235,12 +235,16 @@ internal static class VehicleSelectionScene
         return screen;
     }
 
+    /// <summary>What a mode's card says when the level file gave none of its levels.</summary>
+    public const string NoLevelRead = "No level could be read from the level file";
+
     private static (GameObject[] Buttons, GameObject[] Locks) BuildLevelGrid(Transform screen, string prefix, string title, string subtitle,
         Color color, Place at, int playable, Action<int> choose)
     {
         var card = Card(screen, prefix + "ModeCard", at);
         Text(card.Transform, prefix + "ModeTitle", title, SelectionLayout.ModeTitle, 34, color);
-        Text(card.Transform, prefix + "ModeSubtitle", subtitle, SelectionLayout.ModeSubtitle, 20, Soft);
+        // With no level of the mode readable, the card says so; its one button opens the level's can't-start message.
+        Text(card.Transform, prefix + "ModeSubtitle", playable == 0 ? NoLevelRead : subtitle, SelectionLayout.ModeSubtitle, 20, playable == 0 ? Orange : Soft);
         // A broken level file still leaves level 0, whose scene explains what is wrong.
         var count = Math.Max(playable, 1);
         var grid = SelectionLayout.LevelGridFor(count);

@@ -72,6 +72,15 @@ public static class Keys
     /// <summary>The key that marks each vehicle owned, by vehicle index (vehicle 0 is always owned and has none).</summary>
     public static readonly IReadOnlyList<string?> VehicleOwnership = new[] { null, Car1, Car2, Car3 };
 
+    /// <summary>
+    /// Every key the game keeps, the comfort settings' included (each constant of this class and each
+    /// <c>...Key</c> constant of <see cref="Preferences"/>): a settings file always keeps these, whatever else it holds.
+    /// </summary>
+    public static readonly IReadOnlySet<string> All = typeof(Keys).GetFields().Concat(typeof(Preferences).GetFields())
+        .Where(f => f.IsLiteral && f.FieldType == typeof(string) && (f.DeclaringType == typeof(Keys) || f.Name.EndsWith("Key", StringComparison.Ordinal)))
+        .Select(f => (string)f.GetRawConstantValue()!)
+        .ToHashSet(StringComparer.Ordinal);
+
     /// <summary>The level key of a mode: "Clevels" for the first mode, "Clevelss" for any other.</summary>
     public static string LevelKeyOf(int mode) => mode == 0 ? Clevels : Clevelss;
 }

@@ -34,9 +34,12 @@ public class BadInputFileTests
         { Settings, "50 MB of data", "52428800 bytes long" },
         { Settings, "a directory in its place", "it is a folder" },
         { Settings, "a symbolic link out of the data folder", "symbolic link" },
+        { Settings, "a FIFO in its place", "it is a FIFO" },
         { Bindings, "an unknown action", "unknown action 'Jump'" },
         { Bindings, "an unknown key name", "unknown key 'Spaec'" },
         { Bindings, "a wrong type", "Ascend must list keys" },
+        { Bindings, "a FIFO in its place", "it is a FIFO" },
+        { Bindings, "a directory in its place", "it is a folder" },
         { Levels, "a level with a missing field", "'time'" },
         { Levels, "a level with an unknown prop kind", "unknown prop 'castle'" },
     };
@@ -76,7 +79,7 @@ public class BadInputFileTests
                 var bindings = InputBindings.Load(path);
                 AssertOneLineNames(log, path, problem, broken);
                 Assert.Equal(InputBindings.Defaults().ToJson(), bindings.ToJson());
-                Assert.True(File.Exists(path + ".bad"), $"{broken}: the damaged file was not kept aside");
+                Assert.True(Path.Exists(path + ".bad"), $"{broken}: the damaged file was not kept aside");
                 break;
             }
             default:
@@ -105,6 +108,9 @@ public class BadInputFileTests
         {
             case "50 MB of data":
                 using (var f = File.Create(path)) f.SetLength(50L << 20);
+                return;
+            case "a FIFO in its place":
+                Assert.Equal(0, Fifo.Make(path));
                 return;
             case "a directory in its place":
                 Directory.CreateDirectory(path);
@@ -137,5 +143,12 @@ public class BadInputFileTests
             "a wrong type" => """{ "keyboard": { "Ascend": "Space" } }""",
             _ => throw new ArgumentException(broken),
         });
+    }
+
+    // Reading a FIFO waits for a writer that never comes: the game must not even open one for reading.
+    private static class Fifo
+    {
+        [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "mkfifo", SetLastError = true)]
+        public static extern int Make([System.Runtime.InteropServices.MarshalAs(System.Runtime.InteropServices.UnmanagedType.LPUTF8Str)] string path, int mode = 0x1A4);
     }
 }

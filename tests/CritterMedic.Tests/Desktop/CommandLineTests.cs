@@ -13,6 +13,7 @@ public class CommandLineTests
     [InlineData("mode without level", "--mode 0", "--level")]
     [InlineData("bad seed", "--seed lucky", "--seed")]
     [InlineData("unknown scene", "--headless --scene Nowhere", "Nowhere")]
+    [InlineData("unknown scene of a window run", "--scene NOPE", "NOPE")]
     [InlineData("scene index past the list", "--headless --scene 99", "99")]
     [InlineData("autoplay without a level", "--autoplay", "--autoplay")]
     [InlineData("both autoplay kinds", "--autoplay --autoplay-all", "--autoplay-all")]
@@ -21,13 +22,16 @@ public class CommandLineTests
     [InlineData("flag given a value", "--headless=yes", "--headless")]
     [InlineData("a difficulty the game does not have", "--headless --difficulty hard", "--difficulty")]
     [InlineData("a difficulty over a replay", "--replay run.cmrec --difficulty relaxed", "--difficulty")]
-    public void A_bad_command_line_names_the_culprit_shows_the_usage_and_exits_with_code_2(string why, string args, string named)
+    public void A_bad_command_line_names_the_culprit_shows_the_usage_and_exits_with_code_2_before_it_writes_anything(string why, string args, string named)
     {
         using var game = new GameProcess();
         var run = game.Run(args.Split(' '));
         Assert.True(run.ExitCode == 2, why + ": " + run);
         Assert.Contains(named, run.Err);
         Assert.Contains("usage:", run.Err);
+        // Not a log, a lock, a bindings file or a recording: the data folder was never made.
+        if (Directory.Exists(game.PathOf("data")))
+            Assert.Fail($"{why}: the run wrote {string.Join(", ", Directory.GetFileSystemEntries(game.PathOf("data"), "*", SearchOption.AllDirectories))}");
     }
 
     [Fact]

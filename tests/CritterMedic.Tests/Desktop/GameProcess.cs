@@ -58,6 +58,25 @@ public sealed class GameProcess : IDisposable
         return path;
     }
 
+    private string? _build;
+
+    /// <summary>
+    /// Runs a copy of the built game from now on, made in the scratch folder, so a test may damage the files it
+    /// ships with; returns the copy's folder.
+    /// </summary>
+    public string UseACopyOfTheBuild()
+    {
+        var from = Path.GetDirectoryName(GameDll())!;
+        var to = PathOf("build");
+        foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
+            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, dir)));
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+            File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)));
+        _build = Path.Combine(to, Path.GetFileName(GameDll()));
+        return to;
+    }
+
     public Result Run(params string[] args) => Run(TimeSpan.FromSeconds(90), null, args);
 
     /// <summary>Runs the game with one environment variable removed (for example DISPLAY).</summary>
@@ -133,7 +152,7 @@ public sealed class GameProcess : IDisposable
         var host = self != null && Path.GetFileNameWithoutExtension(self) == "dotnet" ? self : "dotnet";
         var info = new ProcessStartInfo(host) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         info.ArgumentList.Add("exec");
-        info.ArgumentList.Add(GameDll());
+        info.ArgumentList.Add(_build ?? GameDll());
         foreach (var a in args) info.ArgumentList.Add(a);
         info.Environment["XDG_DATA_HOME"] = PathOf("data");
         foreach (var (name, value) in Environment) info.Environment[name] = value;

@@ -8,10 +8,10 @@ namespace CritterMedic.Tests.Engine;
 [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
 public class SettingsFileSafetyTests
 {
-    private static SettingsStore Open(string path, out List<string> warnings, bool exclusive = false)
+    private static SettingsStore Open(string path, out List<string> warnings, bool exclusive = false, IReadOnlySet<string>? ownKeys = null)
     {
         using var log = new LogCapture();
-        var store = SettingsStore.Open(path, exclusive);
+        var store = SettingsStore.Open(path, exclusive, ownKeys);
         warnings = log.Warnings;
         return store;
     }
@@ -177,5 +177,47 @@ public class SettingsFileSafetyTests
         var said = err.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Contains(logFile, Assert.Single(said));
         Assert.Contains("symbolic link", said[0]);
+    }
+
+    public static TheoryData<string> OversizeFiles => new() { "55,000 short keys", "long keys of characters the file writes escaped" };
+
+    [Theory]
+    [MemberData(nameof(OversizeFiles))]
+    public void A_hand_edited_file_with_more_keys_than_a_save_may_hold_keeps_the_games_keys_drops_the_rest_with_one_line_and_saves_a_file_it_can_read(string edit)
+    {
+        using var dir = new TempFolder();
+        var path = dir.File("settings.json");
+        var text = new System.Text.StringBuilder("{\"Coins\": 700");
+        var (count, key) = edit.StartsWith("55", StringComparison.Ordinal) ? (55_000, (Func<int, string>)(i => "k" + i)) : (300, i => new string('<', 3000) + i);
+        for (var i = 0; i < count; i++) text.Append(",\"").Append(key(i)).Append("\": ").Append(i);
+        text.Append(", \"touchButtons\": 2}");
+        File.WriteAllText(path, text.ToString());
+        Assert.True(new FileInfo(path).Length <= 1 << 20, "the edit is already too large to read");
+
+        var store = Open(path, out var warnings, ownKeys: CritterMedic.Game.State.Keys.All);
+        Assert.True(store.Save());
+
+        Assert.Contains("dropped", Assert.Single(warnings));
+        Assert.True(new FileInfo(path).Length <= 1 << 20, $"saved {new FileInfo(path).Length} bytes, more than a settings file may be read");
+        var reopened = Open(path, out var again, ownKeys: CritterMedic.Game.State.Keys.All);
+        Assert.Empty(again);
+        Assert.Equal((700, 2), (reopened.GetInt("Coins"), reopened.GetInt("touchButtons")));
+    }
+
+    [Fact]
+    public void A_read_only_settings_file_is_read_said_in_one_line_and_saved_over_as_the_players_own()
+    {
+        using var dir = new TempFolder();
+        var path = dir.File("settings.json");
+        File.WriteAllText(path, "{\"Coins\": 700}");
+        File.SetUnixFileMode(path, UnixFileMode.UserRead);
+
+        var store = Open(path, out var warnings);
+        store.SetInt("Coins", 1200);
+        Assert.True(store.Save());
+
+        Assert.Contains("read-only", Assert.Single(warnings));
+        Assert.Equal(1200, StoredCoins(path));
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(path));
     }
 }

@@ -111,7 +111,7 @@ public class ReplayTests
     private static byte[] Written(GameProcess game, int frames, int? badFrameAt, bool finished)
     {
         var path = game.PathOf($"written-{Guid.NewGuid():N}.cmrec");
-        using (var writer = new Recording.Writer(path, new Recording { StartSettings = new(StringComparer.Ordinal) { ["Coins"] = 5 } }))
+        using (var writer = new Recording.Writer(File.Create(path), new Recording { StartSettings = new(StringComparer.Ordinal) { ["Coins"] = 5 } }))
         {
             var frame = new Recording.FrameState();
             for (var i = 0; i < frames; i++)

@@ -95,7 +95,7 @@ public class GamePlayLevelDataTests
 
     [Theory]
     [InlineData("{ not json", "not valid level data")]
-    [InlineData("[]", "field 'city'")]
+    [InlineData("[]", "does not hold a JSON object")]
     [InlineData("{ \"city\": [] }", "field 'snow'")]
     public void A_broken_file_is_reported_by_name_and_leaves_no_level_to_start(string json, string expected)
     {

@@ -45,8 +45,24 @@ public sealed class LevelCatalog
     /// <summary>The path of the level file shipped beside the game.</summary>
     public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "Content", FileName);
 
-    /// <summary>Reads and checks the shipped level file, logging every problem.</summary>
-    public static LevelCatalog LoadDefault() => Load(DefaultPath);
+    /// <summary>A level file larger than this is not one the game shipped.</summary>
+    public const long MaxFileBytes = 64L << 20;
+
+    // The shipped file as last read, with the size and time it had: every scene that asks gets the same levels,
+    // and a file with problems is reported once a run, not once for each scene that reads it.
+    private static (string Path, long Length, DateTime Written, LevelCatalog Levels)? _shipped;
+
+    /// <summary>Reads and checks the shipped level file, logging every problem (once, while the file stays the same).</summary>
+    public static LevelCatalog LoadDefault()
+    {
+        var path = DefaultPath;
+        var info = new FileInfo(path);
+        var (length, written) = info.Exists ? (info.Length, info.LastWriteTimeUtc) : (-1L, default(DateTime));
+        if (_shipped is { } known && known.Path == path && known.Length == length && known.Written == written) return known.Levels;
+        var levels = Load(path);
+        _shipped = (path, length, written, levels);
+        return levels;
+    }
 
     /// <summary>Reads and checks a level file, logging every problem.</summary>
     public static LevelCatalog Load(string path)
@@ -54,16 +70,21 @@ public sealed class LevelCatalog
         string text;
         try
         {
-            text = File.ReadAllText(path);
+            // Only a plain file of a sane size: a FIFO or a device in its place would hang or flood the start.
+            var bytes = Engine.Settings.PlayerFiles.ReadPlain(path, MaxFileBytes, out var why)
+                ?? throw new IOException(why);
+            text = System.Text.Encoding.UTF8.GetString(bytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            var msg = Path.GetFileName(path) + ": cannot be read: " + e.Message;
+            var msg = Path.GetFileName(path) + ": cannot be read: " + (e is FileNotFoundException ? "it is missing" : e.Message) + NoLevelToPlay;
             Log.Warning(msg);
             return new LevelCatalog(path, new IReadOnlyList<LevelData>[] { Array.Empty<LevelData>(), Array.Empty<LevelData>() }, new[] { msg });
         }
         return Parse(text, Path.GetFileName(path));
     }
+
+    private const string NoLevelToPlay = "; no level can be played";
 
     /// <summary>Checks level data given as text; <paramref name="fileName"/> names it in the warnings.</summary>
     public static LevelCatalog Parse(string json, string fileName)
@@ -77,12 +98,18 @@ public sealed class LevelCatalog
         }
         catch (JsonException e)
         {
-            var msg = fileName + ": not valid level data: " + e.Message;
+            var msg = fileName + ": not valid level data: " + (json.AsSpan().Trim().IsEmpty ? "it is empty" : e.Message) + NoLevelToPlay;
             Log.Warning(msg);
             return new LevelCatalog(fileName, new IReadOnlyList<LevelData>[] { Array.Empty<LevelData>(), Array.Empty<LevelData>() }, new[] { msg });
         }
         using (doc)
         {
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                var msg = fileName + ": not valid level data: it does not hold a JSON object of the modes' level lists" + NoLevelToPlay;
+                Log.Warning(msg);
+                return new LevelCatalog(fileName, new IReadOnlyList<LevelData>[] { Array.Empty<LevelData>(), Array.Empty<LevelData>() }, new[] { msg });
+            }
             for (var mode = 0; mode < ModeNames.Length; mode++)
             {
                 var list = new List<LevelData>();

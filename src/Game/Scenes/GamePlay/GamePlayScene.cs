@@ -47,7 +47,8 @@ internal static partial class GamePlayScene
         var hud = BuildHud(managers, players, catalog);
         var (boarding, city, snow) = BuildLevels(managers, vehicle, hud, catalog);
         var landingMark = BuildLandingMarker(vehicle, city);
-        CheckStoredLevel(check, managers.Root, hud.Panels, city.Count, snow.Count);
+        // Counted as the level file gave them: a mode it gave none of keeps its managers off, as a level past the last does.
+        CheckStoredLevel(check, managers.Root, hud.Panels, catalog.Levels(0).Count, catalog.Levels(1).Count);
         BuildCutscenes(managers.Briefing, city, snow, catalog);
         var stretcher = BuildStretcher(managers.Animals, catalog);
         FillTimesAndSentences(managers, catalog);
