@@ -4,6 +4,8 @@ using CritterMedic.Desktop.Input;
 using CritterMedic.Desktop.Replay;
 using CritterMedic.Engine.Input;
 using CritterMedic.Engine.Settings;
+using CritterMedic.Game.Content.Levels;
+using CritterMedic.Game.Scenes;
 using CritterMedic.Tests.Harness;
 using Raylib_cs;
 
@@ -319,6 +321,17 @@ public class PlayerOwnedFilesTests
         Assert.Equal(1, LinesContaining("levels.json:", menu.Out));
         Assert.DoesNotContain("Demo:", menu.Out);
         Assert.Contains("THIS LEVEL CAN'T START", ShownTexts(dump));
+    }
+
+    [Fact]
+    public void With_no_level_readable_both_cards_of_the_level_grid_say_so()
+    {
+        var h = new Headless();
+        GameScenes.Register(h.Loop.Scenes, levels: () => LevelCatalog.Parse("", LevelCatalog.FileName));
+        h.Load(GameScenes.VehicleSelection);
+
+        foreach (var card in new[] { "First", "Second" })
+            Assert.Equal(VehicleSelectionScene.NoLevelRead, h.Scene.FindIncludingInactive(card + "ModeSubtitle")!.GetComponent<CritterMedic.Engine.UI.UIText>()!.Text);
     }
 
     private static void Mkfifo(string path)
