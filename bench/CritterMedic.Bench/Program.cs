@@ -14,12 +14,13 @@ public static class Program
             case "startup": return StartupBench.Run(args);
             case "cutscene-strip": return CutsceneStrip.Run(args);
             case "soak": return Soak.SoakBench.Run(args);
+            case "window-soak": return Soak.WindowSoak.Run(args);
             case "crash": return Crash.KillBench.Run(args);
             case "look": return LookBench.Run(args);
             case "contact-sheet": return ContactSheet.Run(args);
             case "all": return AllFigures.Run(args);
             default:
-                Console.Error.WriteLine("usage: bench all|engine|gameplay|window|startup|crash|look OUT_DIR [--before DIR]|soak [OUT_DIR] [--seed N [--minutes M] [--start KEY=VALUE]]|cutscene-strip FILE|contact-sheet FILE");
+                Console.Error.WriteLine("usage: bench all|engine|gameplay|window|startup|crash|look OUT_DIR [--before DIR]|soak [OUT_DIR] [--seed N [--minutes M] [--start KEY=VALUE]]|window-soak [--minutes M]|cutscene-strip FILE|contact-sheet FILE");
                 return 2;
         }
     }

@@ -57,8 +57,9 @@ public sealed class CommandLine
           --fps                show the frame-time overlay
           --verbose            write the debug lines to the log as well (what each step of the game reports)
           --ui-dump FILE       after the last frame, write the shown UI elements as JSON
-          --record FILE        record the run's inputs into FILE (every run is also kept in the data folder's
-                               recordings folder, the last few runs)
+          --record FILE        record the run's inputs into FILE, a new file or a recording of ours (every run
+                               is also kept in the data folder's recordings folder, the last few runs); any
+                               other file, and any place in the data folder but its recordings, is refused
           --replay FILE        play a recording back, in the window or with --headless as fast as possible;
                                it starts from the recording's stored values (kept in memory, or in --settings
                                FILE) and prints whether it reached the recording's end
@@ -70,8 +71,9 @@ public sealed class CommandLine
           --help               show this text
 
         Exit codes: 0 done, 1 autoplay failed or a screenshot or UI dump could not be written, 2 bad command
-        line (a --settings path that is a folder or not a settings file is refused and left untouched, and a
-        recording from another version or a damaged one), 3 no window could be opened, 4 a replay did not
+        line (a --settings path that is a folder or not a settings file is refused and left untouched, a
+        --record or --ui-dump file the run must not write, and a recording from another version or a damaged
+        one), 3 no window could be opened, 4 a replay did not
         reach the recording's end.
         """;
 

@@ -15,7 +15,10 @@ namespace CritterMedic.Bench.Crash;
 /// trip's own states, no earlier than the last one seen in the file while the game ran (the file is watched
 /// all along), so no purchase, coin or key a save wrote is lost. Several lanes (each its own settings files)
 /// run side by side. Prints <c>metric crash_kills</c> (and how many were trips, and how many of those after
-/// both purchases were saved), <c>metric crash_broken_files</c> and <c>metric crash_lost_saves</c>.
+/// both purchases were saved), <c>metric crash_broken_files</c> and <c>metric crash_lost_saves</c>. The game's
+/// other writers are watched too: every other run starts without a bindings file, so the run writes the defaults
+/// while it may be killed, and after every run the bindings beside the settings must read whole (or not be there
+/// yet), none may have been kept aside as damaged, and every recording kept of the runs must read as one.
 /// "crash --kills N --lanes L" (defaults 200 and 8).
 /// </summary>
 internal static class KillBench
@@ -117,6 +120,7 @@ internal static class KillBench
 
         private string Settings => Path.Combine(_folder, "settings.json");
         private string ShopSettings => Path.Combine(_folder, "shop.json");
+        private string Bindings => Path.Combine(_folder, "bindings.json");
 
         public Lane Play()
         {
@@ -132,6 +136,8 @@ internal static class KillBench
                         if (Shop(attempts)) Kills++;
                         continue;
                     }
+                    // Every other game run writes the default bindings afresh, so kills land in that write too.
+                    if (attempts % 4 == 1) File.Delete(Bindings);
                     var (won, killed) = RunOnce(level: attempts / 2 % 4);
                     if (won) Wins++;
                     if (killed) Kills++;
@@ -279,6 +285,39 @@ internal static class KillBench
             }
         }
 
+        // The bindings beside the settings read whole or are not there yet; every recording kept reads as one
+        // (a run killed in its first moments may leave an empty one, which holds nothing to lose).
+        private void CheckBindingsAndRecordings(string where)
+        {
+            if (File.Exists(Bindings))
+            {
+                var text = File.ReadAllText(Bindings);
+                if (CritterMedic.Desktop.Input.InputBindings.Parse(text, out var problems, Bindings) == null || problems > 0)
+                {
+                    Broken++;
+                    Problems.Add($"{where}: the bindings file did not read whole ({text.Length} characters)");
+                }
+            }
+            if (Directory.GetFiles(_folder, "bindings.json.bad*").Length > 0)
+            {
+                Broken++;
+                Problems.Add($"{where}: the bindings file was kept aside as damaged");
+                foreach (var bad in Directory.GetFiles(_folder, "bindings.json.bad*")) File.Delete(bad);
+            }
+            var recordings = Path.Combine(_folder, CritterMedic.Desktop.Replay.RecordingFolder.FolderName);
+            if (!Directory.Exists(recordings)) return;
+            foreach (var recording in Directory.GetFiles(recordings, "*" + CritterMedic.Desktop.Replay.RecordingFolder.Extension))
+            {
+                if (new FileInfo(recording).Length == 0 || _checkedRecordings.Contains(recording)) continue;
+                _checkedRecordings.Add(recording);
+                if (CritterMedic.Desktop.Replay.Recording.Read(recording, out var problem) != null) continue;
+                Broken++;
+                Problems.Add($"{where}: {problem}");
+            }
+        }
+
+        private readonly HashSet<string> _checkedRecordings = new(StringComparer.Ordinal);
+
         private static string Describe(IReadOnlyDictionary<string, int> values) => string.Join(" ", values.Select(p => $"{p.Key}={p.Value}"));
 
         private void Check(int attempt)
@@ -292,6 +331,7 @@ internal static class KillBench
                 Lost++;
                 Problems.Add($"{where}: \"{key}\" is {store.GetInt(key)}, was {value}");
             }
+            CheckBindingsAndRecordings(where);
             var coins = store.GetInt("Coins");
             // A save holds a win whole or not at all; every win reported was saved before it was reported.
             if (coins % WinCoins != 0 || coins < Coins || coins / WinCoins < Wins)

@@ -68,8 +68,9 @@ internal sealed class Recorder
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"error: cannot write the recording {path}: {e.Message}");
-            file.Dispose();
+            Console.Error.WriteLine($"warning: cannot write the recording {path}: {e.Message}; the game goes on without it");
+            // What the full disk refused is still buffered: closing tries it once more and may be refused again.
+            try { file.Dispose(); } catch (IOException) { }
             return null;
         }
     }

@@ -102,6 +102,11 @@ internal sealed class Recording
             WriteSettings(_w, start.StartSettings);
             _w.Write(start.BindingsJson);
             _w.Write(ActionCount);
+            // On the disk at once: a run killed in its first second still leaves a recording that reads.
+            _w.Flush();
+            _zip.Flush();
+            _file.Flush();
+            FlushedBytes = _file.Position;
         }
 
         public int Frames { get; private set; }

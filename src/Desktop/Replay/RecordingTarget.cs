@@ -58,7 +58,7 @@ internal static class RecordingTarget
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"error: cannot write the recording {path}: {e.Message}");
+            Console.Error.WriteLine($"warning: cannot write the recording {path}: {e.Message}; the game goes on without it");
             return null;
         }
     }
