@@ -73,10 +73,13 @@ public static class Keys
     public static readonly IReadOnlyList<string?> VehicleOwnership = new[] { null, Car1, Car2, Car3 };
 
     /// <summary>
-    /// Every key the game keeps, the comfort settings' included (each constant of this class and each
-    /// <c>...Key</c> constant of <see cref="Preferences"/>): a settings file always keeps these, whatever else it holds.
+    /// Every key the game keeps, its settings' included (each constant of this class, and each <c>Key</c> or
+    /// <c>...Key</c> constant of the other stored-state types such as <see cref="Preferences"/> and
+    /// <see cref="Difficulty"/>): a settings file always keeps these, whatever else it holds.
     /// </summary>
-    public static readonly IReadOnlySet<string> All = typeof(Keys).GetFields().Concat(typeof(Preferences).GetFields())
+    public static readonly IReadOnlySet<string> All = typeof(Keys).Assembly.GetTypes()
+        .Where(t => t.Namespace == typeof(Keys).Namespace)
+        .SelectMany(t => t.GetFields())
         .Where(f => f.IsLiteral && f.FieldType == typeof(string) && (f.DeclaringType == typeof(Keys) || f.Name.EndsWith("Key", StringComparison.Ordinal)))
         .Select(f => (string)f.GetRawConstantValue()!)
         .ToHashSet(StringComparer.Ordinal);
