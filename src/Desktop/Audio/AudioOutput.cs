@@ -39,6 +39,7 @@ internal sealed unsafe class AudioOutput : IDisposable
         public int PlayCount = -1;
         public bool Playing;
         public int Stamp;
+        public float Pan;
     }
 
     public AudioOutput()
@@ -158,7 +159,7 @@ internal sealed unsafe class AudioOutput : IDisposable
                 _voices[s] = v;
             }
             v.Stamp = _stamp;
-            UpdateVoice(s, v, audio.VolumeOf(s));
+            UpdateVoice(s, v, audio.VolumeOf(s), audio.PanOf(s));
         }
         // Sources that left (destroyed, or another scene): silence and free their streams.
         _gone.Clear();
@@ -177,13 +178,13 @@ internal sealed unsafe class AudioOutput : IDisposable
             if (!_clips.TryGetValue(clip, out var c) || c.Copies.Length == 0) continue;
             var sound = c.Copies[c.Next];
             c.Next = (c.Next + 1) % c.Copies.Length;
-            Raylib.SetSoundVolume(sound, Math.Clamp(volume * audio.EffectsVolume, 0f, 1f));
+            Raylib.SetSoundVolume(sound, Math.Clamp(audio.VolumeOfOneShot(clip, volume), 0f, 1f));
             Raylib.PlaySound(sound);
         }
         audio.ClearOneShots();
     }
 
-    private void UpdateVoice(AudioSource s, Voice v, float volume)
+    private void UpdateVoice(AudioSource s, Voice v, float volume, float pan)
     {
         if (s.Clip is not { } clip || !s.IsPlaying || !s.GameObject.ActiveInHierarchy)
         {
@@ -215,8 +216,19 @@ internal sealed unsafe class AudioOutput : IDisposable
             v.PlayCount = s.PlayCount;
         }
         Raylib.SetMusicVolume(v.Stream, Math.Clamp(volume, 0f, 1f));
+        if (MathF.Abs(pan - v.Pan) > 1e-3f)
+        {
+            v.Pan = pan;
+            Raylib.SetMusicPan(v.Stream, RaylibPan(pan));
+        }
         Raylib.UpdateMusicStream(v.Stream);
     }
+
+    /// <summary>
+    /// Raylib's pan of a stream: 0.5 is the middle, and the measure of the left ear's share (1 all left), the
+    /// other way round from the game's -1 left to 1 right.
+    /// </summary>
+    public static float RaylibPan(float pan) => 0.5f - 0.5f * Math.Clamp(pan, -1f, 1f);
 
     private static void Release(Voice v)
     {
@@ -228,6 +240,8 @@ internal sealed unsafe class AudioOutput : IDisposable
         v.HasStream = false;
         v.Playing = false;
         v.Clip = null;
+        // A new stream starts in the middle.
+        v.Pan = 0f;
     }
 
     public void Dispose()

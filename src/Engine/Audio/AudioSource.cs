@@ -15,6 +15,12 @@ public sealed class AudioSource : Component
     /// <summary>The source plays music (the music volume applies to it, the effects volume to the rest).</summary>
     public bool IsMusic { get; set; }
 
+    /// <summary>
+    /// Where the sound stands between the ears: -1 all left, 0 in the middle (the default), 1 all right. The
+    /// desktop plays it there unless the player asked for mono (<see cref="AudioSystem.Mono"/>).
+    /// </summary>
+    public float Pan { get; set; }
+
     /// <summary>Loops the clip.</summary>
     public bool Loop { get; set; }
 

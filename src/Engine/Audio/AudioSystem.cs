@@ -14,11 +14,25 @@ public sealed class AudioSystem
     /// <summary>Volume of the music sources, 0 to 1, under the master volume.</summary>
     public float MusicVolume { get; set; } = 1f;
 
-    /// <summary>Volume of every other sound (effects, one-shots), 0 to 1, under the master volume.</summary>
+    /// <summary>Volume of the sound effects of play (sources and one-shots), 0 to 1, under the master volume.</summary>
     public float EffectsVolume { get; set; } = 1f;
 
+    /// <summary>Volume of the interface's own sounds (clips <see cref="AudioClip.ForInterface"/>), 0 to 1, under the master volume.</summary>
+    public float InterfaceVolume { get; set; } = 1f;
+
+    /// <summary>Every sound plays in the middle, the same in both ears, wherever its source stands.</summary>
+    public bool Mono { get; set; }
+
     /// <summary>The volume a source plays at: its own, times its group's.</summary>
-    public float VolumeOf(AudioSource source) => source.Volume * (source.IsMusic ? MusicVolume : EffectsVolume);
+    public float VolumeOf(AudioSource source) => source.Volume * (source.IsMusic ? MusicVolume : GroupVolume(source.Clip));
+
+    /// <summary>The volume a one-shot of <paramref name="clip"/> asked for at <paramref name="volume"/> plays at.</summary>
+    public float VolumeOfOneShot(AudioClip clip, float volume) => volume * GroupVolume(clip);
+
+    /// <summary>Where a source is heard, -1 (left) to 1 (right): its own place, or the middle in mono.</summary>
+    public float PanOf(AudioSource source) => Mono || !float.IsFinite(source.Pan) ? 0f : Math.Clamp(source.Pan, -1f, 1f);
+
+    private float GroupVolume(AudioClip? clip) => clip is { ForInterface: true } ? InterfaceVolume : EffectsVolume;
 
     /// <summary>The sources of the active scene, as the scene registers them.</summary>
     public IReadOnlyList<AudioSource> Sources => _sources;

@@ -16,7 +16,7 @@ public static class Sounds
     public static readonly AudioClip Music3 = Loop("music3", 40f);
     public static readonly AudioClip Music4 = Loop("music4", 40f);
     public static readonly AudioClip MenuTheme = Loop("menu_theme", 32f);
-    public static readonly AudioClip Click = OneShot("click", 0.08f);
+    public static readonly AudioClip Click = Add(new AudioClip("click", 0.08f, Loops: false, ForInterface: true));
     public static readonly AudioClip EngineHum = Loop("engine", 2f);
     public static readonly AudioClip Siren = Loop("siren", 2f);
     public static readonly AudioClip PickUp = OneShot("pickup", 0.6f);

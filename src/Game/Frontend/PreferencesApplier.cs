@@ -14,6 +14,8 @@ public class PreferencesApplier : Behaviour
         var loop = GameLoop.Current;
         loop.Audio.MusicVolume = Preferences.MusicVolume / 100f;
         loop.Audio.EffectsVolume = Preferences.EffectsVolume / 100f;
+        loop.Audio.InterfaceVolume = Preferences.InterfaceVolume / 100f;
+        loop.Audio.Mono = Preferences.Mono;
         loop.UI.InterfaceScale = Preferences.InterfaceScale / 100f;
     }
 }

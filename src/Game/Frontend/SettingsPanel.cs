@@ -8,8 +8,9 @@ namespace CritterMedic.Game.Frontend;
 /// <summary>
 /// The main menu's settings, on pages chosen by the tabs along the top: the difficulty, full screen, the
 /// minimap's orientation, the in-level interface size, the frame-time display and when the level's touch
-/// buttons show; music and effects volume. Every change is stored at once (the store saves it) and shown in
-/// the value texts; the sound switch of the menu stays as it is, under its own key.
+/// buttons show; the music, effects and interface volumes and mono sound. Every change is stored at once (the
+/// store saves it) and shown in the value texts; the menu's sound switch stays as it is, under its own key,
+/// and mutes all of them.
 /// </summary>
 public class SettingsPanel : Behaviour
 {
@@ -30,6 +31,8 @@ public class SettingsPanel : Behaviour
 
     public UIText MusicText = null!;
     public UIText EffectsText = null!;
+    public UIText InterfaceSoundsText = null!;
+    public UIText MonoText = null!;
     public UIText FullScreenText = null!;
     public UIText MinimapText = null!;
     public UIText ScaleText = null!;
@@ -70,6 +73,10 @@ public class SettingsPanel : Behaviour
 
     public void ChangeEffects(int delta) => Store(Preferences.EffectsVolumeKey, Math.Clamp(Preferences.EffectsVolume + delta, 0, 100));
 
+    public void ChangeInterfaceSounds(int delta) => Store(Preferences.InterfaceVolumeKey, Math.Clamp(Preferences.InterfaceVolume + delta, 0, 100));
+
+    public void ToggleMono() => Store(Preferences.MonoKey, Preferences.Mono ? 0 : 1);
+
     public void ToggleFullScreen() => Store(Preferences.FullScreenKey, Preferences.FullScreen ? 0 : 1);
 
     public void ToggleMinimap() => Store(Preferences.MinimapNorthUpKey, Preferences.MinimapNorthUp ? 0 : 1);
@@ -96,6 +103,8 @@ public class SettingsPanel : Behaviour
         DifficultyText.Text = Difficulty.Name;
         MusicText.Text = Preferences.MusicVolume + " %";
         EffectsText.Text = Preferences.EffectsVolume + " %";
+        InterfaceSoundsText.Text = Preferences.InterfaceVolume + " %";
+        MonoText.Text = Preferences.Mono ? "MONO" : "STEREO";
         FullScreenText.Text = Preferences.FullScreen ? "ON" : "OFF";
         MinimapText.Text = Preferences.MinimapNorthUp ? "NORTH UP" : "TURNS WITH YOU";
         ScaleText.Text = Preferences.InterfaceScale + " %";

@@ -180,6 +180,8 @@ internal static class ComfortPanels
         OnPage(1);
         settings.MusicText = Stepper("Music", "Music volume", settings.ChangeMusic, SettingsPanel.VolumeStep);
         settings.EffectsText = Stepper("Effects", "Effects volume", settings.ChangeEffects, SettingsPanel.VolumeStep);
+        settings.InterfaceSoundsText = Stepper("InterfaceSounds", "Interface sounds", settings.ChangeInterfaceSounds, SettingsPanel.VolumeStep);
+        settings.MonoText = Toggle("Mono", "Sound output", settings.ToggleMono);
         var done = Button(card, "SettingsDone", "DONE", Icons.Check, Green, SettingsDone, 26, InputAction.Back);
         done.OnClick(() => panel.SetActive(false));
         FocusOnOpen(panel, done);

@@ -15,6 +15,12 @@ public static class Preferences
     /// <summary>Sound effects volume in per cent, 0 to 100; absent reads as 100.</summary>
     public const string EffectsVolumeKey = "EffectsVolume";
 
+    /// <summary>Volume of the interface's sounds (the buttons' click) in per cent, 0 to 100; absent reads as 100.</summary>
+    public const string InterfaceVolumeKey = "InterfaceVolume";
+
+    /// <summary>1 plays every sound in the middle, the same in both ears; 0 (the default) places sounds of the world.</summary>
+    public const string MonoKey = "MonoSound";
+
     /// <summary>1 plays in full screen.</summary>
     public const string FullScreenKey = "FullScreen";
 
@@ -43,6 +49,10 @@ public static class Preferences
     public static int MusicVolume => Math.Clamp(PlayerSettings.HasKey(MusicVolumeKey) ? PlayerSettings.GetInt(MusicVolumeKey) : 100, 0, 100);
 
     public static int EffectsVolume => Math.Clamp(PlayerSettings.HasKey(EffectsVolumeKey) ? PlayerSettings.GetInt(EffectsVolumeKey) : 100, 0, 100);
+
+    public static int InterfaceVolume => Math.Clamp(PlayerSettings.HasKey(InterfaceVolumeKey) ? PlayerSettings.GetInt(InterfaceVolumeKey) : 100, 0, 100);
+
+    public static bool Mono => PlayerSettings.GetInt(MonoKey) != 0;
 
     public static bool FullScreen => PlayerSettings.GetInt(FullScreenKey) != 0;
 

@@ -35,6 +35,7 @@ internal static partial class GamePlayScene
             hum.Quiet.Add(fail);
             hum.Quiet.Add(panels.Pause);
             hum.Quiet.Add(panels.Exit);
+            body.AddComponent<PanFromView>();
         }
 
         foreach (var slot in vehicle.RoofSlots)
@@ -47,6 +48,7 @@ internal static partial class GamePlayScene
             var siren = slot.AddComponent<SirenWhileDelivering>();
             siren.LevelEnd.Add(win);
             siren.LevelEnd.Add(fail);
+            slot.AddComponent<PanFromView>();
         }
         Chime(stretcher);
 
