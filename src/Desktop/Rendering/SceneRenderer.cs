@@ -517,8 +517,101 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
         if (hy > 0) Raylib.DrawRectangleGradientV(0, 0, w, hy, ToRl(top), ToRl(horizon));
+        if (r.ShownSky.Mountains is { } rock) DrawMountains(rock, horizon, r.Fog ? r.FogColor : horizon, fwd, pitch, halfFov, w, h);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
+    }
+
+    // The far range is painted on the sky rather than built: it stands past any fog's end, where geometry would
+    // melt into the haze, and costs a strip of triangles instead of a mesh. Two ranges, the nearer one lower and less
+    // hazy, their heights a fixed function of the compass heading so each side of the field has its own skyline.
+    private const int MountainSteps = 96;
+
+    private static void DrawMountains(CritterMedic.Engine.Color rock, CritterMedic.Engine.Color horizon, CritterMedic.Engine.Color haze, Vector3 fwd, float pitch, float halfFov, int w, int h)
+    {
+        var yaw = MathF.Atan2(fwd.X, fwd.Z);
+        var aspect = w / (float)Math.Max(1, h);
+        var halfWide = MathF.Atan(MathF.Tan(halfFov) * aspect) + 0.1f;
+        var focal = h / 2f / MathF.Tan(halfFov);
+        var (sinP, cosP) = MathF.SinCos(pitch);
+        var cap = CritterMedic.Engine.Color.Lerp(CritterMedic.Engine.Color.FromBytes(250, 252, 255), haze, 0.25f);
+        Rlgl.DisableBackfaceCulling();
+        for (var range = 0; range < 2; range++)
+        {
+            var far = range == 0;
+            var body = CritterMedic.Engine.Color.Lerp(rock, haze, far ? 0.45f : 0.15f);
+            var foot = CritterMedic.Engine.Color.Lerp(body, horizon, 0.75f);
+            var lit = CritterMedic.Engine.Color.Lerp(cap, haze, far ? 0.3f : 0.05f);
+            var shade = CritterMedic.Engine.Color.Lerp(lit, body, 0.3f);
+            var scale = far ? 1f : 0.6f;
+            var (px, pFoot, pTop, pLine, pPeak) = (0f, 0f, 0f, 0f, 0f);
+            Rlgl.Begin(DrawMode.Triangles);
+            for (var i = 0; i <= MountainSteps; i++)
+            {
+                var a = -halfWide + 2 * halfWide * i / MountainSteps;
+                var peak = PeakElevation(yaw - a, range) * scale;
+                // Snow lies on what stands above the snow line, and a little way down the lower tops.
+                var snowLine = MathF.Min(peak - 0.006f, MathF.Max(0.045f * scale, peak * 0.55f));
+                // Project the heading's foot (a little under the horizon, where the haze hides the join), its
+                // snow line and its top through the camera's pitch.
+                // Screen right looks toward the lower heading: x grows leftwards in the render space.
+                var (sinA, cosA) = MathF.SinCos(a);
+                float ScreenY(float elevation, out float sx)
+                {
+                    var (sinE, cosE) = MathF.SinCos(elevation);
+                    var z = cosE * cosA * cosP + sinE * sinP;
+                    var y = sinE * cosP - cosE * cosA * sinP;
+                    z = MathF.Max(z, 0.05f);
+                    sx = w / 2f + cosE * sinA / z * focal;
+                    return h / 2f - y / z * focal;
+                }
+                var yFoot = ScreenY(-0.02f, out var x);
+                var yTop = ScreenY(peak, out _);
+                var yLine = ScreenY(snowLine, out _);
+                if (i > 0)
+                {
+                    Quad(px, pFoot, pLine, x, yFoot, yLine, foot, body);
+                    // The sun comes from the east: slopes that fall toward it are lit, the others in shade.
+                    var snow = peak < pPeak ? lit : shade;
+                    Quad(px, pLine, pTop, x, yLine, yTop, snow, snow);
+                }
+                (px, pFoot, pTop, pLine, pPeak) = (x, yFoot, yTop, yLine, peak);
+            }
+            Rlgl.End();
+        }
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private static void Quad(float x0, float bottom0, float top0, float x1, float bottom1, float top1, CritterMedic.Engine.Color low, CritterMedic.Engine.Color high)
+    {
+        var l = ToRl(low);
+        var u = ToRl(high);
+        Vertex(x0, bottom0, l); Vertex(x1, bottom1, l); Vertex(x1, top1, u);
+        Vertex(x0, bottom0, l); Vertex(x1, top1, u); Vertex(x0, top0, u);
+    }
+
+    private static void Vertex(float x, float y, Raylib_cs.Color c)
+    {
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.Vertex2f(x, y);
+    }
+
+    // A skyline: a few sharp-topped peaks of fixed headings over a rolling base, in radians of elevation.
+    private static float PeakElevation(float heading, int range)
+    {
+        var shift = range * 1.9f;
+        var rolling = 0.035f + 0.015f * MathF.Sin(heading * 3f + shift) + 0.01f * MathF.Sin(heading * 7f + 1.3f + shift);
+        var peaks = 0f;
+        for (var k = 0; k < 7; k++)
+        {
+            var at = k * 0.8976f + shift + 0.4f * MathF.Sin(k * 2.3f);
+            var off = MathF.Abs(MathF.IEEERemainder(heading - at, MathF.Tau));
+            var height = 0.1f + 0.035f * MathF.Sin(k * 1.7f + range);
+            // A jag halfway down each flank breaks the straight slopes.
+            var flank = 1f - off / 0.34f;
+            peaks = MathF.Max(peaks, height * (flank + 0.06f * MathF.Sin(off * 40f) * flank));
+        }
+        return MathF.Max(rolling, peaks) + 0.004f;
     }
 
     /// <summary>A soft glow where the sun stands, when it is in view (dimmed by fog).</summary>

@@ -32,13 +32,13 @@ public sealed record HourLight(
         Color.FromBytes(226, 158, 128), 80f, 360f, 0f);
 
     public static readonly HourLight ClearSnow = new("ClearSnow",
-        new SkyMaterial("ClearSnowSky", Color.FromBytes(80, 146, 232), Color.FromBytes(212, 230, 250)),
+        new SkyMaterial("ClearSnowSky", Color.FromBytes(80, 146, 232), Color.FromBytes(212, 230, 250), Color.FromBytes(92, 112, 150)),
         Vector3.Normalize(new Vector3(-0.5f, -0.75f, 0.45f)), Color.FromBytes(255, 246, 232),
         Color.FromBytes(138, 156, 196), Color.FromBytes(150, 156, 176),
         Color.FromBytes(218, 230, 248), 60f, 300f, 0.25f);
 
     public static readonly HourLight Snowfall = new("Snowfall",
-        new SkyMaterial("SnowfallSky", Color.FromBytes(146, 160, 188), Color.FromBytes(212, 220, 232)),
+        new SkyMaterial("SnowfallSky", Color.FromBytes(146, 160, 188), Color.FromBytes(212, 220, 232), Color.FromBytes(128, 140, 166)),
         Vector3.Normalize(new Vector3(-0.4f, -1f, 0.3f)), Color.FromBytes(214, 220, 236),
         Color.FromBytes(158, 166, 190), Color.FromBytes(150, 154, 172),
         Color.FromBytes(208, 216, 230), 22f, 170f, 1f);

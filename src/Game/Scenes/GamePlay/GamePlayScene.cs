@@ -76,7 +76,7 @@ internal static partial class GamePlayScene
     }
 
     private static readonly SkyMaterial CitySky = new("CitySky", Color.FromBytes(70, 140, 235), Color.FromBytes(200, 225, 250));
-    private static readonly SkyMaterial SnowSky = new("SnowSky", Color.FromBytes(150, 180, 215), Color.FromBytes(232, 240, 250));
+    private static readonly SkyMaterial SnowSky = new("SnowSky", Color.FromBytes(150, 180, 215), Color.FromBytes(232, 240, 250), Color.FromBytes(110, 126, 160));
 
     private static IReadOnlyList<AudioSource> BuildMusic(GamePlayManagers managers)
     {
