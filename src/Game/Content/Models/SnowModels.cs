@@ -110,4 +110,57 @@ public static class SnowModels
         HazardMarks.Around(t, size);
         return root;
     }
+    /// <summary>
+    /// A snow fence of grey posts and two rails from <paramref name="a"/> to <paramref name="b"/>, capped with snow.
+    /// It has no body of its own: it stands where nobody walks.
+    /// </summary>
+    public static GameObject Fence(Transform parent, Vector2 a, Vector2 b)
+    {
+        var d = b - a;
+        var mid = (a + b) / 2f;
+        var root = Root("SnowFence", parent, new Vector3(mid.X, 0, mid.Y));
+        root.Transform.LocalRotation = MathEx.Euler(0, MathF.Atan2(d.X, d.Y) * MathEx.Rad2Deg, 0);
+        var t = root.Transform;
+        var length = d.Length();
+        var wood = Color.FromBytes(118, 96, 78);
+        var posts = Math.Max(2, (int)(length / 2.4f) + 1);
+        for (var i = 0; i < posts; i++)
+        {
+            var z = -length / 2 + length * i / (posts - 1);
+            Box(t, "Post" + i, new(0, 0.6f, z), new(0.16f, 1.2f, 0.16f), wood, isStatic: true);
+            Box(t, "PostCap" + i, new(0, 1.23f, z), new(0.2f, 0.07f, 0.2f), Snow, isStatic: true);
+        }
+        Box(t, "RailLow", new(0, 0.45f, 0), new(0.07f, 0.14f, length), wood, isStatic: true);
+        Box(t, "RailHigh", new(0, 0.95f, 0), new(0.07f, 0.14f, length), wood, isStatic: true);
+        Box(t, "RailSnow", new(0, 1.04f, 0), new(0.1f, 0.04f, length), Snow, isStatic: true);
+        return root;
+    }
+
+    /// <summary>
+    /// Tracks pressed into the snow from <paramref name="a"/> to <paramref name="b"/>: the two grooves of a sledge's
+    /// runners, or, when <paramref name="footprints"/>, a walker's staggered prints.
+    /// </summary>
+    public static GameObject Tracks(Transform parent, Vector2 a, Vector2 b, bool footprints)
+    {
+        var d = b - a;
+        var mid = (a + b) / 2f;
+        var root = Root("SnowTracks", parent, new Vector3(mid.X, 0, mid.Y));
+        root.Transform.LocalRotation = MathEx.Euler(0, MathF.Atan2(d.X, d.Y) * MathEx.Rad2Deg, 0);
+        var t = root.Transform;
+        var length = d.Length();
+        var groove = Color.FromBytes(186, 200, 222);
+        if (!footprints)
+        {
+            Box(t, "RunnerL", new(-0.55f, 0.012f, 0), new(0.22f, 0.01f, length), groove, isStatic: true);
+            Box(t, "RunnerR", new(0.55f, 0.012f, 0), new(0.22f, 0.01f, length), groove, isStatic: true);
+            return root;
+        }
+        var steps = (int)(length / 0.8f);
+        for (var i = 0; i < steps; i++)
+        {
+            var z = -length / 2 + 0.4f + i * 0.8f;
+            Box(t, "Print" + i, new(i % 2 == 0 ? -0.18f : 0.18f, 0.012f, z), new(0.2f, 0.01f, 0.34f), groove, isStatic: true);
+        }
+        return root;
+    }
 }

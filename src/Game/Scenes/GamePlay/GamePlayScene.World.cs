@@ -259,10 +259,12 @@ internal static partial class GamePlayScene
         Ground(t, "Snow", new Vector2(SnowHalf * 2 + 60, SnowHalf * 2 + 60), Color.FromBytes(214, 226, 242));
         Walls(t, SnowHalf + 8);
         SnowModels.FrozenLake(t, Vector3.Zero, SnowfieldPlan.LakeSize);
-        // Trodden paths from the lake's shore to the three huts.
-        SnowModels.Path(t, new Vector2(-12, -24), new Vector2(-40, -86), 4f);
-        SnowModels.Path(t, new Vector2(14, 24), new Vector2(50, 91), 4f);
-        SnowModels.Path(t, new Vector2(-36, 12), new Vector2(-106, 70), 4f);
+        // Trodden paths from the lake's shore to the three huts, banked with the snow shovelled off them.
+        foreach (var (from, to) in HutPaths)
+        {
+            SnowModels.Path(t, from, to, 4f);
+            Banks(t, from, to);
+        }
 
         // The three rescue huts, doors toward the field.
         foreach (var (at, yaw) in SnowfieldPlan.LakeHuts) Hut(t, new Vector3(at.X, 0, at.Y), yaw);
@@ -276,6 +278,7 @@ internal static partial class GamePlayScene
             Pine(t, p, 1.2f + Hash(i, 7) * 0.8f);
         }
         BuildWilds(t);
+        DressSnowfield(t);
         var groves = new[] { new Vector2(90, -60), new Vector2(-95, -55), new Vector2(110, 20), new Vector2(-20, 110), new Vector2(10, -105) };
         foreach (var g in groves)
             for (var k = 0; k < 5; k++)
@@ -302,6 +305,54 @@ internal static partial class GamePlayScene
             var p = new Vector3(MathF.Cos(a) * (55 + Hash(k, 1) * 20), 0, MathF.Sin(a) * (40 + Hash(k, 2) * 20));
             SnowModels.Drift(t, p, new Vector3(5 + Hash(k, 5) * 4, 1.2f, 3 + Hash(k, 6) * 2));
         }
+    }
+
+    private static readonly (Vector2 From, Vector2 To)[] HutPaths =
+    {
+        (new Vector2(-12, -24), new Vector2(-40, -86)), (new Vector2(14, 24), new Vector2(50, 91)), (new Vector2(-36, 12), new Vector2(-106, 70)),
+    };
+
+    // Low heaps of snow along both sides of a path. Walkers climb them like the drifts, so they block no way.
+    private static void Banks(Transform t, Vector2 from, Vector2 to)
+    {
+        var along = Vector2.Normalize(to - from);
+        var side = new Vector2(along.Y, -along.X);
+        var length = Vector2.Distance(from, to);
+        for (var s = 3f; s < length - 3f; s += 4.5f)
+        foreach (var sign in new[] { -1f, 1f })
+        {
+            var p = from + along * s + side * sign * (3.1f + Hash(s, sign) * 0.6f);
+            var size = 2.2f + Hash(sign, s) * 1.4f;
+            SnowModels.Drift(t, new Vector3(p.X, 0, p.Y), new Vector3(size, 0.6f + Hash(s + 1, sign) * 0.4f, size));
+        }
+    }
+
+    // The field's signs of life: windbreak fences behind the huts, a sledge's runners and walkers' prints
+    // crossing the snow between the landmarks. None of it has a body: the fences stand clear of every level's
+    // ways and the tracks lie flat.
+    private static void DressSnowfield(Transform t)
+    {
+        // Behind each hut, from and to the hut's sides (metres along its right hand).
+        var behind = new[] { (-2f, 6f), (-6f, 2f), (-6f, 6f) };
+        for (var i = 0; i < SnowfieldPlan.LakeHuts.Count; i++) HutFence(t, SnowfieldPlan.LakeHuts[i], behind[i]);
+        foreach (var hut in SnowfieldPlan.FarHuts) HutFence(t, hut, (-6f, 6f));
+
+        SnowModels.Tracks(t, new Vector2(4, 26), new Vector2(-2, 90), footprints: false);
+        SnowModels.Tracks(t, new Vector2(-2, 90), new Vector2(0, 148), footprints: false);
+        SnowModels.Tracks(t, new Vector2(38, 4), new Vector2(138, -2), footprints: false);
+        SnowModels.Tracks(t, new Vector2(-40, -28), new Vector2(-92, -118), footprints: false);
+        SnowModels.Tracks(t, new Vector2(-112, 64), new Vector2(-150, 30), footprints: true);
+        SnowModels.Tracks(t, new Vector2(60, -40), new Vector2(92, -130), footprints: true);
+        SnowModels.Tracks(t, new Vector2(56, 100), new Vector2(140, 116), footprints: true);
+    }
+
+    private static void HutFence(Transform t, (Vector2 At, float Yaw) hut, (float From, float To) span)
+    {
+        var yaw = hut.Yaw * MathEx.Deg2Rad;
+        var door = new Vector2(MathF.Sin(yaw), MathF.Cos(yaw));
+        var right = new Vector2(door.Y, -door.X);
+        var back = hut.At - door * 5.5f;
+        SnowModels.Fence(t, back + right * span.From, back + right * span.To);
     }
 
     private static void Hut(Transform t, Vector3 at, float yaw)
