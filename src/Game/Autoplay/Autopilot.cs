@@ -192,7 +192,7 @@ public sealed class Autopilot
         if (set == null || set.IsDestroyed || set.GameObject.Scene != Loop.ActiveScene || !set.IsActiveAndEnabled) return;
         var timer = set.GetComponent<QBTIMER>();
         if (timer == null) return;
-        var limits = set.Mode != 0 ? timer.play_time1 : timer.play_time;
+        var limits = timer.TimeLimits[set.Mode];
         var level = set.LevelNumber;
         if ((uint)level >= (uint)limits.Count) return;
         SecondsLeft = Math.Max(timer.PT, 0);

@@ -11,8 +11,8 @@ using CritterMedic.Kits.Vehicles;
 namespace CritterMedic.Game.Level;
 
 /// <summary>
-/// Ends a level and serves the in-level panels: turns the pending win and fail flags into the win or fail
-/// panel, pays the reward and opens the next level, dispatches the pause, win, fail and exit buttons by name,
+/// Ends a level and serves the in-level panels: turns a delivery or the pending fail flag into the win or
+/// fail panel, pays the reward and opens the next level, dispatches the pause, win, fail and exit buttons by name,
 /// offers the vehicle reset button and keeps memory down with a periodic clean-up. Leaving the scene is the
 /// loading screen's, bound to the same buttons.
 /// </summary>
@@ -32,12 +32,6 @@ public class QBGAME_MANAGER : Behaviour
 
     /// <summary>Exit confirmation panel, reached from the win panel.</summary>
     public GameObject ExitPanal = null!;
-
-    /// <summary>A first-mode win is pending.</summary>
-    public static bool isGameOver;
-
-    /// <summary>A second-mode win is pending.</summary>
-    public static bool isGameOverr;
 
     /// <summary>A fail is pending.</summary>
     public static bool isGameFail;
@@ -69,7 +63,7 @@ public class QBGAME_MANAGER : Behaviour
     public static bool PlayerHeld => instance != null && !instance.IsDestroyed && (instance.IsPaused || instance.IsLevelOver);
 
     // A win that came while paused (the world keeps moving under the pause panel), decided once it closes.
-    private bool _winWaiting, _winnWaiting;
+    private bool _winWaiting;
 
     /// <summary>True once the level has its outcome; a level is won or lost once.</summary>
     public bool IsLevelOver => HasWon || HasFailed;
@@ -109,8 +103,7 @@ public class QBGAME_MANAGER : Behaviour
     protected override void Update()
     {
         if (IsPaused) return;
-        if (_winWaiting) { _winWaiting = false; GameComplete(); }
-        if (_winnWaiting) { _winnWaiting = false; GameCompletee(); }
+        if (_winWaiting) { _winWaiting = false; Win(); }
         if (!isGameFail) return;
         if (HasWon)
         {
@@ -196,55 +189,27 @@ public class QBGAME_MANAGER : Behaviour
         PlayerSettings.SetInt(Keys.LevelKeyOf(set.Mode), set.LevelNumber + 1);
     }
 
-    /// <summary>The first-mode win, when one is pending.</summary>
-    public void GameComplete()
+    /// <summary>
+    /// The animal is delivered: the win panel, the reward and one more open level of the mode. A delivery
+    /// under the pause panel is decided once the panel closes; a level is won or lost once.
+    /// </summary>
+    public void Win()
     {
-        if (!isGameOver) return;
         if (IsPaused)
         {
             _winWaiting = true;
             return;
         }
-        if (IsLevelOver)
-        {
-            // One outcome per level: a delivery after a fail (or a second one) pays nothing.
-            isGameOver = false;
-            return;
-        }
+        // One outcome per level: a delivery after a fail (or a second one) pays nothing.
+        if (IsLevelOver) return;
+        var set = QBMyGameManager.ins;
         QBTIMER.IsCounting = false;
-        QBMyGameManager.ins.robot[1].GetComponent<OrbitCamera>()!.Enabled = false;
+        set.robot[1].GetComponent<OrbitCamera>()!.Enabled = false;
         AddToKey(Keys.Coins, WinCoins);
-        isGameOver = false;
         GameWin.SetActive(true);
         HasWon = true;
-        QBMyGameManager.ins.robot[2].SetActive(false);
-        AddToKey(Keys.Firstlevels, 1);
-        Adverts.RequestInterstitial();
-    }
-
-    /// <summary>The second-mode win, when one is pending.</summary>
-    public void GameCompletee()
-    {
-        if (!isGameOverr) return;
-        if (IsPaused)
-        {
-            _winnWaiting = true;
-            return;
-        }
-        if (IsLevelOver)
-        {
-            isGameOverr = false;
-            return;
-        }
-        QBTIMER.IsCounting = false;
-        QBMyGameManager.ins.robot[1].GetComponent<OrbitCamera>()!.Enabled = false;
-        AddToKey(Keys.Coins, WinCoins);
-        Log.Debug("chal raha hai");
-        isGameOverr = false;
-        GameWin.SetActive(true);
-        HasWon = true;
-        QBMyGameManager.ins.robot[2].SetActive(false);
-        AddToKey(Keys.Secondlevels, 1);
+        set.robot[2].SetActive(false);
+        AddToKey(Keys.OpenLevelsKeyOf(set.Mode), 1);
         Adverts.RequestInterstitial();
     }
 

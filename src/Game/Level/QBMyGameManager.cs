@@ -142,7 +142,7 @@ public class QBMyGameManager : Behaviour
     }
 
     /// <summary>Hands control from the robot to the vehicle and opens the parking zone.</summary>
-    public void ControllSwitchToVhc()
+    public void SwitchToVehicle()
     {
         vHC[1].SetActive(true);
         vHC[2].SetActive(true);
@@ -154,10 +154,10 @@ public class QBMyGameManager : Behaviour
     }
 
     /// <summary>Puts the animal on the robot's stretcher.</summary>
-    public void PickAnimalsByRobot() => QBPatients_Handler.instance.PickAnimals();
+    public void PutAnimalOnStretcher() => QBPatients_Handler.instance.PickAnimals();
 
     /// <summary>Shows the animal inside the vehicle.</summary>
-    public void PickAnimalsByCar() => Current.AnimalInVehicle!.SetActive(true);
+    public void PutAnimalInVehicle() => Current.AnimalInVehicle!.SetActive(true);
 
     /// <summary>Switches the robot's camera to the orbiting camera.</summary>
     public void CameraSwitching()

@@ -14,11 +14,8 @@ namespace CritterMedic.Game.Level;
 /// </summary>
 public class QBTIMER : Behaviour
 {
-    /// <summary>Time limit in seconds per first-mode level number.</summary>
-    public List<int> play_time = new();
-
-    /// <summary>Time limit in seconds per second-mode level number; snow levels are timed by their own table.</summary>
-    public List<int> play_time1 = new();
+    /// <summary>Time limit in seconds per level number, one list per mode.</summary>
+    public readonly List<int>[] TimeLimits = { new(), new() };
 
     /// <summary>The level's time limit, seconds, as the countdown started (Relaxed's longer limit included).</summary>
     public int Limit { get; private set; }
@@ -48,9 +45,8 @@ public class QBTIMER : Behaviour
     {
         IsCounting = true;
         Device.SleepTimeout = Device.NeverSleep;
-        PT = PlayerSettings.GetInt(Keys.Mode) != 0
-            ? play_time1[PlayerSettings.GetInt(Keys.Clevelss)]
-            : play_time[PlayerSettings.GetInt(Keys.Clevels)];
+        var mode = PlayerSettings.GetInt(Keys.Mode) == 0 ? 0 : 1;
+        PT = TimeLimits[mode][PlayerSettings.GetInt(Keys.LevelKeyOf(mode))];
         PlayedRelaxed = Difficulty.IsRelaxed;
         PT = Difficulty.TimeLimit(PT, PlayedRelaxed);
         Limit = PT;

@@ -20,17 +20,11 @@ public class QBdailogs : Behaviour
     /// <summary>The typed briefing line.</summary>
     public UIText dailog = null!;
 
-    /// <summary>Briefing sentence per first-mode level number.</summary>
-    public List<string> sentences1 = new();
+    /// <summary>Briefing sentence per level number, one list per mode.</summary>
+    public readonly List<string>[] Sentences = { new(), new() };
 
-    /// <summary>Briefing sentence per second-mode level number.</summary>
-    public List<string> sentences2 = new();
-
-    /// <summary>Number of the first-mode sentence shown.</summary>
-    public int index;
-
-    /// <summary>Number of the second-mode sentence shown.</summary>
-    public int indexx;
+    /// <summary>The level number whose sentence is shown.</summary>
+    public int SentenceShown { get; private set; }
 
     /// <summary>Seconds between two typed characters.</summary>
     public float TypingSpeed;
@@ -44,17 +38,11 @@ public class QBdailogs : Behaviour
     /// <summary>The level's on-screen interface.</summary>
     public GameObject UI = null!;
 
-    /// <summary>Conversation starts and acting skips so far in the run; its parity gates the skips.</summary>
-    public static int i;
-
-    /// <summary>Cutscene object per first-mode level number.</summary>
-    public List<GameObject> Cutscnes = new();
+    /// <summary>Cutscene object per level number, one list per mode.</summary>
+    public readonly List<GameObject>[] Cutscenes = { new(), new() };
 
     /// <summary>The first mode's environment, then the second mode's.</summary>
     public List<GameObject> Enviroments = new();
-
-    /// <summary>Cutscene object per second-mode level number.</summary>
-    public List<GameObject> Cutscnes1 = new();
 
     /// <summary>The timer bar.</summary>
     public GameObject TimerBar = null!;
@@ -73,54 +61,39 @@ public class QBdailogs : Behaviour
         instance = this;
     }
 
+    // The mode being played, read when the briefing first runs.
+    private int _mode;
+
     protected override void Start()
     {
-        var mode = PlayerSettings.GetInt(Keys.Mode);
-        if (mode == 0)
-        {
-            Enviroments[0].SetActive(true);
-            GameObject.Scene.Render.Sky = Skyboxes[0];
-            Cutscnes[QBMyGameManager.ins.LevelNumber].SetActive(true);
-            index = PlayerSettings.GetInt(Keys.Clevels);
-            Log.Debug("First");
-        }
-        else if (mode == 1)
-        {
+        var set = QBMyGameManager.ins;
+        _mode = set.Mode;
+        if (_mode != 0)
             for (var s = 0; s < SnowFall.Count; s++) SnowFall[s].SetActive(true);
-            Enviroments[1].SetActive(true);
-            GameObject.Scene.Render.Sky = Skyboxes[1];
-            Cutscnes1[QBMyGameManager.ins.LevelNumber].SetActive(true);
-            indexx = PlayerSettings.GetInt(Keys.Clevelss);
-            Log.Debug("Second");
-        }
+        Enviroments[_mode].SetActive(true);
+        GameObject.Scene.Render.Sky = Skyboxes[_mode];
+        Cutscenes[_mode][set.LevelNumber].SetActive(true);
+        SentenceShown = set.LevelNumber;
         QBTIMER.IsCounting = false;
         next.GameObject.SetActive(false);
     }
 
     protected override void Update()
     {
-        if (dailog.Text == sentences1[index] && PlayerSettings.GetInt(Keys.Mode) == 0) next.GameObject.SetActive(true);
-        if (dailog.Text == sentences2[indexx] && PlayerSettings.GetInt(Keys.Mode) == 1) next.GameObject.SetActive(true);
+        if (dailog.Text == Sentences[_mode][SentenceShown]) next.GameObject.SetActive(true);
     }
 
     /// <summary>Opens the dialogue panel and starts typing the briefing; the cutscenes call it when they end.</summary>
     public void OnPanelOn()
     {
         chatting.SetActive(true);
-        StartConversation();
-    }
-
-    /// <summary>Starts typing the briefing sentence.</summary>
-    public void StartConversation()
-    {
         StartCoroutine(nameof(Chating));
-        i = i + 1;
     }
 
-    /// <summary>Types the mode's sentence after what the line already shows, one character per <see cref="TypingSpeed"/>.</summary>
+    /// <summary>Types the level's sentence after what the line already shows, one character per <see cref="TypingSpeed"/>.</summary>
     public IEnumerator Chating()
     {
-        var sentence = PlayerSettings.GetInt(Keys.Mode) != 0 ? sentences2[indexx] : sentences1[index];
+        var sentence = Sentences[_mode][SentenceShown];
         var wait = new WaitForSeconds(TypingSpeed);
         foreach (var letter in sentence)
         {
@@ -129,45 +102,11 @@ public class QBdailogs : Behaviour
         }
     }
 
-    /// <summary>Goes on to the next first-mode sentence.</summary>
-    public void skip()
-    {
-        if (i % 2 != 0) return;
-        if (index < sentences1.Count - 1)
-        {
-            index = index + 1;
-            dailog.Text = "";
-            StartCoroutine(nameof(Chating));
-        }
-        else
-        {
-            dailog.Text = "";
-        }
-        i = i + 1;
-    }
-
-    /// <summary>Goes on to the next second-mode sentence.</summary>
-    public void skip1()
-    {
-        if (i % 2 != 0) return;
-        if (indexx < sentences2.Count - 1)
-        {
-            indexx = indexx + 1;
-            dailog.Text = "";
-            StartCoroutine(nameof(Chating));
-        }
-        else
-        {
-            dailog.Text = "";
-        }
-        i = i + 1;
-    }
-
     /// <summary>Closes the briefing: puts the cutscene away, shows the timer and the interface, starts the countdown.</summary>
     public void offPanal()
     {
         var set = QBMyGameManager.ins;
-        (set.Mode == 0 ? Cutscnes : Cutscnes1)[set.LevelNumber].SetActive(false);
+        Cutscenes[_mode][set.LevelNumber].SetActive(false);
         SkipButton.SetActive(false);
         TimerBar.SetActive(true);
         UI.SetActive(true);

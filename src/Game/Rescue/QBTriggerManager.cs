@@ -21,12 +21,13 @@ public class QBTriggerManager : Behaviour
     private const float TransitionTime = 2.5f;
     private const float FadeTime = 5f;
 
-    private int counter;
-    private bool checking;
-    private int roboDrivingCheck;
-    private bool isGameOver;
-    private bool isGameOverr;
-    private int successCheck;
+    // What this zone has seen so far; every zone keeps its own for the whole level.
+    private bool parked;
+    private bool parking;
+    private bool boarded;
+    private bool delivering;
+    private bool robotArrived;
+    private bool won;
 
     private static QBMyGameManager Set => QBMyGameManager.ins;
 
@@ -39,30 +40,30 @@ public class QBTriggerManager : Behaviour
         switch (Role)
         {
             case ZoneRole.Parking when body == PlayerBodyKind.Vehicle:
-                checking = true;
+                parking = true;
                 HoldVehicle(true);
                 break;
             case ZoneRole.Animal when body == PlayerBodyKind.Robot:
                 set.fadePnnel.SetActive(true);
-                AfterFade(nameof(Fading), FadeTime);
-                AfterFade(snow ? nameof(RoboPick2) : nameof(RoboPick), TransitionTime);
+                AfterFade(nameof(EndFade), FadeTime);
+                AfterFade(snow ? nameof(PickUpAnimalInTheSnow) : nameof(PickUpAnimal), TransitionTime);
                 if (!snow) HoldVehicle(true);
                 break;
             case ZoneRole.Delivery when body == PlayerBodyKind.Vehicle:
-                isGameOver = true;
+                delivering = true;
                 HoldVehicle(true);
                 break;
             // In the snow the robot carries the animal in itself: it is delivered on arrival, without the gauge.
             case ZoneRole.Delivery when body == PlayerBodyKind.Robot && snow:
-                isGameOverr = true;
+                robotArrived = true;
                 break;
             case ZoneRole.Boarding when body == PlayerBodyKind.Robot:
                 set.BoardingZone.SetActive(false);
                 set.fadePnnel.SetActive(true);
-                AfterFade(nameof(Fading), FadeTime);
+                AfterFade(nameof(EndFade), FadeTime);
                 // The first boarding hands the wheel to the player; every later one loads the animal.
-                AfterFade(roboDrivingCheck == 1 ? nameof(AnimalInCar) : nameof(CTR), TransitionTime);
-                roboDrivingCheck = 1;
+                AfterFade(boarded ? nameof(LoadAnimal) : nameof(HandWheelToVehicle), TransitionTime);
+                boarded = true;
                 break;
         }
     }
@@ -70,8 +71,8 @@ public class QBTriggerManager : Behaviour
     protected override void OnTriggerStay(Collider other)
     {
         if (!VehicleParksHere(other)) return;
-        if (Role == ZoneRole.Parking) checking = true;
-        else isGameOver = true;
+        if (Role == ZoneRole.Parking) parking = true;
+        else delivering = true;
         Set.parkingImage.GameObject.SetActive(true);
     }
 
@@ -79,8 +80,8 @@ public class QBTriggerManager : Behaviour
     {
         if (!VehicleParksHere(other)) return;
         // The gauge stays on screen when the vehicle leaves; the idle frame step empties it.
-        if (Role == ZoneRole.Parking) checking = false;
-        else isGameOver = false;
+        if (Role == ZoneRole.Parking) parking = false;
+        else delivering = false;
         Set.parkingImage.GameObject.SetActive(true);
     }
 
@@ -91,52 +92,45 @@ public class QBTriggerManager : Behaviour
     protected override void Update()
     {
         var gauge = Set.parkingImage;
-        if (checking)
+        if (parking)
         {
             gauge.FillAmount += GaugeRate * Time.DeltaTime;
             if (gauge.FillAmount == 1f)
             {
                 gauge.GameObject.SetActive(false);
-                if (counter == 0)
+                if (!parked)
                 {
-                    counter = 2;
+                    parked = true;
                     Set.Current.Parking!.SetActive(false);
-                    AfterFade(nameof(Fading), FadeTime);
-                    AfterFade(nameof(CarToRobot), TransitionTime);
+                    AfterFade(nameof(EndFade), FadeTime);
+                    AfterFade(nameof(PutRobotOut), TransitionTime);
                     Set.fadePnnel.SetActive(true);
                 }
-                checking = false;
+                parking = false;
             }
         }
-        else if (isGameOver)
+        else if (delivering)
         {
             gauge.FillAmount += GaugeRate * Time.DeltaTime;
             if (gauge.FillAmount == 1f)
             {
                 gauge.GameObject.SetActive(false);
-                if (successCheck == 0)
+                if (!won)
                 {
-                    isGameOver = false;
-                    successCheck = 1;
-                    QBGAME_MANAGER.isGameOver = true;
-                    QBGAME_MANAGER.instance.GameComplete();
+                    delivering = false;
+                    won = true;
+                    QBGAME_MANAGER.instance.Win();
                 }
             }
         }
-        else if (isGameOverr)
+        else if (robotArrived)
         {
-            Log.Debug("isWorking");
-            Log.Debug("isWorking");
-            Log.Debug("isWorking");
             gauge.GameObject.SetActive(false);
-            if (successCheck == 0)
+            if (!won)
             {
-                isGameOverr = false;
-                successCheck = 1;
-                Log.Debug("isWorking");
-                QBGAME_MANAGER.isGameOverr = true;
-                QBGAME_MANAGER.instance.GameCompletee();
-                Log.Debug("isWorking1");
+                robotArrived = false;
+                won = true;
+                QBGAME_MANAGER.instance.Win();
             }
         }
         else
@@ -146,10 +140,10 @@ public class QBTriggerManager : Behaviour
     }
 
     /// <summary>Hands the wheel from the robot to the vehicle.</summary>
-    public void CTR() => Set.ControllSwitchToVhc();
+    public void HandWheelToVehicle() => Set.SwitchToVehicle();
 
     /// <summary>Puts the robot out of the parked vehicle and opens the animal zone.</summary>
-    public void CarToRobot()
+    public void PutRobotOut()
     {
         var set = Set;
         set.FollowOnMap(set.robot[0]);
@@ -171,11 +165,11 @@ public class QBTriggerManager : Behaviour
     }
 
     /// <summary>First mode: the robot puts the animal on its stretcher; the boarding zone opens again.</summary>
-    public void RoboPick()
+    public void PickUpAnimal()
     {
         var set = Set;
         set.BoardingZone.GetComponentInChildren<MinimapMarker>(includeInactive: true)!.Show();
-        set.PickAnimalsByRobot();
+        set.PutAnimalOnStretcher();
         var level = set.Current;
         level.AnimalZone!.SetActive(false);
         Log.Debug("Animal rescue");
@@ -185,11 +179,11 @@ public class QBTriggerManager : Behaviour
     }
 
     /// <summary>Second mode: the robot puts the animal on its stretcher; the delivery zone opens.</summary>
-    public void RoboPick2()
+    public void PickUpAnimalInTheSnow()
     {
         var set = Set;
         set.BoardingZone.GetComponentInChildren<MinimapMarker>(includeInactive: true)!.Show();
-        set.PickAnimalsByRobot();
+        set.PutAnimalOnStretcher();
         var level = set.Current;
         level.AnimalZone!.SetActive(false);
         Log.Debug("Animal rescue");
@@ -199,11 +193,11 @@ public class QBTriggerManager : Behaviour
     }
 
     /// <summary>The animal is loaded: the vehicle takes over and the delivery zone opens.</summary>
-    public void AnimalInCar()
+    public void LoadAnimal()
     {
         var set = Set;
         set.FollowOnMap(set.vHC[0]);
-        set.PickAnimalsByCar();
+        set.PutAnimalInVehicle();
         set.robot[0].SetActive(false);
         set.robot[1].SetActive(false);
         set.robot[2].SetActive(false);
@@ -214,7 +208,7 @@ public class QBTriggerManager : Behaviour
     }
 
     /// <summary>Ends a transition: the fade panel hides and the vehicle body is released.</summary>
-    public void Fading()
+    public void EndFade()
     {
         Set.fadePnnel.SetActive(false);
         HoldVehicle(false);

@@ -86,4 +86,7 @@ public static class Keys
 
     /// <summary>The level key of a mode: "Clevels" for the first mode, "Clevelss" for any other.</summary>
     public static string LevelKeyOf(int mode) => mode == 0 ? Clevels : Clevelss;
+
+    /// <summary>The open-levels key of a mode: "Firstlevels" for the first mode, "Secondlevels" for any other.</summary>
+    public static string OpenLevelsKeyOf(int mode) => mode == 0 ? Firstlevels : Secondlevels;
 }

@@ -74,7 +74,7 @@ public class LevelSetupTests
     {
         var f = SmallLevel.FirstMode(level: 1).StartPlaying();
         f.H.Settings.SetInt(Keys.Clevels, 2);
-        f.Set.PickAnimalsByRobot();
+        f.Set.PutAnimalOnStretcher();
         Assert.True(f.CarriedAnimals[1].ActiveSelf);
         Assert.False(f.CarriedAnimals[2].ActiveSelf);
     }

@@ -240,7 +240,7 @@ public class GamePlayHudTests
         var run = GamePlayRun.Start(0, 0).TakeControl();
         Assert.True(run.H.IsShown("StartTip"));
         // Boarding before the hint has cleared itself away.
-        run.Set.ControllSwitchToVhc();
+        run.Set.SwitchToVehicle();
         run.H.RunFrames(2);
         Assert.True(run.H.IsShown("SpeedometerPanel"));
         Assert.False(run.H.IsShown("StartTip"));

@@ -9,10 +9,13 @@ internal static partial class GamePlayScene
     private static void BuildCutscenes(QBdailogs briefing, IReadOnlyList<LevelHandles> city, IReadOnlyList<LevelHandles> snow, LevelCatalog catalog)
     {
         // A mode without any level has a stand-in level root, but no cutscene of its own.
-        for (var n = 0; n < catalog.Levels(0).Count; n++) briefing.Cutscnes.Add(Cutscene(catalog.Levels(0)[n], city[n].Patient));
-        for (var n = 0; n < catalog.Levels(1).Count; n++) briefing.Cutscnes1.Add(Cutscene(catalog.Levels(1)[n], snow[n].Patient));
-        if (briefing.Cutscnes.Count == 0) briefing.Cutscnes.Add(Inactive("NoCutscene"));
-        if (briefing.Cutscnes1.Count == 0) briefing.Cutscnes1.Add(Inactive("NoCutscene1"));
+        var levels = new[] { city, snow };
+        for (var mode = 0; mode < 2; mode++)
+        {
+            var data = catalog.Levels(mode);
+            for (var n = 0; n < data.Count; n++) briefing.Cutscenes[mode].Add(Cutscene(data[n], levels[mode][n].Patient));
+            if (briefing.Cutscenes[mode].Count == 0) briefing.Cutscenes[mode].Add(Inactive("NoCutscene" + mode));
+        }
     }
 
     private static GameObject Inactive(string name)

@@ -98,19 +98,16 @@ internal static partial class GamePlayScene
         var timer = managers.Timer;
         var briefing = managers.Briefing;
         // Every level keeps its slot, a broken one too, so the level numbers of the others stay right.
-        foreach (var l in catalog.Levels(0))
+        for (var mode = 0; mode < 2; mode++)
         {
-            timer.play_time.Add(l.IsPlayable ? l.TimeLimit : 0);
-            briefing.sentences1.Add(l.IsPlayable ? l.Briefing : "");
+            foreach (var l in catalog.Levels(mode))
+            {
+                timer.TimeLimits[mode].Add(l.IsPlayable ? l.TimeLimit : 0);
+                briefing.Sentences[mode].Add(l.IsPlayable ? l.Briefing : "");
+            }
+            // A mode without any level still shows its level 0, which explains itself.
+            if (briefing.Sentences[mode].Count == 0) briefing.Sentences[mode].Add("");
         }
-        foreach (var l in catalog.Levels(1))
-        {
-            timer.play_time1.Add(l.IsPlayable ? l.TimeLimit : 0);
-            briefing.sentences2.Add(l.IsPlayable ? l.Briefing : "");
-        }
-        // The briefing's frame step reads the first list before the second in either mode.
-        if (briefing.sentences1.Count == 0) briefing.sentences1.Add("");
-        if (briefing.sentences2.Count == 0) briefing.sentences2.Add("");
         briefing.TypingSpeed = 0.03f;
     }
 }
