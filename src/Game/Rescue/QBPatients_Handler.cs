@@ -13,11 +13,8 @@ public class QBPatients_Handler : Behaviour
     /// <summary>The animal handler of the current gameplay scene; set on creation.</summary>
     public static QBPatients_Handler instance = null!;
 
-    /// <summary>Current first-mode level number, taken when the component first runs.</summary>
-    public int currentLevel;
-
-    /// <summary>Current second-mode level number, taken when the component first runs.</summary>
-    public int currentLevel1;
+    /// <summary>The number of the level being played, taken when the component first runs.</summary>
+    public int LevelNumber { get; private set; }
 
     /// <summary>The stretcher carried by the robot.</summary>
     public GameObject stretcher = null!;
@@ -35,16 +32,14 @@ public class QBPatients_Handler : Behaviour
 
     protected override void Start()
     {
-        currentLevel1 = PlayerSettings.GetInt(Keys.Clevelss);
-        currentLevel = PlayerSettings.GetInt(Keys.Clevels);
+        LevelNumber = PlayerSettings.GetInt(Keys.LevelKeyOf(PlayerSettings.GetInt(Keys.Mode)));
     }
 
     /// <summary>Shows the stretcher with the level's animal on it.</summary>
     public void PickAnimals()
     {
         stretcher.SetActive(true);
-        var index = PlayerSettings.GetInt(Keys.Mode) != 0 ? currentLevel1 : currentLevel;
-        animalPickByRobot[index].SetActive(true);
+        animalPickByRobot[LevelNumber].SetActive(true);
     }
 
     protected override void LateUpdate()

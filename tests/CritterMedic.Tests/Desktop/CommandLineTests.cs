@@ -63,7 +63,6 @@ public class CommandLineTests
         // The set-up's and the zones' step lines come back, and every line of the plain log is there, in order.
         Assert.Contains("set-up in mode 1", verbose);
         Assert.Contains("Animal rescue", verbose);
-        Assert.Contains("isWorking", verbose);
         var next = 0;
         foreach (var line in verbose)
             if (next < plain.Length && line == plain[next]) next++;

@@ -20,7 +20,7 @@ public class BriefingTests
         Assert.True((mode == 0 ? f.Cutscenes : f.SnowCutscenes)[level].ActiveSelf);
         Assert.False(QBTIMER.IsCounting);
         Assert.False(f.NextButton.ActiveSelf);
-        Assert.Equal(level, mode == 0 ? f.Briefing.index : f.Briefing.indexx);
+        Assert.Equal(level, f.Briefing.SentenceShown);
     }
 
     [Fact]
@@ -129,28 +129,15 @@ public class BriefingTests
         Assert.True(f.Flight.isFly);
     }
 
-    [Fact]
-    public void Skips_act_only_on_an_even_count_of_starts_and_skips_in_the_run()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void The_skip_button_over_the_typed_briefing_leaves_its_sentence_as_it_is(int level)
     {
-        var f = SmallLevel.FirstMode().Start();
+        var f = SmallLevel.FirstMode(level).Start();
         f.WaitForBriefing();
-        // First conversation of the run: the count is odd, the skip is ignored and the sentence stays.
         f.H.Click(f.Scene.Hud.SkipButton);
         f.H.RunFor(0.5f);
-        Assert.Equal(0, f.Briefing.index);
-        Assert.Equal(SmallLevel.FirstModeSentences[0], f.Dailog.Text);
-
-        // The next level in the same run: its conversation start makes the count even, the first skip acts
-        // and types the next sentence; the second skip is ignored again.
-        f.H.Settings.SetInt(Keys.Clevels, 1);
-        f.H.Load(SmallLevel.SceneName);
-        f.WaitForBriefing();
-        Assert.Equal(SmallLevel.FirstModeSentences[1], f.Dailog.Text);
-        f.Briefing.skip();
-        f.H.RunUntil(() => f.Dailog.Text == SmallLevel.FirstModeSentences[2], 5f, "the next sentence typed");
-        f.Briefing.skip();
-        f.H.RunFor(0.5f);
-        Assert.Equal(2, f.Briefing.index);
-        Assert.Equal(SmallLevel.FirstModeSentences[2], f.Dailog.Text);
+        Assert.Equal(SmallLevel.FirstModeSentences[level], f.Dailog.Text);
     }
 }

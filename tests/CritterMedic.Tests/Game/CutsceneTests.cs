@@ -42,7 +42,7 @@ public class CutsceneTests
                 case cutscene3 c: c.billboard = Billboard; c.passanger = Passenger; break;
             }
             Cutscene.SetActive(false);
-            f.Briefing.Cutscnes[0] = Cutscene;
+            f.Briefing.Cutscenes[0][0] = Cutscene;
         }
 
         private static GameObject Figure(string name)

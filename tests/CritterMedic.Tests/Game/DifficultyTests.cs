@@ -38,7 +38,7 @@ public class DifficultyTests
     [Fact]
     public void On_relaxed_the_clock_runs_out_only_after_the_longer_limit()
     {
-        var f = SmallLevel.FirstMode(dress: x => x.Timer.play_time[0] = 4);
+        var f = SmallLevel.FirstMode(dress: x => x.Timer.TimeLimits[0][0] = 4);
         f.H.Settings.SetInt(Difficulty.Key, Difficulty.Relaxed);
         f.StartPlaying();
         f.H.RunFor(4.5f);

@@ -31,7 +31,7 @@ public class OutcomeTests
     [Fact]
     public void After_a_win_neither_water_nor_the_clock_raises_a_fail()
     {
-        var f = WonFirstLevel(dress: x => x.Timer.play_time[0] = 40);
+        var f = WonFirstLevel(dress: x => x.Timer.TimeLimits[0][0] = 40);
         // The outcome's own "NEXT" lets the clock run on (the button's loading screen would leave the scene).
         f.Outcome.GoToNextLevel();
         f.Robot.SetActive(true);
@@ -55,7 +55,6 @@ public class OutcomeTests
 
         f.WalkRobotInto(f.DeliveryZone);
         Assert.False(f.WinPanel.ActiveSelf);
-        Assert.False(QBGAME_MANAGER.isGameOverr);
         Assert.Equal(0, f.H.Settings.GetInt(Keys.Coins));
         Assert.Equal(0, f.H.Settings.GetInt(Keys.Secondlevels));
     }
@@ -69,8 +68,8 @@ public class OutcomeTests
         var won = f.StartPlaying().PlayToWin();
         Assert.Equal(1700, won.H.Settings.GetInt(Keys.Coins));
         Assert.Equal(6, won.H.Settings.GetInt(Keys.Firstlevels));
-        // A pending win that is called again pays nothing more.
-        QBGAME_MANAGER.instance.GameComplete();
+        // A second delivery pays nothing more.
+        QBGAME_MANAGER.instance.Win();
         Assert.Equal(1700, won.H.Settings.GetInt(Keys.Coins));
     }
 

@@ -80,8 +80,8 @@ public sealed class SmallLevel
     public IReadOnlyList<GameObject> FlyingModels => Flight.FlyingAmbulance;
     public IReadOnlyList<GameObject> FirstLevels => Scene.CityLevels.Select(l => l.Root).ToArray();
     public IReadOnlyList<GameObject> SecondLevels => Scene.SnowLevels.Select(l => l.Root).ToArray();
-    public IReadOnlyList<GameObject> Cutscenes => Briefing.Cutscnes;
-    public IReadOnlyList<GameObject> SnowCutscenes => Briefing.Cutscnes1;
+    public IReadOnlyList<GameObject> Cutscenes => Briefing.Cutscenes[0];
+    public IReadOnlyList<GameObject> SnowCutscenes => Briefing.Cutscenes[1];
     public IReadOnlyList<AudioSource> Music => Set.NewAudio;
     public IReadOnlyList<GameObject> CarriedAnimals => Animals.animalPickByRobot;
 

@@ -16,7 +16,7 @@ public class TimerTests
     [InlineData(0, "0:00")]
     public void The_time_left_shows_as_minutes_and_two_digit_seconds(int limit, string shown)
     {
-        var f = SmallLevel.FirstMode(dress: x => x.Timer.play_time[0] = limit).Start();
+        var f = SmallLevel.FirstMode(dress: x => x.Timer.TimeLimits[0][0] = limit).Start();
         Assert.Equal(shown, f.TimeText.Text);
     }
 
@@ -61,7 +61,7 @@ public class TimerTests
     [Fact]
     public void Running_out_of_time_fails_the_level_once()
     {
-        var f = SmallLevel.FirstMode(dress: x => x.Timer.play_time[0] = 3).StartPlaying();
+        var f = SmallLevel.FirstMode(dress: x => x.Timer.TimeLimits[0][0] = 3).StartPlaying();
         f.H.RunUntil(() => f.FailPanel.ActiveSelf, 4f, "the fail panel");
         Assert.Equal("0:00", f.TimeText.Text);
         Assert.False(QBTIMER.IsCounting);

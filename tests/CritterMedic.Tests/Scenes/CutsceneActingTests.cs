@@ -123,7 +123,7 @@ public class CutsceneActingTests
     private static GameObject OpeningOf(LevelData l)
     {
         var d = QBdailogs.instance;
-        return (l.Mode == 0 ? d.Cutscnes : d.Cutscnes1)[l.Number];
+        return d.Cutscenes[l.Mode][l.Number];
     }
 
     public static TheoryData<CutsceneKind, string, float, FigureAct> Moments => new()

@@ -39,7 +39,7 @@ public class GamePlayHudLayoutTests
             case "flying": run.TakeControl().AtTheWheel(); run.H.Click(run.Scene.Hud.FlyButton); break;
             case "paused": run.TakeControl(); run.H.Tap(InputAction.Pause); break;
             case "failed": run.TakeControl(); QBGAME_MANAGER.RaiseFail(FailCause.TimeUp); break;
-            case "won": run.TakeControl(); QBGAME_MANAGER.isGameOverr = true; QBGAME_MANAGER.instance.GameCompletee(); break;
+            case "won": run.TakeControl(); QBGAME_MANAGER.instance.Win(); break;
         }
         run.H.RunFrames(2);
         return run;

@@ -39,8 +39,7 @@ public class GamePlayHudTests
     public void Escape_on_the_win_panel_does_not_open_the_pause_panel_over_the_result()
     {
         var run = GamePlayRun.Start(1, 0).TakeControl();
-        QBGAME_MANAGER.isGameOverr = true;
-        QBGAME_MANAGER.instance.GameCompletee();
+        QBGAME_MANAGER.instance.Win();
         run.H.RunFrames(1);
         run.H.Tap(InputAction.Pause);
         Assert.True(run.H.IsShown("WinPanel"));
@@ -168,8 +167,7 @@ public class GamePlayHudTests
         switch (panel)
         {
             case "win":
-                QBGAME_MANAGER.isGameOver = true;
-                QBGAME_MANAGER.instance.GameComplete();
+                QBGAME_MANAGER.instance.Win();
                 break;
             case "fail": QBGAME_MANAGER.RaiseFail(FailCause.TimeUp); break;
             default: run.H.Click("PAUSE"); break;

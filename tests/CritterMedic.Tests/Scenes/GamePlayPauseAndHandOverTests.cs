@@ -202,7 +202,7 @@ public class GamePlayPauseAndHandOverTests
         // The cutscene's own end, when its time comes, does not start the briefing again.
         run.H.RunFor(25f);
         Assert.True(run.Set.objectivePanel.ActiveSelf);
-        Assert.Equal(QBdailogs.instance.sentences1[0], QBdailogs.instance.dailog.Text);
+        Assert.Equal(QBdailogs.instance.Sentences[0][0], QBdailogs.instance.dailog.Text);
         run.H.Click("next");
         Assert.True(QBdailogs.instance.UI.ActiveInHierarchy);
 
