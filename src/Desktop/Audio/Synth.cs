@@ -39,6 +39,7 @@ public static class Synth
         [Sounds.Win] = Fanfare,
         [Sounds.Fail] = Sting,
         [Sounds.Alert] = Alert,
+        [Sounds.TimeShort] = TimeShort,
     };
 
     // A looping clip wraps notes that ring past its end around to its start; a one-shot cuts them.
@@ -282,6 +283,9 @@ public static class Synth
             Note(buf, i * 0.5f + 0.2f, 0.16f, 660f, 0.35f, Wave.Square, 0.005f, 0.02f);
         }
     }
+
+    // A short high beep, one for each of the last seconds on the clock.
+    private static void TimeShort(float[] buf) => Note(buf, 0f, 0.09f, 1320f, 0.4f, Wave.Sine, 0.004f, 0.05f);
 
     /// <summary>Fades the last seconds of a one-shot so nothing that wrapped around clicks at its start.</summary>
     private static void FadeTail(float[] buf, float seconds)

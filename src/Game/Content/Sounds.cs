@@ -23,6 +23,7 @@ public static class Sounds
     public static readonly AudioClip Win = OneShot("win", 2.5f);
     public static readonly AudioClip Fail = OneShot("fail", 1.8f);
     public static readonly AudioClip Alert = OneShot("alert", 1f);
+    public static readonly AudioClip TimeShort = OneShot("time_short", 0.3f);
 
     /// <summary>All clips, for the desktop to make.</summary>
     public static IReadOnlyList<AudioClip> All => Made;

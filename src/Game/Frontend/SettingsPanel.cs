@@ -8,7 +8,7 @@ namespace CritterMedic.Game.Frontend;
 /// <summary>
 /// The main menu's settings, on pages chosen by the tabs along the top: the difficulty, full screen, the
 /// minimap's orientation, the in-level interface size, the frame-time display and when the level's touch
-/// buttons show; the music, effects and interface volumes and mono sound. Every change is stored at once (the
+/// buttons show; the music, effects and interface volumes, mono sound and the sounds' captions. Every change is stored at once (the
 /// store saves it) and shown in the value texts; the menu's sound switch stays as it is, under its own key,
 /// and mutes all of them.
 /// </summary>
@@ -33,6 +33,7 @@ public class SettingsPanel : Behaviour
     public UIText EffectsText = null!;
     public UIText InterfaceSoundsText = null!;
     public UIText MonoText = null!;
+    public UIText CaptionsText = null!;
     public UIText FullScreenText = null!;
     public UIText MinimapText = null!;
     public UIText ScaleText = null!;
@@ -75,6 +76,8 @@ public class SettingsPanel : Behaviour
 
     public void ChangeInterfaceSounds(int delta) => Store(Preferences.InterfaceVolumeKey, Math.Clamp(Preferences.InterfaceVolume + delta, 0, 100));
 
+    public void ToggleCaptions() => Store(Preferences.CaptionsKey, Preferences.Captions ? 0 : 1);
+
     public void ToggleMono() => Store(Preferences.MonoKey, Preferences.Mono ? 0 : 1);
 
     public void ToggleFullScreen() => Store(Preferences.FullScreenKey, Preferences.FullScreen ? 0 : 1);
@@ -105,6 +108,7 @@ public class SettingsPanel : Behaviour
         EffectsText.Text = Preferences.EffectsVolume + " %";
         InterfaceSoundsText.Text = Preferences.InterfaceVolume + " %";
         MonoText.Text = Preferences.Mono ? "MONO" : "STEREO";
+        CaptionsText.Text = Preferences.Captions ? "ON" : "OFF";
         FullScreenText.Text = Preferences.FullScreen ? "ON" : "OFF";
         MinimapText.Text = Preferences.MinimapNorthUp ? "NORTH UP" : "TURNS WITH YOU";
         ScaleText.Text = Preferences.InterfaceScale + " %";

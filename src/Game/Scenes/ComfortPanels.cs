@@ -182,6 +182,7 @@ internal static class ComfortPanels
         settings.EffectsText = Stepper("Effects", "Effects volume", settings.ChangeEffects, SettingsPanel.VolumeStep);
         settings.InterfaceSoundsText = Stepper("InterfaceSounds", "Interface sounds", settings.ChangeInterfaceSounds, SettingsPanel.VolumeStep);
         settings.MonoText = Toggle("Mono", "Sound output", settings.ToggleMono);
+        settings.CaptionsText = Toggle("Captions", "Sound captions", settings.ToggleCaptions);
         var done = Button(card, "SettingsDone", "DONE", Icons.Check, Green, SettingsDone, 26, InputAction.Back);
         done.OnClick(() => panel.SetActive(false));
         FocusOnOpen(panel, done);

@@ -12,13 +12,20 @@ public sealed class SirenWhileDelivering : Behaviour
     /// <summary>The panels that end the level.</summary>
     public readonly List<GameObject> LevelEnd = new();
 
+    /// <summary>What the siren tells the player, for a player who asked for captions.</summary>
+    public const string Caption = "[Siren wailing] On the way";
+
+    public Hud.SoundCaptions? Captions;
+
     private AudioSource _source = null!;
 
     protected override void Awake() => _source = GetComponent<AudioSource>()!;
 
     protected override void OnEnable()
     {
-        if (!Ended()) _source.Play();
+        if (Ended()) return;
+        _source.Play();
+        Captions?.Say(Caption);
     }
 
     protected override void Update()

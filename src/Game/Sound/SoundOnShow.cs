@@ -11,5 +11,14 @@ public sealed class SoundOnShow : Behaviour
 
     public float Volume = 1f;
 
-    protected override void OnEnable() => GameLoop.Current.Audio.OneShot(Clip, Volume);
+    /// <summary>What the sound tells the player, shown as a caption to a player who asked for captions.</summary>
+    public string? Caption;
+
+    public Hud.SoundCaptions? Captions;
+
+    protected override void OnEnable()
+    {
+        GameLoop.Current.Audio.OneShot(Clip, Volume);
+        if (Caption != null) Captions?.Say(Caption);
+    }
 }

@@ -21,6 +21,9 @@ public static class Preferences
     /// <summary>1 plays every sound in the middle, the same in both ears; 0 (the default) places sounds of the world.</summary>
     public const string MonoKey = "MonoSound";
 
+    /// <summary>1 shows a short caption for each sound that tells the player something; 0 (the default) shows none.</summary>
+    public const string CaptionsKey = "Captions";
+
     /// <summary>1 plays in full screen.</summary>
     public const string FullScreenKey = "FullScreen";
 
@@ -53,6 +56,8 @@ public static class Preferences
     public static int InterfaceVolume => Math.Clamp(PlayerSettings.HasKey(InterfaceVolumeKey) ? PlayerSettings.GetInt(InterfaceVolumeKey) : 100, 0, 100);
 
     public static bool Mono => PlayerSettings.GetInt(MonoKey) != 0;
+
+    public static bool Captions => PlayerSettings.GetInt(CaptionsKey) != 0;
 
     public static bool FullScreen => PlayerSettings.GetInt(FullScreenKey) != 0;
 

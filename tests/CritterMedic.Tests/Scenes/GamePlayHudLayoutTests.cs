@@ -4,7 +4,9 @@ using CritterMedic.Engine.Input;
 using CritterMedic.Engine.Physics;
 using CritterMedic.Engine.Rendering;
 using CritterMedic.Engine.UI;
+using CritterMedic.Game.Hud;
 using CritterMedic.Game.Level;
+using CritterMedic.Game.Sound;
 using CritterMedic.Game.State;
 using CritterMedic.Tests.Harness;
 
@@ -20,7 +22,7 @@ public class GamePlayHudLayoutTests
     private static readonly (int W, int H)[] Windows = { (1280, 720), (1280, 800), (1024, 768), (1680, 720), (1920, 1080) };
     private static readonly int[] Scales = { 100, 125, 150 };
 
-    public static TheoryData<string> Moments => new() { "briefing", "on foot", "at the wheel", "parking", "flying", "paused", "failed", "won" };
+    public static TheoryData<string> Moments => new() { "briefing", "on foot", "at the wheel", "parking", "flying", "paused", "failed", "won", "captioned on foot", "captioned flying" };
 
     private static GamePlayRun Reach(string moment, int level = 0)
     {
@@ -40,9 +42,21 @@ public class GamePlayHudLayoutTests
             case "paused": run.TakeControl(); run.H.Tap(InputAction.Pause); break;
             case "failed": run.TakeControl(); QBGAME_MANAGER.RaiseFail(FailCause.TimeUp); break;
             case "won": run.TakeControl(); QBGAME_MANAGER.instance.Win(); break;
+            // A sound's caption for a player who asked for them, on foot and on the busiest screen there is.
+            case "captioned on foot": run.TakeControl(); Caption(run); break;
+            case "captioned flying": run.TakeControl().AtTheWheel(); run.H.Click(run.Scene.Hud.FlyButton); Caption(run); break;
         }
         run.H.RunFrames(2);
         return run;
+    }
+
+    private static void Caption(GamePlayRun run)
+    {
+        run.H.Settings.SetInt(Preferences.CaptionsKey, 1);
+        var captions = run.H.Scene.FindComponent<SoundCaptions>()!;
+        // It stands through every window shape and size the test lays the screen out in.
+        captions.Seconds = 1000f;
+        captions.Say(TimeRunningOut.Caption);
     }
 
     // The widgets a player sees: what draws (an image or a text), on the level's canvases, under the top
@@ -111,8 +125,9 @@ public class GamePlayHudLayoutTests
     {
         run.H.ResizeWindow(window.W, window.H);
         run.H.Settings.SetInt(Preferences.InterfaceScaleKey, scale);
-        // A frame to take the scale, one for the arrow to place itself on the new layout, and the layout the player then sees.
-        run.H.RunFrames(2);
+        // A frame to take the scale, one for the arrow to place itself on the new layout, and the layout the player
+        // then sees; a sound's caption on a new screen takes a few frames more to settle beside the arrow.
+        run.H.RunFrames(run.H.IsShown("Caption") ? 6 : 2);
         run.H.Loop.UI.Layout(run.H.Scene);
     }
 
@@ -132,6 +147,7 @@ public class GamePlayHudLayoutTests
                     faults.AddRange(Faults(run, window).Select(f => $"{window.W}x{window.H} at {scale} %, {turned}: {f}"));
             }
         Assert.True(faults.Count == 0, string.Join("\n", faults.Distinct().Take(40)));
+        if (moment.StartsWith("captioned", StringComparison.Ordinal)) Assert.True(run.H.IsShown("Caption"), "the caption went away before the layouts were seen");
     }
 
     // Turns the view by eighths of a circle, laid out after each: on foot the camera turns; at the wheel the

@@ -45,6 +45,16 @@ internal static partial class GamePlayScene
         objective.SetActive(false);
         set.objectivePanel = objective;
 
+        // The sounds' captions, for a player who asked for them: each finds itself a place clear of the rest.
+        var captionGroup = Fill(canvas, "Captions");
+        var caption = Card(captionGroup.Transform, "Caption", HudLayout.Caption, HudCard);
+        caption.GetComponent<UIImage>()!.Roundness = 1f;
+        caption.GetComponent<UIImage>()!.RaycastTarget = false;
+        var captions = captionGroup.AddComponent<SoundCaptions>();
+        captions.Card = caption;
+        captions.Text = Text(caption.Transform, "CaptionText", "", HudLayout.CaptionText, 19, Color.White);
+        caption.SetActive(false);
+
         var ui = Fill(canvas, "UI");
         briefing.UI = ui;
         var play = BuildPlayHud(managers, players, ui.Transform);

@@ -2,6 +2,7 @@ using CritterMedic.Engine;
 using CritterMedic.Engine.Audio;
 using CritterMedic.Engine.UI;
 using CritterMedic.Game.Content;
+using CritterMedic.Game.Hud;
 using CritterMedic.Game.Rescue;
 using CritterMedic.Game.Sound;
 
@@ -22,6 +23,7 @@ internal static partial class GamePlayScene
         var fail = panels.Fail;
         var atTheWheel = hud.VehicleControls;
         var vehicle = players.Vehicle;
+        var captions = hud.Canvas.GameObject.GetComponentInChildren<SoundCaptions>(includeInactive: true);
 
         foreach (var body in new[] { vehicle.Ground, vehicle.Flying })
         {
@@ -40,17 +42,18 @@ internal static partial class GamePlayScene
 
         foreach (var slot in vehicle.RoofSlots)
         {
-            Chime(slot);
+            Chime(slot, "[Chime] Patient aboard", captions);
             var src = slot.AddComponent<AudioSource>();
             src.Clip = Sounds.Siren;
             src.Loop = true;
             src.Volume = SirenVolume;
             var siren = slot.AddComponent<SirenWhileDelivering>();
+            siren.Captions = captions;
             siren.LevelEnd.Add(win);
             siren.LevelEnd.Add(fail);
             slot.AddComponent<PanFromView>();
         }
-        Chime(stretcher);
+        Chime(stretcher, "[Chime] Patient picked up", captions);
 
         Result(win, Sounds.Win, music);
         Result(fail, Sounds.Fail, music);
@@ -58,18 +61,30 @@ internal static partial class GamePlayScene
         var scene = Engine.Scenes.Scene.Current!;
         var alerts = new List<AlertScript>();
         scene.FindComponents(alerts);
-        foreach (var a in alerts) a.AlertText.AddComponent<SoundOnShow>().Clip = Sounds.Alert;
+        foreach (var a in alerts)
+        {
+            var tone = a.AlertText.AddComponent<SoundOnShow>();
+            tone.Clip = Sounds.Alert;
+            tone.Caption = "[Alert tone] Watch out";
+            tone.Captions = captions;
+        }
+
+        var lastSeconds = managers.Root.AddComponent<TimeRunningOut>();
+        lastSeconds.Timer = managers.Timer;
+        lastSeconds.Captions = captions;
 
         var buttons = new List<UIButton>();
         scene.FindComponents(buttons);
         foreach (var b in buttons) b.Clicked += PlayClick;
     }
 
-    private static void Chime(GameObject shown)
+    private static void Chime(GameObject shown, string caption, SoundCaptions? captions)
     {
         var s = shown.AddComponent<SoundOnShow>();
         s.Clip = Sounds.PickUp;
         s.Volume = ChimeVolume;
+        s.Caption = caption;
+        s.Captions = captions;
     }
 
     private static void Result(GameObject panel, AudioClip clip, IReadOnlyList<AudioSource> music)

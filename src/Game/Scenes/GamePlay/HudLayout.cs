@@ -28,6 +28,10 @@ internal static class HudLayout
     public static readonly Place ObjectiveText = Left(54, 0, 276, 58);
     public const float ObjectiveFont = 18;
 
+    // A sound's caption: its size; it finds its own place, clear of the rest (see SoundCaptions).
+    public static readonly Place Caption = TopLeft(0, 0, 300, 44);
+    public static readonly Place CaptionText = Centre(0, 0, 284, 40);
+
     // Bottom centre, over the walking hint: the first hint, for the first seconds on foot.
     public static readonly Place StartTip = BottomCentre(0, -92, 620, 48);
     public static readonly Place StartTipText = Centre(0, 0, 600, 40);
