@@ -190,11 +190,21 @@ public sealed class WayFinder : Behaviour
             var o = elements[i].Object;
             if (o.GetComponent<UIImage>() == null && o.GetComponent<UIText>() == null) continue;
             if (!Under(o.Transform, Hud) || Under(o.Transform, Transform)) continue;
+            // A sound's caption finds its own place clear of the arrow: were the arrow to dodge it too, the
+            // two would chase each other round the screen.
+            if (InACaption(o.Transform)) continue;
             var r = elements[i].Rect.Rect;
             Pointer.Covers.Add(r);
             // The arrow's right reaches a widget on its right, its card below it one beneath it, and so on.
             Pointer.KeepOut.Add(new RectF(r.X - reach.Z, r.Y - reach.W, r.Width + reach.X + reach.Z, r.Height + reach.Y + reach.W));
         }
+    }
+
+    private static bool InACaption(Transform t)
+    {
+        for (var at = t; at != null; at = at.Parent)
+            if (at.GameObject.GetComponent<SoundCaptions>() != null) return true;
+        return false;
     }
 
     private static bool Under(Transform t, Transform root)

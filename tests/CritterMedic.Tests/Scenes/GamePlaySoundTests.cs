@@ -132,4 +132,24 @@ public class GamePlaySoundTests
                 break;
         }
     }
+
+    // A player who turned captions on reads what the siren tells the others; with captions off nothing shows.
+    [Theory]
+    [InlineData(1, "[Siren wailing] On the way")]
+    [InlineData(0, null)]
+    public void With_captions_on_the_siren_on_the_way_to_the_clinic_is_written_on_screen(int captions, string? shown)
+    {
+        var run = GamePlayRun.Start(0, 0);
+        run.H.Settings.SetInt(CritterMedic.Game.State.Preferences.CaptionsKey, captions);
+        var said = run.H.Scene.FindComponent<CritterMedic.Game.Hud.SoundCaptions>()!;
+        run.PlayUntilLeg("deliver");
+        string? seen = null;
+        for (var f = 0; f < 240 && seen == null; f++)
+        {
+            run.Pilot.BeforeFrame();
+            run.H.Loop.Tick(Harness.Headless.Step);
+            seen = said.Shown;
+        }
+        Assert.Equal(shown, seen);
+    }
 }
