@@ -8,7 +8,8 @@ namespace CritterMedic.Game.Frontend;
 /// <summary>
 /// The main menu's settings, on pages chosen by the tabs along the top: the difficulty, full screen, the
 /// minimap's orientation, the in-level interface size, the frame-time display and when the level's touch
-/// buttons show; the music, effects and interface volumes, mono sound and the sounds' captions. Every change is stored at once (the
+/// buttons show; the music, effects and interface volumes, mono sound and the sounds' captions; the camera's turn directions,
+/// its turn speed and the calm camera. Every change is stored at once (the
 /// store saves it) and shown in the value texts; the menu's sound switch stays as it is, under its own key,
 /// and mutes all of them.
 /// </summary>
@@ -39,6 +40,13 @@ public class SettingsPanel : Behaviour
     public UIText ScaleText = null!;
     public UIText FrameTimeText = null!;
     public UIText TouchButtonsText = null!;
+
+    public UIText InvertTurnText = null!;
+    public UIText InvertPitchText = null!;
+    public UIText TurnSpeedText = null!;
+    public UIText CameraComfortText = null!;
+
+    public const int TurnSpeedStep = 25;
 
     public UIText DifficultyText = null!;
 
@@ -80,6 +88,15 @@ public class SettingsPanel : Behaviour
 
     public void ToggleMono() => Store(Preferences.MonoKey, Preferences.Mono ? 0 : 1);
 
+    public void ToggleInvertTurn() => Store(Preferences.InvertCameraTurnKey, Preferences.InvertCameraTurn ? 0 : 1);
+
+    public void ToggleInvertPitch() => Store(Preferences.InvertCameraPitchKey, Preferences.InvertCameraPitch ? 0 : 1);
+
+    public void ChangeTurnSpeed(int delta) =>
+        Store(Preferences.CameraTurnSpeedKey, Math.Clamp(Preferences.CameraTurnSpeed + delta, Preferences.MinCameraTurnSpeed, Preferences.MaxCameraTurnSpeed));
+
+    public void ToggleCameraComfort() => Store(Preferences.CameraComfortKey, Preferences.CameraComfort ? 0 : 1);
+
     public void ToggleFullScreen() => Store(Preferences.FullScreenKey, Preferences.FullScreen ? 0 : 1);
 
     public void ToggleMinimap() => Store(Preferences.MinimapNorthUpKey, Preferences.MinimapNorthUp ? 0 : 1);
@@ -109,6 +126,10 @@ public class SettingsPanel : Behaviour
         InterfaceSoundsText.Text = Preferences.InterfaceVolume + " %";
         MonoText.Text = Preferences.Mono ? "MONO" : "STEREO";
         CaptionsText.Text = Preferences.Captions ? "ON" : "OFF";
+        InvertTurnText.Text = Preferences.InvertCameraTurn ? "INVERTED" : "NORMAL";
+        InvertPitchText.Text = Preferences.InvertCameraPitch ? "INVERTED" : "NORMAL";
+        TurnSpeedText.Text = Preferences.CameraTurnSpeed + " %";
+        CameraComfortText.Text = Preferences.CameraComfort ? "ON" : "OFF";
         FullScreenText.Text = Preferences.FullScreen ? "ON" : "OFF";
         MinimapText.Text = Preferences.MinimapNorthUp ? "NORTH UP" : "TURNS WITH YOU";
         ScaleText.Text = Preferences.InterfaceScale + " %";

@@ -25,6 +25,12 @@ public sealed class SpeedFeel : Behaviour
     /// <summary>How much wider the view gets at full speed, degrees.</summary>
     public float ExtraFieldOfView = 14f;
 
+    /// <summary>
+    /// Leave out what some players feel sick from: the view keeps its width and no wind streaks run at speed
+    /// (the wheels' spray and the landing dust stay; they show the ground, not the speed).
+    /// </summary>
+    public bool Calm;
+
     /// <summary>Speed at which the feel is full, units per second.</summary>
     public float FullSpeed = 22f;
 
@@ -99,10 +105,11 @@ public sealed class SpeedFeel : Behaviour
         var speed = flying ? (_flight?.Velocity.Length() ?? 0f) : MathF.Abs(_drive?.ForwardSpeed ?? 0f);
         var wanted = Math.Clamp(speed / FullSpeed, 0f, 1f);
         _feel += (wanted - _feel) * MathEx.Damp(3f, dt);
-        if (_camera != null) _camera.FieldOfView = BaseFieldOfView + ExtraFieldOfView * _feel * _feel;
+        var widening = Calm ? 0f : ExtraFieldOfView * _feel * _feel;
+        if (_camera != null) _camera.FieldOfView = BaseFieldOfView + widening;
 
-        Show(_streaks, flying && _feel > 0.35f);
-        Show(_groundStreaks, !flying && Ground.ActiveInHierarchy && _feel > 0.6f);
+        Show(_streaks, !Calm && flying && _feel > 0.35f);
+        Show(_groundStreaks, !Calm && !flying && Ground.ActiveInHierarchy && _feel > 0.6f);
         var spraying = !flying && Ground.ActiveInHierarchy && speed > 3f;
         Show(_spray, spraying);
         if (spraying)

@@ -138,7 +138,7 @@ internal static class ComfortPanels
         card.GameObject.GetComponent<UIRect>()!.GrowsWithInterface = false;
         var settings = panel.AddComponent<SettingsPanel>();
         (settings.ChosenTab, settings.OtherTab) = (Teal, Slate);
-        (string Name, string Label)[] pages = [("Game", "GAME"), ("Sound", "SOUND")];
+        (string Name, string Label)[] pages = [("Game", "GAME"), ("Sound", "SOUND"), ("Camera", "CAMERA")];
         var page = card;
         var down = 0f;
         for (var p = 0; p < pages.Length; p++)
@@ -183,6 +183,11 @@ internal static class ComfortPanels
         settings.InterfaceSoundsText = Stepper("InterfaceSounds", "Interface sounds", settings.ChangeInterfaceSounds, SettingsPanel.VolumeStep);
         settings.MonoText = Toggle("Mono", "Sound output", settings.ToggleMono);
         settings.CaptionsText = Toggle("Captions", "Sound captions", settings.ToggleCaptions);
+        OnPage(2);
+        settings.InvertTurnText = Toggle("InvertCameraTurn", "Turn left / right", settings.ToggleInvertTurn);
+        settings.InvertPitchText = Toggle("InvertCameraPitch", "Turn up / down", settings.ToggleInvertPitch);
+        settings.TurnSpeedText = Stepper("CameraTurnSpeed", "Turn speed", settings.ChangeTurnSpeed, SettingsPanel.TurnSpeedStep);
+        settings.CameraComfortText = Toggle("CameraComfort", "Calm camera", settings.ToggleCameraComfort);
         var done = Button(card, "SettingsDone", "DONE", Icons.Check, Green, SettingsDone, 26, InputAction.Back);
         done.OnClick(() => panel.SetActive(false));
         FocusOnOpen(panel, done);

@@ -24,6 +24,21 @@ public static class Preferences
     /// <summary>1 shows a short caption for each sound that tells the player something; 0 (the default) shows none.</summary>
     public const string CaptionsKey = "Captions";
 
+    /// <summary>1 turns the camera the other way left and right, with the mouse, the keys and the stick; 0 (the default) as designed.</summary>
+    public const string InvertCameraTurnKey = "InvertCameraTurn";
+
+    /// <summary>1 turns the camera the other way up and down; 0 (the default) as designed.</summary>
+    public const string InvertCameraPitchKey = "InvertCameraPitch";
+
+    /// <summary>Speed of the player's camera turns in per cent, 50 to 200; absent reads as 100.</summary>
+    public const string CameraTurnSpeedKey = "CameraTurnSpeed";
+
+    /// <summary>
+    /// 1 calms the camera: no widening of the view or wind streaks at speed, and slower swings of the camera
+    /// by itself; 0 (the default) as designed.
+    /// </summary>
+    public const string CameraComfortKey = "CameraComfort";
+
     /// <summary>1 plays in full screen.</summary>
     public const string FullScreenKey = "FullScreen";
 
@@ -46,6 +61,12 @@ public static class Preferences
     public const int TouchButtonsAlways = 1;
     public const int TouchButtonsNever = 2;
 
+    public const int MinCameraTurnSpeed = 50;
+    public const int MaxCameraTurnSpeed = 200;
+
+    /// <summary>How much slower the camera swings by itself with <see cref="CameraComfort"/> on.</summary>
+    public const float ComfortSwingScale = 0.5f;
+
     public const int MinInterfaceScale = 100;
     public const int MaxInterfaceScale = 150;
 
@@ -58,6 +79,15 @@ public static class Preferences
     public static bool Mono => PlayerSettings.GetInt(MonoKey) != 0;
 
     public static bool Captions => PlayerSettings.GetInt(CaptionsKey) != 0;
+
+    public static bool InvertCameraTurn => PlayerSettings.GetInt(InvertCameraTurnKey) != 0;
+
+    public static bool InvertCameraPitch => PlayerSettings.GetInt(InvertCameraPitchKey) != 0;
+
+    public static int CameraTurnSpeed =>
+        Math.Clamp(PlayerSettings.HasKey(CameraTurnSpeedKey) ? PlayerSettings.GetInt(CameraTurnSpeedKey) : 100, MinCameraTurnSpeed, MaxCameraTurnSpeed);
+
+    public static bool CameraComfort => PlayerSettings.GetInt(CameraComfortKey) != 0;
 
     public static bool FullScreen => PlayerSettings.GetInt(FullScreenKey) != 0;
 

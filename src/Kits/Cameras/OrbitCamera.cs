@@ -56,6 +56,15 @@ public sealed class OrbitCamera : Behaviour, ISwingingView
     /// <summary>Degrees turned per pointer pixel dragged, at the 1280-pixel reference width.</summary>
     public float DragSensitivity { get; set; } = 0.3f;
 
+    /// <summary>The player's turns left and right go the other way (the camera actions and a drag alike).</summary>
+    public bool InvertTurn { get; set; }
+
+    /// <summary>The player's turns up and down go the other way.</summary>
+    public bool InvertPitch { get; set; }
+
+    /// <summary>Scales the player's turns, the camera actions' and a drag's alike (1 turns as designed).</summary>
+    public float TurnSpeedScale { get; set; } = 1f;
+
     /// <summary>Swing back behind a moving target once the player leaves the camera alone.</summary>
     public bool AutoRecenter { get; set; } = true;
 
@@ -158,10 +167,12 @@ public sealed class OrbitCamera : Behaviour, ISwingingView
             _dragging = false;
             return false;
         }
+        var across = InvertTurn ? -TurnSpeedScale : TurnSpeedScale;
+        var upDown = InvertPitch ? -TurnSpeedScale : TurnSpeedScale;
         var keys = PlayerInput.Value(InputAction.CameraRight) - PlayerInput.Value(InputAction.CameraLeft);
         if (MathF.Abs(keys) > 0.05f)
         {
-            _yaw += keys * TurnSpeed * dt;
+            _yaw += keys * across * TurnSpeed * dt;
             turned = true;
         }
 
@@ -179,8 +190,8 @@ public sealed class OrbitCamera : Behaviour, ISwingingView
             var perPixel = DragSensitivity * 1280f / MathF.Max(1f, input.ScreenSize.X);
             if (d.LengthSquared() > 0.01f)
             {
-                _yaw += d.X * perPixel;
-                _pitch = Math.Clamp(_pitch + d.Y * perPixel, MinPitch, MaxPitch);
+                _yaw += d.X * across * perPixel;
+                _pitch = Math.Clamp(_pitch + d.Y * upDown * perPixel, MinPitch, MaxPitch);
                 turned = true;
             }
         }

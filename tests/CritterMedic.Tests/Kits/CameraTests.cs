@@ -224,6 +224,79 @@ public class CameraTests
         Assert.Equal(100f * r.Orbit.DragSensitivity * perReferencePixel, MathEx.Wrap180(r.Orbit.Yaw - before), 0.5f);
     }
 
+    public enum TurnWay { CameraActions, DragAcross, DragUpDown }
+
+    // The camera actions stand for the keys, the right stick and the right-button drag, which all come in as them.
+    public static TheoryData<TurnWay, bool, bool, float, float> PlayerTurns()
+    {
+        var cases = new TheoryData<TurnWay, bool, bool, float, float>();
+        foreach (var way in Enum.GetValues<TurnWay>())
+        {
+            var across = way != TurnWay.DragUpDown;
+            cases.Add(way, false, false, 1f, 1f);
+            cases.Add(way, true, false, 1f, across ? -1f : 1f);
+            cases.Add(way, false, true, 1f, across ? 1f : -1f);
+            cases.Add(way, true, true, 2f, -2f);
+            cases.Add(way, false, false, 0.5f, 0.5f);
+        }
+        return cases;
+    }
+
+    [Theory]
+    [MemberData(nameof(PlayerTurns))]
+    public void The_player_s_turns_go_the_other_way_on_an_inverted_axis_and_scale_with_the_turn_speed(
+        TurnWay way, bool invertTurn, bool invertPitch, float speed, float expectedFactor)
+    {
+        var r = Build(orbit: true);
+        r.Orbit.MinPitch = -60f; // room to turn both ways from where the rig starts
+        r.Orbit.InvertTurn = invertTurn;
+        r.Orbit.InvertPitch = invertPitch;
+        r.Orbit.TurnSpeedScale = speed;
+        var (yaw, pitch) = (r.Orbit.Yaw, r.Orbit.Pitch);
+        float turned, asDesigned;
+        switch (way)
+        {
+            case TurnWay.CameraActions:
+                r.Stage.H.Hold(InputAction.CameraRight);
+                r.Stage.RunFor(0.25f);
+                r.Stage.H.Release(InputAction.CameraRight);
+                turned = MathEx.Wrap180(r.Orbit.Yaw - yaw);
+                asDesigned = r.Orbit.TurnSpeed * 0.25f;
+                break;
+            case TurnWay.DragAcross:
+                DragOverTheWorld(r, new Vector2(60, 0));
+                turned = MathEx.Wrap180(r.Orbit.Yaw - yaw);
+                asDesigned = 60f * r.Orbit.DragSensitivity;
+                break;
+            default:
+                DragOverTheWorld(r, new Vector2(0, 30));
+                turned = r.Orbit.Pitch - pitch;
+                asDesigned = 30f * r.Orbit.DragSensitivity;
+                break;
+        }
+        Assert.Equal(expectedFactor * asDesigned, turned, MathF.Abs(asDesigned) * 0.1f);
+    }
+
+    private static void DragOverTheWorld(Rig r, Vector2 pixels)
+    {
+        var input = r.Stage.H.Loop.Input;
+        input.ScreenSize = new Vector2(1280, 720);
+        input.Pointer = new Vector2(640, 360);
+        input.PointerPressed = true;
+        input.PointerDown = true;
+        r.Stage.RunAt(60, 1f / 60f);
+        input.PointerPressed = false;
+        for (var i = 0; i < 6; i++)
+        {
+            input.Pointer += pixels / 6f;
+            r.Stage.RunAt(60, 1f / 60f);
+        }
+        input.PointerDown = false;
+        input.PointerReleased = true;
+        r.Stage.RunAt(60, 1f / 60f);
+        input.PointerReleased = false;
+    }
+
     [Fact]
     public void The_orbit_camera_swings_back_behind_a_target_that_moves_off_once_left_alone()
     {

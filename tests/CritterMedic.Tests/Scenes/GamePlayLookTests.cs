@@ -3,6 +3,7 @@ using CritterMedic.Engine;
 using CritterMedic.Engine.Rendering;
 using CritterMedic.Game.Content.Models;
 using CritterMedic.Game.Rescue;
+using CritterMedic.Game.State;
 
 namespace CritterMedic.Tests.Scenes;
 
@@ -90,23 +91,39 @@ public class GamePlayLookTests
         Assert.True(riding.Max.Y < body.Max.Y - 0.1f, "the patient rides on the roof");
     }
 
-    [Fact]
-    public void At_the_wheel_the_speedometer_reads_the_speed_in_kmh_and_the_view_widens_with_it()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void At_the_wheel_the_speedometer_reads_the_speed_in_kmh_and_the_view_widens_with_it_unless_the_camera_is_calm(bool calm)
     {
-        var run = GamePlayRun.Start(0, 0).TakeControl();
+        var run = GamePlayRun.Start(0, 0, stored: (Preferences.CameraComfortKey, calm ? 1 : 0)).TakeControl();
         var meter = run.H.Scene.FindComponent<CritterMedic.Game.Look.Speedometer>()!;
         Assert.False(meter.Panel.ActiveInHierarchy, "the speedometer shows while the robot walks");
         run.AtTheWheel();
         var rig = run.Scene.Players.Vehicle.CameraRig.GetComponent<Camera>()!;
         var still = rig.FieldOfView;
         run.H.Hold(CritterMedic.Engine.Input.InputAction.MoveForward);
-        run.H.RunFor(3f);
+        var streaked = false;
+        for (var i = 0; i < 6; i++)
+        {
+            run.H.RunFor(0.5f);
+            streaked |= Descendants(run.Scene.Players.Vehicle.Ground).Any(o => o.Name == "WindStreaks" && o.ActiveInHierarchy);
+        }
         var drive = run.Scene.Players.Vehicle.Drive;
         Assert.True(meter.Panel.ActiveInHierarchy, "no speedometer at the wheel");
         Assert.True(drive.ForwardSpeed > 5f, $"the vehicle did not get going ({drive.ForwardSpeed:0.0} m/s)");
         // The digits settle a few times a second, so they trail the speed by a moment at most.
         var shown = int.Parse(meter.Readout.Text, System.Globalization.CultureInfo.InvariantCulture);
         Assert.InRange(shown, drive.ForwardSpeed * 3.6f - 6f, drive.ForwardSpeed * 3.6f + 1f);
-        Assert.True(rig.FieldOfView > still + 2f, $"the view did not widen with speed ({still:0.0} -> {rig.FieldOfView:0.0} degrees)");
+        if (calm)
+        {
+            Assert.Equal(still, rig.FieldOfView, 0.01f);
+            Assert.False(streaked, "wind streaks ran behind the vehicle with the calm camera");
+        }
+        else
+        {
+            Assert.True(rig.FieldOfView > still + 2f, $"the view did not widen with speed ({still:0.0} -> {rig.FieldOfView:0.0} degrees)");
+            Assert.True(streaked, $"no wind streaks at {drive.ForwardSpeed:0.0} m/s");
+        }
     }
 }

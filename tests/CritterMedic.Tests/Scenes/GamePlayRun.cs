@@ -25,9 +25,11 @@ public sealed class GamePlayRun
 
     /// <summary>
     /// Starts a level of the shipped scene builder, from the shipped level file or from <paramref name="catalog"/>.
-    /// Leaving the level (next, again, menu) loads the game's own scenes.
+    /// Leaving the level (next, again, menu) loads the game's own scenes. <paramref name="stored"/> are settings
+    /// the player chose before the level (key and value), read as it is built.
     /// </summary>
-    public static GamePlayRun Start(int mode, int level, LevelCatalog? catalog = null, int robot = 0, int vehicle = 0)
+    public static GamePlayRun Start(int mode, int level, LevelCatalog? catalog = null, int robot = 0, int vehicle = 0,
+        params (string Key, int Value)[] stored)
     {
         var h = new Headless();
         QBCharactor_Selection.c_no = robot;
@@ -37,6 +39,7 @@ public sealed class GamePlayRun
         h.WithScene("GamePlayUnderTest", () => run.Scene = GamePlayScene.Build(catalog ?? LevelCatalog.LoadDefault()));
         h.Settings.SetInt(Keys.Mode, mode);
         h.Settings.SetInt(mode == 0 ? Keys.Clevels : Keys.Clevelss, level);
+        foreach (var (key, value) in stored) h.Settings.SetInt(key, value);
         h.Load("GamePlayUnderTest");
         run.Level = run.Scene.Levels(mode)[level];
         run.Pilot = Autopilot.Attach(h.Loop);

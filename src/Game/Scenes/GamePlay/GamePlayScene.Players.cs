@@ -9,6 +9,7 @@ using CritterMedic.Game.Content.Models;
 using CritterMedic.Game.Controls;
 using CritterMedic.Game.Level;
 using CritterMedic.Game.Rescue;
+using CritterMedic.Game.State;
 using CritterMedic.Game.World;
 using CritterMedic.Kits.Cameras;
 using CritterMedic.Kits.Characters;
@@ -20,6 +21,25 @@ namespace CritterMedic.Game.Scenes.GamePlay;
 
 internal static partial class GamePlayScene
 {
+    // The player's camera settings, read as the level is built: the settings panel is only open outside a level.
+    private static void ApplyCameraPreferences(OrbitCamera? orbit, SmoothFollow follow)
+    {
+        var comfort = Preferences.CameraComfort;
+        if (orbit != null)
+        {
+            orbit.InvertTurn = Preferences.InvertCameraTurn;
+            orbit.InvertPitch = Preferences.InvertCameraPitch;
+            orbit.TurnSpeedScale = Preferences.CameraTurnSpeed / 100f;
+            if (comfort)
+            {
+                orbit.RecenterRate *= Preferences.ComfortSwingScale;
+                orbit.MaxRecenterSpeed *= Preferences.ComfortSwingScale;
+                orbit.RecenterAcceleration *= Preferences.ComfortSwingScale;
+            }
+        }
+        if (comfort) follow.RotationDamping *= Preferences.ComfortSwingScale;
+    }
+
     private static RobotRigs BuildRobots(GamePlayManagers managers)
     {
         var set = managers.Set;
@@ -35,6 +55,7 @@ internal static partial class GamePlayScene
         follow.Distance = 7f;
         follow.Height = 3.5f;
         follow.LookHeight = 1.2f;
+        ApplyCameraPreferences(orbit, follow);
         follow.Enabled = false;
         rig.AddComponent<RobotRigTarget>();
 
@@ -143,6 +164,7 @@ internal static partial class GamePlayScene
         chase.Height = 4.5f;
         chase.LookHeight = 1.5f;
         chase.Target = vehicle;
+        ApplyCameraPreferences(null, chase);
         var aim = vehicleRig.AddComponent<VehicleRigTarget>();
         aim.Ground = vehicle;
         aim.Flying = flying;
@@ -150,6 +172,7 @@ internal static partial class GamePlayScene
         feel.Ground = vehicle;
         feel.Flying = flying;
         feel.BaseFieldOfView = vcam.FieldOfView;
+        feel.Calm = Preferences.CameraComfort;
         vehicleRig.SetActive(false);
         set.vHC.Add(vehicleRig);
         return new VehicleRigs(vehicle, drive, flying, vehicleRig, roofSlots);
