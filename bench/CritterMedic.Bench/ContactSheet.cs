@@ -115,5 +115,5 @@ internal static class ContactSheet
         }
     }
 
-    private static bool Playing() => QBdailogs.instance?.UI != null && QBdailogs.instance.UI.ActiveInHierarchy;
+    private static bool Playing() => MissionBriefing.instance?.UI != null && MissionBriefing.instance.UI.ActiveInHierarchy;
 }

@@ -80,7 +80,7 @@ internal static class GameplayBench
         var clock = new Stopwatch();
         for (var f = 0; f < Frames; f++)
         {
-            var playing = QBdailogs.instance != null && QBdailogs.instance.UI != null && QBdailogs.instance.UI.ActiveInHierarchy;
+            var playing = MissionBriefing.instance != null && MissionBriefing.instance.UI != null && MissionBriefing.instance.UI.ActiveInHierarchy;
             var before = GC.GetAllocatedBytesForCurrentThread();
             clock.Restart();
             pilot.BeforeFrame();

@@ -45,12 +45,12 @@ internal static class LookBench
     };
 
     // The briefing is closed and the countdown runs.
-    private static bool Playing() => Game.Level.QBdailogs.instance?.TimerBar is { ActiveInHierarchy: true };
+    private static bool Playing() => Game.Level.MissionBriefing.instance?.TimerBar is { ActiveInHierarchy: true };
 
     private static bool Flying()
     {
-        var flight = QBFlyingCarController.instance;
-        return flight?.MianFlyingAmbulance is { } body && body.ActiveInHierarchy;
+        var flight = FlightControls.instance;
+        return flight?.FlyingBody is { } body && body.ActiveInHierarchy;
     }
 
     public static int Run(string[] args)

@@ -89,9 +89,9 @@ public sealed class Autopilot
         // A level that cannot start says so, possibly before (or instead of) any manager of the scene.
         foreach (var u in _unavailable)
             if (!u.IsDestroyed && u.GameObject.ActiveInHierarchy) { Finish("failed"); return; }
-        var set = QBMyGameManager.ins;
-        var outcome = QBGAME_MANAGER.instance;
-        var briefing = QBdailogs.instance;
+        var set = LevelSetup.ins;
+        var outcome = LevelOutcome.instance;
+        var briefing = MissionBriefing.instance;
         if (scene == null || set == null || outcome == null || briefing == null || set.GameObject.Scene != scene || set.IsDestroyed)
         {
             Activity = "waiting";
@@ -117,7 +117,7 @@ public sealed class Autopilot
             if (briefing.next != null && briefing.next.GameObject.ActiveInHierarchy) Click(briefing.next);
             return;
         }
-        if (set.fadePnnel != null && set.fadePnnel.ActiveInHierarchy)
+        if (set.FadePanel != null && set.FadePanel.ActiveInHierarchy)
         {
             StopMoving();
             Activity = "waiting for the fade";
@@ -142,7 +142,7 @@ public sealed class Autopilot
             Fly(goal.Mover, goal.Zone, dt);
             return;
         }
-        var flight = QBFlyingCarController.instance;
+        var flight = FlightControls.instance;
         if (_finder.ByAir && flight != null && flight.FlyButton != null && flight.FlyButton.ActiveInHierarchy)
         {
             // The guidance says this leg is quicker by air (or only by air): take off with the fly button.
@@ -188,14 +188,14 @@ public sealed class Autopilot
     private void ReadClock()
     {
         SecondsLeft = TimeLimit = null;
-        var set = QBMyGameManager.ins;
+        var set = LevelSetup.ins;
         if (set == null || set.IsDestroyed || set.GameObject.Scene != Loop.ActiveScene || !set.IsActiveAndEnabled) return;
-        var timer = set.GetComponent<QBTIMER>();
+        var timer = set.GetComponent<Countdown>();
         if (timer == null) return;
         var limits = timer.TimeLimits[set.Mode];
         var level = set.LevelNumber;
         if ((uint)level >= (uint)limits.Count) return;
-        SecondsLeft = Math.Max(timer.PT, 0);
+        SecondsLeft = Math.Max(timer.SecondsLeft, 0);
         // The limit the countdown started from: Relaxed's is longer than the level's table says.
         TimeLimit = timer.Limit;
     }
@@ -281,7 +281,7 @@ public sealed class Autopilot
         }
 
         // The walk is relative to the camera: turn the wanted direction into the view's forward and right.
-        var set = QBMyGameManager.ins;
+        var set = LevelSetup.ins;
         var view = set.robot.Count > 1 ? set.robot[1].Transform : robot.Transform;
         var forward = Flat(view.Forward);
         var right = Flat(view.Right);

@@ -10,7 +10,7 @@ namespace CritterMedic.Game.Controls;
 /// </summary>
 public sealed class ControlsForMotion : Behaviour
 {
-    public QBFlyingCarController Flight = null!;
+    public FlightControls Flight = null!;
 
     protected override void OnEnable() => Flight.ShowControlsForMotion();
 }

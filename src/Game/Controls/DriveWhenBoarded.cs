@@ -20,7 +20,7 @@ public sealed class DriveWhenBoarded : Behaviour
     {
         if (_vehicle == null) return;
         // Paused, the player's pedals and wheel do nothing either: it rolls to a stop on its own.
-        var parked = !AtTheWheel.ActiveInHierarchy || QBGAME_MANAGER.PlayerHeld;
+        var parked = !AtTheWheel.ActiveInHierarchy || LevelOutcome.PlayerHeld;
         _vehicle.UseExternalInput = parked;
         if (!parked) return;
         _vehicle.ThrottleInput = 0f;

@@ -12,7 +12,7 @@ namespace CritterMedic.Game.Controls;
 /// </summary>
 public sealed class FlyForwardKey : Behaviour
 {
-    public QBFlyingCarController Flight = null!;
+    public FlightControls Flight = null!;
     private bool _held;
 
     protected override void OnDisable()
@@ -24,7 +24,7 @@ public sealed class FlyForwardKey : Behaviour
 
     protected override void Update()
     {
-        var down = !QBGAME_MANAGER.PlayerHeld && (PlayerInput.IsDown(InputAction.MoveForward) || PlayerInput.IsDown(InputAction.Throttle));
+        var down = !LevelOutcome.PlayerHeld && (PlayerInput.IsDown(InputAction.MoveForward) || PlayerInput.IsDown(InputAction.Throttle));
         if (down == _held) return;
         _held = down;
         Flight.move_forward(down);

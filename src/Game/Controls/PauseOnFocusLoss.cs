@@ -32,7 +32,7 @@ public sealed class PauseOnFocusLoss : Behaviour
         var shown = _overlay is { IsDestroyed: false, IsShown: true };
         var opened = shown && !_overlayWasShown;
         _overlayWasShown = shown;
-        var outcome = QBGAME_MANAGER.instance;
+        var outcome = LevelOutcome.instance;
         if (!(lost || opened) || outcome == null || outcome.IsPaused || outcome.IsLevelOver) return;
         outcome.Pause();
     }

@@ -24,7 +24,7 @@ public sealed class WalkWhenPlaying : Behaviour
         // Behind the following camera the side keys steer; with the orbiting camera they walk sideways.
         _follow ??= _walker.View?.GetComponent<SmoothFollow>();
         _walker.TurnWithSideKeys = _follow != null && _follow.Enabled;
-        var waiting = !PlayingInterface.ActiveInHierarchy || QBGAME_MANAGER.PlayerHeld;
+        var waiting = !PlayingInterface.ActiveInHierarchy || LevelOutcome.PlayerHeld;
         _walker.UseExternalInput = waiting;
         if (!waiting) return;
         _walker.MoveInput = Vector2.Zero;

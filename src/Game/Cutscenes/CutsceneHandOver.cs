@@ -13,7 +13,7 @@ internal static class CutsceneHandOver
     {
         get
         {
-            var briefing = QBdailogs.instance;
+            var briefing = MissionBriefing.instance;
             return briefing != null && ((briefing.chatting != null && briefing.chatting.ActiveSelf) || (briefing.UI != null && briefing.UI.ActiveSelf));
         }
     }
@@ -21,8 +21,8 @@ internal static class CutsceneHandOver
     public static void Run()
     {
         if (Done) return;
-        QBMyGameManager.ins.objectivePanel.SetActive(true);
-        QBdailogs.instance.OnPanelOn();
+        LevelSetup.ins.objectivePanel.SetActive(true);
+        MissionBriefing.instance.OnPanelOn();
     }
 
     /// <summary>
@@ -31,7 +31,7 @@ internal static class CutsceneHandOver
     /// </summary>
     public static void Skip()
     {
-        if (Done) QBdailogs.instance.offPanal();
+        if (Done) MissionBriefing.instance.Close();
         else Run();
     }
 }

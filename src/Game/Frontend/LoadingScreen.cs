@@ -4,7 +4,7 @@ using CritterMedic.Game.Content;
 
 namespace CritterMedic.Game.Frontend;
 
-/// <summary>Builds the loading panel and its <see cref="QBloading"/> into a scene's canvas.</summary>
+/// <summary>Builds the loading panel and its <see cref="SceneLoader"/> into a scene's canvas.</summary>
 public static class LoadingScreen
 {
     /// <summary>
@@ -12,7 +12,7 @@ public static class LoadingScreen
     /// a typed tip, and the component (on an object of its own that stays active) that the leaving buttons call.
     /// Build it after the scene's other panels so it draws over them.
     /// </summary>
-    public static QBloading Build(Transform canvas, string tip = "Tip: every rescue pays 500 coins. Spend them on new robots and vehicles!")
+    public static SceneLoader Build(Transform canvas, string tip = "Tip: every rescue pays 500 coins. Spend them on new robots and vehicles!")
     {
         var panel = new GameObject("LoadingScreen", canvas);
         panel.AddComponent<UIRect>().Stretch();
@@ -41,10 +41,10 @@ public static class LoadingScreen
         panel.SetActive(false);
 
         var host = new GameObject("Loading", canvas);
-        var loading = host.AddComponent<QBloading>();
+        var loading = host.AddComponent<SceneLoader>();
         loading.load = panel;
         loading.slider = slider;
-        loading.dailog = tipText;
+        loading.TypedLine = tipText;
         loading.sentences = tip;
         loading.TypingSpeed = 0.03f;
         panel.AddComponent<TypeOnShow>().Loading = loading;

@@ -8,12 +8,12 @@ namespace CritterMedic.Game.Frontend;
 /// </summary>
 public class TypeOnShow : Behaviour
 {
-    public QBloading? Loading;
-    public textAnimation? Text;
+    public SceneLoader? Loading;
+    public TextTyping? Text;
 
     protected override void OnEnable()
     {
-        if (Loading != null) Loading.StartCoroutine(Loading.Chating());
-        if (Text != null) Text.StartCoroutine(Text.Chating());
+        if (Loading != null) Loading.StartCoroutine(Loading.TypeSentence());
+        if (Text != null) Text.StartCoroutine(Text.TypeSentence());
     }
 }

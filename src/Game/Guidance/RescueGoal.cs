@@ -35,7 +35,7 @@ public readonly record struct RescueGoal(GameObject Zone, GameObject Mover, Resc
     /// <summary>The current goal, or null while there is none (a hand-over, the briefing, a result).</summary>
     public static RescueGoal? Find()
     {
-        var set = QBMyGameManager.ins;
+        var set = LevelSetup.ins;
         if (set == null || set.IsDestroyed) return null;
         var second = set.Mode != 0;
         var level = set.Current;
@@ -51,13 +51,13 @@ public readonly record struct RescueGoal(GameObject Zone, GameObject Mover, Resc
                 return new RescueGoal(set.BoardingZone, robot, Carrying() ? RescueLeg.Load : RescueLeg.Board, false);
             return null;
         }
-        if (second || set.vHC.Count == 0) return null;
+        if (second || set.VehicleSet.Count == 0) return null;
         var parking = level.Parking!;
         var (zone, leg) = parking.ActiveInHierarchy ? (parking, RescueLeg.Park)
             : delivery.ActiveInHierarchy ? (delivery, RescueLeg.Deliver) : ((GameObject?)null, RescueLeg.Park);
         if (zone == null) return null;
-        var flying = QBFlyingCarController.instance?.MianFlyingAmbulance;
-        var mover = flying != null && flying.ActiveInHierarchy ? flying : set.vHC[0];
+        var flying = FlightControls.instance?.FlyingBody;
+        var mover = flying != null && flying.ActiveInHierarchy ? flying : set.VehicleSet[0];
         return mover.ActiveInHierarchy ? new RescueGoal(zone, mover, leg, true) : null;
     }
 
@@ -66,14 +66,14 @@ public readonly record struct RescueGoal(GameObject Zone, GameObject Mover, Resc
     {
         get
         {
-            var flying = QBFlyingCarController.instance?.MianFlyingAmbulance;
+            var flying = FlightControls.instance?.FlyingBody;
             return flying != null && Mover == flying;
         }
     }
 
     private static bool Carrying()
     {
-        var patients = QBPatients_Handler.instance;
+        var patients = PatientStretcher.instance;
         return patients != null && patients.stretcher != null && patients.stretcher.ActiveSelf;
     }
 

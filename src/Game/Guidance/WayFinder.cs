@@ -72,9 +72,9 @@ public sealed class WayFinder : Behaviour
 
     protected override void LateUpdate()
     {
-        var set = QBMyGameManager.ins;
-        var outcome = QBGAME_MANAGER.instance;
-        var idle = (set != null && set.fadePnnel != null && set.fadePnnel.ActiveInHierarchy) || (outcome != null && !outcome.IsDestroyed && outcome.IsLevelOver);
+        var set = LevelSetup.ins;
+        var outcome = LevelOutcome.instance;
+        var idle = (set != null && set.FadePanel != null && set.FadePanel.ActiveInHierarchy) || (outcome != null && !outcome.IsDestroyed && outcome.IsLevelOver);
         var goal = idle ? null : RescueGoal.Find();
         Goal = goal;
         Advise(goal);

@@ -12,7 +12,7 @@ namespace CritterMedic.Game.Hud;
 public sealed class DifficultyPlayed : Behaviour
 {
     /// <summary>The level's countdown, which kept the difficulty it started with.</summary>
-    public QBTIMER Timer = null!;
+    public Countdown Timer = null!;
 
     /// <summary>The line on the panel.</summary>
     public UIText Text = null!;

@@ -26,8 +26,8 @@ public sealed class WinStars : Behaviour
 
     protected override void OnEnable()
     {
-        var timer = QBMyGameManager.ins != null ? QBMyGameManager.ins.GameObject.GetComponent<QBTIMER>() : null;
-        Shown = timer != null ? For(timer.PT, timer.Limit) : 3;
+        var timer = LevelSetup.ins != null ? LevelSetup.ins.GameObject.GetComponent<Countdown>() : null;
+        Shown = timer != null ? For(timer.SecondsLeft, timer.Limit) : 3;
         for (var i = 0; i < Stars.Count; i++) Stars[i].Icon = i < Shown ? Icons.Star : Icons.StarEmpty;
     }
 }

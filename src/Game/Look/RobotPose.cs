@@ -25,7 +25,7 @@ public sealed class RobotPose : Behaviour
     {
         get
         {
-            var stretcher = QBPatients_Handler.instance?.stretcher;
+            var stretcher = PatientStretcher.instance?.stretcher;
             return stretcher != null && !stretcher.IsDestroyed && stretcher.ActiveSelf;
         }
     }

@@ -10,6 +10,6 @@ public class WaterHit : Behaviour
     protected override void OnTriggerEnter(Collider other)
     {
         if (PlayerBody.Of(other.GameObject) is not { } body) return;
-        QBGAME_MANAGER.RaiseFail(body == PlayerBodyKind.Vehicle ? FailCause.VehicleInWater : FailCause.RobotInWater);
+        LevelOutcome.RaiseFail(body == PlayerBodyKind.Vehicle ? FailCause.VehicleInWater : FailCause.RobotInWater);
     }
 }

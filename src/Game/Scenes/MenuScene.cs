@@ -29,8 +29,8 @@ internal static class MenuScene
         var canvas = Canvas("MenuCanvas").Transform;
         var menuObj = new GameObject("MainMenu", canvas);
         menuObj.AddComponent<UIRect>().Stretch();
-        var menu = menuObj.AddComponent<QBMainMenuScript>();
-        var manager = menuObj.AddComponent<QBMENU_MANAGER>();
+        var menu = menuObj.AddComponent<MainMenuButtons>();
+        var manager = menuObj.AddComponent<MenuSoundAndExit>();
 
         var music = new GameObject("MenuMusic");
         var src = music.AddComponent<AudioSource>();
@@ -80,7 +80,7 @@ internal static class MenuScene
         // The more-apps icon, which gives way to a row of app icons once the developer page was opened.
         var more = RoundButton(canvas, "MORE", Icons.Apps, "More games", Purple, MoreApps);
         more.OnClick(menu.MoreApps);
-        menu.Adicon = more.GameObject;
+        menu.MoreAppsIcon = more.GameObject;
         var apps = new GameObject[4];
         for (var i = 0; i < 3; i++)
         {
@@ -94,7 +94,7 @@ internal static class MenuScene
         closeApps.OnClick(menu.OnCancel);
         closeApps.GameObject.SetActive(false);
         apps[3] = closeApps.GameObject;
-        menu.adiconsmoreapps = apps;
+        menu.MoreAppsIcons = apps;
 
         var exit = RoundButton(canvas, "EXIT", Icons.Close, "", Red, Exit, InputAction.Back);
         exit.OnClick(manager.AskToQuit);
@@ -108,8 +108,8 @@ internal static class MenuScene
         var question = BuildExitQuestion(canvas);
         question.Yes.OnClick(manager.Quit);
         question.No.OnClick(manager.StayInTheGame);
-        manager.exitPanal = question.Panel;
-        menu.loadingpanel = BuildLoadingCover(canvas);
+        manager.ExitPanel = question.Panel;
+        menu.LoadingCover = BuildLoadingCover(canvas);
     }
 
     private static void BuildBackdrop()
@@ -162,7 +162,7 @@ internal static class MenuScene
         SceneComforts.Attach(options);
     }
 
-    private static GameObject BuildHelpPanel(Transform canvas, QBMainMenuScript menu)
+    private static GameObject BuildHelpPanel(Transform canvas, MainMenuButtons menu)
     {
         var (panel, card) = Modal(canvas, "HelpPanel", HelpCard.W, HelpCard.H, "How to play");
         Text(card, "HelpText",
@@ -180,7 +180,7 @@ internal static class MenuScene
         return panel;
     }
 
-    private static void BuildRatePanel(Transform canvas, QBMainMenuScript menu)
+    private static void BuildRatePanel(Transform canvas, MainMenuButtons menu)
     {
         var (panel, card) = Modal(canvas, "RateUsPanel", RateCard.W, RateCard.H, "Enjoying Critter Medic?");
         menu.RateUsPanel = panel;
@@ -211,7 +211,7 @@ internal static class MenuScene
         Button(card, "STOREPAGE", "Open the store page", null, Color.Clear, StorePage, 20).OnClick(menu.OnratePanel);
     }
 
-    private static void BuildVideoOffer(Transform canvas, QBMainMenuScript menu)
+    private static void BuildVideoOffer(Transform canvas, MainMenuButtons menu)
     {
         var (panel, card) = Modal(canvas, "WatchVideo", VideoCard.W, VideoCard.H, "Free coins");
         menu.WatchVideo = panel;
@@ -225,7 +225,7 @@ internal static class MenuScene
         popUp.pop_up_panel = message.GameObject;
         popUp.pop_up_text = message;
         popUp.text_to_show = "No videos are on offer right now.\nWin levels or spin the lucky wheel for coins!";
-        panel.AddComponent<OnEnalble>().ExitButton = close.GameObject;
+        panel.AddComponent<ShowExitAfterDelay>().ExitButton = close.GameObject;
     }
 
     /// <summary>

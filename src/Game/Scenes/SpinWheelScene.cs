@@ -96,7 +96,7 @@ internal static class SpinWheelScene
         // The keepers live on one object that is always shown; the widgets they drive are filled in below.
         var hud = Fill(canvas, "WheelHud");
         var panels = Fill(canvas, "Panels").Transform;
-        var bank = hud.AddComponent<Coins_manager>();
+        var bank = hud.AddComponent<RewardBank>();
         var wheel = hud.AddComponent<FortuneWheelManager>();
         var tries = hud.AddComponent<TryManager>();
         var ads = hud.AddComponent<MiniGamesAds>();
@@ -180,10 +180,10 @@ internal static class SpinWheelScene
         glints.Transform.LocalScale = new Vector3(18, 8, 4);
     }
 
-    private static void BuildHud(Transform hud, Coins_manager bank, FortuneWheelManager wheel, TryManager tries, Handling handling, RewardedVideo video)
+    private static void BuildHud(Transform hud, RewardBank bank, FortuneWheelManager wheel, TryManager tries, Handling handling, RewardedVideo video)
     {
         var back = RoundButton(hud, "BACK", Icons.Home, "Menu", Slate, WheelLayout.Back, InputAction.Back);
-        back.OnClick(handling.swtich, 0);
+        back.OnClick(handling.SwitchTo, 0);
 
         var header = Card(hud, "WheelHeader", WheelLayout.Header, Color.FromBytes(15, 25, 50, 210));
         Text(header.Transform, "WheelTitle", "LUCKY WHEEL", WheelLayout.HeaderTitle, 40, Gold);
@@ -243,7 +243,7 @@ internal static class SpinWheelScene
     private static UIButton PlayButton(Transform game, string name, string label) =>
         Button(game, name, label, Icons.Wheel, Orange, WheelLayout.PlayButton, 40);
 
-    private static GameObject BuildPrizeWheel(Transform root, int index, WheelGame data, Coins_manager bank, GameObject noTries, AudioSource ticks)
+    private static GameObject BuildPrizeWheel(Transform root, int index, WheelGame data, RewardBank bank, GameObject noTries, AudioSource ticks)
     {
         var game = Fill(root, "Game" + index);
         var sectors = new WheelSector[data.Tags.Length];
@@ -290,7 +290,7 @@ internal static class SpinWheelScene
             }
             else
             {
-                var reader = pointer.AddComponent<Spin_wheel_1>();
+                var reader = pointer.AddComponent<WheelPointer>();
                 reader.random_spinwheel = data.Rule == Rule.Coins;
                 reader.diamonds_Spin_wheel = data.Rule == Rule.Diamonds;
                 reader.WheelStar = data.Rule == Rule.Star;
@@ -322,7 +322,7 @@ internal static class SpinWheelScene
         return game;
     }
 
-    private static GameObject BuildTreasureHunt(Transform root, Coins_manager bank, GameObject noTries)
+    private static GameObject BuildTreasureHunt(Transform root, RewardBank bank, GameObject noTries)
     {
         var game = Fill(root, "Game" + TreasureHunt);
         var hunt = game.AddComponent<TreasureHunt>();
@@ -367,7 +367,7 @@ internal static class SpinWheelScene
             "FreeTurn", "FREE TURN", "Menu", "MENU", Icons.Home, Slate);
         ui.Offers.OnClick(handling.on_go);
         ui.Offers.OnClick(video.Open);
-        ui.Other.OnClick(handling.swtichCancel, 0);
+        ui.Other.OnClick(handling.SwitchToOnCancel, 0);
         ui.Close.OnClick(handling.on_go);
         handling.panel = ui.Panel;
         return ui.Panel;

@@ -43,15 +43,15 @@ internal static class VehicleSelectionScene
         var flow = flowObj.AddComponent<SelectionFlow>();
 
         var robotScreen = Fill(canvas, "RobotScreen");
-        var robots = robotScreen.AddComponent<QBCharactor_Selection>();
+        var robots = robotScreen.AddComponent<RobotShowroom>();
         robots.CharactorsPrefebs = robotStage;
-        robots.Charactors_Model = BuildModels(RobotModels.Count, i => RobotModels.Build(i, robotStage.Transform));
+        robots.RobotModelsShown = BuildModels(RobotModels.Count, i => RobotModels.Build(i, robotStage.Transform));
         var robotUi = BuildBrowser(robotScreen.Transform, "Robot", "CHOOSE YOUR ROBOT", "Step 1 of 3", RobotModels.DisplayNames, vehicles: false);
         robots.CharactorsBuy = robotUi.Buy.GameObject;
         Bind(robotScreen, robots, robotUi, flow.RobotChosen, flow.BackToMenu);
 
         var vehicleScreen = Fill(canvas, "VehicleScreen");
-        var cars = vehicleScreen.AddComponent<QBCars_Selection>();
+        var cars = vehicleScreen.AddComponent<VehicleShowroom>();
         cars.CarsPrefebs = vehicleStage;
         cars.Cars_Model = BuildModels(VehicleModels.Count, i => VehicleModels.BuildGround(i, vehicleStage.Transform));
         var carUi = BuildBrowser(vehicleScreen.Transform, "Car", "CHOOSE YOUR VEHICLE", "Step 2 of 3", VehicleModels.DisplayNames, vehicles: true);
@@ -62,7 +62,7 @@ internal static class VehicleSelectionScene
         // Over both showrooms: the question asked before coins are spent.
         var confirm = ComfortPanels.BuildPurchaseConfirm(canvas);
         robotUi.Buy.OnClick(() => confirm.Ask(RobotModels.DisplayName(robots.ShownIndex), robots.CashRequired.Text, robots.CoinsCoverShown, robots.buy_Charactors));
-        carUi.Buy.OnClick(() => confirm.Ask(VehicleModels.DisplayName(cars.ShownIndex), cars.CashRequired.Text, cars.CoinsCoverShown, cars.buy_Cars));
+        carUi.Buy.OnClick(() => confirm.Ask(VehicleModels.DisplayName(cars.ShownIndex), cars.CashRequired.Text, cars.CoinsCoverShown, cars.BuyVehicle));
 
         var levelScreen = BuildLevelScreen(canvas, levels ?? LevelCatalog.LoadDefault());
         levelScreen.SetActive(false);
@@ -196,7 +196,7 @@ internal static class VehicleSelectionScene
         var bg = screen.AddComponent<UIImage>();
         bg.Color = Color.FromBytes(12, 20, 42, 215);
         bg.Roundness = 0f;
-        var sel = screen.AddComponent<QBLEVEL_SELECTION>();
+        var sel = screen.AddComponent<LevelSelection>();
 
         Text(screen.Transform, "LevelTitle", "CHOOSE A LEVEL", SelectionLayout.LevelTitle, 44, Color.White);
         Text(screen.Transform, "LevelStep", "Step 3 of 3", SelectionLayout.LevelStep, 20, Soft);
@@ -213,20 +213,20 @@ internal static class VehicleSelectionScene
         // Only the levels the game has become buttons; the rest of the grid says more are coming, so winning the
         // last level cannot open a button that leads nowhere. A level button picks its level and goes on to it.
         var (levels, locks) = BuildLevelGrid(screen.Transform, "First", "CITY RESCUE", "Drive, fly and carry", CityColor, SelectionLayout.CityCard,
-            catalog.Levels(0).Count, i => { sel.Selected_level(i); sel.CROSS(); });
-        var (levelss, lockss) = BuildLevelGrid(screen.Transform, "Second", "SNOW RESCUE", "On foot through the snow", SnowColor, SelectionLayout.SnowCard,
-            catalog.Levels(1).Count, j => { sel.Selected_level1(j); sel.CROSS(); });
+            catalog.Levels(0).Count, i => { sel.SelectLevel(0, i); sel.CROSS(); });
+        var (snowLevels, snowLocks) = BuildLevelGrid(screen.Transform, "Second", "SNOW RESCUE", "On foot through the snow", SnowColor, SelectionLayout.SnowCard,
+            catalog.Levels(1).Count, j => { sel.SelectLevel(1, j); sel.CROSS(); });
         // The panels come after the grids so they draw over them.
         var loading = BuildLoadingPanel(screen.Transform, sel);
         var question = MenuScene.BuildExitQuestion(screen.Transform);
         question.Yes.OnClick(sel.yes);
         question.No.OnClick(sel.no);
         exitPanel = question.Panel;
-        sel.levels = levels;
-        sel.images = locks;
-        sel.levelss = levelss;
-        sel.imagess = lockss;
-        sel.exitPanal = exitPanel;
+        sel.LevelButtons[0] = levels;
+        sel.LevelButtons[1] = snowLevels;
+        sel.Locks[0] = locks;
+        sel.Locks[1] = snowLocks;
+        sel.ExitPanel = exitPanel;
         sel.loading = loading;
         // The newest open level of the first mode is the likeliest choice.
         var newestFirst = new UIButton[levels.Length];
@@ -274,7 +274,7 @@ internal static class VehicleSelectionScene
         return (buttons, locks);
     }
 
-    private static GameObject BuildLoadingPanel(Transform screen, QBLEVEL_SELECTION sel)
+    private static GameObject BuildLoadingPanel(Transform screen, LevelSelection sel)
     {
         var panel = Fill(screen, "LoadingPanel");
         var img = panel.AddComponent<UIImage>();
@@ -284,8 +284,8 @@ internal static class VehicleSelectionScene
         Icon(panel.Transform, "LoadingPaw", Icons.Paw, SelectionLayout.LoadingPaw, Orange);
         Text(panel.Transform, "LoadingTitle", "GET READY, MEDIC!", SelectionLayout.LoadingTitle, 46, Color.White);
         var tip = Text(panel.Transform, "LoadingTip", "", SelectionLayout.LoadingTip, 26, Soft);
-        var typer = panel.AddComponent<textAnimation>();
-        typer.dailog = tip;
+        var typer = panel.AddComponent<TextTyping>();
+        typer.TypedLine = tip;
         typer.sentences = "Tip: park inside the blue zone and hold still until the gauge fills.";
         typer.TypingSpeed = 0.035f;
         panel.AddComponent<TypeOnShow>().Text = typer;

@@ -16,7 +16,7 @@ public class SelectionCaption : Behaviour
 
     protected override void Update()
     {
-        var index = Vehicles ? QBCars_Selection.c_no : QBCharactor_Selection.c_no;
+        var index = Vehicles ? VehicleShowroom.c_no : RobotShowroom.c_no;
         if (index == _shown) return;
         _shown = index;
         Label.Text = (uint)index < (uint)Names.Length ? Names[index] : "";

@@ -19,8 +19,8 @@ public class SelectionFlow : Behaviour
     public GameObject RobotScreen = null!;
     public GameObject VehicleScreen = null!;
     public GameObject LevelScreen = null!;
-    public QBCharactor_Selection Robots = null!;
-    public QBCars_Selection Cars = null!;
+    public RobotShowroom Robots = null!;
+    public VehicleShowroom Cars = null!;
 
     protected override void Start()
     {
@@ -43,7 +43,7 @@ public class SelectionFlow : Behaviour
     /// <summary>The robot select button: on to the vehicles with an owned robot.</summary>
     public void RobotChosen()
     {
-        if (!QBCharactor_Selection.IsOwned(QBCharactor_Selection.c_no)) return;
+        if (!RobotShowroom.IsOwned(RobotShowroom.c_no)) return;
         Show(VehicleScreen);
         Cars.Cars_Selected();
     }
@@ -51,7 +51,7 @@ public class SelectionFlow : Behaviour
     /// <summary>The vehicle select button: on to the levels with an owned vehicle.</summary>
     public void VehicleChosen()
     {
-        if (!QBCars_Selection.IsOwned(QBCars_Selection.c_no)) return;
+        if (!VehicleShowroom.IsOwned(VehicleShowroom.c_no)) return;
         Show(LevelScreen);
     }
 

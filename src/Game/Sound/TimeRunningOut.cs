@@ -18,7 +18,7 @@ public sealed class TimeRunningOut : Behaviour
 
     public float Volume = 0.7f;
 
-    public QBTIMER Timer = null!;
+    public Countdown Timer = null!;
 
     public Hud.SoundCaptions? Captions;
 
@@ -26,11 +26,11 @@ public sealed class TimeRunningOut : Behaviour
 
     protected override void Update()
     {
-        var left = Timer.PT;
+        var left = Timer.SecondsLeft;
         if (left == _heard) return;
         var counted = left < _heard;
         _heard = left;
-        if (!counted || !QBTIMER.IsCounting || left > From || left <= 0) return;
+        if (!counted || !Countdown.IsCounting || left > From || left <= 0) return;
         GameLoop.Current.Audio.OneShot(Sounds.TimeShort, Volume);
         Captions?.Say(Caption);
     }

@@ -19,7 +19,7 @@ public sealed class CarryFollow : Behaviour
 
     protected override void LateUpdate()
     {
-        var set = QBMyGameManager.ins;
+        var set = LevelSetup.ins;
         if (set == null || set.robot.Count == 0) return;
         var robot = set.robot[0];
         var shown = robot.ActiveInHierarchy;

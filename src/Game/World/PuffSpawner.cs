@@ -36,7 +36,7 @@ public sealed class PuffSpawner : Behaviour
         e.Count = 14;
         e.Area = new Vector3(1.6f, 1.4f, 1.6f);
         // The effect simply plays out; the puff then removes itself.
-        puff.AddComponent<csAnimationPlay>();
+        puff.AddComponent<PlaysOwnAnimation>();
         puff.AddComponent<DestroyObject>();
     }
 }

@@ -16,7 +16,7 @@ public sealed class RunPacer : Behaviour
     /// <summary>Metres per second along the loop at the ramp's top speed.</summary>
     public float TopPace = 4f;
 
-    private characterAbilities _ramp = null!;
+    private RunRamp _ramp = null!;
     private PathMover? _mover;
     private float _clock;
 
@@ -25,7 +25,7 @@ public sealed class RunPacer : Behaviour
 
     protected override void Start()
     {
-        _ramp = GetComponent<characterAbilities>()!;
+        _ramp = GetComponent<RunRamp>()!;
         _mover = GetComponent<PathMover>();
     }
 

@@ -75,7 +75,7 @@ public class PlayerOwnedFilesTests
         try
         {
             CritterMedic.Engine.Log.Write("Mode No=0");
-            CritterMedic.Engine.Log.Fault("GameManager", "QBTIMER", "Start", new InvalidOperationException("a fault to report"));
+            CritterMedic.Engine.Log.Fault("GameManager", "Countdown", "Start", new InvalidOperationException("a fault to report"));
             CritterMedic.Engine.Log.Write("Mode No=1");
         }
         finally

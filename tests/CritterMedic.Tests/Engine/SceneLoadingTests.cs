@@ -135,17 +135,17 @@ public class SceneLoadingTests
         var h = new Headless()
             .WithScene("A", () => Probe.On("a", _journal).OnStart = _ =>
             {
-                QBCars_Selection.c_no = 2;
+                VehicleShowroom.c_no = 2;
                 SceneManager.LoadScene("B");
             })
-            .WithScene("B", () => Probe.On("b", _journal).OnAwake = _ => seenInB = QBCars_Selection.c_no);
+            .WithScene("B", () => Probe.On("b", _journal).OnAwake = _ => seenInB = VehicleShowroom.c_no);
         h.Load("A");
         h.RunFrames(2);
         Assert.Equal("B", SceneManager.ActiveScene!.Name);
         Assert.Equal(2, seenInB);
 
         _ = new Headless();
-        Assert.Equal(0, QBCars_Selection.c_no);
+        Assert.Equal(0, VehicleShowroom.c_no);
     }
 
     [Theory]

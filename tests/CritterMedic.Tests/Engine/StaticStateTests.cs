@@ -46,8 +46,8 @@ public class StaticStateTests
     {
         var names = StaticState.Capture(typeof(CritterMedic.Game.GameInfo).Assembly).FieldNames.ToList();
 
-        Assert.Contains("QBCars_Selection.c_no", names);
-        Assert.Contains("QBCharactor_Selection.c_no", names);
+        Assert.Contains("VehicleShowroom.c_no", names);
+        Assert.Contains("RobotShowroom.c_no", names);
         Assert.DoesNotContain(names, n => n.StartsWith('<'));
     }
 

@@ -18,7 +18,7 @@ public class BriefingTests
         Assert.Same(mode == 0 ? f.CitySky : f.SnowSky, f.H.Scene.Render.Sky);
         Assert.All(f.Briefing.SnowFall, s => Assert.Equal(mode == 1, s.ActiveSelf));
         Assert.True((mode == 0 ? f.Cutscenes : f.SnowCutscenes)[level].ActiveSelf);
-        Assert.False(QBTIMER.IsCounting);
+        Assert.False(Countdown.IsCounting);
         Assert.False(f.NextButton.ActiveSelf);
         Assert.Equal(level, f.Briefing.SentenceShown);
     }
@@ -33,16 +33,16 @@ public class BriefingTests
         Assert.True(f.Chatting.ActiveSelf);
         var sentence = SmallLevel.FirstModeSentences[2];
 
-        var shown = new List<(string Text, float At)> { (f.Dailog.Text, Time.ElapsedTime) };
+        var shown = new List<(string Text, float At)> { (f.BriefingLine.Text, Time.ElapsedTime) };
         while (!f.NextButton.ActiveSelf)
         {
             Assert.True(shown.Count < 1000, "typing never finished");
             f.H.RunFrames(1);
-            if (f.Dailog.Text != shown[^1].Text) shown.Add((f.Dailog.Text, Time.ElapsedTime));
+            if (f.BriefingLine.Text != shown[^1].Text) shown.Add((f.BriefingLine.Text, Time.ElapsedTime));
         }
         Assert.Equal(Enumerable.Range(1, sentence.Length).Select(n => sentence[..n]), shown.Select(s => s.Text));
         for (var k = 1; k < shown.Count; k++) Assert.InRange(shown[k].At - shown[k - 1].At, 0.09f, 0.12f);
-        Assert.Equal(sentence, f.Dailog.Text);
+        Assert.Equal(sentence, f.BriefingLine.Text);
     }
 
     [Fact]
@@ -51,9 +51,9 @@ public class BriefingTests
         var f = SmallLevel.SecondMode();
         f.TypingSpeed = 0f;
         f.Start();
-        f.H.RunUntil(() => f.Dailog.Text.Length > 0, 11f, "the first letter");
+        f.H.RunUntil(() => f.BriefingLine.Text.Length > 0, 11f, "the first letter");
         f.H.RunFrames(3);
-        Assert.Equal(SmallLevel.SecondModeSentences[0][..4], f.Dailog.Text);
+        Assert.Equal(SmallLevel.SecondModeSentences[0][..4], f.BriefingLine.Text);
     }
 
     [Fact]
@@ -61,9 +61,9 @@ public class BriefingTests
     {
         var f = SmallLevel.FirstMode();
         f.Start();
-        f.Dailog.Text = "x";
+        f.BriefingLine.Text = "x";
         f.H.RunFor(15f);
-        Assert.Equal("x" + SmallLevel.FirstModeSentences[0], f.Dailog.Text);
+        Assert.Equal("x" + SmallLevel.FirstModeSentences[0], f.BriefingLine.Text);
         Assert.False(f.NextButton.ActiveSelf);
     }
 
@@ -77,7 +77,7 @@ public class BriefingTests
         Assert.False(f.SkipButton.ActiveSelf);
         Assert.True(f.TimerBar.ActiveSelf);
         Assert.True(f.Hud.ActiveSelf);
-        Assert.True(QBTIMER.IsCounting);
+        Assert.True(Countdown.IsCounting);
         Assert.False(f.Chatting.ActiveSelf);
         Assert.True(f.Played.Traffic!.ActiveSelf);
         Assert.All(f.Scene.SnowLevels, l => Assert.False(l.Traffic!.ActiveSelf));
@@ -119,14 +119,14 @@ public class BriefingTests
         f.BoardVehicle();
         f.H.RunFor(5.5f);
         Assert.True(f.FlyButton.ActiveInHierarchy, "not at the wheel");
-        Assert.False(f.Flight.isFly, "the Space that pressed GO! took off");
+        Assert.False(f.Flight.IsFlying, "the Space that pressed GO! took off");
         Assert.False(f.FlyingBody.ActiveInHierarchy);
 
         // A fresh press does take off.
         f.H.Release(InputAction.Ascend);
         f.H.RunFrames(1);
         f.H.Tap(InputAction.Ascend);
-        Assert.True(f.Flight.isFly);
+        Assert.True(f.Flight.IsFlying);
     }
 
     [Theory]
@@ -138,6 +138,6 @@ public class BriefingTests
         f.WaitForBriefing();
         f.H.Click(f.Scene.Hud.SkipButton);
         f.H.RunFor(0.5f);
-        Assert.Equal(SmallLevel.FirstModeSentences[level], f.Dailog.Text);
+        Assert.Equal(SmallLevel.FirstModeSentences[level], f.BriefingLine.Text);
     }
 }

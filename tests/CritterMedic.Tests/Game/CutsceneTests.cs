@@ -37,9 +37,9 @@ public class CutsceneTests
             Component = Cutscene.AddComponent<T>();
             switch (Component)
             {
-                case cutscene1 c: c.Worker = Worker; c.Worker1 = Worker1; c.Worker2 = Worker2; break;
-                case cutscene2 c: c.pilot = Pilot; break;
-                case cutscene3 c: c.billboard = Billboard; c.passanger = Passenger; break;
+                case RoadworksCutscene c: c.Worker = Worker; c.Worker1 = Worker1; c.Worker2 = Worker2; break;
+                case PilotCutscene c: c.pilot = Pilot; break;
+                case StreetCutscene c: c.billboard = Billboard; c.passenger = Passenger; break;
             }
             Cutscene.SetActive(false);
             f.Briefing.Cutscenes[0][0] = Cutscene;
@@ -59,14 +59,12 @@ public class CutsceneTests
 
     public static TheoryData<Type, string?, float> HandOvers => new()
     {
-        { typeof(cutscene1), nameof(cutscene1.Working), 14.7f },
-        { typeof(cutscene2), nameof(cutscene2.EnablePannel), 5f },
-        { typeof(cutscene3), nameof(cutscene3.StartGame), 5f },
-        { typeof(Cutscene4), nameof(Cutscene4.working), 5f },
-        { typeof(cutscene5), null, 10f },
-        { typeof(cutscene6), null, 10f },
-        { typeof(cutscene7), null, 10f },
-        { typeof(cutscene8), null, 10f },
+        { typeof(RoadworksCutscene), nameof(RoadworksCutscene.Working), 14.7f },
+        { typeof(PilotCutscene), nameof(PilotCutscene.EnablePanel), 5f },
+        { typeof(StreetCutscene), nameof(StreetCutscene.StartGame), 5f },
+        { typeof(FoundOnTheWayCutscene), nameof(FoundOnTheWayCutscene.working), 5f },
+        // The calling-in, two-helpers, seen-from-afar and ranger scenes.
+        { typeof(TimedCutscene), null, 10f },
     };
 
     [Theory]
@@ -91,7 +89,7 @@ public class CutsceneTests
         var took = Time.ElapsedTime - from;
         Assert.True(f.Chatting.ActiveSelf);
         f.H.RunFrames(2);
-        Assert.NotEqual("", f.Dailog.Text);
+        Assert.NotEqual("", f.BriefingLine.Text);
         Assert.True(stage.Cutscene.ActiveSelf);
         return took;
     }
@@ -99,28 +97,28 @@ public class CutsceneTests
     [Fact]
     public void The_workers_start_walk_off_and_the_foreman_turns_at_fixed_moments()
     {
-        var s = new CutsceneStage<cutscene1>();
+        var s = new CutsceneStage<RoadworksCutscene>();
         s.Component.Working();
-        Assert.Equal(1, CutsceneStage<cutscene1>.State(s.Cutscene, "state"));
+        Assert.Equal(1, CutsceneStage<RoadworksCutscene>.State(s.Cutscene, "state"));
         s.F.H.RunFor(4.9f);
-        Assert.Equal(0, CutsceneStage<cutscene1>.State(s.Worker1, "newstate"));
+        Assert.Equal(0, CutsceneStage<RoadworksCutscene>.State(s.Worker1, "newstate"));
         s.F.H.RunFor(0.2f);
-        Assert.Equal(1, CutsceneStage<cutscene1>.State(s.Worker1, "newstate"));
-        Assert.Equal(1, CutsceneStage<cutscene1>.State(s.Worker2, "newstate"));
-        Assert.False(CutsceneStage<cutscene1>.Moving(s.Worker1));
+        Assert.Equal(1, CutsceneStage<RoadworksCutscene>.State(s.Worker1, "newstate"));
+        Assert.Equal(1, CutsceneStage<RoadworksCutscene>.State(s.Worker2, "newstate"));
+        Assert.False(CutsceneStage<RoadworksCutscene>.Moving(s.Worker1));
         s.F.H.RunFor(5f);
-        Assert.True(CutsceneStage<cutscene1>.Moving(s.Worker1) && CutsceneStage<cutscene1>.Moving(s.Worker2));
-        Assert.Equal(2, CutsceneStage<cutscene1>.State(s.Worker2, "newstate"));
-        Assert.Equal(0, CutsceneStage<cutscene1>.State(s.Worker, "newstate"));
+        Assert.True(CutsceneStage<RoadworksCutscene>.Moving(s.Worker1) && CutsceneStage<RoadworksCutscene>.Moving(s.Worker2));
+        Assert.Equal(2, CutsceneStage<RoadworksCutscene>.State(s.Worker2, "newstate"));
+        Assert.Equal(0, CutsceneStage<RoadworksCutscene>.State(s.Worker, "newstate"));
         s.F.H.RunFor(1.7f);
-        Assert.Equal(1, CutsceneStage<cutscene1>.State(s.Worker, "newstate"));
+        Assert.Equal(1, CutsceneStage<RoadworksCutscene>.State(s.Worker, "newstate"));
         Assert.False(s.F.ObjectivePanel.ActiveSelf);
     }
 
     [Fact]
     public void The_pilot_alone_shows_after_a_second_and_never_opens_the_briefing()
     {
-        var s = new CutsceneStage<cutscene2>();
+        var s = new CutsceneStage<PilotCutscene>();
         s.Component.enablepilot();
         s.F.H.RunFor(0.95f);
         Assert.False(s.Pilot.ActiveSelf);
@@ -134,22 +132,22 @@ public class CutsceneTests
     [Fact]
     public void The_street_cutscene_stops_its_car_then_changes_billboard_and_passenger_a_second_apart()
     {
-        var s = new CutsceneStage<cutscene3>();
+        var s = new CutsceneStage<StreetCutscene>();
         s.Component.StartGame();
-        Assert.False(CutsceneStage<cutscene3>.Moving(s.Cutscene));
+        Assert.False(CutsceneStage<StreetCutscene>.Moving(s.Cutscene));
         s.F.H.RunFor(1.05f);
-        Assert.Equal(1, CutsceneStage<cutscene3>.State(s.Billboard, "state"));
-        Assert.Equal(0, CutsceneStage<cutscene3>.State(s.Passenger, "state"));
+        Assert.Equal(1, CutsceneStage<StreetCutscene>.State(s.Billboard, "state"));
+        Assert.Equal(0, CutsceneStage<StreetCutscene>.State(s.Passenger, "state"));
         s.F.H.RunFor(1f);
-        Assert.Equal(1, CutsceneStage<cutscene3>.State(s.Passenger, "state"));
+        Assert.Equal(1, CutsceneStage<StreetCutscene>.State(s.Passenger, "state"));
         s.F.H.RunFor(3f);
-        Assert.False(CutsceneStage<cutscene3>.Moving(s.Cutscene));
+        Assert.False(CutsceneStage<StreetCutscene>.Moving(s.Cutscene));
     }
 
     [Fact]
     public void A_cutscene_put_away_before_its_end_never_opens_the_briefing()
     {
-        var s = new CutsceneStage<Cutscene4>();
+        var s = new CutsceneStage<FoundOnTheWayCutscene>();
         s.Component.working();
         s.F.H.RunFor(4f);
         s.Cutscene.SetActive(false);

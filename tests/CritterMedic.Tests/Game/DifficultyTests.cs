@@ -32,7 +32,7 @@ public class DifficultyTests
         if (stored is { } value) f.H.Settings.SetInt(Difficulty.Key, value);
         f.Start();
         f.WaitForBriefing();
-        Assert.Equal((seconds, seconds, shown), (f.Timer.PT, f.Timer.Limit, f.TimeText.Text));
+        Assert.Equal((seconds, seconds, shown), (f.Timer.SecondsLeft, f.Timer.Limit, f.TimeText.Text));
     }
 
     [Fact]

@@ -11,7 +11,7 @@ public class FlightTests
     private static SmallLevel AtTheWheel()
     {
         var f = SmallLevel.FirstMode();
-        QBCars_Selection.c_no = 2;
+        VehicleShowroom.c_no = 2;
         f.StartPlaying();
         f.BoardVehicle();
         f.H.RunFor(5f);
@@ -32,7 +32,7 @@ public class FlightTests
         var groundPlace = f.Vehicle.Transform.Position;
 
         f.H.Click("FlyButton");
-        Assert.True(f.Flight.isFly);
+        Assert.True(f.Flight.IsFlying);
         Assert.False(f.Vehicle.ActiveSelf);
         Assert.True(f.FlyingBody.ActiveSelf);
         // Taken over in place; the flight model may only have lifted it to its flying height since.
@@ -52,7 +52,7 @@ public class FlightTests
         f.H.RunFrames(1);
         var over = f.FlyingBody.Transform.Position;
         f.H.Click("GroundButton");
-        f.H.RunUntil(() => !f.Flight.isFly, 3f, "the ambulance to come down");
+        f.H.RunUntil(() => !f.Flight.IsFlying, 3f, "the ambulance to come down");
         Assert.True(Vector2.Distance(new(over.X, over.Z), new(f.Vehicle.Transform.Position.X, f.Vehicle.Transform.Position.Z)) < 1e-3f, "straight down");
         Assert.True(f.Vehicle.ActiveSelf);
         Assert.False(f.FlyingBody.ActiveSelf);
@@ -88,7 +88,7 @@ public class FlightTests
         f.DriveIntoParkingZone();
         // A flying vehicle is not held; only the ground body is.
         f.H.RunUntil(() => f.Robot.ActiveSelf, 5f, "the robot getting out");
-        Assert.False(f.Flight.isFly);
+        Assert.False(f.Flight.IsFlying);
         Assert.True(f.Vehicle.ActiveSelf);
         Assert.False(f.FlyingBody.ActiveSelf);
         AssertPlaceEqual(f.FlyingBody.Transform, f.Vehicle.Transform);

@@ -39,7 +39,7 @@ public class HandOverFadeTests
     {
         var f = SmallLevel.FirstMode().StartPlaying();
         f.H.RunFor(2.05f);
-        var before = f.Timer.PT;
+        var before = f.Timer.SecondsLeft;
         f.BoardVehicle();
         f.H.RunUntil(() => !f.FadeShown, 5.1f, "the boarding fade to end");
         if (handOvers == 2)
@@ -47,13 +47,13 @@ public class HandOverFadeTests
             f.DriveIntoParkingZone();
             // The gauge fills for 2 s with the player at the wheel: those seconds count.
             f.H.RunUntil(() => f.FadeShown, 2.2f, "the parking fade");
-            before = f.Timer.PT;
+            before = f.Timer.SecondsLeft;
             f.H.RunUntil(() => !f.FadeShown, 5.1f, "the parking fade to end");
         }
-        Assert.Equal(before, f.Timer.PT);
+        Assert.Equal(before, f.Timer.SecondsLeft);
 
         f.H.RunFor(2.05f);
-        Assert.InRange(f.Timer.PT, before - 2, before - 1);
+        Assert.InRange(f.Timer.SecondsLeft, before - 2, before - 1);
     }
 
     [Theory]
@@ -79,7 +79,7 @@ public class HandOverFadeTests
         Assert.True(f.FadeShown);
         Assert.True(f.Robot.ActiveSelf, "the wheel was handed over while paused");
         Assert.Equal(alpha, FadeAlpha(f), 3);
-        var clock = f.Timer.PT;
+        var clock = f.Timer.SecondsLeft;
 
         ResumeBy(f, how);
         h.RunFrames(2);
@@ -91,6 +91,6 @@ public class HandOverFadeTests
         Assert.True(f.FadeShown);
         h.RunUntil(() => !f.FadeShown, 2.6f, "the fade to end");
         Assert.True(f.DriveControls.ActiveSelf);
-        Assert.Equal(clock, f.Timer.PT);
+        Assert.Equal(clock, f.Timer.SecondsLeft);
     }
 }

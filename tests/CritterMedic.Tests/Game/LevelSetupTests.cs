@@ -15,8 +15,8 @@ public class LevelSetupTests
     public void The_chosen_robot_starts_at_the_level_start_and_the_chosen_vehicle_waits_in_the_city(int mode, int robotChoice, int vehicleChoice)
     {
         var f = mode == 0 ? SmallLevel.FirstMode(level: 2) : SmallLevel.SecondMode(level: 1);
-        QBCharactor_Selection.c_no = robotChoice;
-        QBCars_Selection.c_no = vehicleChoice;
+        RobotShowroom.c_no = robotChoice;
+        VehicleShowroom.c_no = vehicleChoice;
         f.Start();
 
         Assert.Same(f.Robots[robotChoice], f.Robot);
@@ -85,7 +85,7 @@ public class LevelSetupTests
         var f = SmallLevel.FirstMode().Start();
         var orbit = f.CameraRig.GetComponent<OrbitCamera>()!;
         var follow = f.CameraRig.GetComponent<SmoothFollow>()!;
-        f.Set.CameraSwitchingtoSmoothFollow();
+        f.Set.CameraSwitchingToSmoothFollow();
         Assert.False(orbit.Enabled);
         Assert.True(follow.Enabled);
         f.Set.CameraSwitching();
@@ -93,7 +93,7 @@ public class LevelSetupTests
         Assert.False(follow.Enabled);
 
         var before = Adverts.InterstitialRequests;
-        f.Set.Showinterstitial();
+        f.Set.ShowInterstitial();
         Assert.Equal(before + 1, Adverts.InterstitialRequests);
     }
 }

@@ -23,7 +23,7 @@ public class OutcomeTests
         var f = SmallLevel.SecondMode().StartPlaying();
         f.WalkRobotInto(f.Water);
         Assert.True(f.FailPanel.ActiveSelf);
-        Assert.False(QBGAME_MANAGER.isGameFail);
+        Assert.False(LevelOutcome.isGameFail);
         Assert.False(f.RobotButtons.ActiveSelf);
         Assert.True(f.Outcome.HasFailed);
     }
@@ -36,10 +36,10 @@ public class OutcomeTests
         f.Outcome.GoToNextLevel();
         f.Robot.SetActive(true);
         f.WalkRobotInto(f.Water);
-        f.H.RunUntil(() => f.Timer.PT == 0, 40f, "the clock to run out behind the win panel");
+        f.H.RunUntil(() => f.Timer.SecondsLeft == 0, 40f, "the clock to run out behind the win panel");
         f.H.RunFor(2f);
         Assert.False(f.FailPanel.ActiveSelf);
-        Assert.False(QBGAME_MANAGER.isGameFail);
+        Assert.False(LevelOutcome.isGameFail);
         Assert.True(f.WinPanel.ActiveSelf);
     }
 
@@ -49,7 +49,7 @@ public class OutcomeTests
         var f = SmallLevel.SecondMode().StartPlaying();
         f.PickUpAnimal();
         f.H.RunFor(5f);
-        QBGAME_MANAGER.isGameFail = true;
+        LevelOutcome.isGameFail = true;
         f.H.RunFrames(1);
         Assert.True(f.FailPanel.ActiveSelf);
 
@@ -69,7 +69,7 @@ public class OutcomeTests
         Assert.Equal(1700, won.H.Settings.GetInt(Keys.Coins));
         Assert.Equal(6, won.H.Settings.GetInt(Keys.Firstlevels));
         // A second delivery pays nothing more.
-        QBGAME_MANAGER.instance.Win();
+        LevelOutcome.instance.Win();
         Assert.Equal(1700, won.H.Settings.GetInt(Keys.Coins));
     }
 
@@ -84,7 +84,7 @@ public class OutcomeTests
         var adverts = Adverts.InterstitialRequests;
         f.H.Click("RESTARTWIN");
         Assert.Equal(level, f.H.Settings.GetInt(Keys.LevelKeyOf(mode)));
-        Assert.True(QBTIMER.IsCounting);
+        Assert.True(Countdown.IsCounting);
         // One interstitial from the outcome handler, one from the loading screen the button leaves through.
         Assert.Equal(adverts + 2, Adverts.InterstitialRequests);
     }
@@ -106,7 +106,7 @@ public class OutcomeTests
         Assert.Equal(expectedLevel, f.H.Settings.GetInt(Keys.LevelKeyOf(mode)));
         Assert.Equal(otherBefore, f.H.Settings.GetInt(otherKey));
         Assert.Equal(expectedScene, f.Outcome.NextScene);
-        Assert.True(QBTIMER.IsCounting);
+        Assert.True(Countdown.IsCounting);
     }
 
     [Fact]
@@ -126,7 +126,7 @@ public class OutcomeTests
     }
 
     // The panel buttons by the names the player's panels show them with.
-    private static readonly Dictionary<string, Action<QBGAME_MANAGER>> PanelButtons = new()
+    private static readonly Dictionary<string, Action<LevelOutcome>> PanelButtons = new()
     {
         ["RESUME"] = o => o.Resume(),
         ["HOME"] = o => o.GoHome(),
@@ -154,12 +154,12 @@ public class OutcomeTests
     {
         var f = SmallLevel.FirstMode().StartPlaying();
         f.H.RunFor(1.05f);
-        var clock = f.Timer.PT;
+        var clock = f.Timer.SecondsLeft;
         f.H.ClickAt(f.H.Loop.Input.ScreenSize / 2);
         f.H.RunFor(2.05f);
         Assert.False(f.PausePanel.ActiveSelf);
         Assert.False(f.ExitPanel.ActiveSelf);
-        Assert.InRange(f.Timer.PT, clock - 3, clock - 2);
+        Assert.InRange(f.Timer.SecondsLeft, clock - 3, clock - 2);
     }
 
     [Fact]

@@ -113,10 +113,10 @@ public class SmallBehaviourTests
         GameObject water = null!;
         var s = new Street(_ => { water = Volume("River"); water.AddComponent<WaterHit>(); });
         s.Walk(s.Bystander, water);
-        Assert.False(QBGAME_MANAGER.isGameFail);
+        Assert.False(LevelOutcome.isGameFail);
         s.Walk(body == PlayerBodyKind.Robot ? s.OtherPlayer : s.Vehicle, water);
-        Assert.True(QBGAME_MANAGER.isGameFail);
-        Assert.Equal(cause, QBGAME_MANAGER.pendingFailCause);
+        Assert.True(LevelOutcome.isGameFail);
+        Assert.Equal(cause, LevelOutcome.pendingFailCause);
     }
 
     [Theory]
@@ -165,9 +165,9 @@ public class SmallBehaviourTests
             runner.AddComponent<Animator>();
             trail = new GameObject("Trail", runner.Transform);
             trail.Transform.LocalScale = new Vector3(1, 1, 0.02f);
-            runner.AddComponent<characterAbilities>().Runningparticle = trail;
+            runner.AddComponent<RunRamp>().Runningparticle = trail;
         });
-        var ramp = runner.GetComponent<characterAbilities>()!;
+        var ramp = runner.GetComponent<RunRamp>()!;
         var anim = runner.GetComponent<Animator>()!;
         float Depth() => trail.Transform.LocalScale.Z;
 
@@ -235,7 +235,7 @@ public class SmallBehaviourTests
         var s = new Street(_ =>
         {
             fan = new GameObject("Fan");
-            fan.AddComponent<AS_rotation>().Speed = new Vector3(0, 90, 0);
+            fan.AddComponent<SpinInPlace>().Speed = new Vector3(0, 90, 0);
         });
         // One frame already ran: a quarter turn, forward now points along +X.
         Assert.True(Vector3.Distance(Vector3.UnitX, fan.Transform.Forward) < 1e-4f);

@@ -68,21 +68,21 @@ public sealed class SmallLevel
     /// <summary>What the scene builder made (built afresh on every load).</summary>
     public GamePlayHandles Scene { get; private set; } = null!;
 
-    public QBMyGameManager Set => Scene.Managers.Set;
-    public QBTIMER Timer => Scene.Managers.Timer;
-    public QBdailogs Briefing => Scene.Managers.Briefing;
-    public QBGAME_MANAGER Outcome => Scene.Managers.Outcome;
-    public QBPatients_Handler Animals => Scene.Managers.Animals;
-    public QBFlyingCarController Flight => Scene.Managers.Flight;
+    public LevelSetup Set => Scene.Managers.Set;
+    public Countdown Timer => Scene.Managers.Timer;
+    public MissionBriefing Briefing => Scene.Managers.Briefing;
+    public LevelOutcome Outcome => Scene.Managers.Outcome;
+    public PatientStretcher Animals => Scene.Managers.Animals;
+    public FlightControls Flight => Scene.Managers.Flight;
 
     public IReadOnlyList<GameObject> Robots => Scene.Players.Robot.Robots;
-    public IReadOnlyList<GameObject> VehicleModels => Set.Ambulance_Car;
+    public IReadOnlyList<GameObject> VehicleModels => Set.GroundModels;
     public IReadOnlyList<GameObject> FlyingModels => Flight.FlyingAmbulance;
     public IReadOnlyList<GameObject> FirstLevels => Scene.CityLevels.Select(l => l.Root).ToArray();
     public IReadOnlyList<GameObject> SecondLevels => Scene.SnowLevels.Select(l => l.Root).ToArray();
     public IReadOnlyList<GameObject> Cutscenes => Briefing.Cutscenes[0];
     public IReadOnlyList<GameObject> SnowCutscenes => Briefing.Cutscenes[1];
-    public IReadOnlyList<AudioSource> Music => Set.NewAudio;
+    public IReadOnlyList<AudioSource> Music => Set.MusicTracks;
     public IReadOnlyList<GameObject> CarriedAnimals => Animals.animalPickByRobot;
 
     public GameObject CameraRig => Scene.Players.Robot.CameraRig;
@@ -93,7 +93,7 @@ public sealed class SmallLevel
     public GameObject FlyingBody => Scene.Players.Vehicle.Flying;
     public GameObject BoardingZone => Scene.BoardingZone;
     public GameObject FadePanel => Scene.Hud.Panels.Fade;
-    public GameObject Gauge => Set.parkingImage.GameObject;
+    public GameObject Gauge => Set.ParkingGauge.GameObject;
     public GameObject MiniMapObject => Set.miniMap;
     public GameObject ObjectivePanel => Set.objectivePanel;
     public GameObject Chatting => Scene.Hud.Briefing;
@@ -106,14 +106,14 @@ public sealed class SmallLevel
     public GameObject FailPanel => Scene.Hud.Panels.Fail;
     public GameObject ExitPanel => Scene.Hud.Panels.Exit;
     public GameObject Stretcher => Scene.Stretcher;
-    public GameObject CityEnvironment => Briefing.Enviroments[0];
-    public GameObject SnowEnvironment => Briefing.Enviroments[1];
+    public GameObject CityEnvironment => Briefing.Environments[0];
+    public GameObject SnowEnvironment => Briefing.Environments[1];
     public GameObject GroundPad => Flight.GroundControls[0];
     public GameObject FlyPad => Flight.FlyControls[0];
     public GameObject FlyButton => Scene.Hud.FlyButton.GameObject;
     public GameObject GroundButton => Scene.Hud.GroundButton.GameObject;
-    public UIText TimeText => Timer.timetext;
-    public UIText Dailog => Briefing.dailog;
+    public UIText TimeText => Timer.Display;
+    public UIText BriefingLine => Briefing.TypedLine;
     public SkyMaterial CitySky => Briefing.Skyboxes[0];
     public SkyMaterial SnowSky => Briefing.Skyboxes[1];
 

@@ -30,7 +30,7 @@ public class TimerTests
         // The other mode's level number must not matter.
         f.H.Settings.SetInt(mode == 0 ? Keys.Clevelss : Keys.Clevels, 2 - level);
         f.Start();
-        Assert.Equal(expected, f.Timer.PT);
+        Assert.Equal(expected, f.Timer.SecondsLeft);
     }
 
     [Fact]
@@ -43,19 +43,19 @@ public class TimerTests
         f.CloseBriefing();
         Assert.True(f.TimerBar.ActiveSelf);
         f.H.RunFor(3.05f);
-        Assert.Equal(122, f.Timer.PT);
+        Assert.Equal(122, f.Timer.SecondsLeft);
 
         f.H.Click("PAUSE");
         Assert.True(f.PausePanel.ActiveSelf);
-        var held = f.Timer.PT;
+        var held = f.Timer.SecondsLeft;
         f.H.RunFor(5f);
-        Assert.Equal(held, f.Timer.PT);
+        Assert.Equal(held, f.Timer.SecondsLeft);
         Assert.Equal(1f, Time.TimeScale);
 
         f.H.Click("RESUME");
         Assert.False(f.PausePanel.ActiveSelf);
         f.H.RunFor(2.05f);
-        Assert.InRange(f.Timer.PT, held - 2, held - 1);
+        Assert.InRange(f.Timer.SecondsLeft, held - 2, held - 1);
     }
 
     [Fact]
@@ -64,15 +64,15 @@ public class TimerTests
         var f = SmallLevel.FirstMode(dress: x => x.Timer.TimeLimits[0][0] = 3).StartPlaying();
         f.H.RunUntil(() => f.FailPanel.ActiveSelf, 4f, "the fail panel");
         Assert.Equal("0:00", f.TimeText.Text);
-        Assert.False(QBTIMER.IsCounting);
-        Assert.False(QBGAME_MANAGER.isGameFail);
+        Assert.False(Countdown.IsCounting);
+        Assert.False(LevelOutcome.isGameFail);
         Assert.False(f.CameraRig.GetComponent<OrbitCamera>()!.Enabled);
         Assert.False(f.RobotButtons.ActiveSelf);
 
         f.H.Click("RESTARTFAIL");
         f.H.RunFor(3f);
         Assert.False(f.FailPanel.ActiveSelf);
-        Assert.Equal(0, f.Timer.PT);
+        Assert.Equal(0, f.Timer.SecondsLeft);
     }
 
     [Fact]
@@ -84,16 +84,16 @@ public class TimerTests
         f.DriveIntoParkingZone();
         f.H.RunFor(0.5f);
         var fill = f.GaugeFill;
-        var seconds = f.Timer.PT;
+        var seconds = f.Timer.SecondsLeft;
 
         Time.TimeScale = 0f;
         f.H.RunFor(10f);
         Assert.Equal(fill, f.GaugeFill);
-        Assert.Equal(seconds, f.Timer.PT);
+        Assert.Equal(seconds, f.Timer.SecondsLeft);
         Assert.True(f.ParkingZone.ActiveSelf);
 
         Time.TimeScale = 1f;
         f.H.RunUntil(() => f.Robot.ActiveSelf, 4.1f, "the robot put out after parking");
-        Assert.True(f.Timer.PT < seconds);
+        Assert.True(f.Timer.SecondsLeft < seconds);
     }
 }

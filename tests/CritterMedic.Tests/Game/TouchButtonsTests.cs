@@ -66,7 +66,7 @@ public class TouchButtonsTests
         Assert.True(PadsHidden(f), "the pads stayed after the keys were held for a while");
         // The flight's touch buttons follow the same choice.
         f.H.Tap(InputAction.Ascend);
-        Assert.True(f.Flight.isFly);
+        Assert.True(f.Flight.IsFlying);
         Assert.False(f.H.IsShown("Climb") || f.H.IsShown("FlyForward"));
         TapTheWorld(f);
         Assert.True(f.H.IsShown("Climb") && f.H.IsShown("FlyForward"));

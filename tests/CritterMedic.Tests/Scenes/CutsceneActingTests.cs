@@ -122,7 +122,7 @@ public class CutsceneActingTests
 
     private static GameObject OpeningOf(LevelData l)
     {
-        var d = QBdailogs.instance;
+        var d = MissionBriefing.instance;
         return d.Cutscenes[l.Mode][l.Number];
     }
 
@@ -208,7 +208,7 @@ public class CutsceneActingTests
                 seen.Add(actors[i].Current);
                 changed |= actors[i].Current != first[i];
             }
-            return QBMyGameManager.ins.objectivePanel.ActiveInHierarchy;
+            return LevelSetup.ins.objectivePanel.ActiveInHierarchy;
         }, 25f, "the opening to hand over to the briefing");
         Assert.True(seen.Count >= 2, $"the opening should show more than one act; it showed {string.Join(", ", seen)}");
         Assert.True(changed, "someone in the opening should change what they do while it plays");

@@ -17,8 +17,8 @@ public class GamePlayAutopilotTests
     private static Run PlayLevel(int mode, int level, int robot = 0, int vehicle = 0)
     {
         var h = new Headless();
-        QBCharactor_Selection.c_no = robot;
-        QBCars_Selection.c_no = vehicle;
+        RobotShowroom.c_no = robot;
+        VehicleShowroom.c_no = vehicle;
         GameScenes.Register(h.Loop.Scenes);
         h.Settings.SetInt(Keys.Mode, mode);
         h.Settings.SetInt(mode == 0 ? Keys.Clevels : Keys.Clevelss, level);
@@ -34,12 +34,12 @@ public class GamePlayAutopilotTests
             pilot.BeforeFrame();
             h.Loop.Tick(Headless.Step);
             if (legs.Count == 0 || legs[^1] != pilot.Activity) legs.Add(pilot.Activity);
-            flew |= mode == 0 && QBFlyingCarController.instance?.MianFlyingAmbulance.ActiveSelf == true;
+            flew |= mode == 0 && FlightControls.instance?.FlyingBody.ActiveSelf == true;
         }
         return new Run(h, pilot, SecondsLeftOnTheClock(h), legs, flew);
     }
 
-    private static int SecondsLeftOnTheClock(Headless h) => h.Scene.FindComponent<QBTIMER>()?.PT ?? -1;
+    private static int SecondsLeftOnTheClock(Headless h) => h.Scene.FindComponent<Countdown>()?.SecondsLeft ?? -1;
 
     [Theory]
     [InlineData(1, 1)]
@@ -50,8 +50,8 @@ public class GamePlayAutopilotTests
     {
         var run = PlayLevel(0, 1, robot, vehicle);
         Assert.Equal("won", run.Pilot.Result);
-        Assert.Same(QBMyGameManager.ins.robots_player[robot], QBMyGameManager.ins.robot[0]);
-        Assert.True(QBMyGameManager.ins.Ambulance_Car[vehicle].ActiveSelf);
+        Assert.Same(LevelSetup.ins.Robots[robot], LevelSetup.ins.robot[0]);
+        Assert.True(LevelSetup.ins.GroundModels[vehicle].ActiveSelf);
     }
 
     [Theory]

@@ -16,7 +16,7 @@ public class GamePlayCameraTests
     public void Carrying_the_patient_the_camera_comes_round_behind_the_robot_whichever_way_it_walks(InputAction key)
     {
         var run = GamePlayRun.Start(1, 0).TakeControl();
-        run.AutoplayUntil(() => run.Level.Delivery!.ActiveSelf && !run.Set.fadePnnel.ActiveSelf, 90f, "the animal on the stretcher");
+        run.AutoplayUntil(() => run.Level.Delivery!.ActiveSelf && !run.Set.FadePanel.ActiveSelf, 90f, "the animal on the stretcher");
         var robot = run.Set.robot[0];
         var orbit = run.Set.robot[1].GetComponent<OrbitCamera>()!;
         Assert.True(orbit.Enabled, "the level plays with the orbiting camera");

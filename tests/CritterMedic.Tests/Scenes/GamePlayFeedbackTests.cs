@@ -23,10 +23,10 @@ public class GamePlayFeedbackTests
     public void A_late_win_shows_one_star_and_keeps_nothing_of_it()
     {
         var run = GamePlayRun.Start(1, 0).TakeControl();
-        var timer = run.H.Scene.FindComponent<QBTIMER>()!;
-        timer.PT = timer.Limit / 6;
+        var timer = run.H.Scene.FindComponent<Countdown>()!;
+        timer.SecondsLeft = timer.Limit / 6;
         var before = run.H.Settings.Snapshot();
-        QBGAME_MANAGER.instance.Win();
+        LevelOutcome.instance.Win();
         run.H.RunFrames(1);
         var icons = Enumerable.Range(0, 3).Select(i => run.H.Shown("WinStar" + i).GetComponent<UIImage>()!.Icon).ToArray();
         Assert.Equal(new Icons?[] { Icons.Star, Icons.StarEmpty, Icons.StarEmpty }, icons);

@@ -32,16 +32,16 @@ public class GamePlayHudLayoutTests
         switch (moment)
         {
             case "briefing":
-                run.AutoplayUntil(() => QBdailogs.instance.chatting.ActiveInHierarchy && QBdailogs.instance.next.GameObject.ActiveInHierarchy, 40f, "the briefing");
+                run.AutoplayUntil(() => MissionBriefing.instance.chatting.ActiveInHierarchy && MissionBriefing.instance.next.GameObject.ActiveInHierarchy, 40f, "the briefing");
                 break;
             case "on foot": run.TakeControl(); break;
             case "at the wheel": run.TakeControl().AtTheWheel(); break;
             // The gauge as the parking zone shows it while the vehicle stands inside.
-            case "parking": run.TakeControl().AtTheWheel(); run.Set.parkingImage.GameObject.SetActive(true); break;
+            case "parking": run.TakeControl().AtTheWheel(); run.Set.ParkingGauge.GameObject.SetActive(true); break;
             case "flying": run.TakeControl().AtTheWheel(); run.H.Click(run.Scene.Hud.FlyButton); break;
             case "paused": run.TakeControl(); run.H.Tap(InputAction.Pause); break;
-            case "failed": run.TakeControl(); QBGAME_MANAGER.RaiseFail(FailCause.TimeUp); break;
-            case "won": run.TakeControl(); QBGAME_MANAGER.instance.Win(); break;
+            case "failed": run.TakeControl(); LevelOutcome.RaiseFail(FailCause.TimeUp); break;
+            case "won": run.TakeControl(); LevelOutcome.instance.Win(); break;
             // A sound's caption for a player who asked for them, on foot and on the busiest screen there is.
             case "captioned on foot": run.TakeControl(); Caption(run); break;
             case "captioned flying": run.TakeControl().AtTheWheel(); run.H.Click(run.Scene.Hud.FlyButton); Caption(run); break;

@@ -23,23 +23,23 @@ public class GamePlayHudTests
     public void Escape_pauses_and_resumes_the_level_and_the_clock_holds_meanwhile()
     {
         var run = GamePlayRun.Start(0, 0).TakeControl();
-        var timer = run.H.Scene.FindComponent<QBTIMER>()!;
+        var timer = run.H.Scene.FindComponent<Countdown>()!;
         run.H.Tap(InputAction.Pause);
         Assert.True(run.H.IsShown("PausePanel"));
-        var held = timer.PT;
+        var held = timer.SecondsLeft;
         run.H.RunFor(3f);
-        Assert.Equal(held, timer.PT);
+        Assert.Equal(held, timer.SecondsLeft);
         run.H.Tap(InputAction.Pause);
         Assert.False(run.H.IsShown("PausePanel"));
         run.H.RunFor(2.1f);
-        Assert.True(timer.PT < held);
+        Assert.True(timer.SecondsLeft < held);
     }
 
     [Fact]
     public void Escape_on_the_win_panel_does_not_open_the_pause_panel_over_the_result()
     {
         var run = GamePlayRun.Start(1, 0).TakeControl();
-        QBGAME_MANAGER.instance.Win();
+        LevelOutcome.instance.Win();
         run.H.RunFrames(1);
         run.H.Tap(InputAction.Pause);
         Assert.True(run.H.IsShown("WinPanel"));
@@ -167,9 +167,9 @@ public class GamePlayHudTests
         switch (panel)
         {
             case "win":
-                QBGAME_MANAGER.instance.Win();
+                LevelOutcome.instance.Win();
                 break;
-            case "fail": QBGAME_MANAGER.RaiseFail(FailCause.TimeUp); break;
+            case "fail": LevelOutcome.RaiseFail(FailCause.TimeUp); break;
             default: run.H.Click("PAUSE"); break;
         }
         run.H.RunFrames(1);

@@ -81,7 +81,7 @@ public class GamePlayLookTests
         Assert.True(ahead > 0.8f, $"the stretcher is not in front of the robot ({ahead:0.00} m ahead)");
 
         run.AutoplayUntil(() => run.Pilot.Activity == "deliver", 60f, "the patient to be loaded into the vehicle");
-        var car = run.Set.vHC[0];
+        var car = run.Set.VehicleSet[0];
         var body = ModelBounds.All(ShownModel(car));
         var slot = run.Level.AnimalInVehicle!;
         var riding = ModelBounds.All(ShownAnimal(slot));

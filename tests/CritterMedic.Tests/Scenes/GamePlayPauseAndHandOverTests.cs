@@ -63,7 +63,7 @@ public class GamePlayPauseAndHandOverTests
     public void A_delivery_that_completes_under_the_pause_panel_is_won_only_once_the_game_resumes()
     {
         var run = GamePlayRun.Start(1, 0).TakeControl();
-        run.AutoplayUntil(() => run.Level.Delivery!.ActiveSelf && !run.Set.fadePnnel.ActiveSelf, 90f, "the animal on the stretcher");
+        run.AutoplayUntil(() => run.Level.Delivery!.ActiveSelf && !run.Set.FadePanel.ActiveSelf, 90f, "the animal on the stretcher");
         Pause(run);
         // The world goes on under the panel: the robot arrives all the same.
         run.Set.robot[0].Transform.Position = run.Level.Delivery!.Transform.Position + new Vector3(0, 0.05f, 0);
@@ -82,7 +82,7 @@ public class GamePlayPauseAndHandOverTests
     public void Under_a_result_panel_the_robot_walks_no_further_and_the_arrow_is_put_away()
     {
         var run = GamePlayRun.Start(0, 0).TakeControl();
-        QBGAME_MANAGER.RaiseFail(FailCause.RobotInWater);
+        LevelOutcome.RaiseFail(FailCause.RobotInWater);
         run.H.RunFrames(2);
         var robot = run.Set.robot[0];
         var at = robot.Transform.Position;
@@ -97,7 +97,7 @@ public class GamePlayPauseAndHandOverTests
     {
         var run = GamePlayRun.Start(0, 0).TakeControl();
         Pause(run);
-        QBGAME_MANAGER.RaiseFail(FailCause.RobotInWater);
+        LevelOutcome.RaiseFail(FailCause.RobotInWater);
         run.H.RunFor(1f);
         Assert.False(run.H.IsShown("FailPanel"));
         run.H.Click("RESUME");
@@ -141,7 +141,7 @@ public class GamePlayPauseAndHandOverTests
         Assert.True(run.H.IsShown("PausePanel"));
         run.H.Click("RESUME");
 
-        QBGAME_MANAGER.RaiseFail(FailCause.TimeUp);
+        LevelOutcome.RaiseFail(FailCause.TimeUp);
         run.H.RunFrames(2);
         LookAway(run, how);
         Assert.True(run.H.IsShown("FailPanel"));
@@ -182,9 +182,9 @@ public class GamePlayPauseAndHandOverTests
         run.H.Click("FlyButton");
         var flying = run.Scene.Players.Vehicle.Flying;
         flying.Transform.Position = run.Level.Parking!.Transform.Position + new Vector3(0, 1.5f, 0);
-        run.AutoplayUntil(() => run.Level.AnimalZone!.ActiveSelf && !run.Set.fadePnnel.ActiveSelf, 30f, "the robot to get out");
-        Assert.False(QBFlyingCarController.instance.isFly);
-        run.AutoplayUntil(() => run.Level.Delivery!.ActiveSelf && !run.Set.fadePnnel.ActiveSelf, 90f, "the animal to be loaded");
+        run.AutoplayUntil(() => run.Level.AnimalZone!.ActiveSelf && !run.Set.FadePanel.ActiveSelf, 30f, "the robot to get out");
+        Assert.False(FlightControls.instance.IsFlying);
+        run.AutoplayUntil(() => run.Level.Delivery!.ActiveSelf && !run.Set.FadePanel.ActiveSelf, 90f, "the animal to be loaded");
         Assert.True(run.H.IsShown("GroundControls"));
         Assert.True(run.H.IsShown("FlyButton"));
         Assert.False(run.H.IsShown("FlyControls"));
@@ -202,15 +202,15 @@ public class GamePlayPauseAndHandOverTests
         // The cutscene's own end, when its time comes, does not start the briefing again.
         run.H.RunFor(25f);
         Assert.True(run.Set.objectivePanel.ActiveSelf);
-        Assert.Equal(QBdailogs.instance.Sentences[0][0], QBdailogs.instance.dailog.Text);
+        Assert.Equal(MissionBriefing.instance.Sentences[0][0], MissionBriefing.instance.TypedLine.Text);
         run.H.Click("next");
-        Assert.True(QBdailogs.instance.UI.ActiveInHierarchy);
+        Assert.True(MissionBriefing.instance.UI.ActiveInHierarchy);
 
         var again = GamePlayRun.Start(0, 0);
         again.H.RunFor(1f);
         again.H.Click("SkipButton");
         again.H.Click("SkipButton");
-        Assert.True(QBdailogs.instance.UI.ActiveInHierarchy);
+        Assert.True(MissionBriefing.instance.UI.ActiveInHierarchy);
         Assert.False(again.H.IsShown("Chatting"));
     }
 }

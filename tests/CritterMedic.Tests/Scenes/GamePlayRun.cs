@@ -32,8 +32,8 @@ public sealed class GamePlayRun
         params (string Key, int Value)[] stored)
     {
         var h = new Headless();
-        QBCharactor_Selection.c_no = robot;
-        QBCars_Selection.c_no = vehicle;
+        RobotShowroom.c_no = robot;
+        VehicleShowroom.c_no = vehicle;
         GameScenes.Register(h.Loop.Scenes);
         var run = new GamePlayRun(h);
         h.WithScene("GamePlayUnderTest", () => run.Scene = GamePlayScene.Build(catalog ?? LevelCatalog.LoadDefault()));
@@ -50,7 +50,7 @@ public sealed class GamePlayRun
     /// <summary>The level the run started in.</summary>
     public LevelHandles Level { get; private set; } = null!;
 
-    public QBMyGameManager Set => QBMyGameManager.ins;
+    public LevelSetup Set => LevelSetup.ins;
 
     /// <summary>Lets the autopilot play until <paramref name="done"/> holds, then takes its hands off.</summary>
     public void AutoplayUntil(Func<bool> done, float timeoutSeconds, string what)
@@ -69,7 +69,7 @@ public sealed class GamePlayRun
     /// <summary>Plays through the cutscene and closes the briefing: the player has control.</summary>
     public GamePlayRun TakeControl()
     {
-        AutoplayUntil(() => QBdailogs.instance.UI.ActiveInHierarchy, 40f, "the briefing to close");
+        AutoplayUntil(() => MissionBriefing.instance.UI.ActiveInHierarchy, 40f, "the briefing to close");
         return this;
     }
 

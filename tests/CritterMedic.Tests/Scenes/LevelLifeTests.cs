@@ -65,7 +65,7 @@ public class LevelLifeTests
     {
         var run = GamePlayRun.Start(mode, level).TakeControl();
         var pacer = Assert.Single(Live<RunPacer>(run));
-        var ramp = pacer.GetComponent<characterAbilities>()!;
+        var ramp = pacer.GetComponent<RunRamp>()!;
         var mover = pacer.GetComponent<CritterMedic.Kits.Paths.PathMover>()!;
         var trail = ramp.Runningparticle.Transform;
         var from = pacer.Transform.Position;

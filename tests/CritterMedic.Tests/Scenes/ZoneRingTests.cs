@@ -137,9 +137,9 @@ public class ZoneRingTests
             var set = Run.Set;
             // The ground vehicle is held where it stopped; a flying one hovers on its own.
             var held = Mover.GetComponent<GroundVehicle>() == null || Mover.GetComponent<Rigidbody>()!.IsKinematic;
-            if (FillsGauge) return held && set.parkingImage.GameObject.ActiveInHierarchy;
+            if (FillsGauge) return held && set.ParkingGauge.GameObject.ActiveInHierarchy;
             if (_wins) return Run.Scene.Hud.Panels.Win.ActiveSelf;
-            return set.fadePnnel.ActiveInHierarchy;
+            return set.FadePanel.ActiveInHierarchy;
         }
 
         /// <summary>The gauge is full: the vehicle is parked (the zone goes) or the animal delivered (the level is won).</summary>

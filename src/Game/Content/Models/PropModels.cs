@@ -79,14 +79,14 @@ public static class PropModels
     private static GameObject Clinic(Transform parent, Vector3 at, float yaw)
     {
         var o = DistrictModels.Clinic(parent, at, yaw, out var sign);
-        sign.AddComponent<AS_rotation>().Speed = new Vector3(0, 1.2f, 0);
+        sign.AddComponent<SpinInPlace>().Speed = new Vector3(0, 1.2f, 0);
         return o;
     }
 
     private static GameObject Station(Transform parent, Vector3 at, float yaw)
     {
         var o = WildModels.Station(parent, at, yaw, out var vane);
-        vane.AddComponent<AS_rotation>().Speed = new Vector3(0, 0.8f, 0);
+        vane.AddComponent<SpinInPlace>().Speed = new Vector3(0, 0.8f, 0);
         return o;
     }
 }

@@ -29,7 +29,7 @@ public class ExchangeCoins : Behaviour
 
     protected override void OnEnable()
     {
-        var bank = Coins_manager.instance;
+        var bank = RewardBank.instance;
         if (bank == null) return;
         FortuneWheelManager = bank.FortuneWheelManager;
         Diamonds.Text = bank.diamonds.ToString(CultureInfo.InvariantCulture);
@@ -42,7 +42,7 @@ public class ExchangeCoins : Behaviour
     /// <summary>The exchange button.</summary>
     public void onExchange()
     {
-        var bank = Coins_manager.instance;
+        var bank = RewardBank.instance;
         if (bank == null) return;
         exchanged_diamonds = Balances.Worth(bank.diamonds, CoinsPerDiamond);
         exchanged_gems = Balances.Worth(bank.Gems, CoinsPerGem);

@@ -8,8 +8,8 @@ namespace CritterMedic.Game.Frontend.Rewards;
 
 /// <summary>
 /// The fortune wheel of twelve sectors and the scene's currency counters. A spin takes a try, is charged
-/// through <see cref="Coins_manager"/>, turns five times and more over four seconds with a smooth start and
-/// finish, and pays the coins of the sector it rests on through <see cref="Coins_manager"/> too, so what the
+/// through <see cref="RewardBank"/>, turns five times and more over four seconds with a smooth start and
+/// finish, and pays the coins of the sector it rests on through <see cref="RewardBank"/> too, so what the
 /// counters show is always what the store holds. The counters count up or down to each new balance over half
 /// a second.
 /// </summary>
@@ -109,7 +109,7 @@ public class FortuneWheelManager : Behaviour
             NotEnoughTries.SetActive(true);
             return;
         }
-        var bank = Coins_manager.instance;
+        var bank = RewardBank.instance;
         if (bank == null) return;
         // Refused before the try is taken: a play that cannot be paid costs nothing at all.
         if (bank.coins < TurnCost)
@@ -130,7 +130,7 @@ public class FortuneWheelManager : Behaviour
 
     protected override void Update()
     {
-        var bank = Coins_manager.instance;
+        var bank = RewardBank.instance;
         var affordable = bank != null && bank.coins >= TurnCost;
         // A tap with too few coins is still taken, to say so; the button only looks faded.
         TurnButton.Interactable = !_isStarted;
@@ -162,11 +162,11 @@ public class FortuneWheelManager : Behaviour
     private void PayAngleAward()
     {
         var award = AngleAward(_startAngle);
-        Coins_manager.instance?.WinCoins(award);
+        RewardBank.instance?.WinCoins(award);
         if (SpinCount % 2 == 0)
         {
             Log.Debug("SpinCount   ", SpinCount);
-            Coins_manager.instance?.MiniGamesAds.ShowInterstitial();
+            RewardBank.instance?.MiniGamesAds.ShowInterstitial();
         }
         SpinCount++;
     }

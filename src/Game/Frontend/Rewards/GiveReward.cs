@@ -5,5 +5,5 @@ namespace CritterMedic.Game.Frontend.Rewards;
 /// <summary>A prize that pays coins each time its object shows (the coins in an opened treasure chest).</summary>
 public class GiveReward : Behaviour
 {
-    protected override void OnEnable() => Coins_manager.instance?.OnWinCoins();
+    protected override void OnEnable() => RewardBank.instance?.OnWinCoins();
 }

@@ -11,9 +11,9 @@ public class Handling : Behaviour
     /// <summary>The animation that plays while the scene is left.</summary>
     public Behaviour? anim;
 
-    public void swtich(int index) => Leave(index);
+    public void SwitchTo(int index) => Leave(index);
 
-    public void swtichCancel(int index) => Leave(index);
+    public void SwitchToOnCancel(int index) => Leave(index);
 
     public void on_go() => panel.SetActive(false);
 

@@ -5,7 +5,7 @@ namespace CritterMedic.Game.Frontend.Rewards;
 
 /// <summary>
 /// One of the two pointers of a two-pointer wheel: each notes the tag of the sector it rests on, and the
-/// first asks <see cref="Coins_manager.compare"/> to pay a second later, once both have read.
+/// first asks <see cref="RewardBank.compare"/> to pay a second later, once both have read.
 /// </summary>
 public class PrioritiesWheel : Behaviour
 {
@@ -14,12 +14,12 @@ public class PrioritiesWheel : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        var bank = Coins_manager.instance;
+        var bank = RewardBank.instance;
         if (bank == null) return;
         if (string1)
         {
             bank.string1 = other.GameObject.Tag;
-            bank.Invoke(nameof(Coins_manager.compare), 1f);
+            bank.Invoke(nameof(RewardBank.compare), 1f);
         }
         else
         {

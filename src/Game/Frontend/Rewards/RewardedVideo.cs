@@ -33,6 +33,6 @@ public class RewardedVideo : Behaviour
     public void WatchForFreeTurn()
     {
         Panel.SetActive(false);
-        Video.Play(() => Coins_manager.instance?.FreeTurn());
+        Video.Play(() => RewardBank.instance?.FreeTurn());
     }
 }

@@ -151,7 +151,7 @@ internal static class CutsceneSets
             Cylinder(s.T, "Cone" + i, s.P(new Vector3(-3f + i * 2f, 0.3f, -4.2f)), new Vector3(0.35f, 0.6f, 0.35f), Cone);
         Part(s.T, "Trench", PrimitiveShape.Box, s.P(new Vector3(0, 0.02f, -5.4f)), new Vector3(3.5f, 0.04f, 1.2f), Skid);
 
-        var c = s.Root.AddComponent<cutscene1>();
+        var c = s.Root.AddComponent<RoadworksCutscene>();
         c.Worker = s.Figure("Worker", new Vector3(-3.2f, 0, -2.2f), "newstate", new[] { FigureAct.Phone, FigureAct.Wave }, 0, hardHat: true);
         c.Worker1 = s.Figure("Worker1", new Vector3(1.6f, 0, -5.6f), "newstate", new[] { FigureAct.Idle, FigureAct.Work, FigureAct.Kneel }, 1, hardHat: true);
         c.Worker2 = s.Figure("Worker2", new Vector3(-1.4f, 0, -5.8f), "newstate", new[] { FigureAct.Idle, FigureAct.Work, FigureAct.Kneel }, 2, hardHat: true);
@@ -163,7 +163,7 @@ internal static class CutsceneSets
     // The rescue pilot steps out and points the way to the animal, while the person who found it kneels by it.
     private static void Pilot(Set s)
     {
-        var c = s.Root.AddComponent<cutscene2>();
+        var c = s.Root.AddComponent<PilotCutscene>();
         c.pilot = s.Figure("Pilot", new Vector3(2.8f, 0, -3f), "state", new[] { FigureAct.Point }, 3);
         c.pilot.SetActive(false);
         var finder = s.Figure("Finder", new Vector3(-5f, 0, -4f), "state", IdleThenKneel, 4);
@@ -172,7 +172,7 @@ internal static class CutsceneSets
         var pilotCue = s.Root.AddComponent<CutsceneCue>();
         pilotCue.Delay = 0.3f;
         pilotCue.Cue = c.enablepilot;
-        s.Root.AddComponent<CutsceneCue>().Cue = c.EnablePannel;
+        s.Root.AddComponent<CutsceneCue>().Cue = c.EnablePanel;
     }
 
     // A car drives up and brakes hard beside the animal (skid marks behind it); the roadside board switches to
@@ -195,10 +195,10 @@ internal static class CutsceneSets
             skid.AddComponent<StayInPlace>();
         }
 
-        var c = s.Root.AddComponent<cutscene3>();
-        c.passanger = s.Figure("Passenger", new Vector3(2.2f, 0, -3.2f), "state", new[] { FigureAct.Wave, FigureAct.Kneel }, 5, stays: true);
-        var approach = s.WalkTo(c.passanger, new Vector3(1.2f, 0, -0.9f));
-        s.At(4.1f, c.passanger, 1, approach);
+        var c = s.Root.AddComponent<StreetCutscene>();
+        c.passenger = s.Figure("Passenger", new Vector3(2.2f, 0, -3.2f), "state", new[] { FigureAct.Wave, FigureAct.Kneel }, 5, stays: true);
+        var approach = s.WalkTo(c.passenger, new Vector3(1.2f, 0, -0.9f));
+        s.At(4.1f, c.passenger, 1, approach);
         var board = new GameObject("Billboard", s.T);
         board.Transform.Position = s.Focus + new Vector3(-5f, 0, 5f);
         board.Transform.LookAt(s.Focus with { Y = board.Transform.Position.Y });
@@ -231,7 +231,7 @@ internal static class CutsceneSets
         var friend = s.Figure("Friend", new Vector3(3.5f, 0, -2.5f), "state", new[] { FigureAct.Idle, FigureAct.Wave }, 7);
         s.At(0.1f, finder, 1, walk);
         s.At(1.5f, friend, 1);
-        var c = s.Root.AddComponent<Cutscene4>();
+        var c = s.Root.AddComponent<FoundOnTheWayCutscene>();
         s.Root.AddComponent<CutsceneCue>().Cue = c.working;
     }
 
@@ -246,7 +246,7 @@ internal static class CutsceneSets
         s.At(2.5f, pointer, 1);
         s.At(5.5f, caller, 2);
         s.At(7f, pointer, 2);
-        s.Root.AddComponent<cutscene5>();
+        s.Root.AddComponent<TimedCutscene>();
     }
 
     // Two neighbours: one tends the animal with both hands, the other runs to the road and waves the rescue in.
@@ -258,7 +258,7 @@ internal static class CutsceneSets
         var run = s.WalkTo(runner, new Vector3(4.5f, 0, -5f), 3f);
         s.At(1.5f, tender, 1);
         s.At(2.5f, runner, 1, run);
-        s.Root.AddComponent<cutscene6>();
+        s.Root.AddComponent<TimedCutscene>();
     }
 
     // Seen from a distance: a walker spots the animal, points it out, then waves both the rescue and us over.
@@ -270,7 +270,7 @@ internal static class CutsceneSets
         s.At(1f, spotter, 1);
         s.At(3f, spotter, 2);
         s.At(5f, spotter, 3, walk);
-        s.Root.AddComponent<cutscene7>();
+        s.Root.AddComponent<TimedCutscene>();
     }
 
     // A ranger is already bandaging the animal; a second ranger calls it in and waves the rescue over.
@@ -282,7 +282,7 @@ internal static class CutsceneSets
         s.At(3f, caller, 1);
         s.At(5.5f, medic, 1);
         s.At(6f, caller, 2);
-        s.Root.AddComponent<cutscene8>();
+        s.Root.AddComponent<TimedCutscene>();
     }
 
     // A red mark over the animal, turning slowly: what this scene is about, at a glance.
@@ -293,7 +293,7 @@ internal static class CutsceneSets
         Part(mark.Transform, "Bar", PrimitiveShape.Capsule, new Vector3(0, 0.35f, 0), new Vector3(0.22f, 0.6f, 0.22f), Alarm, unlit: true);
         Part(mark.Transform, "Dot", PrimitiveShape.Sphere, new Vector3(0, -0.12f, 0), new Vector3(0.22f, 0.22f, 0.22f), Alarm, unlit: true);
         mark.AddComponent<StayInPlace>();
-        mark.AddComponent<AS_rotation>().Speed = new Vector3(0, 2f, 0);
+        mark.AddComponent<SpinInPlace>().Speed = new Vector3(0, 2f, 0);
     }
 
     private static void FallenBranch(Set s)

@@ -10,9 +10,9 @@ namespace CritterMedic.Game.Scenes.GamePlay;
 /// </summary>
 public sealed record GamePlayManagers(
     GameObject Root,
-    QBMyGameManager Set,
-    QBTIMER Timer,
-    QBdailogs Briefing,
-    QBGAME_MANAGER Outcome,
-    QBPatients_Handler Animals,
-    QBFlyingCarController Flight);
+    LevelSetup Set,
+    Countdown Timer,
+    MissionBriefing Briefing,
+    LevelOutcome Outcome,
+    PatientStretcher Animals,
+    FlightControls Flight);

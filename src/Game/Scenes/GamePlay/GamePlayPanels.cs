@@ -14,5 +14,5 @@ public sealed record GamePlayPanels(
     UIText UnavailableText,
     GameObject Fade,
     GameObject Veil,
-    QBloading Loading,
+    SceneLoader Loading,
     IReadOnlyList<LeavingButton> Leaving);

@@ -6,7 +6,7 @@ namespace CritterMedic.Game.Scenes.GamePlay;
 
 internal static partial class GamePlayScene
 {
-    private static void BuildCutscenes(QBdailogs briefing, IReadOnlyList<LevelHandles> city, IReadOnlyList<LevelHandles> snow, LevelCatalog catalog)
+    private static void BuildCutscenes(MissionBriefing briefing, IReadOnlyList<LevelHandles> city, IReadOnlyList<LevelHandles> snow, LevelCatalog catalog)
     {
         // A mode without any level has a stand-in level root, but no cutscene of its own.
         var levels = new[] { city, snow };

@@ -201,7 +201,7 @@ internal static partial class GamePlayScene
     }
 
     // A moving part of a prop turns by a fixed step every frame.
-    private static void Spin(GameObject part, Vector3 degreesPerFrame) => part.AddComponent<AS_rotation>().Speed = degreesPerFrame;
+    private static void Spin(GameObject part, Vector3 degreesPerFrame) => part.AddComponent<SpinInPlace>().Speed = degreesPerFrame;
 
     // The snowfield's ring beyond the lake: the ridge with its pass in the north, the cliff with the cave mouth
     // in the west, the deep pine wood in the east and the drifts and pond in the south.

@@ -29,7 +29,7 @@ internal static partial class GamePlayScene
         var timerBar = Card(canvas, "TimerBar", HudLayout.TimerBar, HudCard);
         timerBar.GetComponent<UIImage>()!.Roundness = 1f;
         Icon(timerBar.Transform, "TimerIcon", Icons.Clock, HudLayout.TimerIcon, Gold);
-        managers.Timer.timetext = Text(timerBar.Transform, "TimeText", "0:00", HudLayout.TimeText, 38, Color.White, TextAlign.Left);
+        managers.Timer.Display = Text(timerBar.Transform, "TimeText", "0:00", HudLayout.TimeText, 38, Color.White, TextAlign.Left);
         timerBar.SetActive(false);
         briefing.TimerBar = timerBar;
 
@@ -86,7 +86,7 @@ internal static partial class GamePlayScene
         frameImage.RaycastTarget = false;
         Text(gauge.Transform, "ParkingGaugeLabel", "HOLD STILL...", HudLayout.ParkingGaugeLabel, 22, Color.White);
         gauge.SetActive(false);
-        set.parkingImage = gaugeImage;
+        set.ParkingGauge = gaugeImage;
 
         // The alert zones' banners, over the rest of the HUD, keeping clear of the player and the arrow.
         var alerts = Group(canvas, "Alerts", Place.TopLeft(0, 0, 1280, 720));
@@ -126,7 +126,7 @@ internal static partial class GamePlayScene
         var toOrbit = Button(rt, "OrbitCam", "ORBIT CAM", Icons.Camera, Teal, HudLayout.CameraSwitch, 20, InputAction.SwitchCamera);
         toOrbit.OnClick(set.CameraSwitching);
         var toFollow = Button(rt, "FollowCam", "FOLLOW CAM", Icons.Camera, Purple, HudLayout.CameraSwitch, 20, InputAction.SwitchCamera);
-        toFollow.OnClick(set.CameraSwitchingtoSmoothFollow);
+        toFollow.OnClick(set.CameraSwitchingToSmoothFollow);
         var toggle = robotHud.AddComponent<CameraToggle>();
         toggle.Rig = players.Robot.CameraRig;
         toggle.ToOrbit = toOrbit.GameObject;
@@ -187,7 +187,7 @@ internal static partial class GamePlayScene
 
         carHud.AddComponent<ControlsForMotion>().Flight = flight;
         carHud.SetActive(false);
-        set.vHC.Add(carHud);
+        set.VehicleSet.Add(carHud);
         players.Vehicle.Ground.AddComponent<DriveWhenBoarded>().AtTheWheel = carHud;
         return (pause, robotHud, carHud, flyButton, groundButton, reset);
     }
@@ -236,7 +236,7 @@ internal static partial class GamePlayScene
 
     private static readonly InputAction[] BriefingMoreKeys = { InputAction.Confirm, InputAction.Ascend };
 
-    private static (UIButton Skip, GameObject Chat) BuildDialogue(QBdailogs briefing)
+    private static (UIButton Skip, GameObject Chat) BuildDialogue(MissionBriefing briefing)
     {
         var canvas = Canvas("Dialogue", 20);
         var t = canvas.Transform;
@@ -258,10 +258,10 @@ internal static partial class GamePlayScene
         portrait.GetComponent<UIImage>()!.Roundness = 1f;
         Icon(portrait.Transform, "PortraitIcon", Icons.Paw, HudLayout.PortraitIcon, Color.White);
         Text(chat.Transform, "BriefingTitle", "MISSION BRIEFING", HudLayout.BriefingTitle, 26, Gold, TextAlign.Left);
-        briefing.dailog = Text(chat.Transform, "dailog", "", HudLayout.BriefingText, 23, Color.White, TextAlign.Left);
+        briefing.TypedLine = Text(chat.Transform, "dailog", "", HudLayout.BriefingText, 23, Color.White, TextAlign.Left);
         var next = Button(chat.Transform, "next", "GO!", Icons.Check, Green, HudLayout.GoButton, 28, InputAction.Interact);
         next.MoreShortcuts = BriefingMoreKeys;
-        next.OnClick(briefing.offPanal);
+        next.OnClick(briefing.Close);
         // GO! shows once the sentence is typed; it takes the focus then, so the arrows find it in the panel.
         next.GameObject.AddComponent<DefaultFocus>().Choices = new[] { next };
         briefing.next = next;
@@ -290,7 +290,7 @@ internal static partial class GamePlayScene
         Button(pc, "RESUME", "RESUME", Icons.Play, Green, HudLayout.PauseFirstButton, 30, InputAction.Pause).OnClick(outcome.Resume);
         Leaves(Button(pc, "HOME", "MENU", Icons.Home, Slate, HudLayout.PauseFirstButton.Moved(0, HudLayout.PauseButtonStep), 30), LevelExit.Menu).OnClick(outcome.GoHome);
         Button(pc, "CONTROLS", "CONTROLS", Icons.Gamepad, Teal, HudLayout.PauseFirstButton.Moved(0, 2 * HudLayout.PauseButtonStep), 30).OnClick(ControlsOverlay.ToggleInScene);
-        outcome.pausePanal = pause;
+        outcome.PausePanel = pause;
 
         var (win, wc) = Modal(t, "WinPanel", HudLayout.WinPanel.W, HudLayout.WinPanel.H, "RESCUE COMPLETE!");
         var stars = win.AddComponent<WinStars>();
@@ -326,7 +326,7 @@ internal static partial class GamePlayScene
         Text(ec, "ExitHint", "Your coins and levels are saved.", HudLayout.ExitHint, 20, Soft);
         Button(ec, "YES", "YES", Icons.Check, Red, HudLayout.ExitYes, 28).OnClick(outcome.Quit);
         Button(ec, "NO", "NO", Icons.Close, Green, HudLayout.ExitNo, 28, InputAction.Back).OnClick(outcome.StayInTheGame);
-        outcome.ExitPanal = exit;
+        outcome.ExitPanel = exit;
 
         // The fade that covers each hand-over between robot and vehicle; under the panels, so a pause or a
         // result during a fade shows over it and its buttons can be reached.
@@ -337,7 +337,7 @@ internal static partial class GamePlayScene
         fadeImage.Roundness = 0f;
         fade.AddComponent<FadeIn>().MaxAlpha = 0.92f;
         fade.SetActive(false);
-        managers.Set.fadePnnel = fade;
+        managers.Set.FadePanel = fade;
         var veil = Fill(fadeCanvas.Transform, "FadeVeil");
         var veilImage = veil.AddComponent<UIImage>();
         veilImage.Color = fadeImage.Color;
@@ -370,8 +370,8 @@ internal static partial class GamePlayScene
         {
             switch (exit)
             {
-                case LevelExit.Menu: button.OnClick(loading.load_screen, GameScenes.Menu); break;
-                case LevelExit.SameLevel: button.OnClick(loading.load_screen, GameScenes.GamePlay); break;
+                case LevelExit.Menu: button.OnClick(loading.LeaveFor, GameScenes.Menu); break;
+                case LevelExit.SameLevel: button.OnClick(loading.LeaveFor, GameScenes.GamePlay); break;
                 case LevelExit.NextLevel: button.OnClick(loading.LeaveForNextLevel); break;
             }
         }

@@ -127,7 +127,7 @@ internal static partial class GamePlayScene
         // A mover is in the zone once its middle stands over the ring, not while its bumper or elbow only
         // brushes the edge from outside: what the player sees on the ground is what acts.
         trigger.CountsCentres = true;
-        zone.AddComponent<QBTriggerManager>().Role = role;
+        zone.AddComponent<RescueZone>().Role = role;
         var marker = zone.AddComponent<MinimapMarker>();
         marker.Color = colour;
         marker.Label = label;

@@ -82,11 +82,11 @@ internal static partial class GamePlayScene
             robot.AddComponent<Look.RobotPose>();
             RobotModels.Build(i, robot.Transform);
             robot.SetActive(false);
-            set.robots_player.Add(robot);
+            set.Robots.Add(robot);
         }
-        set.robot.Add(set.robots_player[0]);
+        set.robot.Add(set.Robots[0]);
         set.robot.Add(rig);
-        return new RobotRigs(rig, set.robots_player.ToArray());
+        return new RobotRigs(rig, set.Robots.ToArray());
     }
 
     private static VehicleRigs BuildVehicle(GamePlayManagers managers, IReadOnlyList<LevelData> city)
@@ -108,7 +108,7 @@ internal static partial class GamePlayScene
             var model = VehicleModels.BuildGround(i, vehicle.Transform);
             AddWheels(drive, model.Transform);
             model.SetActive(false);
-            set.Ambulance_Car.Add(model);
+            set.GroundModels.Add(model);
             flightManager.ambulance.Add(model);
         }
 
@@ -129,7 +129,7 @@ internal static partial class GamePlayScene
             roofSlots.Add(slot);
         }
         vehicle.SetActive(false);
-        set.vHC.Add(vehicle);
+        set.VehicleSet.Add(vehicle);
 
         var flying = new GameObject("FlyingAmbulance");
         var flyBody = flying.AddComponent<Rigidbody>();
@@ -151,8 +151,8 @@ internal static partial class GamePlayScene
             flightManager.FlyingAmbulance.Add(model);
         }
         flying.SetActive(false);
-        flightManager.MianGroundAmbulance = vehicle;
-        flightManager.MianFlyingAmbulance = flying;
+        flightManager.GroundBody = vehicle;
+        flightManager.FlyingBody = flying;
         flightManager.flyingspeed = 20f;
 
         var vehicleRig = new GameObject("VehicleCameraRig");
@@ -174,7 +174,7 @@ internal static partial class GamePlayScene
         feel.BaseFieldOfView = vcam.FieldOfView;
         feel.Calm = Preferences.CameraComfort;
         vehicleRig.SetActive(false);
-        set.vHC.Add(vehicleRig);
+        set.VehicleSet.Add(vehicleRig);
         return new VehicleRigs(vehicle, drive, flying, vehicleRig, roofSlots);
     }
 
@@ -231,7 +231,7 @@ internal static partial class GamePlayScene
         return a;
     }
 
-    private static GameObject BuildStretcher(QBPatients_Handler animals, LevelCatalog catalog)
+    private static GameObject BuildStretcher(PatientStretcher animals, LevelCatalog catalog)
     {
         var city = catalog.Levels(0);
         var snow = catalog.Levels(1);

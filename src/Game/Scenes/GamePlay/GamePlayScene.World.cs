@@ -19,7 +19,7 @@ internal static partial class GamePlayScene
     private const float MapHalf = TownPlan.Half;
     private const float SnowHalf = SnowfieldPlan.Half;
 
-    private static void BuildEnvironments(QBdailogs briefing)
+    private static void BuildEnvironments(MissionBriefing briefing)
     {
         var town = new GameObject("CityEnvironment");
         var look = town.AddComponent<EnvironmentLook>();
@@ -41,8 +41,8 @@ internal static partial class GamePlayScene
         BuildSnowfield(snow.Transform);
         snow.SetActive(false);
 
-        briefing.Enviroments.Add(town);
-        briefing.Enviroments.Add(snow);
+        briefing.Environments.Add(town);
+        briefing.Environments.Add(snow);
         briefing.Skyboxes.Add(CitySky);
         briefing.Skyboxes.Add(SnowSky);
 

@@ -64,12 +64,12 @@ internal static partial class GamePlayScene
         var root = new GameObject("GameManager");
         var managers = new GamePlayManagers(
             root,
-            root.AddComponent<QBMyGameManager>(),
-            root.AddComponent<QBTIMER>(),
-            root.AddComponent<QBdailogs>(),
-            root.AddComponent<QBGAME_MANAGER>(),
-            root.AddComponent<QBPatients_Handler>(),
-            root.AddComponent<QBFlyingCarController>());
+            root.AddComponent<LevelSetup>(),
+            root.AddComponent<Countdown>(),
+            root.AddComponent<MissionBriefing>(),
+            root.AddComponent<LevelOutcome>(),
+            root.AddComponent<PatientStretcher>(),
+            root.AddComponent<FlightControls>());
         root.AddComponent<GameplayFocus>();
         root.AddComponent<HandOverClock>();
         return managers;
@@ -88,9 +88,9 @@ internal static partial class GamePlayScene
             src.Clip = clips[i];
             src.IsMusic = true;
             src.Volume = 0.55f;
-            managers.Set.NewAudio.Add(src);
+            managers.Set.MusicTracks.Add(src);
         }
-        return managers.Set.NewAudio;
+        return managers.Set.MusicTracks;
     }
 
     private static void FillTimesAndSentences(GamePlayManagers managers, LevelCatalog catalog)

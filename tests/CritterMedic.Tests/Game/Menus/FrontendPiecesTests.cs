@@ -7,9 +7,9 @@ namespace CritterMedic.Tests.Game.Menus;
 
 public class FrontendPiecesTests
 {
-    private static (Headless H, QBloading Loading) LoadingScene()
+    private static (Headless H, SceneLoader Loading) LoadingScene()
     {
-        QBloading loading = null!;
+        SceneLoader loading = null!;
         var h = new Headless()
             .WithScene("From", () => loading = LoadingScreen.Build(new GameObject("Canvas").AddComponent<Canvas>().Transform))
             .WithScene("To", () => new GameObject("Arrived"));
@@ -25,11 +25,11 @@ public class FrontendPiecesTests
     {
         var (h, loading) = LoadingScene();
         Time.TimeScale = timeScale;
-        loading.load_screen("To");
+        loading.LeaveFor("To");
         Assert.Equal(1f, Time.TimeScale);
         Assert.True(loading.load.ActiveSelf);
         h.RunFor(0.5f);
-        Assert.StartsWith("Tip", loading.dailog.Text);
+        Assert.StartsWith("Tip", loading.TypedLine.Text);
 
         h.RunUntil(() => loading.slider.Value == 0.9f, 2f, "the bar at 0.9");
         var restStart = Time.ElapsedTime;
@@ -46,28 +46,28 @@ public class FrontendPiecesTests
     [InlineData("x", "", new string[0])]
     public void Typed_text_appends_one_letter_per_wait(string before, string sentence, string[] steps)
     {
-        textAnimation typer = null!;
+        TextTyping typer = null!;
         var h = new Headless().WithScene("S", () =>
         {
             var o = new GameObject("Typed");
             o.AddComponent<UIRect>();
-            typer = o.AddComponent<textAnimation>();
-            typer.dailog = o.AddComponent<UIText>();
+            typer = o.AddComponent<TextTyping>();
+            typer.TypedLine = o.AddComponent<UIText>();
         });
         h.Load("S");
-        typer.dailog.Text = before;
+        typer.TypedLine.Text = before;
         typer.sentences = sentence;
         typer.TypingSpeed = 0.1f;
         var seen = new List<string>();
-        var routine = typer.StartCoroutine(typer.Chating());
+        var routine = typer.StartCoroutine(typer.TypeSentence());
         for (var i = 0; i < 30 && !routine.IsDone; i++)
         {
-            if (seen.Count == 0 || seen[^1] != typer.dailog.Text) seen.Add(typer.dailog.Text);
+            if (seen.Count == 0 || seen[^1] != typer.TypedLine.Text) seen.Add(typer.TypedLine.Text);
             h.RunFrames(1);
         }
         if (sentence.Length == 0) Assert.True(routine.IsDone);
         else Assert.Equal(steps, seen);
-        Assert.Equal(before + sentence, typer.dailog.Text);
+        Assert.Equal(before + sentence, typer.TypedLine.Text);
     }
 
     [Fact]
@@ -79,7 +79,7 @@ public class FrontendPiecesTests
             panel = new GameObject("Panel");
             exit = new GameObject("Close", panel.Transform);
             exit.SetActive(false);
-            panel.AddComponent<OnEnalble>().ExitButton = exit;
+            panel.AddComponent<ShowExitAfterDelay>().ExitButton = exit;
             panel.SetActive(false);
         });
         h.Load("S");

@@ -8,7 +8,7 @@ namespace CritterMedic.Tests.Game.Menus;
 public class LevelExitTests
 {
     // A won level with the loading screen in its canvas, and the scenes its buttons can lead to.
-    private static (SmallLevel Level, QBloading Loading) WonLevel(int mode, int level)
+    private static (SmallLevel Level, SceneLoader Loading) WonLevel(int mode, int level)
     {
         var f = mode == 0 ? SmallLevel.FirstMode(level) : SmallLevel.SecondMode(level);
         f.H.WithScene("vehicleSelection", () => new GameObject("LevelScreenStandIn"))
@@ -20,7 +20,7 @@ public class LevelExitTests
     }
 
     // What the win panel's "NEXT" does: the level's own handling, then the loading screen bound to it.
-    private static void PressNext(SmallLevel f, QBloading loading)
+    private static void PressNext(SmallLevel f, SceneLoader loading)
     {
         f.Outcome.GoToNextLevel();
         loading.LeaveForNextLevel();
@@ -47,7 +47,7 @@ public class LevelExitTests
         var (f, loading) = WonLevel(0, 0);
         Time.TimeScale = 0f;
         f.Outcome.GoHome();
-        loading.load_screen("MENU");
+        loading.LeaveFor("MENU");
         var bar = loading.slider;
         f.H.RunUntil(() => bar.Value == 0.9f, 2f, "the bar at 0.9");
         f.H.RunUntil(() => f.H.Scene.Name == "MENU", 4f, "the menu");

@@ -87,12 +87,12 @@ public class LevelSelectionTests
     }
 
     // A bare level screen with as many buttons per mode as asked, built the way the scene builds its own.
-    private static (Headless H, QBLEVEL_SELECTION Screen) BareGrid(int buttons, int first)
+    private static (Headless H, LevelSelection Screen) BareGrid(int buttons, int first)
     {
-        QBLEVEL_SELECTION sel = null!;
+        LevelSelection sel = null!;
         var h = new Headless().WithScene("Grid", () =>
         {
-            sel = new GameObject("Levels").AddComponent<QBLEVEL_SELECTION>();
+            sel = new GameObject("Levels").AddComponent<LevelSelection>();
             (GameObject[], GameObject[]) Mode(string name)
             {
                 var list = new GameObject[buttons];
@@ -106,10 +106,10 @@ public class LevelSelectionTests
                 }
                 return (list, locks);
             }
-            (sel.levels, sel.images) = Mode("First");
-            (sel.levelss, sel.imagess) = Mode("Second");
+            (sel.LevelButtons[0], sel.Locks[0]) = Mode("First");
+            (sel.LevelButtons[1], sel.Locks[1]) = Mode("Second");
             sel.loading = new GameObject("Loading");
-            sel.exitPanal = new GameObject("Exit");
+            sel.ExitPanel = new GameObject("Exit");
         });
         h.Settings.SetInt("Firstlevels", first);
         h.Load("Grid");
@@ -125,10 +125,10 @@ public class LevelSelectionTests
     public void An_unlock_count_opens_the_buttons_up_to_it_and_pulses_none_past_the_end(int buttons, int first)
     {
         var (_, sel) = BareGrid(buttons, first);
-        var open = sel.levels.Select(b => b.GetComponent<UIButton>()!.Interactable).ToList();
+        var open = sel.LevelButtons[0].Select(b => b.GetComponent<UIButton>()!.Interactable).ToList();
         Assert.Equal(Enumerable.Range(0, buttons).Select(i => i <= first), open);
-        Assert.All(sel.levels.Skip(first + 1), b => Assert.True(b.Transform.GetChild(0).GameObject.ActiveSelf));
-        var pulsing = sel.levels.Where(b => b.GetComponent<ScalePulse>()!.Enabled).Select(b => b.Name).ToList();
+        Assert.All(sel.LevelButtons[0].Skip(first + 1), b => Assert.True(b.Transform.GetChild(0).GameObject.ActiveSelf));
+        var pulsing = sel.LevelButtons[0].Where(b => b.GetComponent<ScalePulse>()!.Enabled).Select(b => b.Name).ToList();
         Assert.Equal(first < buttons ? new[] { "First" + first } : Array.Empty<string>(), pulsing);
     }
 

@@ -40,7 +40,7 @@ public class MainMenuTests
     {
         var f = RatePanel();
         f.Click("Star5");
-        var menu = f.H.Scene.FindComponent<QBMainMenuScript>()!;
+        var menu = f.H.Scene.FindComponent<MainMenuButtons>()!;
         menu.ActivateStars(-1);
         Assert.Equal(0, FilledStars(f));
         Assert.False(f.IsShown("SUBMIT"));
@@ -98,7 +98,7 @@ public class MainMenuTests
         Assert.False(f.IsShown("MORE"));
         Assert.False(f.IsShown("App1"));
         f.H.RunFor(0.5f);
-        f.H.Scene.FindComponent<QBMainMenuScript>()!.OnCancel();
+        f.H.Scene.FindComponent<MainMenuButtons>()!.OnCancel();
         Assert.True(f.IsShown("MORE"));
         f.H.RunFor(0.7f);
         Assert.True(f.IsShown("App1"));

@@ -37,8 +37,8 @@ public class NewPlayerFlowTests
         Assert.Equal(0, f.Settings.GetInt("Clevels"));
         Assert.Equal(0, f.Settings.GetInt("SelectedENV"));
         Assert.Equal(1, f.Settings.GetInt("Reward"));
-        Assert.Equal(0, QBCharactor_Selection.c_no);
-        Assert.Equal(0, QBCars_Selection.c_no);
+        Assert.Equal(0, RobotShowroom.c_no);
+        Assert.Equal(0, VehicleShowroom.c_no);
     }
 
     [Fact]
@@ -61,8 +61,8 @@ public class NewPlayerFlowTests
         f.ChooseVehicle();
 
         Assert.Equal(0, f.Coins);
-        Assert.Equal(2, QBCharactor_Selection.c_no);
-        Assert.Equal(1, QBCars_Selection.c_no);
+        Assert.Equal(2, RobotShowroom.c_no);
+        Assert.Equal(1, VehicleShowroom.c_no);
         Assert.True(f.IsShown("LevelScreen"));
     }
 
@@ -97,7 +97,7 @@ public class NewPlayerFlowTests
         f.H.Tap(InputAction.UiRight);
         Assert.Equal("RobotNext", f.H.Loop.UI.Focused?.Name);
         for (var i = 0; i < 5; i++) { f.H.Tap(InputAction.Confirm); f.H.RunFrames(1); }
-        Assert.Equal(0, QBCharactor_Selection.c_no);
+        Assert.Equal(0, RobotShowroom.c_no);
         f.H.Tap(InputAction.UiDown);
         Assert.Equal("RobotSelect", f.H.Loop.UI.Focused?.Name);
         f.H.Tap(InputAction.Confirm);
@@ -161,7 +161,7 @@ public class NewPlayerFlowTests
         Assert.Equal(1, f.Settings.GetInt("Firstlevels"));
         f.Click("NEXT");
         // The won level's outcome handler has won; the next level's has not.
-        f.H.RunUntil(() => f.H.Scene.FindComponent<QBGAME_MANAGER>() is { HasWon: false }, 6f, "the next level");
+        f.H.RunUntil(() => f.H.Scene.FindComponent<LevelOutcome>() is { HasWon: false }, 6f, "the next level");
         Assert.Equal("GamePlay", f.SceneName);
         Assert.Equal(1, f.Settings.GetInt("Clevels"));
 

@@ -60,7 +60,7 @@ public class ScreenLayoutTests
 
     private static void OpenWheel(FrontEnd f, int game, int? tries = null)
     {
-        CritterMedic.Game.Frontend.Rewards.Coins_manager.MiniGamesIndex = game;
+        CritterMedic.Game.Frontend.Rewards.RewardBank.MiniGamesIndex = game;
         f.Coins = 5000;
         f.H.Load(CritterMedic.Game.Scenes.GameScenes.SpinWheel);
         if (tries is { } t) f.H.Scene.FindComponent<CritterMedic.Game.Frontend.Rewards.TryManager>()!.IntialTries = t;

@@ -18,7 +18,7 @@ public class SelectionScreenTests
         return f;
     }
 
-    private static int Index(string screen) => screen == "Robot" ? QBCharactor_Selection.c_no : QBCars_Selection.c_no;
+    private static int Index(string screen) => screen == "Robot" ? RobotShowroom.c_no : VehicleShowroom.c_no;
 
     private static void AssertOwnedDisplay(FrontEnd f, string screen)
     {
@@ -77,9 +77,9 @@ public class SelectionScreenTests
 
         f.Browse("RobotNext");
         f.Browse("RobotPrevious");
-        Assert.Equal(2, QBCharactor_Selection.c_no);
+        Assert.Equal(2, RobotShowroom.c_no);
         AssertOwnedDisplay(f, "Robot");
-        Assert.Equal(0, QBCars_Selection.c_no);
+        Assert.Equal(0, VehicleShowroom.c_no);
     }
 
     [Theory]
@@ -134,8 +134,8 @@ public class SelectionScreenTests
     public void Choosing_a_robot_by_index_shows_its_own_lock_state(int index, string price)
     {
         var f = OnScreen("Robot", 0, "RobotPlayer3");
-        f.H.Scene.FindComponent<QBCharactor_Selection>()!.Select_Charactor(index);
-        Assert.Equal(index, QBCharactor_Selection.c_no);
+        f.H.Scene.FindComponent<RobotShowroom>()!.SelectRobot(index);
+        Assert.Equal(index, RobotShowroom.c_no);
         if (price == "") AssertOwnedDisplay(f, "Robot");
         else AssertLockedDisplay(f, "Robot", price);
     }
@@ -144,7 +144,7 @@ public class SelectionScreenTests
     public void Buying_the_free_entry_is_refused_like_a_short_balance()
     {
         var f = OnScreen("Car", 50000);
-        f.H.Scene.FindComponent<QBCars_Selection>()!.buy_Cars();
+        f.H.Scene.FindComponent<VehicleShowroom>()!.BuyVehicle();
         f.H.RunFrames(1);
         Assert.Equal(50000, f.Coins);
         Assert.True(f.IsShown("CarLowCash"));
@@ -211,7 +211,7 @@ public class SelectionScreenTests
         f.Browse("RobotNext", 2);
         f.Click("RobotBack");
         Assert.Equal("MENU", f.SceneName);
-        Assert.Equal(2, QBCharactor_Selection.c_no);
+        Assert.Equal(2, RobotShowroom.c_no);
 
         // Coming back shows the robot still on display with its lock, and no way on.
         f.Click("PLAY");

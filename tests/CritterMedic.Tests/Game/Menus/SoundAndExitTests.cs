@@ -57,7 +57,7 @@ public class SoundAndExitTests
         var adverts = Adverts.InterstitialRequests;
         f.H.Tap(InputAction.Back);
         Assert.True(f.IsShown("ExitPanel"));
-        f.H.Scene.FindComponent<QBMENU_MANAGER>()!.AskToQuit();
+        f.H.Scene.FindComponent<MenuSoundAndExit>()!.AskToQuit();
         Assert.True(f.IsShown("ExitPanel"));
         Assert.Equal(2, Adverts.InterstitialRequests - adverts);
 

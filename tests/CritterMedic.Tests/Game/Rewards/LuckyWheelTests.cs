@@ -357,6 +357,6 @@ public class LuckyWheelTests
         visit.H.RunFrames(2);
         Assert.Equal("MENU", visit.F.SceneName);
         Assert.Equal(visit.StoredCoins.ToString(), visit.F.TextOf("CoinsText"));
-        Assert.Null(Coins_manager.instance);
+        Assert.Null(RewardBank.instance);
     }
 }

@@ -9,7 +9,7 @@ namespace CritterMedic.Game.Rescue;
 /// A run ramp with a trail: each <see cref="Run"/> step speeds up to 1.5 while the trail grows to full depth,
 /// holds for 3 s, slows down to 0, then the trail resets and the ramp starts again.
 /// </summary>
-public class characterAbilities : Behaviour
+public class RunRamp : Behaviour
 {
     /// <summary>The trail effect whose depth follows the ramp.</summary>
     public GameObject Runningparticle = null!;

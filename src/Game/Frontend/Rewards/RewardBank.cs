@@ -13,7 +13,7 @@ namespace CritterMedic.Game.Frontend.Rewards;
 /// panel and charges nothing, so no balance ever goes below zero; the shown balance always follows the stored
 /// one.
 /// </summary>
-public class Coins_manager : Behaviour, IMiniGameHost
+public class RewardBank : Behaviour, IMiniGameHost
 {
     /// <summary>Coins the first visit of the scene gives.</summary>
     public const int FirstVisitGift = 2000;
@@ -29,7 +29,7 @@ public class Coins_manager : Behaviour, IMiniGameHost
     public int Gems;
 
     /// <summary>The scene's keeper, set on creation.</summary>
-    public static Coins_manager? instance;
+    public static RewardBank? instance;
 
     public FortuneWheelManager FortuneWheelManager = null!;
     public string string1 = "";

@@ -13,7 +13,7 @@ namespace CritterMedic.Game.Frontend;
 /// The loading screen: leaves the scene through a background load behind a progress bar, holds the new scene
 /// back for three seconds once it is loaded, and asks for an interstitial advert.
 /// </summary>
-public class QBloading : Behaviour
+public class SceneLoader : Behaviour
 {
     /// <summary>Seconds the bar rests at 0.9 before the loaded scene comes up.</summary>
     public const float HoldSeconds = 3f;
@@ -21,14 +21,14 @@ public class QBloading : Behaviour
     public GameObject load = null!;
     public UISlider slider = null!;
     public SceneLoad? asyn;
-    public UIText dailog = null!;
+    public UIText TypedLine = null!;
     public string sentences = "";
     public float TypingSpeed = 0.05f;
 
     /// <summary>Leaves for the scene named <paramref name="Sean"/> behind the loading panel.</summary>
-    public void load_screen(string Sean)
+    public void LeaveFor(string sceneName)
     {
-        StartCoroutine(loadingScreen(Sean));
+        StartCoroutine(LoadBehindBar(sceneName));
         Adverts.RequestInterstitial();
     }
 
@@ -38,19 +38,19 @@ public class QBloading : Behaviour
     /// </summary>
     public void LeaveForNextLevel()
     {
-        var outcome = QBGAME_MANAGER.instance;
+        var outcome = LevelOutcome.instance;
         var target = outcome != null ? outcome.NextScene : GameScenes.VehicleSelection;
         if (target == GameScenes.VehicleSelection) SelectionFlow.OpenAtLevelSelection = true;
-        load_screen(target);
+        LeaveFor(target);
     }
 
     /// <summary>The load itself: the bar follows the background load, rests at 0.9, then the scene activates.</summary>
-    public IEnumerator loadingScreen(string scen)
+    public IEnumerator LoadBehindBar(string sceneName)
     {
         // A level paused at time scale 0 must not be able to hold the loading screen.
         Time.TimeScale = 1f;
         load.SetActive(true);
-        asyn = SceneManager.LoadSceneAsync(scen);
+        asyn = SceneManager.LoadSceneAsync(sceneName);
         while (!asyn.IsDone)
         {
             Log.Debug("Loading.....");
@@ -65,6 +65,6 @@ public class QBloading : Behaviour
         }
     }
 
-    /// <summary>Types <see cref="sentences"/> into <see cref="dailog"/>, one character per wait.</summary>
-    public IEnumerator Chating() => TypedText.Type(dailog, sentences, TypingSpeed);
+    /// <summary>Types <see cref="sentences"/> into <see cref="TypedLine"/>, one character per wait.</summary>
+    public IEnumerator TypeSentence() => TypedText.Type(TypedLine, sentences, TypingSpeed);
 }

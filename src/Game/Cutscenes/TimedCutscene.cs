@@ -3,8 +3,11 @@ using CritterMedic.Engine;
 
 namespace CritterMedic.Game.Cutscenes;
 
-/// <summary>A cutscene that plays its authored animation and hands over to the briefing 10 s after it is shown.</summary>
-public class cutscene5 : Behaviour
+/// <summary>
+/// A cutscene that plays its authored animation and hands over to the briefing 10 s after it is shown (the
+/// calling-in, two-helpers, seen-from-afar and ranger scenes).
+/// </summary>
+public class TimedCutscene : Behaviour
 {
     protected override void Start() => StartCoroutine(nameof(HandOverAfterWait));
 

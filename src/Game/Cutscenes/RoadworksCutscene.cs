@@ -6,7 +6,7 @@ using CritterMedic.Kits.Paths;
 namespace CritterMedic.Game.Cutscenes;
 
 /// <summary>The workers' cutscene: the figures start working, walk off along their paths, then the briefing opens.</summary>
-public class cutscene1 : Behaviour
+public class RoadworksCutscene : Behaviour
 {
     /// <summary>A figure with the "newstate" parameter.</summary>
     public GameObject Worker = null!;

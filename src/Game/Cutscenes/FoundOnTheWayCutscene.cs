@@ -4,7 +4,7 @@ using CritterMedic.Engine;
 namespace CritterMedic.Game.Cutscenes;
 
 /// <summary>A cutscene whose event hands over to the briefing 5 s later.</summary>
-public class Cutscene4 : Behaviour
+public class FoundOnTheWayCutscene : Behaviour
 {
     /// <summary>Entry point of the scene's event.</summary>
     public void working() => StartCoroutine(nameof(HandOverAfterWait));

@@ -6,10 +6,10 @@ using CritterMedic.Kits.Paths;
 namespace CritterMedic.Game.Cutscenes;
 
 /// <summary>The street cutscene: the car stops, the billboard changes, the passenger reacts, then the briefing opens.</summary>
-public class cutscene3 : Behaviour
+public class StreetCutscene : Behaviour
 {
     /// <summary>A figure with the "state" parameter.</summary>
-    public GameObject passanger = null!;
+    public GameObject passenger = null!;
 
     /// <summary>A billboard with the "state" parameter.</summary>
     public GameObject billboard = null!;
@@ -25,7 +25,7 @@ public class cutscene3 : Behaviour
         yield return new WaitForSeconds(1f);
         billboard.GetComponent<Animator>()!.SetInteger("state", 1);
         yield return new WaitForSeconds(1f);
-        passanger.GetComponent<Animator>()!.SetInteger("state", 1);
+        passenger.GetComponent<Animator>()!.SetInteger("state", 1);
         yield return new WaitForSeconds(3f);
         CutsceneHandOver.Run();
     }

@@ -16,13 +16,13 @@ namespace CritterMedic.Game.Level;
 /// offers the vehicle reset button and keeps memory down with a periodic clean-up. Leaving the scene is the
 /// loading screen's, bound to the same buttons.
 /// </summary>
-public class QBGAME_MANAGER : Behaviour
+public class LevelOutcome : Behaviour
 {
     /// <summary>The outcome handler of the current gameplay scene; set on creation.</summary>
-    public static QBGAME_MANAGER instance = null!;
+    public static LevelOutcome instance = null!;
 
     /// <summary>Pause panel.</summary>
-    public GameObject pausePanal = null!;
+    public GameObject PausePanel = null!;
 
     /// <summary>Win panel.</summary>
     public GameObject GameWin = null!;
@@ -31,7 +31,7 @@ public class QBGAME_MANAGER : Behaviour
     public GameObject GameFail = null!;
 
     /// <summary>Exit confirmation panel, reached from the win panel.</summary>
-    public GameObject ExitPanal = null!;
+    public GameObject ExitPanel = null!;
 
     /// <summary>A fail is pending.</summary>
     public static bool isGameFail;
@@ -54,7 +54,7 @@ public class QBGAME_MANAGER : Behaviour
     public FailCause FailCause { get; private set; }
 
     /// <summary>True while the pause panel is up: the player's controls do nothing and no outcome is decided.</summary>
-    public bool IsPaused => pausePanal != null && pausePanal.ActiveSelf;
+    public bool IsPaused => PausePanel != null && PausePanel.ActiveSelf;
 
     /// <summary>
     /// True while the current level's pause panel is up, or once the level is won or lost: the player's controls
@@ -73,7 +73,7 @@ public class QBGAME_MANAGER : Behaviour
     {
         get
         {
-            var set = QBMyGameManager.ins;
+            var set = LevelSetup.ins;
             return set.LevelNumber + 1 < set.Levels(set.Mode).Count;
         }
     }
@@ -111,28 +111,28 @@ public class QBGAME_MANAGER : Behaviour
             isGameFail = false;
             return;
         }
-        QBMyGameManager.ins.robot[1].GetComponent<OrbitCamera>()!.Enabled = false;
+        LevelSetup.ins.robot[1].GetComponent<OrbitCamera>()!.Enabled = false;
         FailCause = pendingFailCause == FailCause.None ? FailCause.TimeUp : pendingFailCause;
         pendingFailCause = FailCause.None;
         GameFail.SetActive(true);
         HasFailed = true;
-        QBMyGameManager.ins.robot[2].SetActive(false);
+        LevelSetup.ins.robot[2].SetActive(false);
         isGameFail = false;
     }
 
     /// <summary>The pause button: the countdown holds under the pause panel.</summary>
     public void Pause()
     {
-        QBTIMER.IsCounting = false;
-        pausePanal.SetActive(true);
+        Countdown.IsCounting = false;
+        PausePanel.SetActive(true);
     }
 
     /// <summary>The pause panel's "RESUME": the countdown runs on at normal speed.</summary>
     public void Resume()
     {
-        QBTIMER.IsCounting = true;
+        Countdown.IsCounting = true;
         Time.TimeScale = 1f;
-        pausePanal.SetActive(false);
+        PausePanel.SetActive(false);
     }
 
     /// <summary>"HOME" on any panel: back to normal speed; the loading screen bound to it leaves for the menu.</summary>
@@ -149,7 +149,7 @@ public class QBGAME_MANAGER : Behaviour
     /// <summary>The win panel's "RESTARTWIN": the level just won is played again, so its number stays as it is.</summary>
     public void PlayAgainAfterWin()
     {
-        QBTIMER.IsCounting = true;
+        Countdown.IsCounting = true;
         Time.TimeScale = 1f;
         Adverts.RequestInterstitial();
     }
@@ -157,7 +157,7 @@ public class QBGAME_MANAGER : Behaviour
     /// <summary>The win panel's "NEXT": the level after this one of the mode becomes the current one.</summary>
     public void GoToNextLevel()
     {
-        QBTIMER.IsCounting = true;
+        Countdown.IsCounting = true;
         Time.TimeScale = 1f;
         MakeNextLevelCurrent();
     }
@@ -165,7 +165,7 @@ public class QBGAME_MANAGER : Behaviour
     /// <summary>The win panel's "EXIT": asks whether to quit the game.</summary>
     public void AskToQuit()
     {
-        ExitPanal.SetActive(true);
+        ExitPanel.SetActive(true);
         GameWin.SetActive(false);
     }
 
@@ -173,8 +173,8 @@ public class QBGAME_MANAGER : Behaviour
     public void StayInTheGame()
     {
         GameWin.SetActive(true);
-        ExitPanal.SetActive(false);
-        QBMyGameManager.ins.robot[2].SetActive(false);
+        ExitPanel.SetActive(false);
+        LevelSetup.ins.robot[2].SetActive(false);
     }
 
     /// <summary>The exit panel's "YES".</summary>
@@ -185,7 +185,7 @@ public class QBGAME_MANAGER : Behaviour
     private void MakeNextLevelCurrent()
     {
         if (!NextLevelExists) return;
-        var set = QBMyGameManager.ins;
+        var set = LevelSetup.ins;
         PlayerSettings.SetInt(Keys.LevelKeyOf(set.Mode), set.LevelNumber + 1);
     }
 
@@ -202,8 +202,8 @@ public class QBGAME_MANAGER : Behaviour
         }
         // One outcome per level: a delivery after a fail (or a second one) pays nothing.
         if (IsLevelOver) return;
-        var set = QBMyGameManager.ins;
-        QBTIMER.IsCounting = false;
+        var set = LevelSetup.ins;
+        Countdown.IsCounting = false;
         set.robot[1].GetComponent<OrbitCamera>()!.Enabled = false;
         AddToKey(Keys.Coins, WinCoins);
         GameWin.SetActive(true);
@@ -217,7 +217,7 @@ public class QBGAME_MANAGER : Behaviour
     public void CarResetButton(UIButton btn)
     {
         resetBtn = btn;
-        var vehicle = QBMyGameManager.ins.vHC[0];
+        var vehicle = LevelSetup.ins.VehicleSet[0];
         var car = vehicle.Transform;
         var p = car.LocalPosition;
         car.LocalPosition = new System.Numerics.Vector3(p.X, p.Y + 2.5f, p.Z - 5f);

@@ -11,7 +11,7 @@ namespace CritterMedic.Game.Rescue;
 /// boards, picks up and, in the snow, delivers. The zones switch between robot and vehicle, fill the parking
 /// gauge, let the robot pick up and load the animal, and finish the level on delivery.
 /// </summary>
-public class QBTriggerManager : Behaviour
+public class RescueZone : Behaviour
 {
     /// <summary>What this zone is for.</summary>
     public ZoneRole Role;
@@ -29,7 +29,7 @@ public class QBTriggerManager : Behaviour
     private bool robotArrived;
     private bool won;
 
-    private static QBMyGameManager Set => QBMyGameManager.ins;
+    private static LevelSetup Set => LevelSetup.ins;
 
     protected override void OnTriggerEnter(Collider other)
     {
@@ -44,7 +44,7 @@ public class QBTriggerManager : Behaviour
                 HoldVehicle(true);
                 break;
             case ZoneRole.Animal when body == PlayerBodyKind.Robot:
-                set.fadePnnel.SetActive(true);
+                set.FadePanel.SetActive(true);
                 AfterFade(nameof(EndFade), FadeTime);
                 AfterFade(snow ? nameof(PickUpAnimalInTheSnow) : nameof(PickUpAnimal), TransitionTime);
                 if (!snow) HoldVehicle(true);
@@ -59,7 +59,7 @@ public class QBTriggerManager : Behaviour
                 break;
             case ZoneRole.Boarding when body == PlayerBodyKind.Robot:
                 set.BoardingZone.SetActive(false);
-                set.fadePnnel.SetActive(true);
+                set.FadePanel.SetActive(true);
                 AfterFade(nameof(EndFade), FadeTime);
                 // The first boarding hands the wheel to the player; every later one loads the animal.
                 AfterFade(boarded ? nameof(LoadAnimal) : nameof(HandWheelToVehicle), TransitionTime);
@@ -73,7 +73,7 @@ public class QBTriggerManager : Behaviour
         if (!VehicleParksHere(other)) return;
         if (Role == ZoneRole.Parking) parking = true;
         else delivering = true;
-        Set.parkingImage.GameObject.SetActive(true);
+        Set.ParkingGauge.GameObject.SetActive(true);
     }
 
     protected override void OnTriggerExit(Collider other)
@@ -82,7 +82,7 @@ public class QBTriggerManager : Behaviour
         // The gauge stays on screen when the vehicle leaves; the idle frame step empties it.
         if (Role == ZoneRole.Parking) parking = false;
         else delivering = false;
-        Set.parkingImage.GameObject.SetActive(true);
+        Set.ParkingGauge.GameObject.SetActive(true);
     }
 
     // The parking and delivery zones fill the gauge while the vehicle stands in them.
@@ -91,7 +91,7 @@ public class QBTriggerManager : Behaviour
 
     protected override void Update()
     {
-        var gauge = Set.parkingImage;
+        var gauge = Set.ParkingGauge;
         if (parking)
         {
             gauge.FillAmount += GaugeRate * Time.DeltaTime;
@@ -104,7 +104,7 @@ public class QBTriggerManager : Behaviour
                     Set.Current.Parking!.SetActive(false);
                     AfterFade(nameof(EndFade), FadeTime);
                     AfterFade(nameof(PutRobotOut), TransitionTime);
-                    Set.fadePnnel.SetActive(true);
+                    Set.FadePanel.SetActive(true);
                 }
                 parking = false;
             }
@@ -119,7 +119,7 @@ public class QBTriggerManager : Behaviour
                 {
                     delivering = false;
                     won = true;
-                    QBGAME_MANAGER.instance.Win();
+                    LevelOutcome.instance.Win();
                 }
             }
         }
@@ -130,7 +130,7 @@ public class QBTriggerManager : Behaviour
             {
                 robotArrived = false;
                 won = true;
-                QBGAME_MANAGER.instance.Win();
+                LevelOutcome.instance.Win();
             }
         }
         else
@@ -153,14 +153,14 @@ public class QBTriggerManager : Behaviour
         set.robot[0].SetActive(true);
         set.robot[1].SetActive(true);
         set.robot[2].SetActive(true);
-        if (QBFlyingCarController.instance.isFly)
+        if (FlightControls.instance.IsFlying)
         {
-            QBFlyingCarController.instance.DisableAllFlyControls();
+            FlightControls.instance.DisableAllFlyControls();
             // Landing points the minimap at the vehicle; the player walks the robot from here on.
             set.FollowOnMap(set.robot[0]);
         }
-        set.vHC[2].SetActive(false);
-        set.vHC[1].SetActive(false);
+        set.VehicleSet[2].SetActive(false);
+        set.VehicleSet[1].SetActive(false);
         set.Current.AnimalZone!.SetActive(true);
     }
 
@@ -174,7 +174,7 @@ public class QBTriggerManager : Behaviour
         level.AnimalZone!.SetActive(false);
         Log.Debug("Animal rescue");
         level.Patient!.SetActive(false);
-        set.parkingImage.GameObject.SetActive(false);
+        set.ParkingGauge.GameObject.SetActive(false);
         set.BoardingZone.SetActive(true);
     }
 
@@ -189,20 +189,20 @@ public class QBTriggerManager : Behaviour
         Log.Debug("Animal rescue");
         level.Delivery!.SetActive(true);
         level.Patient!.SetActive(false);
-        set.parkingImage.GameObject.SetActive(false);
+        set.ParkingGauge.GameObject.SetActive(false);
     }
 
     /// <summary>The animal is loaded: the vehicle takes over and the delivery zone opens.</summary>
     public void LoadAnimal()
     {
         var set = Set;
-        set.FollowOnMap(set.vHC[0]);
+        set.FollowOnMap(set.VehicleSet[0]);
         set.PutAnimalInVehicle();
         set.robot[0].SetActive(false);
         set.robot[1].SetActive(false);
         set.robot[2].SetActive(false);
-        set.vHC[2].SetActive(true);
-        set.vHC[1].SetActive(true);
+        set.VehicleSet[2].SetActive(true);
+        set.VehicleSet[1].SetActive(true);
         set.BoardingZone.SetActive(false);
         set.Current.Delivery!.SetActive(true);
     }
@@ -210,12 +210,12 @@ public class QBTriggerManager : Behaviour
     /// <summary>Ends a transition: the fade panel hides and the vehicle body is released.</summary>
     public void EndFade()
     {
-        Set.fadePnnel.SetActive(false);
+        Set.FadePanel.SetActive(false);
         HoldVehicle(false);
     }
 
     // The hand-over's steps wait in play time: a pause during the fade holds it.
     private void AfterFade(string operation, float seconds) => Set.GetComponent<HandOverClock>()!.After(this, operation, seconds);
 
-    private static void HoldVehicle(bool held) => Set.vHC[0].GetComponent<Rigidbody>()!.IsKinematic = held;
+    private static void HoldVehicle(bool held) => Set.VehicleSet[0].GetComponent<Rigidbody>()!.IsKinematic = held;
 }

@@ -8,7 +8,7 @@ namespace CritterMedic.Game.Selection;
 /// The robot selection screen: browses the robots on the display stage with wrap-around, shows the lock and
 /// price of a locked robot, buys it with coins, and lets the player go on with an owned one.
 /// </summary>
-public class QBCharactor_Selection : ShowroomSelection
+public class RobotShowroom : ShowroomSelection
 {
     /// <summary>Prices in coins by robot index; robot 0 is always owned.</summary>
     public static readonly int[] Prices = { 0, 15000, 20000, 25000, 30000 };
@@ -18,12 +18,12 @@ public class QBCharactor_Selection : ShowroomSelection
 
     public GameObject CharactorsPrefebs = null!;
     public GameObject CharactorsBuy = null!;
-    public GameObject[] Charactors_Model = Array.Empty<GameObject>();
+    public GameObject[] RobotModelsShown = Array.Empty<GameObject>();
 
     /// <summary>Index of the chosen robot, carried into the gameplay scene.</summary>
     public static int c_no = 0;
 
-    public QBCharactor_Selection()
+    public RobotShowroom()
         : base("Charactor", Keys.RobotOwnership, Prices, PriceTexts, nameof(NextCharactor), nameof(PreviousCharactor)) { }
 
     /// <summary>The settings key that marks robot <paramref name="index"/> as owned, or null for robot 0.</summary>
@@ -34,7 +34,7 @@ public class QBCharactor_Selection : ShowroomSelection
 
     protected override GameObject Stage => CharactorsPrefebs;
     protected override GameObject BuyButton => CharactorsBuy;
-    protected override GameObject[] Models => Charactors_Model;
+    protected override GameObject[] Models => RobotModelsShown;
     protected override int Index { get => c_no; set => c_no = value; }
 
     public void Charactors_Selected() => ShowSelected();
@@ -43,7 +43,7 @@ public class QBCharactor_Selection : ShowroomSelection
 
     public IEnumerator PreviousCharactor() => StepBack();
 
-    public void Select_Charactor(int Charactor) => SelectIndex(Charactor);
+    public void SelectRobot(int Charactor) => SelectIndex(Charactor);
 
     public void buy_Charactors() => Buy();
 }

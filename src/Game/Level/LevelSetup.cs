@@ -18,16 +18,16 @@ namespace CritterMedic.Game.Level;
 /// also the registry through which the rest of level play reaches the level's objects, and it keeps the
 /// background music turning over.
 /// </summary>
-public class QBMyGameManager : Behaviour
+public class LevelSetup : Behaviour
 {
     /// <summary>The set-up of the current gameplay scene; set on creation.</summary>
-    public static QBMyGameManager ins = null!;
+    public static LevelSetup ins = null!;
 
     /// <summary>One robot per robot index of the robot selection, in that screen's order.</summary>
-    public List<GameObject> robots_player = new();
+    public List<GameObject> Robots = new();
 
     /// <summary>One vehicle body per vehicle index of the vehicle selection, in that screen's order.</summary>
-    public List<GameObject> Ambulance_Car = new();
+    public List<GameObject> GroundModels = new();
 
     /// <summary>The objective panel the cutscenes show when they end.</summary>
     public GameObject objectivePanel = null!;
@@ -36,10 +36,10 @@ public class QBMyGameManager : Behaviour
     public List<GameObject> robot = new();
 
     /// <summary>The vehicle set: the drivable vehicle with its rigid body, two companion objects.</summary>
-    public List<GameObject> vHC = new();
+    public List<GameObject> VehicleSet = new();
 
     /// <summary>The parking gauge.</summary>
-    public UIImage parkingImage = null!;
+    public UIImage ParkingGauge = null!;
 
     /// <summary>The mode being played: 0 the town, 1 the snowfield.</summary>
     public int Mode { get; private set; }
@@ -65,19 +65,19 @@ public class QBMyGameManager : Behaviour
     public GameObject BoardingZone = null!;
 
     /// <summary>The full-screen fade panel.</summary>
-    public GameObject fadePnnel = null!;
+    public GameObject FadePanel = null!;
 
     /// <summary>
     /// True while the fade covers a hand-over between robot and vehicle: the controls are taken from the
     /// player, so the countdown holds.
     /// </summary>
-    public bool IsHandingOver => fadePnnel != null && fadePnnel.ActiveSelf;
+    public bool IsHandingOver => FadePanel != null && FadePanel.ActiveSelf;
 
     /// <summary>The minimap (carries the <see cref="MiniMap"/> component).</summary>
     public GameObject miniMap = null!;
 
     /// <summary>The four background music tracks, played in turn.</summary>
-    public List<AudioSource> NewAudio = new();
+    public List<AudioSource> MusicTracks = new();
 
     // Each track gets its 40 s whatever the clip's length; kept as one object so the cycle allocates nothing.
     private static readonly WaitForSeconds TrackTime = new(40f);
@@ -85,18 +85,18 @@ public class QBMyGameManager : Behaviour
     protected override void Awake()
     {
         ins = this;
-        AudioPlay();
+        PlayMusic();
         // The stored level check keeps this object off unless the stored mode is 0 or 1 and its level exists.
         Mode = PlayerSettings.GetInt(Keys.Mode) == 0 ? 0 : 1;
         LevelNumber = PlayerSettings.GetInt(Keys.LevelKeyOf(Mode));
         Log.Debug("set-up in mode ", Mode);
-        robots_player[QBCharactor_Selection.c_no].SetActive(true);
-        if (Mode == 0) Ambulance_Car[QBCars_Selection.c_no].SetActive(true);
+        Robots[RobotShowroom.c_no].SetActive(true);
+        if (Mode == 0) GroundModels[VehicleShowroom.c_no].SetActive(true);
     }
 
     protected override void Start()
     {
-        robot[0] = robots_player[QBCharactor_Selection.c_no];
+        robot[0] = Robots[RobotShowroom.c_no];
         activePlayer = robot[0];
         var level = Current;
         level.Root.SetActive(true);
@@ -111,50 +111,50 @@ public class QBMyGameManager : Behaviour
             level.AnimalZone!.SetActive(true);
             return;
         }
-        vHC[0].SetActive(true);
+        VehicleSet[0].SetActive(true);
         var carStart = level.VehiclePoint!.Transform;
-        vHC[0].Transform.Position = carStart.Position;
-        vHC[0].Transform.Rotation = carStart.Rotation;
+        VehicleSet[0].Transform.Position = carStart.Position;
+        VehicleSet[0].Transform.Rotation = carStart.Rotation;
     }
 
     /// <summary>Plays the first track and starts a new music cycle.</summary>
-    public void AudioPlay()
+    public void PlayMusic()
     {
-        NewAudio[0].Play();
-        StartCoroutine(nameof(startAudio));
+        MusicTracks[0].Play();
+        StartCoroutine(nameof(MusicCycle));
     }
 
     /// <summary>The music cycle: every 40 s of game time the next track takes over; after the fourth the cycle starts again.</summary>
-    public IEnumerator startAudio()
+    public IEnumerator MusicCycle()
     {
         yield return TrackTime;
-        NewAudio[0].Stop();
-        NewAudio[1].Play();
+        MusicTracks[0].Stop();
+        MusicTracks[1].Play();
         yield return TrackTime;
-        NewAudio[1].Stop();
-        NewAudio[2].Play();
+        MusicTracks[1].Stop();
+        MusicTracks[2].Play();
         yield return TrackTime;
-        NewAudio[2].Stop();
-        NewAudio[3].Play();
+        MusicTracks[2].Stop();
+        MusicTracks[3].Play();
         yield return TrackTime;
-        NewAudio[3].Stop();
-        AudioPlay();
+        MusicTracks[3].Stop();
+        PlayMusic();
     }
 
     /// <summary>Hands control from the robot to the vehicle and opens the parking zone.</summary>
     public void SwitchToVehicle()
     {
-        vHC[1].SetActive(true);
-        vHC[2].SetActive(true);
+        VehicleSet[1].SetActive(true);
+        VehicleSet[2].SetActive(true);
         robot[0].SetActive(false);
         robot[1].SetActive(false);
         robot[2].SetActive(false);
         Current.Parking!.SetActive(true);
-        FollowOnMap(vHC[0]);
+        FollowOnMap(VehicleSet[0]);
     }
 
     /// <summary>Puts the animal on the robot's stretcher.</summary>
-    public void PutAnimalOnStretcher() => QBPatients_Handler.instance.PickAnimals();
+    public void PutAnimalOnStretcher() => PatientStretcher.instance.PickAnimals();
 
     /// <summary>Shows the animal inside the vehicle.</summary>
     public void PutAnimalInVehicle() => Current.AnimalInVehicle!.SetActive(true);
@@ -167,14 +167,14 @@ public class QBMyGameManager : Behaviour
     }
 
     /// <summary>Switches the robot's camera to the smooth-follow camera.</summary>
-    public void CameraSwitchingtoSmoothFollow()
+    public void CameraSwitchingToSmoothFollow()
     {
         robot[1].GetComponent<OrbitCamera>()!.Enabled = false;
         robot[1].GetComponent<SmoothFollow>()!.Enabled = true;
     }
 
     /// <summary>Requests an interstitial advert.</summary>
-    public void Showinterstitial() => Adverts.RequestInterstitial();
+    public void ShowInterstitial() => Adverts.RequestInterstitial();
 
     /// <summary>Makes the minimap follow <paramref name="target"/>.</summary>
     public void FollowOnMap(GameObject target) => miniMap.GetComponent<MiniMap>()!.SetTarget(target);

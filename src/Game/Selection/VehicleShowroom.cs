@@ -8,7 +8,7 @@ namespace CritterMedic.Game.Selection;
 /// The vehicle selection screen: browses the vehicles on the display stage with wrap-around, shows the lock and
 /// price of a locked vehicle, buys it with coins, and lets the player go on with an owned one.
 /// </summary>
-public class QBCars_Selection : ShowroomSelection
+public class VehicleShowroom : ShowroomSelection
 {
     /// <summary>Prices in coins by vehicle index; vehicle 0 is always owned.</summary>
     public static readonly int[] Prices = { 0, 15000, 20000, 25000 };
@@ -23,7 +23,7 @@ public class QBCars_Selection : ShowroomSelection
     /// <summary>Index of the chosen vehicle, carried into the gameplay scene.</summary>
     public static int c_no = 0;
 
-    public QBCars_Selection()
+    public VehicleShowroom()
         : base("Car", Keys.VehicleOwnership, Prices, PriceTexts, nameof(NextCar), nameof(PreviousCar)) { }
 
     /// <summary>The settings key that marks vehicle <paramref name="index"/> as owned, or null for vehicle 0.</summary>
@@ -48,5 +48,5 @@ public class QBCars_Selection : ShowroomSelection
 
     public void Select_Car(int Car) => SelectIndex(Car);
 
-    public void buy_Cars() => Buy();
+    public void BuyVehicle() => Buy();
 }

@@ -11,14 +11,14 @@ namespace CritterMedic.Game.Frontend;
 /// The menu's sound switch and exit confirmation. Opening the menu keeps the screen awake and applies the
 /// stored sound setting to the master volume, which then holds in every scene.
 /// </summary>
-public class QBMENU_MANAGER : Behaviour
+public class MenuSoundAndExit : Behaviour
 {
     /// <summary>Settings key of the sound switch: 1 muted, 0 (or absent) sound on.</summary>
     public const string SoundKey = "sound";
 
     public UIButton soundOn = null!;
     public UIButton soundOff = null!;
-    public GameObject exitPanal = null!;
+    public GameObject ExitPanel = null!;
 
     protected override void Start()
     {
@@ -58,7 +58,7 @@ public class QBMENU_MANAGER : Behaviour
     /// <summary>The "EXIT" button: asks whether to quit, with an advert.</summary>
     public void AskToQuit()
     {
-        exitPanal.SetActive(true);
+        ExitPanel.SetActive(true);
         Adverts.RequestInterstitial();
     }
 
@@ -66,5 +66,5 @@ public class QBMENU_MANAGER : Behaviour
     public void Quit() => Device.Quit();
 
     /// <summary>The exit question's "NO".</summary>
-    public void StayInTheGame() => exitPanal.SetActive(false);
+    public void StayInTheGame() => ExitPanel.SetActive(false);
 }

@@ -8,10 +8,10 @@ namespace CritterMedic.Game.Rescue;
 /// Owns the stretcher and the carried animal of every level: shows the right one at pick-up, and keeps the
 /// carried animals turned with <see cref="root1"/> after everything else moved them in the frame.
 /// </summary>
-public class QBPatients_Handler : Behaviour
+public class PatientStretcher : Behaviour
 {
     /// <summary>The animal handler of the current gameplay scene; set on creation.</summary>
-    public static QBPatients_Handler instance = null!;
+    public static PatientStretcher instance = null!;
 
     /// <summary>The number of the level being played, taken when the component first runs.</summary>
     public int LevelNumber { get; private set; }

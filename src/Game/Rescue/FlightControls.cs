@@ -10,16 +10,16 @@ namespace CritterMedic.Game.Rescue;
 /// matching controls and switch button and the chosen vehicle's model on the active body, points the minimap
 /// at it, and while flying feeds the flight model its forward speed from the forward control.
 /// </summary>
-public class QBFlyingCarController : Behaviour
+public class FlightControls : Behaviour
 {
     /// <summary>The flying controls of the current gameplay scene; set when the component first runs.</summary>
-    public static QBFlyingCarController instance = null!;
+    public static FlightControls instance = null!;
 
     /// <summary>The ground body of the vehicle.</summary>
-    public GameObject MianGroundAmbulance = null!;
+    public GameObject GroundBody = null!;
 
     /// <summary>The flying body of the vehicle; while it is shown the vehicle flies.</summary>
-    public GameObject MianFlyingAmbulance = null!;
+    public GameObject FlyingBody = null!;
 
     /// <summary>The ground-body model of each selectable vehicle.</summary>
     public List<GameObject> ambulance = new();
@@ -40,7 +40,7 @@ public class QBFlyingCarController : Behaviour
     public GameObject GroundButton = null!;
 
     /// <summary>True while the vehicle flies.</summary>
-    public bool isFly;
+    public bool IsFlying;
 
     /// <summary>Forward speed given to the flight model while the forward control is held.</summary>
     public float flyingspeed;
@@ -49,7 +49,7 @@ public class QBFlyingCarController : Behaviour
 
     protected override void OnEnable()
     {
-        isFly = false;
+        IsFlying = false;
     }
 
     protected override void Start()
@@ -59,10 +59,10 @@ public class QBFlyingCarController : Behaviour
 
     protected override void Update()
     {
-        if (!MianFlyingAmbulance.ActiveInHierarchy) return;
-        var model = MianFlyingAmbulance.GetComponent<FlightModel>()!;
+        if (!FlyingBody.ActiveInHierarchy) return;
+        var model = FlyingBody.GetComponent<FlightModel>()!;
         // Under the pause panel the player's controls do nothing: it hovers where it is.
-        var held = QBGAME_MANAGER.PlayerHeld;
+        var held = LevelOutcome.PlayerHeld;
         model.UseExternalInput = held;
         if (held)
         {
@@ -81,7 +81,7 @@ public class QBFlyingCarController : Behaviour
     /// </summary>
     public void Land()
     {
-        var model = MianFlyingAmbulance.ActiveInHierarchy ? MianFlyingAmbulance.GetComponent<FlightModel>() : null;
+        var model = FlyingBody.ActiveInHierarchy ? FlyingBody.GetComponent<FlightModel>() : null;
         if (model == null) GroundControlsHandler();
         else model.Land();
     }
@@ -89,37 +89,37 @@ public class QBFlyingCarController : Behaviour
     /// <summary>Switches to flight, keeping the vehicle's place.</summary>
     public void FlyControlsHandler()
     {
-        isFly = true;
+        IsFlying = true;
         SetAll(ambulance, false);
         SetAll(GroundControls, false);
         SetAll(FlyingAmbulance, false);
         SetAll(FlyControls, true);
         FlyButton.SetActive(false);
         GroundButton.SetActive(true);
-        MianGroundAmbulance.SetActive(false);
-        MianFlyingAmbulance.SetActive(true);
-        MianFlyingAmbulance.Transform.Position = MianGroundAmbulance.Transform.Position;
-        MianFlyingAmbulance.Transform.Rotation = MianGroundAmbulance.Transform.Rotation;
-        FlyingAmbulance[QBCars_Selection.c_no].SetActive(true);
-        QBMyGameManager.ins.FollowOnMap(MianFlyingAmbulance);
+        GroundBody.SetActive(false);
+        FlyingBody.SetActive(true);
+        FlyingBody.Transform.Position = GroundBody.Transform.Position;
+        FlyingBody.Transform.Rotation = GroundBody.Transform.Rotation;
+        FlyingAmbulance[VehicleShowroom.c_no].SetActive(true);
+        LevelSetup.ins.FollowOnMap(FlyingBody);
     }
 
     /// <summary>Switches back to the ground where the flying body is, height included.</summary>
     public void GroundControlsHandler()
     {
-        isFly = false;
+        IsFlying = false;
         SetAll(FlyingAmbulance, false);
         SetAll(ambulance, false);
         SetAll(GroundControls, true);
         SetAll(FlyControls, false);
         FlyButton.SetActive(true);
         GroundButton.SetActive(false);
-        MianGroundAmbulance.SetActive(true);
-        MianFlyingAmbulance.SetActive(false);
-        MianGroundAmbulance.Transform.Position = MianFlyingAmbulance.Transform.Position;
-        MianGroundAmbulance.Transform.Rotation = MianFlyingAmbulance.Transform.Rotation;
-        ambulance[QBCars_Selection.c_no].SetActive(true);
-        QBMyGameManager.ins.FollowOnMap(MianGroundAmbulance);
+        GroundBody.SetActive(true);
+        FlyingBody.SetActive(false);
+        GroundBody.Transform.Position = FlyingBody.Transform.Position;
+        GroundBody.Transform.Rotation = FlyingBody.Transform.Rotation;
+        ambulance[VehicleShowroom.c_no].SetActive(true);
+        LevelSetup.ins.FollowOnMap(GroundBody);
     }
 
     /// <summary>
@@ -128,10 +128,10 @@ public class QBFlyingCarController : Behaviour
     /// </summary>
     public void ShowControlsForMotion()
     {
-        SetAll(GroundControls, !isFly);
-        SetAll(FlyControls, isFly);
-        FlyButton.SetActive(!isFly);
-        GroundButton.SetActive(isFly);
+        SetAll(GroundControls, !IsFlying);
+        SetAll(FlyControls, IsFlying);
+        FlyButton.SetActive(!IsFlying);
+        GroundButton.SetActive(IsFlying);
     }
 
     /// <summary>The forward control: true while held.</summary>

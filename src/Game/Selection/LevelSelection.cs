@@ -14,7 +14,7 @@ namespace CritterMedic.Game.Selection;
 /// The level selection screen: opens the unlocked level buttons of both modes, pulses the newest open level of
 /// each, stores the mode and level the player picks and starts the gameplay scene behind the loading panel.
 /// </summary>
-public class QBLEVEL_SELECTION : Behaviour
+public class LevelSelection : Behaviour
 {
     /// <summary>Seconds from going on to the gameplay scene loading.</summary>
     public const float LoadingSeconds = 10f;
@@ -22,38 +22,32 @@ public class QBLEVEL_SELECTION : Behaviour
     /// <summary>Seconds between two steps of the loading slider.</summary>
     public const float SliderStep = 0.5f;
 
-    public GameObject[] levels = Array.Empty<GameObject>();
-    public GameObject[] levelss = Array.Empty<GameObject>();
-    public GameObject[] imagess = Array.Empty<GameObject>();
-    public GameObject exitPanal = null!;
-    public GameObject[] images = Array.Empty<GameObject>();
+    /// <summary>The level buttons of each mode, by level number.</summary>
+    public readonly GameObject[][] LevelButtons = { Array.Empty<GameObject>(), Array.Empty<GameObject>() };
+
+    /// <summary>The lock over each level button, by mode and level number.</summary>
+    public readonly GameObject[][] Locks = { Array.Empty<GameObject>(), Array.Empty<GameObject>() };
+
+    public GameObject ExitPanel = null!;
     public GameObject loading = null!;
     public UISlider load = null!;
 
     protected override void Start()
     {
         Device.SleepTimeout = Device.NeverSleep;
-        Log.Debug("Clevelss ", PlayerSettings.GetInt(Keys.Clevelss));
-        Log.Debug("Clevels ", PlayerSettings.GetInt(Keys.Clevels));
-        Log.Debug("Firstlevels ", PlayerSettings.GetInt(Keys.Firstlevels));
-        Log.Debug("Secondlevels ", PlayerSettings.GetInt(Keys.Secondlevels));
-
-        // Level 0 of each mode is always open, whatever a damaged or hand-edited count says.
-        var first = Math.Max(PlayerSettings.GetInt(Keys.Firstlevels), 0);
-        for (var i = 0; i <= first && i < levels.Length; i++)
+        for (var mode = 0; mode < 2; mode++)
         {
-            levels[i].GetComponent<UIButton>()!.Interactable = true;
-            images[i].SetActive(false);
+            // Level 0 of each mode is always open, whatever a damaged or hand-edited count says.
+            var newest = Math.Max(PlayerSettings.GetInt(Keys.OpenLevelsKeyOf(mode)), 0);
+            var buttons = LevelButtons[mode];
+            Log.Debug("open levels ", newest);
+            for (var i = 0; i <= newest && i < buttons.Length; i++)
+            {
+                buttons[i].GetComponent<UIButton>()!.Interactable = true;
+                Locks[mode][i].SetActive(false);
+            }
+            Pulse(buttons, newest);
         }
-        var second = Math.Max(PlayerSettings.GetInt(Keys.Secondlevels), 0);
-        for (var j = 0; j <= second && j < levelss.Length; j++)
-        {
-            levelss[j].GetComponent<UIButton>()!.Interactable = true;
-            imagess[j].SetActive(false);
-            Log.Debug("Second mode level open ", j);
-        }
-        Pulse(levels, first);
-        Pulse(levelss, second);
     }
 
     // The newest open level draws the eye; a count past the last button pulses none.
@@ -63,19 +57,10 @@ public class QBLEVEL_SELECTION : Behaviour
         buttons[newest].GetComponent<ScalePulse>()!.Enabled = true;
     }
 
-    public void Selected_level(int i)
+    /// <summary>Stores level <paramref name="level"/> of <paramref name="mode"/> as the one to play.</summary>
+    public void SelectLevel(int mode, int level)
     {
-        new LevelChoice(0, i).Store(GameLoop.Current.Settings);
-        Log.Debug("Mode No=", PlayerSettings.GetInt(Keys.Mode));
-        Log.Debug("level No", PlayerSettings.GetInt(Keys.Clevels));
-        Adverts.RequestInterstitial();
-    }
-
-    public void Selected_level1(int j)
-    {
-        new LevelChoice(1, j).Store(GameLoop.Current.Settings);
-        Log.Debug("Mode No", PlayerSettings.GetInt(Keys.Mode));
-        Log.Debug("level No", PlayerSettings.GetInt(Keys.Clevelss));
+        new LevelChoice(mode, level).Store(GameLoop.Current.Settings);
         Adverts.RequestInterstitial();
     }
 
@@ -110,7 +95,7 @@ public class QBLEVEL_SELECTION : Behaviour
 
     public void yes() => Device.Quit();
 
-    public void no() => exitPanal.SetActive(false);
+    public void no() => ExitPanel.SetActive(false);
 
     public void ShowInterstitial() => Adverts.RequestInterstitial();
 }

@@ -7,7 +7,7 @@ namespace CritterMedic.Game.Frontend.Rewards;
 /// A prize wheel's pointer: when the wheel comes to rest, its volume meets the sector under it and pays by
 /// that sector's tag, by the rule each set flag stands for.
 /// </summary>
-public class Spin_wheel_1 : Behaviour
+public class WheelPointer : Behaviour
 {
     /// <summary>"10" wins 10 diamonds, "Diamonds" one, "Jewels" gems, "Coins" coins.</summary>
     public bool diamonds_Spin_wheel;
@@ -23,7 +23,7 @@ public class Spin_wheel_1 : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        var bank = Coins_manager.instance;
+        var bank = RewardBank.instance;
         if (bank == null) return;
         var tag = other.GameObject.Tag;
         LastTag = tag;

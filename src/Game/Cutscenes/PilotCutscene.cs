@@ -4,13 +4,13 @@ using CritterMedic.Engine;
 namespace CritterMedic.Game.Cutscenes;
 
 /// <summary>The pilot's cutscene: the pilot is revealed on one event; the briefing opens on another.</summary>
-public class cutscene2 : Behaviour
+public class PilotCutscene : Behaviour
 {
     /// <summary>The pilot figure, hidden until revealed.</summary>
     public GameObject pilot = null!;
 
     /// <summary>Entry point: the briefing opens 5 s later.</summary>
-    public void EnablePannel() => StartCoroutine(nameof(PanelAfterWait));
+    public void EnablePanel() => StartCoroutine(nameof(PanelAfterWait));
 
     /// <summary>Entry point: the pilot shows 1 s later.</summary>
     public void enablepilot() => StartCoroutine(nameof(PilotAfterWait));

@@ -12,7 +12,7 @@ namespace CritterMedic.Game.Level;
 /// game time while <see cref="IsCounting"/> allows it, shows it as minutes and seconds and raises the pending
 /// fail when it runs out.
 /// </summary>
-public class QBTIMER : Behaviour
+public class Countdown : Behaviour
 {
     /// <summary>Time limit in seconds per level number, one list per mode.</summary>
     public readonly List<int>[] TimeLimits = { new(), new() };
@@ -24,13 +24,13 @@ public class QBTIMER : Behaviour
     public bool PlayedRelaxed { get; private set; }
 
     /// <summary>Seconds left.</summary>
-    public int PT;
+    public int SecondsLeft;
 
     /// <summary>Seconds left as a float, recomputed every frame for the display and the zero test.</summary>
     public float TL;
 
     /// <summary>Shows the time left.</summary>
-    public UIText timetext = null!;
+    public UIText Display = null!;
 
     /// <summary>The countdown runs while true and is held while false.</summary>
     public static bool IsCounting = true;
@@ -46,10 +46,10 @@ public class QBTIMER : Behaviour
         IsCounting = true;
         Device.SleepTimeout = Device.NeverSleep;
         var mode = PlayerSettings.GetInt(Keys.Mode) == 0 ? 0 : 1;
-        PT = TimeLimits[mode][PlayerSettings.GetInt(Keys.LevelKeyOf(mode))];
+        SecondsLeft = TimeLimits[mode][PlayerSettings.GetInt(Keys.LevelKeyOf(mode))];
         PlayedRelaxed = Difficulty.IsRelaxed;
-        PT = Difficulty.TimeLimit(PT, PlayedRelaxed);
-        Limit = PT;
+        SecondsLeft = Difficulty.TimeLimit(SecondsLeft, PlayedRelaxed);
+        Limit = SecondsLeft;
         StartCoroutine(nameof(LoseTime));
     }
 
@@ -62,21 +62,21 @@ public class QBTIMER : Behaviour
         while (true)
         {
             yield return OneSecond;
-            if (IsCounting && !HandOverShown) PT -= 1;
+            if (IsCounting && !HandOverShown) SecondsLeft -= 1;
         }
     }
 
-    private static bool HandOverShown => QBMyGameManager.ins is { IsDestroyed: false } set && set.IsHandingOver;
+    private static bool HandOverShown => LevelSetup.ins is { IsDestroyed: false } set && set.IsHandingOver;
 
     protected override void Update()
     {
-        TL = PT;
-        timetext.Text = TimeText(PT);
+        TL = SecondsLeft;
+        Display.Text = TimeText(SecondsLeft);
         TL = Math.Clamp(TL, 0f, 1f) * TL;
         if (IsCounting && TL <= 0)
         {
             StopCoroutine(nameof(LoseTime));
-            QBGAME_MANAGER.RaiseFail(FailCause.TimeUp);
+            LevelOutcome.RaiseFail(FailCause.TimeUp);
             IsCounting = false;
         }
     }

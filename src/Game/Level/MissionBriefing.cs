@@ -12,13 +12,13 @@ namespace CritterMedic.Game.Level;
 /// cutscene and holds the countdown; when the cutscene ends it types the level's sentence, shows
 /// <see cref="next"/> once the sentence is complete, and closing it hands the level to the player.
 /// </summary>
-public class QBdailogs : Behaviour
+public class MissionBriefing : Behaviour
 {
     /// <summary>The briefing of the current gameplay scene; set on creation.</summary>
-    public static QBdailogs instance = null!;
+    public static MissionBriefing instance = null!;
 
     /// <summary>The typed briefing line.</summary>
-    public UIText dailog = null!;
+    public UIText TypedLine = null!;
 
     /// <summary>Briefing sentence per level number, one list per mode.</summary>
     public readonly List<string>[] Sentences = { new(), new() };
@@ -42,7 +42,7 @@ public class QBdailogs : Behaviour
     public readonly List<GameObject>[] Cutscenes = { new(), new() };
 
     /// <summary>The first mode's environment, then the second mode's.</summary>
-    public List<GameObject> Enviroments = new();
+    public List<GameObject> Environments = new();
 
     /// <summary>The timer bar.</summary>
     public GameObject TimerBar = null!;
@@ -66,51 +66,51 @@ public class QBdailogs : Behaviour
 
     protected override void Start()
     {
-        var set = QBMyGameManager.ins;
+        var set = LevelSetup.ins;
         _mode = set.Mode;
         if (_mode != 0)
             for (var s = 0; s < SnowFall.Count; s++) SnowFall[s].SetActive(true);
-        Enviroments[_mode].SetActive(true);
+        Environments[_mode].SetActive(true);
         GameObject.Scene.Render.Sky = Skyboxes[_mode];
         Cutscenes[_mode][set.LevelNumber].SetActive(true);
         SentenceShown = set.LevelNumber;
-        QBTIMER.IsCounting = false;
+        Countdown.IsCounting = false;
         next.GameObject.SetActive(false);
     }
 
     protected override void Update()
     {
-        if (dailog.Text == Sentences[_mode][SentenceShown]) next.GameObject.SetActive(true);
+        if (TypedLine.Text == Sentences[_mode][SentenceShown]) next.GameObject.SetActive(true);
     }
 
     /// <summary>Opens the dialogue panel and starts typing the briefing; the cutscenes call it when they end.</summary>
     public void OnPanelOn()
     {
         chatting.SetActive(true);
-        StartCoroutine(nameof(Chating));
+        StartCoroutine(nameof(TypeSentence));
     }
 
     /// <summary>Types the level's sentence after what the line already shows, one character per <see cref="TypingSpeed"/>.</summary>
-    public IEnumerator Chating()
+    public IEnumerator TypeSentence()
     {
         var sentence = Sentences[_mode][SentenceShown];
         var wait = new WaitForSeconds(TypingSpeed);
         foreach (var letter in sentence)
         {
-            dailog.Text += letter;
+            TypedLine.Text += letter;
             yield return wait;
         }
     }
 
     /// <summary>Closes the briefing: puts the cutscene away, shows the timer and the interface, starts the countdown.</summary>
-    public void offPanal()
+    public void Close()
     {
-        var set = QBMyGameManager.ins;
+        var set = LevelSetup.ins;
         Cutscenes[_mode][set.LevelNumber].SetActive(false);
         SkipButton.SetActive(false);
         TimerBar.SetActive(true);
         UI.SetActive(true);
-        QBTIMER.IsCounting = true;
+        Countdown.IsCounting = true;
         chatting.SetActive(false);
         set.Current.Traffic?.SetActive(true);
     }

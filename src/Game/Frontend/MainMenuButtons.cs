@@ -9,7 +9,7 @@ namespace CritterMedic.Game.Frontend;
 /// The main menu's buttons: play, quit, the star rating, the more-apps icons, the external links, the video
 /// offer, panel toggles and the spin-wheel entry.
 /// </summary>
-public class QBMainMenuScript : Behaviour
+public class MainMenuButtons : Behaviour
 {
     /// <summary>Seconds after the developer page opened before the more-apps row replaces the icon.</summary>
     public const float IconRowDelay = 1.1f;
@@ -18,21 +18,21 @@ public class QBMainMenuScript : Behaviour
     public const int SubmitFromStar = 3;
 
     public GameObject WatchVideo = null!;
-    public GameObject loadingpanel = null!;
+    public GameObject LoadingCover = null!;
     public GameObject RateUsPanel = null!;
     public AudioSource Gamesounds = null!;
     public GameObject[] EmptyStars = Array.Empty<GameObject>();
     public GameObject[] FilledStars = Array.Empty<GameObject>();
     public GameObject submitButton = null!;
-    public GameObject Adicon = null!;
-    public GameObject[] adiconsmoreapps = Array.Empty<GameObject>();
+    public GameObject MoreAppsIcon = null!;
+    public GameObject[] MoreAppsIcons = Array.Empty<GameObject>();
 
     /// <summary>The links this menu opens (the build's links file unless a scene sets others).</summary>
     public MenuLinks Links = MenuLinks.Current;
 
     public void Play()
     {
-        loadingpanel.SetActive(true);
+        LoadingCover.SetActive(true);
         Gamesounds.Volume = 0f;
         SceneManager.LoadScene("vehicleSelection");
     }
@@ -49,19 +49,19 @@ public class QBMainMenuScript : Behaviour
     public void MoreApps()
     {
         Device.OpenUrl(Links.DeveloperPage1);
-        Adicon.SetActive(false);
+        MoreAppsIcon.SetActive(false);
         Invoke(nameof(icon), IconRowDelay);
     }
 
     public void icon()
     {
-        foreach (var o in adiconsmoreapps) o.SetActive(true);
+        foreach (var o in MoreAppsIcons) o.SetActive(true);
     }
 
     public void OnCancel()
     {
-        Adicon.SetActive(true);
-        foreach (var o in adiconsmoreapps) o.SetActive(false);
+        MoreAppsIcon.SetActive(true);
+        foreach (var o in MoreAppsIcons) o.SetActive(false);
     }
 
     public void OnMoreAppsPanel() => Device.OpenUrl(Links.DeveloperPage2);
@@ -71,7 +71,7 @@ public class QBMainMenuScript : Behaviour
         // The link opens first, so the panel is already up when the player comes back from the store.
         Device.OpenUrl(Links.RatingPage);
         RateUsPanel.SetActive(true);
-        Adicon.SetActive(false);
+        MoreAppsIcon.SetActive(false);
     }
 
     public void OnratePanel() => Device.OpenUrl(Links.RatingPage);
@@ -93,7 +93,7 @@ public class QBMainMenuScript : Behaviour
         foreach (var s in EmptyStars) s.SetActive(true);
         foreach (var s in FilledStars) s.SetActive(false);
         submitButton.SetActive(false);
-        Adicon.SetActive(true);
+        MoreAppsIcon.SetActive(true);
     }
 
     public void shop() => WatchVideo.SetActive(true);

@@ -1,0 +1,16 @@
+using System.Collections;
+using CritterMedic.Engine;
+using CritterMedic.Engine.UI;
+
+namespace CritterMedic.Game.Frontend;
+
+/// <summary>A typed-text effect on a text widget; the scene starts <see cref="TypeSentence"/>.</summary>
+public class TextTyping : Behaviour
+{
+    public UIText TypedLine = null!;
+    public string sentences = "";
+    public float TypingSpeed = 0.05f;
+
+    /// <summary>Types <see cref="sentences"/> into <see cref="TypedLine"/>, one character per wait.</summary>
+    public IEnumerator TypeSentence() => TypedText.Type(TypedLine, sentences, TypingSpeed);
+}
