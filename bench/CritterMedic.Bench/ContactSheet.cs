@@ -115,5 +115,5 @@ internal static class ContactSheet
         }
     }
 
-    private static bool Playing() => MissionBriefing.instance?.UI != null && MissionBriefing.instance.UI.ActiveInHierarchy;
+    private static bool Playing() => Game.Level.LevelSetup.ins?.Briefing?.UI is { ActiveInHierarchy: true };
 }

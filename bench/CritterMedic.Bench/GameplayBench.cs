@@ -80,7 +80,7 @@ internal static class GameplayBench
         var clock = new Stopwatch();
         for (var f = 0; f < Frames; f++)
         {
-            var playing = MissionBriefing.instance != null && MissionBriefing.instance.UI != null && MissionBriefing.instance.UI.ActiveInHierarchy;
+            var playing = Game.Level.LevelSetup.ins?.Briefing?.UI is { ActiveInHierarchy: true };
             var before = GC.GetAllocatedBytesForCurrentThread();
             clock.Restart();
             pilot.BeforeFrame();

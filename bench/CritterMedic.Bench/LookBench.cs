@@ -45,11 +45,11 @@ internal static class LookBench
     };
 
     // The briefing is closed and the countdown runs.
-    private static bool Playing() => Game.Level.MissionBriefing.instance?.TimerBar is { ActiveInHierarchy: true };
+    private static bool Playing() => Game.Level.LevelSetup.ins?.Briefing?.TimerBar is { ActiveInHierarchy: true };
 
     private static bool Flying()
     {
-        var flight = FlightControls.instance;
+        var flight = Game.Level.LevelSetup.ins?.Flight;
         return flight?.FlyingBody is { } body && body.ActiveInHierarchy;
     }
 

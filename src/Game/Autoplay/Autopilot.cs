@@ -91,7 +91,7 @@ public sealed class Autopilot
             if (!u.IsDestroyed && u.GameObject.ActiveInHierarchy) { Finish("failed"); return; }
         var set = LevelSetup.ins;
         var outcome = LevelOutcome.instance;
-        var briefing = MissionBriefing.instance;
+        var briefing = set?.Briefing;
         if (scene == null || set == null || outcome == null || briefing == null || set.GameObject.Scene != scene || set.IsDestroyed)
         {
             Activity = "waiting";
@@ -142,7 +142,7 @@ public sealed class Autopilot
             Fly(goal.Mover, goal.Zone, dt);
             return;
         }
-        var flight = FlightControls.instance;
+        var flight = LevelSetup.ins?.Flight;
         if (_finder.ByAir && flight != null && flight.FlyButton != null && flight.FlyButton.ActiveInHierarchy)
         {
             // The guidance says this leg is quicker by air (or only by air): take off with the fly button.

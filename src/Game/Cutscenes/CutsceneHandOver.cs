@@ -13,7 +13,7 @@ internal static class CutsceneHandOver
     {
         get
         {
-            var briefing = MissionBriefing.instance;
+            var briefing = LevelSetup.ins?.Briefing;
             return briefing != null && ((briefing.chatting != null && briefing.chatting.ActiveSelf) || (briefing.UI != null && briefing.UI.ActiveSelf));
         }
     }
@@ -22,7 +22,7 @@ internal static class CutsceneHandOver
     {
         if (Done) return;
         LevelSetup.ins.objectivePanel.SetActive(true);
-        MissionBriefing.instance.OnPanelOn();
+        LevelSetup.ins.Briefing.OnPanelOn();
     }
 
     /// <summary>
@@ -31,7 +31,7 @@ internal static class CutsceneHandOver
     /// </summary>
     public static void Skip()
     {
-        if (Done) MissionBriefing.instance.Close();
+        if (Done) LevelSetup.ins.Briefing.Close();
         else Run();
     }
 }

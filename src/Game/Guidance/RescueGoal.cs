@@ -56,7 +56,7 @@ public readonly record struct RescueGoal(GameObject Zone, GameObject Mover, Resc
         var (zone, leg) = parking.ActiveInHierarchy ? (parking, RescueLeg.Park)
             : delivery.ActiveInHierarchy ? (delivery, RescueLeg.Deliver) : ((GameObject?)null, RescueLeg.Park);
         if (zone == null) return null;
-        var flying = FlightControls.instance?.FlyingBody;
+        var flying = set.Flight?.FlyingBody;
         var mover = flying != null && flying.ActiveInHierarchy ? flying : set.VehicleSet[0];
         return mover.ActiveInHierarchy ? new RescueGoal(zone, mover, leg, true) : null;
     }
@@ -66,14 +66,14 @@ public readonly record struct RescueGoal(GameObject Zone, GameObject Mover, Resc
     {
         get
         {
-            var flying = FlightControls.instance?.FlyingBody;
+            var flying = LevelSetup.ins?.Flight?.FlyingBody;
             return flying != null && Mover == flying;
         }
     }
 
     private static bool Carrying()
     {
-        var patients = PatientStretcher.instance;
+        var patients = LevelSetup.ins?.Stretcher;
         return patients != null && patients.stretcher != null && patients.stretcher.ActiveSelf;
     }
 

@@ -29,6 +29,15 @@ public class LevelSetup : Behaviour
     /// <summary>One vehicle body per vehicle index of the vehicle selection, in that screen's order.</summary>
     public List<GameObject> GroundModels = new();
 
+    /// <summary>The level's briefing, beside this set-up on the managers' object.</summary>
+    public MissionBriefing Briefing = null!;
+
+    /// <summary>The stretcher and the animals the robot carries on it.</summary>
+    public PatientStretcher Stretcher = null!;
+
+    /// <summary>The vehicle's flight controls.</summary>
+    public FlightControls Flight = null!;
+
     /// <summary>The objective panel the cutscenes show when they end.</summary>
     public GameObject objectivePanel = null!;
 
@@ -154,7 +163,7 @@ public class LevelSetup : Behaviour
     }
 
     /// <summary>Puts the animal on the robot's stretcher.</summary>
-    public void PutAnimalOnStretcher() => PatientStretcher.instance.PickAnimals();
+    public void PutAnimalOnStretcher() => Stretcher.PickAnimals();
 
     /// <summary>Shows the animal inside the vehicle.</summary>
     public void PutAnimalInVehicle() => Current.AnimalInVehicle!.SetActive(true);

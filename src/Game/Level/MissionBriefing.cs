@@ -14,9 +14,6 @@ namespace CritterMedic.Game.Level;
 /// </summary>
 public class MissionBriefing : Behaviour
 {
-    /// <summary>The briefing of the current gameplay scene; set on creation.</summary>
-    public static MissionBriefing instance = null!;
-
     /// <summary>The typed briefing line.</summary>
     public UIText TypedLine = null!;
 
@@ -55,11 +52,6 @@ public class MissionBriefing : Behaviour
 
     /// <summary>Snowfall effects, all shown in the second mode.</summary>
     public List<GameObject> SnowFall = new();
-
-    protected override void Awake()
-    {
-        instance = this;
-    }
 
     // The mode being played, read when the briefing first runs.
     private int _mode;

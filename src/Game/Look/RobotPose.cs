@@ -20,12 +20,15 @@ public sealed class RobotPose : Behaviour
     private float _phase, _t, _headYaw;
     private int _version = -1;
 
+    /// <summary>The stretcher the robot carries; the scene builder hands it over.</summary>
+    public GameObject? Stretcher;
+
     /// <summary>True while the robot holds the stretcher.</summary>
     public bool Carrying
     {
         get
         {
-            var stretcher = PatientStretcher.instance?.stretcher;
+            var stretcher = Stretcher;
             return stretcher != null && !stretcher.IsDestroyed && stretcher.ActiveSelf;
         }
     }

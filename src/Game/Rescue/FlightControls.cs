@@ -12,9 +12,6 @@ namespace CritterMedic.Game.Rescue;
 /// </summary>
 public class FlightControls : Behaviour
 {
-    /// <summary>The flying controls of the current gameplay scene; set when the component first runs.</summary>
-    public static FlightControls instance = null!;
-
     /// <summary>The ground body of the vehicle.</summary>
     public GameObject GroundBody = null!;
 
@@ -50,11 +47,6 @@ public class FlightControls : Behaviour
     protected override void OnEnable()
     {
         IsFlying = false;
-    }
-
-    protected override void Start()
-    {
-        instance = this;
     }
 
     protected override void Update()

@@ -10,9 +10,6 @@ namespace CritterMedic.Game.Rescue;
 /// </summary>
 public class PatientStretcher : Behaviour
 {
-    /// <summary>The animal handler of the current gameplay scene; set on creation.</summary>
-    public static PatientStretcher instance = null!;
-
     /// <summary>The number of the level being played, taken when the component first runs.</summary>
     public int LevelNumber { get; private set; }
 
@@ -24,11 +21,6 @@ public class PatientStretcher : Behaviour
 
     /// <summary>The reference whose world rotation every carried animal takes.</summary>
     public GameObject root1 = null!;
-
-    protected override void Awake()
-    {
-        instance = this;
-    }
 
     protected override void Start()
     {

@@ -153,9 +153,9 @@ public class RescueZone : Behaviour
         set.robot[0].SetActive(true);
         set.robot[1].SetActive(true);
         set.robot[2].SetActive(true);
-        if (FlightControls.instance.IsFlying)
+        if (set.Flight.IsFlying)
         {
-            FlightControls.instance.DisableAllFlyControls();
+            set.Flight.DisableAllFlyControls();
             // Landing points the minimap at the vehicle; the player walks the robot from here on.
             set.FollowOnMap(set.robot[0]);
         }

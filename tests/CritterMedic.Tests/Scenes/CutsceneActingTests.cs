@@ -122,7 +122,7 @@ public class CutsceneActingTests
 
     private static GameObject OpeningOf(LevelData l)
     {
-        var d = MissionBriefing.instance;
+        var d = LevelSetup.ins.Briefing;
         return d.Cutscenes[l.Mode][l.Number];
     }
 

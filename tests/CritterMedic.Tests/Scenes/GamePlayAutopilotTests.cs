@@ -34,7 +34,7 @@ public class GamePlayAutopilotTests
             pilot.BeforeFrame();
             h.Loop.Tick(Headless.Step);
             if (legs.Count == 0 || legs[^1] != pilot.Activity) legs.Add(pilot.Activity);
-            flew |= mode == 0 && FlightControls.instance?.FlyingBody.ActiveSelf == true;
+            flew |= mode == 0 && LevelSetup.ins.Flight?.FlyingBody.ActiveSelf == true;
         }
         return new Run(h, pilot, SecondsLeftOnTheClock(h), legs, flew);
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CritterMedic.Game.Level;
 using CritterMedic.Engine;
 using CritterMedic.Engine.Input;
 using CritterMedic.Engine.Rendering;
@@ -80,13 +81,13 @@ public class GamePlayFlyingTests
         var run = FlyingToTheHospital();
         var mark = run.Scene.LandingMark;
         HoverOver(run, 0f, -150f, yaw: 0f, above: 6f); // up a street, nothing in the way
-        FlightControls.instance.move_forward(true);
+        LevelSetup.ins.Flight.move_forward(true);
         run.H.RunFor(2f);
         Assert.True(FlyingBody(run).GetComponent<FlightModel>()!.CurrentSpeed > 15f, "up to speed");
         var aimed = mark.LandingPoint;
         run.H.Tap(InputAction.Interact);
         run.H.RunUntil(() => !FlyingBody(run).ActiveSelf, 3f, "E to bring the ambulance down");
-        FlightControls.instance.move_forward(false);
+        LevelSetup.ins.Flight.move_forward(false);
         run.H.RunFor(2f);
         var landed = run.Scene.Players.Vehicle.Ground.Transform.Position;
         // One physics step of travel at most between the drawn mark and the body's last step.
@@ -132,7 +133,7 @@ public class GamePlayFlyingTests
         var run = FlyingToTheHospital();
         var mark = run.Scene.LandingMark;
         HoverOver(run, 0f, 100f, yaw: 0f, above: above);
-        FlightControls.instance.move_forward(true);
+        LevelSetup.ins.Flight.move_forward(true);
         run.H.RunFor(3f);
         var camera = Camera.Main!;
         Assert.Same(run.Scene.Players.Vehicle.CameraRig, camera.GameObject);
@@ -220,7 +221,7 @@ public class GamePlayFlyingTests
         var run = FlyingToTheHospital();
         var boxes = BuildingBoxes(run);
         HoverOver(run, x, z, yaw, above);
-        FlightControls.instance.move_forward(cruise);
+        LevelSetup.ins.Flight.move_forward(cruise);
         var elapsed = 0f;
         run.H.RunUntil(() =>
         {

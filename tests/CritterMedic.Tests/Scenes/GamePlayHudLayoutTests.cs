@@ -32,7 +32,7 @@ public class GamePlayHudLayoutTests
         switch (moment)
         {
             case "briefing":
-                run.AutoplayUntil(() => MissionBriefing.instance.chatting.ActiveInHierarchy && MissionBriefing.instance.next.GameObject.ActiveInHierarchy, 40f, "the briefing");
+                run.AutoplayUntil(() => LevelSetup.ins.Briefing.chatting.ActiveInHierarchy && LevelSetup.ins.Briefing.next.GameObject.ActiveInHierarchy, 40f, "the briefing");
                 break;
             case "on foot": run.TakeControl(); break;
             case "at the wheel": run.TakeControl().AtTheWheel(); break;

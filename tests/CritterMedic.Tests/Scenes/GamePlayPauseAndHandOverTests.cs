@@ -183,7 +183,7 @@ public class GamePlayPauseAndHandOverTests
         var flying = run.Scene.Players.Vehicle.Flying;
         flying.Transform.Position = run.Level.Parking!.Transform.Position + new Vector3(0, 1.5f, 0);
         run.AutoplayUntil(() => run.Level.AnimalZone!.ActiveSelf && !run.Set.FadePanel.ActiveSelf, 30f, "the robot to get out");
-        Assert.False(FlightControls.instance.IsFlying);
+        Assert.False(LevelSetup.ins.Flight.IsFlying);
         run.AutoplayUntil(() => run.Level.Delivery!.ActiveSelf && !run.Set.FadePanel.ActiveSelf, 90f, "the animal to be loaded");
         Assert.True(run.H.IsShown("GroundControls"));
         Assert.True(run.H.IsShown("FlyButton"));
@@ -202,15 +202,15 @@ public class GamePlayPauseAndHandOverTests
         // The cutscene's own end, when its time comes, does not start the briefing again.
         run.H.RunFor(25f);
         Assert.True(run.Set.objectivePanel.ActiveSelf);
-        Assert.Equal(MissionBriefing.instance.Sentences[0][0], MissionBriefing.instance.TypedLine.Text);
+        Assert.Equal(LevelSetup.ins.Briefing.Sentences[0][0], LevelSetup.ins.Briefing.TypedLine.Text);
         run.H.Click("next");
-        Assert.True(MissionBriefing.instance.UI.ActiveInHierarchy);
+        Assert.True(LevelSetup.ins.Briefing.UI.ActiveInHierarchy);
 
         var again = GamePlayRun.Start(0, 0);
         again.H.RunFor(1f);
         again.H.Click("SkipButton");
         again.H.Click("SkipButton");
-        Assert.True(MissionBriefing.instance.UI.ActiveInHierarchy);
+        Assert.True(LevelSetup.ins.Briefing.UI.ActiveInHierarchy);
         Assert.False(again.H.IsShown("Chatting"));
     }
 }

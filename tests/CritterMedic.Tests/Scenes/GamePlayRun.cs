@@ -69,7 +69,7 @@ public sealed class GamePlayRun
     /// <summary>Plays through the cutscene and closes the briefing: the player has control.</summary>
     public GamePlayRun TakeControl()
     {
-        AutoplayUntil(() => MissionBriefing.instance.UI.ActiveInHierarchy, 40f, "the briefing to close");
+        AutoplayUntil(() => LevelSetup.ins.Briefing.UI.ActiveInHierarchy, 40f, "the briefing to close");
         return this;
     }
 

@@ -14,7 +14,7 @@ public class GamePlaySoundTests
 {
     // The body the player drives: on the road, or in the air once the vehicle took off.
     private static GameObject Body(GamePlayRun run) =>
-        FlightControls.instance.FlyingBody.ActiveInHierarchy ? FlightControls.instance.FlyingBody : run.Set.VehicleSet[0];
+        LevelSetup.ins.Flight.FlyingBody.ActiveInHierarchy ? LevelSetup.ins.Flight.FlyingBody : run.Set.VehicleSet[0];
 
     private static AudioSource Hum(GamePlayRun run) => Body(run).GetComponent<AudioSource>()!;
 
@@ -52,7 +52,7 @@ public class GamePlaySoundTests
     }
 
     private static void PlayUntilTheAnimalIsCarried(GamePlayRun run) =>
-        run.AutoplayUntil(() => PatientStretcher.instance.stretcher.ActiveInHierarchy, 120f, "the robot to pick up the animal");
+        run.AutoplayUntil(() => LevelSetup.ins.Stretcher.stretcher.ActiveInHierarchy, 120f, "the robot to pick up the animal");
 
     private static void PlayUntilTheAnimalIsLoaded(GamePlayRun run) =>
         run.AutoplayUntil(() => Siren(run) != null, 150f, "the animal to show in the vehicle");
@@ -90,7 +90,7 @@ public class GamePlaySoundTests
             case "flying":
                 run.AtTheWheel();
                 run.H.Click("FlyButton");
-                run.H.RunUntil(() => FlightControls.instance.FlyingBody.ActiveInHierarchy, 5f, "the vehicle to take off");
+                run.H.RunUntil(() => LevelSetup.ins.Flight.FlyingBody.ActiveInHierarchy, 5f, "the vehicle to take off");
                 Assert.True(Hum(run).IsPlaying, "no engine hum in the air");
                 break;
             case "carried":

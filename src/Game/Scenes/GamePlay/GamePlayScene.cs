@@ -51,6 +51,7 @@ internal static partial class GamePlayScene
         CheckStoredLevel(check, managers.Root, hud.Panels, catalog.Levels(0).Count, catalog.Levels(1).Count);
         BuildCutscenes(managers.Briefing, city, snow, catalog);
         var stretcher = BuildStretcher(managers.Animals, catalog);
+        foreach (var r in robot.Robots) r.GetComponent<Look.RobotPose>()!.Stretcher = stretcher;
         FillTimesAndSentences(managers, catalog);
         BindLeavingButtons(hud.Panels);
         BuildSounds(managers, players, hud, stretcher, music);
@@ -70,6 +71,9 @@ internal static partial class GamePlayScene
             root.AddComponent<LevelOutcome>(),
             root.AddComponent<PatientStretcher>(),
             root.AddComponent<FlightControls>());
+        managers.Set.Briefing = managers.Briefing;
+        managers.Set.Stretcher = managers.Animals;
+        managers.Set.Flight = managers.Flight;
         root.AddComponent<GameplayFocus>();
         root.AddComponent<HandOverClock>();
         return managers;

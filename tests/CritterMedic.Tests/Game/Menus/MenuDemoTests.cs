@@ -62,7 +62,7 @@ public sealed class MenuDemoTests : IDisposable
         Assert.True(BannerShown);
         // The autopilot plays it: past the opening, the briefing closes and the countdown runs.
         Idle(25f);
-        Assert.True(MissionBriefing.instance.UI.ActiveInHierarchy, "the demo should get past the briefing to the controls");
+        Assert.True(LevelSetup.ins.Briefing.UI.ActiveInHierarchy, "the demo should get past the briefing to the controls");
     }
 
     [Fact]
