@@ -3,11 +3,13 @@ using CritterMedic.Engine;
 using CritterMedic.Engine.Audio;
 using CritterMedic.Engine.Input;
 using CritterMedic.Engine.Rendering;
+using CritterMedic.Engine.Settings;
 using CritterMedic.Engine.UI;
 using CritterMedic.Game.Content;
 using CritterMedic.Game.Content.Models;
 using CritterMedic.Game.Frontend;
 using CritterMedic.Game.Selection;
+using CritterMedic.Game.State;
 using static CritterMedic.Game.Scenes.MenuLayout;
 using static CritterMedic.Game.Scenes.MenuUi;
 
@@ -126,32 +128,17 @@ internal static class MenuScene
         cam.Transform.Position = new Vector3(0f, 3.1f, -10.5f);
         cam.Transform.LookAt(new Vector3(0f, 1.4f, 0f));
 
-        var ground = new GameObject("Ground");
-        var g = ground.AddComponent<MeshRenderer>();
-        g.Shape = PrimitiveShape.Plane;
-        g.Color = Color.FromBytes(110, 175, 95);
-        g.IsStatic = true;
-        ground.Transform.LocalScale = new Vector3(120, 1, 120);
-
-        var stage = new GameObject("Stage");
-        // Right of the picture, clear of the buttons on the left.
-        stage.Transform.Position = new Vector3(3.4f, 0f, 0f);
-        ModelKit.Part(stage.Transform, "StagePad", PrimitiveShape.Cylinder, new Vector3(0, 0.15f, 0), new Vector3(7.5f, 0.3f, 7.5f), Color.FromBytes(235, 235, 245));
+        // The last rescue's mode picks the place: the town by the clinic, or the snow station.
+        var stage = MenuBackdrop.Build(snow: PlayerSettings.GetInt(Keys.Mode) == 1);
         var turning = new GameObject("StageTurn", stage.Transform);
         turning.AddComponent<Turntable>().DegreesPerSecond = 18f;
         var robot = RobotModels.Build(0, turning.Transform);
-        robot.Transform.LocalPosition = new Vector3(1.6f, 0.3f, -0.6f);
+        robot.Transform.LocalPosition = new Vector3(1.6f, MenuBackdrop.StageFloor, -0.6f);
         robot.Transform.LocalRotation = MathEx.Euler(0, 200, 0);
         robot.Transform.LocalScale = new Vector3(1.2f, 1.2f, 1.2f);
         var van = VehicleModels.BuildGround(0, turning.Transform);
-        van.Transform.LocalPosition = new Vector3(-1.3f, 0.3f, 0.4f);
+        van.Transform.LocalPosition = new Vector3(-1.3f, MenuBackdrop.StageFloor, 0.4f);
         van.Transform.LocalRotation = MathEx.Euler(0, 140, 0);
-
-        for (var i = 0; i < 6; i++)
-        {
-            var tree = CityModels.Tree(ground.Transform, new Vector3(-22 + i * 7.5f, 0, 16 + (i % 2) * 5), 1.4f + (i % 3) * 0.3f, i);
-            tree.Name = "Tree" + i;
-        }
     }
 
     /// <summary>The objects every front-end scene carries: the click sound and the player's comforts.</summary>
