@@ -64,7 +64,9 @@ internal static class MenuBackdrop
             Box(t, "Zebra" + k, new(1.95f, 0.03f, -10.7f + k * 1.16f), new(2.4f, 0.012f, 0.6f), ZebraPaint, isStatic: true);
         Box(t, "Pavement", new(0, 0.06f, 3.35f), new(120, 0.12f, 14.3f), Paving, isStatic: true);
 
-        DistrictModels.Clinic(t, new Vector3(6f, 0.12f, 15.5f), 180f, out _);
+        // The clinic's sign may turn in a level; here nothing turns it, so it batches with the rest.
+        DistrictModels.Clinic(t, new Vector3(6f, 0.12f, 15.5f), 180f, out var sign);
+        MarkStatic(sign);
         BuildingModels.Build(t, new Vector3(-9.5f, 0.12f, 14f), new Vector2(10, 8), 3, 1, BuildingKind.Shop, 180f);
         BuildingModels.Build(t, new Vector3(-21f, 0.12f, 15f), new Vector2(11, 9), 5, 2, BuildingKind.Flats, 180f);
         BuildingModels.Build(t, new Vector3(19.5f, 0.12f, 14.5f), new Vector2(9, 8), 2, 0, BuildingKind.House, 180f);
