@@ -8,8 +8,10 @@ namespace CritterMedic.Bench.Soak;
 /// side: on the main menu (whose own demo then plays now and then, as an idle menu does), and in a level played
 /// by the demonstration mode (<c>--autoplay-all</c>). The resident memory of each process is read every few
 /// seconds; prints each run's samples and <c>metric window_idle_menu_growth_pct</c> and
-/// <c>metric window_demo_growth_pct</c>: the memory at the end against the memory after the first minute (the
-/// first minute fills the caches a run keeps). Run under a display (xvfb-run).
+/// <c>metric window_demo_growth_pct</c>: the highest memory of the last five minutes against the highest of the
+/// five minutes after the first one (the first minute fills the caches a run keeps). Peaks over a few minutes,
+/// not single samples: an idle menu loads a level for its demo every minute or so and drops it again, so one
+/// sample reads high or low by where in that cycle it falls. Run under a display (xvfb-run).
 /// </summary>
 internal static class WindowSoak
 {
@@ -59,9 +61,9 @@ internal static class WindowSoak
             game.BeginOutputReadLine();
             game.BeginErrorReadLine();
             var clock = Stopwatch.StartNew();
-            double? afterFirstMinute = null;
             var last = 0.0;
             var samples = new List<string>();
+            var all = new List<(double Minutes, double Mb)>();
             while (clock.Elapsed.TotalMinutes < minutes)
             {
                 if (game.WaitForExit(SampleSeconds * 1000))
@@ -70,12 +72,16 @@ internal static class WindowSoak
                     return double.NaN;
                 }
                 last = ResidentMb(game.Id);
-                if (afterFirstMinute == null && clock.Elapsed.TotalMinutes >= 1) afterFirstMinute = last;
+                all.Add((clock.Elapsed.TotalMinutes, last));
                 if (samples.Count == 0 || clock.Elapsed.TotalSeconds % 60 < SampleSeconds) samples.Add($"{clock.Elapsed.TotalMinutes:0}m {last:0} MB");
             }
             Console.WriteLine($"{name}: {string.Join(", ", samples)}");
-            var start = afterFirstMinute ?? last;
-            return start > 0 ? (last - start) / start * 100.0 : double.NaN;
+            // Shorter runs shrink the two windows so they never overlap.
+            var window = Math.Min(5.0, (minutes - 1.0) / 2.0);
+            var early = all.Where(s => s.Minutes >= 1.0 && s.Minutes < 1.0 + window).Select(s => s.Mb).DefaultIfEmpty(0).Max();
+            var late = all.Where(s => s.Minutes >= minutes - window).Select(s => s.Mb).DefaultIfEmpty(0).Max();
+            Console.WriteLine($"{name}: highest {early:0} MB in minutes 1 to {1 + window:0.#}, {late:0} MB in the last {window:0.#}");
+            return early > 0 ? (late - early) / early * 100.0 : double.NaN;
         }
         finally
         {
