@@ -65,6 +65,8 @@ public sealed class InputBindings
         K(InputAction.SwitchCamera, KeyboardKey.V);
         K(InputAction.ResetVehicle, KeyboardKey.T);
         K(InputAction.ShowControls, KeyboardKey.F1);
+        K(InputAction.CameraUp, KeyboardKey.PageUp);
+        K(InputAction.CameraDown, KeyboardKey.PageDown);
 
         P(InputAction.MoveForward, PadControl.LeftStickUp);
         P(InputAction.MoveBack, PadControl.LeftStickDown);
@@ -85,6 +87,8 @@ public sealed class InputBindings
         P(InputAction.Brake, PadControl.LeftTrigger);
         P(InputAction.CameraLeft, PadControl.RightStickLeft);
         P(InputAction.CameraRight, PadControl.RightStickRight);
+        P(InputAction.CameraUp, PadControl.RightStickUp);
+        P(InputAction.CameraDown, PadControl.RightStickDown);
         P(InputAction.SwitchCamera, PadControl.DpadUp);
         P(InputAction.ResetVehicle, PadControl.Back);
         return b;

@@ -22,8 +22,8 @@ namespace CritterMedic.Desktop.Replay;
 internal sealed class Recording
 {
     public const string Magic = "CMREC";
-    /// <summary>The layout of the records; a recording in another is refused (3: a world digest every second).</summary>
-    public const int Format = 3;
+    /// <summary>The layout of the records; a recording in another is refused (3: a world digest every second; 4: the camera actions up and down).</summary>
+    public const int Format = 4;
 
     private const int FlushFrames = 60;
     private const byte FrameTag = 1;

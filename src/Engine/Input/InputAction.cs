@@ -31,4 +31,8 @@ public enum InputAction
     ResetVehicle,
     /// <summary>Shows or hides the controls overlay.</summary>
     ShowControls,
+    /// <summary>Tilts the camera to look up (added last, so the older actions keep their numbers).</summary>
+    CameraUp,
+    /// <summary>Tilts the camera to look down.</summary>
+    CameraDown,
 }

@@ -12,7 +12,7 @@ internal static class ComfortLayout
     public static readonly (float W, float H) ControlsCard = (1200, 680);
     public static readonly Place ControlsHint = TopCentre(0, 88, 1100, 28);
     public const float ColumnStep = 590;
-    public const float RowStep = 44;
+    public const float RowStep = 40;
     public static readonly Place FirstKeysHead = TopCentre(-265, 124, 160, 28);
     public static readonly Place FirstPadHead = TopCentre(-95, 124, 160, 28);
     public static readonly Place FirstActionName = TopCentre(-465, 164, 220, 36);

@@ -28,6 +28,7 @@ internal static class ComfortPanels
             ("Pause", InputAction.Pause),
             ("Confirm", InputAction.Confirm),
             ("Controls", InputAction.ShowControls),
+            ("Back", InputAction.Back),
         ],
         [
             ("Throttle", InputAction.Throttle),
@@ -37,8 +38,9 @@ internal static class ComfortPanels
             ("Reset vehicle", InputAction.ResetVehicle),
             ("Camera left", InputAction.CameraLeft),
             ("Camera right", InputAction.CameraRight),
+            ("Camera up", InputAction.CameraUp),
+            ("Camera down", InputAction.CameraDown),
             ("Switch camera", InputAction.SwitchCamera),
-            ("Back", InputAction.Back),
         ],
     ];
 

@@ -175,6 +175,13 @@ public sealed class OrbitCamera : Behaviour, ISwingingView
             _yaw += keys * across * TurnSpeed * dt;
             turned = true;
         }
+        // Positive pitch looks down on the target, so the action that looks up lowers it.
+        var tilt = PlayerInput.Value(InputAction.CameraDown) - PlayerInput.Value(InputAction.CameraUp);
+        if (MathF.Abs(tilt) > 0.05f)
+        {
+            _pitch = Math.Clamp(_pitch + tilt * upDown * TurnSpeed * dt, MinPitch, MaxPitch);
+            turned = true;
+        }
 
         var input = GameLoop.Current.Input;
         if (input.PointerPressed)

@@ -224,15 +224,16 @@ public class CameraTests
         Assert.Equal(100f * r.Orbit.DragSensitivity * perReferencePixel, MathEx.Wrap180(r.Orbit.Yaw - before), 0.5f);
     }
 
-    public enum TurnWay { CameraActions, DragAcross, DragUpDown }
+    public enum TurnWay { CameraActions, DragAcross, TiltActions, DragUpDown }
 
-    // The camera actions stand for the keys, the right stick and the right-button drag, which all come in as them.
+    // The camera actions stand for the keys, the right stick and the right-button drag, which all come in as them
+    // (the stick's up and down as the tilt actions).
     public static TheoryData<TurnWay, bool, bool, float, float> PlayerTurns()
     {
         var cases = new TheoryData<TurnWay, bool, bool, float, float>();
         foreach (var way in Enum.GetValues<TurnWay>())
         {
-            var across = way != TurnWay.DragUpDown;
+            var across = way is TurnWay.CameraActions or TurnWay.DragAcross;
             cases.Add(way, false, false, 1f, 1f);
             cases.Add(way, true, false, 1f, across ? -1f : 1f);
             cases.Add(way, false, true, 1f, across ? 1f : -1f);
@@ -248,7 +249,7 @@ public class CameraTests
         TurnWay way, bool invertTurn, bool invertPitch, float speed, float expectedFactor)
     {
         var r = Build(orbit: true);
-        r.Orbit.MinPitch = -60f; // room to turn both ways from where the rig starts
+        (r.Orbit.MinPitch, r.Orbit.MaxPitch) = (-80f, 80f); // room to turn both ways from where the rig starts
         r.Orbit.InvertTurn = invertTurn;
         r.Orbit.InvertPitch = invertPitch;
         r.Orbit.TurnSpeedScale = speed;
@@ -261,6 +262,13 @@ public class CameraTests
                 r.Stage.RunFor(0.25f);
                 r.Stage.H.Release(InputAction.CameraRight);
                 turned = MathEx.Wrap180(r.Orbit.Yaw - yaw);
+                asDesigned = r.Orbit.TurnSpeed * 0.25f;
+                break;
+            case TurnWay.TiltActions:
+                r.Stage.H.Hold(InputAction.CameraDown);
+                r.Stage.RunFor(0.25f);
+                r.Stage.H.Release(InputAction.CameraDown);
+                turned = r.Orbit.Pitch - pitch;
                 asDesigned = r.Orbit.TurnSpeed * 0.25f;
                 break;
             case TurnWay.DragAcross:
