@@ -90,7 +90,7 @@ public sealed class Autopilot
         foreach (var u in _unavailable)
             if (!u.IsDestroyed && u.GameObject.ActiveInHierarchy) { Finish("failed"); return; }
         var set = LevelSetup.ins;
-        var outcome = LevelOutcome.instance;
+        var outcome = LevelSetup.ins?.Outcome;
         var briefing = set?.Briefing;
         if (scene == null || set == null || outcome == null || briefing == null || set.GameObject.Scene != scene || set.IsDestroyed)
         {

@@ -32,7 +32,7 @@ public sealed class PauseOnFocusLoss : Behaviour
         var shown = _overlay is { IsDestroyed: false, IsShown: true };
         var opened = shown && !_overlayWasShown;
         _overlayWasShown = shown;
-        var outcome = LevelOutcome.instance;
+        var outcome = LevelSetup.ins?.Outcome;
         if (!(lost || opened) || outcome == null || outcome.IsPaused || outcome.IsLevelOver) return;
         outcome.Pause();
     }

@@ -23,7 +23,7 @@ public sealed class PauseWhilePlaying : Behaviour
 
     protected override void Update()
     {
-        var outcome = LevelOutcome.instance;
+        var outcome = LevelSetup.ins?.Outcome;
         if (Fade == null || !Fade.ActiveInHierarchy || !PauseButton.ActiveInHierarchy || _wasPaused) return;
         if (outcome == null || outcome.IsDestroyed || outcome.IsPaused || outcome.IsLevelOver) return;
         if (PlayerInput.WasPressed(InputAction.Pause)) outcome.Pause();
@@ -35,7 +35,7 @@ public sealed class PauseWhilePlaying : Behaviour
         for (var i = 0; i < ResultPanels.Count; i++)
             if (ResultPanels[i] != null && ResultPanels[i].ActiveSelf) over = true;
         if (PauseButton.ActiveSelf == over) PauseButton.SetActive(!over);
-        var outcome = LevelOutcome.instance;
+        var outcome = LevelSetup.ins?.Outcome;
         _wasPaused = outcome != null && !outcome.IsDestroyed && outcome.IsPaused;
     }
 }

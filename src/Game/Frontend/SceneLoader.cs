@@ -38,7 +38,7 @@ public class SceneLoader : Behaviour
     /// </summary>
     public void LeaveForNextLevel()
     {
-        var outcome = LevelOutcome.instance;
+        var outcome = LevelSetup.ins?.Outcome;
         var target = outcome != null ? outcome.NextScene : GameScenes.VehicleSelection;
         if (target == GameScenes.VehicleSelection) SelectionFlow.OpenAtLevelSelection = true;
         LeaveFor(target);

@@ -73,7 +73,7 @@ public sealed class WayFinder : Behaviour
     protected override void LateUpdate()
     {
         var set = LevelSetup.ins;
-        var outcome = LevelOutcome.instance;
+        var outcome = LevelSetup.ins?.Outcome;
         var idle = (set != null && set.FadePanel != null && set.FadePanel.ActiveInHierarchy) || (outcome != null && !outcome.IsDestroyed && outcome.IsLevelOver);
         var goal = idle ? null : RescueGoal.Find();
         Goal = goal;

@@ -25,7 +25,7 @@ public sealed class FadeIn : Behaviour
 
     protected override void Update()
     {
-        if (_t >= Seconds || LevelOutcome.instance is { IsDestroyed: false, IsPaused: true }) return;
+        if (_t >= Seconds || LevelSetup.ins?.Outcome is { IsDestroyed: false, IsPaused: true }) return;
         // Real time: an alert's slow motion must not freeze the screen half dark.
         _t += Time.UnscaledDeltaTime;
         Apply();

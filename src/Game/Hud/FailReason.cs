@@ -29,7 +29,7 @@ public sealed class FailReason : Behaviour
 
     protected override void OnEnable()
     {
-        var cause = LevelOutcome.instance != null ? LevelOutcome.instance.FailCause : FailCause.None;
+        var cause = LevelSetup.ins?.Outcome?.FailCause ?? FailCause.None;
         Reason.Text = TextOf(cause);
         Icon.Icon = IconOf(cause);
     }

@@ -18,9 +18,6 @@ namespace CritterMedic.Game.Level;
 /// </summary>
 public class LevelOutcome : Behaviour
 {
-    /// <summary>The outcome handler of the current gameplay scene; set on creation.</summary>
-    public static LevelOutcome instance = null!;
-
     /// <summary>Pause panel.</summary>
     public GameObject PausePanel = null!;
 
@@ -60,7 +57,8 @@ public class LevelOutcome : Behaviour
     /// True while the current level's pause panel is up, or once the level is won or lost: the player's controls
     /// are held (nobody walks on under a result panel).
     /// </summary>
-    public static bool PlayerHeld => instance != null && !instance.IsDestroyed && (instance.IsPaused || instance.IsLevelOver);
+    public static bool PlayerHeld =>
+        LevelSetup.ins is { IsDestroyed: false, Outcome: { IsDestroyed: false } outcome } && (outcome.IsPaused || outcome.IsLevelOver);
 
     // A win that came while paused (the world keeps moving under the pause panel), decided once it closes.
     private bool _winWaiting;
@@ -86,7 +84,6 @@ public class LevelOutcome : Behaviour
 
     protected override void Awake()
     {
-        instance = this;
         InvokeRepeating(nameof(collectUnused), 5f, 15f);
     }
 

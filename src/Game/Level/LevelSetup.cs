@@ -38,6 +38,9 @@ public class LevelSetup : Behaviour
     /// <summary>The vehicle's flight controls.</summary>
     public FlightControls Flight = null!;
 
+    /// <summary>The level's outcome: the win, the fail and the panels' buttons.</summary>
+    public LevelOutcome Outcome = null!;
+
     /// <summary>The objective panel the cutscenes show when they end.</summary>
     public GameObject objectivePanel = null!;
 

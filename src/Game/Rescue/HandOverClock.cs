@@ -34,7 +34,7 @@ public sealed class HandOverClock : Behaviour
 
     protected override void Update()
     {
-        var outcome = LevelOutcome.instance;
+        var outcome = LevelSetup.ins?.Outcome;
         if (outcome != null && !outcome.IsDestroyed && outcome.IsPaused) return;
         var dt = Time.DeltaTime;
         var frame = Time.FrameCount;

@@ -119,7 +119,7 @@ public class RescueZone : Behaviour
                 {
                     delivering = false;
                     won = true;
-                    LevelOutcome.instance.Win();
+                    Set.Outcome.Win();
                 }
             }
         }
@@ -130,7 +130,7 @@ public class RescueZone : Behaviour
             {
                 robotArrived = false;
                 won = true;
-                LevelOutcome.instance.Win();
+                Set.Outcome.Win();
             }
         }
         else

@@ -69,7 +69,7 @@ public class OutcomeTests
         Assert.Equal(1700, won.H.Settings.GetInt(Keys.Coins));
         Assert.Equal(6, won.H.Settings.GetInt(Keys.Firstlevels));
         // A second delivery pays nothing more.
-        LevelOutcome.instance.Win();
+        LevelSetup.ins.Outcome.Win();
         Assert.Equal(1700, won.H.Settings.GetInt(Keys.Coins));
     }
 

@@ -41,7 +41,7 @@ public class GamePlayHudLayoutTests
             case "flying": run.TakeControl().AtTheWheel(); run.H.Click(run.Scene.Hud.FlyButton); break;
             case "paused": run.TakeControl(); run.H.Tap(InputAction.Pause); break;
             case "failed": run.TakeControl(); LevelOutcome.RaiseFail(FailCause.TimeUp); break;
-            case "won": run.TakeControl(); LevelOutcome.instance.Win(); break;
+            case "won": run.TakeControl(); LevelSetup.ins.Outcome.Win(); break;
             // A sound's caption for a player who asked for them, on foot and on the busiest screen there is.
             case "captioned on foot": run.TakeControl(); Caption(run); break;
             case "captioned flying": run.TakeControl().AtTheWheel(); run.H.Click(run.Scene.Hud.FlyButton); Caption(run); break;

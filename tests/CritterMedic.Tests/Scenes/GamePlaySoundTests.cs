@@ -106,7 +106,7 @@ public class GamePlaySoundTests
                 Assert.True(Siren(run)!.IsPlaying, "no siren on the way to the hospital");
                 break;
             case "won":
-                run.AutoplayUntil(() => LevelOutcome.instance.GameWin.ActiveInHierarchy, 200f, "the win panel");
+                run.AutoplayUntil(() => LevelSetup.ins.Outcome.GameWin.ActiveInHierarchy, 200f, "the win panel");
                 Assert.True(Heard(Sounds.Win), "no fanfare with the win panel");
                 Assert.False(Siren(run)?.IsPlaying ?? false, "the siren goes on after the level ended");
                 Assert.False(Hum(run).IsPlaying, "the engine hums behind the win panel");
@@ -115,7 +115,7 @@ public class GamePlaySoundTests
             case "failed":
                 LevelOutcome.isGameFail = true;
                 run.H.RunFrames(2);
-                Assert.True(LevelOutcome.instance.GameFail.ActiveInHierarchy);
+                Assert.True(LevelSetup.ins.Outcome.GameFail.ActiveInHierarchy);
                 Assert.True(Heard(Sounds.Fail), "no sting with the fail panel");
                 Assert.True(MusicQuiet(run), "the music is not turned down under the fail panel");
                 break;

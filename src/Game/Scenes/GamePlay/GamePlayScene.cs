@@ -74,6 +74,7 @@ internal static partial class GamePlayScene
         managers.Set.Briefing = managers.Briefing;
         managers.Set.Stretcher = managers.Animals;
         managers.Set.Flight = managers.Flight;
+        managers.Set.Outcome = managers.Outcome;
         root.AddComponent<GameplayFocus>();
         root.AddComponent<HandOverClock>();
         return managers;
