@@ -71,7 +71,7 @@ internal sealed class UiRenderer
             var pointer = obj.GetComponent<ScreenPointer>();
             if (pointer != null && pointer.Showing) PointerArrow.Draw(pointer, rect, scale, loop.Clock.UnscaledTime);
             var text = obj.GetComponent<UIText>();
-            if (text != null) DrawText(text, rect, scale, owner != null && !owner.Interactable, owner != null);
+            if (text != null) DrawText(text, rect, scale, owner != null && !owner.LooksAvailable, owner != null);
         }
         scale = ui.Scale;
         if (!drewMinimap && _minimap.Active is { } active)
@@ -110,7 +110,7 @@ internal sealed class UiRenderer
     private static EColor StateColour(EColor body, UIButton? button)
     {
         if (button == null) return body;
-        if (!button.Interactable)
+        if (!button.LooksAvailable)
         {
             var grey = (body.R + body.G + body.B) / 3f;
             var g = new EColor(grey, grey, grey, body.A);
@@ -126,7 +126,7 @@ internal sealed class UiRenderer
         if (image.Color.A > 0.003f || image.Outline.A > 0.003f)
         {
             // A part of a disabled button greys out with it; only the button's own body shows hover and press.
-            var colour = button == null && owner != null && !owner.Interactable ? StateColour(image.Color, owner) : image.Color;
+            var colour = button == null && owner != null && !owner.LooksAvailable ? StateColour(image.Color, owner) : image.Color;
             DrawBody(colour, image.Roundness, image.Outline, button, rect, scale, image.FillAmount);
         }
         if (image.Icon is { } icon && image.FillAmount > 0)
@@ -134,7 +134,7 @@ internal sealed class UiRenderer
             var side = MathF.Min(rect.Width, rect.Height) * 0.72f;
             // Icons follow their button's state too, so a button that is only an icon still answers the pointer.
             var iconColour = owner == null ? image.IconColor
-                : !owner.Interactable ? image.IconColor.WithAlpha(image.IconColor.A * 0.5f)
+                : !owner.LooksAvailable ? image.IconColor.WithAlpha(image.IconColor.A * 0.5f)
                 : StateColour(image.IconColor, owner);
             IconPainter.Draw(icon, rect.X + (rect.Width - side) / 2, rect.Y + (rect.Height - side) / 2, side, SceneRenderer.ToRl(iconColour));
         }
@@ -162,7 +162,7 @@ internal sealed class UiRenderer
             Raylib.DrawRectangleRounded(shadow, 1f, 4, new RColor(0, 0, 0, (int)(70 * body.A)));
         }
         if (body.A > 0.003f) Raylib.DrawRectangleRounded(r, round, Segments, SceneRenderer.ToRl(body));
-        if (button != null && button.Interactable && body.A > 0.05f && rect.Height > 12)
+        if (button != null && button.LooksAvailable && body.A > 0.05f && rect.Height > 12)
         {
             // A sheen over the top part, kept inside the rounded corners (pulled in by half the corner radius).
             var corner = round * MathF.Min(r.Width, r.Height) / 2f;

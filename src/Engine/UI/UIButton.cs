@@ -14,6 +14,15 @@ public sealed class UIButton : Component
     /// <summary>Takes clicks while true.</summary>
     public bool Interactable { get; set; } = true;
 
+    /// <summary>
+    /// Drawn greyed out, as a button that is not interactable is, while it still takes clicks: a play button
+    /// with no plays left looks unavailable, and a tap on it still says why.
+    /// </summary>
+    public bool ShownUnavailable { get; set; }
+
+    /// <summary>True when the button is drawn as one that can be pressed.</summary>
+    public bool LooksAvailable => Interactable && !ShownUnavailable;
+
     /// <summary>Runs on a click (pointer released over the button, or a confirm on the focused button).</summary>
     public event Action? Clicked;
 

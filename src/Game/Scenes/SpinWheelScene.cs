@@ -138,7 +138,8 @@ internal static class SpinWheelScene
         BuildHud(hud.Transform, bank, wheel, tries, handling, video);
         BuildCelebration(hud.Transform, celebration);
 
-        bank.No_Enough_Coins = BuildNotEnoughCoinsPanel(panels, video, leave);
+        (bank.No_Enough_Coins, bank.NotEnoughCoinsText) = BuildNotEnoughCoinsPanel(panels, video, leave);
+        bank.FirstVisitPanel = BuildFirstVisitPanel(panels);
         BuildExchangePanel(panels, video);
         BuildVideoOffer(panels, video);
         BuildVideoCard(panels, countdown);
@@ -373,7 +374,7 @@ internal static class SpinWheelScene
         return ui.Panel;
     }
 
-    private static GameObject BuildNotEnoughCoinsPanel(Transform canvas, RewardedVideo video, GetFreeTurn leave)
+    private static (GameObject Panel, UIText Why) BuildNotEnoughCoinsPanel(Transform canvas, RewardedVideo video, GetFreeTurn leave)
     {
         var ui = RefusalPanel(canvas, "NotEnough", "NotEnoughCoins", "Not enough coins",
             "This play costs more coins than you have.\nExchange your diamonds and gems, or rescue animals to earn more.",
@@ -383,10 +384,23 @@ internal static class SpinWheelScene
         ui.Offers.OnClick(video.Open);
         ui.Other.OnClick(leave.LoadScene, 2);
         ui.Close.OnClick(() => panel.SetActive(false));
+        return (panel, ui.Why);
+    }
+
+    /// <summary>The first visit's welcome: the gift of coins, said once, with OK (also Enter and Esc) to close it.</summary>
+    private static GameObject BuildFirstVisitPanel(Transform canvas)
+    {
+        var (panel, card) = Modal(canvas, "FirstVisitPanel", WheelLayout.GiftCard.W, WheelLayout.GiftCard.H, "Welcome gift!");
+        Icon(card, "FirstVisitIcon", Icons.Coin, WheelLayout.GiftIcon, Gold);
+        Text(card, "FirstVisitText", "Your first visit to the lucky wheel gives you " + RewardBank.FirstVisitGift + " coins.\nThey are in your purse already.",
+            WheelLayout.GiftText, 24, Soft);
+        var ok = Button(card, "FirstVisitOk", "OK", Icons.Check, Green, WheelLayout.GiftOk, 28, InputAction.Back);
+        ok.OnClick(() => panel.SetActive(false));
+        FocusOnOpen(panel, ok);
         return panel;
     }
 
-    private sealed record Refusal(GameObject Panel, UIButton Offers, UIButton Other, UIButton Close);
+    private sealed record Refusal(GameObject Panel, UIText Why, UIButton Offers, UIButton Other, UIButton Close);
 
     /// <summary>
     /// A panel that turns a play down: why, the way to the offers (focused), one more way out, and CLOSE
@@ -396,12 +410,12 @@ internal static class SpinWheelScene
         string offersName, string offersLabel, string otherName, string otherLabel, Icons otherIcon, Color otherColour)
     {
         var (panel, card) = Modal(canvas, name, WheelLayout.RefusalCard.W, WheelLayout.RefusalCard.H, title);
-        Text(card, prefix + "Text", why, WheelLayout.RefusalText, 24, Soft);
+        var text = Text(card, prefix + "Text", why, WheelLayout.RefusalText, 24, Soft);
         var offers = Button(card, prefix + offersName, offersLabel, Icons.Video, Green, WheelLayout.RefusalOffers, 24);
         var other = Button(card, prefix + otherName, otherLabel, otherIcon, otherColour, WheelLayout.RefusalOther, 24);
         var close = Button(card, prefix + "Close", "CLOSE", Icons.Close, Red, WheelLayout.RefusalClose, 24, InputAction.Back);
         FocusOnOpen(panel, offers);
-        return new Refusal(panel, offers, other, close);
+        return new Refusal(panel, text, offers, other, close);
     }
 
     private static void BuildExchangePanel(Transform canvas, RewardedVideo video)

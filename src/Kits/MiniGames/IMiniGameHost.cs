@@ -22,6 +22,9 @@ public interface IMiniGameHost
     /// <summary>Takes a try for the play that starts.</summary>
     void OnSpin();
 
+    /// <summary>A play ended without a prize (an empty chest): the host tells the player so.</summary>
+    void WonNothing();
+
     /// <summary>A mini-game was set back for a new round it did not charge (a free turn).</summary>
     void MiniGameReset();
 }

@@ -1,4 +1,5 @@
 using CritterMedic.Engine;
+using CritterMedic.Engine.UI;
 
 namespace CritterMedic.Kits.MiniGames;
 
@@ -23,5 +24,15 @@ public static class MiniGameRules
             return false;
         }
         return true;
+    }
+
+    /// <summary>
+    /// Greys a play button out while a play could not start (no tries left, or too few coins), keeping it
+    /// pressable so a tap still shows why.
+    /// </summary>
+    public static void ShowAvailability(IMiniGameHost? host, UIButton? button)
+    {
+        if (button == null) return;
+        button.ShownUnavailable = host != null && (host.TriesLeft < 1 || !host.CoversPlay);
     }
 }

@@ -100,6 +100,7 @@ public sealed class PrizeWheel : Behaviour
 
     protected override void Update()
     {
+        MiniGameRules.ShowAvailability(Host, SpinButton);
         if (!IsSpinning) return;
         _elapsed += Time.DeltaTime;
         var t = Math.Clamp(_elapsed / Math.Max(0.01f, SpinSeconds), 0f, 1f);

@@ -42,6 +42,8 @@ public sealed class TreasureHunt : Behaviour
 
     protected override void OnEnable() => ShowState();
 
+    protected override void Update() => MiniGameRules.ShowAvailability(Host, PlayButton);
+
     /// <summary>The play button.</summary>
     public void Play()
     {
@@ -99,6 +101,7 @@ public sealed class TreasureHunt : Behaviour
         IsPlaying = false;
         RoundsDone++;
         ShowState();
+        if (!slot.PaidOut) Host?.WonNothing();
     }
 
     private void ShowState()

@@ -39,6 +39,9 @@ public sealed class TreasureSlot : Behaviour
     /// <summary>True once opened in this round.</summary>
     public bool IsOpen { get; private set; }
 
+    /// <summary>True once this round's chest, fully open, paid its reward.</summary>
+    public bool PaidOut { get; private set; }
+
     /// <summary>True while the lid is opening.</summary>
     public bool IsOpening => _opening >= 0f;
 
@@ -49,6 +52,7 @@ public sealed class TreasureSlot : Behaviour
     public void Close()
     {
         IsOpen = false;
+        PaidOut = false;
         _opening = -1f;
         Transform.LocalScale = Vector3.One;
         Picture.Icon = ClosedIcon;
@@ -75,6 +79,7 @@ public sealed class TreasureSlot : Behaviour
         Transform.LocalScale = Vector3.One;
         IsOpen = true;
         var paid = HoldsReward && FullyOpened.ListenerCount > 0;
+        PaidOut = paid;
         Picture.Icon = paid ? RewardIcon : EmptyIcon;
         if (paid)
         {

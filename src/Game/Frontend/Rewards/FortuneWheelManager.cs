@@ -112,7 +112,7 @@ public class FortuneWheelManager : Behaviour
         var bank = RewardBank.instance;
         if (bank == null) return;
         // Refused before the try is taken: a play that cannot be paid costs nothing at all.
-        if (bank.coins < TurnCost)
+        if (!bank.CoversPlay)
         {
             bank.NotEnoughCoins();
             return;
@@ -131,9 +131,10 @@ public class FortuneWheelManager : Behaviour
     protected override void Update()
     {
         var bank = RewardBank.instance;
-        var affordable = bank != null && bank.coins >= TurnCost;
-        // A tap with too few coins is still taken, to say so; the button only looks faded.
+        var affordable = bank != null && bank.CoversPlay;
+        // A tap with too few coins or no plays left is still taken, to say so; the button only looks unavailable.
         TurnButton.Interactable = !_isStarted;
+        TurnButton.ShownUnavailable = !_isStarted && (!affordable || TryManager.Tries < 1);
         if (TurnButton.GetComponent<UIImage>() is { } image)
             image.Color = image.Color.WithAlpha(!_isStarted && affordable ? 1f : 0.5f);
         if (!_isStarted) return;

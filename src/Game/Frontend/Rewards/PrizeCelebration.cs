@@ -7,7 +7,7 @@ namespace CritterMedic.Game.Frontend.Rewards;
 
 /// <summary>
 /// Celebrates a win: a banner naming the prize, a burst of confetti and a fanfare. Prizes won in the same
-/// frame share one banner. A play that won nothing gets a kind word instead.
+/// frame share one banner. A play that won nothing says so plainly.
 /// </summary>
 public class PrizeCelebration : Behaviour
 {
@@ -26,16 +26,24 @@ public class PrizeCelebration : Behaviour
 
     protected override void Start() => Banner.SetActive(false);
 
+    /// <summary>What a play that won nothing says.</summary>
+    public const string NoPrize = "No prize";
+
+    // Each prize's amount and name, and "YOU WON" with the first, are held together by non-breaking spaces: a
+    // banner of three prizes breaks between prizes, never between "+1" and "DIAMOND".
+    private const string Together = "\u00A0";
+    private const string BetweenPrizes = "\u00A0\u00A0 ";
+
     public void Won(int amount, string what)
     {
-        var line = "+" + amount.ToString(CultureInfo.InvariantCulture) + " " + what;
+        var line = "+" + amount.ToString(CultureInfo.InvariantCulture) + Together + what;
         if (_frame == Time.FrameCount && Banner.ActiveSelf)
         {
-            BannerText.Text += "   " + line;
+            BannerText.Text += BetweenPrizes + line;
         }
         else
         {
-            BannerText.Text = "YOU WON " + line;
+            BannerText.Text = "YOU" + Together + "WON" + Together + line;
             Burst.Play();
             Fanfare.Play();
             Celebrations++;
@@ -46,7 +54,7 @@ public class PrizeCelebration : Behaviour
 
     public void Missed()
     {
-        BannerText.Text = "So close! Try again";
+        BannerText.Text = NoPrize;
         Miss.Play();
         _frame = Time.FrameCount;
         Show();

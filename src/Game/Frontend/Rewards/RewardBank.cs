@@ -1,3 +1,4 @@
+using System.Globalization;
 using CritterMedic.Engine;
 using CritterMedic.Engine.Settings;
 using CritterMedic.Engine.UI;
@@ -20,6 +21,9 @@ public class RewardBank : Behaviour, IMiniGameHost
 
     /// <summary>Cost of a play of the two-pointer wheel (mini-game 4), whatever the wheel's spin cost.</summary>
     public const int TwinWheelCost = 50;
+
+    /// <summary>The balance every play needs before it starts, whatever it costs: the two-pointer wheel's 50-coin play too.</summary>
+    public const int MinimumBalance = 100;
 
     /// <summary>Prize range of a coin win, inclusive.</summary>
     public const int MinCoinWin = 100, MaxCoinWin = 1499;
@@ -59,14 +63,23 @@ public class RewardBank : Behaviour, IMiniGameHost
     public UIText? GameTitle;
     public string[] GameNames = Array.Empty<string>();
 
+    /// <summary>The not-enough-coins panel's line, which says what the play needs and what the purse holds.</summary>
+    public UIText? NotEnoughCoinsText;
+
+    /// <summary>Shown on the first visit, saying that the visit gave <see cref="FirstVisitGift"/> coins.</summary>
+    public GameObject? FirstVisitPanel;
+
     /// <summary>Shows what a play of the mini-game on show costs.</summary>
     public UIText? CostText;
 
     /// <summary>Coins one play of the mini-game on show costs.</summary>
     public int PlayCost => no == 4 ? TwinWheelCost : FortuneWheelManager.TurnCost;
 
+    /// <summary>The balance a play of the mini-game on show needs before it starts.</summary>
+    public int BalanceNeeded => Math.Max(MinimumBalance, PlayCost);
+
     /// <inheritdoc />
-    public bool CoversPlay => coins >= PlayCost;
+    public bool CoversPlay => coins >= BalanceNeeded;
 
     /// <inheritdoc />
     public int TriesLeft => TryManager.Tries;
@@ -93,6 +106,9 @@ public class RewardBank : Behaviour, IMiniGameHost
             PlayerSettings.SetInt(Keys.FirstTime, 1);
             coins = Balances.Add(coins, FirstVisitGift);
             PlayerSettings.SetInt(Keys.Coins, coins);
+            // The gift lands in the purse before the player has done anything: without a word it looks like
+            // the counter is wrong.
+            FirstVisitPanel?.SetActive(true);
         }
         FortuneWheelManager.ShowBalances(coins, diamonds, Gems);
     }
@@ -101,7 +117,7 @@ public class RewardBank : Behaviour, IMiniGameHost
     public void TaptoSpin()
     {
         var cost = PlayCost;
-        if (coins < cost)
+        if (!CoversPlay)
         {
             NotEnoughCoins();
             return;
@@ -160,6 +176,9 @@ public class RewardBank : Behaviour, IMiniGameHost
     /// <summary>A play that won nothing: the player is told so.</summary>
     public void OnWinNothing() => Celebration?.Missed();
 
+    /// <inheritdoc />
+    public void WonNothing() => OnWinNothing();
+
     /// <summary>Pays a two-pointer wheel by the tags under its two pointers.</summary>
     public void compare()
     {
@@ -193,14 +212,20 @@ public class RewardBank : Behaviour, IMiniGameHost
     }
 
     /// <summary>Shows the not-enough-coins panel.</summary>
-    public void NotEnoughCoins() => No_Enough_Coins.SetActive(true);
+    public void NotEnoughCoins()
+    {
+        if (NotEnoughCoinsText != null)
+            NotEnoughCoinsText.Text = "A play here needs " + BalanceNeeded.ToString(CultureInfo.InvariantCulture) + " coins; you have "
+                + Math.Max(0, coins).ToString(CultureInfo.InvariantCulture) + ".\nExchange your diamonds and gems, or rescue animals to earn more.";
+        No_Enough_Coins.SetActive(true);
+    }
 
     /// <summary>Shows the mini-game <see cref="no"/>.</summary>
     public void ActiveGame()
     {
         Games[no].SetActive(true);
         if (GameTitle != null && no < GameNames.Length) GameTitle.Text = GameNames[no];
-        if (CostText != null) CostText.Text = PlayCost + " coins a play";
+        if (CostText != null) CostText.Text = PlayCost == BalanceNeeded ? PlayCost + " coins a play" : PlayCost + " coins, needs " + BalanceNeeded;
     }
 
     /// <summary>Shows the next (+1) or previous (-1) mini-game, once the one on show is at rest.</summary>

@@ -5,14 +5,14 @@ using CritterMedic.Engine.UI;
 namespace CritterMedic.Game.Frontend.Rewards;
 
 /// <summary>
-/// The plays left in a visit of the spin-wheel scene. A play takes its try one second after it starts, and
-/// further starts within that second take none.
+/// The plays left in a visit of the spin-wheel scene. Every play that starts takes its try at once, as it is
+/// charged, so each charge counts one play and the counter drops with the coins (a try taken a second late let
+/// a quick treasure round and the next share one). A tap that starts no play takes none.
 /// </summary>
 public class TryManager : Behaviour
 {
     public int Tries;
     public int IntialTries = 5;
-    public bool once;
 
     /// <summary>Shows the plays left.</summary>
     public UIText? TriesText;
@@ -20,21 +20,12 @@ public class TryManager : Behaviour
     protected override void Start()
     {
         Tries = IntialTries;
-        once = true;
         Show();
     }
 
-    /// <summary>Takes a try for the play that starts, a second from now.</summary>
+    /// <summary>Takes a try for the play that starts.</summary>
     public void OnSpin()
     {
-        if (!once) return;
-        once = false;
-        Invoke(nameof(BoolTrue), 1f);
-    }
-
-    public void BoolTrue()
-    {
-        once = true;
         Tries -= 1;
         Show();
     }

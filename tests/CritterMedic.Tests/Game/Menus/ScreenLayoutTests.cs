@@ -62,6 +62,8 @@ public class ScreenLayoutTests
     {
         CritterMedic.Game.Frontend.Rewards.RewardBank.MiniGamesIndex = game;
         f.Coins = 5000;
+        // A later visit: the first one opens on the welcome gift's panel ("lucky wheel" above).
+        f.Settings.SetInt("first_time", 1);
         f.H.Load(CritterMedic.Game.Scenes.GameScenes.SpinWheel);
         if (tries is { } t) f.H.Scene.FindComponent<CritterMedic.Game.Frontend.Rewards.TryManager>()!.IntialTries = t;
         f.H.RunFrames(2);

@@ -15,10 +15,17 @@ public class LuckyWheelTests
         Assert.Equal(2700, visit.StoredCoins);
         Assert.Equal(1, visit.Store.GetInt("first_time"));
         Assert.Equal("2700", visit.ShownCoins);
+        // The gift is said, not only counted: a panel over the game, its OK focused.
+        Assert.Contains("gives you 2000 coins", visit.F.TextOf("FirstVisitText"));
+        visit.H.RunFrames(2);
+        Assert.Equal("FirstVisitOk", visit.H.Loop.UI.Focused?.Name);
+        visit.H.Click("FirstVisitOk");
+        Assert.False(visit.H.IsShown("FirstVisitPanel"));
 
         visit.Store.SetInt("Diamonds", 4);
         visit.Store.SetInt("Gems", 30);
         visit.Enter();
+        Assert.False(visit.H.IsShown("FirstVisitPanel"), "said on the first visit only");
         Assert.Equal(2700, visit.StoredCoins);
         Assert.Equal(("2700", "4", "30"), (visit.ShownCoins, visit.ShownDiamonds, visit.ShownGems));
         Assert.Equal((2700, 4, 30), (visit.Bank.coins, visit.Bank.diamonds, visit.Bank.Gems));
@@ -143,7 +150,10 @@ public class LuckyWheelTests
         switch (pays)
         {
             case "coins or gems": Assert.True(won.Coins ^ won.Gems, $"one of coins or gems: {won}"); Assert.False(won.Diamonds); break;
-            case "nothing": Assert.Equal((false, false, false), won); break;
+            case "nothing":
+                Assert.Equal((false, false, false), won);
+                Assert.Equal(PrizeCelebration.NoPrize, visit.F.TextOf("PrizeText"));
+                break;
             case "gems": Assert.Equal((false, true, false), won); Assert.Equal(10, visit.StoredGems); break;
             case "coins": Assert.Equal((true, false, false), won); break;
             default: Assert.Equal((true, true, true), won); Assert.Equal(1, visit.StoredDiamonds); break;
@@ -195,12 +205,12 @@ public class LuckyWheelTests
         var party = visit.Bank.Celebration!;
         if (expected == "nothing")
         {
-            Assert.Equal("So close! Try again", party.BannerText.Text);
+            Assert.Equal(PrizeCelebration.NoPrize, party.BannerText.Text);
             Assert.Equal(0, party.Burst.Bursts);
         }
         else
         {
-            Assert.StartsWith("YOU WON +", party.BannerText.Text);
+            Assert.StartsWith("YOU WON +", party.BannerText.Text.Replace('\u00A0', ' '));
             Assert.Equal((1, 1), (party.Burst.Bursts, party.Fanfare.PlayCount));
         }
 
@@ -273,29 +283,47 @@ public class LuckyWheelTests
     }
 
     [Fact]
-    public void With_three_tries_the_fourth_play_shows_the_no_tries_panel_and_two_plays_within_a_second_take_one_try()
+    public void With_three_tries_the_fourth_play_shows_the_no_tries_panel()
     {
         var visit = Open(Hunt, coins: 5000, triesPerVisit: 3);
         Assert.Equal(3, visit.Tries.Tries);
-
-        // A quick round on an empty chest and another play started within the same second: one try for both.
-        visit.TapPlay();
-        visit.H.Click("Chest" + Array.FindIndex(visit.TreasureHunt!.Slots, s => !s.HoldsReward));
-        visit.H.RunUntil(() => !visit.Busy, 1, "the chest to open");
-        visit.TapPlay();
-        visit.H.RunFor(1.2f);
-        Assert.Equal(2, visit.Tries.Tries);
-        visit.H.Click("Chest" + Array.FindIndex(visit.TreasureHunt.Slots, s => !s.IsOpen));
-        visit.Settle();
-
-        visit.PlayAndSettle();
-        visit.PlayAndSettle();
+        for (var i = 0; i < 3; i++) visit.PlayAndSettle();
         Assert.Equal(0, visit.Tries.Tries);
         var coins = visit.StoredCoins;
         visit.TapPlay();
         Assert.True(visit.H.IsShown("NoTriesPanel"), "no plays left");
         Assert.Equal(coins, visit.StoredCoins);
         Assert.False(visit.Busy);
+    }
+
+    /// <summary>
+    /// Quick treasure rounds one after the other, each begun with PLAY or with a tap on a chest, the next begun as
+    /// soon as the last chest is open (within the second). Each is charged once, as it starts, and takes one play
+    /// at that moment: a chest tapped before PLAY used to charge with the plays still at 5 / 5.
+    /// </summary>
+    [Theory]
+    [InlineData("chest", "PLAY")]
+    [InlineData("PLAY", "PLAY")]
+    [InlineData("chest", "chest")]
+    public void Each_treasure_round_is_charged_once_and_takes_one_play_as_it_starts(string first, string second)
+    {
+        var visit = Open(Hunt, coins: 5000);
+        var hunt = visit.TreasureHunt!;
+        hunt.Rewards = 0;
+        var round = 0;
+        foreach (var start in new[] { first, second })
+        {
+            round++;
+            if (start == "PLAY") visit.TapPlay();
+            else visit.H.Click("Chest" + round);
+            Assert.Equal(5000 - 300 * round, visit.StoredCoins);
+            Assert.Equal($"{5 - round} / 5", visit.F.TextOf("PlaysText"));
+            if (!hunt.Slots.Any(s => s.IsOpening)) visit.H.Click("Chest0");
+            visit.H.RunUntil(() => !hunt.IsPlaying, 1, "the chest to open");
+        }
+        visit.H.RunFor(1.5f);
+        Assert.Equal((5000 - 600, 3, 2), (visit.StoredCoins, visit.Tries.Tries, hunt.RoundsDone));
+        Assert.Equal(PrizeCelebration.NoPrize, visit.F.TextOf("PrizeText"));
     }
 
     [Fact]
@@ -315,6 +343,8 @@ public class LuckyWheelTests
     [InlineData(CoinWheel, 299)]
     [InlineData(Hunt, 299)]
     [InlineData(Twin, 49)]
+    [InlineData(Twin, 50)]
+    [InlineData(Twin, 99)]
     [InlineData(Fortune, 299)]
     [InlineData(Fortune, 0)]
     public void A_play_the_balance_does_not_cover_is_refused_with_the_panel_and_charges_nothing(int game, int coins)
@@ -328,8 +358,45 @@ public class LuckyWheelTests
         Assert.Equal(coins.ToString(), visit.ShownCoins);
         Assert.Equal(visit.Tries.IntialTries, visit.Tries.Tries);
 
+        Assert.Contains($"needs {(game == Twin ? 100 : 300)} coins; you have {coins}.", visit.F.TextOf("NotEnoughText"));
+
         visit.H.Tap(InputAction.Back);
         Assert.False(visit.H.IsShown("NotEnoughCoins"), "Esc closes the panel");
+    }
+
+    [Fact]
+    public void The_two_pointer_wheel_plays_from_100_coins_and_charges_its_50()
+    {
+        var visit = Open(Twin, coins: 100);
+        Assert.Equal("50 coins, needs 100", visit.F.TextOf("CostText"));
+        visit.TapPlay();
+        Assert.False(visit.H.IsShown("NotEnoughCoins"));
+        Assert.True(visit.Busy, "the wheel turns");
+        Assert.Equal(50, visit.StoredCoins);
+    }
+
+    /// <summary>A play button while a play cannot start: with no plays left, and with too few coins.</summary>
+    [Theory]
+    [InlineData(CoinWheel, "no plays left")]
+    [InlineData(Twin, "no plays left")]
+    [InlineData(Hunt, "no plays left")]
+    [InlineData(Fortune, "no plays left")]
+    [InlineData(CoinWheel, "too few coins")]
+    [InlineData(Hunt, "too few coins")]
+    [InlineData(Fortune, "too few coins")]
+    public void A_play_button_looks_unavailable_while_no_play_can_start_and_a_tap_still_says_why(int game, string why)
+    {
+        var visit = Open(game, coins: why == "too few coins" ? 299 : 5000, triesPerVisit: 1);
+        var button = visit.H.Shown(visit.PlayButton).GetComponent<UIButton>()!;
+        if (why == "no plays left")
+        {
+            Assert.True(button.LooksAvailable, "a play can start");
+            visit.PlayAndSettle();
+        }
+        Assert.False(button.LooksAvailable, why);
+        Assert.True(button.Interactable, "still takes the tap");
+        visit.TapPlay();
+        Assert.True(visit.H.IsShown(why == "too few coins" ? "NotEnoughCoins" : "NoTriesPanel"));
     }
 
     [Fact]
