@@ -161,6 +161,21 @@ public class LuckyWheelTests
         Assert.Equal(1, visit.Wheel.SpinCount);
     }
 
+    [Theory]
+    [InlineData(620f)]
+    [InlineData(400f)]
+    [InlineData(250f)]
+    public void A_banner_of_three_prizes_breaks_between_prizes_never_inside_one(float width)
+    {
+        var visit = Open(Twin, coins: 1000);
+        visit.Bank.string1 = visit.Bank.string2 = "Crown";
+        visit.Bank.compare();
+        var lines = new List<string>();
+        // About as wide as the banner's letters are, each at 18 pixels.
+        CritterMedic.Desktop.Ui.TextLayout.Break(visit.F.TextOf("PrizeText"), width, text => text.Length * 18f, lines);
+        Assert.All(lines, line => Assert.Matches(@"^(YOU WON )?(\+\d+ (COINS|GEMS|DIAMOND)\s*)+$", line.Trim()));
+    }
+
     [Fact]
     public void A_two_pointer_spin_reads_the_sectors_drawn_under_both_pointers()
     {
