@@ -23,25 +23,6 @@ public static class AnimalModels
     // How much larger than the first models the animals are built, so they read at a distance.
     private const float Size = 1.5f;
 
-    /// <summary>The length of an animal of <paramref name="kind"/> lying down at scale 1, nose to tail.</summary>
-    public static float LyingLength(string kind) => Size * kind switch
-    {
-        "cat" => 0.75f,
-        "deer" => 1.45f,
-        "fox" => 1.05f,
-        "bird" => 0.45f,
-        "penguin" => 0.8f,
-        "rabbit" => 0.55f,
-        "seal" => 1.25f,
-        "owl" => 0.75f,
-        "goat" => 1.3f,
-        "horse" => 2.5f,
-        _ => 1.15f,
-    };
-
-    /// <summary>The scale at which a lying animal of <paramref name="kind"/> fits in <paramref name="length"/> metres.</summary>
-    public static float ScaleToFit(string kind, float length) => MathF.Min(1f, length / LyingLength(kind));
-
     /// <summary>Builds an animal of <paramref name="kind"/>; lying on its side when <paramref name="lying"/>.</summary>
     public static GameObject Build(string kind, Transform? parent, bool lying, float scale = 1f)
     {

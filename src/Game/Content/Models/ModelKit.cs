@@ -128,6 +128,34 @@ public static class ModelKit
         }
     }
 
+    /// <summary>
+    /// The box round the drawn parts under <paramref name="root"/>, in the space of <paramref name="space"/>
+    /// (the world when null).
+    /// </summary>
+    public static (Vector3 Min, Vector3 Max) Bounds(GameObject root, Transform? space = null)
+    {
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        var into = Matrix4x4.Identity;
+        if (space != null) Matrix4x4.Invert(space.LocalToWorld, out into);
+        void Walk(Transform t)
+        {
+            if (t.GameObject.GetComponent<MeshRenderer>() is { } r)
+            {
+                var m = t.LocalToWorld * into;
+                foreach (var p in SurfacePoints(r.Shape))
+                {
+                    var at = Vector3.Transform(p, m);
+                    min = Vector3.Min(min, at);
+                    max = Vector3.Max(max, at);
+                }
+            }
+            for (var i = 0; i < t.ChildCount; i++) Walk(t.GetChild(i));
+        }
+        Walk(root.Transform);
+        return (min, max);
+    }
+
     /// <summary>The lowest and highest world height the drawn parts under <paramref name="root"/> reach.</summary>
     public static (float Low, float High) HeightSpan(GameObject root)
     {

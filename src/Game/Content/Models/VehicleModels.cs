@@ -23,11 +23,14 @@ public static class VehicleModels
     /// <summary>The name of a vehicle, or an empty string for an index outside the list.</summary>
     public static string DisplayName(int index) => (uint)index < Count ? DisplayNames[index] : "";
 
-    /// <summary>Where the patient's stretcher lies in every vehicle: on the bay's floor, in the root's space.</summary>
-    public static readonly Vector3 PatientBay = new(0, 0.62f, -0.95f);
+    /// <summary>The top of every vehicle's bay floor, where the loaded stretcher's feet stand.</summary>
+    public const float BayFloorTop = 0.66f;
 
-    /// <summary>The inside of the bay every vehicle keeps free for the patient, in the root's space.</summary>
-    public static readonly (Vector3 Min, Vector3 Max) BayInside = (new(-0.85f, 0.6f, -1.95f), new(0.85f, 1.9f, 0.1f));
+    /// <summary>
+    /// Where the patient's stretcher lies in every vehicle, in the root's space: its feet on the bay's floor
+    /// (the stretcher's feet reach 0.08 under its bed, at the loaded size).
+    /// </summary>
+    public static readonly Vector3 PatientBay = new(0, BayFloorTop + 0.08f * StretcherModel.LoadedScale, -0.95f);
 
     /// <summary>Builds the ground model of vehicle <paramref name="index"/> (0..3) and returns its root.</summary>
     public static GameObject BuildGround(int index, Transform? parent) => Build(index, parent, flying: false);
@@ -129,7 +132,7 @@ public static class VehicleModels
         Rounded(t, "Cab", new(0, 1.05f, 1.55f), new(1.9f, 1.3f, 1.4f), white);
         Rounded(t, "Bonnet", new(0, 0.75f, 2.1f), new(1.86f, 0.7f, 0.5f), white);
         Box(t, "Windscreen", new(0, 1.42f, 2.22f), new(1.6f, 0.55f, 0.05f), Palette.Glass, new(-12, 0, 0));
-        Bay(t, new(-1.03f, 0.42f, -2.1f), new(1.03f, 2.3f, 0.88f), white, Palette.DarkMetal);
+        Bay(t, new(-1.03f, BayFloorTop - 0.16f, -2.1f), new(1.03f, 2.3f, 0.88f), white, Palette.DarkMetal);
         Rounded(t, "StripeL", new(-1.05f, 1.0f, -0.1f), new(0.04f, 0.25f, 4.0f), red);
         Rounded(t, "StripeR", new(1.05f, 1.0f, -0.1f), new(0.04f, 0.25f, 4.0f), red);
         Rounded(t, "CrossV", new(0, 2.32f, -0.6f), new(0.36f, 0.04f, 1.1f), red);
@@ -151,13 +154,15 @@ public static class VehicleModels
         Rounded(t, "Bonnet", new(0, 0.95f, 1.55f), new(2.0f, 0.9f, 1.3f), orange);
         Rounded(t, "Cabin", new(0, 1.6f, 0.75f), new(1.9f, 0.9f, 0.9f), orange);
         Box(t, "Windscreen", new(0, 1.72f, 1.22f), new(1.7f, 0.6f, 0.05f), Palette.Glass, new(-18, 0, 0));
-        Bay(t, new(-1.0f, 0.5f, -2.22f), new(1.0f, 2.05f, 0.3f), orange, dark);
+        Bay(t, new(-1.0f, BayFloorTop - 0.16f, -2.22f), new(1.0f, 2.05f, 0.3f), orange, dark);
         Box(t, "WindowL", new(-1.01f, 1.65f, -0.6f), new(0.03f, 0.45f, 1.9f), Palette.Glass);
         Box(t, "WindowR", new(1.01f, 1.65f, -0.6f), new(0.03f, 0.45f, 1.9f), Palette.Glass);
         Rounded(t, "Rack", new(0, 2.12f, -0.5f), new(1.6f, 0.1f, 2.4f), dark);
         Part(t, "Lamp", PrimitiveShape.RoundedBox, new(0, 2.24f, 0.55f), new(1.0f, 0.16f, 0.26f), Color.FromBytes(255, 210, 40), unlit: true);
         Rounded(t, "Bullbar", new(0, 0.72f, 2.25f), new(1.8f, 0.5f, 0.14f), dark);
-        Rounded(t, "Stripe", new(0, 1.12f, 0), new(2.04f, 0.15f, 4.3f), Palette.White);
+        // A stripe down each side, on the outside of the bay's walls where the patient lies.
+        Rounded(t, "StripeL", new(-1.01f, 1.12f, 0), new(0.06f, 0.15f, 4.3f), Palette.White);
+        Rounded(t, "StripeR", new(1.01f, 1.12f, 0), new(0.06f, 0.15f, 4.3f), Palette.White);
         Lights(t, 1.05f, 2.21f, -2.24f, 0.72f);
         Wheels(t, 0.98f, 1.45f, -1.45f, 0.95f, flying);
         if (flying) Rotors(t, 2.17f, 1.35f, dark, Color.FromBytes(255, 220, 160, 90));
@@ -169,7 +174,7 @@ public static class VehicleModels
         var red = Color.FromBytes(200, 25, 25);
         Rounded(t, "Cab", new(0, 1.25f, 1.72f), new(2.1f, 1.6f, 1.3f), red);
         Box(t, "Windscreen", new(0, 1.65f, 2.38f), new(1.8f, 0.6f, 0.05f), Palette.Glass);
-        Bay(t, new(-1.1f, 0.45f, -2.55f), new(1.1f, 1.95f, 0.98f), red, Palette.Chrome);
+        Bay(t, new(-1.1f, BayFloorTop - 0.16f, -2.55f), new(1.1f, 1.95f, 0.98f), red, Palette.Chrome);
         Rounded(t, "LockersL", new(-1.12f, 0.9f, -0.8f), new(0.06f, 0.5f, 3.2f), Palette.Chrome);
         Rounded(t, "LockersR", new(1.12f, 0.9f, -0.8f), new(0.06f, 0.5f, 3.2f), Palette.Chrome);
         Rounded(t, "LadderL", new(-0.4f, 2.02f, -0.6f), new(0.08f, 0.1f, 3.6f), Palette.Chrome);

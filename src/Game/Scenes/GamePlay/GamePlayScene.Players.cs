@@ -112,19 +112,11 @@ internal static partial class GamePlayScene
             flightManager.ambulance.Add(model);
         }
 
-        // The animal rides on the roof stretcher once loaded, one per town level.
+        // The animal rides on its stretcher in the bay once loaded, one per town level.
         var roofSlots = new List<GameObject>();
         for (var n = 0; n < Math.Max(1, city.Count); n++)
         {
-            var slot = new GameObject("AnimalInCar" + n, vehicle.Transform);
-            slot.Transform.LocalPosition = VehicleModels.PatientBay;
-            var stretcher = StretcherModel.Build(slot.Transform);
-            stretcher.Transform.LocalScale = new Vector3(0.85f);
-            if (n < city.Count && city[n].IsPlayable)
-            {
-                var a = AnimalModels.Build(city[n].Animal, slot.Transform, lying: true, scale: AnimalModels.ScaleToFit(city[n].Animal, 1.2f));
-                a.Transform.LocalPosition = new Vector3(0, StretcherModel.BedTop * 0.85f, 0);
-            }
+            var slot = StretcherModel.BuildLoaded("AnimalInCar" + n, n < city.Count && city[n].IsPlayable ? city[n].Animal : null, vehicle.Transform);
             slot.SetActive(false);
             roofSlots.Add(slot);
         }
@@ -226,9 +218,7 @@ internal static partial class GamePlayScene
     {
         var kind = n < levels.Count && levels[n].IsPlayable ? levels[n].Animal : null;
         if (kind == null) return new GameObject("Nobody", slot);
-        var a = AnimalModels.Build(kind, slot, lying: true, scale: AnimalModels.ScaleToFit(kind, 1.35f));
-        a.Transform.LocalPosition = new Vector3(0, StretcherModel.BedTop, 0);
-        return a;
+        return StretcherModel.LayPatient(kind, slot);
     }
 
     private static GameObject BuildStretcher(PatientStretcher animals, LevelCatalog catalog)
