@@ -1,6 +1,7 @@
 using System.Numerics;
 using CritterMedic.Engine;
 using CritterMedic.Engine.Animation;
+using CritterMedic.Engine.Rendering;
 using CritterMedic.Game.Content.Levels;
 using CritterMedic.Game.Content.Models;
 using CritterMedic.Game.Cutscenes;
@@ -212,5 +213,48 @@ public class CutsceneActingTests
         }, 25f, "the opening to hand over to the briefing");
         Assert.True(seen.Count >= 2, $"the opening should show more than one act; it showed {string.Join(", ", seen)}");
         Assert.True(changed, "someone in the opening should change what they do while it plays");
+    }
+
+    private static bool IsUnder(Transform? t, Transform root)
+    {
+        for (; t != null; t = t.Parent)
+            if (t == root) return true;
+        return false;
+    }
+
+    private static bool UnderMark(Transform? t)
+    {
+        for (; t != null; t = t.Parent)
+            if (t.GameObject.Name == "AlertMark") return true;
+        return false;
+    }
+
+    [Theory]
+    [MemberData(nameof(EveryLevel))]
+    public void Nothing_of_an_opening_passes_through_the_hurt_animal_while_it_plays(int mode, int level)
+    {
+        var run = GamePlayRun.Start(mode, level);
+        var opening = OpeningOf(LevelCatalog.LoadDefault().Levels(mode)[level]);
+        var patient = ModelBounds.Parts(run.Level.Patient!);
+        var around = ModelBounds.All(run.Level.Patient!);
+        // What stands round the animal in the level itself: a park's fence, a bench, a wall (not the glow of its zone).
+        var world = run.H.Scene.Registry<MeshRenderer>()
+            .Where(r => r.IsStatic && !r.Unlit && r.GameObject.ActiveInHierarchy && ModelBounds.Of(r).Touches(around, 0.5f))
+            .Where(r => !patient.Contains(r) && !IsUnder(r.GameObject.Transform, opening.Transform))
+            .ToList();
+        var through = new HashSet<string>(SolidParts.PassingThrough(world, patient, 0.03f));
+        var next = 0f;
+        run.H.RunUntil(() =>
+        {
+            if (run.H.Loop.Clock.Time >= next)
+            {
+                next += 0.5f;
+                // The set's props and its people; the camera and the mark over the animal stand clear by themselves.
+                var set = ModelBounds.Parts(opening).Where(p => !UnderMark(p.GameObject.Transform)).ToList();
+                foreach (var t in SolidParts.PassingThrough(set, patient, 0.03f)) through.Add(t);
+            }
+            return LevelSetup.ins.objectivePanel.ActiveInHierarchy;
+        }, 25f, "the opening to hand over to the briefing");
+        Assert.True(through.Count == 0, $"in the opening of level {level} of mode {mode} these pass through the animal: {string.Join("; ", through)}");
     }
 }

@@ -65,6 +65,7 @@ internal static class CutsceneSets
         AlertMarker(root.Transform, focus);
         var set = new Set(root, focus, patient, cam, snow, l.Number);
         Story(l.Cutscene)(set);
+        set.KeepPropsClear();
         root.SetActive(false);
         return root;
     }
@@ -91,6 +92,57 @@ internal static class CutsceneSets
         /// <summary>A prop's place under the cutscene object, <paramref name="offset"/> from the animal.</summary>
         public Vector3 P(Vector3 offset) => Focus - Root.Transform.Position + offset;
 
+        /// <summary>
+        /// <paramref name="offset"/> from the animal, moved out along its own direction where it would stand
+        /// within <paramref name="room"/> metres of the animal's outline: someone kneels beside a horse
+        /// farther out than beside a rabbit, and nobody kneels in the animal.
+        /// </summary>
+        public Vector3 Beside(Vector3 offset, float room = 0.9f)
+        {
+            var flat = new Vector3(offset.X, 0f, offset.Z);
+            var reach = flat.Length();
+            var dir = reach > 1e-3f ? flat / reach : -Vector3.UnitZ;
+            var (min, max) = Bounds(Patient, Patient.Transform);
+            for (var i = 0; i < 200 && Gap(Focus + dir * reach, min, max) < room; i++) reach += 0.05f;
+            return dir * reach + new Vector3(0f, offset.Y, 0f);
+        }
+
+        // How far a point stands from the animal's outline on the ground, in metres.
+        private float Gap(Vector3 world, Vector3 min, Vector3 max)
+        {
+            var p = Patient.Transform.InverseTransformPoint(world);
+            var dx = MathF.Max(0f, MathF.Max(min.X - p.X, p.X - max.X));
+            var dz = MathF.Max(0f, MathF.Max(min.Z - p.Z, p.Z - max.Z));
+            return MathF.Sqrt(dx * dx + dz * dz);
+        }
+
+        /// <summary>
+        /// Moves every prop of the set that would lie in or on the animal straight out from it until it clears
+        /// it: a fallen branch lies beside the animal it fell by, a broken fence stands behind it.
+        /// </summary>
+        public void KeepPropsClear()
+        {
+            var (min, max) = Bounds(Patient);
+            for (var i = 0; i < T.ChildCount; i++)
+            {
+                // The props, alone or in groups; the people find their own places, and the camera, the mark and the
+                // boards that change look stand where they were put.
+                var prop = T.GetChild(i);
+                var o = prop.GameObject;
+                if (o.GetComponent<Animator>() != null || o.GetComponent<Camera>() != null || o.Name == "AlertMark" || o.GetComponent<MeshRenderer>() == null && prop.ChildCount == 0) continue;
+                for (var step = 0; step < 60; step++)
+                {
+                    var (pMin, pMax) = Bounds(prop.GameObject);
+                    var clear = pMin.X > max.X + 0.05f || pMax.X < min.X - 0.05f || pMin.Z > max.Z + 0.05f || pMax.Z < min.Z - 0.05f || pMin.Y > max.Y;
+                    if (clear) break;
+                    var away = (pMin + pMax) / 2f - Focus;
+                    away.Y = 0f;
+                    away = away.LengthSquared() > 1e-6f ? Vector3.Normalize(away) : Vector3.UnitZ;
+                    prop.Position += away * 0.1f;
+                }
+            }
+        }
+
         public CutsceneTimeline Timeline => Root.GetComponent<CutsceneTimeline>() ?? Root.AddComponent<CutsceneTimeline>();
 
         /// <summary>A figure at <paramref name="offset"/> from the animal, acting from <paramref name="parameter"/>.</summary>
@@ -98,7 +150,7 @@ internal static class CutsceneSets
             bool hardHat = false, bool stays = false)
         {
             var f = new GameObject(name, T);
-            f.Transform.Position = Focus + offset;
+            f.Transform.Position = Focus + Beside(offset);
             f.Transform.LookAt(Focus with { Y = f.Transform.Position.Y });
             if (stays) f.AddComponent<StayInPlace>();
             f.AddComponent<Animator>();
@@ -116,7 +168,7 @@ internal static class CutsceneSets
         {
             var path = figure.AddComponent<PathMover>();
             path.Points.Add(figure.Transform.Position);
-            path.Points.Add(Focus + offset);
+            path.Points.Add(Focus + Beside(offset));
             path.Speed = speed;
             path.Loop = false;
             return path;
@@ -298,35 +350,40 @@ internal static class CutsceneSets
 
     private static void FallenBranch(Set s)
     {
-        Cylinder(s.T, "Branch", s.P(new Vector3(0.3f, 0.2f, 0.9f)), new Vector3(0.3f, 3.2f, 0.3f), Wood, new Vector3(0, 35, 88));
-        Cylinder(s.T, "Twig", s.P(new Vector3(1.2f, 0.35f, 1.3f)), new Vector3(0.12f, 1.2f, 0.12f), Wood, new Vector3(40, 0, 60));
+        var t = Root("FallenBranch", s.T).Transform;
+        Cylinder(t, "Branch", s.P(new Vector3(0.3f, 0.2f, 0.9f)), new Vector3(0.3f, 3.2f, 0.3f), Wood, new Vector3(0, 35, 88));
+        Cylinder(t, "Twig", s.P(new Vector3(1.2f, 0.35f, 1.3f)), new Vector3(0.12f, 1.2f, 0.12f), Wood, new Vector3(40, 0, 60));
     }
 
     private static void BrokenFence(Set s)
     {
+        var t = Root("BrokenFence", s.T).Transform;
         for (var i = 0; i < 4; i++)
-            Box(s.T, "FencePost" + i, s.P(new Vector3(-3f + i * 2f, 0.5f, 2f)), new Vector3(0.15f, 1f, 0.15f), Wood);
-        Box(s.T, "Rail", s.P(new Vector3(-2f, 0.75f, 2f)), new Vector3(2.2f, 0.12f, 0.08f), Wood);
-        Box(s.T, "BrokenRail", s.P(new Vector3(1.1f, 0.3f, 1.6f)), new Vector3(2.2f, 0.12f, 0.08f), Wood, new Vector3(0, 20, 25));
+            Box(t, "FencePost" + i, s.P(new Vector3(-3f + i * 2f, 0.5f, 2f)), new Vector3(0.15f, 1f, 0.15f), Wood);
+        Box(t, "Rail", s.P(new Vector3(-2f, 0.75f, 2f)), new Vector3(2.2f, 0.12f, 0.08f), Wood);
+        Box(t, "BrokenRail", s.P(new Vector3(1.1f, 0.3f, 1.6f)), new Vector3(2.2f, 0.12f, 0.08f), Wood, new Vector3(0, 20, 25));
     }
 
     private static void TippedCrates(Set s)
     {
-        Box(s.T, "Crate0", s.P(new Vector3(2.2f, 0.35f, 1.4f)), new Vector3(0.7f, 0.7f, 0.7f), Wood, new Vector3(0, 20, 0));
-        Box(s.T, "Crate1", s.P(new Vector3(1.3f, 0.3f, 2.1f)), new Vector3(0.7f, 0.6f, 0.7f), Wood, new Vector3(0, -15, 70));
-        Cylinder(s.T, "Ladder", s.P(new Vector3(-1.8f, 0.1f, 1.6f)), new Vector3(0.1f, 2.6f, 0.1f), Palette.DarkMetal, new Vector3(0, 60, 90));
+        var t = Root("TippedCrates", s.T).Transform;
+        Box(t, "Crate0", s.P(new Vector3(2.2f, 0.35f, 1.4f)), new Vector3(0.7f, 0.7f, 0.7f), Wood, new Vector3(0, 20, 0));
+        Box(t, "Crate1", s.P(new Vector3(1.3f, 0.3f, 2.1f)), new Vector3(0.7f, 0.6f, 0.7f), Wood, new Vector3(0, -15, 70));
+        Cylinder(t, "Ladder", s.P(new Vector3(-1.8f, 0.1f, 1.6f)), new Vector3(0.1f, 2.6f, 0.1f), Palette.DarkMetal, new Vector3(0, 60, 90));
     }
 
     private static void IceHole(Set s)
     {
-        Part(s.T, "IceCrack", PrimitiveShape.Cylinder, s.P(new Vector3(1.8f, 0.02f, 1.8f)), new Vector3(2.6f, 0.03f, 2.2f), Ice);
-        Part(s.T, "OpenWater", PrimitiveShape.Cylinder, s.P(new Vector3(1.8f, 0.04f, 1.8f)), new Vector3(1.5f, 0.03f, 1.2f), DeepWater);
+        var t = Root("IceHole", s.T).Transform;
+        Part(t, "IceCrack", PrimitiveShape.Cylinder, s.P(new Vector3(1.8f, 0.02f, 1.8f)), new Vector3(2.6f, 0.03f, 2.2f), Ice);
+        Part(t, "OpenWater", PrimitiveShape.Cylinder, s.P(new Vector3(1.8f, 0.04f, 1.8f)), new Vector3(1.5f, 0.03f, 1.2f), DeepWater);
     }
 
     private static void TippedSled(Set s)
     {
-        Box(s.T, "Sled", s.P(new Vector3(2f, 0.25f, 1.2f)), new Vector3(0.7f, 0.12f, 1.6f), Alarm, new Vector3(0, 30, 70));
-        Box(s.T, "SledRail", s.P(new Vector3(2.2f, 0.45f, 1.2f)), new Vector3(0.06f, 0.06f, 1.7f), Palette.Chrome, new Vector3(0, 30, 70));
+        var t = Root("TippedSled", s.T).Transform;
+        Box(t, "Sled", s.P(new Vector3(2f, 0.25f, 1.2f)), new Vector3(0.7f, 0.12f, 1.6f), Alarm, new Vector3(0, 30, 70));
+        Box(t, "SledRail", s.P(new Vector3(2.2f, 0.45f, 1.2f)), new Vector3(0.06f, 0.06f, 1.7f), Palette.Chrome, new Vector3(0, 30, 70));
     }
 
     private static IEnumerable<Vector3> Circle(Vector3 center, float radius, float height, int points, float phase)

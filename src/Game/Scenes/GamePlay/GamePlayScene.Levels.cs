@@ -82,6 +82,68 @@ internal static partial class GamePlayScene
             vehiclePoint, robotOutPoint, animalInVehicle);
     }
 
+    /// <summary>
+    /// Lays each hurt animal on what stands under it in its world or among its level's props (a pier's
+    /// boards, a snow drift, a pavement) rather than in it: the level gives the place on the ground only.
+    /// </summary>
+    private static void RestPatientsOnWhatLiesUnder(IReadOnlyList<LevelHandles> city, IReadOnlyList<LevelHandles> snow)
+    {
+        var scene = Engine.Scenes.Scene.Current!;
+        foreach (var (levels, world) in new[] { (city, scene.FindIncludingInactive("CityEnvironment")), (snow, scene.FindIncludingInactive("SnowEnvironment")) })
+        {
+            var floors = new List<(Vector3 Min, Vector3 Max)>();
+            var mounds = new List<Kits.Characters.GroundMound>();
+            if (world != null) Floors(world.Transform, floors, mounds);
+            foreach (var level in levels)
+            {
+                if (level.Patient is not { } patient) continue;
+                var own = floors.Count;
+                var ownMounds = mounds.Count;
+                Floors(level.Root.Transform, floors, mounds, patient.Transform);
+                var (min, max) = Bounds(patient);
+                var top = float.NegativeInfinity;
+                var middle = (min + max) / 2f;
+                var half = (max - min) / 2f * 0.7f;
+                for (var k = 0; k < 5; k++)
+                {
+                    var x = middle.X + (k == 1 ? half.X : k == 2 ? -half.X : 0f);
+                    var z = middle.Z + (k == 3 ? half.Z : k == 4 ? -half.Z : 0f);
+                    foreach (var (fMin, fMax) in floors)
+                        if (x >= fMin.X && x <= fMax.X && z >= fMin.Z && z <= fMax.Z && fMax.Y > min.Y - 0.05f && fMax.Y < min.Y + 0.6f)
+                            top = MathF.Max(top, fMax.Y);
+                    foreach (var m in mounds)
+                    {
+                        var y = m.HeightAt(x, z);
+                        if (y > min.Y - 0.05f && y < min.Y + 1.5f) top = MathF.Max(top, y);
+                    }
+                }
+                if (top > min.Y) patient.Transform.Position += new Vector3(0f, top - min.Y, 0f);
+                floors.RemoveRange(own, floors.Count - own);
+                mounds.RemoveRange(ownMounds, mounds.Count - ownMounds);
+            }
+        }
+    }
+
+    // The flat tops that something may lie on under root (boxes and planes that are drawn lit and never move),
+    // and the mounds, leaving out what is under skip.
+    private static void Floors(Transform root, List<(Vector3 Min, Vector3 Max)> floors, List<Kits.Characters.GroundMound> mounds, Transform? skip = null)
+    {
+        if (root == skip) return;
+        if (root.GameObject.GetComponent<Kits.Characters.GroundMound>() is { } mound) mounds.Add(mound);
+        else if (root.GameObject.GetComponent<MeshRenderer>() is { IsStatic: true, Unlit: false, Color.A: >= 0.99f } r
+                 && r.Shape is PrimitiveShape.Box or PrimitiveShape.RoundedBox or PrimitiveShape.Plane)
+        {
+            var m = root.LocalToWorld;
+            var half = 0.5f * new Vector3(
+                MathF.Abs(m.M11) + MathF.Abs(m.M21) + MathF.Abs(m.M31),
+                MathF.Abs(m.M12) + MathF.Abs(m.M22) + MathF.Abs(m.M32),
+                MathF.Abs(m.M13) + MathF.Abs(m.M23) + MathF.Abs(m.M33));
+            if (r.Shape == PrimitiveShape.Plane) half.Y = 0f;
+            floors.Add((m.Translation - half, m.Translation + half));
+        }
+        for (var i = 0; i < root.ChildCount; i++) Floors(root.GetChild(i), floors, mounds, skip);
+    }
+
     private static LevelHandles Unavailable(GamePlayPanels panels, int mode, int number, string problem)
     {
         var root = new GameObject((mode == 0 ? "CityLevel" : "SnowLevel") + number);

@@ -46,6 +46,7 @@ internal static partial class GamePlayScene
         var players = new PlayerRigs(robot, vehicle);
         var hud = BuildHud(managers, players, catalog);
         var (boarding, city, snow) = BuildLevels(managers, vehicle, hud, catalog);
+        RestPatientsOnWhatLiesUnder(city, snow);
         var landingMark = BuildLandingMarker(vehicle, city);
         // Counted as the level file gave them: a mode it gave none of keeps its managers off, as a level past the last does.
         CheckStoredLevel(check, managers.Root, hud.Panels, catalog.Levels(0).Count, catalog.Levels(1).Count);
