@@ -283,6 +283,13 @@ internal static partial class GamePlayScene
         c.Size = car ? new Vector3(3.5f, 3f, 9f) : new Vector3(2.4f, 2f, 3f);
         c.Center = car ? new Vector3(0, 1.5f, 2.5f) : new Vector3(0, 1f, 0.8f);
         mover.AddComponent<TrafficHandler>();
+        // It also stops short of the parked vehicle and the stretcher, which are no player body of their own.
+        var giveWay = mover.AddComponent<GiveWay>();
+        if (car)
+        {
+            giveWay.Reach = 4.5f;
+            giveWay.Width = 2.2f;
+        }
         var marker = mover.AddComponent<MinimapMarker>();
         marker.Color = car ? Color.FromBytes(200, 200, 210) : Color.FromBytes(230, 120, 200);
         marker.Size = car ? 8f : 5f;

@@ -102,6 +102,10 @@ internal static partial class GamePlayScene
         var box = hitBox.AddComponent<BoxCollider>();
         box.Size = AmbulanceHandling.HitBoxSize;
         box.Center = AmbulanceHandling.HitBoxCentre;
+        // The town's walkers keep clear of the whole body, which stands taller and longer than its hit box.
+        var keepOut = vehicle.AddComponent<WayBlocker>();
+        keepOut.Center = new Vector3(0f, 1.2f, -0.1f);
+        keepOut.Size = new Vector3(2.3f, 2.4f, 5.4f);
 
         for (var i = 0; i < VehicleModels.Count; i++)
         {
@@ -230,6 +234,10 @@ internal static partial class GamePlayScene
         var follow = holder.AddComponent<CarryFollow>();
         follow.Carry = carry;
         StretcherModel.Build(carry.Transform);
+        // The stretcher is held well out in front of the robot, past its body: walkers give way to it too.
+        var keepOut = carry.AddComponent<WayBlocker>();
+        keepOut.Center = new Vector3(0f, 0.35f, 0f);
+        keepOut.Size = new Vector3(1.1f, 1.0f, 2.2f);
         var count = Math.Max(Math.Max(city.Count, snow.Count), 1);
         for (var n = 0; n < count; n++)
         {
