@@ -7,6 +7,10 @@ namespace CritterMedic.Desktop;
 /// <summary>Opens links with the system's own opener. The engine has already refused anything but http(s).</summary>
 internal sealed class DesktopPlatform : IPlatformServices
 {
+    // How long a link's click waits to hear that the opener failed: a press that opens a browser may take a
+    // moment, and a failure found later than this is missed (the link then says nothing, as before).
+    private const int OpenerPatienceMs = 400;
+
     public bool OpenUrl(string url)
     {
         try
@@ -16,7 +20,15 @@ internal sealed class DesktopPlatform : IPlatformServices
             var info = opener == null ? new ProcessStartInfo(url) { UseShellExecute = true } : new ProcessStartInfo(opener) { UseShellExecute = false };
             if (opener != null) info.ArgumentList.Add(url);
             using var p = Process.Start(info);
-            return p != null || opener == null;
+            if (p == null) return opener == null;
+            // The opener hands the address to the browser and ends; one that ends at once with a failure found
+            // no browser. One still running after a moment is the browser's own start, and counts as opened.
+            if (p.WaitForExit(OpenerPatienceMs) && p.ExitCode != 0)
+            {
+                Log.Warning("could not open " + url + ": " + opener + " ended with code " + p.ExitCode);
+                return false;
+            }
+            return true;
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
         {

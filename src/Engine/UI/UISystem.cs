@@ -287,7 +287,7 @@ public sealed class UISystem
     private void Navigate(InputState input, InputAction? usedByShortcut)
     {
         var modal = TopModal();
-        var returning = TrackPanels(modal);
+        var closed = TrackPanels(modal, out var returning);
         if (modal == null && !NavigateWithoutModal)
         {
             Focused = null;
@@ -299,6 +299,9 @@ public sealed class UISystem
         // A panel closed (by the pointer as well): the focus goes back where it was before the panel opened, so
         // the ring shows again and the arrows and Enter carry on from there.
         if (Focused == null && returning != null && _candidates.Contains(returning)) Focused = returning;
+        // Where that button is out of reach (under a panel that opened with the one that closed, or hidden with
+        // it), the ring goes to the first button in reach rather than nowhere, so the keys still work.
+        if (closed && Focused == null && _candidates.Count > 0) Focused = FirstCandidate();
         _focusSeen = Focused;
         if (_candidates.Count == 0) return;
 
@@ -324,20 +327,24 @@ public sealed class UISystem
     private readonly List<(UIPanel Panel, UIButton? FocusBefore)> _panels = new();
     private UIButton? _focusSeen;
 
-    // Keeps the list of shown modal panels up to date. Returns the focus from before the bottom-most of the
-    // panels that closed since the last navigation, or null when none closed.
-    private UIButton? TrackPanels(UIPanel? top)
+    // Keeps the list of shown modal panels up to date. Returns true when a panel closed since the last
+    // navigation, with the focus from before the bottom-most of those that closed in returning.
+    private bool TrackPanels(UIPanel? top, out UIButton? returning)
     {
-        UIButton? returning = null;
+        returning = null;
+        var closed = false;
         for (var i = _panels.Count - 1; i >= 0; i--)
         {
             var (panel, before) = _panels[i];
             if (!panel.IsDestroyed && panel.Modal && panel.GameObject.ActiveInHierarchy) continue;
             returning = before;
+            closed = true;
             _panels.RemoveAt(i);
         }
-        if (top != null && !Listed(top)) _panels.Add((top, _focusSeen));
-        return returning;
+        // A panel that comes to the top as another closes (one that opened beneath it) takes the focus the closed
+        // one would give back, not the closed one's own button.
+        if (top != null && !Listed(top)) _panels.Add((top, closed ? returning : _focusSeen));
+        return closed;
     }
 
     private bool Listed(UIPanel panel)

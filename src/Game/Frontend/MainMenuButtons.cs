@@ -2,6 +2,7 @@ using CritterMedic.Engine;
 using CritterMedic.Engine.Audio;
 using CritterMedic.Engine.Platform;
 using CritterMedic.Engine.Scenes;
+using CritterMedic.Engine.UI;
 
 namespace CritterMedic.Game.Frontend;
 
@@ -30,6 +31,14 @@ public class MainMenuButtons : Behaviour
     /// <summary>The links this menu opens (the build's links file unless a scene sets others).</summary>
     public MenuLinks Links = MenuLinks.Current;
 
+    /// <summary>The rating panel's LATER: centred on its own, moved aside by <see cref="LaterShift"/> when SUBMIT shows beside it.</summary>
+    public UIRect? LaterButton;
+    public float LaterShift;
+
+    /// <summary>Shown when a link could not be opened (no browser on the system), with its address in <see cref="LinkAddress"/>.</summary>
+    public GameObject? LinkFailedPanel;
+    public UIText? LinkAddress;
+
     public void Play()
     {
         LoadingCover.SetActive(true);
@@ -44,11 +53,11 @@ public class MainMenuButtons : Behaviour
     /// <summary>Opens the panel if it is closed, closes it if it is open.</summary>
     public void EnableMenu(GameObject menu) => menu.SetActive(!menu.ActiveSelf);
 
-    public void privacy() => Device.OpenUrl(Links.Privacy);
+    public void privacy() => OpenLink(Links.Privacy);
 
     public void MoreApps()
     {
-        Device.OpenUrl(Links.DeveloperPage1);
+        OpenLink(Links.DeveloperPage1);
         MoreAppsIcon.SetActive(false);
         Invoke(nameof(icon), IconRowDelay);
     }
@@ -64,17 +73,17 @@ public class MainMenuButtons : Behaviour
         foreach (var o in MoreAppsIcons) o.SetActive(false);
     }
 
-    public void OnMoreAppsPanel() => Device.OpenUrl(Links.DeveloperPage2);
+    public void OnMoreAppsPanel() => OpenLink(Links.DeveloperPage2);
 
     public void RateUs()
     {
         // The link opens first, so the panel is already up when the player comes back from the store.
-        Device.OpenUrl(Links.RatingPage);
+        OpenLink(Links.RatingPage);
         RateUsPanel.SetActive(true);
         MoreAppsIcon.SetActive(false);
     }
 
-    public void OnratePanel() => Device.OpenUrl(Links.RatingPage);
+    public void OnratePanel() => OpenLink(Links.RatingPage);
 
     /// <summary>Shows a rating of <paramref name="i"/> + 1 stars; four stars or more offer the submit button.</summary>
     public void ActivateStars(int i)
@@ -84,19 +93,38 @@ public class MainMenuButtons : Behaviour
         if (i < 0) return;
         for (var k = 0; k <= i; k++) FilledStars[k].SetActive(true);
         if (i >= SubmitFromStar) submitButton.SetActive(true);
+        ArrangeRatingAnswers();
     }
 
-    public void OnSubmit() => Device.OpenUrl(Links.SubmitPage);
+    // The answers stand centred on the card: LATER alone in the middle, or LATER and SUBMIT either side of it.
+    private void ArrangeRatingAnswers()
+    {
+        if (LaterButton == null) return;
+        var x = submitButton.ActiveSelf ? -LaterShift : 0f;
+        if (LaterButton.Position.X != x) LaterButton.Position = LaterButton.Position with { X = x };
+    }
+
+    public void OnSubmit() => OpenLink(Links.SubmitPage);
 
     public void OnReset()
     {
         foreach (var s in EmptyStars) s.SetActive(true);
         foreach (var s in FilledStars) s.SetActive(false);
         submitButton.SetActive(false);
+        ArrangeRatingAnswers();
         MoreAppsIcon.SetActive(true);
     }
 
     public void shop() => WatchVideo.SetActive(true);
 
     public void No() => WatchVideo.SetActive(false);
+
+    // A link the system could not open says so and shows its address, so the player can type it elsewhere,
+    // instead of the press doing nothing visible.
+    private void OpenLink(string url)
+    {
+        if (Device.OpenUrl(url) || LinkFailedPanel == null) return;
+        if (LinkAddress != null) LinkAddress.Text = url;
+        LinkFailedPanel.SetActive(true);
+    }
 }

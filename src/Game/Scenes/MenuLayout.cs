@@ -51,7 +51,15 @@ internal static class MenuLayout
     public static readonly Place StarIcon = Centre(0, 0, 88, 88);
     public static readonly Place StorePage = BottomCentre(0, -130, 300, 34);
     public static readonly Place Submit = BottomCentre(150, -40, 240, 70);
-    public static readonly Place Later = BottomCentre(-150, -40, 240, 70);
+    // LATER stands in the middle on its own and moves left by SUBMIT's offset when SUBMIT shows on the right.
+    public static readonly Place Later = BottomCentre(0, -40, 240, 70);
+
+    // A link that could not be opened: why, the address on a line of its own (wide enough for the longest store
+    // address), and OK.
+    public static readonly (float W, float H) LinkCard = (1040, 320);
+    public static readonly Place LinkText = TopCentre(0, 100, 960, 36);
+    public static readonly Place LinkAddress = TopCentre(0, 150, 1000, 40);
+    public static readonly Place LinkOk = BottomCentre(0, -34, 200, 70);
 
     // The free-coins offer.
     public static readonly (float W, float H) VideoCard = (640, 360);

@@ -111,6 +111,7 @@ internal static class MenuScene
         question.Yes.OnClick(manager.Quit);
         question.No.OnClick(manager.StayInTheGame);
         manager.ExitPanel = question.Panel;
+        BuildLinkFailedPanel(canvas, menu);
         menu.LoadingCover = BuildLoadingCover(canvas);
     }
 
@@ -192,10 +193,24 @@ internal static class MenuScene
         submit.GameObject.SetActive(false);
         menu.submitButton = submit.GameObject;
         var later = Button(card, "LATER", "LATER", Icons.Close, Slate, Later, 26, InputAction.Back);
+        menu.LaterButton = later.GetComponent<UIRect>();
+        menu.LaterShift = Submit.Offset.X;
         later.OnClick(menu.OnReset);
         later.OnClick(menu.EnableMenu, panel);
         FocusOnOpen(panel, stars[StarCount / 2]);
         Button(card, "STOREPAGE", "Open the store page", null, Color.Clear, StorePage, 20).OnClick(menu.OnratePanel);
+    }
+
+    /// <summary>What a link that could not be opened shows: that it failed, and the address to type in a browser.</summary>
+    private static void BuildLinkFailedPanel(Transform canvas, MainMenuButtons menu)
+    {
+        var (panel, card) = Modal(canvas, "LinkFailedPanel", LinkCard.W, LinkCard.H, "The link could not be opened");
+        Text(card, "LinkFailedText", "No web browser answered. The address is:", LinkText, 24, Soft);
+        menu.LinkAddress = Text(card, "LinkAddress", "", LinkAddress, 22, Gold);
+        var ok = Button(card, "LinkFailedOk", "OK", Icons.Check, Green, LinkOk, 28, InputAction.Back);
+        ok.OnClick(() => panel.SetActive(false));
+        FocusOnOpen(panel, ok);
+        menu.LinkFailedPanel = panel;
     }
 
     private static void BuildVideoOffer(Transform canvas, MainMenuButtons menu)

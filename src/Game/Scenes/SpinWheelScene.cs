@@ -139,7 +139,7 @@ internal static class SpinWheelScene
         BuildCelebration(hud.Transform, celebration);
 
         (bank.No_Enough_Coins, bank.NotEnoughCoinsText) = BuildNotEnoughCoinsPanel(panels, video, leave);
-        bank.FirstVisitPanel = BuildFirstVisitPanel(panels);
+        bank.FirstVisitPanel = BuildFirstVisitPanel(panels, bank);
         BuildExchangePanel(panels, video);
         BuildVideoOffer(panels, video);
         BuildVideoCard(panels, countdown);
@@ -388,14 +388,14 @@ internal static class SpinWheelScene
     }
 
     /// <summary>The first visit's welcome: the gift of coins, said once, with OK (also Enter and Esc) to close it.</summary>
-    private static GameObject BuildFirstVisitPanel(Transform canvas)
+    private static GameObject BuildFirstVisitPanel(Transform canvas, RewardBank bank)
     {
         var (panel, card) = Modal(canvas, "FirstVisitPanel", WheelLayout.GiftCard.W, WheelLayout.GiftCard.H, "Welcome gift!");
         Icon(card, "FirstVisitIcon", Icons.Coin, WheelLayout.GiftIcon, Gold);
         Text(card, "FirstVisitText", "Your first visit to the lucky wheel gives you " + RewardBank.FirstVisitGift + " coins.\nThey are in your purse already.",
             WheelLayout.GiftText, 24, Soft);
         var ok = Button(card, "FirstVisitOk", "OK", Icons.Check, Green, WheelLayout.GiftOk, 28, InputAction.Back);
-        ok.OnClick(() => panel.SetActive(false));
+        ok.OnClick(bank.CloseFirstVisit);
         FocusOnOpen(panel, ok);
         return panel;
     }

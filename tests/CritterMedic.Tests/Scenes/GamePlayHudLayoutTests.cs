@@ -212,6 +212,21 @@ public class GamePlayHudLayoutTests
     }
 
     [Theory]
+    [InlineData(100)]
+    [InlineData(120)]
+    [InlineData(150)]
+    public void The_pause_button_keeps_a_clear_gap_from_the_minimap_at_every_interface_scale(int scale)
+    {
+        var run = Reach("on foot");
+        LayOut(run, (1280, 720), scale);
+        var pause = run.H.Shown("PAUSE").GetComponent<UIRect>()!.WindowRect;
+        var map = run.H.Shown("MiniMap").GetComponent<UIRect>()!.WindowRect;
+        // A third of the button's width: a finger or a pointer aimed at one never lands on the other.
+        Assert.True(map.X - pause.Right >= pause.Width / 3f, $"at {scale} % the gap is {map.X - pause.Right:0} px beside a {pause.Width:0} px button");
+        Assert.Equal(map.Y, pause.Y, 1f);
+    }
+
+    [Theory]
     [InlineData("at the wheel")]
     [InlineData("flying")]
     public void The_arrow_and_its_distance_draw_over_every_other_widget_of_the_playing_interface(string moment)

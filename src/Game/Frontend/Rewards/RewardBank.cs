@@ -211,6 +211,13 @@ public class RewardBank : Behaviour, IMiniGameHost
         FortuneWheelManager.SpinCount++;
     }
 
+    /// <summary>Closes the first visit's welcome; the game on show takes the focus it never had under the panel.</summary>
+    public void CloseFirstVisit()
+    {
+        FirstVisitPanel?.SetActive(false);
+        Games[no].GetComponent<DefaultFocus>()?.FocusAgain();
+    }
+
     /// <summary>Shows the not-enough-coins panel.</summary>
     public void NotEnoughCoins()
     {

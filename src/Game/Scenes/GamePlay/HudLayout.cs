@@ -38,7 +38,8 @@ internal static class HudLayout
 
     // Top right: the minimap in the corner, pause beside it.
     public static readonly Place MiniMap = TopRight(-Edge, 20, 220, 220);
-    public static readonly Place PauseButton = TopRight(-Edge - 220 - 12, 20, 72, 72);
+    // Pause keeps a third of its width from the map, so a tap meant for one never lands on the other.
+    public static readonly Place PauseButton = TopRight(-Edge - 220 - 28, 20, 72, 72);
 
     // Bottom centre, over the speedometer: the parking gauge with its label above it.
     public static readonly Place ParkingGauge = BottomCentre(0, -150, 340, 30);

@@ -78,6 +78,66 @@ public class MainMenuTests
         Assert.NotEqual(opened[4], opened[5]);
     }
 
+    /// <summary>Each link button, reached as a player reaches it, on a system with no browser to open it.</summary>
+    [Theory]
+    [InlineData("PRIVACY", "Privacy")]
+    [InlineData("RATE", "RatingPage")]
+    [InlineData("RATE STOREPAGE", "RatingPage")]
+    [InlineData("RATE Star5 SUBMIT", "SubmitPage")]
+    [InlineData("MORE", "DeveloperPage1")]
+    [InlineData("MORE App2", "DeveloperPage2")]
+    public void A_link_that_cannot_be_opened_says_so_and_shows_its_address(string presses, string link)
+    {
+        FrontEnd Press(bool browser)
+        {
+            var f = new FrontEnd().OpenMenu();
+            f.Platform.OpensLinks = browser;
+            foreach (var press in presses.Split(' '))
+            {
+                if (f.IsShown("LinkFailedPanel")) f.Click("LinkFailedOk");
+                if (press.StartsWith("App")) f.H.RunFor(1.2f);
+                f.Click(press);
+            }
+            return f;
+        }
+
+        var failed = Press(browser: false);
+        var address = (string)typeof(MenuLinks).GetProperty(link)!.GetValue(failed.H.Scene.FindComponent<MainMenuButtons>()!.Links)!;
+        Assert.True(failed.IsShown("LinkFailedPanel"), "the failure is said");
+        Assert.Equal(address, failed.TextOf("LinkAddress"));
+        failed.H.RunFrames(2);
+        Assert.Equal("LinkFailedOk", failed.H.Loop.UI.Focused?.Name);
+        failed.Click("LinkFailedOk");
+        Assert.False(failed.IsShown("LinkFailedPanel"));
+
+        // Where the browser opens, the same presses say nothing of the kind.
+        var opened = Press(browser: true);
+        Assert.False(opened.IsShown("LinkFailedPanel"));
+        Assert.Equal(address, opened.Platform.OpenedUrls[^1]);
+    }
+
+    [Theory]
+    [InlineData(new int[0], false)]
+    [InlineData(new[] { 3 }, false)]
+    [InlineData(new[] { 4 }, true)]
+    [InlineData(new[] { 5, 2 }, false)]
+    public void The_rating_panels_answers_stand_centred_on_its_card(int[] stars, bool submit)
+    {
+        var f = RatePanel();
+        foreach (var star in stars) f.Click("Star" + star);
+        var card = f.H.CentreOf("RateUsPanelCard").X;
+        var later = f.H.CentreOf("LATER").X;
+        if (submit)
+        {
+            Assert.Equal(card, (later + f.H.CentreOf("SUBMIT").X) / 2, 1f);
+            Assert.True(later < card, "LATER on the left of SUBMIT");
+        }
+        else
+        {
+            Assert.Equal(card, later, 1f);
+        }
+    }
+
     [Fact]
     public void The_links_come_from_the_build_settings_file_and_a_broken_one_falls_back()
     {

@@ -8,7 +8,7 @@ public class ScreenLayoutTests
 {
     private static readonly string[] ScreenNames =
     [
-        "menu", "rating", "help", "video offer", "exit", "more apps", "robots", "locked robot", "vehicles", "levels", "level exit", "lucky wheel",
+        "menu", "rating", "link failed", "help", "video offer", "exit", "more apps", "robots", "locked robot", "vehicles", "levels", "level exit", "lucky wheel",
         "settings", "controls", "controls overlay", "buy question", "coins short",
         "treasure hunt", "fortune wheel", "wheel offers", "wheel exchange", "no plays left",
     ];
@@ -33,6 +33,11 @@ public class ScreenLayoutTests
         {
             case "menu": f.OpenMenu(); break;
             case "rating": f.OpenMenu().Click("RATE"); f.Click("Star5"); break;
+            // The longest address there is, the submit page's, over the rating panel.
+            case "link failed":
+                f.OpenMenu().Platform.OpensLinks = false;
+                f.Click("RATE"); f.Click("LinkFailedOk"); f.Click("Star5"); f.Click("SUBMIT");
+                break;
             case "help": f.OpenMenu().Click("HOWTOPLAY"); break;
             case "video offer": f.OpenMenu().Click("VIDEO"); f.H.RunFor(2.6f); break;
             case "exit": f.OpenMenu().Click("EXIT"); break;
