@@ -13,7 +13,8 @@ namespace CritterMedic.Bench;
 /// Every level stepped headless at 1/60 s for 3600 frames while the autopilot plays it; the heaviest one (by
 /// median frame time) gives the figures: the median frame time, the longest frame but a few (p99.9, which a
 /// frame-stopping pause such as a blocking garbage collection shows up in) beside it, and the mean bytes
-/// allocated per frame from the moment the player has control. "gameplay --mode M --level N" measures that level alone.
+/// allocated per frame from the moment the player has control. "gameplay --mode M --level N" measures that level alone;
+/// "--spikes" lists every frame over three times its level's median, with what the autopilot was doing then.
 /// </summary>
 internal static class GameplayBench
 {
@@ -27,6 +28,7 @@ internal static class GameplayBench
         Log.ToConsole = false;
         var catalog = LevelCatalog.LoadDefault();
         int? onlyMode = null, onlyLevel = null;
+        var spikes = args.Contains("--spikes");
         for (var i = 1; i + 1 < args.Length; i++)
         {
             if (args[i] == "--mode" && int.TryParse(args[i + 1], out var m)) onlyMode = m;
@@ -34,8 +36,8 @@ internal static class GameplayBench
         }
 
         // One level of each mode played first and thrown away, so the code is compiled and warm for all.
-        Measure(0, 0);
-        Measure(1, 0);
+        Measure(0, 0, false);
+        Measure(1, 0, false);
 
         Figures? heaviest = null;
         for (var mode = 0; mode < 2; mode++)
@@ -46,7 +48,7 @@ internal static class GameplayBench
                 if (onlyMode is { } om && om != mode) continue;
                 if (onlyLevel is { } ol && ol != n) continue;
                 if (!levels[n].IsPlayable) continue;
-                var f = Measure(mode, n);
+                var f = Measure(mode, n, spikes);
                 Console.WriteLine($"{LevelCatalog.ModeNames[mode]} level {n} ({levels[n].Name}): median {f.MedianUs:0.0} us, p99.9 {f.P999Us:0.0} us, {f.AllocPerFrame:0.0} B/frame, {f.Result}");
                 if (heaviest == null || f.MedianUs > heaviest.MedianUs) heaviest = f;
             }
@@ -65,7 +67,19 @@ internal static class GameplayBench
         return 0;
     }
 
-    private static Figures Measure(int mode, int level)
+    // The frames over three times the median, in the order they ran, each with what the autopilot was doing then.
+    private static void ListSpikes(double[] times, string[] doing)
+    {
+        var sorted = (double[])times.Clone();
+        Array.Sort(sorted);
+        var limit = 3 * sorted[sorted.Length / 2];
+        for (var f = 0; f < times.Length; f++)
+        {
+            if (times[f] > limit) Console.WriteLine($"  frame {f}: {times[f]:0} us ({times[f] / sorted[sorted.Length / 2]:0.0}x), {(f > 0 ? doing[f - 1] : "")} -> {doing[f]}");
+        }
+    }
+
+    private static Figures Measure(int mode, int level, bool spikes)
     {
         var loop = new GameLoop(SettingsStore.InMemory());
         GameScenes.Register(loop.Scenes);
@@ -75,6 +89,7 @@ internal static class GameplayBench
         var pilot = Autopilot.Attach(loop);
 
         var times = new double[Frames];
+        var doing = new string[Frames];
         long allocated = 0;
         var measured = 0;
         var clock = new Stopwatch();
@@ -88,12 +103,14 @@ internal static class GameplayBench
             clock.Stop();
             var after = GC.GetAllocatedBytesForCurrentThread();
             times[f] = clock.Elapsed.TotalMicroseconds;
+            doing[f] = pilot.Activity;
             if (playing)
             {
                 allocated += after - before;
                 measured++;
             }
         }
+        if (spikes) ListSpikes(times, doing);
         Array.Sort(times);
 
         var statics = 0;
