@@ -40,6 +40,29 @@ public sealed class WalkMap
     private int _stamp;
     private int _heapCount;
 
+    // The search runs from the zone's square out to the walker's, so every square it closed knows the shortest
+    // way on to the zone: a walker that went on along the way, or a step beside it, is routed again from what
+    // the search found, without searching again. A search may also be run a slice at a time.
+    private int _origin = -1;
+    private int _target = -1;
+    private int _targetX, _targetZ;
+    private bool _searching;
+    private bool _reached;
+    private int _blockedVersion;
+    private int _searchedVersion = -1;
+
+    // The way's corners as last pulled straight, for the search of that stamp; a pull under way is at _pull.
+    private readonly List<Vector3> _corners = new();
+    private int _pulledFor = -1;
+    private int _pull = -1;
+    private Vector3 _pullLast;
+    private int _cornerFrom;
+
+    // A marking of what stands still that goes a slice at a time: the colliders still to look at, from this one.
+    private int _markCursor = -1;
+    private float _markFeet;
+    private GameObject? _markSkip;
+
     /// <summary>An empty map reaching <paramref name="half"/> metres each way from the middle.</summary>
     public WalkMap(float half)
     {
@@ -72,12 +95,20 @@ public sealed class WalkMap
     /// now. <paramref name="skip"/> (the walker itself) does not block. What stands still is marked once for
     /// a height, the vehicle each time: a new leg costs a copy and allocates nothing.
     /// </summary>
-    public void Rebuild(Engine.Scenes.Scene scene, float feet, GameObject? skip)
+    public void Rebuild(Engine.Scenes.Scene scene, float feet, GameObject? skip) => Rebuild(scene, feet, skip, int.MaxValue);
+
+    /// <summary>
+    /// <see cref="Rebuild(Engine.Scenes.Scene, float, GameObject?)"/> a slice at a time: what stands still at a new
+    /// height is marked at most <paramref name="colliders"/> colliders a call. True once the map is whole; until
+    /// then it keeps what it blocked before and the caller calls again (next frame) with the same walker.
+    /// </summary>
+    public bool Rebuild(Engine.Scenes.Scene scene, float feet, GameObject? skip, int colliders)
     {
         var band = MathF.Round(feet);
-        if (band != _standingFor)
+        if (band != _standingFor || _markCursor >= 0)
         {
-            MarkStanding(scene, feet, skip);
+            if (_markCursor < 0 || _markFeet != band || _markSkip != skip) BeginMarking(scene, band, skip);
+            if (!MarkStanding(feet, skip, colliders)) return false;
             _standingFor = band;
         }
         Array.Copy(_standing, _blocked, _blocked.Length);
@@ -87,16 +118,29 @@ public sealed class WalkMap
             if (skip != null && Under(c.Transform, skip.Transform)) continue;
             if (Blocks(c, feet, false, out var min, out var max)) Block(_blocked, min, max, Margin);
         }
+        _blockedVersion++;
+        _searching = false;
+        return true;
     }
 
-    private void MarkStanding(Engine.Scenes.Scene scene, float feet, GameObject? skip)
+    private void BeginMarking(Engine.Scenes.Scene scene, float band, GameObject? skip)
     {
         Array.Clear(_standing);
         _vehicles.Clear();
         _colliders.Clear();
-        scene.FindComponents(_colliders);
-        foreach (var c in _colliders)
+        // The scene's own list of colliders, kept as they come and go: no walk over every object of the scene.
+        foreach (var c in scene.Registry<Collider>()) _colliders.Add(c);
+        _markCursor = 0;
+        _markFeet = band;
+        _markSkip = skip;
+    }
+
+    private bool MarkStanding(float feet, GameObject? skip, int budget)
+    {
+        var end = (int)Math.Min(_colliders.Count, (long)_markCursor + budget);
+        for (var i = _markCursor; i < end; i++)
         {
+            var c = _colliders[i];
             if (c.IsDestroyed) continue;
             var water = c.IsTrigger && c.GetComponent<WaterHit>() != null;
             if (c.IsTrigger && !water) continue;
@@ -114,7 +158,12 @@ public sealed class WalkMap
             if (!water && c.GameObject.GetComponent<Kits.Paths.PathMover>() != null) continue;
             if (Blocks(c, feet, water, out var min, out var max)) Block(_standing, min, max, water ? WaterMargin : Margin);
         }
+        _markCursor = end;
+        if (end < _colliders.Count) return false;
+        _markCursor = -1;
+        _markSkip = null;
         _colliders.Clear();
+        return true;
     }
 
     // The world box of a shape that stands in a walker's way: ground it stands on (a road, a plateau it is
@@ -136,35 +185,131 @@ public sealed class WalkMap
     /// Fills <paramref name="into"/> (cleared first) with the way from <paramref name="from"/> to
     /// <paramref name="to"/>: the two places and the corners between. With no way through, the straight line.
     /// </summary>
-    public void Route(Vector3 from, Vector3 to, List<Vector3> into)
+    public void Route(Vector3 from, Vector3 to, List<Vector3> into) => TryRoute(from, to, into, int.MaxValue);
+
+    /// <summary>
+    /// <see cref="Route"/> with at most <paramref name="work"/> squares of searching a call (and a tenth as many
+    /// straight-line tests to pull the way straight): true with the way in <paramref name="into"/>, or false,
+    /// <paramref name="into"/> left as it was, while the work goes on (the caller asks again, next frame, and
+    /// it carries on where it stopped).
+    /// </summary>
+    public bool TryRoute(Vector3 from, Vector3 to, List<Vector3> into, int work)
     {
-        into.Clear();
         var a = Flat(from);
         var b = Flat(to);
-        into.Add(a);
         var start = Open(a);
         var goal = Open(b);
-        if (start < 0 || goal < 0 || Clear(a, b) || !Search(start, goal))
+        if (start < 0 || goal < 0 || Clear(a, b)) return Straight(a, b, into);
+        if (!Seek(a, start, goal, work, out var via)) return false;
+        if (via < 0) return Straight(a, b, into);
+        // A walker gone on along the way it was given keeps its corners: it leaves from the farthest of them in
+        // plain sight. Only off that way is it pulled straight anew.
+        if (!(_pulledFor == _stamp && _pull < 0 && FromCorners(a)))
         {
-            into.Add(b);
-            return;
+            if (_pulledFor != _stamp || _pull < 0) BeginPull(a, start, via);
+            if (!Pull(b, Math.Max(1, work / 10))) return false;
+            _cornerFrom = 0;
         }
-        // The squares from the goal back to the start, then pulled straight: keep a corner only where the
-        // straight line from the last kept one is blocked.
+        into.Clear();
+        into.Add(a);
+        for (var i = _cornerFrom; i < _corners.Count; i++) into.Add(_corners[i]);
+        into.Add(b);
+        return true;
+    }
+
+    private static bool Straight(Vector3 a, Vector3 b, List<Vector3> into)
+    {
+        into.Clear();
+        into.Add(a);
+        into.Add(b);
+        return true;
+    }
+
+    // The squares from the walker's on to the goal, to be pulled straight.
+    private void BeginPull(Vector3 a, int start, int via)
+    {
         _cells.Clear();
-        for (var c = goal; c != start; c = _from[c]) _cells.Add(c);
-        _cells.Reverse();
-        var last = a;
-        for (var i = 0; i < _cells.Count; i++)
+        if (via != start) _cells.Add(via);
+        for (var c = via; c != _origin; c = _from[c]) _cells.Add(_from[c]);
+        _corners.Clear();
+        _pulledFor = _stamp;
+        _pull = 0;
+        _pullLast = a;
+    }
+
+    // Keeps a corner only where the straight line from the last kept one is blocked; at most budget tests a call.
+    private bool Pull(Vector3 b, int budget)
+    {
+        for (; _pull < _cells.Count; _pull++)
         {
-            var next = i + 1 < _cells.Count ? Centre(_cells[i + 1]) : b;
-            if (!Clear(last, next))
+            if (budget-- <= 0) return false;
+            var next = _pull + 1 < _cells.Count ? Centre(_cells[_pull + 1]) : b;
+            if (!Clear(_pullLast, next))
             {
-                last = Centre(_cells[i]);
-                into.Add(last);
+                _pullLast = Centre(_cells[_pull]);
+                _corners.Add(_pullLast);
             }
         }
-        into.Add(b);
+        _pull = -1;
+        return true;
+    }
+
+    // From the corners pulled before: the farthest one in plain sight from a, the walker having passed the others.
+    private bool FromCorners(Vector3 a)
+    {
+        if (_corners.Count == 0) return false;
+        var k = -1;
+        for (var i = _cornerFrom; i < _corners.Count; i++)
+        {
+            if (!Clear(a, _corners[i])) break;
+            k = i;
+        }
+        if (k < 0) return false;
+        _cornerFrom = k;
+        return true;
+    }
+
+    // Finds the square the way leaves from (the walker's, or one a step from it in plain sight), searching as
+    // much as it has to and may; false while the search is not done. -1 in via: no way, the straight line.
+    private bool Seek(Vector3 a, int start, int goal, int budget, out int via)
+    {
+        via = -1;
+        var current = _searchedVersion == _blockedVersion && _origin == goal;
+        if (current && !_searching)
+        {
+            via = ClosedNear(a, start);
+            // A search that found no way closed every square the goal can be reached from.
+            if (via >= 0 || !_reached) return true;
+        }
+        if (!current || !_searching) BeginSearch(goal, start);
+        if (!Advance(budget)) return false;
+        via = ClosedNear(a, start);
+        if (via >= 0 || !_reached) return true;
+        // The walker moved on while the search ran, out of the squares it closed: once more from where it is.
+        BeginSearch(goal, start);
+        if (!Advance(budget)) return false;
+        via = ClosedNear(a, start);
+        return true;
+    }
+
+    private bool Closed(int c) => _seen[c] == -_stamp;
+
+    private int ClosedNear(Vector3 a, int start)
+    {
+        if (Closed(start)) return start;
+        var cx = start % _size;
+        var cz = start / _size;
+        for (var r = 1; r <= 2; r++)
+            for (var dz = -r; dz <= r; dz++)
+                for (var dx = -r; dx <= r; dx++)
+                {
+                    if (Math.Max(Math.Abs(dx), Math.Abs(dz)) != r) continue;
+                    int x = cx + dx, z = cz + dz;
+                    if (x < 0 || z < 0 || x >= _size || z >= _size) continue;
+                    var c = z * _size + x;
+                    if (Closed(c) && Clear(a, Centre(c))) return c;
+                }
+        return -1;
     }
 
     /// <summary>True when the straight line between two ground points crosses no blocked square.</summary>
@@ -201,24 +346,42 @@ public sealed class WalkMap
         return -1;
     }
 
-    // A* over the squares, eight ways, diagonals only where both sides are open.
-    private bool Search(int start, int goal)
+    // A* over the squares, eight ways, diagonals only where both sides are open: from the zone's square to the
+    // walker's.
+    private void BeginSearch(int origin, int target)
     {
         _stamp++;
         _heapCount = 0;
-        var gx = goal % _size;
-        var gz = goal / _size;
-        _cost[start] = 0f;
-        _from[start] = start;
-        _seen[start] = _stamp;
-        Push(start, Guess(start, gx, gz));
+        _origin = origin;
+        _target = target;
+        _targetX = target % _size;
+        _targetZ = target / _size;
+        _searching = true;
+        _reached = false;
+        _searchedVersion = _blockedVersion;
+        _cost[origin] = 0f;
+        _from[origin] = origin;
+        _seen[origin] = _stamp;
+        Push(origin, Guess(origin, _targetX, _targetZ));
+    }
+
+    // Takes at most budget squares off the heap; true once the search is over, the walker's square reached or
+    // every square the zone can be reached from closed.
+    private bool Advance(int budget)
+    {
         var closedStamp = -_stamp;
         while (_heapCount > 0)
         {
+            if (budget-- <= 0) return false;
             var c = Pop();
-            if (c == goal) return true;
             if (_seen[c] == closedStamp) continue;
             _seen[c] = closedStamp;
+            if (c == _target)
+            {
+                _searching = false;
+                _reached = true;
+                return true;
+            }
             int x = c % _size, z = c / _size;
             for (var dz = -1; dz <= 1; dz++)
                 for (var dx = -1; dx <= 1; dx++)
@@ -234,10 +397,12 @@ public sealed class WalkMap
                     _seen[n] = _stamp;
                     _cost[n] = cost;
                     _from[n] = c;
-                    Push(n, cost + Guess(n, gx, gz));
+                    Push(n, cost + Guess(n, _targetX, _targetZ));
                 }
         }
-        return false;
+        _searching = false;
+        _reached = false;
+        return true;
     }
 
     private float Guess(int c, int gx, int gz)

@@ -30,6 +30,9 @@ public sealed class WayFinder : Behaviour
     public UIImage? DistanceCard;
     public MiniMap Map = null!;
 
+    /// <summary>The level's ways on foot, worked out ahead.</summary>
+    public WalkWays Walks = null!;
+
     /// <summary>The card that advises taking off, and its text written with the player's take-off key.</summary>
     public GameObject? AirAdvice;
     public KeyHint? AirAdviceKeys;
@@ -56,10 +59,8 @@ public sealed class WayFinder : Behaviour
     private GameObject? _routeFor;
     private float _routeClock;
     private int _shownMetres = -1;
-    private WalkMap? _walk;
     private GameObject? _airFor;
     private readonly List<Vector3> _scratch = new();
-    private GameObject? _walkFor;
 
     /// <summary>The goal pointed at now, or null.</summary>
     public RescueGoal? Goal { get; private set; }
@@ -134,19 +135,19 @@ public sealed class WayFinder : Behaviour
         if (_routeClock <= 0f || _routeFor != g.Zone)
         {
             _routeClock = RouteEvery;
+            var newLeg = _routeFor != g.Zone;
             _routeFor = g.Zone;
             var snow = PlayerSettings.GetInt(Keys.Mode) != 0;
             var roads = snow ? RoadMap.Open : RoadMap.Town;
             if (!g.Driving)
             {
-                // On foot the way goes round what stands in it: walls, rocks, the parked van, water.
-                if (_walkFor != g.Zone || _walk == null)
+                // On foot the way goes round what stands in it: walls, rocks, the parked van, water. While it is
+                // still being worked out, the line drawn before stays.
+                if (!Walks.Way(g.Zone, g.Mover, Map.Route))
                 {
-                    _walk ??= new WalkMap(WalkMap.MapHalf);
-                    _walk.Rebuild(GameObject.Scene, at.Y, g.Mover);
-                    _walkFor = g.Zone;
+                    if (newLeg) Map.Route.Clear();
+                    _routeClock = 0f;
                 }
-                _walk.Route(at, zone, Map.Route);
             }
             // In the air the way is the straight line: the roads below are no help up there.
             else roads.Route(at, zone, Map.Route, g.InTheAir ? float.MaxValue : g.Driving ? DriveDirect : WalkDirect);

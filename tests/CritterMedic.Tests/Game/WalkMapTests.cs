@@ -103,4 +103,39 @@ public class WalkMapTests
         Assert.False(map.Blocked(new Vector3(0, 0, 0)), "the van still blocks where it stood");
         Assert.True(map.Blocked(new Vector3(20, 0, 0)), "the van does not block where it stands now");
     }
+
+    [Fact]
+    public void Worked_out_a_slice_at_a_time_the_map_and_the_way_come_out_as_worked_out_at_once()
+    {
+        var h = new Headless();
+        var whole = Yard(h);
+        Vector3 from = new(-10, 0, -8), to = new(-10, 0, 8);
+        var expected = Way(whole, from, to);
+
+        var sliced = new WalkMap(60f);
+        var calls = 0;
+        while (!sliced.Rebuild(h.Scene, 0f, null, colliders: 1)) calls++;
+        Assert.True(calls > 0, "the map was marked in one go");
+        var way = new List<Vector3>();
+        calls = 0;
+        while (!sliced.TryRoute(from, to, way, work: 20)) calls++;
+        Assert.True(calls > 0, "the way was found in one go");
+        Assert.Equal(expected, way);
+    }
+
+    [Fact]
+    public void A_walker_gone_on_along_its_way_is_routed_on_from_it_without_a_new_search()
+    {
+        var h = new Headless();
+        var map = Yard(h);
+        Vector3 from = new(-10, 0, -8), to = new(-10, 0, 8);
+        var first = Way(map, from, to);
+        // Halfway to the first corner: the guidance asks again a few times a second as the robot walks.
+        var on = Vector3.Lerp(first[0], first[1], 0.5f);
+        var way = new List<Vector3>();
+        Assert.True(map.TryRoute(on, to, way, work: 1), "searched the whole way again for a walker on it");
+        Assert.Equal(on, way[0]);
+        Assert.Equal(first[^1], way[^1]);
+        for (var i = 1; i < way.Count; i++) Assert.True(map.Clear(way[i - 1], way[i]), $"the leg {way[i - 1]} to {way[i]} is blocked");
+    }
 }

@@ -118,9 +118,9 @@ public class GamePlayGuidanceTests
     [Fact]
     public void Finding_the_way_on_foot_from_leg_to_leg_allocates_nothing_once_the_level_runs()
     {
-        // The walk round walls and water is worked out afresh for each leg on foot; the first one sets up the
-        // squares, later ones reuse them.
-        var run = GamePlayRun.Start(0, 0).PlayUntilLeg("pickup");
+        // The walk round walls and water is worked out afresh for each leg on foot, from the first one on (the
+        // walk to the van as the briefing closes): the squares are set up while the level loads.
+        var run = GamePlayRun.Start(0, 0).PlayUntilLeg("reading the briefing");
         var frames = 0;
         var bytes = Harness.OwnAllocations.During(() =>
         {
@@ -131,6 +131,6 @@ public class GamePlayGuidanceTests
             }
         });
         Assert.Equal("deliver", run.Pilot.Activity);
-        Assert.True(bytes / frames < 64, $"{bytes} bytes over {frames} frames of walking to the puppy and back to the van");
+        Assert.True(bytes / frames < 64, $"{bytes} bytes over {frames} frames of walking to the van, to the puppy and back");
     }
 }

@@ -6,6 +6,7 @@ using CritterMedic.Game.Cameras;
 using CritterMedic.Game.Content.Levels;
 using CritterMedic.Game.Controls;
 using CritterMedic.Game.Frontend;
+using CritterMedic.Game.Guidance;
 using CritterMedic.Game.Hud;
 using CritterMedic.Game.Level;
 using CritterMedic.Kits.Minimap;
@@ -68,6 +69,7 @@ internal static partial class GamePlayScene
         Look.Speedometer.Build(ui.Transform, players.Vehicle.Ground, players.Vehicle.Flying, players.Vehicle.CameraRig);
         // Last of the playing interface, so the arrow and its metres draw over the rest of it.
         var finder = GuidanceHud.Build(ui.Transform, canvas, set.miniMap);
+        finder.Walks = managers.Root.GetComponent<WalkWays>()!;
         ui.SetActive(false);
         foreach (var robot in players.Robot.Robots) robot.AddComponent<WalkWhenPlaying>().PlayingInterface = ui;
 

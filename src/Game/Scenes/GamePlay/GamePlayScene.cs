@@ -5,6 +5,7 @@ using CritterMedic.Engine.Rendering;
 using CritterMedic.Game.Content;
 using CritterMedic.Game.Content.Levels;
 using CritterMedic.Game.Frontend;
+using CritterMedic.Game.Guidance;
 using CritterMedic.Game.Level;
 using CritterMedic.Game.Controls;
 using CritterMedic.Game.Rescue;
@@ -78,6 +79,7 @@ internal static partial class GamePlayScene
         managers.Set.Outcome = managers.Outcome;
         root.AddComponent<GameplayFocus>();
         root.AddComponent<HandOverClock>();
+        root.AddComponent<WalkWays>();
         return managers;
     }
 

@@ -1,0 +1,63 @@
+using System.Numerics;
+using CritterMedic.Engine;
+
+namespace CritterMedic.Game.Guidance;
+
+/// <summary>
+/// Works out the way on foot to the robot's next zone ahead of time, a slice a frame: what stands in the way is
+/// marked and the way searched while the cutscene, the briefing and the fade of a hand-over run, so the way is
+/// there the moment the player walks and no frame of play does all of it at once. Lives on the managers'
+/// object, which stays active for the whole level, and holds the one walk map of the level.
+/// </summary>
+public sealed class WalkWays : Behaviour
+{
+    // About a tenth of a millisecond of work a frame each; the cutscene or a fade gives them hundreds of frames.
+    private const int CollidersAFrame = 150;
+    private const int SquaresAFrame = 300;
+
+    private WalkMap _map = null!;
+    private GameObject? _markedFor;
+    private GameObject? _zone;
+    private bool _ready;
+    private readonly List<Vector3> _ahead = new();
+
+    protected override void Awake()
+    {
+        // Made while the level loads: the map's squares take a few megabytes.
+        _map = new WalkMap(WalkMap.MapHalf);
+        GameObject.Scene.Registry<Engine.Physics.Collider>();
+    }
+
+    protected override void Update()
+    {
+        if (RescueGoal.Find() is not { Driving: false } goal) return;
+        // Once the way is there the guidance keeps it up to date itself.
+        if (_ready && goal.Zone == _zone) return;
+        Prepare(goal.Zone, goal.Mover, _ahead);
+    }
+
+    /// <summary>
+    /// Fills <paramref name="into"/> with the way from <paramref name="walker"/> to <paramref name="zone"/> and
+    /// returns true; false, <paramref name="into"/> left as it was, while the way is still being worked out.
+    /// </summary>
+    public bool Way(GameObject zone, GameObject walker, List<Vector3> into) => Prepare(zone, walker, into);
+
+    private bool Prepare(GameObject zone, GameObject walker, List<Vector3> into)
+    {
+        var at = walker.Transform.Position;
+        if (_zone != zone)
+        {
+            // A new leg: the vehicle is marked where it stands now, what stands still again only at a new height.
+            _zone = zone;
+            _markedFor = null;
+        }
+        _ready = false;
+        if (_markedFor != zone)
+        {
+            if (!_map.Rebuild(GameObject.Scene, at.Y, walker, CollidersAFrame)) return false;
+            _markedFor = zone;
+        }
+        _ready = _map.TryRoute(at, zone.Transform.Position, into, SquaresAFrame);
+        return _ready;
+    }
+}
