@@ -63,7 +63,7 @@ public class FlightControls : Behaviour
         }
         model.ForwardSpeed = ismoving && !held ? flyingspeed : 0f;
         // Down on the roof or road below: the ground body takes over right there, at rest.
-        if (model.HasLanded) GroundControlsHandler();
+        if (model.HasLanded) SwitchBody(false);
     }
 
     /// <summary>
@@ -74,44 +74,27 @@ public class FlightControls : Behaviour
     public void Land()
     {
         var model = FlyingBody.ActiveInHierarchy ? FlyingBody.GetComponent<FlightModel>() : null;
-        if (model == null) GroundControlsHandler();
+        if (model == null) SwitchBody(false);
         else model.Land();
     }
 
-    /// <summary>Switches to flight, keeping the vehicle's place.</summary>
-    public void FlyControlsHandler()
+    /// <summary>
+    /// Switches to flight (<paramref name="flying"/>) or back to the ground, the body taking over where the other
+    /// one is, height included, with its controls, its switch button and the chosen vehicle's model.
+    /// </summary>
+    public void SwitchBody(bool flying)
     {
-        IsFlying = true;
+        IsFlying = flying;
         SetAll(ambulance, false);
-        SetAll(GroundControls, false);
         SetAll(FlyingAmbulance, false);
-        SetAll(FlyControls, true);
-        FlyButton.SetActive(false);
-        GroundButton.SetActive(true);
-        GroundBody.SetActive(false);
-        FlyingBody.SetActive(true);
-        FlyingBody.Transform.Position = GroundBody.Transform.Position;
-        FlyingBody.Transform.Rotation = GroundBody.Transform.Rotation;
-        FlyingAmbulance[VehicleShowroom.c_no].SetActive(true);
-        LevelSetup.ins.FollowOnMap(FlyingBody);
-    }
-
-    /// <summary>Switches back to the ground where the flying body is, height included.</summary>
-    public void GroundControlsHandler()
-    {
-        IsFlying = false;
-        SetAll(FlyingAmbulance, false);
-        SetAll(ambulance, false);
-        SetAll(GroundControls, true);
-        SetAll(FlyControls, false);
-        FlyButton.SetActive(true);
-        GroundButton.SetActive(false);
-        GroundBody.SetActive(true);
-        FlyingBody.SetActive(false);
-        GroundBody.Transform.Position = FlyingBody.Transform.Position;
-        GroundBody.Transform.Rotation = FlyingBody.Transform.Rotation;
-        ambulance[VehicleShowroom.c_no].SetActive(true);
-        LevelSetup.ins.FollowOnMap(GroundBody);
+        ShowControlsForMotion();
+        GroundBody.SetActive(!flying);
+        FlyingBody.SetActive(flying);
+        var (from, to) = flying ? (GroundBody, FlyingBody) : (FlyingBody, GroundBody);
+        to.Transform.Position = from.Transform.Position;
+        to.Transform.Rotation = from.Transform.Rotation;
+        (flying ? FlyingAmbulance : ambulance)[VehicleShowroom.c_no].SetActive(true);
+        LevelSetup.ins.FollowOnMap(to);
     }
 
     /// <summary>
@@ -135,7 +118,7 @@ public class FlightControls : Behaviour
     /// <summary>Lands (when the robot gets out) and hides both control sets.</summary>
     public void DisableAllFlyControls()
     {
-        GroundControlsHandler();
+        SwitchBody(false);
         SetAll(GroundControls, false);
         SetAll(FlyControls, false);
     }

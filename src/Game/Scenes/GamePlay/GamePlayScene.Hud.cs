@@ -175,7 +175,7 @@ internal static partial class GamePlayScene
         flight.FlyControls.Add(fly);
 
         var flyButton = CaptionedButton(ct, "FlyButton", Icons.Fly, "TAKE OFF", Teal, HudLayout.TakeOffOrLand, InputAction.Ascend);
-        flyButton.OnClick(flight.FlyControlsHandler);
+        flyButton.OnClick(() => flight.SwitchBody(true));
         flight.FlyButton = flyButton.GameObject;
         var groundButton = CaptionedButton(ct, "GroundButton", Icons.Land, "LAND", Orange, HudLayout.TakeOffOrLand, InputAction.Interact);
         groundButton.OnClick(flight.Land);
