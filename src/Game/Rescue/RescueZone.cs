@@ -165,21 +165,13 @@ public class RescueZone : Behaviour
     }
 
     /// <summary>First mode: the robot puts the animal on its stretcher; the boarding zone opens again.</summary>
-    public void PickUpAnimal()
-    {
-        var set = Set;
-        set.BoardingZone.GetComponentInChildren<MinimapMarker>(includeInactive: true)!.Show();
-        set.PutAnimalOnStretcher();
-        var level = set.Current;
-        level.AnimalZone!.SetActive(false);
-        Log.Debug("Animal rescue");
-        level.Patient!.SetActive(false);
-        set.ParkingGauge.GameObject.SetActive(false);
-        set.BoardingZone.SetActive(true);
-    }
+    public void PickUpAnimal() => PickUp(Set.BoardingZone);
 
     /// <summary>Second mode: the robot puts the animal on its stretcher; the delivery zone opens.</summary>
-    public void PickUpAnimalInTheSnow()
+    public void PickUpAnimalInTheSnow() => PickUp(Set.Current.Delivery!);
+
+    // The animal goes onto the stretcher and leaves its zone; the zone of the next leg opens.
+    private static void PickUp(GameObject opens)
     {
         var set = Set;
         set.BoardingZone.GetComponentInChildren<MinimapMarker>(includeInactive: true)!.Show();
@@ -187,9 +179,9 @@ public class RescueZone : Behaviour
         var level = set.Current;
         level.AnimalZone!.SetActive(false);
         Log.Debug("Animal rescue");
-        level.Delivery!.SetActive(true);
         level.Patient!.SetActive(false);
         set.ParkingGauge.GameObject.SetActive(false);
+        opens.SetActive(true);
     }
 
     /// <summary>The animal is loaded: the vehicle takes over and the delivery zone opens.</summary>
