@@ -162,20 +162,7 @@ public sealed class ScreenView
     }
 
     // A world point on screen through the camera, as the renderer's perspective draws it; false behind the lens.
-    private bool Project(Camera cam, Vector3 world, out Vector2 at)
-    {
-        var view = cam.Transform;
-        var d = world - view.Position;
-        var z = Vector3.Dot(d, view.Forward);
-        at = default;
-        if (z < 0.3f) return false;
-        var tanY = MathF.Tan(cam.FieldOfView * MathEx.Deg2Rad / 2f);
-        var tanX = tanY * Window.X / Window.Y;
-        var x = Vector3.Dot(d, view.Right) / (z * tanX);
-        var y = Vector3.Dot(d, view.Up) / (z * tanY);
-        at = new Vector2((x + 1f) * Window.X / 2f, (1f - y) * Window.Y / 2f);
-        return true;
-    }
+    private bool Project(Camera cam, Vector3 world, out Vector2 at) => ScreenProjection.TryProject(cam.Transform, cam.FieldOfView, Window, world, out at);
 
     private static bool Inside(RectF r, Vector2 p) => p.X >= r.X && p.Y >= r.Y && p.X <= r.X + r.Width && p.Y <= r.Y + r.Height;
 

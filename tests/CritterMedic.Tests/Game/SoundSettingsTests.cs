@@ -4,6 +4,7 @@ using CritterMedic.Engine.Audio;
 using CritterMedic.Game.Content;
 using CritterMedic.Game.Sound;
 using CritterMedic.Game.State;
+using CritterMedic.Engine.Rendering;
 using CritterMedic.Kits.Guidance;
 using CritterMedic.Tests.Game.Menus;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
-using CritterMedic.Engine;
 
-namespace CritterMedic.Kits.Guidance;
+namespace CritterMedic.Engine.Rendering;
 
 /// <summary>
 /// Where a world point shows on a screen of given size, seen through a camera at a transform with a vertical
