@@ -34,7 +34,6 @@ public sealed class ScreenView
     private readonly List<MapMarker> _markers = new();
     private readonly List<Ring> _rings = new();
     private readonly List<ZoneGlow> _zones = new();
-    private readonly List<MinimapMarker> _mapMarkers = new();
 
     public IReadOnlyList<Widget> Widgets => _widgets;
 
@@ -126,12 +125,10 @@ public sealed class ScreenView
             }
             _route.Add(p);
         }
-        _mapMarkers.Clear();
-        map.CollectMarkers(_mapMarkers);
-        for (var i = 0; i < _mapMarkers.Count; i++)
+        // The markers the minimap draws: those shown on active objects, the map's own target aside.
+        foreach (var m in scene.Registry<MinimapMarker>())
         {
-            var m = _mapMarkers[i];
-            if (!m.Shown || m.GameObject == map.Target) continue;
+            if (!m.IsVisible || m.GameObject == map.Target) continue;
             // Markers off the map sit on its edge, as drawn.
             var p = Vector2.Clamp(map.ToWindow(map.ToMap(m), box), new Vector2(box.X, box.Y), new Vector2(box.X + box.Width, box.Y + box.Height));
             _markers.Add(new MapMarker(p, m.Color, m.Label, m.Highlighted));

@@ -6,7 +6,7 @@ namespace CritterMedic.Kits.Minimap;
 
 /// <summary>
 /// A top-down map that follows one object; the desktop renders it into the widget rectangle of its object,
-/// centred on <see cref="Target"/>, with the markers that <see cref="CollectMarkers"/> lists and a line along
+/// centred on <see cref="Target"/>, with the shown markers of the scene and a line along
 /// <see cref="Route"/>. Up on the map is north unless <see cref="HeadingUp"/> is set, when it turns so that
 /// <see cref="Heading"/> points up.
 /// </summary>
@@ -90,20 +90,4 @@ public sealed class MiniMap : Behaviour
 
     /// <summary>Makes the map follow <paramref name="target"/>.</summary>
     public void SetTarget(GameObject? target) => Target = target;
-
-    /// <summary>
-    /// The markers to draw now, in scene order, appended to <paramref name="into"/> (the caller clears and
-    /// reuses the list, so drawing allocates nothing).
-    /// </summary>
-    public void CollectMarkers(List<MinimapMarker> into)
-    {
-        var objects = GameObject.Scene.Objects;
-        for (var i = 0; i < objects.Count; i++)
-        {
-            var o = objects[i];
-            if (!o.ActiveInHierarchy) continue;
-            var m = o.GetComponent<MinimapMarker>();
-            if (m != null && m.IsVisible) into.Add(m);
-        }
-    }
 }

@@ -65,15 +65,9 @@ public class FrameAllocationTests
         stage.H.Hold(InputAction.Ascend);
         stage.RunFor(2f); // warm: every path has run once
 
-        var markers = new List<MinimapMarker>(8);
         var perFrame = OwnAllocations.During(() =>
         {
-            for (var i = 0; i < 180; i++)
-            {
-                stage.RunFor(1f / 60f);
-                markers.Clear();
-                map!.CollectMarkers(markers);
-            }
+            for (var i = 0; i < 180; i++) stage.RunFor(1f / 60f);
         }) / 180.0;
         Assert.True(perFrame == 0, $"{perFrame:0.#} bytes allocated per frame");
     }
