@@ -22,7 +22,7 @@ namespace CritterMedic.Desktop.Replay;
 internal sealed class Recording
 {
     public const string Magic = "CMREC";
-    /// <summary>The layout of the records; a recording in another is refused (3: a world digest every second; 4: the camera actions up and down).</summary>
+    /// <summary>The layout of the records, raised whenever it changes; a recording in another layout is refused.</summary>
     public const int Format = 4;
 
     private const int FlushFrames = 60;

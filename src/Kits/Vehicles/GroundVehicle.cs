@@ -19,7 +19,8 @@ namespace CritterMedic.Kits.Vehicles;
 /// </para>
 /// <para>
 /// Throttle or move-forward accelerates; brake or move-back brakes, then reverses once stopped; move-left and
-/// move-right steer, less at speed. An autopilot sets <see cref="UseExternalInput"/> and the three inputs.
+/// move-right steer, less at speed. With <see cref="UseExternalInput"/> set, the three inputs drive it instead
+/// (a parked car is held that way, its pedals at rest).
 /// </para>
 /// </summary>
 public sealed class GroundVehicle : Behaviour
