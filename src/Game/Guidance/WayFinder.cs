@@ -113,14 +113,6 @@ public sealed class WayFinder : Behaviour
         Pick(marker);
 
         var at = g.Mover.Transform.Position;
-        if (_airFor != g.Zone)
-        {
-            // Worked out once a leg, from where it starts: the advice does not flicker on the way.
-            _airFor = g.Zone;
-            var snowfield = PlayerSettings.GetInt(Keys.Mode) != 0;
-            (snowfield ? RoadMap.Open : RoadMap.Town).Route(at, zone, _scratch, DriveDirect);
-            ByAir = g.QuickerByAir(RoadMap.Length(_scratch));
-        }
         var metres = (int)MathF.Ceiling(ToEdge(g.Zone.Transform, size, at));
         Metres = metres;
         if (metres != _shownMetres)
@@ -152,6 +144,15 @@ public sealed class WayFinder : Behaviour
             // In the air the way is the straight line: the roads below are no help up there.
             else roads.Route(at, zone, Map.Route, g.InTheAir ? float.MaxValue : g.Driving ? DriveDirect : WalkDirect);
             Map.RouteColor = Pointer.Color;
+        }
+        if (_airFor != g.Zone)
+        {
+            // Worked out once a leg, from where it starts: the advice does not flicker on the way. On the road the
+            // line just drawn is that way; only on foot or in the air is the road way worked out for it.
+            _airFor = g.Zone;
+            var onTheRoad = g.Driving && !g.InTheAir;
+            if (!onTheRoad && g.Driving) (PlayerSettings.GetInt(Keys.Mode) != 0 ? RoadMap.Open : RoadMap.Town).Route(at, zone, _scratch, DriveDirect);
+            ByAir = g.QuickerByAir(RoadMap.Length(onTheRoad ? Map.Route : _scratch));
         }
     }
 
