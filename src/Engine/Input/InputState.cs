@@ -13,6 +13,20 @@ public sealed class InputState
     private readonly float[] _previous = new float[ActionCount];
     private readonly float[] _held = new float[ActionCount];
     private readonly bool[] _swallowed = new bool[ActionCount];
+    private readonly bool[] _latched = new bool[ActionCount];
+    private readonly bool[] _tapped = new bool[ActionCount];
+    private readonly float[] _previousDevice = new float[ActionCount];
+
+    // The actions a toggle can keep going, in pairs of opposite sides: a press of either side lets go of the
+    // other. Forward latches the throttle with the walk, so back (the brake) stops both.
+    private static readonly InputAction[][] LatchSides =
+    [
+        [InputAction.MoveForward, InputAction.Throttle], [InputAction.MoveBack, InputAction.Brake],
+        [InputAction.MoveLeft], [InputAction.MoveRight],
+        [InputAction.Ascend], [InputAction.Descend],
+        [InputAction.CameraLeft], [InputAction.CameraRight],
+        [InputAction.CameraUp], [InputAction.CameraDown],
+    ];
 
     /// <summary>Pointer position in window pixels.</summary>
     public Vector2 Pointer { get; set; }
@@ -47,6 +61,47 @@ public sealed class InputState
     /// <summary>Window size in pixels (the UI lays out against it).</summary>
     public Vector2 ScreenSize { get; set; } = new(1280, 720);
 
+    /// <summary>
+    /// Presses latch: a key or pad press of a held action (walking and the pedals, steering, run, climbing and
+    /// descending, turning the camera) keeps it down until the next press of it or of its opposite (back, the
+    /// brake, stops forward and run too), for a player who cannot hold a key. Only presses of a device (and
+    /// <see cref="Tap"/>) latch; holds of the harness and the autopilot stay holds. Turning it off, or
+    /// <see cref="LetGoOfLatches"/>, lets go of every latch.
+    /// </summary>
+    public bool Latching
+    {
+        get => _latching;
+        set
+        {
+            if (!value) LetGoOfLatches();
+            _latching = value;
+        }
+    }
+
+    private bool _latching;
+
+    /// <summary>True for the actions a press can latch.</summary>
+    public static bool CanLatch(InputAction action) => action == InputAction.Run || SideOf(action) >= 0;
+
+    /// <summary>True while a press keeps the action down.</summary>
+    public bool IsLatched(InputAction action) => _latched[(int)action];
+
+    /// <summary>Lets go of every latched action (what the player steers changed, or play stopped).</summary>
+    public void LetGoOfLatches() => Array.Clear(_latched);
+
+    /// <summary>
+    /// A press of the action from an on-screen control, counted like a key's press this frame: with
+    /// <see cref="Latching"/> on it latches the action or lets go of it.
+    /// </summary>
+    public void Tap(InputAction action) => _tapped[(int)action] = true;
+
+    private static int SideOf(InputAction action)
+    {
+        for (var s = 0; s < LatchSides.Length; s++)
+            if (Array.IndexOf(LatchSides[s], action) >= 0) return s;
+        return -1;
+    }
+
     /// <summary>Sets an action's value from a device for this frame.</summary>
     public void Set(InputAction action, float value)
     {
@@ -67,8 +122,12 @@ public sealed class InputState
     public float Value(InputAction action)
     {
         var i = (int)action;
-        return _swallowed[i] ? _held[i] : Math.Max(_value[i], _held[i]);
+        var value = Raw(i);
+        return _latched[i] ? 1f : value;
     }
+
+    // What the devices and the holds give the action, without latches.
+    private float Raw(int i) => _swallowed[i] ? _held[i] : Math.Max(_value[i], _held[i]);
 
     /// <summary>The value a device set for the action this frame (a recording keeps it).</summary>
     public float DeviceValue(InputAction action) => _value[(int)action];
@@ -116,11 +175,65 @@ public sealed class InputState
     /// <summary>True while the action is down (value above one half).</summary>
     public bool IsDown(InputAction action) => Value(action) > 0.5f;
 
-    /// <summary>True in the frame the action went down.</summary>
-    public bool WasPressed(InputAction action) => IsDown(action) && _previous[(int)action] <= 0.5f;
+    /// <summary>True in the frame the action went down (its key or button, whatever a latch holds).</summary>
+    public bool WasPressed(InputAction action) => Raw((int)action) > 0.5f && _previous[(int)action] <= 0.5f;
 
-    /// <summary>True in the frame the action went up.</summary>
-    public bool WasReleased(InputAction action) => !IsDown(action) && _previous[(int)action] > 0.5f;
+    /// <summary>True in the frame the action went up (its key or button, whatever a latch holds).</summary>
+    public bool WasReleased(InputAction action) => Raw((int)action) <= 0.5f && _previous[(int)action] > 0.5f;
+
+    // This frame's presses, taken at its end: the key itself moves the action while it is down, so a latch
+    // changing after the frame it was pressed in is not felt.
+    private void Latch()
+    {
+        for (var s = 0; s < LatchSides.Length; s += 2)
+        {
+            var pressedA = PressedOn(LatchSides[s]);
+            var pressedB = PressedOn(LatchSides[s + 1]);
+            if (!pressedA && !pressedB) continue;
+            var latchedA = AnyLatched(LatchSides[s]);
+            var latchedB = AnyLatched(LatchSides[s + 1]);
+            // Back, the brake, also stops the run.
+            if (s == 0 && pressedB) _latched[(int)InputAction.Run] = false;
+            if (latchedA || latchedB || (pressedA && pressedB))
+            {
+                // A press of either side while one is kept down stops it.
+                LetGo(LatchSides[s]);
+                LetGo(LatchSides[s + 1]);
+                continue;
+            }
+            LatchPressed(pressedA ? LatchSides[s] : LatchSides[s + 1]);
+        }
+        var run = (int)InputAction.Run;
+        if (PressedNow(run)) _latched[run] = !_latched[run];
+    }
+
+    private bool PressedNow(int i) => _tapped[i] || (!_swallowed[i] && _value[i] > 0.5f && _previousDevice[i] <= 0.5f);
+
+    private bool PressedOn(InputAction[] side)
+    {
+        foreach (var a in side)
+            if (PressedNow((int)a)) return true;
+        return false;
+    }
+
+    private bool AnyLatched(InputAction[] side)
+    {
+        foreach (var a in side)
+            if (_latched[(int)a]) return true;
+        return false;
+    }
+
+    private void LetGo(InputAction[] side)
+    {
+        foreach (var a in side) _latched[(int)a] = false;
+    }
+
+    // Only the actions of the side that were pressed: a pad's throttle alone does not walk the robot.
+    private void LatchPressed(InputAction[] side)
+    {
+        foreach (var a in side)
+            if (PressedNow((int)a)) _latched[(int)a] = true;
+    }
 
     /// <summary>Right minus left, -1 to 1.</summary>
     public float Horizontal => Value(InputAction.MoveRight) - Value(InputAction.MoveLeft);
@@ -130,11 +243,14 @@ public sealed class InputState
 
     internal void EndFrame()
     {
+        if (_latching) Latch();
         for (var i = 0; i < ActionCount; i++)
         {
             if (_swallowed[i] && _value[i] <= 0f) _swallowed[i] = false;
-            _previous[i] = _swallowed[i] ? _held[i] : Math.Max(_value[i], _held[i]);
+            _previous[i] = Raw(i);
+            _previousDevice[i] = _swallowed[i] ? 0f : _value[i];
             _value[i] = 0f;
+            _tapped[i] = false;
         }
         PointerPressed = false;
         PointerReleased = false;

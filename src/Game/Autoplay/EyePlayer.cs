@@ -13,7 +13,9 @@ namespace CritterMedic.Game.Autoplay;
 /// with the view, so up on it is straight ahead), reads the metres under the guidance arrow, the speedometer
 /// and the hints, takes off when the guidance says the way is quicker by air, comes down when the arrow says it is
 /// over the zone, and backs out of what it runs into. It knows no level, no zone and no position; how the
-/// level ended it learns from the referee beside it.
+/// level ended it learns from the referee beside it. It can also play with the keyboard alone (GO! by its key)
+/// and by short presses alone, for a level played with the held controls set to toggle: a press starts
+/// walking, the pedal, a turn, the climb, and a press stops it, none held longer than a quick tap.
 /// </summary>
 public sealed class EyePlayer
 {
@@ -72,6 +74,33 @@ public sealed class EyePlayer
     /// <summary>What it is doing now, for a status line or a failure message.</summary>
     public string Doing { get; private set; } = "watching";
 
+    /// <summary>Frames a press lasts when it plays by presses, and frames its hand stays up after one.</summary>
+    public const int PressFrames = 3;
+
+    /// <summary>
+    /// Plays by short presses of the keys alone, as a player who cannot hold one: the level's held controls
+    /// must be set to toggle. Implies <see cref="KeysOnly"/>.
+    /// </summary>
+    public bool ByPresses { get; set; }
+
+    /// <summary>Presses GO! by its key instead of clicking it: no pointer at all.</summary>
+    public bool KeysOnly { get; set; }
+
+    // The pairs of opposite sides it toggles by presses, each side the actions one key presses (as W presses
+    // the walk and the throttle together), and the side it wants each pair on (0 neither, 1 the first, 2 the
+    // second).
+    private static readonly InputAction[][][] Toggled =
+    [
+        [[InputAction.MoveForward, InputAction.Throttle], [InputAction.MoveBack, InputAction.Brake]],
+        [[InputAction.MoveLeft], [InputAction.MoveRight]],
+        [[InputAction.Ascend], [InputAction.Descend]],
+        [[InputAction.Run], []],
+    ];
+
+    private readonly int[] _wanted = new int[Toggled.Length];
+    private readonly InputAction[]?[] _pressing = new InputAction[]?[Toggled.Length + 1];
+    private readonly int[] _pressFrames = new int[Toggled.Length + 1];
+
     /// <summary>Attaches a player to an engine; call <see cref="BeforeFrame"/> before every frame.</summary>
     public static EyePlayer Attach(GameLoop loop) => new(loop);
 
@@ -108,6 +137,36 @@ public sealed class EyePlayer
             _acting = _pending.Dequeue().Plan;
             Act(_acting);
         }
+        PressKeys();
+    }
+
+    private static readonly InputAction[] ConfirmKey = [InputAction.Confirm];
+
+    // Keys are pressed for a few frames and let go for as long again before the same hand presses again: one
+    // hand per pair of toggled sides, one for GO!. A pair whose latch is not on the side wanted gets its kept
+    // side pressed (which stops it), or else the side wanted.
+    private void PressKeys()
+    {
+        if (ByPresses)
+            for (var p = 0; p < Toggled.Length; p++)
+            {
+                if (_pressFrames[p] > 0) continue;
+                var side = Input.IsLatched(Toggled[p][0][0]) ? 1 : Toggled[p][1].Length > 0 && Input.IsLatched(Toggled[p][1][0]) ? 2 : 0;
+                if (side != _wanted[p]) StartPress(p, Toggled[p][side != 0 ? side - 1 : _wanted[p] - 1]);
+            }
+        for (var p = 0; p < _pressing.Length; p++)
+        {
+            if (_pressFrames[p] <= 0) continue;
+            if (_pressFrames[p] > PressFrames)
+                foreach (var key in _pressing[p]!) Input.Set(key, 1f);
+            _pressFrames[p]--;
+        }
+    }
+
+    private void StartPress(int hand, InputAction[] keys)
+    {
+        _pressing[hand] = keys;
+        _pressFrames[hand] = 2 * PressFrames;
     }
 
     // What the hands do until the next plan comes in.
@@ -115,11 +174,19 @@ public sealed class EyePlayer
     {
         public float Forward, Right, Throttle, Brake;
         public bool Run, Climb, Dive;
+        // Backing out of what it ran into, and standing still in a bay, where the brake alone is wanted.
+        public bool Reverse, StandStill;
         public Vector2? Click;
     }
 
     private void Act(in Plan p)
     {
+        if (ByPresses)
+        {
+            WantByPresses(p);
+            Click(p);
+            return;
+        }
         Axis(InputAction.MoveForward, InputAction.MoveBack, p.Forward);
         Axis(InputAction.MoveRight, InputAction.MoveLeft, p.Right);
         Hold(InputAction.Throttle, p.Throttle);
@@ -127,7 +194,18 @@ public sealed class EyePlayer
         Hold(InputAction.Run, p.Run ? 1f : 0f);
         Hold(InputAction.Ascend, p.Climb ? 1f : 0f);
         Hold(InputAction.Descend, p.Dive ? 1f : 0f);
-        if (p.Click is { } at && !_clickUp)
+        Click(p);
+    }
+
+    // GO!, by its key or by a click.
+    private void Click(in Plan p)
+    {
+        if (p.Click is not { } at) return;
+        if (KeysOnly || ByPresses)
+        {
+            if (_pressFrames[Toggled.Length] <= 0) StartPress(Toggled.Length, ConfirmKey);
+        }
+        else if (!_clickUp)
         {
             _clickAt = at;
             Input.Pointer = at;
@@ -136,6 +214,22 @@ public sealed class EyePlayer
             _clickUp = true;
         }
     }
+
+    // The side of each toggled pair the plan wants kept going. The pedals are all or nothing: it lets go of the
+    // throttle to slow and brakes only to back out or when well over the speed it wants, and stands still in a
+    // bay by rolling out, since a brake kept on would back it out of the bay.
+    private void WantByPresses(in Plan p)
+    {
+        var forward = p.Forward > 0.05f || p.Throttle > 0f;
+        var back = p.Reverse || p.Forward < -0.05f || (p.Brake > 0.5f && !p.StandStill);
+        _wanted[0] = p.StandStill ? 0 : forward ? 1 : back ? 2 : 0;
+        _wanted[1] = p.Right < -SteerOn ? 1 : p.Right > SteerOn ? 2 : 0;
+        _wanted[2] = p.Climb ? 1 : p.Dive ? 2 : 0;
+        _wanted[3] = p.Run ? 1 : 0;
+    }
+
+    /// <summary>How far off its way it steers with a press (a kept turn is a full one).</summary>
+    private const float SteerOn = 0.3f;
 
     private Plan Decide(float dt)
     {
@@ -223,6 +317,7 @@ public sealed class EyePlayer
             // In the bay: stop and hold still while the gauge fills.
             Doing = "parking";
             plan.Brake = 1f;
+            plan.StandStill = true;
             return;
         }
         if (_view.Shows("AirAdvice"))
@@ -246,6 +341,7 @@ public sealed class EyePlayer
             // Run into something: back out with the wheel the other way.
             Doing = "backing out";
             _backOutFor -= dt;
+            plan.Reverse = true;
             plan.Brake = 1f;
             plan.Right = -Math.Clamp(angle / 30f, -1f, 1f);
             return;

@@ -3,7 +3,10 @@ using CritterMedic.Engine.Input;
 
 namespace CritterMedic.Game.Controls;
 
-/// <summary>An on-screen pedal or arrow: holds its input action while pressed, like the key it stands for.</summary>
+/// <summary>
+/// An on-screen pedal or arrow: holds its input action while pressed, like the key it stands for; with the
+/// held controls set to toggle, a press latches it as a key's press does.
+/// </summary>
 public sealed class VirtualPadButton : Behaviour
 {
     public InputAction Action;
@@ -11,8 +14,14 @@ public sealed class VirtualPadButton : Behaviour
 
     public void Press()
     {
+        var input = GameLoop.Current.Input;
+        if (input.Latching && InputState.CanLatch(Action))
+        {
+            input.Tap(Action);
+            return;
+        }
         _down = true;
-        GameLoop.Current.Input.Hold(Action);
+        input.Hold(Action);
     }
 
     public void Lift()

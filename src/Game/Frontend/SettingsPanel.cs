@@ -9,7 +9,7 @@ namespace CritterMedic.Game.Frontend;
 /// The main menu's settings, on pages chosen by the tabs along the top: the difficulty, full screen, the
 /// minimap's orientation, the in-level interface size, the frame-time display and when the level's touch
 /// buttons show; the music, effects and interface volumes, mono sound and the sounds' captions; the camera's turn directions,
-/// its turn speed and the calm camera. Every change is stored at once (the
+/// its turn speed and the calm camera; whether the held controls take a press instead of a hold. Every change is stored at once (the
 /// store saves it) and shown in the value texts; the menu's sound switch stays as it is, under its own key,
 /// and mutes all of them.
 /// </summary>
@@ -47,6 +47,8 @@ public class SettingsPanel : Behaviour
     public UIText CameraComfortText = null!;
 
     public const int TurnSpeedStep = 25;
+
+    public UIText ToggleControlsText = null!;
 
     public UIText DifficultyText = null!;
 
@@ -95,6 +97,8 @@ public class SettingsPanel : Behaviour
     public void ChangeTurnSpeed(int delta) =>
         Store(Preferences.CameraTurnSpeedKey, Math.Clamp(Preferences.CameraTurnSpeed + delta, Preferences.MinCameraTurnSpeed, Preferences.MaxCameraTurnSpeed));
 
+    public void ToggleHeldControls() => Store(Preferences.ToggleControlsKey, Preferences.ToggleControls ? 0 : 1);
+
     public void ToggleCameraComfort() => Store(Preferences.CameraComfortKey, Preferences.CameraComfort ? 0 : 1);
 
     public void ToggleFullScreen() => Store(Preferences.FullScreenKey, Preferences.FullScreen ? 0 : 1);
@@ -130,6 +134,7 @@ public class SettingsPanel : Behaviour
         InvertPitchText.Text = Preferences.InvertCameraPitch ? "INVERTED" : "NORMAL";
         TurnSpeedText.Text = Preferences.CameraTurnSpeed + " %";
         CameraComfortText.Text = Preferences.CameraComfort ? "ON" : "OFF";
+        ToggleControlsText.Text = Preferences.ToggleControls ? "PRESS TO TOGGLE" : "HOLD";
         FullScreenText.Text = Preferences.FullScreen ? "ON" : "OFF";
         MinimapText.Text = Preferences.MinimapNorthUp ? "NORTH UP" : "TURNS WITH YOU";
         ScaleText.Text = Preferences.InterfaceScale + " %";

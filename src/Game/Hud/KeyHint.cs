@@ -2,6 +2,7 @@ using System.Text;
 using CritterMedic.Engine;
 using CritterMedic.Engine.Input;
 using CritterMedic.Engine.UI;
+using CritterMedic.Game.State;
 
 namespace CritterMedic.Game.Hud;
 
@@ -10,7 +11,8 @@ namespace CritterMedic.Game.Hud;
 /// are now: after a rebinding it names the new key, and once the player plays with a pad it names the pad's
 /// controls. Each key is joined to its action by non-breaking spaces, so a narrow line wraps between two
 /// entries and never between a key and what it does. The text is written anew only when the bindings or
-/// the device in use change.
+/// the device in use change. With the held controls set to toggle, a line that names a held control says
+/// that a second press stops it.
 /// </summary>
 public sealed class KeyHint : Behaviour
 {
@@ -42,6 +44,10 @@ public sealed class KeyHint : Behaviour
     private IControlBindings? _shownBindings;
     private int _shownChanges = -1;
     private ControlDevice _shownDevice;
+    private bool _shownToggles;
+
+    /// <summary>What a line of held controls ends with when a press toggles them.</summary>
+    public const string ToggleNote = "tap again to stop";
 
     protected override void OnEnable() => Refresh();
 
@@ -49,7 +55,8 @@ public sealed class KeyHint : Behaviour
     {
         var input = GameLoop.Current.Input;
         var bindings = input.Bindings;
-        if (bindings != _shownBindings || (bindings != null && bindings.Changes != _shownChanges) || input.InUse != _shownDevice) Refresh();
+        if (bindings != _shownBindings || (bindings != null && bindings.Changes != _shownChanges) || input.InUse != _shownDevice
+            || Preferences.ToggleControls != _shownToggles) Refresh();
     }
 
     /// <summary>Writes the text from the bindings in play.</summary>
@@ -59,15 +66,19 @@ public sealed class KeyHint : Behaviour
         _shownBindings = input.Bindings;
         _shownChanges = input.Bindings?.Changes ?? -1;
         _shownDevice = input.InUse;
-        if (Text != null) Text.Text = Compose(input.Bindings, input.InUse, Entries, Format);
+        _shownToggles = Preferences.ToggleControls;
+        if (Text != null) Text.Text = Compose(input.Bindings, input.InUse, Entries, Format, _shownToggles);
     }
 
     /// <summary>
     /// The text for <paramref name="entries"/> with the controls of <paramref name="device"/>; without bindings
-    /// (no device attached) only what the entries do.
+    /// (no device attached) only what the entries do. With <paramref name="toggles"/>, a line with a held
+    /// control ends with <see cref="ToggleNote"/>.
     /// </summary>
-    public static string Compose(IControlBindings? bindings, ControlDevice device, IReadOnlyList<Entry> entries, string format = "{0}")
+    public static string Compose(IControlBindings? bindings, ControlDevice device, IReadOnlyList<Entry> entries, string format = "{0}",
+        bool toggles = false)
     {
+        var held = false;
         var text = new StringBuilder();
         foreach (var entry in entries)
         {
@@ -78,7 +89,9 @@ public sealed class KeyHint : Behaviour
             if (part.Length == 0) continue;
             if (text.Length > 0) text.Append(Separator);
             text.Append(part.Replace(' ', NoBreak));
+            held |= Array.Exists(entry.Actions, InputState.CanLatch);
         }
+        if (toggles && held) text.Append(Separator).Append(ToggleNote.Replace(' ', NoBreak));
         return format.Replace("{0}", text.ToString(), StringComparison.Ordinal);
     }
 

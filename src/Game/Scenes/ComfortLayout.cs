@@ -35,8 +35,8 @@ internal static class ComfortLayout
     // The settings panel: a row of tabs under the title, one per page, then one row per setting of the page,
     // its name on the left, its control on the right; six rows fit a page above DONE.
     public static readonly (float W, float H) SettingsCard = (780, 660);
-    public static readonly Place FirstSettingsTab = TopCentre(0, 104, 220, 50);
-    public const float SettingsTabStep = 240;
+    public static readonly Place FirstSettingsTab = TopCentre(0, 104, 176, 50);
+    public const float SettingsTabStep = 186;
     public const float SettingStep = 60;
     public static readonly Place FirstSettingName = TopCentre(-200, 180, 320, 44);
     public static readonly Place FirstLess = TopCentre(60, 180, 52, 52);
@@ -45,6 +45,7 @@ internal static class ComfortLayout
     public static readonly Place FirstToggle = TopCentre(170, 180, 270, 50);
     public static readonly Place ToggleLabel = Centre(0, 0, 250, 42);
     public static readonly Place SettingsDone = BottomCentre(0, -40, 240, 64);
+    public static readonly Place ToggleControlsAbout = TopCentre(0, 250, 680, 90);
 
     // The question asked before coins are spent.
     public static readonly (float W, float H) BuyCard = (620, 320);

@@ -140,7 +140,7 @@ internal static class ComfortPanels
         card.GameObject.GetComponent<UIRect>()!.GrowsWithInterface = false;
         var settings = panel.AddComponent<SettingsPanel>();
         (settings.ChosenTab, settings.OtherTab) = (Teal, Slate);
-        (string Name, string Label)[] pages = [("Game", "GAME"), ("Sound", "SOUND"), ("Camera", "CAMERA")];
+        (string Name, string Label)[] pages = [("Game", "GAME"), ("Sound", "SOUND"), ("Camera", "CAMERA"), ("Controls", "CONTROLS")];
         var page = card;
         var down = 0f;
         for (var p = 0; p < pages.Length; p++)
@@ -190,6 +190,11 @@ internal static class ComfortPanels
         settings.InvertPitchText = Toggle("InvertCameraPitch", "Turn up / down", settings.ToggleInvertPitch);
         settings.TurnSpeedText = Stepper("CameraTurnSpeed", "Turn speed", settings.ChangeTurnSpeed, SettingsPanel.TurnSpeedStep);
         settings.CameraComfortText = Toggle("CameraComfort", "Calm camera", settings.ToggleCameraComfort);
+        OnPage(3);
+        settings.ToggleControlsText = Toggle("ToggleControls", "Held controls", settings.ToggleHeldControls);
+        Text(page, "ToggleControlsAbout",
+            "PRESS TO TOGGLE: a press of walk or the pedals, steering, run, climb, descend or the camera keys keeps it going until you press it again; back, the brake, stops it too.",
+            ToggleControlsAbout, 20, Soft, TextAlign.Left);
         var done = Button(card, "SettingsDone", "DONE", Icons.Check, Green, SettingsDone, 26, InputAction.Back);
         done.OnClick(() => panel.SetActive(false));
         FocusOnOpen(panel, done);

@@ -39,6 +39,13 @@ public static class Preferences
     /// </summary>
     public const string CameraComfortKey = "CameraComfort";
 
+    /// <summary>
+    /// 1 lets a press stand for a hold: a press of the walking keys and pedals, steering, run, climbing and
+    /// descending or turning the camera keeps it going until the next press (back, the brake, stops forward
+    /// and run); 0 (the default) as designed, the keys act while held.
+    /// </summary>
+    public const string ToggleControlsKey = "ToggleControls";
+
     /// <summary>1 plays in full screen.</summary>
     public const string FullScreenKey = "FullScreen";
 
@@ -88,6 +95,8 @@ public static class Preferences
         Math.Clamp(PlayerSettings.HasKey(CameraTurnSpeedKey) ? PlayerSettings.GetInt(CameraTurnSpeedKey) : 100, MinCameraTurnSpeed, MaxCameraTurnSpeed);
 
     public static bool CameraComfort => PlayerSettings.GetInt(CameraComfortKey) != 0;
+
+    public static bool ToggleControls => PlayerSettings.GetInt(ToggleControlsKey) != 0;
 
     public static bool FullScreen => PlayerSettings.GetInt(FullScreenKey) != 0;
 

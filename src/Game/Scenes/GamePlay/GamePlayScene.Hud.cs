@@ -163,7 +163,15 @@ internal static partial class GamePlayScene
         touch.Buttons.Add(Pad(fly.Transform, "Climb", Icons.ArrowUp, InputAction.Ascend, HudLayout.ClimbPad, Teal));
         touch.Buttons.Add(Pad(fly.Transform, "Dive", Icons.ArrowDown, InputAction.Descend, HudLayout.DivePad, Teal));
         var forward = RoundButton(fly.Transform, "FlyForward", Icons.Next, "", Green, HudLayout.FlyForward);
-        forward.OnHold(() => flight.move_forward(true), () => flight.move_forward(false));
+        // With the held controls set to toggle, the button latches the forward action as the key does.
+        forward.OnHold(() =>
+        {
+            if (GameLoop.Current.Input.Latching) GameLoop.Current.Input.Tap(InputAction.MoveForward);
+            else flight.move_forward(true);
+        }, () =>
+        {
+            if (!GameLoop.Current.Input.Latching) flight.move_forward(false);
+        });
         touch.Buttons.Add(forward.GameObject);
         fly.AddComponent<FlyForwardKey>().Flight = flight;
         Hint(fly.Transform, "FlyHint",
@@ -191,6 +199,8 @@ internal static partial class GamePlayScene
         carHud.SetActive(false);
         set.VehicleSet.Add(carHud);
         players.Vehicle.Ground.AddComponent<DriveWhenBoarded>().AtTheWheel = carHud;
+        var toggles = ui.GameObject.AddComponent<ControlToggles>();
+        (toggles.RobotControls, toggles.VehicleControls, toggles.Flight) = (robotHud, carHud, flight);
         return (pause, robotHud, carHud, flyButton, groundButton, reset);
     }
 

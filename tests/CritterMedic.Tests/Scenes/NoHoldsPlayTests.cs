@@ -1,0 +1,72 @@
+using CritterMedic.Engine;
+using CritterMedic.Engine.Input;
+using CritterMedic.Game.Autoplay;
+using CritterMedic.Game.State;
+using CritterMedic.Tests.Harness;
+
+namespace CritterMedic.Tests.Scenes;
+
+/// <summary>
+/// The first town level played with the held controls set to toggle by a player who never holds a key: the
+/// player who goes by the screen, pressing each key for a moment only. The log of what the keys did shows
+/// that no key was down for longer than half a second, and the level is won.
+/// </summary>
+public class NoHoldsPlayTests
+{
+    private const float LongestPressAllowed = 0.5f;
+
+    /// <summary>Every frame's keys as the devices gave them, and how long each was down at a stretch.</summary>
+    private sealed class PressLog
+    {
+        private readonly int[] _downFor = new int[Enum.GetValues<InputAction>().Length];
+
+        public int LongestFrames { get; private set; }
+        public InputAction Longest { get; private set; }
+        public int Presses { get; private set; }
+        public int HeldFrames { get; private set; }
+
+        public void Read(InputState input)
+        {
+            foreach (var action in Enum.GetValues<InputAction>())
+            {
+                var i = (int)action;
+                if (input.HeldValue(action) > 0f) HeldFrames++;
+                if (input.DeviceValue(action) <= 0.5f)
+                {
+                    _downFor[i] = 0;
+                    continue;
+                }
+                if (_downFor[i]++ == 0) Presses++;
+                if (_downFor[i] <= LongestFrames) continue;
+                LongestFrames = _downFor[i];
+                Longest = action;
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(1, "won")]
+    [InlineData(0, "failed")]
+    public void The_first_town_level_is_won_by_presses_no_longer_than_half_a_second_with_the_toggles_on(int toggles, string result)
+    {
+        var run = GamePlayRun.Start(0, 0, stored: (Preferences.ToggleControlsKey, toggles));
+        var player = EyePlayer.Attach(run.H.Loop);
+        player.ByPresses = true;
+        var log = new PressLog();
+        var pointerEvents = 0;
+        var frames = (int)(300f / Headless.Step);
+        for (var f = 0; f < frames && player.Result == null; f++)
+        {
+            player.BeforeFrame();
+            log.Read(run.H.Loop.Input);
+            if (run.H.Loop.Input.PointerPressed || run.H.Loop.Input.PointerDown) pointerEvents++;
+            run.H.Loop.Tick(Headless.Step);
+        }
+
+        Assert.True(player.Result == result, $"not {result}: {player.Result ?? "unfinished"}, last {player.Doing}");
+        Assert.True(log.Presses > 20, $"only {log.Presses} presses");
+        Assert.True(log.LongestFrames * Headless.Step <= LongestPressAllowed,
+            $"{log.Longest} was down for {log.LongestFrames * Headless.Step:0.00} s at a stretch");
+        Assert.Equal((0, 0), (log.HeldFrames, pointerEvents));
+    }
+}
