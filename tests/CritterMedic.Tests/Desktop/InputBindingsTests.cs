@@ -31,6 +31,38 @@ public sealed class InputBindingsTests : IDisposable
         return path;
     }
 
+    /// <summary>
+    /// The actions a pad reaches by a way of its own instead of a control: the controls overlay opens from the
+    /// pause panel (Start, then its CONTROLS button), as the README's controls table says.
+    /// </summary>
+    internal static readonly IReadOnlyDictionary<InputAction, string> PadRoutes = new Dictionary<InputAction, string>
+    {
+        [InputAction.ShowControls] = "CONTROLS",
+    };
+
+    public static TheoryData<InputAction> EveryAction => new(Enum.GetValues<InputAction>());
+
+    [Theory]
+    [MemberData(nameof(EveryAction))]
+    public void Every_action_can_be_done_with_the_pad_alone_by_default(InputAction action)
+    {
+        var b = InputBindings.Defaults();
+        Assert.True(b.Pad[(int)action].Length > 0 || PadRoutes.ContainsKey(action), $"{action} has no pad control and no way round on the pad");
+    }
+
+    [Fact]
+    public void The_pads_way_to_the_controls_overlay_is_the_pause_panels_button()
+    {
+        var run = CritterMedic.Tests.Scenes.GamePlayRun.Start(0, 0).TakeControl();
+        // Start pauses; the d-pad walks the focus to the button; A presses it.
+        run.H.Tap(InputAction.Pause);
+        var button = PadRoutes[InputAction.ShowControls];
+        for (var i = 0; i < 6 && run.H.Loop.UI.Focused?.Name != button; i++) run.H.Tap(InputAction.UiDown);
+        Assert.Equal(button, run.H.Loop.UI.Focused?.Name);
+        run.H.Tap(InputAction.Confirm);
+        Assert.True(run.H.IsShown("ControlsOverlay"));
+    }
+
     [Fact]
     public void Every_action_can_be_done_from_the_keyboard_by_default()
     {
