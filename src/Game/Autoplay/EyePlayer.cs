@@ -74,8 +74,11 @@ public sealed class EyePlayer
     /// <summary>What it is doing now, for a status line or a failure message.</summary>
     public string Doing { get; private set; } = "watching";
 
-    /// <summary>Frames a press lasts when it plays by presses, and frames its hand stays up after one.</summary>
-    public const int PressFrames = 3;
+    /// <summary>Seconds a key is down for a press when it plays by presses.</summary>
+    public const float PressFor = 0.05f;
+
+    /// <summary>Seconds from one press of a hand to its next: twice a second at most.</summary>
+    public const float PressEvery = 0.51f;
 
     /// <summary>
     /// Plays by short presses of the keys alone, as a player who cannot hold one: the level's held controls
@@ -99,7 +102,7 @@ public sealed class EyePlayer
 
     private readonly int[] _wanted = new int[Toggled.Length];
     private readonly InputAction[]?[] _pressing = new InputAction[]?[Toggled.Length + 1];
-    private readonly int[] _pressFrames = new int[Toggled.Length + 1];
+    private readonly double[] _pressedAt = Enumerable.Repeat(double.MinValue / 2, Toggled.Length + 1).ToArray();
 
     /// <summary>Attaches a player to an engine; call <see cref="BeforeFrame"/> before every frame.</summary>
     public static EyePlayer Attach(GameLoop loop) => new(loop);
@@ -142,31 +145,28 @@ public sealed class EyePlayer
 
     private static readonly InputAction[] ConfirmKey = [InputAction.Confirm];
 
-    // Keys are pressed for a few frames and let go for as long again before the same hand presses again: one
-    // hand per pair of toggled sides, one for GO!. A pair whose latch is not on the side wanted gets its kept
-    // side pressed (which stops it), or else the side wanted.
+    // A key is pressed for a moment and the same hand presses again only half a second after, so no key goes
+    // faster than twice a second: one hand per pair of toggled sides, one for GO!. A pair whose latch is not on
+    // the side wanted gets its kept side pressed (which stops it), or else the side wanted.
     private void PressKeys()
     {
+        var now = Loop.Clock.UnscaledTime;
         if (ByPresses)
             for (var p = 0; p < Toggled.Length; p++)
             {
-                if (_pressFrames[p] > 0) continue;
+                if (now < _pressedAt[p] + PressEvery) continue;
                 var side = Input.IsLatched(Toggled[p][0][0]) ? 1 : Toggled[p][1].Length > 0 && Input.IsLatched(Toggled[p][1][0]) ? 2 : 0;
-                if (side != _wanted[p]) StartPress(p, Toggled[p][side != 0 ? side - 1 : _wanted[p] - 1]);
+                if (side != _wanted[p]) StartPress(p, Toggled[p][side != 0 ? side - 1 : _wanted[p] - 1], now);
             }
         for (var p = 0; p < _pressing.Length; p++)
-        {
-            if (_pressFrames[p] <= 0) continue;
-            if (_pressFrames[p] > PressFrames)
-                foreach (var key in _pressing[p]!) Input.Set(key, 1f);
-            _pressFrames[p]--;
-        }
+            if (_pressing[p] is { } keys && now < _pressedAt[p] + PressFor)
+                foreach (var key in keys) Input.Set(key, 1f);
     }
 
-    private void StartPress(int hand, InputAction[] keys)
+    private void StartPress(int hand, InputAction[] keys, double now)
     {
         _pressing[hand] = keys;
-        _pressFrames[hand] = 2 * PressFrames;
+        _pressedAt[hand] = now;
     }
 
     // What the hands do until the next plan comes in.
@@ -203,7 +203,8 @@ public sealed class EyePlayer
         if (p.Click is not { } at) return;
         if (KeysOnly || ByPresses)
         {
-            if (_pressFrames[Toggled.Length] <= 0) StartPress(Toggled.Length, ConfirmKey);
+            var now = Loop.Clock.UnscaledTime;
+            if (now >= _pressedAt[Toggled.Length] + PressEvery) StartPress(Toggled.Length, ConfirmKey, now);
         }
         else if (!_clickUp)
         {

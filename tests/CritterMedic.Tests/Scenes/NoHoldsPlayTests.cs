@@ -9,17 +9,23 @@ namespace CritterMedic.Tests.Scenes;
 /// <summary>
 /// The first town level played with the held controls set to toggle by a player who never holds a key: the
 /// player who goes by the screen, pressing each key for a moment only. The log of what the keys did shows
-/// that no key was down for longer than half a second, and the level is won.
+/// that no key was down for longer than half a second nor pressed again within half a second, and the level
+/// is won; with the toggles off the same presses do not get the robot far.
 /// </summary>
 public class NoHoldsPlayTests
 {
     private const float LongestPressAllowed = 0.5f;
+    private const float QuickestRepeatAllowed = 0.5f;
 
     /// <summary>Every frame's keys as the devices gave them, and how long each was down at a stretch.</summary>
     private sealed class PressLog
     {
         private readonly int[] _downFor = new int[Enum.GetValues<InputAction>().Length];
+        private readonly int[] _lastPressAt = Enumerable.Repeat(int.MinValue / 2, Enum.GetValues<InputAction>().Length).ToArray();
+        private int _frame;
 
+        public int QuickestRepeatFrames { get; private set; } = int.MaxValue;
+        public InputAction QuickestRepeated { get; private set; }
         public int LongestFrames { get; private set; }
         public InputAction Longest { get; private set; }
         public int Presses { get; private set; }
@@ -27,6 +33,7 @@ public class NoHoldsPlayTests
 
         public void Read(InputState input)
         {
+            _frame++;
             foreach (var action in Enum.GetValues<InputAction>())
             {
                 var i = (int)action;
@@ -36,7 +43,16 @@ public class NoHoldsPlayTests
                     _downFor[i] = 0;
                     continue;
                 }
-                if (_downFor[i]++ == 0) Presses++;
+                if (_downFor[i]++ == 0)
+                {
+                    Presses++;
+                    if (_frame - _lastPressAt[i] < QuickestRepeatFrames)
+                    {
+                        QuickestRepeatFrames = _frame - _lastPressAt[i];
+                        QuickestRepeated = action;
+                    }
+                    _lastPressAt[i] = _frame;
+                }
                 if (_downFor[i] <= LongestFrames) continue;
                 LongestFrames = _downFor[i];
                 Longest = action;
@@ -47,7 +63,7 @@ public class NoHoldsPlayTests
     [Theory]
     [InlineData(1, "won")]
     [InlineData(0, "failed")]
-    public void The_first_town_level_is_won_by_presses_no_longer_than_half_a_second_with_the_toggles_on(int toggles, string result)
+    public void The_first_town_level_is_won_by_presses_no_longer_and_no_quicker_than_half_a_second_with_the_toggles_on(int toggles, string result)
     {
         var run = GamePlayRun.Start(0, 0, stored: (Preferences.ToggleControlsKey, toggles));
         var player = EyePlayer.Attach(run.H.Loop);
@@ -67,6 +83,8 @@ public class NoHoldsPlayTests
         Assert.True(log.Presses > 20, $"only {log.Presses} presses");
         Assert.True(log.LongestFrames * Headless.Step <= LongestPressAllowed,
             $"{log.Longest} was down for {log.LongestFrames * Headless.Step:0.00} s at a stretch");
+        Assert.True(log.QuickestRepeatFrames * Headless.Step >= QuickestRepeatAllowed,
+            $"{log.QuickestRepeated} was pressed again after {log.QuickestRepeatFrames * Headless.Step:0.00} s");
         Assert.Equal((0, 0), (log.HeldFrames, pointerEvents));
     }
 }
