@@ -65,6 +65,8 @@ internal static class GameHost
         if (replay == null) CritterMedic.Game.State.Balances.KeepInRange(settings);
         // A replay never opens links or quits anything but itself: the headless services stand in.
         var loop = new GameLoop(settings, options.Headless || replay != null ? new HeadlessPlatform() : new DesktopPlatform());
+        // Narrated menus speak through the system's voice in a window; a headless run or a replay says nothing.
+        if (!options.Headless && replay == null) loop.Speech = Audio.SystemSpeech.Find();
         var seed = replay?.Seed ?? options.Seed ?? 1;
         loop.Seed(seed);
         loop.Input.Bindings = replay != null

@@ -54,6 +54,9 @@ public sealed class GameLoop
     public CoroutineRunner Coroutines { get; }
     public SettingsStore Settings { get; }
     public IPlatformServices Platform { get; }
+
+    /// <summary>The system's speech service for narrated menus; none unless the host finds one.</summary>
+    public ISpeech Speech { get; set; } = NoSpeech.Instance;
     public InputState Input { get; }
     public PhysicsWorld Physics { get; }
     public UISystem UI { get; }

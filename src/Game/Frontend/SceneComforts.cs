@@ -5,7 +5,8 @@ namespace CritterMedic.Game.Frontend;
 
 /// <summary>
 /// What every scene of the game carries for the player's comfort: the frame-time display, the stored volumes
-/// and interface size applied, the controls overlay on its key, and the notices about the saved progress.
+/// and interface size applied, the controls overlay on its key, the notices about the saved progress, and the
+/// narration of the focused button.
 /// </summary>
 public static class SceneComforts
 {
@@ -19,6 +20,7 @@ public static class SceneComforts
         StorageNotice.Attach();
         var services = new GameObject("Comforts");
         services.AddComponent<PreferencesApplier>();
+        services.AddComponent<MenuNarrator>();
         var canvas = MenuUi.Canvas("ControlsOverlayCanvas", OverlaySortOrder);
         var (panel, _, _) = ComfortPanels.BuildControls(canvas.Transform, "ControlsOverlay", rebindable: false);
         var overlay = services.AddComponent<ControlsOverlay>();

@@ -8,7 +8,7 @@ namespace CritterMedic.Game.Frontend;
 /// <summary>
 /// The main menu's settings, on pages chosen by the tabs along the top: the difficulty, full screen, the
 /// minimap's orientation, the in-level interface size, the frame-time display and when the level's touch
-/// buttons show; the music, effects and interface volumes, mono sound and the sounds' captions; the camera's turn directions,
+/// buttons show; the music, effects and interface volumes, mono sound, the sounds' captions and narrated menus; the camera's turn directions,
 /// its turn speed and the calm camera; whether the held controls take a press instead of a hold. Every change is stored at once (the
 /// store saves it) and shown in the value texts; the menu's sound switch stays as it is, under its own key,
 /// and mutes all of them.
@@ -35,6 +35,11 @@ public class SettingsPanel : Behaviour
     public UIText InterfaceSoundsText = null!;
     public UIText MonoText = null!;
     public UIText CaptionsText = null!;
+
+    /// <summary>The narrated menus' switch, its value and its row's name: greyed, and saying why, without a speech service.</summary>
+    public UIText NarrationText = null!;
+    public UIButton? NarrationButton;
+    public UIText? NarrationName;
     public UIText FullScreenText = null!;
     public UIText MinimapText = null!;
     public UIText ScaleText = null!;
@@ -88,6 +93,13 @@ public class SettingsPanel : Behaviour
 
     public void ToggleCaptions() => Store(Preferences.CaptionsKey, Preferences.Captions ? 0 : 1);
 
+    public void ToggleNarration()
+    {
+        Narration.Toggle();
+        Refresh();
+        Selection.SelectionCommon.Click();
+    }
+
     public void ToggleMono() => Store(Preferences.MonoKey, Preferences.Mono ? 0 : 1);
 
     public void ToggleInvertTurn() => Store(Preferences.InvertCameraTurnKey, Preferences.InvertCameraTurn ? 0 : 1);
@@ -130,6 +142,9 @@ public class SettingsPanel : Behaviour
         InterfaceSoundsText.Text = Preferences.InterfaceVolume + " %";
         MonoText.Text = Preferences.Mono ? "MONO" : "STEREO";
         CaptionsText.Text = Preferences.Captions ? "ON" : "OFF";
+        NarrationText.Text = Narration.IsOn ? "ON" : "OFF";
+        if (NarrationButton != null) NarrationButton.Interactable = Narration.IsAvailable;
+        if (NarrationName != null) NarrationName.Text = Narration.IsAvailable ? "Narrated menus" : "Narrated menus (no voice)";
         InvertTurnText.Text = Preferences.InvertCameraTurn ? "INVERTED" : "NORMAL";
         InvertPitchText.Text = Preferences.InvertCameraPitch ? "INVERTED" : "NORMAL";
         TurnSpeedText.Text = Preferences.CameraTurnSpeed + " %";

@@ -163,10 +163,13 @@ internal static class ComfortPanels
             down += SettingStep;
             return value;
         }
+        // The last switch's row name and button, for a setting that greys its row out.
+        UIText rowName = null!;
+        UIButton rowButton = null!;
         UIText Toggle(string key, string label, Action toggle)
         {
-            Text(page, key + "Name", label, FirstSettingName.Moved(0, down), 24, Color.White, TextAlign.Left);
-            var button = Button(page, key, "", null, Slate, FirstToggle.Moved(0, down), 22).OnClick(toggle);
+            rowName = Text(page, key + "Name", label, FirstSettingName.Moved(0, down), 24, Color.White, TextAlign.Left);
+            var button = rowButton = Button(page, key, "", null, Slate, FirstToggle.Moved(0, down), 22).OnClick(toggle);
             var text = Text(button.Transform, key + "Label", "", ToggleLabel, 22);
             text.Shadow = true;
             down += SettingStep;
@@ -185,6 +188,8 @@ internal static class ComfortPanels
         settings.InterfaceSoundsText = Stepper("InterfaceSounds", "Interface sounds", settings.ChangeInterfaceSounds, SettingsPanel.VolumeStep);
         settings.MonoText = Toggle("Mono", "Sound output", settings.ToggleMono);
         settings.CaptionsText = Toggle("Captions", "Sound captions", settings.ToggleCaptions);
+        settings.NarrationText = Toggle("NarratedMenus", "Narrated menus", settings.ToggleNarration);
+        (settings.NarrationName, settings.NarrationButton) = (rowName, rowButton);
         OnPage(2);
         settings.InvertTurnText = Toggle("InvertCameraTurn", "Turn left / right", settings.ToggleInvertTurn);
         settings.InvertPitchText = Toggle("InvertCameraPitch", "Turn up / down", settings.ToggleInvertPitch);
