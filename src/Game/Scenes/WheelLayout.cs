@@ -55,10 +55,10 @@ internal static class WheelLayout
     public static readonly Place RefusalClose = BottomCentre(215, -40, 200, 70);
 
     // The first visit's welcome: the coin, what the visit gave, and OK.
-    public static readonly (float W, float H) GiftCard = (640, 340);
-    public static readonly Place GiftIcon = TopCentre(0, 96, 64, 64);
-    public static readonly Place GiftText = TopCentre(0, 170, 580, 80);
-    public static readonly Place GiftOk = BottomCentre(0, -34, 200, 70);
+    public static readonly (float W, float H) GiftCard = (640, 380);
+    public static readonly Place GiftIcon = TopCentre(0, 90, 64, 64);
+    public static readonly Place GiftText = TopCentre(0, 164, 580, 80);
+    public static readonly Place GiftOk = BottomCentre(0, -30, 200, 70);
 
     // The exchange: a row per currency (icon, how many, the rate), the result, then the two buttons.
     public static readonly (float W, float H) ExchangeCard = (700, 440);
