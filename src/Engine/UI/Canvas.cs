@@ -14,4 +14,11 @@ public sealed class Canvas : Component
     /// screen that much smaller, so corner widgets grow towards the middle and keep to their corners.
     /// </summary>
     public bool FollowsInterfaceScale { get; set; }
+
+    /// <summary>
+    /// The smallest reference screen a canvas that follows the interface scale is laid out on, or null for no
+    /// limit: it grows with the interface scale only as far as its layout keeps at least this much room (a
+    /// HUD that fills the corners of the screen has no room to grow past it), never below the window's own scale.
+    /// </summary>
+    public System.Numerics.Vector2? SmallestLayout { get; set; }
 }

@@ -48,11 +48,11 @@ public sealed class UISystem
     /// <summary>Reference-to-window scale of the last layout.</summary>
     public float Scale { get; private set; } = 1f;
 
-    /// <summary>The player's interface scale, 1 to 1.5, for canvases that follow it.</summary>
+    /// <summary>The player's interface scale, 1 to 2, for canvases that follow it.</summary>
     public float InterfaceScale
     {
         get => _interfaceScale;
-        set => _interfaceScale = float.IsNaN(value) ? 1f : Math.Clamp(value, 1f, 1.5f);
+        set => _interfaceScale = float.IsNaN(value) ? 1f : Math.Clamp(value, 1f, 2f);
     }
 
     private float _interfaceScale = 1f;
@@ -132,7 +132,7 @@ public sealed class UISystem
         foreach (var canvas in _canvases)
         {
             if (canvas.IsDestroyed || !canvas.GameObject.ActiveInHierarchy) continue;
-            var scale = canvas.FollowsInterfaceScale ? Scale * _interfaceScale : Scale;
+            var scale = canvas.FollowsInterfaceScale ? FollowingScale(canvas, screen) : Scale;
             // Widgets that grow on their own do so only where the canvas does not already.
             _growth = canvas.FollowsInterfaceScale ? 1f : _interfaceScale;
             _canvasScale = scale;
@@ -141,6 +141,15 @@ public sealed class UISystem
     }
 
     private float _growth = 1f, _canvasScale = 1f;
+
+    // A canvas that follows the interface scale grows with it as far as its smallest layout allows.
+    private float FollowingScale(Canvas canvas, Vector2 screen)
+    {
+        var scale = Scale * _interfaceScale;
+        if (canvas.SmallestLayout is not { } smallest || smallest.X <= 0f || smallest.Y <= 0f) return scale;
+        var room = Math.Min(screen.X / smallest.X, screen.Y / smallest.Y);
+        return Math.Max(Scale, Math.Min(scale, room));
+    }
 
     // How a subtree's reference units map to the window: scaled, then moved; Grown once a widget above grew.
     private readonly record struct Frame(float Scale, Vector2 Origin, bool Grown);

@@ -52,7 +52,7 @@ public static class Preferences
     /// <summary>0 turns the minimap with the player's heading (the default), 1 keeps north up.</summary>
     public const string MinimapNorthUpKey = "MinimapNorthUp";
 
-    /// <summary>Size of the in-level interface in per cent, 100 to 150; absent reads as 100.</summary>
+    /// <summary>Size of the in-level interface in per cent, 100 to 200; absent reads as 100.</summary>
     public const string InterfaceScaleKey = "InterfaceScale";
 
     /// <summary>1 shows the frame time in every scene.</summary>
@@ -75,7 +75,7 @@ public static class Preferences
     public const float ComfortSwingScale = 0.5f;
 
     public const int MinInterfaceScale = 100;
-    public const int MaxInterfaceScale = 150;
+    public const int MaxInterfaceScale = 200;
 
     public static int MusicVolume => Math.Clamp(PlayerSettings.HasKey(MusicVolumeKey) ? PlayerSettings.GetInt(MusicVolumeKey) : 100, 0, 100);
 

@@ -165,6 +165,37 @@ public class UISystemTests
     }
 
     [Theory]
+    // interface scale, window -> the corner widget's drawing scale. The canvas is laid out on no screen smaller
+    // than 640x480 reference pixels: a 16:9 window lets it grow to 150 %, a 4:3 one to 160 %, a tall one to 200 %.
+    [InlineData(1.25f, 1280, 720, 1.25f)]
+    [InlineData(2f, 1280, 720, 1.5f)]
+    [InlineData(2f, 1920, 1080, 2.25f)]
+    [InlineData(2f, 1024, 768, 1.6f)]
+    [InlineData(2f, 1280, 1280, 2f)]
+    // A small window in proportion: half the reference size, so half of 150 %.
+    [InlineData(2f, 640, 360, 0.75f)]
+    public void A_canvas_that_follows_the_interface_scale_grows_only_as_far_as_its_smallest_layout_keeps_room(
+        float interfaceScale, int width, int height, float expectedScale)
+    {
+        var h = new Headless().WithScene("UI", () =>
+        {
+            var canvas = MakeCanvas("Canvas").GetComponent<Canvas>()!;
+            canvas.FollowsInterfaceScale = true;
+            canvas.SmallestLayout = new System.Numerics.Vector2(640, 480);
+            new GameObject("Corner", canvas.Transform).AddComponent<UIRect>().At(1, 0, -20, 20, 100, 40);
+        });
+        h.Load("UI");
+        h.ResizeWindow(width, height);
+        h.Loop.UI.InterfaceScale = interfaceScale;
+        h.RunFrames(1);
+
+        var corner = h.Loop.UI.Elements.First(e => e.Object.Name == "Corner");
+        Assert.Equal(expectedScale, corner.Scale, 3);
+        // Still in its corner: its offset grows with it.
+        Assert.Equal(width - 20 * expectedScale, corner.Rect.WindowRect.Right, 2);
+    }
+
+    [Theory]
     [InlineData("a later sibling", "Over")]
     [InlineData("a higher canvas made first", "High")]
     [InlineData("the top button hidden", "Under")]

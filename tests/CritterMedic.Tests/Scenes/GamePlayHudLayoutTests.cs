@@ -20,7 +20,10 @@ namespace CritterMedic.Tests.Scenes;
 public class GamePlayHudLayoutTests
 {
     private static readonly (int W, int H)[] Windows = { (1280, 720), (1280, 800), (1024, 768), (1680, 720), (1920, 1080) };
-    private static readonly int[] Scales = { 100, 125, 150 };
+    private static readonly int[] Scales = { 100, 125, 150, 200 };
+
+    // Past 150 % the HUD keeps its 150 % layout (it has no room to grow further), which the fit test checks at 200 %.
+    private static readonly int[] BannerScales = { 100, 125, 150 };
 
     public static TheoryData<string> Moments => new() { "briefing", "on foot", "at the wheel", "parking", "flying", "paused", "failed", "won", "captioned on foot", "captioned flying" };
 
@@ -266,7 +269,7 @@ public class GamePlayHudLayoutTests
                     faults.Add($"{when}: the banner {b} covers {part} {r}");
         }
         foreach (var window in Windows)
-            foreach (var scale in Scales)
+            foreach (var scale in BannerScales)
             {
                 LayOut(run, window, scale);
                 Check(window, $"{window.W}x{window.H} at {scale} %");

@@ -24,6 +24,7 @@ internal static partial class GamePlayScene
         var briefing = managers.Briefing;
         var hud = Canvas("HUD", 10);
         hud.GetComponent<Canvas>()!.FollowsInterfaceScale = true;
+        hud.GetComponent<Canvas>()!.SmallestLayout = HudLayout.Smallest;
         var canvas = hud.Transform;
 
         // Timer bar, top left.

@@ -4,20 +4,25 @@ namespace CritterMedic.Game.Scenes.GamePlay;
 
 /// <summary>
 /// Where everything of the level's HUD, briefing and panels sits, on the 1280x720 reference screen. The HUD grows
-/// with the player's interface scale (up to 150 %), which lays it out on a screen that much smaller: at 150 % in
-/// a 16:9 window that is 853x480. Its places keep to the corners and edges so that they stay clear of each other
-/// down to that size: the timer with the objective and the keys' hint under it top left (narrow, wrapping onto
-/// two lines, so a target straight ahead on the horizon stays in sight), the minimap with the pause button beside
-/// it top right, the controls along the bottom, the vehicle's extra buttons above the steering pads, and the
-/// middle free for the world and the guidance arrow.
+/// with the player's interface scale as far as it has room, which lays it out on a screen that much smaller: down
+/// to <see cref="Smallest"/>, which every window reaches at 150 %; at the larger sizes it
+/// stays at that, while the panels and the briefing grow on. Its places keep to the corners and edges so that they
+/// stay clear of each other down to that size: the timer with the objective and the keys' hint under it top left
+/// (narrow, wrapping onto two lines, so a target straight ahead on the horizon stays in sight), the minimap with
+/// the pause button beside it top right, the controls along the bottom, the vehicle's extra buttons above the
+/// steering pads, and the middle free for the world and the guidance arrow.
 /// </summary>
 internal static class HudLayout
 {
     /// <summary>Space kept between the HUD and the screen's edges.</summary>
     public const float Edge = 24;
 
-    /// <summary>The smallest screen the HUD is laid out on: the reference screen at the largest interface scale.</summary>
-    public static readonly (float W, float H) Smallest = (1280f / 1.5f, 720f / 1.5f);
+    /// <summary>
+    /// The smallest screen the HUD is laid out on: the reference screen at 150 %. Lower than that, the top left's
+    /// timer, objective and hint would run into the vehicle's buttons over the steering pads and the minimap would
+    /// fill half the height; narrower, the hint along the bottom would run into the camera switch.
+    /// </summary>
+    public static readonly System.Numerics.Vector2 Smallest = new(1280f / 1.5f, 720f / 1.5f);
 
     // Top left: the countdown, and under it the objective.
     public static readonly Place TimerBar = TopLeft(Edge, 20, 210, 64);

@@ -118,13 +118,13 @@ public sealed class ComfortPanelTests : IDisposable
         game.Click("TouchButtons");
         for (var i = 0; i < 12; i++) game.Click("InterfaceScaleMore");
         Assert.Equal(
-            (80, 90, 1, 1, 150, 1, Preferences.TouchButtonsNever, 0),
+            (80, 90, 1, 1, 200, 1, Preferences.TouchButtonsNever, 0),
             (store.GetInt(Preferences.MusicVolumeKey), store.GetInt(Preferences.EffectsVolumeKey), store.GetInt(Preferences.FullScreenKey),
              store.GetInt(Preferences.MinimapNorthUpKey), store.GetInt(Preferences.InterfaceScaleKey), store.GetInt(Preferences.ShowFrameTimeKey),
              store.GetInt(Preferences.TouchButtonsKey), store.GetInt(Keys.Sound)));
-        Assert.Equal(("ON", "NORTH UP", "150 %"), (game.TextOf("FullScreenLabel"), game.TextOf("MinimapLabel"), game.TextOf("InterfaceScaleValue")));
+        Assert.Equal(("ON", "NORTH UP", "200 %"), (game.TextOf("FullScreenLabel"), game.TextOf("MinimapLabel"), game.TextOf("InterfaceScaleValue")));
         // Applied as they change: the music and effects volumes and the in-level interface size.
-        Assert.Equal((0.8f, 0.9f, 1.5f), (game.H.Loop.Audio.MusicVolume, game.H.Loop.Audio.EffectsVolume, game.H.Loop.UI.InterfaceScale), new ApproxTuple());
+        Assert.Equal((0.8f, 0.9f, 2f), (game.H.Loop.Audio.MusicVolume, game.H.Loop.Audio.EffectsVolume, game.H.Loop.UI.InterfaceScale), new ApproxTuple());
 
         var next = new FrontEnd(store).OpenMenu();
         next.Click("SETTINGS");

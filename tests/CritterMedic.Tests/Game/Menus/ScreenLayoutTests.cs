@@ -18,7 +18,7 @@ public class ScreenLayoutTests
     {
         var rows = new TheoryData<string, int>();
         foreach (var screen in ScreenNames)
-            foreach (var scale in new[] { 100, 125, 150 })
+            foreach (var scale in new[] { 100, 125, 150, 200 })
                 rows.Add(screen, scale);
         return rows;
     }
