@@ -18,6 +18,9 @@ namespace CritterMedic.Desktop.Ui;
 internal sealed class UiRenderer
 {
     private const int Segments = 8;
+
+    /// <summary>The sheen over a button's top: faint, since the tops of its label's letters stand in it.</summary>
+    internal const int SheenAlpha = 20;
     private readonly FontSet _fonts;
     private readonly MinimapRenderer _minimap;
     private readonly Dictionary<UIText, TextLayout> _layouts = new();
@@ -88,6 +91,9 @@ internal sealed class UiRenderer
         PruneLayouts();
     }
 
+    /// <summary>The size a text was last drawn at in window pixels (smaller than asked when it had to fit), or 0 before it was.</summary>
+    internal float DrawnFontPx(UIText text) => _layouts.TryGetValue(text, out var layout) && layout.FontPx > 0 ? layout.FontPx : 0f;
+
     private static float ScaleOf(UISystem ui, GameObject obj)
     {
         var elements = ui.Elements;
@@ -117,7 +123,8 @@ internal sealed class UiRenderer
             return EColor.Lerp(body, g, 0.7f).WithAlpha(body.A * 0.6f);
         }
         if (button.IsHeld) return EColor.Lerp(body, EColor.Black, 0.2f).WithAlpha(body.A);
-        if (button.IsHovered) return EColor.Lerp(body, EColor.White, 0.14f).WithAlpha(body.A);
+        // A light touch: a button's white label still stands out 4.5 to 1 from it under the pointer.
+        if (button.IsHovered) return EColor.Lerp(body, EColor.White, 0.06f).WithAlpha(body.A);
         return body;
     }
 
@@ -168,7 +175,7 @@ internal sealed class UiRenderer
             var corner = round * MathF.Min(r.Width, r.Height) / 2f;
             var inset = MathF.Max(2f * scale, corner * 0.5f);
             var gloss = new Rectangle(r.X + inset, r.Y + 2 * scale, r.Width - 2 * inset, r.Height * 0.42f);
-            if (gloss.Width > 0) Raylib.DrawRectangleRounded(gloss, MathF.Max(round, 0.5f), Segments, new RColor(255, 255, 255, button.IsHeld ? 12 : 34));
+            if (gloss.Width > 0) Raylib.DrawRectangleRounded(gloss, MathF.Max(round, 0.5f), Segments, new RColor(255, 255, 255, button.IsHeld ? 12 : SheenAlpha));
         }
         if (outline.A > 0.003f) Raylib.DrawRectangleRoundedLinesEx(r, round, Segments, MathF.Max(1f, 2f * scale), SceneRenderer.ToRl(StateColour(outline, button)));
         if (cut) Raylib.EndScissorMode();

@@ -445,15 +445,28 @@ public sealed class UISystem
                 : o.GetComponent<UIImage>() != null ? "image" : "rect";
             var text = o.GetComponent<UIText>()?.Text ?? o.GetComponentInChildren<UIText>()?.Text;
             var r = e.Rect.WindowRect;
-            list.Add(new Dictionary<string, object?>
+            var entry = new Dictionary<string, object?>
             {
                 ["name"] = o.Name,
                 ["kind"] = kind,
                 ["text"] = text,
                 ["interactable"] = o.GetComponent<UIButton>()?.Interactable ?? false,
                 ["rect"] = new[] { MathF.Round(r.X, 1), MathF.Round(r.Y, 1), MathF.Round(r.Width, 1), MathF.Round(r.Height, 1) },
-            });
+            };
+            // A text's own size and colour as laid out, so a tool can read it off the picture.
+            if (o.GetComponent<UIText>() is { } own)
+            {
+                entry["fontSize"] = MathF.Round(own.FontSize * e.Scale, 1);
+                entry["color"] = Hex(own.Color);
+            }
+            list.Add(entry);
         }
         return JsonSerializer.Serialize(list, new JsonSerializerOptions { WriteIndented = true });
+    }
+
+    private static string Hex(Color c)
+    {
+        static int B(float v) => (int)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
+        return $"#{B(c.R):X2}{B(c.G):X2}{B(c.B):X2}{B(c.A):X2}";
     }
 }

@@ -114,8 +114,8 @@ internal static class ComfortPanels
             ("Pause", [InputAction.Pause]),
             ("All controls", [InputAction.ShowControls]),
         ];
-        Text(card, "HelpKeysHead", "KEYBOARD", HelpKeysHead, 16, Gold);
-        Text(card, "HelpPadHead", "GAMEPAD", HelpPadHead, 16, Gold);
+        Text(card, "HelpKeysHead", "KEYBOARD", HelpKeysHead, 18, Gold);
+        Text(card, "HelpPadHead", "GAMEPAD", HelpPadHead, 18, Gold);
         for (var r = 0; r < rows.Length; r++)
         {
             var (label, actions) = rows[r];
@@ -124,8 +124,8 @@ internal static class ComfortPanels
             table.Rows.Add(new ControlsTable.Row
             {
                 Actions = actions,
-                Keys = Text(card, "HelpKeys" + r, "-", FirstHelpKeys.Moved(0, down), 17, Color.White),
-                Pad = Text(card, "HelpPad" + r, "-", FirstHelpPad.Moved(0, down), 17, Soft),
+                Keys = Text(card, "HelpKeys" + r, "-", FirstHelpKeys.Moved(0, down), 18, Color.White),
+                Pad = Text(card, "HelpPad" + r, "-", FirstHelpPad.Moved(0, down), 18, Soft),
             });
         }
         return table;
@@ -139,7 +139,7 @@ internal static class ComfortPanels
         // while the player steps through the sizes.
         card.GameObject.GetComponent<UIRect>()!.GrowsWithInterface = false;
         var settings = panel.AddComponent<SettingsPanel>();
-        (settings.ChosenTab, settings.OtherTab) = (Teal, Slate);
+        (settings.ChosenTab, settings.OtherTab) = (DeepTeal, Slate);
         (string Name, string Label)[] pages = [("Game", "GAME"), ("Sound", "SOUND"), ("Camera", "CAMERA"), ("Controls", "CONTROLS")];
         var page = card;
         var down = 0f;

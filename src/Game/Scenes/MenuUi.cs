@@ -13,13 +13,44 @@ internal static class MenuUi
     public static readonly Color Orange = Color.FromBytes(255, 150, 30);
     public static readonly Color Green = Color.FromBytes(60, 185, 90);
     public static readonly Color Teal = Color.FromBytes(30, 160, 170);
-    public static readonly Color Purple = Color.FromBytes(140, 80, 200);
-    public static readonly Color Red = Color.FromBytes(215, 60, 60);
+    // Purple and red are deep enough that white letters stand out from them 4.5 to 1, sheen and all.
+    public static readonly Color Purple = Color.FromBytes(125, 71, 178);
+    public static readonly Color Red = Color.FromBytes(185, 52, 52);
+
+    /// <summary>Teal deepened so that it carries white letters (a chosen tab, whose label stays white).</summary>
+    public static readonly Color DeepTeal = Color.FromBytes(20, 107, 114);
     public static readonly Color Slate = Color.FromBytes(70, 85, 110);
     public static readonly Color CardColor = Color.FromBytes(20, 30, 55, 225);
     public static readonly Color Dim = Color.FromBytes(5, 10, 25, 170);
     public static readonly Color Gold = Color.FromBytes(255, 210, 60);
     public static readonly Color Soft = Color.FromBytes(205, 215, 235);
+
+    /// <summary>The dark lettering of a light button, where white would not stand out from it.</summary>
+    public static readonly Color Ink = Color.FromBytes(16, 22, 40);
+
+    /// <summary>
+    /// The lettering that reads best on a button of <paramref name="body"/>: white, or <see cref="Ink"/> on a
+    /// body so light (orange, green, teal) that white letters would stand out from it less than 4.5 to 1, the
+    /// least that plain text needs. Judged with the sheen over the button's top (as the window draws it), where the
+    /// letters' tops are.
+    /// </summary>
+    public static Color LabelFor(Color body)
+    {
+        var lit = Color.Lerp(body, Color.White, SheenStrength);
+        return Contrast(Luminance(lit), 1.0) >= 4.5 ? Color.White : Ink;
+    }
+
+    /// <summary>How far the sheen over a button's top part brings it toward white.</summary>
+    private const float SheenStrength = 20f / 255f;
+
+    // The relative luminance of a colour (sRGB channels 0 to 1), as contrast is reckoned.
+    private static double Luminance(Color c)
+    {
+        static double Linear(double v) => v <= 0.04045 ? v / 12.92 : Math.Pow((v + 0.055) / 1.055, 2.4);
+        return 0.2126 * Linear(c.R) + 0.7152 * Linear(c.G) + 0.0722 * Linear(c.B);
+    }
+
+    private static double Contrast(double a, double b) => (Math.Max(a, b) + 0.05) / (Math.Min(a, b) + 0.05);
 
     /// <summary>A canvas drawn at <paramref name="sortOrder"/>.</summary>
     public static GameObject Canvas(string name, int sortOrder = 0)
@@ -126,22 +157,24 @@ internal static class MenuUi
         var (w, h) = (at.Size.X, at.Size.Y);
         var iconSize = MathF.Min(h * 0.6f, 56f);
         var textLeft = 0f;
+        var lettering = LabelFor(color);
         if (icon is { } shown)
         {
             if (label.Length == 0)
             {
-                Icon(o.Transform, name + "Icon", shown, Place.Centre(0, 0, iconSize, iconSize));
+                Icon(o.Transform, name + "Icon", shown, Place.Centre(0, 0, iconSize, iconSize), lettering);
             }
             else
             {
-                Icon(o.Transform, name + "Icon", shown, Place.Left(h * 0.25f + iconSize / 2 + 4, 0, iconSize, iconSize));
+                Icon(o.Transform, name + "Icon", shown, Place.Left(h * 0.25f + iconSize / 2 + 4, 0, iconSize, iconSize), lettering);
                 textLeft = h * 0.25f + iconSize;
             }
         }
         if (label.Length > 0)
         {
-            var t = Text(o.Transform, name + "Label", label, Place.Centre(textLeft / 2, 0, w - textLeft - 16, h - 8), fontSize);
-            t.Shadow = true;
+            var t = Text(o.Transform, name + "Label", label, Place.Centre(textLeft / 2, 0, w - textLeft - 16, h - 8), fontSize, lettering);
+            // A shadow sets white letters off; under dark ones it would only blur them.
+            t.Shadow = lettering == Color.White;
         }
         return b;
     }
@@ -153,10 +186,31 @@ internal static class MenuUi
         var b = Button(parent, name, "", icon, color, at.Square(size), 20f, shortcut);
         var img = b.GetComponent<UIImage>()!;
         img.Roundness = 1f;
-        // White with its shadow: captions stand on grass, sky and road alike.
-        if (caption.Length > 0) Text(b.Transform, name + "Caption", caption, Place.BottomCentre(0, 20, size + 60, 26), 18, Color.White);
+        if (caption.Length > 0)
+        {
+            // As wide as its words, about, so the captions of a row of buttons keep apart.
+            var width = MathF.Min(size + 60, caption.Length * CaptionSize * 0.55f + 24);
+            Caption(b.Transform, name + "Caption", caption, Place.BottomCentre(0, 20, width, 26), Color.White);
+        }
         return b;
     }
+
+    private const float CaptionSize = 18;
+
+    /// <summary>
+    /// A button's caption hanging under it, on a dark pill of its own: captions stand on grass, sky and road
+    /// alike, and a shadow alone does not set them off from a light patch of any of them.
+    /// </summary>
+    public static UIText Caption(Transform button, string name, string caption, Place at, Color color)
+    {
+        var pill = Card(button, name + "Backing", at, CaptionBacking);
+        var image = pill.GetComponent<UIImage>()!;
+        image.Roundness = 1f;
+        image.RaycastTarget = false;
+        return Text(pill.Transform, name, caption, Place.Centre(0, 0, at.Size.X - 8, at.Size.Y), CaptionSize, color);
+    }
+
+    private static readonly Color CaptionBacking = Color.FromBytes(10, 15, 35, 215);
 
     /// <summary>Gives the first shown of <paramref name="choices"/> keyboard and gamepad focus whenever <paramref name="screen"/> opens.</summary>
     public static void FocusOnOpen(GameObject screen, params UIButton[] choices) =>

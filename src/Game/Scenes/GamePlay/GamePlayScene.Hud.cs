@@ -192,7 +192,7 @@ internal static partial class GamePlayScene
         flight.GroundButton = groundButton.GameObject;
 
         var reset = CaptionedButton(ct, "ResetButton", Icons.Reset, "RESET", Red, HudLayout.ResetVehicle, InputAction.ResetVehicle);
-        KeysAs(reset.Transform.Find("ResetButtonCaption")!.GameObject.GetComponent<UIText>()!, "RESET ({0})", new KeyHint.Entry("", InputAction.ResetVehicle));
+        KeysAs(reset.Transform.FindDeep("ResetButtonCaption")!.GameObject.GetComponent<UIText>()!, "RESET ({0})", new KeyHint.Entry("", InputAction.ResetVehicle));
         reset.OnClick(managers.Outcome.CarResetButton, reset);
         managers.Outcome.resetBtn = reset;
 
@@ -215,7 +215,7 @@ internal static partial class GamePlayScene
     private static UIButton CaptionedButton(Transform parent, string name, Icons icon, string caption, Color color, Place at, InputAction shortcut)
     {
         var button = RoundButton(parent, name, icon, "", color, at, shortcut);
-        Text(button.Transform, name + "Caption", caption, HudLayout.RoundCaption, 18, Soft);
+        Caption(button.Transform, name + "Caption", caption, HudLayout.RoundCaption, Soft);
         return button;
     }
 

@@ -68,7 +68,7 @@ internal static class HudLayout
     public static readonly Place FlyForward = BottomRight(-Edge, -Edge, 110, 110);
     public static readonly Place DriveHint = TopLeft(Edge, 172, 340, 56);
     public static readonly Place DriveHintText = Centre(0, 0, 320, 50);
-    public const float DriveHintFont = 17;
+    public const float DriveHintFont = 18;
     public static readonly Place TakeOffOrLand = BottomLeft(40, -140, 84, 84);
     public static readonly Place ResetVehicle = BottomLeft(160, -146, 72, 72);
 

@@ -6,7 +6,7 @@ namespace CritterMedic.Tests.Game.Menus;
 
 public class ScreenLayoutTests
 {
-    private static readonly string[] ScreenNames =
+    internal static readonly string[] ScreenNames =
     [
         "menu", "rating", "link failed", "help", "video offer", "exit", "more apps", "robots", "locked robot", "vehicles", "levels", "level exit", "lucky wheel",
         "settings", "controls", "controls overlay", "buy question", "coins short",
@@ -23,7 +23,7 @@ public class ScreenLayoutTests
         return rows;
     }
 
-    private static FrontEnd Open(string screen, int interfaceScale = 100)
+    internal static FrontEnd Open(string screen, int interfaceScale = 100)
     {
         var f = new FrontEnd();
         f.Settings.SetInt(Preferences.InterfaceScaleKey, interfaceScale);

@@ -1,0 +1,94 @@
+using CritterMedic.Engine.Input;
+using CritterMedic.Game.Hud;
+using CritterMedic.Game.Level;
+using CritterMedic.Game.Sound;
+using CritterMedic.Game.State;
+using CritterMedic.Tests.Game.Menus;
+using CritterMedic.Tests.Harness;
+using CritterMedic.Tests.Scenes;
+
+namespace CritterMedic.Tests.Desktop;
+
+/// <summary>
+/// Large text and clear text, read off the window as a player sees it: on every screen, at the smallest interface
+/// size in a 1280x720 window, no text is drawn smaller than 18 pixels, and every text that a player is meant to
+/// read stands on a backing with a contrast of at least 4.5 to 1.
+/// </summary>
+public class ClearTextTests
+{
+    private const float SmallestPx = 18f;
+    private const double LeastContrast = 4.5;
+
+    private static readonly string[] SettingsPages = ["settings sound", "settings camera", "settings controls"];
+    private static readonly string[] MiniGames = Enumerable.Range(0, 8).Select(i => "mini-game " + i).ToArray();
+    private static readonly string[] LevelMoments = ["briefing", "on foot", "at the wheel", "flying", "captioned", "paused", "won", "failed"];
+
+    public static TheoryData<string> Screens() => new(ScreenLayoutTests.ScreenNames.Concat(SettingsPages).Concat(MiniGames).Concat(LevelMoments));
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void Every_text_is_drawn_large_enough_on_a_backing_that_sets_it_apart(string screen)
+    {
+        var drawn = DrawnScreen.Of(() => Reach(screen));
+        var faults = new List<string>();
+        foreach (var text in drawn.Texts)
+        {
+            var what = $"{text.Name} \"{Short(text.Text)}\"";
+            if (text.DrawnPx < SmallestPx - 0.05f) faults.Add($"{what} is drawn at {text.DrawnPx:0.#} px");
+            if (text.Hidden != null) continue;
+            var reading = TextContrast.Measure(drawn.Picture, text.Rect, text.Color);
+            if (reading.InkPixels == 0) faults.Add($"{what} at {text.Rect} shows none of its colour");
+            else if (reading.Contrast < LeastContrast) faults.Add($"{what} at {text.Rect} stands out {reading.Contrast:0.0}:1 from its backing");
+        }
+        Assert.True(drawn.Texts.Count > 0, $"{screen}: no text was drawn");
+        Assert.True(faults.Count == 0, $"{screen}:\n" + string.Join("\n", faults));
+    }
+
+    private static string Short(string s) => s.Length <= 30 ? s : s[..30] + "...";
+
+    // The harness at the screen, at the smallest interface size.
+    private static Headless Reach(string screen)
+    {
+        if (ScreenLayoutTests.ScreenNames.Contains(screen)) return ScreenLayoutTests.Open(screen).H;
+        if (SettingsPages.Contains(screen))
+        {
+            var f = ScreenLayoutTests.Open("settings");
+            f.Click(screen switch { "settings sound" => "SettingsTabSound", "settings camera" => "SettingsTabCamera", _ => "SettingsTabControls" });
+            f.H.RunFrames(1);
+            return f.H;
+        }
+        if (MiniGames.Contains(screen))
+        {
+            var f = new FrontEnd();
+            CritterMedic.Game.Frontend.Rewards.RewardBank.MiniGamesIndex = int.Parse(screen["mini-game ".Length..], System.Globalization.CultureInfo.InvariantCulture);
+            f.Coins = 5000;
+            f.H.Load(CritterMedic.Game.Scenes.GameScenes.SpinWheel);
+            f.H.RunFrames(2);
+            return f.H;
+        }
+        return InLevel(screen).H;
+    }
+
+    private static GamePlayRun InLevel(string moment)
+    {
+        var run = GamePlayRun.Start(0, 0, stored: (Preferences.CaptionsKey, 1));
+        switch (moment)
+        {
+            case "briefing":
+                run.AutoplayUntil(() => LevelSetup.ins.Briefing.chatting.ActiveInHierarchy && LevelSetup.ins.Briefing.next.GameObject.ActiveInHierarchy, 40f, "the briefing");
+                break;
+            case "on foot": run.TakeControl(); break;
+            case "at the wheel": run.TakeControl().AtTheWheel(); break;
+            case "flying": run.TakeControl().AtTheWheel().TakeOff(); break;
+            case "captioned":
+                run.TakeControl();
+                run.H.Scene.FindComponent<SoundCaptions>()!.Say(TimeRunningOut.Caption);
+                break;
+            case "paused": run.TakeControl(); run.H.Tap(InputAction.Pause); break;
+            case "won": run.TakeControl(); LevelSetup.ins.Outcome.Win(); break;
+            case "failed": run.TakeControl(); LevelOutcome.RaiseFail(FailCause.TimeUp); break;
+        }
+        run.H.RunFrames(2);
+        return run;
+    }
+}
