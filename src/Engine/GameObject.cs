@@ -23,6 +23,9 @@ public sealed class GameObject
         _activeInHierarchy = ComputeActiveInHierarchy();
     }
 
+    /// <summary>Its place in the order the scene's objects were made, the order the scene lists them in.</summary>
+    internal long CreationOrder { get; set; }
+
     /// <summary>The object's name; zone handlers and triggers compare it.</summary>
     public string Name { get; set; }
 
@@ -141,6 +144,7 @@ public sealed class GameObject
 
     internal void MarkDestroyed()
     {
+        if (!IsDestroyed) Scene.NoteDestroyed(this);
         IsDestroyed = true;
         for (var i = 0; i < Transform.ChildCount; i++) Transform.GetChild(i).GameObject.MarkDestroyed();
     }

@@ -14,7 +14,7 @@ public sealed class ComponentRegistry<T> : IReadOnlyList<T>, IComponentRegistry 
 
     internal ComponentRegistry(Scene scene)
     {
-        scene.FindComponents(_items);
+        scene.CollectComponents(_items);
     }
 
     /// <summary>Bumped whenever a component joins or leaves the list.</summary>

@@ -15,6 +15,12 @@ public sealed class Scene
     private readonly List<Component> _componentDestroyQueue = new();
     private readonly List<IComponentRegistry> _registries = new();
     private readonly Dictionary<Type, IComponentRegistry> _registryByType = new();
+    // Every component by its own type, in the order added: a registry first asked for while the scene runs is
+    // filled from the lists of the types it takes instead of a walk over every object, which in a level of
+    // fourteen thousand objects took half a millisecond a registry, in the middle of a frame.
+    private readonly Dictionary<Type, List<Component>> _byType = new();
+    private readonly HashSet<Type> _typesLosingComponents = new();
+    private long _created;
     private int _startCursor;
 
     internal Scene(string name, int buildIndex, GameLoop loop)
@@ -112,12 +118,60 @@ public sealed class Scene
 
     internal void Register(GameObject obj)
     {
+        obj.CreationOrder = _created++;
         _objects.Add(obj);
         StructureVersion++;
     }
 
+    /// <summary>
+    /// Every live component of type <typeparamref name="T"/> on a live object, in the scene's order (objects in
+    /// creation order, each one's components in its own order), as <see cref="FindComponents{T}"/> lists them.
+    /// </summary>
+    internal void CollectComponents<T>(List<T> into) where T : class
+    {
+        var start = into.Count;
+        var sorted = true;
+        Component? last = null;
+        foreach (var (type, list) in _byType)
+        {
+            if (!typeof(T).IsAssignableFrom(type)) continue;
+            for (var i = 0; i < list.Count; i++)
+            {
+                var c = list[i];
+                if (c.IsDestroyed || c.GameObject.IsDestroyed) continue;
+                if (last != null && InSceneOrder(c, last) < 0) sorted = false;
+                into.Add((T)(object)c);
+                last = c;
+            }
+        }
+        // Components are mostly added as their objects are made, so one type's list is nearly always in order.
+        if (!sorted) into.Sort(start, into.Count - start, SceneOrder<T>.Comparer);
+    }
+
+    private static int InSceneOrder(Component a, Component b)
+    {
+        if (a.GameObject != b.GameObject) return a.GameObject.CreationOrder.CompareTo(b.GameObject.CreationOrder);
+        var on = a.GameObject.Components;
+        for (var i = 0; i < on.Count; i++)
+        {
+            if (on[i] == a) return a == b ? 0 : -1;
+            if (on[i] == b) return 1;
+        }
+        return 0;
+    }
+
+    private sealed class SceneOrder<T> : IComparer<T> where T : class
+    {
+        public static readonly SceneOrder<T> Comparer = new();
+
+        public int Compare(T? a, T? b) => InSceneOrder((Component)(object)a!, (Component)(object)b!);
+    }
+
     internal void OnComponentAdded(Component c)
     {
+        var type = c.GetType();
+        if (!_byType.TryGetValue(type, out var ofType)) _byType[type] = ofType = new List<Component>();
+        ofType.Add(c);
         StructureVersion++;
         for (var i = 0; i < _registries.Count; i++) _registries[i].Added(c);
         if (c is not Behaviour b) return;
@@ -224,10 +278,64 @@ public sealed class Scene
         foreach (var o in _destroyQueue) FinishTree(o);
         foreach (var o in _destroyQueue) o.Transform.SetParent(null);
         _destroyQueue.Clear();
-        _objects.RemoveAll(static o => o.IsDestroyed);
+        RemoveGone();
         StructureVersion++;
         Compact();
         for (var i = 0; i < _registries.Count; i++) _registries[i].Compact();
+        foreach (var type in _typesLosingComponents) _byType[type].RemoveAll(static c => c.IsDestroyed);
+        _typesLosingComponents.Clear();
+    }
+
+    private readonly List<GameObject> _gone = new();
+    private readonly List<int> _goneAt = new();
+
+    // Every object marked destroyed since the last flush, its descendants with it.
+    internal void NoteDestroyed(GameObject obj) => _gone.Add(obj);
+
+    // Takes the destroyed objects out of the list, found by their creation order (the list's own order), and
+    // closes the gaps: a level's fourteen thousand objects are not each looked at to drop a few of them.
+    private void RemoveGone()
+    {
+        _goneAt.Clear();
+        foreach (var o in _gone)
+        {
+            var at = IndexOf(o);
+            if (at >= 0) _goneAt.Add(at);
+        }
+        _gone.Clear();
+        if (_goneAt.Count == 0) return;
+        _goneAt.Sort();
+        if (_goneAt.Count <= 32)
+        {
+            // A few: each gap closed by a block move of the references after it.
+            for (var i = _goneAt.Count - 1; i >= 0; i--)
+                if (i == _goneAt.Count - 1 || _goneAt[i] != _goneAt[i + 1]) _objects.RemoveAt(_goneAt[i]);
+            return;
+        }
+        var write = _goneAt[0];
+        var next = 0;
+        for (var read = _goneAt[0]; read < _objects.Count; read++)
+        {
+            while (next < _goneAt.Count && _goneAt[next] < read) next++;
+            if (next < _goneAt.Count && _goneAt[next] == read) continue;
+            _objects[write++] = _objects[read];
+        }
+        _objects.RemoveRange(write, _objects.Count - write);
+    }
+
+    private int IndexOf(GameObject obj)
+    {
+        int lo = 0, hi = _objects.Count - 1;
+        var order = obj.CreationOrder;
+        while (lo <= hi)
+        {
+            var mid = (lo + hi) >>> 1;
+            var at = _objects[mid].CreationOrder;
+            if (at == order) return _objects[mid] == obj ? mid : -1;
+            if (at < order) lo = mid + 1;
+            else hi = mid - 1;
+        }
+        return -1;
     }
 
     private void FinishTree(GameObject obj)
@@ -240,6 +348,7 @@ public sealed class Scene
     {
         var awoken = c.Awoken;
         c.IsDestroyed = true;
+        _typesLosingComponents.Add(c.GetType());
         for (var i = 0; i < _registries.Count; i++) _registries[i].Destroyed(c);
         if (c is Behaviour b)
         {
@@ -275,6 +384,9 @@ public sealed class Scene
         _updaters.Clear();
         _lateUpdaters.Clear();
         for (var i = 0; i < _registries.Count; i++) _registries[i].Clear();
+        _byType.Clear();
+        _typesLosingComponents.Clear();
+        _gone.Clear();
         IsRunning = false;
         IsUnloaded = true;
     }

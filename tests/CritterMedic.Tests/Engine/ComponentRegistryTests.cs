@@ -2,6 +2,7 @@ using System.Runtime.CompilerServices;
 using CritterMedic.Engine;
 using CritterMedic.Engine.Animation;
 using CritterMedic.Engine.Audio;
+using CritterMedic.Engine.Physics;
 using CritterMedic.Engine.Rendering;
 using CritterMedic.Tests.Harness;
 
@@ -55,6 +56,54 @@ public class ComponentRegistryTests
         var names = registry.Select(s => sources.First(kv => kv.Value == s).Key);
         Assert.Equal(expected, string.Join(" ", names));
         Assert.Equal(registry, h.Loop.Audio.Sources);
+    }
+
+    /// <summary>
+    /// The same scene with boxes for boxes (nothing of the engine lists those), changed while it plays before
+    /// anything asks for them; the registry asked for then lists them as the scene does, objects in the order
+    /// they were made and each one's boxes in its own order.
+    /// </summary>
+    [Theory]
+    [InlineData("", "a b c", "a b c")]
+    [InlineData("add d to a", "a d b c", "a b c")]
+    [InlineData("add d to c; add e to a", "a e b c d", "a b c")]
+    [InlineData("destroy b", "a c", "a b c")]
+    [InlineData("destroy b; add d", "a c d", "a b c d")]
+    [InlineData("destroy the object of a", "b", "b")] // its child goes with it
+    [InlineData("destroy the object of b; add d; destroy the object of a", "d", "d")]
+    public void A_registry_first_asked_for_while_the_scene_plays_lists_them_in_the_scene_s_order(string script, string expected, string objects)
+    {
+        var boxes = new Dictionary<string, BoxCollider>();
+        var h = new Headless().WithScene("S", () =>
+        {
+            var a = new GameObject("a");
+            boxes["a"] = a.AddComponent<BoxCollider>();
+            var b = new GameObject("b");
+            b.SetActive(false);
+            boxes["b"] = b.AddComponent<BoxCollider>();
+            boxes["c"] = new GameObject("c", a.Transform).AddComponent<BoxCollider>();
+        });
+        h.Load("S");
+        foreach (var step in script.Split("; ", StringSplitOptions.RemoveEmptyEntries))
+        {
+            switch (step)
+            {
+                case "add d": boxes["d"] = new GameObject("d").AddComponent<BoxCollider>(); break;
+                case "add d to a": boxes["d"] = boxes["a"].GameObject.AddComponent<BoxCollider>(); break;
+                case "add d to c": boxes["d"] = boxes["c"].GameObject.AddComponent<BoxCollider>(); break;
+                case "add e to a": boxes["e"] = boxes["a"].GameObject.AddComponent<BoxCollider>(); break;
+                case "destroy b": GameObject.Destroy(boxes["b"]); break;
+                case "destroy the object of a": GameObject.Destroy(boxes["a"].GameObject); break;
+                case "destroy the object of b": GameObject.Destroy(boxes["b"].GameObject); break;
+                default: throw new ArgumentException(step);
+            }
+            h.RunFrames(1);
+        }
+        var registry = h.Scene.Registry<BoxCollider>();
+        var names = registry.Select(s => boxes.First(kv => kv.Value == s).Key);
+        Assert.Equal(expected, string.Join(" ", names));
+        // The objects left, as made: a destroyed one leaves no gap and no stray.
+        Assert.Equal(objects, string.Join(" ", h.Scene.Objects.Select(o => o.Name)));
     }
 
     [Fact]
