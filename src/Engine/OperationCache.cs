@@ -30,7 +30,25 @@ internal static class OperationCache
 
     public static void Invoke(Behaviour target, string name)
     {
-        var m = Find(target.GetType(), name);
+        var call = Calls.GetOrAdd((target.GetType(), name), static key => CallOf(Find(key.Item1, key.Item2)));
+        call(target);
+    }
+
+    // A scheduled call runs through a delegate made once per operation: a call through reflection cost a
+    // tenth of a millisecond and more each time, in the middle of the frame a hand-over happens in.
+    private static readonly ConcurrentDictionary<(Type, string), Action<Behaviour>> Calls = new();
+
+    private static Action<Behaviour> CallOf(MethodInfo m)
+    {
+        // An operation that returns something (a timed sequence called as a plain call) is rare: it keeps
+        // the reflected call, whose result is dropped as before.
+        if (m.ReturnType != typeof(void)) return target => Reflected(m, target);
+        var make = typeof(OperationCache).GetMethod(nameof(CallOn), BindingFlags.Static | BindingFlags.NonPublic)!.MakeGenericMethod(m.DeclaringType!);
+        return (Action<Behaviour>)make.Invoke(null, new object[] { m })!;
+    }
+
+    private static void Reflected(MethodInfo m, Behaviour target)
+    {
         try
         {
             m.Invoke(target, null);
@@ -41,22 +59,37 @@ internal static class OperationCache
         }
     }
 
+    private static Action<Behaviour> CallOn<T>(MethodInfo m) where T : Behaviour
+    {
+        var call = m.CreateDelegate<Action<T>>();
+        return target => call((T)target);
+    }
+
     public static IEnumerator InvokeRoutine(Behaviour target, string name)
     {
-        var m = Find(target.GetType(), name);
-        if (!typeof(IEnumerator).IsAssignableFrom(m.ReturnType))
-            throw new InvalidOperationException($"{target.GetType().Name}.{name} is not a timed sequence");
-        object? r;
-        try
+        var routine = Routines.GetOrAdd((target.GetType(), name), static key =>
         {
-            r = m.Invoke(target, null);
-        }
-        catch (TargetInvocationException e) when (e.InnerException != null)
-        {
-            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e.InnerException).Throw();
-            throw;
-        }
-        return (IEnumerator)r!;
+            var m = Find(key.Item1, key.Item2);
+            if (!typeof(IEnumerator).IsAssignableFrom(m.ReturnType))
+                throw new InvalidOperationException($"{key.Item1.Name}.{key.Item2} is not a timed sequence");
+            return RoutineOf(m);
+        });
+        return routine(target);
+    }
+
+    private static readonly ConcurrentDictionary<(Type, string), Func<Behaviour, IEnumerator>> Routines = new();
+
+    private static Func<Behaviour, IEnumerator> RoutineOf(MethodInfo m)
+    {
+        var make = typeof(OperationCache).GetMethod(nameof(RoutineOn), BindingFlags.Static | BindingFlags.NonPublic)!.MakeGenericMethod(m.DeclaringType!);
+        return (Func<Behaviour, IEnumerator>)make.Invoke(null, new object[] { m })!;
+    }
+
+    private static Func<Behaviour, IEnumerator> RoutineOn<T>(MethodInfo m) where T : Behaviour
+    {
+        // The declared return type may be narrower than IEnumerator (an IEnumerator<T>): called as it is declared.
+        var call = (Func<T, IEnumerator>)Delegate.CreateDelegate(typeof(Func<T, IEnumerator>), m);
+        return target => call((T)target);
     }
 
     private static readonly ConcurrentDictionary<(Type, string), bool> OverrideCache = new();

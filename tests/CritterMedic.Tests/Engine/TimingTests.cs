@@ -23,6 +23,35 @@ public class TimingTests
         return (h, p);
     }
 
+    // A bell whose ring is declared on the kind of bell it is, and a door bell with a private chime of its own.
+    private class Bell : Behaviour
+    {
+        public int Rings;
+
+        public void Ring() => Rings++;
+    }
+
+    private sealed class DoorBell : Bell
+    {
+        public int Chimes;
+
+        private void Chime() => Chimes++;
+    }
+
+    [Fact]
+    public void A_call_by_name_reaches_an_operation_declared_on_the_kind_it_comes_from_and_a_private_one()
+    {
+        DoorBell bell = null!;
+        var h = new Headless().WithScene("S", () => bell = new GameObject("door").AddComponent<DoorBell>());
+        h.Load("S");
+        bell.Invoke("Ring", 0f);
+        bell.Invoke("Chime", 0.5f);
+        h.RunFor(1f);
+        bell.Invoke("Ring", 0f);
+        h.RunFrames(2);
+        Assert.Equal((2, 1), (bell.Rings, bell.Chimes));
+    }
+
     [Theory]
     [InlineData("deactivate the object", true, false)]
     [InlineData("deactivate the parent", true, false)]
