@@ -86,6 +86,13 @@ public sealed class EyePlayer
     /// </summary>
     public bool ByPresses { get; set; }
 
+    /// <summary>
+    /// Plays by the pointer alone: GO!, the take-off button and the on-screen arrows and pedals, each clicked for
+    /// a moment. One pointer holds one pad at a time, so the level's held controls must be set to toggle: a
+    /// click keeps the pedal or the turn going until the next.
+    /// </summary>
+    public bool ByPointer { get; set; }
+
     /// <summary>Presses GO! by its key instead of clicking it: no pointer at all.</summary>
     public bool KeysOnly { get; set; }
 
@@ -99,6 +106,21 @@ public sealed class EyePlayer
         [[InputAction.Ascend], [InputAction.Descend]],
         [[InputAction.Run], []],
     ];
+
+    // The on-screen buttons that press each side of those pairs: for the robot, at the wheel, in the air.
+    private static readonly string?[][][] Pads =
+    [
+        [["WalkForward", "WalkBack"], ["WalkLeft", "WalkRight"], [null, null], [null, null]],
+        [["Gas", "Brake"], ["SteerLeft", "SteerRight"], ["FlyButton", null], [null, null]],
+        [["FlyForward", null], ["FlyLeft", "FlyRight"], ["Climb", "Dive"], [null, null]],
+    ];
+
+    /// <summary>Seconds the pointer stays up between two clicks of the pads.</summary>
+    public const float PointerRest = 0.1f;
+
+    private bool _padDown;
+    private Vector2 _padAt;
+    private double _padUpAt, _pointerFreeAt;
 
     private readonly int[] _wanted = new int[Toggled.Length];
     private readonly InputAction[]?[] _pressing = new InputAction[]?[Toggled.Length + 1];
@@ -141,6 +163,51 @@ public sealed class EyePlayer
             Act(_acting);
         }
         PressKeys();
+        if (ByPointer) PressPads();
+    }
+
+    // The side of a toggled pair kept going now: 0 neither, 1 the first, 2 the second.
+    private int LatchedSide(int pair)
+    {
+        foreach (var a in Toggled[pair][0])
+            if (Input.IsLatched(a)) return 1;
+        foreach (var a in Toggled[pair][1])
+            if (Input.IsLatched(a)) return 2;
+        return 0;
+    }
+
+    // One pad at a time, the first pair off the side wanted: its kept side's pad (which stops it), or the
+    // wanted side's. Which pads stand on the screen says whether it walks, drives or flies.
+    private void PressPads()
+    {
+        var now = Loop.Clock.UnscaledTime;
+        if (_padDown)
+        {
+            Input.Pointer = _padAt;
+            Input.PointerPressed = false;
+            if (now < _padUpAt) return;
+            Input.PointerDown = false;
+            Input.PointerReleased = true;
+            _padDown = false;
+            _pointerFreeAt = now + PointerRest;
+            return;
+        }
+        if (now < _pointerFreeAt || _clickUp) return;
+        var set = _view.Shows("Gas") || _view.Shows("FlyButton") ? 1 : _view.Shows("FlyForward") ? 2 : _view.Shows("WalkForward") ? 0 : -1;
+        if (set < 0) return;
+        for (var p = 0; p < Toggled.Length; p++)
+        {
+            var side = LatchedSide(p);
+            if (side == _wanted[p]) continue;
+            if (Pads[set][p][side != 0 ? side - 1 : _wanted[p] - 1] is not { } pad || _view.Find(pad) is not { } shown) continue;
+            _padDown = true;
+            _padAt = shown.Box.Center;
+            _padUpAt = now + PressFor;
+            Input.Pointer = _padAt;
+            Input.PointerPressed = true;
+            Input.PointerDown = true;
+            return;
+        }
     }
 
     private static readonly InputAction[] ConfirmKey = [InputAction.Confirm];
@@ -155,7 +222,7 @@ public sealed class EyePlayer
             for (var p = 0; p < Toggled.Length; p++)
             {
                 if (now < _pressedAt[p] + PressEvery) continue;
-                var side = Input.IsLatched(Toggled[p][0][0]) ? 1 : Toggled[p][1].Length > 0 && Input.IsLatched(Toggled[p][1][0]) ? 2 : 0;
+                var side = LatchedSide(p);
                 if (side != _wanted[p]) StartPress(p, Toggled[p][side != 0 ? side - 1 : _wanted[p] - 1], now);
             }
         for (var p = 0; p < _pressing.Length; p++)
@@ -181,7 +248,7 @@ public sealed class EyePlayer
 
     private void Act(in Plan p)
     {
-        if (ByPresses)
+        if (ByPresses || ByPointer)
         {
             WantByPresses(p);
             Click(p);

@@ -244,10 +244,11 @@ public class GamePlayHudTests
         Assert.False(run.H.IsShown("StartTip"));
     }
 
-    // A level with the player's bindings attached, as the desktop attaches them, played to where the hint shows.
-    private static (GamePlayRun Run, PlayerBindings Bindings) WithBindingsAt(string hint)
+    // A level with the player's bindings attached, as the desktop attaches them, played to where the hint shows;
+    // with the held controls set to toggle or as they are by default.
+    private static (GamePlayRun Run, PlayerBindings Bindings) WithBindingsAt(string hint, bool toggles = false)
     {
-        var run = GamePlayRun.Start(0, 0);
+        var run = GamePlayRun.Start(0, 0, stored: (Preferences.ToggleControlsKey, toggles ? 1 : 0));
         var bindings = new PlayerBindings(InputBindings.Defaults(), null);
         run.H.Loop.Input.Bindings = bindings;
         run.TakeControl();
@@ -262,21 +263,29 @@ public class GamePlayHudTests
 
     private static string HintOn(GamePlayRun run, string hint) => Reads(run.H.Shown(hint).GetComponent<UIText>()!.Text);
 
-    public static TheoryData<string, bool, float, float, string[]> HintEntries => new()
+    private const string TapAgain = KeyHint.ToggleNote;
+
+    public static TheoryData<string, bool, bool, float, float, string[]> HintEntries => new()
     {
-        { "WalkHintText", false, 520, 20, ["WASD walk", "SHIFT run", "Q/R turn camera", "V camera"] },
-        { "DriveHintText", false, 320, 17, ["W/S drive", "A/D steer", "SPACE take off"] },
-        { "FlyHintText", false, 320, 17, ["W fly", "A/D turn", "SPACE/C up, down", "E land"] },
-        { "WalkHintText", true, 520, 20, ["LEFT STICK walk", "X run", "RIGHT STICK turn camera", "D-PAD UP camera"] },
-        { "DriveHintText", true, 320, 17, ["RT/LT drive", "LEFT STICK steer", "RB take off"] },
-        { "FlyHintText", true, 320, 17, ["LEFT STICK UP fly", "LEFT STICK turn", "RB/LB up, down", "Y land"] },
+        { "WalkHintText", false, false, 520, 20, ["WASD walk", "SHIFT run", "Q/R turn camera", "V camera"] },
+        { "DriveHintText", false, false, 320, 17, ["W/S drive", "A/D steer", "SPACE take off"] },
+        { "FlyHintText", false, false, 320, 17, ["W fly", "A/D turn", "SPACE/C up, down", "E land"] },
+        { "WalkHintText", true, false, 520, 20, ["LEFT STICK walk", "X run", "RIGHT STICK turn camera", "D-PAD UP camera"] },
+        { "DriveHintText", true, false, 320, 17, ["RT/LT drive", "LEFT STICK steer", "RB take off"] },
+        { "FlyHintText", true, false, 320, 17, ["LEFT STICK UP fly", "LEFT STICK turn", "RB/LB up, down", "Y land"] },
+        { "WalkHintText", false, true, 520, 20, ["WASD walk", "SHIFT run", "Q/R turn camera", "V camera", TapAgain] },
+        { "DriveHintText", false, true, 320, 17, ["W/S drive", "A/D steer", "SPACE take off", TapAgain] },
+        { "FlyHintText", false, true, 320, 17, ["W fly", "A/D turn", "SPACE/C up, down", "E land", TapAgain] },
+        { "WalkHintText", true, true, 520, 20, ["LEFT STICK walk", "X run", "RIGHT STICK turn camera", "D-PAD UP camera", TapAgain] },
+        { "DriveHintText", true, true, 320, 17, ["RT/LT drive", "LEFT STICK steer", "RB take off", TapAgain] },
+        { "FlyHintText", true, true, 320, 17, ["LEFT STICK UP fly", "LEFT STICK turn", "RB/LB up, down", "Y land", TapAgain] },
     };
 
     [Theory]
     [MemberData(nameof(HintEntries))]
-    public void A_hint_wraps_between_its_entries_and_never_between_a_key_and_what_it_does(string hint, bool pad, float width, float fontPx, string[] entries)
+    public void A_hint_wraps_between_its_entries_and_never_between_a_key_and_what_it_does(string hint, bool pad, bool toggles, float width, float fontPx, string[] entries)
     {
-        var (run, _) = WithBindingsAt(hint);
+        var (run, _) = WithBindingsAt(hint, toggles);
         if (pad)
         {
             run.H.Loop.Input.InUse = ControlDevice.Gamepad;
@@ -296,23 +305,29 @@ public class GamePlayHudTests
         }
     }
 
-    public static TheoryData<string, string, string> Rebindings => new()
+    public static TheoryData<string, bool, string, string> Rebindings => new()
     {
-        { "WalkHintText", "CameraLeft=Z", "Z/R turn camera" },
-        { "WalkHintText", "Run=LeftAlt", "ALT run" },
-        { "WalkHintText", "MoveForward=I", "IASD walk" },
-        { "WalkHintText", "MoveForward=Up", "UP/A/S/D walk" },
-        { "DriveHintText", "Ascend=J", "J take off" },
-        { "FlyHintText", "Interact=F", "F land" },
-        { "ResetButtonCaption", "ResetVehicle=K", "RESET (K)" },
-        { "WalkHintText", "pad CameraLeft=RightBumper", "RB/RIGHT STICK RIGHT turn camera" },
+        { "WalkHintText", false, "CameraLeft=Z", "Z/R turn camera" },
+        { "WalkHintText", false, "Run=LeftAlt", "ALT run" },
+        { "WalkHintText", false, "MoveForward=I", "IASD walk" },
+        { "WalkHintText", false, "MoveForward=Up", "UP/A/S/D walk" },
+        { "DriveHintText", false, "Ascend=J", "J take off" },
+        { "FlyHintText", false, "Interact=F", "F land" },
+        { "ResetButtonCaption", false, "ResetVehicle=K", "RESET (K)" },
+        { "WalkHintText", false, "pad CameraLeft=RightBumper", "RB/RIGHT STICK RIGHT turn camera" },
+        { "WalkHintText", true, "Run=LeftAlt", "ALT run" },
+        { "WalkHintText", true, "SwitchCamera=B", "B camera  -  " + TapAgain },
+        { "WalkHintText", true, "CameraLeft=Z", "Z/R turn camera" },
+        { "DriveHintText", true, "Throttle=I", "I/S drive  -  A/D steer  -  SPACE take off  -  " + TapAgain },
+        { "FlyHintText", true, "Descend=X", "SPACE/X up, down  -  E land  -  " + TapAgain },
+        { "DriveHintText", true, "pad Brake=B", "RT/B drive" },
     };
 
     [Theory]
     [MemberData(nameof(Rebindings))]
-    public void After_a_rebinding_the_hints_name_the_new_control(string hint, string rebinding, string says)
+    public void After_a_rebinding_the_hints_name_the_new_control(string hint, bool toggles, string rebinding, string says)
     {
-        var (run, bindings) = WithBindingsAt(hint);
+        var (run, bindings) = WithBindingsAt(hint, toggles);
         var pad = rebinding.StartsWith("pad ", StringComparison.Ordinal);
         var (action, control) = (rebinding[(pad ? 4 : 0)..].Split('=')[0], rebinding.Split('=')[1]);
         bindings.BeginRebind(Enum.Parse<InputAction>(action), pad ? ControlDevice.Gamepad : ControlDevice.Keyboard);

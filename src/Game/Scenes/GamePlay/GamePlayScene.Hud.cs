@@ -147,6 +147,11 @@ internal static partial class GamePlayScene
         var ct = carHud.Transform;
         // The pads and pedals are for a touch or pointer player; TouchButtons shows them when they are wanted.
         var touch = ui.GameObject.AddComponent<TouchButtons>();
+        // The robot's walking arrows, for a player with the pointer alone.
+        touch.Buttons.Add(Pad(rt, "WalkLeft", Icons.ArrowLeft, InputAction.MoveLeft, HudLayout.WalkLeftPad));
+        touch.Buttons.Add(Pad(rt, "WalkRight", Icons.ArrowRight, InputAction.MoveRight, HudLayout.WalkRightPad));
+        touch.Buttons.Add(Pad(rt, "WalkBack", Icons.ArrowDown, InputAction.MoveBack, HudLayout.WalkBackPad));
+        touch.Buttons.Add(Pad(rt, "WalkForward", Icons.ArrowUp, InputAction.MoveForward, HudLayout.WalkForwardPad, Green));
         var ground = Fill(ct, "GroundControls");
         touch.Buttons.Add(Pad(ground.Transform, "SteerLeft", Icons.ArrowLeft, InputAction.MoveLeft, HudLayout.SteerLeftPad));
         touch.Buttons.Add(Pad(ground.Transform, "SteerRight", Icons.ArrowRight, InputAction.MoveRight, HudLayout.SteerRightPad));

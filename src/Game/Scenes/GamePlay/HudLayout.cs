@@ -63,6 +63,12 @@ internal static class HudLayout
     public static readonly Place SteerRightPad = BottomLeft(130, -Edge, PadSize, PadSize);
     public static readonly Place BrakePad = BottomRight(-130, -Edge, PadSize, PadSize);
     public static readonly Place GasPad = BottomRight(-Edge, -Edge, PadSize, PadSize);
+    // The robot's walking arrows: left and right above the walking hint, back and forward above the camera
+    // switch, all of them above the first hint's card and below the minimap at every interface size.
+    public static readonly Place WalkLeftPad = BottomLeft(Edge, -148, PadSize, PadSize);
+    public static readonly Place WalkRightPad = BottomLeft(130, -148, PadSize, PadSize);
+    public static readonly Place WalkBackPad = BottomRight(-130, -148, PadSize, PadSize);
+    public static readonly Place WalkForwardPad = BottomRight(-Edge, -148, PadSize, PadSize);
     public static readonly Place ClimbPad = BottomRight(-150, -124, PadSize, PadSize);
     public static readonly Place DivePad = BottomRight(-150, -Edge, PadSize, PadSize);
     public static readonly Place FlyForward = BottomRight(-Edge, -Edge, 110, 110);
