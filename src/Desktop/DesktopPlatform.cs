@@ -11,12 +11,23 @@ internal sealed class DesktopPlatform : IPlatformServices
     // moment, and a failure found later than this is missed (the link then says nothing, as before).
     private const int OpenerPatienceMs = 400;
 
+    private readonly string? _opener;
+
+    /// <summary>Opens links with the system's opener: xdg-open on Linux, open on macOS, the shell's own on Windows.</summary>
+    public DesktopPlatform()
+        : this(OperatingSystem.IsWindows() ? null : OperatingSystem.IsMacOS() ? "open" : "xdg-open")
+    {
+    }
+
+    /// <summary>Opens links with <paramref name="opener"/>, or the Windows shell when it is null.</summary>
+    internal DesktopPlatform(string? opener) => _opener = opener;
+
     public bool OpenUrl(string url)
     {
         try
         {
             // The address goes as one argument, never through a shell.
-            var opener = OperatingSystem.IsWindows() ? null : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
+            var opener = _opener;
             var info = opener == null ? new ProcessStartInfo(url) { UseShellExecute = true } : new ProcessStartInfo(opener) { UseShellExecute = false };
             if (opener != null) info.ArgumentList.Add(url);
             using var p = Process.Start(info);
