@@ -110,11 +110,11 @@ public sealed class Autopilot
         if (_clickCooldown > 0) _clickCooldown -= dt;
 
         // The briefing: once its button shows, close it with that button.
-        if (briefing.chatting != null && briefing.chatting.ActiveInHierarchy)
+        if (briefing.DialoguePanel != null && briefing.DialoguePanel.ActiveInHierarchy)
         {
             StopMoving();
             Activity = "reading the briefing";
-            if (briefing.next != null && briefing.next.GameObject.ActiveInHierarchy) Click(briefing.next);
+            if (briefing.NextButton != null && briefing.NextButton.GameObject.ActiveInHierarchy) Click(briefing.NextButton);
             return;
         }
         if (set.FadePanel != null && set.FadePanel.ActiveInHierarchy)
@@ -282,7 +282,7 @@ public sealed class Autopilot
 
         // The walk is relative to the camera: turn the wanted direction into the view's forward and right.
         var set = LevelSetup.ins;
-        var view = set.robot.Count > 1 ? set.robot[1].Transform : robot.Transform;
+        var view = set.RobotSet.Count > 1 ? set.RobotSet[1].Transform : robot.Transform;
         var forward = Flat(view.Forward);
         var right = Flat(view.Right);
         if (forward.LengthSquared() < 1e-4f) { forward = Vector3.UnitZ; right = Vector3.UnitX; }

@@ -29,8 +29,8 @@ public sealed class RobotRigTarget : Behaviour
     protected override void LateUpdate()
     {
         var set = LevelSetup.ins;
-        if (set == null || set.robot.Count == 0) return;
-        var robot = set.robot[0];
+        if (set == null || set.RobotSet.Count == 0) return;
+        var robot = set.RobotSet[0];
         if (_orbit != null && _orbit.Target != robot) _orbit.Target = robot;
         // Under the pause panel (or a result) the camera keys and drags do nothing either.
         if (_orbit != null) _orbit.TakesInput = !LevelOutcome.PlayerHeld;

@@ -14,14 +14,14 @@ internal static class CutsceneHandOver
         get
         {
             var briefing = LevelSetup.ins?.Briefing;
-            return briefing != null && ((briefing.chatting != null && briefing.chatting.ActiveSelf) || (briefing.UI != null && briefing.UI.ActiveSelf));
+            return briefing != null && ((briefing.DialoguePanel != null && briefing.DialoguePanel.ActiveSelf) || (briefing.UI != null && briefing.UI.ActiveSelf));
         }
     }
 
     public static void Run()
     {
         if (Done) return;
-        LevelSetup.ins.objectivePanel.SetActive(true);
+        LevelSetup.ins.ObjectivePanel.SetActive(true);
         LevelSetup.ins.Briefing.OnPanelOn();
     }
 

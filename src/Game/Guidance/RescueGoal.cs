@@ -42,7 +42,7 @@ public readonly record struct RescueGoal(GameObject Zone, GameObject Mover, Resc
         if (!level.IsPlayable || !level.Root.ActiveInHierarchy) return null;
         var delivery = level.Delivery!;
         var animal = level.AnimalZone!;
-        var robot = set.robot.Count > 0 ? set.robot[0] : null;
+        var robot = set.RobotSet.Count > 0 ? set.RobotSet[0] : null;
         if (robot != null && robot.ActiveInHierarchy)
         {
             if (animal.ActiveInHierarchy) return new RescueGoal(animal, robot, RescueLeg.Pickup, false);
@@ -74,7 +74,7 @@ public readonly record struct RescueGoal(GameObject Zone, GameObject Mover, Resc
     private static bool Carrying()
     {
         var patients = LevelSetup.ins?.Stretcher;
-        return patients != null && patients.stretcher != null && patients.stretcher.ActiveSelf;
+        return patients != null && patients.Stretcher != null && patients.Stretcher.ActiveSelf;
     }
 
 }

@@ -37,7 +37,7 @@ public class LevelOutcome : Behaviour
     public static FailCause pendingFailCause;
 
     /// <summary>The vehicle reset button, remembered while it is disabled.</summary>
-    public UIButton resetBtn = null!;
+    public UIButton ResetButton = null!;
 
     private const int WinCoins = 500;
 
@@ -84,11 +84,11 @@ public class LevelOutcome : Behaviour
 
     protected override void Awake()
     {
-        InvokeRepeating(nameof(collectUnused), 5f, 15f);
+        InvokeRepeating(nameof(CollectUnused), 5f, 15f);
     }
 
     /// <summary>Releases the assets nothing uses any more; the runtime collects the garbage on its own.</summary>
-    public void collectUnused() => Device.ReleaseUnusedAssets();
+    public void CollectUnused() => Device.ReleaseUnusedAssets();
 
     /// <summary>Raises the pending fail with its cause; a cause already pending stays.</summary>
     public static void RaiseFail(FailCause cause)
@@ -108,12 +108,12 @@ public class LevelOutcome : Behaviour
             isGameFail = false;
             return;
         }
-        LevelSetup.ins.robot[1].GetComponent<OrbitCamera>()!.Enabled = false;
+        LevelSetup.ins.RobotSet[1].GetComponent<OrbitCamera>()!.Enabled = false;
         FailCause = pendingFailCause == FailCause.None ? FailCause.TimeUp : pendingFailCause;
         pendingFailCause = FailCause.None;
         GameFail.SetActive(true);
         HasFailed = true;
-        LevelSetup.ins.robot[2].SetActive(false);
+        LevelSetup.ins.RobotSet[2].SetActive(false);
         isGameFail = false;
     }
 
@@ -171,7 +171,7 @@ public class LevelOutcome : Behaviour
     {
         GameWin.SetActive(true);
         ExitPanel.SetActive(false);
-        LevelSetup.ins.robot[2].SetActive(false);
+        LevelSetup.ins.RobotSet[2].SetActive(false);
     }
 
     /// <summary>The exit panel's "YES".</summary>
@@ -201,11 +201,11 @@ public class LevelOutcome : Behaviour
         if (IsLevelOver) return;
         var set = LevelSetup.ins;
         Countdown.IsCounting = false;
-        set.robot[1].GetComponent<OrbitCamera>()!.Enabled = false;
+        set.RobotSet[1].GetComponent<OrbitCamera>()!.Enabled = false;
         AddToKey(Keys.Coins, WinCoins);
         GameWin.SetActive(true);
         HasWon = true;
-        set.robot[2].SetActive(false);
+        set.RobotSet[2].SetActive(false);
         AddToKey(Keys.OpenLevelsKeyOf(set.Mode), 1);
         Adverts.RequestInterstitial();
     }
@@ -213,7 +213,7 @@ public class LevelOutcome : Behaviour
     /// <summary>Lifts the vehicle back onto the road behind where it was; the button rests for 10 s.</summary>
     public void CarResetButton(UIButton btn)
     {
-        resetBtn = btn;
+        ResetButton = btn;
         var vehicle = LevelSetup.ins.VehicleSet[0];
         var car = vehicle.Transform;
         var p = car.LocalPosition;
@@ -226,7 +226,7 @@ public class LevelOutcome : Behaviour
     }
 
     /// <summary>Makes the reset button usable again.</summary>
-    public void ButtonOn() => resetBtn.Interactable = true;
+    public void ButtonOn() => ResetButton.Interactable = true;
 
     // Balances and counts stop at the largest stored value instead of wrapping round to a negative one.
     private static void AddToKey(string key, int amount) =>

@@ -42,10 +42,10 @@ public class LevelSetup : Behaviour
     public LevelOutcome Outcome = null!;
 
     /// <summary>The objective panel the cutscenes show when they end.</summary>
-    public GameObject objectivePanel = null!;
+    public GameObject ObjectivePanel = null!;
 
     /// <summary>The robot set: the controlled robot, its camera rig, a companion object.</summary>
-    public List<GameObject> robot = new();
+    public List<GameObject> RobotSet = new();
 
     /// <summary>The vehicle set: the drivable vehicle with its rigid body, two companion objects.</summary>
     public List<GameObject> VehicleSet = new();
@@ -71,7 +71,7 @@ public class LevelSetup : Behaviour
     private readonly List<LevelHandles>[] _levels = { new(), new() };
 
     /// <summary>The object put at the level's start point.</summary>
-    public GameObject activePlayer = null!;
+    public GameObject ActivePlayer = null!;
 
     /// <summary>The boarding zone beside the vehicle, shared by every town level.</summary>
     public GameObject BoardingZone = null!;
@@ -86,7 +86,7 @@ public class LevelSetup : Behaviour
     public bool IsHandingOver => FadePanel != null && FadePanel.ActiveSelf;
 
     /// <summary>The minimap (carries the <see cref="MiniMap"/> component).</summary>
-    public GameObject miniMap = null!;
+    public GameObject Minimap = null!;
 
     /// <summary>The four background music tracks, played in turn.</summary>
     public List<AudioSource> MusicTracks = new();
@@ -108,15 +108,15 @@ public class LevelSetup : Behaviour
 
     protected override void Start()
     {
-        robot[0] = Robots[RobotShowroom.c_no];
-        activePlayer = robot[0];
+        RobotSet[0] = Robots[RobotShowroom.c_no];
+        ActivePlayer = RobotSet[0];
         var level = Current;
         level.Root.SetActive(true);
         // A level the file could not describe shows its message instead; it has no places to stand in.
         if (!level.IsPlayable) return;
         var start = level.Start!.Transform;
-        activePlayer.Transform.Position = start.Position;
-        activePlayer.Transform.Rotation = start.Rotation;
+        ActivePlayer.Transform.Position = start.Position;
+        ActivePlayer.Transform.Rotation = start.Rotation;
         if (Mode != 0)
         {
             // In the snow mode the robot starts with the pick-up: the animal zone is open from the start.
@@ -158,9 +158,9 @@ public class LevelSetup : Behaviour
     {
         VehicleSet[1].SetActive(true);
         VehicleSet[2].SetActive(true);
-        robot[0].SetActive(false);
-        robot[1].SetActive(false);
-        robot[2].SetActive(false);
+        RobotSet[0].SetActive(false);
+        RobotSet[1].SetActive(false);
+        RobotSet[2].SetActive(false);
         Current.Parking!.SetActive(true);
         FollowOnMap(VehicleSet[0]);
     }
@@ -174,20 +174,20 @@ public class LevelSetup : Behaviour
     /// <summary>Switches the robot's camera to the orbiting camera.</summary>
     public void CameraSwitching()
     {
-        robot[1].GetComponent<OrbitCamera>()!.Enabled = true;
-        robot[1].GetComponent<SmoothFollow>()!.Enabled = false;
+        RobotSet[1].GetComponent<OrbitCamera>()!.Enabled = true;
+        RobotSet[1].GetComponent<SmoothFollow>()!.Enabled = false;
     }
 
     /// <summary>Switches the robot's camera to the smooth-follow camera.</summary>
     public void CameraSwitchingToSmoothFollow()
     {
-        robot[1].GetComponent<OrbitCamera>()!.Enabled = false;
-        robot[1].GetComponent<SmoothFollow>()!.Enabled = true;
+        RobotSet[1].GetComponent<OrbitCamera>()!.Enabled = false;
+        RobotSet[1].GetComponent<SmoothFollow>()!.Enabled = true;
     }
 
     /// <summary>Requests an interstitial advert.</summary>
     public void ShowInterstitial() => Adverts.RequestInterstitial();
 
     /// <summary>Makes the minimap follow <paramref name="target"/>.</summary>
-    public void FollowOnMap(GameObject target) => miniMap.GetComponent<MiniMap>()!.SetTarget(target);
+    public void FollowOnMap(GameObject target) => Minimap.GetComponent<MiniMap>()!.SetTarget(target);
 }

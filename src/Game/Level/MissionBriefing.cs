@@ -10,7 +10,7 @@ namespace CritterMedic.Game.Level;
 /// <summary>
 /// The mission briefing: dresses the scene for the mode (environment, sky, snowfall), starts the level's
 /// cutscene and holds the countdown; when the cutscene ends it types the level's sentence, shows
-/// <see cref="next"/> once the sentence is complete, and closing it hands the level to the player.
+/// <see cref="NextButton"/> once the sentence is complete, and closing it hands the level to the player.
 /// </summary>
 public class MissionBriefing : Behaviour
 {
@@ -27,10 +27,10 @@ public class MissionBriefing : Behaviour
     public float TypingSpeed;
 
     /// <summary>The button shown once the sentence is complete.</summary>
-    public UIButton next = null!;
+    public UIButton NextButton = null!;
 
     /// <summary>The dialogue panel.</summary>
-    public GameObject chatting = null!;
+    public GameObject DialoguePanel = null!;
 
     /// <summary>The level's on-screen interface.</summary>
     public GameObject UI = null!;
@@ -67,18 +67,18 @@ public class MissionBriefing : Behaviour
         Cutscenes[_mode][set.LevelNumber].SetActive(true);
         SentenceShown = set.LevelNumber;
         Countdown.IsCounting = false;
-        next.GameObject.SetActive(false);
+        NextButton.GameObject.SetActive(false);
     }
 
     protected override void Update()
     {
-        if (TypedLine.Text == Sentences[_mode][SentenceShown]) next.GameObject.SetActive(true);
+        if (TypedLine.Text == Sentences[_mode][SentenceShown]) NextButton.GameObject.SetActive(true);
     }
 
     /// <summary>Opens the dialogue panel and starts typing the briefing; the cutscenes call it when they end.</summary>
     public void OnPanelOn()
     {
-        chatting.SetActive(true);
+        DialoguePanel.SetActive(true);
         StartCoroutine(nameof(TypeSentence));
     }
 
@@ -103,7 +103,7 @@ public class MissionBriefing : Behaviour
         TimerBar.SetActive(true);
         UI.SetActive(true);
         Countdown.IsCounting = true;
-        chatting.SetActive(false);
+        DialoguePanel.SetActive(false);
         set.Current.Traffic?.SetActive(true);
     }
 }

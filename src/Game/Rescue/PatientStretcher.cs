@@ -6,7 +6,7 @@ namespace CritterMedic.Game.Rescue;
 
 /// <summary>
 /// Owns the stretcher and the carried animal of every level: shows the right one at pick-up, and keeps the
-/// carried animals turned with <see cref="root1"/> after everything else moved them in the frame.
+/// carried animals turned with <see cref="Carrier"/> after everything else moved them in the frame.
 /// </summary>
 public class PatientStretcher : Behaviour
 {
@@ -14,13 +14,13 @@ public class PatientStretcher : Behaviour
     public int LevelNumber { get; private set; }
 
     /// <summary>The stretcher carried by the robot.</summary>
-    public GameObject stretcher = null!;
+    public GameObject Stretcher = null!;
 
     /// <summary>The carried animal per level number; one list serves both modes.</summary>
-    public List<GameObject> animalPickByRobot = new();
+    public List<GameObject> CarriedAnimals = new();
 
     /// <summary>The reference whose world rotation every carried animal takes.</summary>
-    public GameObject root1 = null!;
+    public GameObject Carrier = null!;
 
     protected override void Start()
     {
@@ -30,13 +30,13 @@ public class PatientStretcher : Behaviour
     /// <summary>Shows the stretcher with the level's animal on it.</summary>
     public void PickAnimals()
     {
-        stretcher.SetActive(true);
-        animalPickByRobot[LevelNumber].SetActive(true);
+        Stretcher.SetActive(true);
+        CarriedAnimals[LevelNumber].SetActive(true);
     }
 
     protected override void LateUpdate()
     {
-        var rotation = root1.Transform.Rotation;
-        for (var a = 0; a < animalPickByRobot.Count; a++) animalPickByRobot[a].Transform.Rotation = rotation;
+        var rotation = Carrier.Transform.Rotation;
+        for (var a = 0; a < CarriedAnimals.Count; a++) CarriedAnimals[a].Transform.Rotation = rotation;
     }
 }

@@ -146,18 +146,18 @@ public class RescueZone : Behaviour
     public void PutRobotOut()
     {
         var set = Set;
-        set.FollowOnMap(set.robot[0]);
+        set.FollowOnMap(set.RobotSet[0]);
         var point = set.Current.RobotOutPoint!.Transform;
-        set.robot[0].Transform.Position = point.Position;
-        set.robot[0].Transform.Rotation = point.Rotation;
-        set.robot[0].SetActive(true);
-        set.robot[1].SetActive(true);
-        set.robot[2].SetActive(true);
+        set.RobotSet[0].Transform.Position = point.Position;
+        set.RobotSet[0].Transform.Rotation = point.Rotation;
+        set.RobotSet[0].SetActive(true);
+        set.RobotSet[1].SetActive(true);
+        set.RobotSet[2].SetActive(true);
         if (set.Flight.IsFlying)
         {
             set.Flight.DisableAllFlyControls();
             // Landing points the minimap at the vehicle; the player walks the robot from here on.
-            set.FollowOnMap(set.robot[0]);
+            set.FollowOnMap(set.RobotSet[0]);
         }
         set.VehicleSet[2].SetActive(false);
         set.VehicleSet[1].SetActive(false);
@@ -190,9 +190,9 @@ public class RescueZone : Behaviour
         var set = Set;
         set.FollowOnMap(set.VehicleSet[0]);
         set.PutAnimalInVehicle();
-        set.robot[0].SetActive(false);
-        set.robot[1].SetActive(false);
-        set.robot[2].SetActive(false);
+        set.RobotSet[0].SetActive(false);
+        set.RobotSet[1].SetActive(false);
+        set.RobotSet[2].SetActive(false);
         set.VehicleSet[2].SetActive(true);
         set.VehicleSet[1].SetActive(true);
         set.BoardingZone.SetActive(false);

@@ -20,8 +20,8 @@ public sealed class CarryFollow : Behaviour
     protected override void LateUpdate()
     {
         var set = LevelSetup.ins;
-        if (set == null || set.robot.Count == 0) return;
-        var robot = set.robot[0];
+        if (set == null || set.RobotSet.Count == 0) return;
+        var robot = set.RobotSet[0];
         var shown = robot.ActiveInHierarchy;
         if (Carry.ActiveSelf != shown) Carry.SetActive(shown);
         if (!shown) return;

@@ -75,7 +75,7 @@ public class ClearTextTests
         switch (moment)
         {
             case "briefing":
-                run.AutoplayUntil(() => LevelSetup.ins.Briefing.chatting.ActiveInHierarchy && LevelSetup.ins.Briefing.next.GameObject.ActiveInHierarchy, 40f, "the briefing");
+                run.AutoplayUntil(() => LevelSetup.ins.Briefing.DialoguePanel.ActiveInHierarchy && LevelSetup.ins.Briefing.NextButton.GameObject.ActiveInHierarchy, 40f, "the briefing");
                 break;
             case "on foot": run.TakeControl(); break;
             case "at the wheel": run.TakeControl().AtTheWheel(); break;

@@ -20,7 +20,7 @@ public class LevelSetupTests
         f.Start();
 
         Assert.Same(f.Robots[robotChoice], f.Robot);
-        Assert.Same(f.Robot, f.Set.activePlayer);
+        Assert.Same(f.Robot, f.Set.ActivePlayer);
         Assert.Equal(new[] { robotChoice }, Enumerable.Range(0, 5).Where(i => f.Robots[i].ActiveSelf));
         var start = f.StartPoint.Transform;
         SmallLevel.AssertStandsAt(start.Position, f.Robot.Transform.Position);
@@ -61,7 +61,7 @@ public class LevelSetupTests
     public void Carried_animals_face_the_way_of_the_stretcher_root_even_while_hidden()
     {
         var f = SmallLevel.FirstMode().Start();
-        var root = f.Animals.root1.Transform;
+        var root = f.Animals.Carrier.Transform;
         root.Rotation = MathEx.Euler(0, 135, 0);
         f.CarriedAnimals[1].Transform.Rotation = Quaternion.Identity;
         f.H.RunFrames(1);

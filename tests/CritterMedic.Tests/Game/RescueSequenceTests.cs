@@ -114,7 +114,7 @@ public class RescueSequenceTests
         Assert.True(f.WinPanel.ActiveSelf);
         // The win is paid once, the countdown stops and the robot's companion leaves with the win.
         Assert.False(Countdown.IsCounting);
-        Assert.False(f.Set.robot[2].ActiveSelf);
+        Assert.False(f.Set.RobotSet[2].ActiveSelf);
         h.RunFor(1f);
         Assert.Equal(500, h.Settings.GetInt(Keys.Coins));
         Assert.Equal(1, h.Settings.GetInt(Keys.Secondlevels));

@@ -83,7 +83,7 @@ public sealed class SmallLevel
     public IReadOnlyList<GameObject> Cutscenes => Briefing.Cutscenes[0];
     public IReadOnlyList<GameObject> SnowCutscenes => Briefing.Cutscenes[1];
     public IReadOnlyList<AudioSource> Music => Set.MusicTracks;
-    public IReadOnlyList<GameObject> CarriedAnimals => Animals.animalPickByRobot;
+    public IReadOnlyList<GameObject> CarriedAnimals => Animals.CarriedAnimals;
 
     public GameObject CameraRig => Scene.Players.Robot.CameraRig;
     public GameObject RobotButtons => Scene.Hud.RobotControls;
@@ -94,10 +94,10 @@ public sealed class SmallLevel
     public GameObject BoardingZone => Scene.BoardingZone;
     public GameObject FadePanel => Scene.Hud.Panels.Fade;
     public GameObject Gauge => Set.ParkingGauge.GameObject;
-    public GameObject MiniMapObject => Set.miniMap;
-    public GameObject ObjectivePanel => Set.objectivePanel;
+    public GameObject MiniMapObject => Set.Minimap;
+    public GameObject ObjectivePanel => Set.ObjectivePanel;
     public GameObject Chatting => Scene.Hud.Briefing;
-    public GameObject NextButton => Briefing.next.GameObject;
+    public GameObject NextButton => Briefing.NextButton.GameObject;
     public GameObject SkipButton => Scene.Hud.SkipButton.GameObject;
     public GameObject TimerBar => Briefing.TimerBar;
     public GameObject Hud => Scene.Hud.Playing;
@@ -132,7 +132,7 @@ public sealed class SmallLevel
     public GameObject Water => Scene.Levels(Mode)[0].Water![0];
 
     /// <summary>The robot the player controls.</summary>
-    public GameObject Robot => Set.robot[0];
+    public GameObject Robot => Set.RobotSet[0];
 
     public bool FadeShown => FadePanel.ActiveInHierarchy;
     public float GaugeFill => Gauge.GetComponent<UIImage>()!.FillAmount;

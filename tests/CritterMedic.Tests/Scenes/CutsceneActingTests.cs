@@ -209,7 +209,7 @@ public class CutsceneActingTests
                 seen.Add(actors[i].Current);
                 changed |= actors[i].Current != first[i];
             }
-            return LevelSetup.ins.objectivePanel.ActiveInHierarchy;
+            return LevelSetup.ins.ObjectivePanel.ActiveInHierarchy;
         }, 25f, "the opening to hand over to the briefing");
         Assert.True(seen.Count >= 2, $"the opening should show more than one act; it showed {string.Join(", ", seen)}");
         Assert.True(changed, "someone in the opening should change what they do while it plays");
@@ -253,7 +253,7 @@ public class CutsceneActingTests
                 var set = ModelBounds.Parts(opening).Where(p => !UnderMark(p.GameObject.Transform)).ToList();
                 foreach (var t in SolidParts.PassingThrough(set, patient, 0.03f)) through.Add(t);
             }
-            return LevelSetup.ins.objectivePanel.ActiveInHierarchy;
+            return LevelSetup.ins.ObjectivePanel.ActiveInHierarchy;
         }, 25f, "the opening to hand over to the briefing");
         Assert.True(through.Count == 0, $"in the opening of level {level} of mode {mode} these pass through the animal: {string.Join("; ", through)}");
     }

@@ -50,7 +50,7 @@ public class GamePlayAutopilotTests
     {
         var run = PlayLevel(0, 1, robot, vehicle);
         Assert.Equal("won", run.Pilot.Result);
-        Assert.Same(LevelSetup.ins.Robots[robot], LevelSetup.ins.robot[0]);
+        Assert.Same(LevelSetup.ins.Robots[robot], LevelSetup.ins.RobotSet[0]);
         Assert.True(LevelSetup.ins.GroundModels[vehicle].ActiveSelf);
     }
 

@@ -19,8 +19,8 @@ public class GamePlayCameraTests
     {
         var run = GamePlayRun.Start(1, 0).TakeControl();
         run.AutoplayUntil(() => run.Level.Delivery!.ActiveSelf && !run.Set.FadePanel.ActiveSelf, 90f, "the animal on the stretcher");
-        var robot = run.Set.robot[0];
-        var orbit = run.Set.robot[1].GetComponent<OrbitCamera>()!;
+        var robot = run.Set.RobotSet[0];
+        var orbit = run.Set.RobotSet[1].GetComponent<OrbitCamera>()!;
         Assert.True(orbit.Enabled, "the level plays with the orbiting camera");
         var from = robot.Transform.Position;
 
@@ -69,8 +69,8 @@ public class CalmCameraTests
         Func<float> yaw, heading;
         if (stretch == "on foot")
         {
-            var orbit = run.Set.robot[1].GetComponent<OrbitCamera>()!;
-            var robot = run.Set.robot[0];
+            var orbit = run.Set.RobotSet[1].GetComponent<OrbitCamera>()!;
+            var robot = run.Set.RobotSet[0];
             yaw = () => orbit.Yaw;
             heading = () => MathEx.Yaw(robot.Transform.Forward);
             // Walking toward the lens: once left alone the camera comes round behind the robot.

@@ -18,7 +18,7 @@ public class GamePlayGuidanceTests
         var run = GamePlayRun.Start(0, 0).TakeControl();
         run.H.RunFrames(2);
         var finder = Finder(run);
-        var map = run.Set.miniMap.GetComponent<MiniMap>()!;
+        var map = run.Set.Minimap.GetComponent<MiniMap>()!;
 
         // On foot: to the door of the ambulance.
         Assert.Same(run.Set.BoardingZone, finder.Goal?.Zone);
@@ -53,7 +53,7 @@ public class GamePlayGuidanceTests
     {
         var run = GamePlayRun.Start(0, 0).TakeControl();
         run.H.RunFrames(2);
-        var map = run.Set.miniMap.GetComponent<MiniMap>()!;
+        var map = run.Set.Minimap.GetComponent<MiniMap>()!;
         Assert.True(map.HeadingUp);
         // Whatever lies straight ahead of the camera shows straight above the player on the map.
         var cam = CritterMedic.Engine.Rendering.Camera.Main!.Transform;

@@ -35,7 +35,7 @@ public class GamePlayHudLayoutTests
         switch (moment)
         {
             case "briefing":
-                run.AutoplayUntil(() => LevelSetup.ins.Briefing.chatting.ActiveInHierarchy && LevelSetup.ins.Briefing.next.GameObject.ActiveInHierarchy, 40f, "the briefing");
+                run.AutoplayUntil(() => LevelSetup.ins.Briefing.DialoguePanel.ActiveInHierarchy && LevelSetup.ins.Briefing.NextButton.GameObject.ActiveInHierarchy, 40f, "the briefing");
                 break;
             case "on foot": run.TakeControl(); break;
             case "at the wheel": run.TakeControl().AtTheWheel(); break;
@@ -190,7 +190,7 @@ public class GamePlayHudLayoutTests
     private static RectF? PlayerOnScreen(GamePlayRun run, (int W, int H) window)
     {
         var vehicle = run.Scene.Players.Vehicle;
-        var body = run.Set.robot[0].ActiveInHierarchy ? run.Set.robot[0] : vehicle.Flying.ActiveInHierarchy ? vehicle.Flying : vehicle.Ground;
+        var body = run.Set.RobotSet[0].ActiveInHierarchy ? run.Set.RobotSet[0] : vehicle.Flying.ActiveInHierarchy ? vehicle.Flying : vehicle.Ground;
         var cam = Camera.Main!;
         var tanY = MathF.Tan(cam.FieldOfView * MathF.PI / 360f);
         var tanX = tanY * window.W / window.H;

@@ -58,7 +58,7 @@ public class GamePlayHudTests
         var water = LevelCatalog.LoadDefault().Levels(mode)[level].Water[0].Position;
         if (who == "robot")
         {
-            run.Set.robot[0].Transform.Position = water + new Vector3(0, 0.5f, 0);
+            run.Set.RobotSet[0].Transform.Position = water + new Vector3(0, 0.5f, 0);
         }
         else
         {

@@ -70,14 +70,14 @@ public class GamePlayLookTests
             $"the patient's middle {c} lies off the bed {bedBox.Min}..{bedBox.Max}");
 
         // Both hands on the handles, in front of the robot.
-        var model = ShownModel(run.Set.robot[0]);
+        var model = ShownModel(run.Set.RobotSet[0]);
         foreach (var side in new[] { "L", "R" })
         {
             var hand = model.Transform.Find("Arm" + side)!.Find("Hand")!.Position;
             var grip = carry.Transform.FindDeep("Grip" + side)!.Position;
             Assert.True(Vector3.Distance(hand, grip) < 0.15f, $"robot {robot}: the {side} hand at {hand} is {Vector3.Distance(hand, grip):0.00} m from its handle at {grip}");
         }
-        var ahead = Vector3.Dot(animal.Centre - run.Set.robot[0].Transform.Position, run.Set.robot[0].Transform.Forward);
+        var ahead = Vector3.Dot(animal.Centre - run.Set.RobotSet[0].Transform.Position, run.Set.RobotSet[0].Transform.Forward);
         Assert.True(ahead > 0.8f, $"the stretcher is not in front of the robot ({ahead:0.00} m ahead)");
 
         run.AutoplayUntil(() => run.Pilot.Activity == "deliver", 60f, "the patient to be loaded into the vehicle");

@@ -27,7 +27,7 @@ public class GamePlayPauseAndHandOverTests
         run.H.RunFor(2f);
         var mover = how switch
         {
-            "walking" => run.Set.robot[0],
+            "walking" => run.Set.RobotSet[0],
             "driving" => run.Scene.Players.Vehicle.Ground,
             _ => run.Scene.Players.Vehicle.Flying,
         };
@@ -45,7 +45,7 @@ public class GamePlayPauseAndHandOverTests
         if (how == "walking")
         {
             // The camera keys are the player's too.
-            var orbit = run.Set.robot[1].GetComponent<CritterMedic.Kits.Cameras.OrbitCamera>()!;
+            var orbit = run.Set.RobotSet[1].GetComponent<CritterMedic.Kits.Cameras.OrbitCamera>()!;
             var yaw = orbit.Yaw;
             run.H.Hold(InputAction.CameraRight);
             run.H.RunFor(0.5f);
@@ -66,7 +66,7 @@ public class GamePlayPauseAndHandOverTests
         run.AutoplayUntil(() => run.Level.Delivery!.ActiveSelf && !run.Set.FadePanel.ActiveSelf, 90f, "the animal on the stretcher");
         Pause(run);
         // The world goes on under the panel: the robot arrives all the same.
-        run.Set.robot[0].Transform.Position = run.Level.Delivery!.Transform.Position + new Vector3(0, 0.05f, 0);
+        run.Set.RobotSet[0].Transform.Position = run.Level.Delivery!.Transform.Position + new Vector3(0, 0.05f, 0);
         run.H.RunFor(2f);
         Assert.False(run.H.IsShown("WinPanel"));
         Assert.True(run.H.IsShown("PausePanel"));
@@ -84,7 +84,7 @@ public class GamePlayPauseAndHandOverTests
         var run = GamePlayRun.Start(0, 0).TakeControl();
         LevelOutcome.RaiseFail(FailCause.RobotInWater);
         run.H.RunFrames(2);
-        var robot = run.Set.robot[0];
+        var robot = run.Set.RobotSet[0];
         var at = robot.Transform.Position;
         run.H.Hold(InputAction.MoveForward);
         run.H.RunFor(1.5f);
@@ -201,7 +201,7 @@ public class GamePlayPauseAndHandOverTests
         run.H.RunUntil(() => run.H.IsShown("next"), 20f, "the briefing to be typed out");
         // The cutscene's own end, when its time comes, does not start the briefing again.
         run.H.RunFor(25f);
-        Assert.True(run.Set.objectivePanel.ActiveSelf);
+        Assert.True(run.Set.ObjectivePanel.ActiveSelf);
         Assert.Equal(LevelSetup.ins.Briefing.Sentences[0][0], LevelSetup.ins.Briefing.TypedLine.Text);
         run.H.Click("next");
         Assert.True(LevelSetup.ins.Briefing.UI.ActiveInHierarchy);

@@ -41,7 +41,7 @@ public class GamePlaySceneTests
         Assert.All(scene.Levels(mode).Where(l => l != played), l => Assert.False(l.Root.ActiveSelf));
         var robotShown = scene.Players.Robot.Robots[level % 5];
         Assert.Equal("Player", robotShown.Tag);
-        Assert.Same(robotShown, run.Set.robot[0]);
+        Assert.Same(robotShown, run.Set.RobotSet[0]);
         Assert.True(Vector3.Distance(played.Start!.Transform.Position, robotShown.Transform.Position) < 0.01f, $"robot at {robotShown.Transform.Position}");
         Assert.True(LevelSetup.ins.Briefing.Environments[mode].ActiveSelf);
         Assert.False(LevelSetup.ins.Briefing.Environments[1 - mode].ActiveSelf);

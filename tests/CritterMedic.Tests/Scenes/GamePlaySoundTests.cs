@@ -52,7 +52,7 @@ public class GamePlaySoundTests
     }
 
     private static void PlayUntilTheAnimalIsCarried(GamePlayRun run) =>
-        run.AutoplayUntil(() => LevelSetup.ins.Stretcher.stretcher.ActiveInHierarchy, 120f, "the robot to pick up the animal");
+        run.AutoplayUntil(() => LevelSetup.ins.Stretcher.Stretcher.ActiveInHierarchy, 120f, "the robot to pick up the animal");
 
     private static void PlayUntilTheAnimalIsLoaded(GamePlayRun run) =>
         run.AutoplayUntil(() => Siren(run) != null, 150f, "the animal to show in the vehicle");
@@ -64,7 +64,7 @@ public class GamePlaySoundTests
         CritterMedic.Engine.Scenes.Scene.Current!.FindComponents(alerts);
         var alert = alerts.Find(a => a.GameObject.ActiveInHierarchy)!;
         var banner = alert.AlertText;
-        run.Set.robot[0].Transform.Position = alert.Transform.Position;
+        run.Set.RobotSet[0].Transform.Position = alert.Transform.Position;
         run.H.RunUntil(() => banner.ActiveInHierarchy, 3f, "the alert message to show");
     }
 

@@ -38,7 +38,7 @@ public class GiveWayTests
         }
         // The robot stands beside the way facing it, holding the stretcher out over it.
         run.Set.PutAnimalOnStretcher();
-        var robot = run.Set.robot[0];
+        var robot = run.Set.RobotSet[0];
         robot.Transform.Position = ahead + side * 2.3f + new Vector3(0, 0.05f, 0);
         robot.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(MathF.Atan2(-side.X, -side.Z), 0, 0);
         return run.Scene.Stretcher.Transform.Find("Carry")!.GameObject;
@@ -47,7 +47,7 @@ public class GiveWayTests
     private static void TakeOutOfTheWay(GamePlayRun run, string what, Vector3 ahead)
     {
         if (what == "the parked ambulance") run.Scene.Players.Vehicle.Ground.GetComponent<Rigidbody>()!.Teleport(ahead + new Vector3(40, 0.6f, 0), Quaternion.Identity);
-        else run.Set.robot[0].Transform.Position = ahead + new Vector3(40, 0.05f, 0);
+        else run.Set.RobotSet[0].Transform.Position = ahead + new Vector3(40, 0.05f, 0);
     }
 
     [Theory]

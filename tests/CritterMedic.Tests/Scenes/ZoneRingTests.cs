@@ -89,7 +89,7 @@ public class ZoneRingTests
         {
             var run = zoneKind.StartsWith("snow", StringComparison.Ordinal) ? GamePlayRun.Start(1, 0) : GamePlayRun.Start(0, 0);
             run.TakeControl();
-            var robot = run.Set.robot[0];
+            var robot = run.Set.RobotSet[0];
             var vehicle = run.Scene.Players.Vehicle.Ground;
             Rescue rescue = zoneKind switch
             {

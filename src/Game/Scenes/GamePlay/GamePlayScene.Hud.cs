@@ -45,7 +45,7 @@ internal static partial class GamePlayScene
         foreach (var l in catalog.Levels(0)) fill.FirstMode.Add(l.IsPlayable ? l.Objective : "");
         foreach (var l in catalog.Levels(1)) fill.SecondMode.Add(l.IsPlayable ? l.Objective : "");
         objective.SetActive(false);
-        set.objectivePanel = objective;
+        set.ObjectivePanel = objective;
 
         // The sounds' captions, for a player who asked for them: each finds itself a place clear of the rest.
         var captionGroup = Fill(canvas, "Captions");
@@ -69,7 +69,7 @@ internal static partial class GamePlayScene
         tip.AddComponent<Rescue.DestroyObject>();
         Look.Speedometer.Build(ui.Transform, players.Vehicle.Ground, players.Vehicle.Flying, players.Vehicle.CameraRig);
         // Last of the playing interface, so the arrow and its metres draw over the rest of it.
-        var finder = GuidanceHud.Build(ui.Transform, canvas, set.miniMap);
+        var finder = GuidanceHud.Build(ui.Transform, canvas, set.Minimap);
         finder.Walks = managers.Root.GetComponent<WalkWays>()!;
         ui.SetActive(false);
         foreach (var robot in players.Robot.Robots) robot.AddComponent<WalkWhenPlaying>().PlayingInterface = ui;
@@ -120,7 +120,7 @@ internal static partial class GamePlayScene
         map.GetComponent<UIImage>()!.RaycastTarget = false;
         var mini = map.AddComponent<MiniMap>();
         mini.ViewSize = 140f;
-        set.miniMap = map;
+        set.Minimap = map;
         players.Robot.CameraRig.GetComponent<RobotRigTarget>()!.Map = mini;
 
         // The robot's own controls: the two camera modes and what the keys do.
@@ -140,7 +140,7 @@ internal static partial class GamePlayScene
             new("run", InputAction.Run),
             new("turn camera", InputAction.CameraLeft, InputAction.CameraRight),
             new("camera", InputAction.SwitchCamera));
-        set.robot.Add(robotHud);
+        set.RobotSet.Add(robotHud);
 
         // The vehicle's controls, shown while the player is at the wheel.
         var carHud = Fill(ui, "VehicleControls");
@@ -199,7 +199,7 @@ internal static partial class GamePlayScene
         var reset = CaptionedButton(ct, "ResetButton", Icons.Reset, "RESET", Red, HudLayout.ResetVehicle, InputAction.ResetVehicle);
         KeysAs(reset.Transform.FindDeep("ResetButtonCaption")!.GameObject.GetComponent<UIText>()!, "RESET ({0})", new KeyHint.Entry("", InputAction.ResetVehicle));
         reset.OnClick(managers.Outcome.CarResetButton, reset);
-        managers.Outcome.resetBtn = reset;
+        managers.Outcome.ResetButton = reset;
 
         carHud.AddComponent<ControlsForMotion>().Flight = flight;
         carHud.SetActive(false);
@@ -282,9 +282,9 @@ internal static partial class GamePlayScene
         next.OnClick(briefing.Close);
         // GO! shows once the sentence is typed; it takes the focus then, so the arrows find it in the panel.
         next.GameObject.AddComponent<DefaultFocus>().Choices = new[] { next };
-        briefing.next = next;
+        briefing.NextButton = next;
         chat.SetActive(false);
-        briefing.chatting = chat;
+        briefing.DialoguePanel = chat;
         return (skip, chat);
     }
 

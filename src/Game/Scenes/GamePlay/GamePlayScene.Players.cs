@@ -84,8 +84,8 @@ internal static partial class GamePlayScene
             robot.SetActive(false);
             set.Robots.Add(robot);
         }
-        set.robot.Add(set.Robots[0]);
-        set.robot.Add(rig);
+        set.RobotSet.Add(set.Robots[0]);
+        set.RobotSet.Add(rig);
         return new RobotRigs(rig, set.Robots.ToArray());
     }
 
@@ -247,11 +247,11 @@ internal static partial class GamePlayScene
             show.ForCity = CarriedAnimal(slot.Transform, city, n);
             show.ForSnow = CarriedAnimal(slot.Transform, snow, n);
             slot.SetActive(false);
-            animals.animalPickByRobot.Add(slot);
+            animals.CarriedAnimals.Add(slot);
         }
         holder.SetActive(false);
-        animals.stretcher = holder;
-        animals.root1 = holder;
+        animals.Stretcher = holder;
+        animals.Carrier = holder;
         return holder;
     }
 }
