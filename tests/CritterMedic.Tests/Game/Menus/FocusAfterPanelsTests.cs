@@ -66,6 +66,24 @@ public class FocusAfterPanelsTests
         Assert.Equal(1, pressed);
     }
 
+    [Fact]
+    public void The_controls_opened_from_the_pause_panel_with_the_mouse_give_the_ring_back_to_the_pause_panel()
+    {
+        var run = CritterMedic.Tests.Scenes.GamePlayRun.Start(0, 0).TakeControl();
+        run.H.Click("PAUSE");
+        run.H.RunFrames(2);
+        run.H.Click("CONTROLS");
+        run.H.RunFrames(2);
+        run.H.Click("ControlsOverlayClose");
+        run.H.RunFrames(2);
+        var focused = run.H.Loop.UI.Focused;
+        Assert.True(focused != null && Under(focused, "PausePanel"), $"the ring is on {focused?.Name ?? "nothing"}");
+        var pressed = 0;
+        focused!.Clicked += () => pressed++;
+        run.H.Tap(InputAction.Confirm);
+        Assert.Equal(1, pressed);
+    }
+
     private static bool Under(UIButton button, string panel)
     {
         for (var t = button.Transform; t != null; t = t.Parent)
