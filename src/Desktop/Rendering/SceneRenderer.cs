@@ -22,7 +22,11 @@ internal sealed class SceneRenderer : IDisposable
     private readonly LightingShader _shader = new();
     private readonly GeometryBuffer _opaque = new();
     private readonly GeometryBuffer _transparent = new();
+    // The figures' outline shells in a mesh of their own: the moving shadow map draws the figures without
+    // them (a shell only widens a shadow by its line's width) at half the vertices.
+    private readonly GeometryBuffer _outlines = new();
     private readonly GpuMesh _opaqueMesh = new(dynamic: true);
+    private readonly GpuMesh _outlineMesh = new(dynamic: true);
     private readonly GpuMesh _transparentMesh = new(dynamic: true);
     private readonly ParticleRenderer _particles = new();
     private readonly ShadowRenderer _shadows = new();
@@ -71,7 +75,7 @@ internal sealed class SceneRenderer : IDisposable
         {
             var s = 0;
             foreach (var g in _groupList) s += g.VertexCount;
-            return (s, _opaqueMesh.VertexCount, _transparentMesh.VertexCount);
+            return (s, _opaqueMesh.VertexCount + _outlineMesh.VertexCount, _transparentMesh.VertexCount);
         }
     }
 
@@ -196,6 +200,7 @@ internal sealed class SceneRenderer : IDisposable
         up = Vector3.Cross(right, fwd);
 
         _opaque.Clear();
+        _outlines.Clear();
         _transparent.Clear();
         var drawn = 0;
         foreach (var g in _groupList)
@@ -228,7 +233,7 @@ internal sealed class SceneRenderer : IDisposable
             var shape = UnitShape.For(r.Shape, scale, far);
             _opaque.AddShape(shape, world, GeometryBuffer.Pack(r.Color), GeometryBuffer.KindFigure, GeometryBuffer.Occlusion.Underside);
             if (distance < OutlineDistance && r.Shape != PrimitiveShape.Plane)
-                _opaque.AddShape(shape, Outline(world, scale, distance), GeometryBuffer.Pack(OutlineColour(r.Color)), GeometryBuffer.KindUnlit, inside: true);
+                _outlines.AddShape(shape, Outline(world, scale, distance), GeometryBuffer.Pack(OutlineColour(r.Color)), GeometryBuffer.KindUnlit, inside: true);
         }
         // With the sun's map, the props' own shapes fall on the ground and only a faint contact shadow stays
         // under what moves, where the sun's shadow falls beside its feet or wheels.
@@ -236,6 +241,7 @@ internal sealed class SceneRenderer : IDisposable
         if (!SunShadows) _shadows.BuildProps(_transparent, camPos, scene.Render.SunDirection, scene.Render.Fog ? 1f : 0.8f);
         _particles.Build(_emitters, _transparent, loop.Clock.Time, right, up, camPos);
         _opaqueMesh.Upload(_opaque);
+        _outlineMesh.Upload(_outlines);
         _transparentMesh.Upload(_transparent);
         DrawnRenderers = drawn;
     }
@@ -481,8 +487,12 @@ internal sealed class SceneRenderer : IDisposable
 
     private void DrawGeometry(Vector3 viewPos)
     {
-        _patchesDrawn = DrawStatic(viewPos, allFar: false);
+        // What moves first: the robot or the vehicle stands nearest the lens and covers the street behind it,
+        // which then fails the depth test instead of being shaded and painted over; their outlines last,
+        // mostly hidden behind the figures they ring.
         _opaqueMesh.Draw(_shader.Material);
+        _patchesDrawn = DrawStatic(viewPos, allFar: false);
+        _outlineMesh.Draw(_shader.Material);
         if (_transparentMesh.VertexCount > 0)
         {
             Rlgl.DisableDepthMask();
@@ -642,6 +652,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         OnSceneChanged();
         _opaqueMesh.Dispose();
+        _outlineMesh.Dispose();
         _transparentMesh.Dispose();
         _shader.Dispose();
         _still.Dispose();

@@ -2,6 +2,7 @@ using System.Numerics;
 using CritterMedic.Engine;
 using CritterMedic.Engine.Physics;
 using CritterMedic.Engine.Rendering;
+using CritterMedic.Engine.Scenes;
 
 namespace CritterMedic.Desktop.Rendering;
 
@@ -17,8 +18,9 @@ internal sealed class ShadowRenderer
 {
     private const int Sides = 14;
     private const float MaxHeight = 10f;
-    private IReadOnlyList<CharacterController> _characters = Array.Empty<CharacterController>();
-    private IReadOnlyList<Rigidbody> _bodies = Array.Empty<Rigidbody>();
+    // Kept as the registries themselves: walked through an interface, each frame's loop would box its enumerator.
+    private ComponentRegistry<CharacterController>? _characters;
+    private ComponentRegistry<Rigidbody>? _bodies;
 
     /// <summary>Takes the scene's characters and bodies from its registries (kept by the scene as they come and go).</summary>
     public void Use(CritterMedic.Engine.Scenes.Scene scene)
@@ -83,6 +85,7 @@ internal sealed class ShadowRenderer
     /// <summary>The round shadows under what moves, <paramref name="strength"/> times their full darkness.</summary>
     public void Build(GeometryBuffer into, float strength = 1f)
     {
+        if (_characters == null || _bodies == null) return;
         foreach (var c in _characters)
         {
             if (c.IsDestroyed || !c.GameObject.ActiveInHierarchy || c.IsTrigger) continue;

@@ -67,9 +67,8 @@ internal sealed class StaticGroup : IDisposable
             c.CasterMin = new Vector3(float.MaxValue);
             c.CasterMax = new Vector3(float.MinValue);
         }
-        foreach (var r in Renderers)
+        foreach (var r in InDrawOrder())
         {
-            if (!SceneRenderer.IsShown(r)) continue;
             var world = r.GameObject.Transform.LocalToWorld;
             var scale = SceneRenderer.ScaleOf(world);
             var t = world.Translation;
@@ -104,6 +103,33 @@ internal sealed class StaticGroup : IDisposable
             c.FarMesh.Upload(c.FarBuild);
         }
         return true;
+    }
+
+    private readonly List<(int Ground, float Volume, int Index)> _keys = new();
+    private readonly List<MeshRenderer> _drawOrder = new();
+
+    /// <summary>
+    /// The shown parts in the order their triangles go into the patch's mesh: small parts first and the wide
+    /// ground last. Details sit on the outside of what carries them (glass and piers on a facade, a door on its
+    /// wall, the street's markings on the asphalt), so drawn first they hide the larger surface behind them and
+    /// its pixels fail the depth test before they are shaded: facades and streets are shaded once instead of
+    /// two or three times, which is most of a software renderer's cost.
+    /// </summary>
+    private List<MeshRenderer> InDrawOrder()
+    {
+        _keys.Clear();
+        for (var i = 0; i < Renderers.Count; i++)
+        {
+            var r = Renderers[i];
+            if (!SceneRenderer.IsShown(r)) continue;
+            var scale = SceneRenderer.ScaleOf(r.GameObject.Transform.LocalToWorld);
+            var ground = SceneRenderer.KindOf(r, scale) == GeometryBuffer.KindGround ? 1 : 0;
+            _keys.Add((ground, scale.X * scale.Y * scale.Z, i));
+        }
+        _keys.Sort();
+        _drawOrder.Clear();
+        foreach (var k in _keys) _drawOrder.Add(Renderers[k.Index]);
+        return _drawOrder;
     }
 
     private static void Bounds(GeometryBuffer g, out Vector3 centre, out float radius)
