@@ -42,4 +42,25 @@ public static class SnowfieldPlan
 
     /// <summary>The far huts: one in the drifts of the south-west, one in the north-east.</summary>
     public static readonly IReadOnlyList<(Vector2 At, float Yaw)> FarHuts = new[] { (new Vector2(-120, -150), 45f), (new Vector2(150, 120), 225f) };
+
+    /// <summary>
+    /// Landmarks in the open snow, one in view ahead of every start that had only white to steer by: clusters of
+    /// pines, woodcutters' cabins (their doors toward the start they stand for) and wind-carved ridges of drift
+    /// (climbable, running along their heading).
+    /// </summary>
+    public static readonly IReadOnlyList<Vector2> PineClusters = new[]
+    {
+        new Vector2(1, -65), new Vector2(-59, 10), new Vector2(108, -130), new Vector2(-168, 54), new Vector2(-65, -76), new Vector2(2, 95),
+    };
+
+    public static readonly IReadOnlyList<(Vector2 At, float Yaw)> Cabins = new[]
+    {
+        (new Vector2(56, 34), 170f), (new Vector2(55, -76), 95f), (new Vector2(130, 74), -115f), (new Vector2(57, -130), 23f),
+    };
+
+    public static readonly IReadOnlyList<(Vector2 At, float Heading)> DriftRidges = new[]
+    {
+        (new Vector2(24, 42), 90f), (new Vector2(-25, 38), 10f), (new Vector2(115, -9), 0f), (new Vector2(-36, -106), 120f),
+        (new Vector2(-95, 20), 40f), (new Vector2(80, -110), 75f),
+    };
 }

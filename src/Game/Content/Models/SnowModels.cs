@@ -163,4 +163,62 @@ public static class SnowModels
         }
         return root;
     }
+
+    /// <summary>
+    /// A woodcutter's cabin of dark timber under a snow-laden pitched roof, its door toward +Z, a chimney and a
+    /// stack of logs by its side. About 5 by 4 metres.
+    /// </summary>
+    public static GameObject Cabin(Transform parent, Vector3 position, float yaw)
+    {
+        var root = Root("Cabin", parent, position);
+        root.AddComponent<PropShadow>();
+        root.Transform.LocalRotation = MathEx.Euler(0, yaw, 0);
+        var t = root.Transform;
+        var timber = Color.FromBytes(120, 78, 50);
+        var dark = Color.FromBytes(78, 52, 36);
+        Box(t, "Walls", new(0, 1.3f, 0), new(5f, 2.6f, 4f), timber, isStatic: true);
+        // Log ends at the corners and a darker sill band, so it reads as built of logs.
+        foreach (var x in new[] { -2.5f, 2.5f })
+        foreach (var z in new[] { -2f, 2f })
+            Box(t, "Corner", new(x, 1.3f, z), new(0.35f, 2.7f, 0.35f), dark, isStatic: true);
+        Box(t, "Sill", new(0, 0.25f, 0), new(5.1f, 0.5f, 4.1f), dark, isStatic: true);
+        Box(t, "RoofL", new(-1.45f, 3.25f, 0), new(3.4f, 0.3f, 4.8f), Snow, new(0, 0, 35), isStatic: true);
+        Box(t, "RoofR", new(1.45f, 3.25f, 0), new(3.4f, 0.3f, 4.8f), Snow, new(0, 0, -35), isStatic: true);
+        // The gable ends under the roof, in two steps that stay inside its slopes.
+        Box(t, "Gable", new(0, 2.95f, 0), new(2f, 0.8f, 3.9f), timber, isStatic: true);
+        Box(t, "GableTop", new(0, 3.5f, 0), new(0.9f, 0.6f, 3.9f), timber, isStatic: true);
+        Box(t, "Chimney", new(1.4f, 3.8f, -1f), new(0.6f, 1.6f, 0.6f), Color.FromBytes(130, 120, 115), isStatic: true);
+        Box(t, "ChimneySnow", new(1.4f, 4.63f, -1f), new(0.7f, 0.1f, 0.7f), Snow, isStatic: true);
+        Rounded(t, "Door", new(-0.9f, 1.05f, 2.02f), new(1f, 2.1f, 0.08f), dark, isStatic: true);
+        Box(t, "Window", new(1.1f, 1.5f, 2.02f), new(1.1f, 0.8f, 0.06f), Color.FromBytes(255, 210, 120), isStatic: true);
+        Box(t, "WindowSill", new(1.1f, 1.07f, 2.08f), new(1.3f, 0.1f, 0.14f), Snow, isStatic: true);
+        // The woodpile along its left side.
+        for (var row = 0; row < 3; row++)
+        for (var k = 0; k < 4 - row; k++)
+            Cylinder(t, "Log", new(-2.95f, 0.2f + row * 0.34f, -1.2f + k * 0.4f + row * 0.2f), new(0.36f, 1.4f, 0.36f), Color.FromBytes(150, 105, 65), new(90, 0, 0), isStatic: true);
+        Box(t, "PileSnow", new(-2.95f, 1.12f, -0.6f), new(0.5f, 0.08f, 1.2f), Snow, isStatic: true);
+        return root;
+    }
+
+    /// <summary>
+    /// A ridge of drifted snow running along <paramref name="heading"/> (degrees) through <paramref name="centre"/>:
+    /// a chain of mounds rising to a crest in its middle, each with a sharper lip on its lee (east) side where the
+    /// wind dropped the snow. Walkers climb it like any drift. About <paramref name="length"/> metres long.
+    /// </summary>
+    public static void DriftRidge(Transform parent, Vector2 centre, float heading, float length)
+    {
+        var a = heading * MathEx.Deg2Rad;
+        var along = new Vector2(MathF.Sin(a), MathF.Cos(a));
+        const int mounds = 5;
+        for (var i = 0; i < mounds; i++)
+        {
+            var f = i / (float)(mounds - 1) - 0.5f;
+            var p = centre + along * (f * length);
+            // Highest in the middle, tailing off toward the ends.
+            var rise = 1f - 1.6f * f * f;
+            var width = length / mounds * 1.7f;
+            Drift(parent, new Vector3(p.X, 0, p.Y), new Vector3(width, 2.6f * rise, width));
+            Drift(parent, new Vector3(p.X + 0.7f, 0, p.Y), new Vector3(width * 0.55f, 3.4f * rise, width * 0.55f));
+        }
+    }
 }

@@ -3,6 +3,7 @@ using CritterMedic.Engine;
 using CritterMedic.Engine.Animation;
 using CritterMedic.Engine.Physics;
 using CritterMedic.Engine.Rendering;
+using CritterMedic.Game.Content.Levels;
 using CritterMedic.Game.Content.Models;
 using CritterMedic.Game.Level;
 using CritterMedic.Game.Map;
@@ -19,7 +20,7 @@ internal static partial class GamePlayScene
     private const float MapHalf = TownPlan.Half;
     private const float SnowHalf = SnowfieldPlan.Half;
 
-    private static void BuildEnvironments(MissionBriefing briefing)
+    private static void BuildEnvironments(MissionBriefing briefing, LevelCatalog catalog)
     {
         var town = new GameObject("CityEnvironment");
         var look = town.AddComponent<EnvironmentLook>();
@@ -28,7 +29,7 @@ internal static partial class GamePlayScene
         look.FogStart = 120f;
         look.FogEnd = 420f;
         look.Ambient = Color.FromBytes(120, 125, 140);
-        BuildTown(town.Transform);
+        BuildTown(town.Transform, new KeptClear(catalog.Levels(0), 9f));
         town.SetActive(false);
 
         var snow = new GameObject("SnowEnvironment");
@@ -38,7 +39,7 @@ internal static partial class GamePlayScene
         snowLook.FogStart = 25f;
         snowLook.FogEnd = 190f;
         snowLook.Ambient = Color.FromBytes(150, 160, 180);
-        BuildSnowfield(snow.Transform);
+        BuildSnowfield(snow.Transform, new KeptClear(catalog.Levels(1), 6f));
         snow.SetActive(false);
 
         briefing.Environments.Add(town);
@@ -77,7 +78,7 @@ internal static partial class GamePlayScene
         }
     }
 
-    private static void BuildTown(Transform t)
+    private static void BuildTown(Transform t, KeptClear clear)
     {
         Ground(t, "Grass", new Vector2(MapHalf * 2 + 60, MapHalf * 2 + 60), Color.FromBytes(120, 175, 95));
         Walls(t, MapHalf + 8);
@@ -143,6 +144,7 @@ internal static partial class GamePlayScene
             CityModels.Lamp(t, new Vector3(center.X + 6, 0, center.Y - 6));
         }
         BuildDistricts(t);
+        BuildStreets(t, clear);
 
         // Street lamps and trees along the pavements, none on the bridges or past the quay.
         foreach (var line in RoadLines)
@@ -254,7 +256,7 @@ internal static partial class GamePlayScene
         }
     }
 
-    private static void BuildSnowfield(Transform t)
+    private static void BuildSnowfield(Transform t, KeptClear clear)
     {
         Ground(t, "Snow", new Vector2(SnowHalf * 2 + 60, SnowHalf * 2 + 60), Color.FromBytes(214, 226, 242));
         Walls(t, SnowHalf + 8);
@@ -279,6 +281,7 @@ internal static partial class GamePlayScene
         }
         BuildWilds(t);
         DressSnowfield(t);
+        BuildLandmarks(t, clear);
         var groves = new[] { new Vector2(90, -60), new Vector2(-95, -55), new Vector2(110, 20), new Vector2(-20, 110), new Vector2(10, -105) };
         foreach (var g in groves)
             for (var k = 0; k < 5; k++)

@@ -41,7 +41,7 @@ internal static partial class GamePlayScene
         overview.Transform.LookAt(Vector3.Zero);
 
         var music = BuildMusic(managers);
-        BuildEnvironments(managers.Briefing);
+        BuildEnvironments(managers.Briefing, catalog);
         var robot = BuildRobots(managers);
         var vehicle = BuildVehicle(managers, catalog.Levels(0));
         var players = new PlayerRigs(robot, vehicle);
