@@ -10,11 +10,13 @@ using Raylib_cs;
 namespace CritterMedic.Bench;
 
 /// <summary>
-/// The game's look in ten views a player meets (menu, both showrooms, a town level's start, driving, flying,
-/// carrying, the snowfield, the win panel, a cutscene), each a window screenshot taken when the autopilot's
-/// play reaches that moment. "-- look OUT_DIR" writes OUT_DIR/NAME.png for each view; with
+/// The game's look in ten views a player meets (the menu, a town level's start and a street driven down, the
+/// snowfield's start, a cutscene, the shop, the level grid, flying, a delivery and the reward wheel), each a
+/// window screenshot taken when the autopilot's play reaches that moment. "-- look OUT_DIR" writes
+/// OUT_DIR/NAME.png for each view and OUT_DIR/starts.png, the contact sheet of every level's start; with
 /// "--before DIR" (the same views taken from an earlier build) it also writes OUT_DIR/sheet.png: every view's
-/// before and after side by side, one row per view. Run under a display (xvfb-run).
+/// before and after side by side, one row per view. "--only a,b" takes only the views named. Run under a
+/// display (xvfb-run).
 /// </summary>
 internal static class LookBench
 {
@@ -33,16 +35,34 @@ internal static class LookBench
     private static readonly Shot[] Shots =
     {
         new("menu", "Main menu", GameScenes.Menu, 0, 0, m => m.Frame >= 90, 0),
-        new("robots", "Robot showroom", "vehicleSelection", 0, 0, m => m.Frame >= 100, 0),
-        new("vehicles", "Vehicle showroom", "vehicleSelection", 0, 0, m => m.Frame >= 40, 60, loop => ClickButton(loop, "RobotSelect")),
         new("city-start", "Town level start", null, 0, 0, m => Playing() && m.Pilot.Activity == "board", 20),
-        new("driving", "Driving", null, 0, 0, m => m.Pilot.Activity == "park", 240),
-        new("flying", "Flying", null, 0, 3, m => Flying(), 150),
-        new("carrying", "Carrying", null, 0, 0, m => m.Pilot.Activity == "load", 60),
-        new("snow", "Snowfield", null, 1, 0, m => Playing() && m.Pilot.Activity == "pickup", 150),
-        new("win", "Win panel", null, 0, 0, m => m.Pilot.Result == "won", 60),
+        new("city-street", "Town street", null, 0, 0, m => m.Pilot.Activity == "park", 240),
+        new("snow-start", "Snowfield start", null, 1, 0, m => Playing() && m.Pilot.Activity == "pickup", 30),
         new("cutscene", "Cutscene", null, 0, 0, m => m.Frame >= 150, 0),
+        new("shop", "Shop (robots)", GameScenes.VehicleSelection, 0, 0, m => m.Frame >= 100, 0),
+        new("level-grid", "Level grid", GameScenes.VehicleSelection, 0, 0, m => m.Frame >= 60, 30, ToTheLevelGrid),
+        new("flying", "Flying", null, 0, 3, m => Flying(), 150),
+        new("delivery", "Delivery", null, 0, 0, m => m.Pilot.Activity == "deliver" && NearDelivery(0, 0, 30f), 0),
+        new("wheel", "Reward wheel", GameScenes.SpinWheel, 0, 0, m => m.Frame >= 120, 0),
     };
+
+    // Through the showrooms: the robot chosen, then the vehicle, which opens the level grid.
+    private static void ToTheLevelGrid(GameLoop loop)
+    {
+        ClickButton(loop, "RobotSelect");
+        for (var i = 0; i < 40; i++) loop.Tick(Step);
+        ClickButton(loop, "CarSelect");
+    }
+
+    // The view comes within that many metres of the level's delivery zone.
+    private static bool NearDelivery(int mode, int level, float metres)
+    {
+        var cam = CritterMedic.Engine.Rendering.Camera.Main;
+        if (cam == null) return false;
+        var zone = Game.Content.Levels.LevelCatalog.LoadDefault().Levels(mode)[level].Delivery.Position;
+        var p = cam.GameObject.Transform.Position;
+        return new System.Numerics.Vector2(p.X - zone.X, p.Z - zone.Z).Length() < metres;
+    }
 
     // The briefing is closed and the countdown runs.
     private static bool Playing() => Game.Level.LevelSetup.ins?.Briefing?.TimerBar is { ActiveInHierarchy: true };
@@ -84,6 +104,8 @@ internal static class LookBench
             Raylib.CloseWindow();
         }
         if (before != null) Sheet(before, outDir, Path.Combine(outDir, "sheet.png"));
+        // And every level's start as the player takes over, on a sheet of its own.
+        if (only == null && ContactSheet.Run(new[] { "contact-sheet", Path.Combine(outDir, "starts.png") }) != 0) failed++;
         return failed == 0 ? 0 : 1;
     }
 

@@ -50,7 +50,7 @@ public static class SnowfieldPlan
     /// </summary>
     public static readonly IReadOnlyList<Vector2> PineClusters = new[]
     {
-        new Vector2(1, -65), new Vector2(-59, 10), new Vector2(108, -130), new Vector2(-168, 54), new Vector2(-65, -76), new Vector2(2, 95),
+        new Vector2(1, -65), new Vector2(-59, 10), new Vector2(108, -130), new Vector2(-176, 54), new Vector2(-65, -76), new Vector2(2, 95),
     };
 
     public static readonly IReadOnlyList<(Vector2 At, float Yaw)> Cabins = new[]

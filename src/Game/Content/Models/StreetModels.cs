@@ -36,7 +36,7 @@ public static class StreetModels
     /// <summary>A car parked at the kerb; <paramref name="variant"/> picks its paint.</summary>
     public static GameObject ParkedCar(Transform parent, Vector3 position, float yaw, ParkedCarKind kind, int variant)
     {
-        var root = Root("ParkedCar", parent, position);
+        var root = Root("Parked" + kind, parent, position);
         root.Transform.LocalRotation = MathEx.Euler(0, yaw, 0);
         var t = root.Transform;
         var paint = kind == ParkedCarKind.Taxi ? TaxiYellow : Paints[(variant % Paints.Length + Paints.Length) % Paints.Length];

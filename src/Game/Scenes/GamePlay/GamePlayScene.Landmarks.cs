@@ -17,7 +17,7 @@ internal static partial class GamePlayScene
         for (var i = 0; i < SnowfieldPlan.PineClusters.Count; i++)
         {
             var c = SnowfieldPlan.PineClusters[i];
-            if (!clear.Allows(c, PineClusterRadius, 3f)) continue;
+            if (!clear.Allows(c, PineClusterRadius, PineClusterRadius + 3f)) continue;
             // Four pines of mixed sizes round a middle, the tallest at the back.
             for (var k = 0; k < 4; k++)
             {
@@ -28,7 +28,7 @@ internal static partial class GamePlayScene
         }
         foreach (var (at, yaw) in SnowfieldPlan.Cabins)
         {
-            if (!clear.Allows(at, CabinRadius, 3f)) continue;
+            if (!clear.Allows(at, CabinRadius, CabinRadius + 3f)) continue;
             var cabin = SnowModels.Cabin(t, new Vector3(at.X, 0, at.Y), yaw);
             Solid(cabin, new Vector3(5.4f, 3.4f, 4.4f));
         }

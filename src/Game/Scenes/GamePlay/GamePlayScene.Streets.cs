@@ -72,7 +72,11 @@ internal static partial class GamePlayScene
                 if (Hash(at.X, at.Y) >= mix.Parked) continue;
                 var kind = mix.Cars[(int)(Hash(at.Y, at.X) * mix.Cars.Length) % mix.Cars.Length];
                 var size = StreetModels.Footprint(kind);
-                if (!clear.Allows(at, size.Y / 2 + 1f, 2.2f)) continue;
+                // Out of every level's room, beside the traffic's lanes with a hand's width between the cars, and
+                // across no one's way (a way over the road passes near its front or its back).
+                var dir = northSouth ? Vector2.UnitY : Vector2.UnitX;
+                if (!clear.Allows(at, size.Y / 2 + 1f, 1.95f)
+                    || !clear.IsOffWays(at + dir * (size.Y / 2), 1.2f) || !clear.IsOffWays(at - dir * (size.Y / 2), 1.2f)) continue;
                 // Traffic keeps to the right: on a north-south road the east side heads north, on an east-west
                 // road the south side heads east.
                 var yaw = northSouth ? (side > 0 ? 0f : 180f) : (side < 0 ? 90f : -90f);

@@ -38,9 +38,19 @@ internal sealed class KeptClear
             foreach (var p in l.Puffs) Place(p.Position, aroundPlaces * 0.5f);
             foreach (var r in l.Traffic) Loop(r.Points);
             foreach (var r in l.Runners) Loop(r.Path);
-            // And the straight ways between the places a player walks or drives between.
-            Way(l.Start.Position, l.AnimalZone.Position);
-            Way(l.AnimalZone.Position, l.Delivery.Position);
+            // And the straight ways a player walks: in the town the legs on foot (the drives keep to the roads'
+            // middles), on the snow the whole rescue.
+            if (l.Mode == 0)
+            {
+                Way(l.Start.Position, l.Vehicle.Position);
+                Way(l.RobotOut.Position, l.AnimalZone.Position);
+                Way(l.AnimalZone.Position, l.Parking.Position);
+            }
+            else
+            {
+                Way(l.Start.Position, l.AnimalZone.Position);
+                Way(l.AnimalZone.Position, l.Delivery.Position);
+            }
         }
     }
 
@@ -60,15 +70,21 @@ internal sealed class KeptClear
     private void Way(Vector3 from, Vector3 to) => _ways.Add((Flat(from), Flat(to)));
 
     /// <summary>
-    /// True when a thing of <paramref name="radius"/> at <paramref name="at"/> stays out of every place's room and
-    /// at least <paramref name="offWays"/> metres from every way.
+    /// True when a thing reaching <paramref name="radius"/> round <paramref name="at"/> stays out of every place's
+    /// room, and <paramref name="at"/> itself is at least <paramref name="offWays"/> metres from every way.
     /// </summary>
     public bool Allows(Vector2 at, float radius, float offWays)
     {
         foreach (var (p, r) in _places)
             if (Vector2.Distance(at, p) < r + radius) return false;
+        return IsOffWays(at, offWays);
+    }
+
+    /// <summary>True when <paramref name="at"/> is at least <paramref name="offWays"/> metres from every way.</summary>
+    public bool IsOffWays(Vector2 at, float offWays)
+    {
         foreach (var (a, b) in _ways)
-            if (DistanceToSegment(at, a, b) < offWays + radius) return false;
+            if (DistanceToSegment(at, a, b) < offWays) return false;
         return true;
     }
 
