@@ -19,7 +19,7 @@ public sealed class FlyForwardKey : Behaviour
     {
         if (!_held) return;
         _held = false;
-        Flight.move_forward(false);
+        Flight.MoveForward(false);
     }
 
     protected override void Update()
@@ -27,6 +27,6 @@ public sealed class FlyForwardKey : Behaviour
         var down = !LevelOutcome.PlayerHeld && (PlayerInput.IsDown(InputAction.MoveForward) || PlayerInput.IsDown(InputAction.Throttle));
         if (down == _held) return;
         _held = down;
-        Flight.move_forward(down);
+        Flight.MoveForward(down);
     }
 }

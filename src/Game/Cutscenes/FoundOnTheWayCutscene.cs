@@ -7,7 +7,7 @@ namespace CritterMedic.Game.Cutscenes;
 public class FoundOnTheWayCutscene : Behaviour
 {
     /// <summary>Entry point of the scene's event.</summary>
-    public void working() => StartCoroutine(nameof(HandOverAfterWait));
+    public void HandOverLater() => StartCoroutine(nameof(HandOverAfterWait));
 
     /// <summary>Waits 5 s, then hands over to the briefing.</summary>
     public IEnumerator HandOverAfterWait()

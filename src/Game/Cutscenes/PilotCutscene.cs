@@ -7,13 +7,13 @@ namespace CritterMedic.Game.Cutscenes;
 public class PilotCutscene : Behaviour
 {
     /// <summary>The pilot figure, hidden until revealed.</summary>
-    public GameObject pilot = null!;
+    public GameObject Pilot = null!;
 
     /// <summary>Entry point: the briefing opens 5 s later.</summary>
     public void EnablePanel() => StartCoroutine(nameof(PanelAfterWait));
 
     /// <summary>Entry point: the pilot shows 1 s later.</summary>
-    public void enablepilot() => StartCoroutine(nameof(PilotAfterWait));
+    public void EnablePilot() => StartCoroutine(nameof(PilotAfterWait));
 
     /// <summary>Waits 5 s, then hands over to the briefing.</summary>
     public IEnumerator PanelAfterWait()
@@ -26,6 +26,6 @@ public class PilotCutscene : Behaviour
     public IEnumerator PilotAfterWait()
     {
         yield return new WaitForSeconds(1f);
-        pilot.SetActive(true);
+        Pilot.SetActive(true);
     }
 }

@@ -9,10 +9,10 @@ namespace CritterMedic.Game.Cutscenes;
 public class StreetCutscene : Behaviour
 {
     /// <summary>A figure with the "state" parameter.</summary>
-    public GameObject passenger = null!;
+    public GameObject Passenger = null!;
 
     /// <summary>A billboard with the "state" parameter.</summary>
-    public GameObject billboard = null!;
+    public GameObject Billboard = null!;
 
     /// <summary>Entry point of the scene's path event.</summary>
     public void StartGame() => StartCoroutine(nameof(StreetScene));
@@ -23,9 +23,9 @@ public class StreetCutscene : Behaviour
         // Paused with no duration: the car stays where it stopped for the rest of the cutscene.
         GetComponent<PathMover>()!.Pause(0f);
         yield return new WaitForSeconds(1f);
-        billboard.GetComponent<Animator>()!.SetInteger("state", 1);
+        Billboard.GetComponent<Animator>()!.SetInteger("state", 1);
         yield return new WaitForSeconds(1f);
-        passenger.GetComponent<Animator>()!.SetInteger("state", 1);
+        Passenger.GetComponent<Animator>()!.SetInteger("state", 1);
         yield return new WaitForSeconds(3f);
         CutsceneHandOver.Run();
     }

@@ -21,14 +21,14 @@ public class AlertScript : Behaviour
         if (other.GameObject.Tag != "Player") return;
         AlertText.SetActive(true);
         Time.TimeScale = SlowMotion;
-        StartCoroutine(nameof(textoff));
+        StartCoroutine(nameof(EndAlert));
     }
 
     /// <summary>
     /// Ends the alert after 0.02 s of game time (2 s of real time in slow motion), half that on Relaxed, once
     /// for good.
     /// </summary>
-    public IEnumerator textoff()
+    public IEnumerator EndAlert()
     {
         yield return new WaitForSeconds(Difficulty.AlertSlowMotion(SlowMotionSeconds, Difficulty.IsRelaxed));
         Time.TimeScale = 1f;

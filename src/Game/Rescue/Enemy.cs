@@ -18,10 +18,10 @@ public class Enemy : Behaviour
     public float Slip = 10f;
 
     /// <summary>Current vertical speed factor.</summary>
-    public float fallvelocity;
+    public float FallVelocity;
 
     /// <summary>Current move direction.</summary>
-    public Vector3 moveDirection;
+    public Vector3 MoveDirection;
 
     /// <summary>The object whose clips play the poses; the own object when not set.</summary>
     public Transform Myself = null!;
@@ -30,10 +30,10 @@ public class Enemy : Behaviour
     public float Speed = 3f;
 
     /// <summary>Current wander target in world space.</summary>
-    public Vector3 targetPosition;
+    public Vector3 TargetPosition;
 
     /// <summary>Frames left before a new target is picked.</summary>
-    public int timethink;
+    public int ThinkFrames;
 
     /// <summary>Clip played while running.</summary>
     public string RunPose = "Run";
@@ -42,16 +42,16 @@ public class Enemy : Behaviour
     public string IdlePose = "Idle";
 
     /// <summary>0 runs to the target, 1 stands idle.</summary>
-    public int state;
+    public int State;
 
     /// <summary>The character controller of the own object.</summary>
-    public CharacterController characterController = null!;
+    public CharacterController Controller = null!;
 
     /// <summary>Length added to the downward ground probe.</summary>
     public float DistanceToGround = 0.1f;
 
     /// <summary>Result of this frame's ground check.</summary>
-    public bool isGrounded;
+    public bool IsGrounded;
 
     private const float Gravity = -90f;
     private const float TurnRate = 5f;
@@ -60,49 +60,49 @@ public class Enemy : Behaviour
     protected override void Start()
     {
         Myself ??= Transform;
-        characterController = GetComponent<CharacterController>()!;
+        Controller = GetComponent<CharacterController>()!;
         Myself.GameObject.GetComponent<ClipPlayer>()!.PlayQueued(IdlePose);
     }
 
     protected override void Update()
     {
         var random = GameLoop.Current.Random;
-        if (timethink > 0)
+        if (ThinkFrames > 0)
         {
-            timethink--;
+            ThinkFrames--;
         }
         else
         {
             var x = random.Next(-200, 200);
             var z = random.Next(-200, 200);
-            targetPosition = new Vector3(x, 0, z);
-            timethink = random.Next(100, 500);
-            state = random.Next(0, 2);
+            TargetPosition = new Vector3(x, 0, z);
+            ThinkFrames = random.Next(100, 500);
+            State = random.Next(0, 2);
         }
 
-        isGrounded = GroundChecking();
+        IsGrounded = GroundChecking();
         var position = Transform.Position;
-        targetPosition.Y = position.Y;
+        TargetPosition.Y = position.Y;
 
         var dt = Time.DeltaTime;
-        var toTarget = Normalized(targetPosition - position);
+        var toTarget = Normalized(TargetPosition - position);
         Transform.Rotation = Quaternion.Lerp(Transform.Rotation, MathEx.LookRotation(toTarget), Math.Clamp(dt * TurnRate, 0f, 1f));
 
-        if (state == 0)
+        if (State == 0)
         {
             Myself.GameObject.GetComponent<ClipPlayer>()!.CrossFade(RunPose, FadeTime);
             var t = Math.Clamp(dt * Slip, 0f, 1f);
-            moveDirection += (toTarget - moveDirection) * t;
+            MoveDirection += (toTarget - MoveDirection) * t;
         }
-        else if (state == 1)
+        else if (State == 1)
         {
             Myself.GameObject.GetComponent<ClipPlayer>()!.CrossFade(IdlePose, FadeTime);
-            moveDirection = Vector3.Zero;
+            MoveDirection = Vector3.Zero;
         }
 
-        moveDirection.Y = fallvelocity;
-        characterController.Move(new Vector3(moveDirection.X * Speed * dt, fallvelocity * Speed * dt, moveDirection.Z * Speed * dt));
-        if (!isGrounded) fallvelocity += GravityMult * Gravity * dt;
+        MoveDirection.Y = FallVelocity;
+        Controller.Move(new Vector3(MoveDirection.X * Speed * dt, FallVelocity * Speed * dt, MoveDirection.Z * Speed * dt));
+        if (!IsGrounded) FallVelocity += GravityMult * Gravity * dt;
     }
 
     /// <summary>True when the character stands on something.</summary>
@@ -110,11 +110,11 @@ public class Enemy : Behaviour
     {
         // The character controller is the character's collider; a plain collider serves as well.
         var collider = GetComponent<Collider>();
-        if (collider == null && characterController == null) return false;
-        if (characterController != null && characterController.IsGrounded) return true;
+        if (collider == null && Controller == null) return false;
+        if (Controller != null && Controller.IsGrounded) return true;
         var centre = collider != null
             ? Transform.TransformPoint(collider.Center)
-            : Transform.TransformPoint(characterController!.Center);
+            : Transform.TransformPoint(Controller!.Center);
         return PhysicsQueries.Raycast(centre, -Vector3.UnitY, DistanceToGround + 0.1f);
     }
 

@@ -19,7 +19,7 @@ public class FlightControls : Behaviour
     public GameObject FlyingBody = null!;
 
     /// <summary>The ground-body model of each selectable vehicle.</summary>
-    public List<GameObject> ambulance = new();
+    public List<GameObject> GroundAmbulance = new();
 
     /// <summary>The on-screen driving controls.</summary>
     public List<GameObject> GroundControls = new();
@@ -40,9 +40,9 @@ public class FlightControls : Behaviour
     public bool IsFlying;
 
     /// <summary>Forward speed given to the flight model while the forward control is held.</summary>
-    public float flyingspeed;
+    public float FlyingSpeed;
 
-    private bool ismoving;
+    private bool _moving;
 
     protected override void OnEnable()
     {
@@ -61,7 +61,7 @@ public class FlightControls : Behaviour
             model.SteerInput = 0f;
             model.ClimbInput = 0f;
         }
-        model.ForwardSpeed = ismoving && !held ? flyingspeed : 0f;
+        model.ForwardSpeed = _moving && !held ? FlyingSpeed : 0f;
         // Down on the roof or road below: the ground body takes over right there, at rest.
         if (model.HasLanded) SwitchBody(false);
     }
@@ -85,7 +85,7 @@ public class FlightControls : Behaviour
     public void SwitchBody(bool flying)
     {
         IsFlying = flying;
-        SetAll(ambulance, false);
+        SetAll(GroundAmbulance, false);
         SetAll(FlyingAmbulance, false);
         ShowControlsForMotion();
         GroundBody.SetActive(!flying);
@@ -93,7 +93,7 @@ public class FlightControls : Behaviour
         var (from, to) = flying ? (GroundBody, FlyingBody) : (FlyingBody, GroundBody);
         to.Transform.Position = from.Transform.Position;
         to.Transform.Rotation = from.Transform.Rotation;
-        (flying ? FlyingAmbulance : ambulance)[VehicleShowroom.c_no].SetActive(true);
+        (flying ? FlyingAmbulance : GroundAmbulance)[VehicleShowroom.c_no].SetActive(true);
         LevelSetup.ins.FollowOnMap(to);
     }
 
@@ -110,9 +110,9 @@ public class FlightControls : Behaviour
     }
 
     /// <summary>The forward control: true while held.</summary>
-    public void move_forward(bool move)
+    public void MoveForward(bool move)
     {
-        ismoving = move;
+        _moving = move;
     }
 
     /// <summary>Lands (when the robot gets out) and hides both control sets.</summary>
@@ -127,7 +127,7 @@ public class FlightControls : Behaviour
     public void DisableAllControls()
     {
         SetAll(FlyingAmbulance, false);
-        SetAll(ambulance, false);
+        SetAll(GroundAmbulance, false);
         SetAll(GroundControls, false);
         SetAll(FlyControls, false);
     }

@@ -12,10 +12,10 @@ namespace CritterMedic.Game.Rescue;
 public class RunRamp : Behaviour
 {
     /// <summary>The trail effect whose depth follows the ramp.</summary>
-    public GameObject Runningparticle = null!;
+    public GameObject RunningParticle = null!;
 
     private Animator anim = null!;
-    private float m_CurrentSpeed;
+    private float _currentSpeed;
     private bool running = true;
     private bool stopping;
 
@@ -24,7 +24,7 @@ public class RunRamp : Behaviour
     private const float TrailStep = 0.01f;
 
     /// <summary>The current speed of the ramp.</summary>
-    public float CurrentSpeed => m_CurrentSpeed;
+    public float CurrentSpeed => _currentSpeed;
 
     protected override void Start()
     {
@@ -34,51 +34,51 @@ public class RunRamp : Behaviour
     /// <summary>One step of the run ramp.</summary>
     public void Run()
     {
-        if (stopping && m_CurrentSpeed >= 0)
+        if (stopping && _currentSpeed >= 0)
         {
             Log.Debug("Enter State");
-            m_CurrentSpeed -= Step;
-            var s = Runningparticle.Transform.LocalScale;
-            Runningparticle.Transform.LocalScale = new Vector3(s.X, s.Y, s.Z - TrailStep);
+            _currentSpeed -= Step;
+            var s = RunningParticle.Transform.LocalScale;
+            RunningParticle.Transform.LocalScale = new Vector3(s.X, s.Y, s.Z - TrailStep);
             Log.Debug("Enter new running State");
-            if (m_CurrentSpeed <= 0)
+            if (_currentSpeed <= 0)
             {
                 Log.Debug("Enter chal pai State");
                 anim.SetFloat("animspeed", 0f);
                 anim.SetBool("Run", true);
                 running = true;
                 stopping = false;
-                Runningparticle.Transform.LocalScale = new Vector3(1f, 1f, 0.02f);
-                StartCoroutine(nameof(newwaiting));
+                RunningParticle.Transform.LocalScale = new Vector3(1f, 1f, 0.02f);
+                StartCoroutine(nameof(EndRunAfterWait));
             }
         }
         if (running)
         {
-            m_CurrentSpeed += Step;
-            var s = Runningparticle.Transform.LocalScale;
-            Runningparticle.Transform.LocalScale = new Vector3(s.X, s.Y, s.Z + TrailStep);
-            if (m_CurrentSpeed >= TopSpeed)
+            _currentSpeed += Step;
+            var s = RunningParticle.Transform.LocalScale;
+            RunningParticle.Transform.LocalScale = new Vector3(s.X, s.Y, s.Z + TrailStep);
+            if (_currentSpeed >= TopSpeed)
             {
-                m_CurrentSpeed = TopSpeed;
-                if ((Runningparticle.Transform.LocalScale - Vector3.One).Length() < 0.00001f)
+                _currentSpeed = TopSpeed;
+                if ((RunningParticle.Transform.LocalScale - Vector3.One).Length() < 0.00001f)
                 {
                     running = false;
-                    StartCoroutine(nameof(waiting));
+                    StartCoroutine(nameof(HoldTopSpeed));
                 }
             }
         }
-        Log.Debug("Speed= ", m_CurrentSpeed);
+        Log.Debug("Speed= ", _currentSpeed);
     }
 
     /// <summary>Holds the top speed for 3 s, then starts slowing down.</summary>
-    public IEnumerator waiting()
+    public IEnumerator HoldTopSpeed()
     {
         yield return new WaitForSeconds(3f);
         stopping = true;
     }
 
     /// <summary>Keeps the "Run" flag up for 3 s after a reset.</summary>
-    public IEnumerator newwaiting()
+    public IEnumerator EndRunAfterWait()
     {
         yield return new WaitForSeconds(3f);
         anim.SetBool("Run", false);

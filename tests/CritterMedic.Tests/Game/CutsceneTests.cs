@@ -38,8 +38,8 @@ public class CutsceneTests
             switch (Component)
             {
                 case RoadworksCutscene c: c.Worker = Worker; c.Worker1 = Worker1; c.Worker2 = Worker2; break;
-                case PilotCutscene c: c.pilot = Pilot; break;
-                case StreetCutscene c: c.billboard = Billboard; c.passenger = Passenger; break;
+                case PilotCutscene c: c.Pilot = Pilot; break;
+                case StreetCutscene c: c.Billboard = Billboard; c.Passenger = Passenger; break;
             }
             Cutscene.SetActive(false);
             f.Briefing.Cutscenes[0][0] = Cutscene;
@@ -62,7 +62,7 @@ public class CutsceneTests
         { typeof(RoadworksCutscene), nameof(RoadworksCutscene.Working), 14.7f },
         { typeof(PilotCutscene), nameof(PilotCutscene.EnablePanel), 5f },
         { typeof(StreetCutscene), nameof(StreetCutscene.StartGame), 5f },
-        { typeof(FoundOnTheWayCutscene), nameof(FoundOnTheWayCutscene.working), 5f },
+        { typeof(FoundOnTheWayCutscene), nameof(FoundOnTheWayCutscene.HandOverLater), 5f },
         // The calling-in, two-helpers, seen-from-afar and ranger scenes.
         { typeof(TimedCutscene), null, 10f },
     };
@@ -119,7 +119,7 @@ public class CutsceneTests
     public void The_pilot_alone_shows_after_a_second_and_never_opens_the_briefing()
     {
         var s = new CutsceneStage<PilotCutscene>();
-        s.Component.enablepilot();
+        s.Component.EnablePilot();
         s.F.H.RunFor(0.95f);
         Assert.False(s.Pilot.ActiveSelf);
         s.F.H.RunFor(0.1f);
@@ -148,7 +148,7 @@ public class CutsceneTests
     public void A_cutscene_put_away_before_its_end_never_opens_the_briefing()
     {
         var s = new CutsceneStage<FoundOnTheWayCutscene>();
-        s.Component.working();
+        s.Component.HandOverLater();
         s.F.H.RunFor(4f);
         s.Cutscene.SetActive(false);
         s.F.H.RunFor(10f);

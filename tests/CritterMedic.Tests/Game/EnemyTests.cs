@@ -35,29 +35,29 @@ public class EnemyTests
     {
         var (_, w, clips) = Wanderer(new Vector3(5, 3, 5));
         Assert.Same(w.Transform, w.Myself);
-        Assert.InRange(w.timethink, 100, 499);
-        Assert.InRange(w.targetPosition.X, -200, 199);
-        Assert.InRange(w.targetPosition.Z, -200, 199);
-        Assert.Equal(w.targetPosition.X, MathF.Round(w.targetPosition.X));
-        Assert.InRange(w.state, 0, 1);
-        Assert.Equal(w.state == 0 ? "Run" : "Idle", clips.Current!.Name);
+        Assert.InRange(w.ThinkFrames, 100, 499);
+        Assert.InRange(w.TargetPosition.X, -200, 199);
+        Assert.InRange(w.TargetPosition.Z, -200, 199);
+        Assert.Equal(w.TargetPosition.X, MathF.Round(w.TargetPosition.X));
+        Assert.InRange(w.State, 0, 1);
+        Assert.Equal(w.State == 0 ? "Run" : "Idle", clips.Current!.Name);
     }
 
     [Fact]
     public void A_running_character_far_outside_walks_back_towards_its_target_and_falls_while_airborne()
     {
         var (h, w, clips) = Wanderer(new Vector3(1000, 10, 0));
-        w.state = 0;
-        w.timethink = 10_000;
-        var before = FlatDistance(w.Transform.Position, w.targetPosition);
+        w.State = 0;
+        w.ThinkFrames = 10_000;
+        var before = FlatDistance(w.Transform.Position, w.TargetPosition);
         h.RunFor(2f);
-        var walked = before - FlatDistance(w.Transform.Position, w.targetPosition);
+        var walked = before - FlatDistance(w.Transform.Position, w.TargetPosition);
         Assert.InRange(walked, 4.5f, 6.01f);
         Assert.Equal("Run", clips.Current!.Name);
-        Assert.True(w.fallvelocity < 0);
+        Assert.True(w.FallVelocity < 0);
         Assert.True(w.Transform.Position.Y < 10);
         // It faces where it goes.
-        var toTarget = Vector3.Normalize(w.targetPosition - w.Transform.Position);
+        var toTarget = Vector3.Normalize(w.TargetPosition - w.Transform.Position);
         Assert.True(Vector3.Dot(toTarget, w.Transform.Forward) > 0.99f);
     }
 
@@ -65,9 +65,9 @@ public class EnemyTests
     public void An_idle_character_turns_towards_its_target_without_moving_across_the_ground()
     {
         var (h, w, clips) = Wanderer(new Vector3(0, 0, 0));
-        w.state = 1;
-        w.timethink = 10_000;
-        w.targetPosition = new Vector3(100, 0, 0);
+        w.State = 1;
+        w.ThinkFrames = 10_000;
+        w.TargetPosition = new Vector3(100, 0, 0);
         w.Transform.Rotation = Quaternion.Identity;
         var place = w.Transform.Position;
         h.RunFor(2f);
@@ -80,12 +80,12 @@ public class EnemyTests
     public void A_new_plan_comes_when_the_frames_of_the_old_one_run_out()
     {
         var (h, w, _) = Wanderer(Vector3.Zero);
-        w.timethink = 2;
-        w.targetPosition = new Vector3(1000, 0, 1000);
+        w.ThinkFrames = 2;
+        w.TargetPosition = new Vector3(1000, 0, 1000);
         h.RunFrames(2);
-        Assert.Equal(0, w.timethink);
+        Assert.Equal(0, w.ThinkFrames);
         h.RunFrames(1);
-        Assert.InRange(w.timethink, 100, 499);
-        Assert.InRange(w.targetPosition.X, -200, 199);
+        Assert.InRange(w.ThinkFrames, 100, 499);
+        Assert.InRange(w.TargetPosition.X, -200, 199);
     }
 }

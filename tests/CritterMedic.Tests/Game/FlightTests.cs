@@ -70,12 +70,12 @@ public class FlightTests
         var f = AtTheWheel();
         var model = f.FlyingBody.GetComponent<FlightModel>()!;
         // Held on the ground: it carries over into flight from the first frame.
-        f.Flight.move_forward(true);
+        f.Flight.MoveForward(true);
         f.H.RunFrames(1);
         Assert.Equal(0f, model.ForwardSpeed);
         f.H.Click("FlyButton");
-        Assert.Equal(f.Flight.flyingspeed, model.ForwardSpeed);
-        f.Flight.move_forward(false);
+        Assert.Equal(f.Flight.FlyingSpeed, model.ForwardSpeed);
+        f.Flight.MoveForward(false);
         f.H.RunFrames(1);
         Assert.Equal(0f, model.ForwardSpeed);
     }

@@ -165,7 +165,7 @@ public class SmallBehaviourTests
             runner.AddComponent<Animator>();
             trail = new GameObject("Trail", runner.Transform);
             trail.Transform.LocalScale = new Vector3(1, 1, 0.02f);
-            runner.AddComponent<RunRamp>().Runningparticle = trail;
+            runner.AddComponent<RunRamp>().RunningParticle = trail;
         });
         var ramp = runner.GetComponent<RunRamp>()!;
         var anim = runner.GetComponent<Animator>()!;

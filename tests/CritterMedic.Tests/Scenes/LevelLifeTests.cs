@@ -67,7 +67,7 @@ public class LevelLifeTests
         var pacer = Assert.Single(Live<RunPacer>(run));
         var ramp = pacer.GetComponent<RunRamp>()!;
         var mover = pacer.GetComponent<CritterMedic.Kits.Paths.PathMover>()!;
-        var trail = ramp.Runningparticle.Transform;
+        var trail = ramp.RunningParticle.Transform;
         var from = pacer.Transform.Position;
         run.H.RunFor(5f);
         Assert.InRange(pacer.Steps, 19, 21);

@@ -216,14 +216,14 @@ internal static class CutsceneSets
     private static void Pilot(Set s)
     {
         var c = s.Root.AddComponent<PilotCutscene>();
-        c.pilot = s.Figure("Pilot", new Vector3(2.8f, 0, -3f), "state", new[] { FigureAct.Point }, 3);
-        c.pilot.SetActive(false);
+        c.Pilot = s.Figure("Pilot", new Vector3(2.8f, 0, -3f), "state", new[] { FigureAct.Point }, 3);
+        c.Pilot.SetActive(false);
         var finder = s.Figure("Finder", new Vector3(-5f, 0, -4f), "state", IdleThenKneel, 4);
         var walk = s.WalkTo(finder, new Vector3(-1.1f, 0, -0.9f));
         s.At(0.2f, finder, 1, walk);
         var pilotCue = s.Root.AddComponent<CutsceneCue>();
         pilotCue.Delay = 0.3f;
-        pilotCue.Cue = c.enablepilot;
+        pilotCue.Cue = c.EnablePilot;
         s.Root.AddComponent<CutsceneCue>().Cue = c.EnablePanel;
     }
 
@@ -248,9 +248,9 @@ internal static class CutsceneSets
         }
 
         var c = s.Root.AddComponent<StreetCutscene>();
-        c.passenger = s.Figure("Passenger", new Vector3(2.2f, 0, -3.2f), "state", new[] { FigureAct.Wave, FigureAct.Kneel }, 5, stays: true);
-        var approach = s.WalkTo(c.passenger, new Vector3(1.2f, 0, -0.9f));
-        s.At(4.1f, c.passenger, 1, approach);
+        c.Passenger = s.Figure("Passenger", new Vector3(2.2f, 0, -3.2f), "state", new[] { FigureAct.Wave, FigureAct.Kneel }, 5, stays: true);
+        var approach = s.WalkTo(c.Passenger, new Vector3(1.2f, 0, -0.9f));
+        s.At(4.1f, c.Passenger, 1, approach);
         var board = new GameObject("Billboard", s.T);
         board.Transform.Position = s.Focus + new Vector3(-5f, 0, 5f);
         board.Transform.LookAt(s.Focus with { Y = board.Transform.Position.Y });
@@ -268,7 +268,7 @@ internal static class CutsceneSets
         Part(warning.Transform, "CrossAcross", PrimitiveShape.Box, new Vector3(0, 3.6f, 0.09f), new Vector3(1.5f, 0.5f, 0.05f), Palette.White, unlit: true);
         faces.Looks.Add(advert);
         faces.Looks.Add(warning);
-        c.billboard = board;
+        c.Billboard = board;
         var cue = s.Root.AddComponent<CutsceneCue>();
         cue.Delay = 2f;
         cue.Cue = c.StartGame;
@@ -284,7 +284,7 @@ internal static class CutsceneSets
         s.At(0.1f, finder, 1, walk);
         s.At(1.5f, friend, 1);
         var c = s.Root.AddComponent<FoundOnTheWayCutscene>();
-        s.Root.AddComponent<CutsceneCue>().Cue = c.working;
+        s.Root.AddComponent<CutsceneCue>().Cue = c.HandOverLater;
     }
 
     // A passer-by hurries over, kneels to look, then phones the rescue; another points the animal out.

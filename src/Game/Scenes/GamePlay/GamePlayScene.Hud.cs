@@ -173,10 +173,10 @@ internal static partial class GamePlayScene
         forward.OnHold(() =>
         {
             if (GameLoop.Current.Input.Latching) GameLoop.Current.Input.Tap(InputAction.MoveForward);
-            else flight.move_forward(true);
+            else flight.MoveForward(true);
         }, () =>
         {
-            if (!GameLoop.Current.Input.Latching) flight.move_forward(false);
+            if (!GameLoop.Current.Input.Latching) flight.MoveForward(false);
         });
         touch.Buttons.Add(forward.GameObject);
         fly.AddComponent<FlyForwardKey>().Flight = flight;

@@ -70,7 +70,7 @@ internal static partial class GamePlayScene
         e.Color = Color.FromBytes(255, 255, 255, 170);
         e.Count = 24;
         e.Area = new Vector3(0.4f, 0.4f, 3f);
-        o.AddComponent<RunRamp>().Runningparticle = trail;
+        o.AddComponent<RunRamp>().RunningParticle = trail;
         o.AddComponent<RunPacer>().TopPace = r.Speed;
         if (r.Kind == "person") TrafficModels.BuildPedestrian(7, o.Transform);
         else AnimalModels.Build(r.Kind, o.Transform, lying: false, scale: 1.2f);

@@ -113,7 +113,7 @@ internal static partial class GamePlayScene
             AddWheels(drive, model.Transform);
             model.SetActive(false);
             set.GroundModels.Add(model);
-            flightManager.ambulance.Add(model);
+            flightManager.GroundAmbulance.Add(model);
         }
 
         // The animal rides on its stretcher in the bay once loaded, one per town level.
@@ -149,7 +149,7 @@ internal static partial class GamePlayScene
         flying.SetActive(false);
         flightManager.GroundBody = vehicle;
         flightManager.FlyingBody = flying;
-        flightManager.flyingspeed = 20f;
+        flightManager.FlyingSpeed = 20f;
 
         var vehicleRig = new GameObject("VehicleCameraRig");
         var vcam = vehicleRig.AddComponent<Camera>();

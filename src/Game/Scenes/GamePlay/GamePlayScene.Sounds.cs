@@ -32,7 +32,7 @@ internal static partial class GamePlayScene
             src.Loop = true;
             var hum = body.AddComponent<EngineHum>();
             hum.AtTheWheel = atTheWheel;
-            hum.TopSpeed = body == vehicle.Ground ? vehicle.Drive.MaxSpeed : managers.Flight.flyingspeed;
+            hum.TopSpeed = body == vehicle.Ground ? vehicle.Drive.MaxSpeed : managers.Flight.FlyingSpeed;
             hum.Quiet.Add(win);
             hum.Quiet.Add(fail);
             hum.Quiet.Add(panels.Pause);
