@@ -15,7 +15,10 @@ public sealed class InputState
     private readonly bool[] _swallowed = new bool[ActionCount];
     private readonly bool[] _latched = new bool[ActionCount];
     private readonly bool[] _tapped = new bool[ActionCount];
-    private readonly float[] _previousDevice = new float[ActionCount];
+    // A device's control counts as down from above one half until it falls under a third: a stick held near
+    // half way must not latch and let go frame after frame.
+    private readonly bool[] _deviceDown = new bool[ActionCount];
+    private const float LetGoBelow = 0.3f;
 
     // The actions a toggle can keep going, in pairs of opposite sides: a press of either side lets go of the
     // other. Forward latches the throttle with the walk, so back (the brake) stops both.
@@ -207,7 +210,7 @@ public sealed class InputState
         if (PressedNow(run)) _latched[run] = !_latched[run];
     }
 
-    private bool PressedNow(int i) => _tapped[i] || (!_swallowed[i] && _value[i] > 0.5f && _previousDevice[i] <= 0.5f);
+    private bool PressedNow(int i) => _tapped[i] || (!_swallowed[i] && _value[i] > 0.5f && !_deviceDown[i]);
 
     private bool PressedOn(InputAction[] side)
     {
@@ -248,7 +251,8 @@ public sealed class InputState
         {
             if (_swallowed[i] && _value[i] <= 0f) _swallowed[i] = false;
             _previous[i] = Raw(i);
-            _previousDevice[i] = _swallowed[i] ? 0f : _value[i];
+            var device = _swallowed[i] ? 0f : _value[i];
+            _deviceDown[i] = device > 0.5f || (_deviceDown[i] && device >= LetGoBelow);
             _value[i] = 0f;
             _tapped[i] = false;
         }

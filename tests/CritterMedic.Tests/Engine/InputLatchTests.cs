@@ -67,6 +67,19 @@ public class InputLatchTests
     }
 
     [Fact]
+    public void A_stick_wavering_about_half_way_latches_once()
+    {
+        var input = new InputState { Latching = true };
+        foreach (var v in new[] { 0f, 0.6f, 0.45f, 0.55f, 0.4f, 0.7f, 0.35f, 0.6f })
+        {
+            input.Set(InputAction.MoveRight, v);
+            input.EndFrame();
+        }
+        RunFrames(input, 3);
+        Assert.True(input.IsLatched(InputAction.MoveRight), "the wavering stick let go of its own latch");
+    }
+
+    [Fact]
     public void Holds_of_the_autopilot_stay_holds_and_an_on_screen_tap_latches()
     {
         var input = new InputState { Latching = true };

@@ -87,4 +87,37 @@ public class NoHoldsPlayTests
             $"{log.QuickestRepeated} was pressed again after {log.QuickestRepeatFrames * Headless.Step:0.00} s");
         Assert.Equal((0, 0), (log.HeldFrames, pointerEvents));
     }
+
+    [Fact]
+    public void A_press_latches_only_while_the_player_has_the_level_and_lets_go_when_what_it_steers_changes()
+    {
+        var run = GamePlayRun.Start(0, 0, stored: (Preferences.ToggleControlsKey, 1));
+        var input = run.H.Loop.Input;
+        Assert.False(input.Latching, "presses latch in the cutscene");
+        run.TakeControl();
+        Assert.True(input.Latching, "presses do not latch once the player has the level");
+
+        PressKey(run, InputAction.MoveForward);
+        Assert.True(input.IsDown(InputAction.MoveForward), "the walk stopped when the key came up");
+        run.H.Tap(InputAction.Pause);
+        Assert.False(input.Latching || input.IsDown(InputAction.MoveForward), "the robot walks on under the pause panel");
+        run.H.Tap(InputAction.Pause);
+        Assert.True(input.Latching, "presses do not latch after the pause");
+
+        PressKey(run, InputAction.MoveForward);
+        run.Set.SwitchToVehicle();
+        run.H.RunFrames(2);
+        Assert.False(input.IsDown(InputAction.MoveForward) || input.IsDown(InputAction.Throttle), "the vehicle set off with the robot's walk");
+    }
+
+    // A key pressed for a moment and let go, as the desktop reports it.
+    private static void PressKey(GamePlayRun run, InputAction action)
+    {
+        for (var f = 0; f < 3; f++)
+        {
+            run.H.Loop.Input.Set(action, 1f);
+            run.H.Loop.Tick(Headless.Step);
+        }
+        run.H.RunFrames(3);
+    }
 }
