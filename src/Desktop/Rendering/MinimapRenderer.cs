@@ -138,8 +138,8 @@ internal sealed class MinimapRenderer : IDisposable
                 var pulse = r + (4f + 3f * MathF.Sin((float)time * 5f)) * uiScale;
                 Raylib.DrawRing(p, pulse, pulse + 3f * uiScale, 0, 360, 24, new Raylib_cs.Color(255, 255, 255, 230));
             }
-            Raylib.DrawCircleV(p, r + 2f * uiScale, new Raylib_cs.Color(0, 0, 0, 190));
-            Raylib.DrawCircleV(p, r, SceneRenderer.ToRl(m.Color));
+            DrawShape(m.Shape, p, r + 2f * uiScale, new Raylib_cs.Color(0, 0, 0, 190));
+            DrawShape(m.Shape, p, r, SceneRenderer.ToRl(m.Color));
             if (m.Label is { Length: > 0 } label && r >= 7f * uiScale)
             {
                 var size = r * 1.3f;
@@ -190,6 +190,32 @@ internal sealed class MinimapRenderer : IDisposable
 
     /// <summary>A point in map units as a window point inside <paramref name="dest"/>, as the map places it.</summary>
     private static Vector2 ToScreen(MiniMap map, Vector2 m, Rectangle dest) => map.ToWindow(m, new RectF(dest.X, dest.Y, dest.Width, dest.Height));
+
+    // A marker's outline of about the size of a dot of radius r, so every shape holds its label the same.
+    private static void DrawShape(MarkerShape shape, Vector2 p, float r, Raylib_cs.Color col)
+    {
+        switch (shape)
+        {
+            case MarkerShape.Square:
+                var side = r * 1.8f;
+                Raylib.DrawRectangleRounded(new Raylib_cs.Rectangle(p.X - side / 2f, p.Y - side / 2f, side, side), 0.25f, 4, col);
+                break;
+            case MarkerShape.Triangle:
+                // Its middle a little low, where the label sits in the widest part.
+                var up = r * 1.45f;
+                DrawTri(new Vector2(p.X, p.Y - up), new Vector2(p.X - up * 0.95f, p.Y + up * 0.62f), new Vector2(p.X + up * 0.95f, p.Y + up * 0.62f), col);
+                break;
+            case MarkerShape.Cross:
+                var arm = r * 1.1f;
+                var half = r * 0.62f;
+                Raylib.DrawRectangleV(new Vector2(p.X - arm, p.Y - half), new Vector2(2f * arm, 2f * half), col);
+                Raylib.DrawRectangleV(new Vector2(p.X - half, p.Y - arm), new Vector2(2f * half, 2f * arm), col);
+                break;
+            default:
+                Raylib.DrawCircleV(p, r, col);
+                break;
+        }
+    }
 
     private static void DrawTri(Vector2 a, Vector2 b, Vector2 c, Raylib_cs.Color col)
     {

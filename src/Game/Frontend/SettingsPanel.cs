@@ -9,7 +9,7 @@ namespace CritterMedic.Game.Frontend;
 /// The main menu's settings, on pages chosen by the tabs along the top: the difficulty, full screen, the
 /// minimap's orientation, the in-level interface size, the frame-time display and when the level's touch
 /// buttons show; the music, effects and interface volumes, mono sound, the sounds' captions and narrated menus; the camera's turn directions,
-/// its turn speed and the calm camera; whether the held controls take a press instead of a hold. Every change is stored at once (the
+/// its turn speed, the calm camera and the zones' colours; whether the held controls take a press instead of a hold. Every change is stored at once (the
 /// store saves it) and shown in the value texts; the menu's sound switch stays as it is, under its own key,
 /// and mutes all of them.
 /// </summary>
@@ -50,6 +50,7 @@ public class SettingsPanel : Behaviour
     public UIText InvertPitchText = null!;
     public UIText TurnSpeedText = null!;
     public UIText CameraComfortText = null!;
+    public UIText ZoneColoursText = null!;
 
     public const int TurnSpeedStep = 25;
 
@@ -113,6 +114,8 @@ public class SettingsPanel : Behaviour
 
     public void ToggleCameraComfort() => Store(Preferences.CameraComfortKey, Preferences.CameraComfort ? 0 : 1);
 
+    public void ToggleZoneColours() => Store(Preferences.ColourBlindPaletteKey, Preferences.ColourBlindPalette ? 0 : 1);
+
     public void ToggleFullScreen() => Store(Preferences.FullScreenKey, Preferences.FullScreen ? 0 : 1);
 
     public void ToggleMinimap() => Store(Preferences.MinimapNorthUpKey, Preferences.MinimapNorthUp ? 0 : 1);
@@ -149,6 +152,7 @@ public class SettingsPanel : Behaviour
         InvertPitchText.Text = Preferences.InvertCameraPitch ? "INVERTED" : "NORMAL";
         TurnSpeedText.Text = Preferences.CameraTurnSpeed + " %";
         CameraComfortText.Text = Preferences.CameraComfort ? "ON" : "OFF";
+        ZoneColoursText.Text = Preferences.ColourBlindPalette ? "COLOUR-BLIND" : "STANDARD";
         ToggleControlsText.Text = Preferences.ToggleControls ? "PRESS TO TOGGLE" : "HOLD";
         FullScreenText.Text = Preferences.FullScreen ? "ON" : "OFF";
         MinimapText.Text = Preferences.MinimapNorthUp ? "NORTH UP" : "TURNS WITH YOU";

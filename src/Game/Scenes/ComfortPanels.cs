@@ -195,6 +195,7 @@ internal static class ComfortPanels
         settings.InvertPitchText = Toggle("InvertCameraPitch", "Turn up / down", settings.ToggleInvertPitch);
         settings.TurnSpeedText = Stepper("CameraTurnSpeed", "Turn speed", settings.ChangeTurnSpeed, SettingsPanel.TurnSpeedStep);
         settings.CameraComfortText = Toggle("CameraComfort", "Calm camera", settings.ToggleCameraComfort);
+        settings.ZoneColoursText = Toggle("ZoneColours", "Zone colours", settings.ToggleZoneColours);
         OnPage(3);
         settings.ToggleControlsText = Toggle("ToggleControls", "Held controls", settings.ToggleHeldControls);
         Text(page, "ToggleControlsAbout",

@@ -46,6 +46,12 @@ public static class Preferences
     /// </summary>
     public const string ToggleControlsKey = "ToggleControls";
 
+    /// <summary>
+    /// 1 colours the rescue zones, their markers and the landing ring from a palette that players with any of
+    /// the three kinds of colour blindness tell apart; 0 (the default) keeps the game's own colours.
+    /// </summary>
+    public const string ColourBlindPaletteKey = "ColourBlindPalette";
+
     /// <summary>1 plays in full screen.</summary>
     public const string FullScreenKey = "FullScreen";
 
@@ -97,6 +103,8 @@ public static class Preferences
     public static bool CameraComfort => PlayerSettings.GetInt(CameraComfortKey) != 0;
 
     public static bool ToggleControls => PlayerSettings.GetInt(ToggleControlsKey) != 0;
+
+    public static bool ColourBlindPalette => PlayerSettings.GetInt(ColourBlindPaletteKey) != 0;
 
     public static bool FullScreen => PlayerSettings.GetInt(FullScreenKey) != 0;
 

@@ -4,7 +4,7 @@ using CritterMedic.Engine;
 namespace CritterMedic.Game.World;
 
 /// <summary>
-/// Makes a zone's ring and light column glow in pulses and its arrow bob, so the next goal catches the eye.
+/// Makes a zone's ring and light column glow in pulses and its emblem bob and turn, so the next goal catches the eye.
 /// The ring keeps its size: its edge is where the zone begins, at every beat. While the vehicle's landing
 /// mark lies in the zone (<see cref="Underneath"/>), the column all but fades and the ring shows at full
 /// strength: seen from above, the column's top would veil the ring the player is aiming for.
@@ -47,7 +47,8 @@ public sealed class ZoneGlow : Behaviour
         {
             var p = Arrow.LocalPosition;
             Arrow.LocalPosition = new Vector3(p.X, _arrowY + 0.5f * MathF.Sin(_t * 3f), p.Z);
-            Arrow.LocalRotation = MathEx.Euler(180, _t * 90f, 0);
+            // It turns about the upright; its parts carry their own tilt (the animal's arrow points down).
+            Arrow.LocalRotation = MathEx.Euler(0, _t * 90f, 0);
         }
     }
 }

@@ -4,7 +4,7 @@ namespace CritterMedic.Kits.Minimap;
 
 /// <summary>
 /// A marker drawn on the minimap at its object's place while shown and while its object is active in the
-/// scene; the desktop draws it as a dot of <see cref="Size"/> with an optional short label.
+/// scene; the desktop draws it as a <see cref="Shape"/> of <see cref="Size"/> with an optional short label.
 /// </summary>
 public sealed class MinimapMarker : Component
 {
@@ -14,7 +14,10 @@ public sealed class MinimapMarker : Component
     /// <summary>Marker colour.</summary>
     public Color Color { get; set; } = Color.Yellow;
 
-    /// <summary>A short text beside the dot, or null for none.</summary>
+    /// <summary>The marker's outline (a round dot unless set).</summary>
+    public MarkerShape Shape { get; set; } = MarkerShape.Circle;
+
+    /// <summary>A short text on the marker, or null for none.</summary>
     public string? Label { get; set; }
 
     /// <summary>Dot size in minimap pixels.</summary>

@@ -71,8 +71,9 @@ internal static class TextContrast
                 if (!round[i] || near[i]) continue;
                 contrasts.Add(Ratio(Luminance(picture.Rgb(x0 + x, y0 + y)), textLuminance));
             }
-        // Letters with no backing round them inside their box fill it: the text's colour is all there is.
-        if (contrasts.Count == 0) return new Reading(1, inkCount, 0);
+        // Letters with next to no backing round them fill their box: a backing as near the text's brightness
+        // as they are was taken for letters, and the few pixels left (an edge, a corner) say nothing.
+        if (contrasts.Count < inkCount / 10) return new Reading(1, inkCount, contrasts.Count);
         contrasts.Sort();
         return new Reading(contrasts[contrasts.Count / 10], inkCount, contrasts.Count);
     }

@@ -65,7 +65,8 @@ internal static partial class GamePlayScene
         var tip = Card(play.Robot.Transform, "StartTip", HudLayout.StartTip, Color.FromBytes(255, 150, 30, 230));
         tip.GetComponent<UIImage>()!.Roundness = 1f;
         tip.GetComponent<UIImage>()!.RaycastTarget = false;
-        Text(tip.Transform, "StartTipText", "Follow the glowing markers - the minimap shows the way!", HudLayout.StartTipText, 21, Color.White);
+        // Dark letters: white ones would not stand out from the orange.
+        Text(tip.Transform, "StartTipText", "Follow the glowing markers - the minimap shows the way!", HudLayout.StartTipText, 21, Ink).Shadow = false;
         tip.AddComponent<Rescue.DestroyObject>();
         Look.Speedometer.Build(ui.Transform, players.Vehicle.Ground, players.Vehicle.Flying, players.Vehicle.CameraRig);
         // Last of the playing interface, so the arrow and its metres draw over the rest of it.

@@ -19,17 +19,12 @@ namespace CritterMedic.Game.Scenes.GamePlay;
 
 internal static partial class GamePlayScene
 {
-    private static readonly Color ParkingColour = Color.FromBytes(60, 160, 255);
-    private static readonly Color DeliveryColour = Color.FromBytes(70, 225, 120);
-    private static readonly Color AnimalColour = Color.FromBytes(255, 160, 40);
-    private static readonly Color BoardingColour = Color.FromBytes(255, 225, 60);
-
     private static (GameObject Boarding, IReadOnlyList<LevelHandles> City, IReadOnlyList<LevelHandles> Snow) BuildLevels(
         GamePlayManagers managers, VehicleRigs vehicle, GamePlayHud hud, LevelCatalog catalog)
     {
         var set = managers.Set;
         // The boarding zone beside the vehicle, shared by every town level.
-        var boarding = Zone(null, "CAR", ZoneRole.Boarding, new LevelBox(Vector3.Zero, new Vector3(3.2f, 3f, 5f)), BoardingColour, "CAR");
+        var boarding = Zone(null, "CAR", ZoneRole.Boarding, new LevelBox(Vector3.Zero, new Vector3(3.2f, 3f, 5f)));
         boarding.AddComponent<BesideVehicle>().Vehicle = vehicle.Ground;
         set.BoardingZone = boarding;
 
@@ -52,12 +47,12 @@ internal static partial class GamePlayScene
         var root = new GameObject((city ? "CityLevel" : "SnowLevel") + l.Number);
         var t = root.Transform;
         var start = Point(t, "StartPoint", l.Start);
-        var parking = city ? Zone(t, "Cube1", ZoneRole.Parking, l.Parking, ParkingColour, "P") : null;
+        var parking = city ? Zone(t, "Cube1", ZoneRole.Parking, l.Parking) : null;
         parking?.SetActive(false);
-        var delivery = Zone(t, "Cube2", ZoneRole.Delivery, l.Delivery, DeliveryColour, "+");
+        var delivery = Zone(t, "Cube2", ZoneRole.Delivery, l.Delivery);
         delivery.SetActive(false);
         var props = new GameObject("LevelProps", t);
-        var animalZone = Zone(t, "Cube3", ZoneRole.Animal, l.AnimalZone, AnimalColour, "!");
+        var animalZone = Zone(t, "Cube3", ZoneRole.Animal, l.AnimalZone);
         animalZone.SetActive(false);
 
         var patient = AnimalModels.Build(l.Animal, props.Transform, lying: true, scale: 1.15f);
@@ -175,10 +170,12 @@ internal static partial class GamePlayScene
         return o;
     }
 
-    // A rescue zone: a trigger volume with its handler, a glowing ring and column, a bobbing arrow and its
-    // minimap marker.
-    private static GameObject Zone(Transform? parent, string name, ZoneRole role, LevelBox box, Color colour, string label)
+    // A rescue zone: a trigger volume with its handler, a glowing ring and column, a bobbing emblem and its
+    // minimap marker, coloured from the palette the player chose as the level is built (the settings panel is
+    // only open outside a level); the emblem and the marker's shape and letter tell its kind without colour.
+    private static GameObject Zone(Transform? parent, string name, ZoneRole role, LevelBox box)
     {
+        var colour = ZoneLook.Colour(role);
         var zone = new GameObject(name, parent);
         zone.Transform.Position = box.Position;
         zone.Transform.Rotation = MathEx.Euler(0, box.Yaw, 0);
@@ -192,14 +189,19 @@ internal static partial class GamePlayScene
         zone.AddComponent<RescueZone>().Role = role;
         var marker = zone.AddComponent<MinimapMarker>();
         marker.Color = colour;
-        marker.Label = label;
+        marker.Label = ZoneLook.Label(role);
+        marker.Shape = ZoneLook.Marker(role);
         marker.Size = 24f;
 
         var zt = zone.Transform;
         // The ring on the ground is the volume's own footprint, edge for edge: stepping onto it is entering.
         var ring = ZoneRing.Build(zt, new Vector2(box.Size.X, box.Size.Z), colour);
         var column = Part(zt, "Column", PrimitiveShape.Box, new Vector3(0, box.Size.Y / 2, 0), new Vector3(box.Size.X, box.Size.Y, box.Size.Z), colour.WithAlpha(0.16f), unlit: true);
-        var arrow = Part(zt, "Arrow", PrimitiveShape.Cone, new Vector3(0, box.Size.Y + 2.2f, 0), new Vector3(1.4f, 1.8f, 1.4f), colour, new Vector3(180, 0, 0), unlit: true);
+        var arrow = new GameObject("Arrow", zt);
+        arrow.Transform.LocalPosition = new Vector3(0, box.Size.Y + 2.2f, 0);
+        var emblem = ZoneLook.Emblem(role);
+        for (var i = 0; i < emblem.Count; i++)
+            Part(arrow.Transform, "Emblem" + i, emblem[i].Shape, Vector3.Zero, emblem[i].Size, colour, emblem[i].Rotation, unlit: true);
         var glow = zone.AddComponent<ZoneGlow>();
         glow.Ring = ring.GetComponent<MeshRenderer>();
         glow.Arrow = arrow.Transform;
