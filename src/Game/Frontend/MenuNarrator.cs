@@ -7,7 +7,7 @@ namespace CritterMedic.Game.Frontend;
 
 /// <summary>
 /// Reads the focused button aloud whenever the focus ring moves, and again when the focused button's own text
-/// changes (a setting pressed from OFF to ON), while narrated menus are on. A button is read by its label or
+/// changes (a setting pressed from OFF to ON, a volume stepped down), while narrated menus are on. A button is read by its label or
 /// caption, a setting's switch with the setting's name before its value, and an unavailable one says so.
 /// </summary>
 public sealed class MenuNarrator : Behaviour
@@ -46,9 +46,15 @@ public sealed class MenuNarrator : Behaviour
     private void Remember(UIButton? focused)
     {
         _spoken = focused;
-        _spokenLabel = focused == null ? null : LabelOf(focused.Transform);
+        _spokenLabel = focused == null ? null : ChangingText(focused);
         _spokenText = _spokenLabel?.Text;
     }
+
+    // The text that changes when the button is pressed: a setting arrow's value, or the button's own label.
+    private static UIText? ChangingText(UIButton button) =>
+        IsArrow(button.Name) && TextOf(button.Transform.Parent, button.Name[..^4] + "Value") is { } value ? value : LabelOf(button.Transform);
+
+    private static bool IsArrow(string name) => name.EndsWith("Less", StringComparison.Ordinal) || name.EndsWith("More", StringComparison.Ordinal);
 
     /// <summary>How a button is read out.</summary>
     public static string SpokenName(UIButton button)
@@ -57,7 +63,7 @@ public sealed class MenuNarrator : Behaviour
         var parent = button.Transform.Parent;
         string said;
         // A setting's arrows: the setting, its value, and which way the arrow goes.
-        if ((name.EndsWith("Less", StringComparison.Ordinal) || name.EndsWith("More", StringComparison.Ordinal)) && TextIn(parent, name[..^4] + "Name") is { } setting)
+        if (IsArrow(name) && TextIn(parent, name[..^4] + "Name") is { } setting)
         {
             said = setting + ", " + TextIn(parent, name[..^4] + "Value") + (name.EndsWith("Less", StringComparison.Ordinal) ? ", lower" : ", higher");
         }
@@ -84,13 +90,15 @@ public sealed class MenuNarrator : Behaviour
         return null;
     }
 
-    private static string? TextIn(Transform? parent, string name)
+    private static string? TextIn(Transform? parent, string name) => TextOf(parent, name)?.Text;
+
+    private static UIText? TextOf(Transform? parent, string name)
     {
         if (parent == null) return null;
         for (var i = 0; i < parent.ChildCount; i++)
         {
             var child = parent.GetChild(i);
-            if (child.GameObject.Name == name && child.GameObject.GetComponent<UIText>() is { } text) return text.Text;
+            if (child.GameObject.Name == name && child.GameObject.GetComponent<UIText>() is { } text) return text;
         }
         return null;
     }

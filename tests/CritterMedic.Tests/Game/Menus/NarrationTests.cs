@@ -57,6 +57,7 @@ public class NarrationTests
     [InlineData("menu", "click SETTINGS|click SettingsTabSound|focus Captions", "Sound captions, OFF")]
     [InlineData("menu", "click SETTINGS|click SettingsTabSound|focus Captions|enter", "Sound captions, ON")]
     [InlineData("menu", "click SETTINGS|click SettingsTabSound|focus MusicLess", "Music volume, 100 %, lower")]
+    [InlineData("menu", "click SETTINGS|click SettingsTabSound|focus MusicLess|enter", "Music volume, 90 %, lower")]
     [InlineData("wheel without coins", "", "SPIN, unavailable")]
     public void The_focused_button_is_read_out_as_the_ring_moves(string screen, string steps, string heard)
     {
