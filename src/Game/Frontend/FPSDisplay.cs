@@ -23,7 +23,7 @@ public class FPSDisplay : Behaviour
     /// <summary>The pill behind the text: near white, so the dark blue reads over sky, snow and night alike.</summary>
     public static readonly Color Backdrop = new(1f, 1f, 1f, 0.82f);
 
-    public float deltaTime;
+    public float SmoothedDelta;
 
     private int _shownTenthsOfMs = int.MinValue;
     private int _shownFps = int.MinValue;
@@ -48,7 +48,7 @@ public class FPSDisplay : Behaviour
     protected override void Update()
     {
         // Unscaled, so the overlay keeps measuring while a level is paused.
-        deltaTime += (Time.UnscaledDeltaTime - deltaTime) * 0.1f;
+        SmoothedDelta += (Time.UnscaledDeltaTime - SmoothedDelta) * 0.1f;
         if (!ShownAlways && !Preferences.ShowFrameTime) return;
         Draw();
     }
@@ -60,13 +60,13 @@ public class FPSDisplay : Behaviour
         var w = (int)screen.X;
         var h = (int)screen.Y;
         // Only a change of the shown digits builds a new string.
-        var tenths = (int)MathF.Round(deltaTime * 10000f);
-        var fps = deltaTime > 0f ? (int)MathF.Round(1f / deltaTime) : int.MaxValue;
+        var tenths = (int)MathF.Round(SmoothedDelta * 10000f);
+        var fps = SmoothedDelta > 0f ? (int)MathF.Round(1f / SmoothedDelta) : int.MaxValue;
         if (tenths != _shownTenthsOfMs || fps != _shownFps)
         {
             _shownTenthsOfMs = tenths;
             _shownFps = fps;
-            _text = Format(deltaTime);
+            _text = Format(SmoothedDelta);
         }
         // The bottom strip of every screen is kept clear of buttons and captions; the label hugs its right end.
         var scale = ui.Scale;

@@ -42,10 +42,10 @@ public static class LoadingScreen
 
         var host = new GameObject("Loading", canvas);
         var loading = host.AddComponent<SceneLoader>();
-        loading.load = panel;
-        loading.slider = slider;
+        loading.LoadingPanel = panel;
+        loading.LoadingBar = slider;
         loading.TypedLine = tipText;
-        loading.sentences = tip;
+        loading.Sentence = tip;
         loading.TypingSpeed = 0.03f;
         panel.AddComponent<TypeOnShow>().Loading = loading;
         return loading;

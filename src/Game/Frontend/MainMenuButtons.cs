@@ -24,7 +24,7 @@ public class MainMenuButtons : Behaviour
     public AudioSource Gamesounds = null!;
     public GameObject[] EmptyStars = Array.Empty<GameObject>();
     public GameObject[] FilledStars = Array.Empty<GameObject>();
-    public GameObject submitButton = null!;
+    public GameObject SubmitButton = null!;
     public GameObject MoreAppsIcon = null!;
     public GameObject[] MoreAppsIcons = Array.Empty<GameObject>();
 
@@ -53,16 +53,16 @@ public class MainMenuButtons : Behaviour
     /// <summary>Opens the panel if it is closed, closes it if it is open.</summary>
     public void EnableMenu(GameObject menu) => menu.SetActive(!menu.ActiveSelf);
 
-    public void privacy() => OpenLink(Links.Privacy);
+    public void OpenPrivacyPolicy() => OpenLink(Links.Privacy);
 
     public void MoreApps()
     {
         OpenLink(Links.DeveloperPage1);
         MoreAppsIcon.SetActive(false);
-        Invoke(nameof(icon), IconRowDelay);
+        Invoke(nameof(ShowMoreAppsIcons), IconRowDelay);
     }
 
-    public void icon()
+    public void ShowMoreAppsIcons()
     {
         foreach (var o in MoreAppsIcons) o.SetActive(true);
     }
@@ -88,11 +88,11 @@ public class MainMenuButtons : Behaviour
     /// <summary>Shows a rating of <paramref name="i"/> + 1 stars; four stars or more offer the submit button.</summary>
     public void ActivateStars(int i)
     {
-        submitButton.SetActive(false);
+        SubmitButton.SetActive(false);
         foreach (var s in FilledStars) s.SetActive(false);
         if (i < 0) return;
         for (var k = 0; k <= i; k++) FilledStars[k].SetActive(true);
-        if (i >= SubmitFromStar) submitButton.SetActive(true);
+        if (i >= SubmitFromStar) SubmitButton.SetActive(true);
         ArrangeRatingAnswers();
     }
 
@@ -100,7 +100,7 @@ public class MainMenuButtons : Behaviour
     private void ArrangeRatingAnswers()
     {
         if (LaterButton == null) return;
-        var x = submitButton.ActiveSelf ? -LaterShift : 0f;
+        var x = SubmitButton.ActiveSelf ? -LaterShift : 0f;
         if (LaterButton.Position.X != x) LaterButton.Position = LaterButton.Position with { X = x };
     }
 
@@ -110,12 +110,12 @@ public class MainMenuButtons : Behaviour
     {
         foreach (var s in EmptyStars) s.SetActive(true);
         foreach (var s in FilledStars) s.SetActive(false);
-        submitButton.SetActive(false);
+        SubmitButton.SetActive(false);
         ArrangeRatingAnswers();
         MoreAppsIcon.SetActive(true);
     }
 
-    public void shop() => WatchVideo.SetActive(true);
+    public void ShowWatchVideo() => WatchVideo.SetActive(true);
 
     public void No() => WatchVideo.SetActive(false);
 

@@ -16,8 +16,8 @@ public class MenuSoundAndExit : Behaviour
     /// <summary>Settings key of the sound switch: 1 muted, 0 (or absent) sound on.</summary>
     public const string SoundKey = "sound";
 
-    public UIButton soundOn = null!;
-    public UIButton soundOff = null!;
+    public UIButton SoundOnButton = null!;
+    public UIButton SoundOffButton = null!;
     public GameObject ExitPanel = null!;
 
     protected override void Start()
@@ -26,22 +26,22 @@ public class MenuSoundAndExit : Behaviour
         if (PlayerSettings.GetInt(SoundKey) != 0)
         {
             AudioListener.Volume = 0f;
-            soundOff.GameObject.SetActive(true);
-            soundOn.GameObject.SetActive(false);
+            SoundOffButton.GameObject.SetActive(true);
+            SoundOnButton.GameObject.SetActive(false);
         }
         else
         {
             AudioListener.Volume = 1f;
-            soundOff.GameObject.SetActive(false);
-            soundOn.GameObject.SetActive(true);
+            SoundOffButton.GameObject.SetActive(false);
+            SoundOnButton.GameObject.SetActive(true);
         }
     }
 
     /// <summary>The "SOUNDON" button, shown while the sound is on: mutes it and keeps that.</summary>
     public void TurnSoundOff()
     {
-        soundOff.GameObject.SetActive(true);
-        soundOn.GameObject.SetActive(false);
+        SoundOffButton.GameObject.SetActive(true);
+        SoundOnButton.GameObject.SetActive(false);
         PlayerSettings.SetInt(SoundKey, 1);
         AudioListener.Volume = 0f;
     }
@@ -51,8 +51,8 @@ public class MenuSoundAndExit : Behaviour
     {
         AudioListener.Volume = 1f;
         PlayerSettings.SetInt(SoundKey, 0);
-        soundOff.GameObject.SetActive(false);
-        soundOn.GameObject.SetActive(true);
+        SoundOffButton.GameObject.SetActive(false);
+        SoundOnButton.GameObject.SetActive(true);
     }
 
     /// <summary>The "EXIT" button: asks whether to quit, with an advert.</summary>

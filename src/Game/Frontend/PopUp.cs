@@ -6,13 +6,13 @@ namespace CritterMedic.Game.Frontend;
 /// <summary>Fills and shows a pop-up panel whenever its object is activated.</summary>
 public class PopUp : Behaviour
 {
-    public GameObject pop_up_panel = null!;
-    public string text_to_show = "";
-    public UIText pop_up_text = null!;
+    public GameObject Panel = null!;
+    public string Message = "";
+    public UIText MessageText = null!;
 
     protected override void OnEnable()
     {
-        pop_up_panel.SetActive(true);
-        pop_up_text.Text = text_to_show;
+        Panel.SetActive(true);
+        MessageText.Text = Message;
     }
 }

@@ -18,14 +18,14 @@ public class SceneLoader : Behaviour
     /// <summary>Seconds the bar rests at 0.9 before the loaded scene comes up.</summary>
     public const float HoldSeconds = 3f;
 
-    public GameObject load = null!;
-    public UISlider slider = null!;
-    public SceneLoad? asyn;
+    public GameObject LoadingPanel = null!;
+    public UISlider LoadingBar = null!;
+    public SceneLoad? Load;
     public UIText TypedLine = null!;
-    public string sentences = "";
+    public string Sentence = "";
     public float TypingSpeed = 0.05f;
 
-    /// <summary>Leaves for the scene named <paramref name="Sean"/> behind the loading panel.</summary>
+    /// <summary>Leaves for the scene named <paramref name="sceneName"/> behind the loading panel.</summary>
     public void LeaveFor(string sceneName)
     {
         StartCoroutine(LoadBehindBar(sceneName));
@@ -49,22 +49,22 @@ public class SceneLoader : Behaviour
     {
         // A level paused at time scale 0 must not be able to hold the loading screen.
         Time.TimeScale = 1f;
-        load.SetActive(true);
-        asyn = SceneManager.LoadSceneAsync(sceneName);
-        while (!asyn.IsDone)
+        LoadingPanel.SetActive(true);
+        Load = SceneManager.LoadSceneAsync(sceneName);
+        while (!Load.IsDone)
         {
             Log.Debug("Loading.....");
-            slider.Value = asyn.Progress;
-            if (asyn.Progress == 0.9f)
+            LoadingBar.Value = Load.Progress;
+            if (Load.Progress == 0.9f)
             {
                 yield return new WaitForSeconds(HoldSeconds);
-                slider.Value = 1f;
-                asyn.AllowSceneActivation = true;
+                LoadingBar.Value = 1f;
+                Load.AllowSceneActivation = true;
             }
             yield return null;
         }
     }
 
-    /// <summary>Types <see cref="sentences"/> into <see cref="TypedLine"/>, one character per wait.</summary>
-    public IEnumerator TypeSentence() => TypedText.Type(TypedLine, sentences, TypingSpeed);
+    /// <summary>Types <see cref="Sentence"/> into <see cref="TypedLine"/>, one character per wait.</summary>
+    public IEnumerator TypeSentence() => TypedText.Type(TypedLine, Sentence, TypingSpeed);
 }

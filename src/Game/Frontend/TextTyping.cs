@@ -8,9 +8,9 @@ namespace CritterMedic.Game.Frontend;
 public class TextTyping : Behaviour
 {
     public UIText TypedLine = null!;
-    public string sentences = "";
+    public string Sentence = "";
     public float TypingSpeed = 0.05f;
 
-    /// <summary>Types <see cref="sentences"/> into <see cref="TypedLine"/>, one character per wait.</summary>
-    public IEnumerator TypeSentence() => TypedText.Type(TypedLine, sentences, TypingSpeed);
+    /// <summary>Types <see cref="Sentence"/> into <see cref="TypedLine"/>, one character per wait.</summary>
+    public IEnumerator TypeSentence() => TypedText.Type(TypedLine, Sentence, TypingSpeed);
 }

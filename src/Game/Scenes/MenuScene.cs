@@ -67,14 +67,14 @@ internal static class MenuScene
         var soundOff = RoundButton(bar, "SOUNDOFF", Icons.SoundOff, "Sound off", Slate, SoundSlot);
         soundOff.OnClick(manager.TurnSoundOn);
         soundOff.GameObject.SetActive(false);
-        manager.soundOn = soundOn;
-        manager.soundOff = soundOff;
+        manager.SoundOnButton = soundOn;
+        manager.SoundOffButton = soundOff;
 
         var rate = RoundButton(bar, "RATE", Icons.Star, "Rate us", Orange, RateSlot);
         rate.OnClick(menu.RateUs);
         var privacy = RoundButton(bar, "PRIVACY", Icons.Shield, "Privacy", Slate, PrivacySlot);
-        privacy.OnClick(menu.privacy);
-        RoundButton(bar, "VIDEO", Icons.Video, "Free coins", Green, VideoSlot).OnClick(menu.shop);
+        privacy.OnClick(menu.OpenPrivacyPolicy);
+        RoundButton(bar, "VIDEO", Icons.Video, "Free coins", Green, VideoSlot).OnClick(menu.ShowWatchVideo);
         GameObject settings = null!, controls = null!;
         RoundButton(bar, "SETTINGS", Icons.Gear, "Settings", Slate, SettingsSlot).OnClick(() => menu.EnableMenu(settings));
         RoundButton(bar, "CONTROLS", Icons.Gamepad, "Controls", Slate, ControlsSlot).OnClick(() => menu.EnableMenu(controls));
@@ -191,7 +191,7 @@ internal static class MenuScene
         var submit = Button(card, "SUBMIT", "SUBMIT", Icons.Check, Green, Submit, 26);
         submit.OnClick(menu.OnSubmit);
         submit.GameObject.SetActive(false);
-        menu.submitButton = submit.GameObject;
+        menu.SubmitButton = submit.GameObject;
         var later = Button(card, "LATER", "LATER", Icons.Close, Slate, Later, 26, InputAction.Back);
         menu.LaterButton = later.GetComponent<UIRect>();
         menu.LaterShift = Submit.Offset.X;
@@ -224,9 +224,9 @@ internal static class MenuScene
         close.GameObject.SetActive(false);
         // The message is filled in as the panel opens, and the close button waits a moment, as with any offer.
         var popUp = panel.AddComponent<PopUp>();
-        popUp.pop_up_panel = message.GameObject;
-        popUp.pop_up_text = message;
-        popUp.text_to_show = "No videos are on offer right now.\nWin levels or spin the lucky wheel for coins!";
+        popUp.Panel = message.GameObject;
+        popUp.MessageText = message;
+        popUp.Message = "No videos are on offer right now.\nWin levels or spin the lucky wheel for coins!";
         panel.AddComponent<ShowExitAfterDelay>().ExitButton = close.GameObject;
     }
 

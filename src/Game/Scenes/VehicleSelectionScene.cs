@@ -53,7 +53,7 @@ internal static class VehicleSelectionScene
         var vehicleScreen = Fill(canvas, "VehicleScreen");
         var cars = vehicleScreen.AddComponent<VehicleShowroom>();
         cars.CarsPrefebs = vehicleStage;
-        cars.Cars_Model = BuildModels(VehicleModels.Count, i => VehicleModels.BuildGround(i, vehicleStage.Transform));
+        cars.CarModels = BuildModels(VehicleModels.Count, i => VehicleModels.BuildGround(i, vehicleStage.Transform));
         var carUi = BuildBrowser(vehicleScreen.Transform, "Car", "CHOOSE YOUR VEHICLE", "Step 2 of 3", VehicleModels.DisplayNames, vehicles: true);
         cars.CarsBuy = carUi.Buy.GameObject;
         Bind(vehicleScreen, cars, carUi, flow.VehicleChosen, flow.ShowRobots);
@@ -61,7 +61,7 @@ internal static class VehicleSelectionScene
 
         // Over both showrooms: the question asked before coins are spent.
         var confirm = ComfortPanels.BuildPurchaseConfirm(canvas);
-        robotUi.Buy.OnClick(() => confirm.Ask(RobotModels.DisplayName(robots.ShownIndex), robots.CashRequired.Text, robots.CoinsCoverShown, robots.buy_Charactors));
+        robotUi.Buy.OnClick(() => confirm.Ask(RobotModels.DisplayName(robots.ShownIndex), robots.CashRequired.Text, robots.CoinsCoverShown, robots.BuyRobot));
         carUi.Buy.OnClick(() => confirm.Ask(VehicleModels.DisplayName(cars.ShownIndex), cars.CashRequired.Text, cars.CoinsCoverShown, cars.BuyVehicle));
 
         var levelScreen = BuildLevelScreen(canvas, levels ?? LevelCatalog.LoadDefault());
@@ -131,7 +131,7 @@ internal static class VehicleSelectionScene
         showroom.PurchasedText = ui.Purchased;
         showroom.LowCashText = ui.LowCash;
         showroom.LockImage = ui.Lock;
-        showroom.cash = ui.Cash;
+        showroom.CashText = ui.Cash;
         showroom.CashRequired = ui.Price;
         ui.Previous.OnClick(showroom.PreviousModleBtn);
         ui.Next.OnClick(showroom.NextModleBtn);
@@ -200,7 +200,7 @@ internal static class VehicleSelectionScene
 
         Text(screen.Transform, "LevelTitle", "CHOOSE A LEVEL", SelectionLayout.LevelTitle, 44, Color.White);
         Text(screen.Transform, "LevelStep", "Step 3 of 3", SelectionLayout.LevelStep, 20, Soft);
-        Button(screen.Transform, "LevelsBack", "MENU", Icons.Home, Slate, SelectionLayout.LevelsBack, 26, InputAction.Back).OnClick(sel.back_fn);
+        Button(screen.Transform, "LevelsBack", "MENU", Icons.Home, Slate, SelectionLayout.LevelsBack, 26, InputAction.Back).OnClick(sel.Back);
         GameObject exitPanel = null!;
         RoundButton(screen.Transform, "LevelsExit", Icons.Close, "", MenuUi.Red, SelectionLayout.LevelsExit).OnClick(() => exitPanel.SetActive(true));
         // The difficulty stands beside the levels it applies to, so it can be changed without a trip to the menu.
@@ -213,21 +213,21 @@ internal static class VehicleSelectionScene
         // Only the levels the game has become buttons; the rest of the grid says more are coming, so winning the
         // last level cannot open a button that leads nowhere. A level button picks its level and goes on to it.
         var (levels, locks) = BuildLevelGrid(screen.Transform, "First", "CITY RESCUE", "Drive, fly and carry", CityColor, SelectionLayout.CityCard,
-            catalog.Levels(0).Count, i => { sel.SelectLevel(0, i); sel.CROSS(); });
+            catalog.Levels(0).Count, i => { sel.SelectLevel(0, i); sel.StartLevel(); });
         var (snowLevels, snowLocks) = BuildLevelGrid(screen.Transform, "Second", "SNOW RESCUE", "On foot through the snow", SnowColor, SelectionLayout.SnowCard,
-            catalog.Levels(1).Count, j => { sel.SelectLevel(1, j); sel.CROSS(); });
+            catalog.Levels(1).Count, j => { sel.SelectLevel(1, j); sel.StartLevel(); });
         // The panels come after the grids so they draw over them.
         var loading = BuildLoadingPanel(screen.Transform, sel);
         var question = MenuScene.BuildExitQuestion(screen.Transform);
-        question.Yes.OnClick(sel.yes);
-        question.No.OnClick(sel.no);
+        question.Yes.OnClick(sel.Quit);
+        question.No.OnClick(sel.CloseExitPanel);
         exitPanel = question.Panel;
         sel.LevelButtons[0] = levels;
         sel.LevelButtons[1] = snowLevels;
         sel.Locks[0] = locks;
         sel.Locks[1] = snowLocks;
         sel.ExitPanel = exitPanel;
-        sel.loading = loading;
+        sel.LoadingPanel = loading;
         // The newest open level of the first mode is the likeliest choice.
         var newestFirst = new UIButton[levels.Length];
         for (var i = 0; i < levels.Length; i++) newestFirst[i] = levels[levels.Length - 1 - i].GetComponent<UIButton>()!;
@@ -286,7 +286,7 @@ internal static class VehicleSelectionScene
         var tip = Text(panel.Transform, "LoadingTip", "", SelectionLayout.LoadingTip, 26, Soft);
         var typer = panel.AddComponent<TextTyping>();
         typer.TypedLine = tip;
-        typer.sentences = "Tip: park inside the blue zone and hold still until the gauge fills.";
+        typer.Sentence = "Tip: park inside the blue zone and hold still until the gauge fills.";
         typer.TypingSpeed = 0.035f;
         panel.AddComponent<TypeOnShow>().Text = typer;
         var bar = Group(panel.Transform, "LoadingBar", SelectionLayout.LoadingBar);
@@ -294,7 +294,7 @@ internal static class VehicleSelectionScene
         slider.Min = 0f;
         slider.Max = 10f;
         slider.Fill = Orange;
-        sel.load = slider;
+        sel.LoadingBar = slider;
         Text(panel.Transform, "LoadingText", "Loading...", SelectionLayout.LoadingText, 28, Soft);
         panel.SetActive(false);
         return panel;

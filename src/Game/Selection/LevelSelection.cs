@@ -29,8 +29,8 @@ public class LevelSelection : Behaviour
     public readonly GameObject[][] Locks = { Array.Empty<GameObject>(), Array.Empty<GameObject>() };
 
     public GameObject ExitPanel = null!;
-    public GameObject loading = null!;
-    public UISlider load = null!;
+    public GameObject LoadingPanel = null!;
+    public UISlider LoadingBar = null!;
 
     protected override void Start()
     {
@@ -65,19 +65,19 @@ public class LevelSelection : Behaviour
     }
 
     /// <summary>Goes on to the chosen level: the loading panel shows and the level loads after 10 seconds.</summary>
-    public void CROSS()
+    public void StartLevel()
     {
-        loading.SetActive(true);
-        Invoke(nameof(go), LoadingSeconds);
-        StartCoroutine("goPlus");
+        LoadingPanel.SetActive(true);
+        Invoke(nameof(LoadLevel), LoadingSeconds);
+        StartCoroutine(nameof(FillLoadingBar));
     }
 
-    public IEnumerator goPlus()
+    public IEnumerator FillLoadingBar()
     {
         yield return HalfSecond;
-        while (load.Value <= 10f)
+        while (LoadingBar.Value <= 10f)
         {
-            load.Value += 1f;
+            LoadingBar.Value += 1f;
             yield return HalfSecond;
         }
     }
@@ -85,17 +85,17 @@ public class LevelSelection : Behaviour
     // The slider ticks for as long as the scene lasts; one wait object serves every tick.
     private static readonly WaitForSeconds HalfSecond = new(SliderStep);
 
-    public void go() => SceneManager.LoadScene("GamePlay");
+    public void LoadLevel() => SceneManager.LoadScene("GamePlay");
 
-    public void back_fn()
+    public void Back()
     {
         SceneManager.LoadScene("MENU");
         Adverts.RequestInterstitial();
     }
 
-    public void yes() => Device.Quit();
+    public void Quit() => Device.Quit();
 
-    public void no() => ExitPanel.SetActive(false);
+    public void CloseExitPanel() => ExitPanel.SetActive(false);
 
     public void ShowInterstitial() => Adverts.RequestInterstitial();
 }

@@ -37,7 +37,7 @@ public class RobotShowroom : ShowroomSelection
     protected override GameObject[] Models => RobotModelsShown;
     protected override int Index { get => c_no; set => c_no = value; }
 
-    public void Charactors_Selected() => ShowSelected();
+    public void ShowSelectedRobot() => ShowSelected();
 
     public IEnumerator NextCharactor() => StepForward();
 
@@ -45,5 +45,5 @@ public class RobotShowroom : ShowroomSelection
 
     public void SelectRobot(int Charactor) => SelectIndex(Charactor);
 
-    public void buy_Charactors() => Buy();
+    public void BuyRobot() => Buy();
 }

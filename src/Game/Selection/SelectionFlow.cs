@@ -37,7 +37,7 @@ public class SelectionFlow : Behaviour
     public void ShowRobots()
     {
         Show(RobotScreen);
-        Robots.Charactors_Selected();
+        Robots.ShowSelectedRobot();
     }
 
     /// <summary>The robot select button: on to the vehicles with an owned robot.</summary>
@@ -45,7 +45,7 @@ public class SelectionFlow : Behaviour
     {
         if (!RobotShowroom.IsOwned(RobotShowroom.c_no)) return;
         Show(VehicleScreen);
-        Cars.Cars_Selected();
+        Cars.ShowSelectedCar();
     }
 
     /// <summary>The vehicle select button: on to the levels with an owned vehicle.</summary>

@@ -25,7 +25,7 @@ public abstract class ShowroomSelection : Behaviour
     public GameObject PurchasedText = null!;
     public GameObject LowCashText = null!;
     public GameObject LockImage = null!;
-    public UIText cash = null!;
+    public UIText CashText = null!;
     public UIText CashRequired = null!;
 
     private readonly int[] _prices;
@@ -89,7 +89,7 @@ public abstract class ShowroomSelection : Behaviour
     {
         _browsing = false;
         // The balance may have changed on the other screen or in another scene since this one last showed.
-        cash.Text = SelectionCommon.BalanceText();
+        CashText.Text = SelectionCommon.BalanceText();
         Stage.SetActive(true);
         Models[Index].SetActive(true);
     }
@@ -98,7 +98,7 @@ public abstract class ShowroomSelection : Behaviour
     {
         SelectionCommon.MarkRewardSeen();
         Stage.SetActive(true);
-        cash.Text = SelectionCommon.BalanceText();
+        CashText.Text = SelectionCommon.BalanceText();
         Models[Index].SetActive(true);
     }
 
@@ -156,7 +156,7 @@ public abstract class ShowroomSelection : Behaviour
         SelectionCommon.Click();
     }
 
-    public void textoff()
+    public void HideLowCash()
     {
         PurchasedText.SetActive(false);
         LowCashText.SetActive(false);
@@ -216,7 +216,7 @@ public abstract class ShowroomSelection : Behaviour
         {
             PlayerSettings.SetInt(Keys.Coins, PlayerSettings.GetInt(Keys.Coins) - _prices[k]);
             PlayerSettings.SetInt(KeyFor(_ownershipKeys, _prices, k)!, 1);
-            cash.Text = SelectionCommon.BalanceText();
+            CashText.Text = SelectionCommon.BalanceText();
             BuyButton.SetActive(false);
             PurchasedText.SetActive(true);
             Selectbtn.SetActive(true);
@@ -227,7 +227,7 @@ public abstract class ShowroomSelection : Behaviour
         {
             LowCashText.SetActive(true);
         }
-        Invoke(nameof(textoff), MessageSeconds);
+        Invoke(nameof(HideLowCash), MessageSeconds);
         SelectionCommon.Click();
     }
 

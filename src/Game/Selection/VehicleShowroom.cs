@@ -18,7 +18,7 @@ public class VehicleShowroom : ShowroomSelection
 
     public GameObject CarsPrefebs = null!;
     public GameObject CarsBuy = null!;
-    public GameObject[] Cars_Model = Array.Empty<GameObject>();
+    public GameObject[] CarModels = Array.Empty<GameObject>();
 
     /// <summary>Index of the chosen vehicle, carried into the gameplay scene.</summary>
     public static int c_no = 0;
@@ -34,19 +34,19 @@ public class VehicleShowroom : ShowroomSelection
 
     protected override GameObject Stage => CarsPrefebs;
     protected override GameObject BuyButton => CarsBuy;
-    protected override GameObject[] Models => Cars_Model;
+    protected override GameObject[] Models => CarModels;
     protected override int Index { get => c_no; set => c_no = value; }
 
     // Unlike the robot screen, the vehicle stage goes away with the screen.
     protected override void HideStage() => CarsPrefebs.SetActive(false);
 
-    public void Cars_Selected() => ShowSelected();
+    public void ShowSelectedCar() => ShowSelected();
 
     public IEnumerator NextCar() => StepForward();
 
     public IEnumerator PreviousCar() => StepBack();
 
-    public void Select_Car(int Car) => SelectIndex(Car);
+    public void SelectCar(int Car) => SelectIndex(Car);
 
     public void BuyVehicle() => Buy();
 }

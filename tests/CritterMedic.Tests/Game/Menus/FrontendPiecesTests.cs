@@ -27,17 +27,17 @@ public class FrontendPiecesTests
         Time.TimeScale = timeScale;
         loading.LeaveFor("To");
         Assert.Equal(1f, Time.TimeScale);
-        Assert.True(loading.load.ActiveSelf);
+        Assert.True(loading.LoadingPanel.ActiveSelf);
         h.RunFor(0.5f);
         Assert.StartsWith("Tip", loading.TypedLine.Text);
 
-        h.RunUntil(() => loading.slider.Value == 0.9f, 2f, "the bar at 0.9");
+        h.RunUntil(() => loading.LoadingBar.Value == 0.9f, 2f, "the bar at 0.9");
         var restStart = Time.ElapsedTime;
         h.RunUntil(() => h.Scene.Name == "To", 5f, "the new scene");
         var rest = Time.ElapsedTime - restStart;
         Assert.InRange(rest, 2.98f, 3.1f);
-        Assert.Equal(1f, loading.slider.Value);
-        Assert.True(loading.asyn!.IsDone);
+        Assert.Equal(1f, loading.LoadingBar.Value);
+        Assert.True(loading.Load!.IsDone);
     }
 
     [Theory]
@@ -56,7 +56,7 @@ public class FrontendPiecesTests
         });
         h.Load("S");
         typer.TypedLine.Text = before;
-        typer.sentences = sentence;
+        typer.Sentence = sentence;
         typer.TypingSpeed = 0.1f;
         var seen = new List<string>();
         var routine = typer.StartCoroutine(typer.TypeSentence());
@@ -142,15 +142,15 @@ public class FrontendPiecesTests
             var panel = new GameObject("Message", o.Transform);
             panel.AddComponent<UIRect>();
             popUp = o.AddComponent<PopUp>();
-            popUp.pop_up_panel = panel;
-            popUp.pop_up_text = panel.AddComponent<UIText>();
-            popUp.text_to_show = "Hello";
+            popUp.Panel = panel;
+            popUp.MessageText = panel.AddComponent<UIText>();
+            popUp.Message = "Hello";
             panel.SetActive(false);
             o.SetActive(false);
         });
         h.Load("S");
         popUp.GameObject.SetActive(true);
-        Assert.True(popUp.pop_up_panel.ActiveInHierarchy);
-        Assert.Equal("Hello", popUp.pop_up_text.Text);
+        Assert.True(popUp.Panel.ActiveInHierarchy);
+        Assert.Equal("Hello", popUp.MessageText.Text);
     }
 }

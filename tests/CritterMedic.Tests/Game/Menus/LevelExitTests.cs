@@ -35,7 +35,7 @@ public class LevelExitTests
     {
         var (f, loading) = WonLevel(mode, level);
         PressNext(f, loading);
-        Assert.True(loading.load.ActiveSelf);
+        Assert.True(loading.LoadingPanel.ActiveSelf);
         f.H.RunUntil(() => f.H.Scene.Name == scene && f.H.Scene.Objects.Count > 0 && loading.IsDestroyed, 6f, "the scene after the level");
         Assert.Equal(atLevels, SelectionFlow.OpenAtLevelSelection);
         if (!atLevels) Assert.Equal(level + 1, f.H.Settings.GetInt(mode == 0 ? "Clevels" : "Clevelss"));
@@ -48,7 +48,7 @@ public class LevelExitTests
         Time.TimeScale = 0f;
         f.Outcome.GoHome();
         loading.LeaveFor("MENU");
-        var bar = loading.slider;
+        var bar = loading.LoadingBar;
         f.H.RunUntil(() => bar.Value == 0.9f, 2f, "the bar at 0.9");
         f.H.RunUntil(() => f.H.Scene.Name == "MENU", 4f, "the menu");
         Assert.Equal(500, f.H.Settings.GetInt("Coins"));

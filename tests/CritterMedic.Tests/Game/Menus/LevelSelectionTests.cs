@@ -108,7 +108,7 @@ public class LevelSelectionTests
             }
             (sel.LevelButtons[0], sel.Locks[0]) = Mode("First");
             (sel.LevelButtons[1], sel.Locks[1]) = Mode("Second");
-            sel.loading = new GameObject("Loading");
+            sel.LoadingPanel = new GameObject("Loading");
             sel.ExitPanel = new GameObject("Exit");
         });
         h.Settings.SetInt("Firstlevels", first);
