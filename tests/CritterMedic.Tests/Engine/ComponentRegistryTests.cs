@@ -11,10 +11,48 @@ namespace CritterMedic.Tests.Engine;
 /// <summary>The scene's per-type component lists that the engine's systems read instead of scanning every object.</summary>
 public class ComponentRegistryTests
 {
-    /// <summary>
-    /// A scene with sources "a" (shown), "b" (on a hidden object) and "c" (under "a"), then a script of changes
-    /// while it plays; the registry lists the live sources in the order they were added.
-    /// </summary>
+    /// <summary>A scene with components "a" (shown), "b" (on a hidden object) and "c" (under "a"), each a <typeparamref name="T"/>.</summary>
+    private static Headless ThreeParts<T>(Dictionary<string, T> parts) where T : Component, new()
+    {
+        var h = new Headless().WithScene("S", () =>
+        {
+            var a = new GameObject("a");
+            parts["a"] = a.AddComponent<T>();
+            var b = new GameObject("b");
+            b.SetActive(false);
+            parts["b"] = b.AddComponent<T>();
+            parts["c"] = new GameObject("c", a.Transform).AddComponent<T>();
+        });
+        h.Load("S");
+        return h;
+    }
+
+    /// <summary>Plays a script of changes to the parts while the scene runs, a frame after each.</summary>
+    private static void Change<T>(Headless h, Dictionary<string, T> parts, string script) where T : Component, new()
+    {
+        foreach (var step in script.Split("; ", StringSplitOptions.RemoveEmptyEntries))
+        {
+            switch (step)
+            {
+                case "add d": parts["d"] = new GameObject("d").AddComponent<T>(); break;
+                case "add d to a": parts["d"] = parts["a"].GameObject.AddComponent<T>(); break;
+                case "add d to c": parts["d"] = parts["c"].GameObject.AddComponent<T>(); break;
+                case "add e to a": parts["e"] = parts["a"].GameObject.AddComponent<T>(); break;
+                case "destroy b": GameObject.Destroy(parts["b"]); break;
+                case "destroy the object of a": GameObject.Destroy(parts["a"].GameObject); break;
+                case "destroy the object of b": GameObject.Destroy(parts["b"].GameObject); break;
+                case "show b": parts["b"].GameObject.SetActive(true); break;
+                case "hide a": parts["a"].GameObject.SetActive(false); break;
+                default: throw new ArgumentException(step);
+            }
+            h.RunFrames(1);
+        }
+    }
+
+    private static string Names<T>(IEnumerable<T> listed, Dictionary<string, T> parts) where T : Component =>
+        string.Join(" ", listed.Select(s => parts.First(kv => kv.Value == s).Key));
+
+    /// <summary>The three sources, then a script of changes while the scene plays; the registry lists the live sources in the order they were added.</summary>
     [Theory]
     [InlineData("", "a b c")]
     [InlineData("add d", "a b c d")]
@@ -26,42 +64,19 @@ public class ComponentRegistryTests
     public void A_registry_lists_the_live_components_of_its_type_in_the_order_they_were_added(string script, string expected)
     {
         var sources = new Dictionary<string, AudioSource>();
-        var h = new Headless().WithScene("S", () =>
-        {
-            var a = new GameObject("a");
-            sources["a"] = a.AddComponent<AudioSource>();
-            var b = new GameObject("b");
-            b.SetActive(false);
-            sources["b"] = b.AddComponent<AudioSource>();
-            sources["c"] = new GameObject("c", a.Transform).AddComponent<AudioSource>();
-        });
-        h.Load("S");
+        var h = ThreeParts(sources);
         var registry = h.Scene.Registry<AudioSource>();
         h.RunFrames(1);
-        foreach (var step in script.Split("; ", StringSplitOptions.RemoveEmptyEntries))
-        {
-            switch (step)
-            {
-                case "add d": sources["d"] = new GameObject("d").AddComponent<AudioSource>(); break;
-                case "add d to a": sources["d"] = sources["a"].GameObject.AddComponent<AudioSource>(); break;
-                case "destroy b": GameObject.Destroy(sources["b"]); break;
-                case "destroy the object of a": GameObject.Destroy(sources["a"].GameObject); break;
-                case "show b": sources["b"].GameObject.SetActive(true); break;
-                case "hide a": sources["a"].GameObject.SetActive(false); break;
-                default: throw new ArgumentException(step);
-            }
-            h.RunFrames(1);
-        }
+        Change(h, sources, script);
         Assert.Same(registry, h.Scene.Registry<AudioSource>());
-        var names = registry.Select(s => sources.First(kv => kv.Value == s).Key);
-        Assert.Equal(expected, string.Join(" ", names));
+        Assert.Equal(expected, Names(registry, sources));
         Assert.Equal(registry, h.Loop.Audio.Sources);
     }
 
     /// <summary>
-    /// The same scene with boxes for boxes (nothing of the engine lists those), changed while it plays before
-    /// anything asks for them; the registry asked for then lists them as the scene does, objects in the order
-    /// they were made and each one's boxes in its own order.
+    /// The three as boxes (nothing of the engine lists those), changed while the scene plays before anything asks
+    /// for them; the registry asked for then lists them as the scene does, objects in the order they were made
+    /// and each one's boxes in its own order.
     /// </summary>
     [Theory]
     [InlineData("", "a b c", "a b c")]
@@ -74,34 +89,9 @@ public class ComponentRegistryTests
     public void A_registry_first_asked_for_while_the_scene_plays_lists_them_in_the_scene_s_order(string script, string expected, string objects)
     {
         var boxes = new Dictionary<string, BoxCollider>();
-        var h = new Headless().WithScene("S", () =>
-        {
-            var a = new GameObject("a");
-            boxes["a"] = a.AddComponent<BoxCollider>();
-            var b = new GameObject("b");
-            b.SetActive(false);
-            boxes["b"] = b.AddComponent<BoxCollider>();
-            boxes["c"] = new GameObject("c", a.Transform).AddComponent<BoxCollider>();
-        });
-        h.Load("S");
-        foreach (var step in script.Split("; ", StringSplitOptions.RemoveEmptyEntries))
-        {
-            switch (step)
-            {
-                case "add d": boxes["d"] = new GameObject("d").AddComponent<BoxCollider>(); break;
-                case "add d to a": boxes["d"] = boxes["a"].GameObject.AddComponent<BoxCollider>(); break;
-                case "add d to c": boxes["d"] = boxes["c"].GameObject.AddComponent<BoxCollider>(); break;
-                case "add e to a": boxes["e"] = boxes["a"].GameObject.AddComponent<BoxCollider>(); break;
-                case "destroy b": GameObject.Destroy(boxes["b"]); break;
-                case "destroy the object of a": GameObject.Destroy(boxes["a"].GameObject); break;
-                case "destroy the object of b": GameObject.Destroy(boxes["b"].GameObject); break;
-                default: throw new ArgumentException(step);
-            }
-            h.RunFrames(1);
-        }
-        var registry = h.Scene.Registry<BoxCollider>();
-        var names = registry.Select(s => boxes.First(kv => kv.Value == s).Key);
-        Assert.Equal(expected, string.Join(" ", names));
+        var h = ThreeParts(boxes);
+        Change(h, boxes, script);
+        Assert.Equal(expected, Names(h.Scene.Registry<BoxCollider>(), boxes));
         // The objects left, as made: a destroyed one leaves no gap and no stray.
         Assert.Equal(objects, string.Join(" ", h.Scene.Objects.Select(o => o.Name)));
     }
