@@ -32,6 +32,9 @@ public class ControlsTable : Behaviour
     /// <summary>Shown in the cell that waits for its new pad control.</summary>
     public const string WaitingForPad = "Press a pad button...";
 
+    // The bindings' change count the cells were written for: a table shown while a control changes follows it.
+    private int _shownChanges = -1;
+
     private InputAction? _shownWaiting;
     private ControlDevice _shownDevice;
 
@@ -71,7 +74,8 @@ public class ControlsTable : Behaviour
     {
         var bindings = GameLoop.Current.Input.Bindings;
         if (bindings == null) return;
-        if (bindings.Rebinding != _shownWaiting || (bindings.Rebinding != null && bindings.RebindingDevice != _shownDevice)) Refresh();
+        if (bindings.Rebinding != _shownWaiting || (bindings.Rebinding != null && bindings.RebindingDevice != _shownDevice)
+            || bindings.Changes != _shownChanges) Refresh();
     }
 
     /// <summary>Rewrites every cell from the bindings.</summary>
@@ -79,6 +83,7 @@ public class ControlsTable : Behaviour
     {
         var bindings = GameLoop.Current.Input.Bindings;
         _shownWaiting = bindings?.Rebinding;
+        _shownChanges = bindings?.Changes ?? -1;
         _shownDevice = bindings?.RebindingDevice ?? ControlDevice.Keyboard;
         foreach (var row in Rows)
         {
@@ -95,9 +100,19 @@ public class ControlsTable : Behaviour
         if (row.Actions.Length == 1)
         {
             var one = bindings.Describe(row.Actions[0], device);
+            if (one.Length == 0 && row.PadButton == null && device == ControlDevice.Gamepad && row.Actions[0] == InputAction.ShowControls)
+                return PadRouteToControls(bindings);
             return one.Length == 0 ? Unbound : one;
         }
         return Combined(bindings, row.Actions, device);
+    }
+
+    // A pad without a control of its own for the overlay opens it from the pause panel: the table says so, with
+    // the pad's pause control as bound.
+    private static string PadRouteToControls(IControlBindings bindings)
+    {
+        var pause = bindings.ControlName(InputAction.Pause, ControlDevice.Gamepad, 0);
+        return pause.Length == 0 ? Unbound : pause + ", CONTROLS";
     }
 
     // A compact row: the first control of each action, "W A S D"; pad controls that share a stick read as the stick.

@@ -25,6 +25,7 @@ public static class SceneComforts
         var (panel, _, _) = ComfortPanels.BuildControls(canvas.Transform, "ControlsOverlay", rebindable: false);
         var overlay = services.AddComponent<ControlsOverlay>();
         overlay.Panel = panel;
+        overlay.TogglesNote = panel.Transform.FindDeep("ControlsOverlayToggles")?.GameObject;
         return overlay;
     }
 }

@@ -63,6 +63,10 @@ internal static class ComfortPanels
         var table = panel.AddComponent<ControlsTable>();
         if (rebindable)
             Text(card, name + "Hint", "Click a key or pad cell, then press the new key or button. Esc cancels.", ControlsHint, 20, Soft);
+        else
+            // Said only while the held controls are set to toggle (the overlay shows it as it opens).
+            Text(card, name + "Toggles", "PRESS TO TOGGLE: a press keeps walk, the pedals, steering, run, climb and the camera going - tap again to stop.",
+                ControlsHint, 20, Soft).GameObject.SetActive(false);
         for (var c = 0; c < Columns.Length; c++)
         {
             var across = c * ColumnStep;

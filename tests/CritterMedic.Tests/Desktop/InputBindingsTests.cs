@@ -53,7 +53,10 @@ public sealed class InputBindingsTests : IDisposable
     [Fact]
     public void The_pads_way_to_the_controls_overlay_is_the_pause_panels_button()
     {
-        var run = CritterMedic.Tests.Scenes.GamePlayRun.Start(0, 0).TakeControl();
+        var run = CritterMedic.Tests.Scenes.GamePlayRun.Start(0, 0);
+        var bindings = new PlayerBindings(InputBindings.Defaults(), null);
+        run.H.Loop.Input.Bindings = bindings;
+        run.TakeControl();
         // Start pauses; the d-pad walks the focus to the button; A presses it.
         run.H.Tap(InputAction.Pause);
         var button = PadRoutes[InputAction.ShowControls];
@@ -61,7 +64,16 @@ public sealed class InputBindingsTests : IDisposable
         Assert.Equal(button, run.H.Loop.UI.Focused?.Name);
         run.H.Tap(InputAction.Confirm);
         Assert.True(run.H.IsShown("ControlsOverlay"));
+        // The overlay's table names the way, with the pause control as bound.
+        Assert.Equal("Start, CONTROLS", TextOf(run, "ControlsOverlayShowControlsPad"));
+        bindings.BeginRebind(InputAction.Pause, ControlDevice.Gamepad);
+        Assert.True(bindings.OfferPad(PadControl.Back));
+        run.H.RunFrames(1);
+        Assert.Equal("Back, CONTROLS", TextOf(run, "ControlsOverlayShowControlsPad"));
     }
+
+    private static string TextOf(CritterMedic.Tests.Scenes.GamePlayRun run, string name) =>
+        run.H.Shown(name).GetComponent<CritterMedic.Engine.UI.UIText>()!.Text;
 
     [Fact]
     public void Every_action_can_be_done_from_the_keyboard_by_default()

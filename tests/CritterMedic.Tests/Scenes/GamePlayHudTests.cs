@@ -337,6 +337,17 @@ public class GamePlayHudTests
         Assert.Contains(says, HintOn(run, hint));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_controls_overlay_says_how_the_held_controls_toggle_only_when_they_do(bool toggles)
+    {
+        var (run, _) = WithBindingsAt("WalkHintText", toggles);
+        run.H.Tap(InputAction.ShowControls);
+        Assert.True(run.H.IsShown("ControlsOverlay"));
+        Assert.Equal(toggles, run.H.IsShown("ControlsOverlayToggles"));
+    }
+
     [Fact]
     public void The_controls_overlay_names_the_key_that_opens_it()
     {
