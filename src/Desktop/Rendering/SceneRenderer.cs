@@ -365,8 +365,8 @@ internal sealed class SceneRenderer : IDisposable
         var (pos, fwd, up) = ViewOf(cam.GameObject.Transform);
         var camera = new Camera3D(pos, pos + fwd, up, Math.Clamp(cam.FieldOfView, 5f, 170f), CameraProjection.Perspective);
         if (SunShadows) DrawSunShadows(scene.Render, pos, fwd);
-        DrawSky(scene.Render, fwd, cam.FieldOfView);
-        DrawSun(scene.Render, camera, fwd);
+        // Below the horizon the ground covers the sky almost everywhere: the clear's colour is enough there.
+        Raylib.ClearBackground(ToRl(SkyColours(scene.Render, fwd, cam.FieldOfView).Horizon));
 
         var near = Math.Max(cam.Near, 0.01f);
         var far = Math.Max(cam.Far, near + 1f);
@@ -376,8 +376,42 @@ internal sealed class SceneRenderer : IDisposable
         Raylib.BeginMode3D(camera);
         _shader.Apply(scene.Render, pos, far);
         _shader.Shadows(SunShadows, _stillDrawn);
-        DrawGeometry(pos);
+        DrawOpaque(pos);
         Raylib.EndMode3D();
+        // The sky goes in behind what already stands in front of it: raylib lays its flat shapes at the far end
+        // of the depth range, so with the depth test on they only fill the pixels nothing was drawn on, and the
+        // buildings' share of the sky is not painted first and then painted over.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableDepthMask();
+        DrawSky(scene.Render, fwd, cam.FieldOfView);
+        DrawSun(scene.Render, camera, fwd);
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableDepthTest();
+        if (_transparentMesh.VertexCount > 0)
+        {
+            // See-through surfaces and particles last, over the sky too (snow falls in front of it).
+            Raylib.BeginMode3D(camera);
+            DrawTransparent();
+            Raylib.EndMode3D();
+        }
+    }
+
+    /// <summary>The sky's colours at the horizon and at the top of the view.</summary>
+    private static (CritterMedic.Engine.Color Horizon, CritterMedic.Engine.Color Top) SkyColours(RenderSettings r, Vector3 fwd, float fovDeg)
+    {
+        var horizon = r.ShownSky.Horizon;
+        var zenith = r.ShownSky.Zenith;
+        if (r.Fog)
+        {
+            horizon = CritterMedic.Engine.Color.Lerp(horizon, r.FogColor, 0.8f);
+            zenith = CritterMedic.Engine.Color.Lerp(zenith, r.FogColor, 0.35f);
+        }
+        var pitch = MathF.Asin(Math.Clamp(fwd.Y, -1f, 1f));
+        var halfFov = Math.Clamp(fovDeg, 5f, 170f) * MathEx.Deg2Rad / 2f;
+        var topElevation = pitch + halfFov;
+        var t = MathF.Pow(Math.Clamp(topElevation / (60f * MathEx.Deg2Rad), 0f, 1f), 0.8f);
+        return (horizon, CritterMedic.Engine.Color.Lerp(horizon, zenith, t));
     }
 
     /// <summary>Draws a top-down orthographic view centred on <paramref name="centre"/> (engine space).</summary>
@@ -485,7 +519,7 @@ internal sealed class SceneRenderer : IDisposable
         return true;
     }
 
-    private void DrawGeometry(Vector3 viewPos)
+    private void DrawOpaque(Vector3 viewPos)
     {
         // What moves first: the robot or the vehicle stands nearest the lens and covers the street behind it,
         // which then fails the depth test instead of being shaded and painted over; their outlines last,
@@ -493,36 +527,26 @@ internal sealed class SceneRenderer : IDisposable
         _opaqueMesh.Draw(_shader.Material);
         _patchesDrawn = DrawStatic(viewPos, allFar: false);
         _outlineMesh.Draw(_shader.Material);
-        if (_transparentMesh.VertexCount > 0)
-        {
-            Rlgl.DisableDepthMask();
-            Rlgl.DisableBackfaceCulling();
-            _transparentMesh.Draw(_shader.Material);
-            Rlgl.EnableBackfaceCulling();
-            Rlgl.EnableDepthMask();
-        }
+    }
+
+    private void DrawTransparent()
+    {
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        _transparentMesh.Draw(_shader.Material);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
     }
 
     private static void DrawSky(RenderSettings r, Vector3 fwd, float fovDeg)
     {
         var w = Raylib.GetRenderWidth();
         var h = Raylib.GetRenderHeight();
-        var horizon = r.ShownSky.Horizon;
-        var zenith = r.ShownSky.Zenith;
-        if (r.Fog)
-        {
-            horizon = CritterMedic.Engine.Color.Lerp(horizon, r.FogColor, 0.8f);
-            zenith = CritterMedic.Engine.Color.Lerp(zenith, r.FogColor, 0.35f);
-        }
+        var (horizon, top) = SkyColours(r, fwd, fovDeg);
         var pitch = MathF.Asin(Math.Clamp(fwd.Y, -1f, 1f));
         var halfFov = Math.Clamp(fovDeg, 5f, 170f) * MathEx.Deg2Rad / 2f;
         var horizonY = h / 2f + h / 2f * MathF.Tan(pitch) / MathF.Tan(halfFov);
-        var topElevation = pitch + halfFov;
-        var t = MathF.Pow(Math.Clamp(topElevation / (60f * MathEx.Deg2Rad), 0f, 1f), 0.8f);
-        var top = CritterMedic.Engine.Color.Lerp(horizon, zenith, t);
-        // Below the horizon the ground covers the sky almost everywhere: a plain clear is enough there, and
-        // the gradient above is drawn without blending (it is opaque) to keep the software renderer's fill cheap.
-        Raylib.ClearBackground(ToRl(horizon));
+        // The gradient is drawn without blending (it is opaque) to keep the software renderer's fill cheap.
         var hy = (int)Math.Clamp(horizonY, 0, h);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
