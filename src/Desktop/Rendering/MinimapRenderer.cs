@@ -42,8 +42,11 @@ internal sealed class MinimapRenderer : IDisposable
     {
         Active = null;
         if (!scene.HasView || loop.ActiveScene is not { } s) return;
-        foreach (var m in scene.MiniMaps)
+        // By index: through the list's interface a foreach would box its enumerator every frame.
+        var maps = scene.MiniMaps;
+        for (var i = 0; i < maps.Count; i++)
         {
+            var m = maps[i];
             if (m.IsDestroyed || !m.GameObject.ActiveInHierarchy || !m.Enabled || m.Target == null || m.Target.IsDestroyed) continue;
             Active = m;
             break;
