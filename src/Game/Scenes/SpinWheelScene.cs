@@ -138,13 +138,13 @@ internal static class SpinWheelScene
         BuildHud(hud.Transform, bank, wheel, tries, handling, video);
         BuildCelebration(hud.Transform, celebration);
 
-        (bank.No_Enough_Coins, bank.NotEnoughCoinsText) = BuildNotEnoughCoinsPanel(panels, video, leave);
+        (bank.NotEnoughCoinsPanel, bank.NotEnoughCoinsText) = BuildNotEnoughCoinsPanel(panels, video, leave);
         bank.FirstVisitPanel = BuildFirstVisitPanel(panels, bank);
         BuildExchangePanel(panels, video);
         BuildVideoOffer(panels, video);
         BuildVideoCard(panels, countdown);
         video.Video = countdown;
-        handling.anim = BuildLeavingCover(panels);
+        handling.LeavingAnimation = BuildLeavingCover(panels);
         BuildCover(coverCanvas, ads);
     }
 
@@ -287,13 +287,13 @@ internal static class SpinWheelScene
             box.DetectsTriggers = true;
             if (data.Rule == Rule.Twin)
             {
-                pointer.AddComponent<PrioritiesWheel>().string1 = p == 0;
+                pointer.AddComponent<PrioritiesWheel>().IsFirstPointer = p == 0;
             }
             else
             {
                 var reader = pointer.AddComponent<WheelPointer>();
-                reader.random_spinwheel = data.Rule == Rule.Coins;
-                reader.diamonds_Spin_wheel = data.Rule == Rule.Diamonds;
+                reader.CoinsWheel = data.Rule == Rule.Coins;
+                reader.DiamondsWheel = data.Rule == Rule.Diamonds;
                 reader.WheelStar = data.Rule == Rule.Star;
             }
         }
@@ -366,11 +366,11 @@ internal static class SpinWheelScene
         var ui = RefusalPanel(canvas, "NoTries", "NoTriesPanel", "No plays left",
             "You have used every play of this visit.\nWatch a short video for a free turn, or come back later.",
             "FreeTurn", "FREE TURN", "Menu", "MENU", Icons.Home, Slate);
-        ui.Offers.OnClick(handling.on_go);
+        ui.Offers.OnClick(handling.HidePanel);
         ui.Offers.OnClick(video.Open);
         ui.Other.OnClick(handling.SwitchToOnCancel, 0);
-        ui.Close.OnClick(handling.on_go);
-        handling.panel = ui.Panel;
+        ui.Close.OnClick(handling.HidePanel);
+        handling.Panel = ui.Panel;
         return ui.Panel;
     }
 
@@ -429,9 +429,9 @@ internal static class SpinWheelScene
         Icon(card, "ExchangeGemIcon", Icons.Gem, WheelLayout.DiamondIcon.Moved(0, WheelLayout.ExchangeRowStep), Jade);
         exchange.Crystals = Text(card, "ExchangeGems", "0", WheelLayout.DiamondCount.Moved(0, WheelLayout.ExchangeRowStep), 36, Color.White, TextAlign.Left);
         Text(card, "ExchangeGemRate", "x 20 coins", WheelLayout.DiamondRate.Moved(0, WheelLayout.ExchangeRowStep), 24, Soft, TextAlign.Left);
-        exchange.showed_text = Text(card, "ExchangeResult", "", WheelLayout.ExchangeResult, 24, Gold);
+        exchange.ShownText = Text(card, "ExchangeResult", "", WheelLayout.ExchangeResult, 24, Gold);
         var go = Button(card, "EXCHANGE", "EXCHANGE", Icons.Coin, Green, WheelLayout.ExchangeButton, 26);
-        go.OnClick(exchange.onExchange);
+        go.OnClick(exchange.Exchange);
         exchange.ExchangeButton = go;
         var close = Button(card, "ExchangeClose", "CLOSE", Icons.Close, Slate, WheelLayout.ExchangeClose, 26, InputAction.Back)
             .OnClick(() => panel.SetActive(false));
@@ -494,7 +494,7 @@ internal static class SpinWheelScene
         Text(card, "AdCoverHint", "Your prizes are safe in your purse.", WheelLayout.BreakHint, 22, Soft, TextAlign.Left);
         // Hidden from the start: a modal cover up in the first frame would swallow the player's first key.
         cover.SetActive(false);
-        ads.loadingPanal = cover;
+        ads.LoadingPanel = cover;
         ads.CoverCanvas = coverCanvas.GetComponent<Canvas>();
     }
 }

@@ -15,10 +15,10 @@ public class ExchangeCoins : Behaviour
 
     public UIText Diamonds = null!;
     public UIText Crystals = null!;
-    public int exchanged_diamonds;
-    public int exchanged_gems;
-    public int total_coins;
-    public UIText showed_text = null!;
+    public int ExchangedDiamonds;
+    public int ExchangedGems;
+    public int TotalCoins;
+    public UIText ShownText = null!;
     public FortuneWheelManager? FortuneWheelManager;
 
     /// <summary>The video offer, whose exchange button is done once diamonds and gems are exchanged.</summary>
@@ -32,23 +32,23 @@ public class ExchangeCoins : Behaviour
         var bank = RewardBank.instance;
         if (bank == null) return;
         FortuneWheelManager = bank.FortuneWheelManager;
-        Diamonds.Text = bank.diamonds.ToString(CultureInfo.InvariantCulture);
+        Diamonds.Text = bank.Diamonds.ToString(CultureInfo.InvariantCulture);
         Crystals.Text = bank.Gems.ToString(CultureInfo.InvariantCulture);
-        var worth = Balances.Add(Balances.Worth(bank.diamonds, CoinsPerDiamond), Balances.Worth(bank.Gems, CoinsPerGem));
-        showed_text.Text = worth > 0 ? "They are worth " + worth.ToString(CultureInfo.InvariantCulture) + " coins" : "Win diamonds and gems on the wheels first";
+        var worth = Balances.Add(Balances.Worth(bank.Diamonds, CoinsPerDiamond), Balances.Worth(bank.Gems, CoinsPerGem));
+        ShownText.Text = worth > 0 ? "They are worth " + worth.ToString(CultureInfo.InvariantCulture) + " coins" : "Win diamonds and gems on the wheels first";
         if (ExchangeButton != null) ExchangeButton.Interactable = worth > 0;
     }
 
     /// <summary>The exchange button.</summary>
-    public void onExchange()
+    public void Exchange()
     {
         var bank = RewardBank.instance;
         if (bank == null) return;
-        exchanged_diamonds = Balances.Worth(bank.diamonds, CoinsPerDiamond);
-        exchanged_gems = Balances.Worth(bank.Gems, CoinsPerGem);
-        total_coins = Balances.Add(exchanged_diamonds, exchanged_gems);
-        bank.Exchange(total_coins);
-        showed_text.Text = bank.coins.ToString(CultureInfo.InvariantCulture) + " Coins You Get After Exchanging";
+        ExchangedDiamonds = Balances.Worth(bank.Diamonds, CoinsPerDiamond);
+        ExchangedGems = Balances.Worth(bank.Gems, CoinsPerGem);
+        TotalCoins = Balances.Add(ExchangedDiamonds, ExchangedGems);
+        bank.Exchange(TotalCoins);
+        ShownText.Text = bank.Coins.ToString(CultureInfo.InvariantCulture) + " Coins You Get After Exchanging";
         Diamonds.Text = "0";
         Crystals.Text = "0";
         if (ExchangeButton != null) ExchangeButton.Interactable = false;

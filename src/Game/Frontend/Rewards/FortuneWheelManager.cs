@@ -22,11 +22,11 @@ public class FortuneWheelManager : Behaviour
     public const float CounterSeconds = 0.5f;
 
     public GameObject NotEnoughTries = null!;
-    public bool _isStarted;
-    public float[] _sectorsAngles = Array.Empty<float>();
-    public float _finalAngle;
-    public float _startAngle;
-    public float _currentLerpRotationTime;
+    public bool IsStarted;
+    public float[] SectorsAngles = Array.Empty<float>();
+    public float FinalAngle;
+    public float StartAngle;
+    public float CurrentLerpRotationTime;
     public UIButton TurnButton = null!;
     public GameObject Circle = null!;
     public UIText CoinsDeltaText = null!;
@@ -58,7 +58,7 @@ public class FortuneWheelManager : Behaviour
     private Coroutine? _coinsRun, _diamondsRun, _gemsRun, _deltaRun;
 
     /// <summary>True while the wheel turns.</summary>
-    public bool IsSpinning => _isStarted;
+    public bool IsSpinning => IsStarted;
 
     /// <summary>The coins a wheel resting at <paramref name="angle"/> degrees pays (the angle truncated to whole degrees).</summary>
     public static int AngleAward(float angle) => (int)angle switch
@@ -103,7 +103,7 @@ public class FortuneWheelManager : Behaviour
     /// <summary>The spin button.</summary>
     public void TurnWheel()
     {
-        if (_isStarted) return;
+        if (IsStarted) return;
         if (TryManager.Tries < 1)
         {
             NotEnoughTries.SetActive(true);
@@ -118,13 +118,13 @@ public class FortuneWheelManager : Behaviour
             return;
         }
         TryManager.OnSpin();
-        _currentLerpRotationTime = 0f;
-        _sectorsAngles = new float[12];
-        for (var i = 0; i < _sectorsAngles.Length; i++) _sectorsAngles[i] = 30f * (i + 1);
-        var sector = GameLoop.Current.Random.Next(_sectorsAngles.Length);
-        _finalAngle = -(_sectorsAngles[sector] + 1800f);
-        _isStarted = true;
-        _lastWedge = Wedge(_startAngle);
+        CurrentLerpRotationTime = 0f;
+        SectorsAngles = new float[12];
+        for (var i = 0; i < SectorsAngles.Length; i++) SectorsAngles[i] = 30f * (i + 1);
+        var sector = GameLoop.Current.Random.Next(SectorsAngles.Length);
+        FinalAngle = -(SectorsAngles[sector] + 1800f);
+        IsStarted = true;
+        _lastWedge = Wedge(StartAngle);
         bank.TaptoSpin();
     }
 
@@ -133,25 +133,25 @@ public class FortuneWheelManager : Behaviour
         var bank = RewardBank.instance;
         var affordable = bank != null && bank.CoversPlay;
         // A tap with too few coins or no plays left is still taken, to say so; the button only looks unavailable.
-        TurnButton.Interactable = !_isStarted;
-        TurnButton.ShownUnavailable = !_isStarted && (!affordable || TryManager.Tries < 1);
+        TurnButton.Interactable = !IsStarted;
+        TurnButton.ShownUnavailable = !IsStarted && (!affordable || TryManager.Tries < 1);
         if (TurnButton.GetComponent<UIImage>() is { } image)
-            image.Color = image.Color.WithAlpha(!_isStarted && affordable ? 1f : 0.5f);
-        if (!_isStarted) return;
+            image.Color = image.Color.WithAlpha(!IsStarted && affordable ? 1f : 0.5f);
+        if (!IsStarted) return;
 
-        _currentLerpRotationTime += Time.DeltaTime;
-        if (_currentLerpRotationTime > SpinSeconds)
+        CurrentLerpRotationTime += Time.DeltaTime;
+        if (CurrentLerpRotationTime > SpinSeconds)
         {
-            _currentLerpRotationTime = SpinSeconds;
-            _isStarted = false;
-            _startAngle = _finalAngle % 360f;
+            CurrentLerpRotationTime = SpinSeconds;
+            IsStarted = false;
+            StartAngle = FinalAngle % 360f;
             PayAngleAward();
         }
-        var t = _currentLerpRotationTime / SpinSeconds;
+        var t = CurrentLerpRotationTime / SpinSeconds;
         var e = Math.Clamp(t * t * t * (t * (6f * t - 15f) + 10f), 0f, 1f);
-        var angle = _isStarted ? _startAngle + (_finalAngle - _startAngle) * e : _startAngle;
+        var angle = IsStarted ? StartAngle + (FinalAngle - StartAngle) * e : StartAngle;
         Circle.Transform.LocalRotation = MathEx.Euler(0, 0, angle);
-        if (Circle.GetComponent<UIWheel>() is { } look) look.Spinning = _isStarted;
+        if (Circle.GetComponent<UIWheel>() is { } look) look.Spinning = IsStarted;
         var wedge = Wedge(angle);
         if (wedge != _lastWedge)
         {
@@ -162,7 +162,7 @@ public class FortuneWheelManager : Behaviour
 
     private void PayAngleAward()
     {
-        var award = AngleAward(_startAngle);
+        var award = AngleAward(StartAngle);
         RewardBank.instance?.WinCoins(award);
         if (SpinCount % 2 == 0)
         {

@@ -6,24 +6,24 @@ namespace CritterMedic.Game.Frontend.Rewards;
 /// <summary>Scene switches by build index with a leaving animation, and closing a panel.</summary>
 public class Handling : Behaviour
 {
-    public GameObject panel = null!;
+    public GameObject Panel = null!;
 
     /// <summary>The animation that plays while the scene is left.</summary>
-    public Behaviour? anim;
+    public Behaviour? LeavingAnimation;
 
     public void SwitchTo(int index) => Leave(index);
 
     public void SwitchToOnCancel(int index) => Leave(index);
 
-    public void on_go() => panel.SetActive(false);
+    public void HidePanel() => Panel.SetActive(false);
 
     private void Leave(int index)
     {
         SceneManager.LoadScene(index);
-        if (anim != null)
+        if (LeavingAnimation != null)
         {
-            anim.GameObject.SetActive(true);
-            anim.Enabled = true;
+            LeavingAnimation.GameObject.SetActive(true);
+            LeavingAnimation.Enabled = true;
         }
     }
 }

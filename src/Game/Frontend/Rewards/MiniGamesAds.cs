@@ -17,7 +17,7 @@ public class MiniGamesAds : Behaviour
     private static readonly WaitForSeconds First = new(FirstWait);
     private static readonly WaitForSeconds Second = new(SecondWait);
 
-    public GameObject loadingPanal = null!;
+    public GameObject LoadingPanel = null!;
 
     private Coroutine? _cover;
 
@@ -27,7 +27,7 @@ public class MiniGamesAds : Behaviour
     protected override void Start()
     {
         if (CoverCanvas != null) CoverCanvas.SortOrder = -1;
-        loadingPanal.SetActive(false);
+        LoadingPanel.SetActive(false);
     }
 
     /// <summary>Covers shown in this visit.</summary>
@@ -44,11 +44,11 @@ public class MiniGamesAds : Behaviour
 
     public IEnumerator Cover()
     {
-        loadingPanal.SetActive(true);
+        LoadingPanel.SetActive(true);
         if (CoverCanvas != null) CoverCanvas.SortOrder = 100;
         yield return First;
         yield return Second;
         if (CoverCanvas != null) CoverCanvas.SortOrder = -1;
-        loadingPanal.SetActive(false);
+        LoadingPanel.SetActive(false);
     }
 }

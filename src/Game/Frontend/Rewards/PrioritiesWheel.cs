@@ -10,20 +10,20 @@ namespace CritterMedic.Game.Frontend.Rewards;
 public class PrioritiesWheel : Behaviour
 {
     /// <summary>True on the first pointer.</summary>
-    public bool string1;
+    public bool IsFirstPointer;
 
     protected override void OnTriggerEnter(Collider other)
     {
         var bank = RewardBank.instance;
         if (bank == null) return;
-        if (string1)
+        if (IsFirstPointer)
         {
-            bank.string1 = other.GameObject.Tag;
-            bank.Invoke(nameof(RewardBank.compare), 1f);
+            bank.FirstPointerTag = other.GameObject.Tag;
+            bank.Invoke(nameof(RewardBank.PayTwoPointers), 1f);
         }
         else
         {
-            bank.string2 = other.GameObject.Tag;
+            bank.SecondPointerTag = other.GameObject.Tag;
         }
     }
 }

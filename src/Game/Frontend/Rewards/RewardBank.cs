@@ -28,24 +28,24 @@ public class RewardBank : Behaviour, IMiniGameHost
     /// <summary>Prize range of a coin win, inclusive.</summary>
     public const int MinCoinWin = 100, MaxCoinWin = 1499;
 
-    public int coins;
-    public int diamonds;
+    public int Coins;
+    public int Diamonds;
     public int Gems;
 
     /// <summary>The scene's keeper, set on creation.</summary>
     public static RewardBank? instance;
 
     public FortuneWheelManager FortuneWheelManager = null!;
-    public string string1 = "";
-    public string string2 = "";
+    public string FirstPointerTag = "";
+    public string SecondPointerTag = "";
     public GameObject[] Games = Array.Empty<GameObject>();
-    public GameObject No_Enough_Coins = null!;
+    public GameObject NotEnoughCoinsPanel = null!;
 
     /// <summary>Index of the mini-game to show; -1 picks one at random.</summary>
     public static int MiniGamesIndex = -1;
 
     /// <summary>Index of the mini-game shown.</summary>
-    public int no;
+    public int GameShown;
 
     /// <summary>The plays left in this visit.</summary>
     public TryManager TryManager = null!;
@@ -73,13 +73,13 @@ public class RewardBank : Behaviour, IMiniGameHost
     public UIText? CostText;
 
     /// <summary>Coins one play of the mini-game on show costs.</summary>
-    public int PlayCost => no == 4 ? TwinWheelCost : FortuneWheelManager.TurnCost;
+    public int PlayCost => GameShown == 4 ? TwinWheelCost : FortuneWheelManager.TurnCost;
 
     /// <summary>The balance a play of the mini-game on show needs before it starts.</summary>
     public int BalanceNeeded => Math.Max(MinimumBalance, PlayCost);
 
     /// <inheritdoc />
-    public bool CoversPlay => coins >= BalanceNeeded;
+    public bool CoversPlay => Coins >= BalanceNeeded;
 
     /// <inheritdoc />
     public int TriesLeft => TryManager.Tries;
@@ -94,23 +94,23 @@ public class RewardBank : Behaviour, IMiniGameHost
 
     protected override void Start()
     {
-        no = MiniGamesIndex != -1 ? MiniGamesIndex : GameLoop.Current.Random.Next(Games.Length);
+        GameShown = MiniGamesIndex != -1 ? MiniGamesIndex : GameLoop.Current.Random.Next(Games.Length);
         ActiveGame();
         // Diamonds and gems are read on the first visit too: a store that holds some must not lose them to
         // the next win written over a zero.
-        diamonds = PlayerSettings.GetInt(Keys.Diamonds);
+        Diamonds = PlayerSettings.GetInt(Keys.Diamonds);
         Gems = PlayerSettings.GetInt(Keys.Gems);
-        coins = PlayerSettings.GetInt(Keys.Coins);
+        Coins = PlayerSettings.GetInt(Keys.Coins);
         if (PlayerSettings.GetInt(Keys.FirstTime) == 0)
         {
             PlayerSettings.SetInt(Keys.FirstTime, 1);
-            coins = Balances.Add(coins, FirstVisitGift);
-            PlayerSettings.SetInt(Keys.Coins, coins);
+            Coins = Balances.Add(Coins, FirstVisitGift);
+            PlayerSettings.SetInt(Keys.Coins, Coins);
             // The gift lands in the purse before the player has done anything: without a word it looks like
             // the counter is wrong.
             FirstVisitPanel?.SetActive(true);
         }
-        FortuneWheelManager.ShowBalances(coins, diamonds, Gems);
+        FortuneWheelManager.ShowBalances(Coins, Diamonds, Gems);
     }
 
     /// <summary>Charges one play of the mini-game shown; refused, with the panel, when the balance does not cover it.</summary>
@@ -122,10 +122,10 @@ public class RewardBank : Behaviour, IMiniGameHost
             NotEnoughCoins();
             return;
         }
-        FortuneWheelManager.PreviousCoinsAmount = coins;
-        coins -= cost;
-        PlayerSettings.SetInt(Keys.Coins, coins);
-        FortuneWheelManager.CurrentCoinsAmount = coins;
+        FortuneWheelManager.PreviousCoinsAmount = Coins;
+        Coins -= cost;
+        PlayerSettings.SetInt(Keys.Coins, Coins);
+        FortuneWheelManager.CurrentCoinsAmount = Coins;
         FortuneWheelManager.ShowCoinsDelta(-cost);
         FortuneWheelManager.AnimateCoins();
     }
@@ -137,10 +137,10 @@ public class RewardBank : Behaviour, IMiniGameHost
     public void WinCoins(int amount)
     {
         if (amount <= 0) return;
-        FortuneWheelManager.PreviousCoinsAmount = coins;
-        coins = Balances.Add(coins, amount);
-        PlayerSettings.SetInt(Keys.Coins, coins);
-        FortuneWheelManager.CurrentCoinsAmount = coins;
+        FortuneWheelManager.PreviousCoinsAmount = Coins;
+        Coins = Balances.Add(Coins, amount);
+        PlayerSettings.SetInt(Keys.Coins, Coins);
+        FortuneWheelManager.CurrentCoinsAmount = Coins;
         FortuneWheelManager.ShowCoinsDelta(amount);
         FortuneWheelManager.AnimateCoins();
         Celebration?.Won(amount, "COINS");
@@ -165,10 +165,10 @@ public class RewardBank : Behaviour, IMiniGameHost
 
     private void WinDiamonds(int count)
     {
-        FortuneWheelManager.PreviousAmountDiamonds = diamonds;
-        diamonds = Balances.Add(diamonds, count);
-        PlayerSettings.SetInt(Keys.Diamonds, diamonds);
-        FortuneWheelManager.CurrentAmountDiamonds = diamonds;
+        FortuneWheelManager.PreviousAmountDiamonds = Diamonds;
+        Diamonds = Balances.Add(Diamonds, count);
+        PlayerSettings.SetInt(Keys.Diamonds, Diamonds);
+        FortuneWheelManager.CurrentAmountDiamonds = Diamonds;
         FortuneWheelManager.AnimateDiamonds();
         Celebration?.Won(count, count == 1 ? "DIAMOND" : "DIAMONDS");
     }
@@ -180,12 +180,12 @@ public class RewardBank : Behaviour, IMiniGameHost
     public void WonNothing() => OnWinNothing();
 
     /// <summary>Pays a two-pointer wheel by the tags under its two pointers.</summary>
-    public void compare()
+    public void PayTwoPointers()
     {
-        if (FortuneWheelManager.SpinCount == 1 && no == 4) MiniGamesAds.ShowInterstitial();
-        if (string1 == string2)
+        if (FortuneWheelManager.SpinCount == 1 && GameShown == 4) MiniGamesAds.ShowInterstitial();
+        if (FirstPointerTag == SecondPointerTag)
         {
-            switch (string1)
+            switch (FirstPointerTag)
             {
                 case "Jewels":
                     OnWinGems();
@@ -215,7 +215,7 @@ public class RewardBank : Behaviour, IMiniGameHost
     public void CloseFirstVisit()
     {
         FirstVisitPanel?.SetActive(false);
-        Games[no].GetComponent<DefaultFocus>()?.FocusAgain();
+        Games[GameShown].GetComponent<DefaultFocus>()?.FocusAgain();
     }
 
     /// <summary>Shows the not-enough-coins panel.</summary>
@@ -223,24 +223,24 @@ public class RewardBank : Behaviour, IMiniGameHost
     {
         if (NotEnoughCoinsText != null)
             NotEnoughCoinsText.Text = "A play here needs " + BalanceNeeded.ToString(CultureInfo.InvariantCulture) + " coins; you have "
-                + Math.Max(0, coins).ToString(CultureInfo.InvariantCulture) + ".\nExchange your diamonds and gems, or rescue animals to earn more.";
-        No_Enough_Coins.SetActive(true);
+                + Math.Max(0, Coins).ToString(CultureInfo.InvariantCulture) + ".\nExchange your diamonds and gems, or rescue animals to earn more.";
+        NotEnoughCoinsPanel.SetActive(true);
     }
 
-    /// <summary>Shows the mini-game <see cref="no"/>.</summary>
+    /// <summary>Shows the mini-game <see cref="GameShown"/>.</summary>
     public void ActiveGame()
     {
-        Games[no].SetActive(true);
-        if (GameTitle != null && no < GameNames.Length) GameTitle.Text = GameNames[no];
+        Games[GameShown].SetActive(true);
+        if (GameTitle != null && GameShown < GameNames.Length) GameTitle.Text = GameNames[GameShown];
         if (CostText != null) CostText.Text = PlayCost == BalanceNeeded ? PlayCost + " coins a play" : PlayCost + " coins, needs " + BalanceNeeded;
     }
 
     /// <summary>Shows the next (+1) or previous (-1) mini-game, once the one on show is at rest.</summary>
     public void ShowGame(int step)
     {
-        if (Games.Length == 0 || IsBusy(Games[no])) return;
-        Games[no].SetActive(false);
-        no = ((no + step) % Games.Length + Games.Length) % Games.Length;
+        if (Games.Length == 0 || IsBusy(Games[GameShown])) return;
+        Games[GameShown].SetActive(false);
+        GameShown = ((GameShown + step) % Games.Length + Games.Length) % Games.Length;
         ActiveGame();
     }
 
@@ -256,14 +256,14 @@ public class RewardBank : Behaviour, IMiniGameHost
     /// <summary>The reward of a treasure chest is about to be paid: the hunt shows the cover first.</summary>
     public void TreasureFound()
     {
-        if (no == 3) MiniGamesAds.ShowInterstitial();
+        if (GameShown == 3) MiniGamesAds.ShowInterstitial();
     }
 
     /// <summary>A free turn: the tries of the visit come back and the game on show starts a fresh round.</summary>
     public void FreeTurn()
     {
         TryManager.ResetTries();
-        var game = Games[no];
+        var game = Games[GameShown];
         if (game.GetComponent<PrizeWheel>() is { } wheel) wheel.ResetGame();
         else if (game.GetComponent<TreasureHunt>() is { } hunt) hunt.ResetGame();
         else MiniGameReset();
@@ -272,16 +272,16 @@ public class RewardBank : Behaviour, IMiniGameHost
     /// <summary>Adds the coins of an exchange and zeroes diamonds and gems, in memory and in the store.</summary>
     public void Exchange(int totalCoins)
     {
-        FortuneWheelManager.PreviousCoinsAmount = coins;
-        FortuneWheelManager.PreviousAmountDiamonds = diamonds;
+        FortuneWheelManager.PreviousCoinsAmount = Coins;
+        FortuneWheelManager.PreviousAmountDiamonds = Diamonds;
         FortuneWheelManager.PreviousAmountGems = Gems;
-        coins = Balances.Add(coins, totalCoins);
-        PlayerSettings.SetInt(Keys.Coins, coins);
+        Coins = Balances.Add(Coins, totalCoins);
+        PlayerSettings.SetInt(Keys.Coins, Coins);
         PlayerSettings.SetInt(Keys.Diamonds, 0);
         PlayerSettings.SetInt(Keys.Gems, 0);
         Gems = 0;
-        diamonds = 0;
-        FortuneWheelManager.CurrentCoinsAmount = coins;
+        Diamonds = 0;
+        FortuneWheelManager.CurrentCoinsAmount = Coins;
         FortuneWheelManager.CurrentAmountDiamonds = 0;
         FortuneWheelManager.CurrentAmountGems = 0;
         if (totalCoins > 0) FortuneWheelManager.ShowCoinsDelta(totalCoins);

@@ -10,10 +10,10 @@ namespace CritterMedic.Game.Frontend.Rewards;
 public class WheelPointer : Behaviour
 {
     /// <summary>"10" wins 10 diamonds, "Diamonds" one, "Jewels" gems, "Coins" coins.</summary>
-    public bool diamonds_Spin_wheel;
+    public bool DiamondsWheel;
 
     /// <summary>"Coins" wins coins.</summary>
-    public bool random_spinwheel;
+    public bool CoinsWheel;
 
     /// <summary>"Empty" wins nothing, "Coins" coins, anything else coins, 10 diamonds and gems.</summary>
     public bool WheelStar;
@@ -28,12 +28,12 @@ public class WheelPointer : Behaviour
         var tag = other.GameObject.Tag;
         LastTag = tag;
         var won = false;
-        if (random_spinwheel && tag == "Coins")
+        if (CoinsWheel && tag == "Coins")
         {
             bank.OnWinCoins();
             won = true;
         }
-        if (diamonds_Spin_wheel)
+        if (DiamondsWheel)
         {
             switch (tag)
             {
@@ -63,7 +63,7 @@ public class WheelPointer : Behaviour
         var wheel = bank.FortuneWheelManager;
         wheel.SpinCount++;
         var count = wheel.SpinCount;
-        if ((bank.no == 2 && count % 3 == 0) || ((bank.no == 5 || bank.no == 7) && count % 2 == 1))
+        if ((bank.GameShown == 2 && count % 3 == 0) || ((bank.GameShown == 5 || bank.GameShown == 7) && count % 2 == 1))
             bank.MiniGamesAds.ShowInterstitial();
     }
 }

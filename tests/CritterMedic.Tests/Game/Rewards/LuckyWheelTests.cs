@@ -28,7 +28,7 @@ public class LuckyWheelTests
         Assert.False(visit.H.IsShown("FirstVisitPanel"), "said on the first visit only");
         Assert.Equal(2700, visit.StoredCoins);
         Assert.Equal(("2700", "4", "30"), (visit.ShownCoins, visit.ShownDiamonds, visit.ShownGems));
-        Assert.Equal((2700, 4, 30), (visit.Bank.coins, visit.Bank.diamonds, visit.Bank.Gems));
+        Assert.Equal((2700, 4, 30), (visit.Bank.Coins, visit.Bank.Diamonds, visit.Bank.Gems));
     }
 
     [Fact]
@@ -43,7 +43,7 @@ public class LuckyWheelTests
         visit.H.RunFor(0.6f);
 
         Assert.Equal((1250, 0, 0), (visit.StoredCoins, visit.StoredDiamonds, visit.StoredGems));
-        Assert.Equal((1250, 0, 0), (visit.Bank.coins, visit.Bank.diamonds, visit.Bank.Gems));
+        Assert.Equal((1250, 0, 0), (visit.Bank.Coins, visit.Bank.Diamonds, visit.Bank.Gems));
         Assert.Equal(("1250", "0", "0"), (visit.ShownCoins, visit.ShownDiamonds, visit.ShownGems));
         Assert.Equal("1250 Coins You Get After Exchanging", visit.F.TextOf("ExchangeResult"));
         Assert.False(visit.Bank.RewardedVideo!.ExchnageCoinsButton.Interactable, "the offer's exchange is used up");
@@ -93,7 +93,7 @@ public class LuckyWheelTests
         var visit = Open(game, coins: 1000);
         visit.TapPlay();
         Assert.Equal(1000 - cost, visit.StoredCoins);
-        Assert.Equal(1000 - cost, visit.Bank.coins);
+        Assert.Equal(1000 - cost, visit.Bank.Coins);
         Assert.Equal("-" + cost, visit.F.TextOf("CoinsDelta"));
     }
 
@@ -122,7 +122,7 @@ public class LuckyWheelTests
         Assert.True(visit.Wheel.IsSpinning, "still turning after two seconds");
         visit.H.RunUntil(() => !visit.Wheel.IsSpinning, 2.2f, "the wheel to stop at four seconds");
         var prize = int.Parse(look.Sectors[look.SectorAt(90f)].Label);
-        Assert.Equal(prize, FortuneWheelManager.AngleAward(visit.Wheel._startAngle));
+        Assert.Equal(prize, FortuneWheelManager.AngleAward(visit.Wheel.StartAngle));
         visit.Settle();
 
         // The mended fault: the charge and the prize both went through the keeper, so store and counter agree.
@@ -141,9 +141,9 @@ public class LuckyWheelTests
     public void Two_pointers_pay_only_when_they_rest_on_the_same_prize(string first, string second, string pays)
     {
         var visit = Open(Twin, coins: 1000);
-        visit.Bank.string1 = first;
-        visit.Bank.string2 = second;
-        visit.Bank.compare();
+        visit.Bank.FirstPointerTag = first;
+        visit.Bank.SecondPointerTag = second;
+        visit.Bank.PayTwoPointers();
         visit.H.RunFor(0.6f);
 
         var won = (Coins: visit.StoredCoins > 1000, Gems: visit.StoredGems > 0, Diamonds: visit.StoredDiamonds > 0);
@@ -168,8 +168,8 @@ public class LuckyWheelTests
     public void A_banner_of_three_prizes_breaks_between_prizes_never_inside_one(float width)
     {
         var visit = Open(Twin, coins: 1000);
-        visit.Bank.string1 = visit.Bank.string2 = "Crown";
-        visit.Bank.compare();
+        visit.Bank.FirstPointerTag = visit.Bank.SecondPointerTag = "Crown";
+        visit.Bank.PayTwoPointers();
         var lines = new List<string>();
         // About as wide as the banner's letters are, each at 18 pixels.
         CritterMedic.Desktop.Ui.TextLayout.Break(visit.F.TextOf("PrizeText"), width, text => text.Length * 18f, lines);
@@ -183,8 +183,8 @@ public class LuckyWheelTests
         visit.TapPlay();
         visit.H.RunUntil(() => !visit.Busy, 6, "the wheel to stop");
         visit.H.RunFrames(3);
-        Assert.Equal(visit.TagUnder(90f), visit.Bank.string1);
-        Assert.Equal(visit.TagUnder(270f), visit.Bank.string2);
+        Assert.Equal(visit.TagUnder(90f), visit.Bank.FirstPointerTag);
+        Assert.Equal(visit.TagUnder(270f), visit.Bank.SecondPointerTag);
     }
 
     [Theory]

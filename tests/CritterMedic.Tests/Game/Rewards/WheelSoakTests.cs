@@ -27,7 +27,7 @@ public class WheelSoakTests
             {
                 case < 12:
                     plays++;
-                    if (bank.Games[bank.no].GetComponent<PrizeWheel>() is { } wheel) wheel.Spin();
+                    if (bank.Games[bank.GameShown].GetComponent<PrizeWheel>() is { } wheel) wheel.Spin();
                     else if (visit.TreasureHunt is { } hunt)
                     {
                         hunt.Play();
@@ -41,7 +41,7 @@ public class WheelSoakTests
                 case 13:
                     var panel = visit.F.Object("ExchangePanel");
                     panel.SetActive(true);
-                    panel.GetComponent<ExchangeCoins>()!.onExchange();
+                    panel.GetComponent<ExchangeCoins>()!.Exchange();
                     panel.SetActive(false);
                     break;
                 case 14:
@@ -49,7 +49,7 @@ public class WheelSoakTests
                     break;
                 case 15:
                     // Spending elsewhere (a purchase) leaves the wheel low on coins now and then.
-                    if (bank.coins > 2000 && !visit.Busy)
+                    if (bank.Coins > 2000 && !visit.Busy)
                     {
                         visit.Store.SetInt("Coins", random.Next(0, 400));
                         visit.Enter();
@@ -62,8 +62,8 @@ public class WheelSoakTests
             visit.H.RunFrames(random.Next(0, 40));
 
             bank = visit.Bank;
-            Assert.True(bank.coins >= 0 && bank.diamonds >= 0 && bank.Gems >= 0, $"a balance below zero after step {step}: {bank.coins}, {bank.diamonds}, {bank.Gems}");
-            Assert.Equal((bank.coins, bank.diamonds, bank.Gems), (visit.StoredCoins, visit.StoredDiamonds, visit.StoredGems));
+            Assert.True(bank.Coins >= 0 && bank.Diamonds >= 0 && bank.Gems >= 0, $"a balance below zero after step {step}: {bank.Coins}, {bank.Diamonds}, {bank.Gems}");
+            Assert.Equal((bank.Coins, bank.Diamonds, bank.Gems), (visit.StoredCoins, visit.StoredDiamonds, visit.StoredGems));
             if (step % 25 == 0)
             {
                 visit.Settle();

@@ -66,7 +66,7 @@ internal sealed class WheelVisit
 
     public string ShownGems => Wheel.Gems.Text;
 
-    public GameObject GameShown => Bank.Games[Bank.no];
+    public GameObject GameShown => Bank.Games[Bank.GameShown];
 
     public PrizeWheel? Prize => GameShown.GetComponent<PrizeWheel>();
 
@@ -75,7 +75,7 @@ internal sealed class WheelVisit
     public bool Busy => (Prize?.IsSpinning ?? false) || (TreasureHunt?.IsPlaying ?? false) || Wheel.IsSpinning;
 
     /// <summary>The name of the play button of the game on show.</summary>
-    public string PlayButton => Bank.no == WheelVisit.Hunt ? "Game3Play" : "Game" + Bank.no + "Spin";
+    public string PlayButton => Bank.GameShown == WheelVisit.Hunt ? "Game3Play" : "Game" + Bank.GameShown + "Spin";
 
     /// <summary>Taps the play button of the game on show, as a player would.</summary>
     public void TapPlay() => H.Click(PlayButton);
