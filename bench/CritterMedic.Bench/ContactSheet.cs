@@ -92,7 +92,7 @@ internal static class ContactSheet
         {
             loop.Scenes.LoadNow(GameScenes.GamePlay);
             var pilot = Autopilot.Attach(loop);
-            for (var f = 0; f < 60 * 90 && !Playing(); f++)
+            for (var f = 0; f < 60 * 90 && !Playing(loop); f++)
             {
                 pilot.BeforeFrame();
                 loop.Tick(Step);
@@ -115,5 +115,5 @@ internal static class ContactSheet
         }
     }
 
-    private static bool Playing() => Game.Level.LevelSetup.ins?.Briefing?.UI is { ActiveInHierarchy: true };
+    private static bool Playing(GameLoop loop) => PlayedLevel.Of(loop)?.Briefing?.UI is { ActiveInHierarchy: true };
 }

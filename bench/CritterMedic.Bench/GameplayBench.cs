@@ -87,6 +87,8 @@ internal static class GameplayBench
         loop.Settings.SetInt(mode == 0 ? Keys.Clevels : Keys.Clevelss, level);
         loop.Scenes.LoadNow(GameScenes.GamePlay);
         var pilot = Autopilot.Attach(loop);
+        // The level stays loaded for the whole run (the autopilot stops at its result).
+        var set = PlayedLevel.Of(loop);
 
         var times = new double[Frames];
         var doing = new string[Frames];
@@ -95,7 +97,7 @@ internal static class GameplayBench
         var clock = new Stopwatch();
         for (var f = 0; f < Frames; f++)
         {
-            var playing = Game.Level.LevelSetup.ins?.Briefing?.UI is { ActiveInHierarchy: true };
+            var playing = set?.Briefing?.UI is { ActiveInHierarchy: true };
             var before = GC.GetAllocatedBytesForCurrentThread();
             clock.Restart();
             pilot.BeforeFrame();

@@ -35,13 +35,13 @@ internal static class LookBench
     private static readonly Shot[] Shots =
     {
         new("menu", "Main menu", GameScenes.Menu, 0, 0, m => m.Frame >= 90, 0),
-        new("city-start", "Town level start", null, 0, 0, m => Playing() && m.Pilot.Activity == "board", 20),
+        new("city-start", "Town level start", null, 0, 0, m => Playing(m.Loop) && m.Pilot.Activity == "board", 20),
         new("city-street", "Town street", null, 0, 0, m => m.Pilot.Activity == "park", 240),
-        new("snow-start", "Snowfield start", null, 1, 0, m => Playing() && m.Pilot.Activity == "pickup", 30),
+        new("snow-start", "Snowfield start", null, 1, 0, m => Playing(m.Loop) && m.Pilot.Activity == "pickup", 30),
         new("cutscene", "Cutscene", null, 0, 0, m => m.Frame >= 150, 0),
         new("shop", "Shop (robots)", GameScenes.VehicleSelection, 0, 0, m => m.Frame >= 100, 0),
         new("level-grid", "Level grid", GameScenes.VehicleSelection, 0, 0, m => m.Frame >= 60, 30, ToTheLevelGrid),
-        new("flying", "Flying", null, 0, 3, m => Flying(), 150),
+        new("flying", "Flying", null, 0, 3, m => Flying(m.Loop), 150),
         new("delivery", "Delivery", null, 0, 0, m => m.Pilot.Activity == "deliver" && NearDelivery(0, 0, 30f), 0),
         new("wheel", "Reward wheel", GameScenes.SpinWheel, 0, 0, m => m.Frame >= 120, 0),
     };
@@ -65,11 +65,11 @@ internal static class LookBench
     }
 
     // The briefing is closed and the countdown runs.
-    private static bool Playing() => Game.Level.LevelSetup.ins?.Briefing?.TimerBar is { ActiveInHierarchy: true };
+    private static bool Playing(GameLoop loop) => PlayedLevel.Of(loop)?.Briefing?.TimerBar is { ActiveInHierarchy: true };
 
-    private static bool Flying()
+    private static bool Flying(GameLoop loop)
     {
-        var flight = Game.Level.LevelSetup.ins?.Flight;
+        var flight = PlayedLevel.Of(loop)?.Flight;
         return flight?.FlyingBody is { } body && body.ActiveInHierarchy;
     }
 

@@ -182,7 +182,7 @@ internal static class WindowBench
         {
             pilot.BeforeFrame();
             loop.Tick(1f / 60f);
-            if (playing < 0 && Game.Level.LevelSetup.ins?.Briefing?.TimerBar is { ActiveInHierarchy: true }) playing = f;
+            if (playing < 0 && PlayedLevel.Of(loop)?.Briefing?.TimerBar is { ActiveInHierarchy: true }) playing = f;
             if (playing >= 0 && f - playing > 240) break;
         }
         loop.Input.ReleaseAll();

@@ -72,7 +72,7 @@ internal static class GameHost
         loop.Input.Bindings = replay != null
             ? new Input.PlayerBindings(Input.InputBindings.Parse(replay.BindingsJson, out _, "the recording") ?? Input.InputBindings.Defaults(), null)
             : Input.PlayerBindings.Open(UserData.BindingsFile(options.SettingsFile), mayWrite: settings.IsPersistent);
-        GameScenes.Register(loop.Scenes, new CritterMedic.Game.GameOptions { ShowFrameTime = options.ShowFrameTime });
+        var game = GameScenes.Register(loop.Scenes, new CritterMedic.Game.GameOptions { ShowFrameTime = options.ShowFrameTime });
 
         var startScene = replay?.StartScene ?? askedScene;
         if (startScene < 0 || startScene >= loop.Scenes.Count) return UsageError($"the recording starts in scene {startScene}, which this build does not have");
@@ -84,7 +84,7 @@ internal static class GameHost
         if (options.Relaxed is { } relaxed)
             settings.SetInt(CritterMedic.Game.State.Difficulty.Key, relaxed ? CritterMedic.Game.State.Difficulty.Relaxed : CritterMedic.Game.State.Difficulty.Standard);
 
-        var session = new Session(loop, options, replay) { DropOneShots = options.Headless };
+        var session = new Session(loop, options, replay, game) { DropOneShots = options.Headless };
         if (replay != null) session.Rules = WatchedRules(settings);
         if (replay == null) session.Recorder = StartRecording(loop, options, recordFile, startScene, seed);
         ConsoleCancelEventHandler onCancel = (_, e) =>

@@ -14,7 +14,9 @@ internal sealed class Session
     private bool _stopRequested;
     private string? _activity;
 
-    public Session(GameLoop loop, CommandLine options, Replay.Recording? replay = null)
+    /// <param name="game">What the game's scenes carry between them (the build list's session), which the menu's
+    /// demo puts back as it was when it ends.</param>
+    public Session(GameLoop loop, CommandLine options, Replay.Recording? replay = null, CritterMedic.Game.GameSession? game = null)
     {
         Loop = loop;
         _options = options;
@@ -33,7 +35,7 @@ internal sealed class Session
             (Pilot.KeepPlaying, Pilot.WatchOnly) = (autoplayAll, replay != null);
         }
         // The menu's demo is the game's own; it stays out of the way of an autopilot the command line asked for.
-        if (Pilot == null) Demo = MenuDemo.Attach(loop);
+        if (Pilot == null) Demo = MenuDemo.Attach(loop, game ?? new CritterMedic.Game.GameSession());
     }
 
     /// <summary>Plays the demo after a while on the main menu with no input; null when the autopilot plays.</summary>

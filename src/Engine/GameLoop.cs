@@ -70,6 +70,12 @@ public sealed class GameLoop
     /// <summary>Reseeds the game's random numbers.</summary>
     public void Seed(int seed) => Random = new Random(seed);
 
+    /// <summary>The screen-sleep timeout the game asked for (<see cref="CritterMedic.Engine.Platform.Device.SleepTimeout"/>); only recorded.</summary>
+    public int SleepTimeout { get; internal set; } = -2;
+
+    /// <summary>Asset clean-ups the game asked for (<see cref="CritterMedic.Engine.Platform.Device.ReleaseUnusedAssets"/>).</summary>
+    public int CleanUps { get; internal set; }
+
     /// <summary>Set by the quit service; the host ends the program after the frame.</summary>
     public bool QuitRequested { get; internal set; }
 

@@ -2,7 +2,8 @@ namespace CritterMedic.Engine.Platform;
 
 /// <summary>
 /// Device and application services the game calls: the screen-sleep timeout, external links, quitting and
-/// asset clean-up.
+/// asset clean-up. What they record belongs to the running engine, so two engines in one process (tests side
+/// by side) keep apart.
 /// </summary>
 public static class Device
 {
@@ -10,10 +11,14 @@ public static class Device
     public const int NeverSleep = -1;
 
     /// <summary>The screen-sleep timeout; on the desktop only recorded.</summary>
-    public static int SleepTimeout { get; set; } = -2;
+    public static int SleepTimeout
+    {
+        get => GameLoop.Current.SleepTimeout;
+        set => GameLoop.Current.SleepTimeout = value;
+    }
 
     /// <summary>Number of asset clean-ups asked for.</summary>
-    public static int CleanUps { get; private set; }
+    public static int CleanUps => GameLoop.Current.CleanUps;
 
     /// <summary>
     /// Opens an external link through the host. Only absolute http and https addresses are passed on; anything
@@ -48,6 +53,6 @@ public static class Device
     /// </summary>
     public static void ReleaseUnusedAssets()
     {
-        CleanUps++;
+        GameLoop.Current.CleanUps++;
     }
 }

@@ -32,6 +32,9 @@ public sealed class Autopilot
     private Engine.Scenes.Scene? _scene;
     private readonly List<LevelUnavailable> _unavailable = new();
     private Engine.Scenes.Scene? _resultScene;
+    // The set-up of the scene played, looked up once per scene: the autopilot comes from outside the scene,
+    // so nothing built it a reference.
+    private LevelSetup? _set;
 
     private Autopilot(GameLoop loop) => Loop = loop;
 
@@ -85,14 +88,15 @@ public sealed class Autopilot
             _scene = scene;
             _unavailable.Clear();
             scene.FindComponents(_unavailable);
+            _set = scene.FindComponent<LevelSetup>();
         }
         // A level that cannot start says so, possibly before (or instead of) any manager of the scene.
         foreach (var u in _unavailable)
             if (!u.IsDestroyed && u.GameObject.ActiveInHierarchy) { Finish("failed"); return; }
-        var set = LevelSetup.ins;
-        var outcome = LevelSetup.ins?.Outcome;
+        var set = _set;
+        var outcome = set?.Outcome;
         var briefing = set?.Briefing;
-        if (scene == null || set == null || outcome == null || briefing == null || set.GameObject.Scene != scene || set.IsDestroyed)
+        if (scene == null || set == null || outcome == null || briefing == null || set.GameObject.Scene != scene || set.IsDestroyed || !set.IsActiveAndEnabled)
         {
             Activity = "waiting";
             return;
@@ -125,7 +129,7 @@ public sealed class Autopilot
         }
 
         if (_finder == null || _finder.IsDestroyed || _finder.GameObject.Scene != scene) _finder = scene.FindComponent<WayFinder>();
-        if (RescueGoal.Find() is not { } goal || _finder == null)
+        if (RescueGoal.Find(set) is not { } goal || _finder == null)
         {
             StopMoving();
             Activity = "waiting";
@@ -142,7 +146,7 @@ public sealed class Autopilot
             Fly(goal.Mover, goal.Zone, dt);
             return;
         }
-        var flight = LevelSetup.ins?.Flight;
+        var flight = set.Flight;
         if (_finder.ByAir && flight != null && flight.FlyButton != null && flight.FlyButton.ActiveInHierarchy)
         {
             // The guidance says this leg is quicker by air (or only by air): take off with the fly button.
@@ -188,9 +192,9 @@ public sealed class Autopilot
     private void ReadClock()
     {
         SecondsLeft = TimeLimit = null;
-        var set = LevelSetup.ins;
+        var set = _set;
         if (set == null || set.IsDestroyed || set.GameObject.Scene != Loop.ActiveScene || !set.IsActiveAndEnabled) return;
-        var timer = set.GetComponent<Countdown>();
+        var timer = set.Timer;
         if (timer == null) return;
         var limits = timer.TimeLimits[set.Mode];
         var level = set.LevelNumber;
@@ -281,7 +285,7 @@ public sealed class Autopilot
         }
 
         // The walk is relative to the camera: turn the wanted direction into the view's forward and right.
-        var set = LevelSetup.ins;
+        var set = _set!;
         var view = set.RobotSet.Count > 1 ? set.RobotSet[1].Transform : robot.Transform;
         var forward = Flat(view.Forward);
         var right = Flat(view.Right);

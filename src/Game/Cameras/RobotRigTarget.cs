@@ -15,6 +15,9 @@ public sealed class RobotRigTarget : Behaviour
 {
     public MiniMap? Map;
 
+    /// <summary>The level played; the scene's builder sets it.</summary>
+    public LevelSetup Set = null!;
+
     private OrbitCamera? _orbit;
     private SmoothFollow? _follow;
     private GameObject? _posedRobot;
@@ -28,12 +31,12 @@ public sealed class RobotRigTarget : Behaviour
 
     protected override void LateUpdate()
     {
-        var set = LevelSetup.ins;
+        var set = Set;
         if (set == null || set.RobotSet.Count == 0) return;
         var robot = set.RobotSet[0];
         if (_orbit != null && _orbit.Target != robot) _orbit.Target = robot;
         // Under the pause panel (or a result) the camera keys and drags do nothing either.
-        if (_orbit != null) _orbit.TakesInput = !LevelOutcome.PlayerHeld;
+        if (_orbit != null) _orbit.TakesInput = !set.Outcome.PlayerHeld;
         if (_posedRobot != robot)
         {
             _posedRobot = robot;

@@ -30,7 +30,7 @@ public sealed class ControlToggles : Behaviour
     protected override void Update()
     {
         var input = GameLoop.Current.Input;
-        var steering = LevelOutcome.PlayerHeld ? 0
+        var steering = Flight.Set.Outcome.PlayerHeld ? 0
             : RobotControls.ActiveInHierarchy ? 1
             : !VehicleControls.ActiveInHierarchy ? 0
             : Flight.IsFlying ? 3 : 2;

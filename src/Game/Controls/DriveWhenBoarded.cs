@@ -12,6 +12,8 @@ namespace CritterMedic.Game.Controls;
 public sealed class DriveWhenBoarded : Behaviour
 {
     public GameObject AtTheWheel = null!;
+    /// <summary>The level's outcome; the scene's builder sets it.</summary>
+    public LevelOutcome Outcome = null!;
     private GroundVehicle? _vehicle;
 
     protected override void Awake() => _vehicle = GetComponent<GroundVehicle>();
@@ -20,7 +22,7 @@ public sealed class DriveWhenBoarded : Behaviour
     {
         if (_vehicle == null) return;
         // Paused, the player's pedals and wheel do nothing either: it rolls to a stop on its own.
-        var parked = !AtTheWheel.ActiveInHierarchy || LevelOutcome.PlayerHeld;
+        var parked = !AtTheWheel.ActiveInHierarchy || Outcome.PlayerHeld;
         _vehicle.UseExternalInput = parked;
         if (!parked) return;
         _vehicle.ThrottleInput = 0f;

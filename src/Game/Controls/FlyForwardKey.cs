@@ -1,6 +1,5 @@
 using CritterMedic.Engine;
 using CritterMedic.Engine.Input;
-using CritterMedic.Game.Level;
 using CritterMedic.Game.Rescue;
 
 namespace CritterMedic.Game.Controls;
@@ -24,7 +23,7 @@ public sealed class FlyForwardKey : Behaviour
 
     protected override void Update()
     {
-        var down = !LevelOutcome.PlayerHeld && (PlayerInput.IsDown(InputAction.MoveForward) || PlayerInput.IsDown(InputAction.Throttle));
+        var down = !Flight.Set.Outcome.PlayerHeld && (PlayerInput.IsDown(InputAction.MoveForward) || PlayerInput.IsDown(InputAction.Throttle));
         if (down == _held) return;
         _held = down;
         Flight.MoveForward(down);

@@ -13,6 +13,9 @@ namespace CritterMedic.Game.Controls;
 /// </summary>
 public sealed class PauseOnFocusLoss : Behaviour
 {
+    /// <summary>The level's outcome; the scene's builder sets it.</summary>
+    public LevelOutcome Outcome = null!;
+
     private bool _hadFocus = true;
     private bool _overlayWasShown;
     private ControlsOverlay? _overlay;
@@ -32,8 +35,8 @@ public sealed class PauseOnFocusLoss : Behaviour
         var shown = _overlay is { IsDestroyed: false, IsShown: true };
         var opened = shown && !_overlayWasShown;
         _overlayWasShown = shown;
-        var outcome = LevelSetup.ins?.Outcome;
-        if (!(lost || opened) || outcome == null || outcome.IsPaused || outcome.IsLevelOver) return;
+        var outcome = Outcome;
+        if (!(lost || opened) || outcome == null || outcome.IsDestroyed || outcome.IsPaused || outcome.IsLevelOver) return;
         outcome.Pause();
     }
 }

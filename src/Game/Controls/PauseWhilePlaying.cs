@@ -11,6 +11,9 @@ namespace CritterMedic.Game.Controls;
 /// </summary>
 public sealed class PauseWhilePlaying : Behaviour
 {
+    /// <summary>The level's outcome; the scene's builder sets it.</summary>
+    public LevelOutcome Outcome = null!;
+
     public GameObject PauseButton = null!;
     public List<GameObject> ResultPanels = new();
 
@@ -23,7 +26,7 @@ public sealed class PauseWhilePlaying : Behaviour
 
     protected override void Update()
     {
-        var outcome = LevelSetup.ins?.Outcome;
+        var outcome = Outcome;
         if (Fade == null || !Fade.ActiveInHierarchy || !PauseButton.ActiveInHierarchy || _wasPaused) return;
         if (outcome == null || outcome.IsDestroyed || outcome.IsPaused || outcome.IsLevelOver) return;
         if (PlayerInput.WasPressed(InputAction.Pause)) outcome.Pause();
@@ -35,7 +38,7 @@ public sealed class PauseWhilePlaying : Behaviour
         for (var i = 0; i < ResultPanels.Count; i++)
             if (ResultPanels[i] != null && ResultPanels[i].ActiveSelf) over = true;
         if (PauseButton.ActiveSelf == over) PauseButton.SetActive(!over);
-        var outcome = LevelSetup.ins?.Outcome;
+        var outcome = Outcome;
         _wasPaused = outcome != null && !outcome.IsDestroyed && outcome.IsPaused;
     }
 }

@@ -19,8 +19,8 @@ public sealed class TouchButtons : Behaviour
 
     public List<GameObject> Buttons = new();
 
-    /// <summary>True while the automatic rule has the pointer player's buttons shown.</summary>
-    public static bool PointerInUse;
+    /// <summary>Keeps what the pointer last chose across levels; the scene's builder sets it.</summary>
+    public GameSession Session = null!;
 
     private float _keysFor;
 
@@ -38,14 +38,14 @@ public sealed class TouchButtons : Behaviour
         var input = GameLoop.Current.Input;
         if (input.PointerPressed)
         {
-            PointerInUse = true;
+            Session.PointerInUse = true;
             _keysFor = 0f;
         }
-        else if (PointerInUse && !input.PointerDown && input.DeviceHolds)
+        else if (Session.PointerInUse && !input.PointerDown && input.DeviceHolds)
         {
             // Real time: an alert's slow motion must not keep the buttons up for longer.
             _keysFor += Time.UnscaledDeltaTime;
-            if (_keysFor >= HideAfterKeysFor) PointerInUse = false;
+            if (_keysFor >= HideAfterKeysFor) Session.PointerInUse = false;
         }
         Apply();
     }
@@ -56,7 +56,7 @@ public sealed class TouchButtons : Behaviour
         {
             Preferences.TouchButtonsAlways => true,
             Preferences.TouchButtonsNever => false,
-            _ => PointerInUse,
+            _ => Session.PointerInUse,
         };
         for (var i = 0; i < Buttons.Count; i++)
             if (Buttons[i].ActiveSelf != Shown) Buttons[i].SetActive(Shown);

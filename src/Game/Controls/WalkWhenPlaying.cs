@@ -13,6 +13,8 @@ namespace CritterMedic.Game.Controls;
 public sealed class WalkWhenPlaying : Behaviour
 {
     public GameObject PlayingInterface = null!;
+    /// <summary>The level's outcome; the scene's builder sets it.</summary>
+    public LevelOutcome Outcome = null!;
     private RobotWalker? _walker;
     private SmoothFollow? _follow;
 
@@ -24,7 +26,7 @@ public sealed class WalkWhenPlaying : Behaviour
         // Behind the following camera the side keys steer; with the orbiting camera they walk sideways.
         _follow ??= _walker.View?.GetComponent<SmoothFollow>();
         _walker.TurnWithSideKeys = _follow != null && _follow.Enabled;
-        var waiting = !PlayingInterface.ActiveInHierarchy || LevelOutcome.PlayerHeld;
+        var waiting = !PlayingInterface.ActiveInHierarchy || Outcome.PlayerHeld;
         _walker.UseExternalInput = waiting;
         if (!waiting) return;
         _walker.MoveInput = Vector2.Zero;

@@ -8,30 +8,27 @@ namespace CritterMedic.Game.Cutscenes;
 /// </summary>
 internal static class CutsceneHandOver
 {
-    /// <summary>True once the briefing is open or closed, that is once the hand-over happened.</summary>
-    public static bool Done
+    /// <summary>True once the level's briefing is open or closed, that is once the hand-over happened.</summary>
+    public static bool Done(LevelSetup set)
     {
-        get
-        {
-            var briefing = LevelSetup.ins?.Briefing;
-            return briefing != null && ((briefing.DialoguePanel != null && briefing.DialoguePanel.ActiveSelf) || (briefing.UI != null && briefing.UI.ActiveSelf));
-        }
+        var briefing = set.Briefing;
+        return briefing != null && ((briefing.DialoguePanel != null && briefing.DialoguePanel.ActiveSelf) || (briefing.UI != null && briefing.UI.ActiveSelf));
     }
 
-    public static void Run()
+    public static void Run(LevelSetup set)
     {
-        if (Done) return;
-        LevelSetup.ins.ObjectivePanel.SetActive(true);
-        LevelSetup.ins.Briefing.OnPanelOn();
+        if (Done(set)) return;
+        set.ObjectivePanel.SetActive(true);
+        set.Briefing.OnPanelOn();
     }
 
     /// <summary>
     /// SKIP: during the cutscene, straight to its hand-over (the objective and the briefing still show, and
     /// the briefing's GO! closes it); on the briefing, past it into play.
     /// </summary>
-    public static void Skip()
+    public static void Skip(LevelSetup set)
     {
-        if (Done) LevelSetup.ins.Briefing.Close();
-        else Run();
+        if (Done(set)) set.Briefing.Close();
+        else Run(set);
     }
 }

@@ -4,7 +4,7 @@ using CritterMedic.Engine;
 namespace CritterMedic.Game.Cutscenes;
 
 /// <summary>A cutscene whose event hands over to the briefing 5 s later.</summary>
-public class FoundOnTheWayCutscene : Behaviour
+public class FoundOnTheWayCutscene : LevelCutscene
 {
     /// <summary>Entry point of the scene's event.</summary>
     public void HandOverLater() => StartCoroutine(nameof(HandOverAfterWait));
@@ -13,6 +13,6 @@ public class FoundOnTheWayCutscene : Behaviour
     public IEnumerator HandOverAfterWait()
     {
         yield return new WaitForSeconds(5f);
-        CutsceneHandOver.Run();
+        HandOver();
     }
 }

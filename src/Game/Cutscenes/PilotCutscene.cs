@@ -4,7 +4,7 @@ using CritterMedic.Engine;
 namespace CritterMedic.Game.Cutscenes;
 
 /// <summary>The pilot's cutscene: the pilot is revealed on one event; the briefing opens on another.</summary>
-public class PilotCutscene : Behaviour
+public class PilotCutscene : LevelCutscene
 {
     /// <summary>The pilot figure, hidden until revealed.</summary>
     public GameObject Pilot = null!;
@@ -19,7 +19,7 @@ public class PilotCutscene : Behaviour
     public IEnumerator PanelAfterWait()
     {
         yield return new WaitForSeconds(5f);
-        CutsceneHandOver.Run();
+        HandOver();
     }
 
     /// <summary>Waits 1 s, then reveals the pilot.</summary>

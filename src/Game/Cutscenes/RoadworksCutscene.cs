@@ -6,7 +6,7 @@ using CritterMedic.Kits.Paths;
 namespace CritterMedic.Game.Cutscenes;
 
 /// <summary>The workers' cutscene: the figures start working, walk off along their paths, then the briefing opens.</summary>
-public class RoadworksCutscene : Behaviour
+public class RoadworksCutscene : LevelCutscene
 {
     /// <summary>A figure with the "newstate" parameter.</summary>
     public GameObject Worker = null!;
@@ -38,6 +38,6 @@ public class RoadworksCutscene : Behaviour
         yield return new WaitForSeconds(1.7f);
         Worker.GetComponent<Animator>()!.SetInteger("newstate", 1);
         yield return new WaitForSeconds(3f);
-        CutsceneHandOver.Run();
+        HandOver();
     }
 }

@@ -6,7 +6,7 @@ using CritterMedic.Kits.Paths;
 namespace CritterMedic.Game.Cutscenes;
 
 /// <summary>The street cutscene: the car stops, the billboard changes, the passenger reacts, then the briefing opens.</summary>
-public class StreetCutscene : Behaviour
+public class StreetCutscene : LevelCutscene
 {
     /// <summary>A figure with the "state" parameter.</summary>
     public GameObject Passenger = null!;
@@ -27,6 +27,6 @@ public class StreetCutscene : Behaviour
         yield return new WaitForSeconds(1f);
         Passenger.GetComponent<Animator>()!.SetInteger("state", 1);
         yield return new WaitForSeconds(3f);
-        CutsceneHandOver.Run();
+        HandOver();
     }
 }

@@ -7,7 +7,7 @@ namespace CritterMedic.Game.Cutscenes;
 /// A cutscene that plays its authored animation and hands over to the briefing 10 s after it is shown (the
 /// calling-in, two-helpers, seen-from-afar and ranger scenes).
 /// </summary>
-public class TimedCutscene : Behaviour
+public class TimedCutscene : LevelCutscene
 {
     protected override void Start() => StartCoroutine(nameof(HandOverAfterWait));
 
@@ -15,6 +15,6 @@ public class TimedCutscene : Behaviour
     public IEnumerator HandOverAfterWait()
     {
         yield return new WaitForSeconds(10f);
-        CutsceneHandOver.Run();
+        HandOver();
     }
 }

@@ -12,7 +12,7 @@ namespace CritterMedic.Game.Frontend;
 /// autopilot plays the first minute of a random open level under a "DEMO - press any key" line. Any key, click
 /// or pad button goes back to the menu at once (that press does nothing else), and so does the end of the
 /// minute. Nothing stored changes: the settings store keeps the demo's changes in memory and drops them, and
-/// the game's statics are put back as the menu had them. The host calls <see cref="BeforeFrame"/> before every
+/// the session is put back as the menu had it. The host calls <see cref="BeforeFrame"/> before every
 /// frame, after the devices have been read.
 /// </summary>
 public sealed class MenuDemo
@@ -31,12 +31,17 @@ public sealed class MenuDemo
     private Vector2 _pointer;
     private float _idle, _played;
     private Autopilot? _pilot;
-    private StaticState? _statics;
+    private readonly GameSession _session;
+    private GameSession? _sessionBefore;
 
-    private MenuDemo(GameLoop loop) => _loop = loop;
+    private MenuDemo(GameLoop loop, GameSession session)
+    {
+        _loop = loop;
+        _session = session;
+    }
 
-    /// <summary>Watches the main menu of <paramref name="loop"/> for idleness.</summary>
-    public static MenuDemo Attach(GameLoop loop) => new(loop);
+    /// <summary>Watches the main menu of <paramref name="loop"/>, whose scenes share <paramref name="session"/>, for idleness.</summary>
+    public static MenuDemo Attach(GameLoop loop, GameSession session) => new(loop, session);
 
     /// <summary>True while a demo plays.</summary>
     public bool Playing => _pilot != null;
@@ -84,7 +89,8 @@ public sealed class MenuDemo
             return;
         }
         LastLevel = (mode, level);
-        _statics = StaticState.Capture(typeof(GameInfo).Assembly);
+        // The autopilot's clicks count as a pointer player's, and a hand-over or the notices move on meanwhile.
+        _sessionBefore = _session.Copy();
         var store = _loop.Settings;
         store.BeginScratch();
         store.SetInt(Keys.Mode, mode);
@@ -100,8 +106,8 @@ public sealed class MenuDemo
     {
         _loop.Input.ReleaseAll();
         _pilot = null;
-        _statics?.Restore();
-        _statics = null;
+        if (_sessionBefore != null) _session.PutBack(_sessionBefore);
+        _sessionBefore = null;
         _loop.Clock.TimeScale = 1f;
         _loop.Settings.EndScratch();
         _loop.Scenes.LoadNow(GameScenes.Menu);

@@ -14,10 +14,10 @@ public static class SceneComforts
     public const int OverlaySortOrder = 45;
 
     /// <summary>Adds the comforts to the scene being built; returns the controls overlay (the pause panel opens it).</summary>
-    public static ControlsOverlay Attach(GameOptions? options = null)
+    public static ControlsOverlay Attach(GameSession session, GameOptions? options = null)
     {
         new GameObject("FPSDisplay").AddComponent<FPSDisplay>().ShownAlways = options?.ShowFrameTime ?? false;
-        StorageNotice.Attach();
+        StorageNotice.Attach(session);
         var services = new GameObject("Comforts");
         services.AddComponent<PreferencesApplier>();
         services.AddComponent<MenuNarrator>();

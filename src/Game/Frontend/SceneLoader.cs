@@ -25,6 +25,12 @@ public class SceneLoader : Behaviour
     public string Sentence = "";
     public float TypingSpeed = 0.05f;
 
+    /// <summary>The outcome of the level this loading screen leaves, in the gameplay scene; the scene's builder sets it.</summary>
+    public LevelOutcome? Outcome;
+
+    /// <summary>Where the next selection scene opens is kept here; the scene's builder sets it.</summary>
+    public GameSession? Session;
+
     /// <summary>Leaves for the scene named <paramref name="sceneName"/> behind the loading panel.</summary>
     public void LeaveFor(string sceneName)
     {
@@ -38,9 +44,9 @@ public class SceneLoader : Behaviour
     /// </summary>
     public void LeaveForNextLevel()
     {
-        var outcome = LevelSetup.ins?.Outcome;
+        var outcome = Outcome;
         var target = outcome != null ? outcome.NextScene : GameScenes.VehicleSelection;
-        if (target == GameScenes.VehicleSelection) SelectionFlow.OpenAtLevelSelection = true;
+        if (target == GameScenes.VehicleSelection && Session != null) Session.OpenAtLevelSelection = true;
         LeaveFor(target);
     }
 

@@ -22,10 +22,9 @@ public sealed class StorageNotice : Behaviour
     private static readonly Vector2 PillSize = new(1000f, 52f);
     private const float FontSize = 22f;
 
-    // Across scenes, within a run: how many notices have been shown, and how long the current one has been up.
-    private static int _shown;
-    private static float _upFor;
-
+    // Across scenes, within a run, the session keeps how many notices have been shown and how long the current
+    // one has been up.
+    private GameSession _session = null!;
     private GameObject _pill = null!;
     private UIText _text = null!;
 
@@ -33,7 +32,7 @@ public sealed class StorageNotice : Behaviour
     public string? Shown => _pill.ActiveSelf ? _text.Text : null;
 
     /// <summary>Puts the notice's place into the scene being built.</summary>
-    public static StorageNotice Attach()
+    public static StorageNotice Attach(GameSession session)
     {
         var root = new GameObject("StorageNotice");
         root.AddComponent<Canvas>().SortOrder = 1001;
@@ -52,6 +51,7 @@ public sealed class StorageNotice : Behaviour
         var label = new GameObject("StorageNoticeText", pill.Transform);
         label.AddComponent<UIRect>().Stretch();
         var notice = root.AddComponent<StorageNotice>();
+        notice._session = session;
         notice._text = label.AddComponent<UIText>();
         notice._text.FontSize = FontSize;
         notice._text.Color = Ink;
@@ -63,19 +63,21 @@ public sealed class StorageNotice : Behaviour
     protected override void Update()
     {
         var notices = GameLoop.Current.Settings.PlayerNotices;
-        if (_shown >= notices.Count)
+        var session = _session;
+        var shown = session.StorageNoticesShown;
+        if (shown >= notices.Count)
         {
             if (_pill.ActiveSelf) _pill.SetActive(false);
             return;
         }
-        if (!_pill.ActiveSelf || !ReferenceEquals(_text.Text, notices[_shown]))
+        if (!_pill.ActiveSelf || !ReferenceEquals(_text.Text, notices[shown]))
         {
-            _text.Text = notices[_shown];
+            _text.Text = notices[shown];
             _pill.SetActive(true);
         }
-        _upFor += Time.UnscaledDeltaTime;
-        if (_upFor < ShownSeconds) return;
-        _upFor = 0f;
-        _shown++;
+        session.StorageNoticeUpFor += Time.UnscaledDeltaTime;
+        if (session.StorageNoticeUpFor < ShownSeconds) return;
+        session.StorageNoticeUpFor = 0f;
+        session.StorageNoticesShown = shown + 1;
     }
 }

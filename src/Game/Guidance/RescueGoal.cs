@@ -32,10 +32,9 @@ public readonly record struct RescueGoal(GameObject Zone, GameObject Mover, Resc
         return roadWay - MathF.Sqrt(d.X * d.X + d.Z * d.Z) > DetourWorthFlying;
     }
 
-    /// <summary>The current goal, or null while there is none (a hand-over, the briefing, a result).</summary>
-    public static RescueGoal? Find()
+    /// <summary>The current goal of the level <paramref name="set"/>, or null while there is none (a hand-over, the briefing, a result).</summary>
+    public static RescueGoal? Find(LevelSetup? set)
     {
-        var set = LevelSetup.ins;
         if (set == null || set.IsDestroyed) return null;
         var second = set.Mode != 0;
         var level = set.Current;
@@ -48,7 +47,7 @@ public readonly record struct RescueGoal(GameObject Zone, GameObject Mover, Resc
             if (animal.ActiveInHierarchy) return new RescueGoal(animal, robot, RescueLeg.Pickup, false);
             if (second && delivery.ActiveInHierarchy) return new RescueGoal(delivery, robot, RescueLeg.Deliver, false);
             if (!second && set.BoardingZone != null && set.BoardingZone.ActiveInHierarchy)
-                return new RescueGoal(set.BoardingZone, robot, Carrying() ? RescueLeg.Load : RescueLeg.Board, false);
+                return new RescueGoal(set.BoardingZone, robot, Carrying(set) ? RescueLeg.Load : RescueLeg.Board, false);
             return null;
         }
         if (second || set.VehicleSet.Count == 0) return null;
@@ -58,22 +57,15 @@ public readonly record struct RescueGoal(GameObject Zone, GameObject Mover, Resc
         if (zone == null) return null;
         var flying = set.Flight?.FlyingBody;
         var mover = flying != null && flying.ActiveInHierarchy ? flying : set.VehicleSet[0];
-        return mover.ActiveInHierarchy ? new RescueGoal(zone, mover, leg, true) : null;
+        return mover.ActiveInHierarchy ? new RescueGoal(zone, mover, leg, true) { InTheAir = mover == flying } : null;
     }
 
     /// <summary>True while the flying body is out (the vehicle is in the air or taking off).</summary>
-    public bool InTheAir
-    {
-        get
-        {
-            var flying = LevelSetup.ins?.Flight?.FlyingBody;
-            return flying != null && Mover == flying;
-        }
-    }
+    public bool InTheAir { get; init; }
 
-    private static bool Carrying()
+    private static bool Carrying(LevelSetup set)
     {
-        var patients = LevelSetup.ins?.Stretcher;
+        var patients = set.Stretcher;
         return patients != null && patients.Stretcher != null && patients.Stretcher.ActiveSelf;
     }
 

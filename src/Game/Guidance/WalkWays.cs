@@ -21,6 +21,9 @@ public sealed class WalkWays : Behaviour
     private bool _ready;
     private readonly List<Vector3> _ahead = new();
 
+    /// <summary>The level walked; the scene's builder sets it.</summary>
+    public Level.LevelSetup Set = null!;
+
     protected override void Awake()
     {
         // Made while the level loads: the map's squares take a few megabytes.
@@ -30,7 +33,7 @@ public sealed class WalkWays : Behaviour
 
     protected override void Update()
     {
-        if (RescueGoal.Find() is not { Driving: false } goal) return;
+        if (RescueGoal.Find(Set) is not { Driving: false } goal) return;
         // Once the way is there the guidance keeps it up to date itself.
         if (_ready && goal.Zone == _zone) return;
         Prepare(goal.Zone, goal.Mover, _ahead);

@@ -25,6 +25,9 @@ public sealed class WayFinder : Behaviour
     /// <summary>Walks shorter than this go straight to the zone; a drive this short too.</summary>
     private const float WalkDirect = 45f, DriveDirect = 18f;
 
+    /// <summary>The level guided through; the scene's builder sets it.</summary>
+    public LevelSetup Set = null!;
+
     public ScreenPointer Pointer = null!;
     public UIText Distance = null!;
     public UIImage? DistanceCard;
@@ -73,10 +76,10 @@ public sealed class WayFinder : Behaviour
 
     protected override void LateUpdate()
     {
-        var set = LevelSetup.ins;
-        var outcome = LevelSetup.ins?.Outcome;
+        var set = Set;
+        var outcome = set?.Outcome;
         var idle = (set != null && set.FadePanel != null && set.FadePanel.ActiveInHierarchy) || (outcome != null && !outcome.IsDestroyed && outcome.IsLevelOver);
-        var goal = idle ? null : RescueGoal.Find();
+        var goal = idle ? null : RescueGoal.Find(set);
         Goal = goal;
         Advise(goal);
         Map.HeadingUp = PlayerSettings.GetInt(Keys.MinimapNorthUp) != 1;

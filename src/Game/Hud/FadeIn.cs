@@ -12,6 +12,9 @@ public sealed class FadeIn : Behaviour
 {
     public float Seconds = 0.6f;
     public float MaxAlpha = 1f;
+
+    /// <summary>The outcome of the level whose pause panel holds the fade, if any; the scene's builder sets it.</summary>
+    public LevelOutcome? Outcome;
     private UIImage? _image;
     private float _t;
 
@@ -25,7 +28,7 @@ public sealed class FadeIn : Behaviour
 
     protected override void Update()
     {
-        if (_t >= Seconds || LevelSetup.ins?.Outcome is { IsDestroyed: false, IsPaused: true }) return;
+        if (_t >= Seconds || Outcome is { IsDestroyed: false, IsPaused: true }) return;
         // Real time: an alert's slow motion must not freeze the screen half dark.
         _t += Time.UnscaledDeltaTime;
         Apply();

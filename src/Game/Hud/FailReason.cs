@@ -11,6 +11,9 @@ public sealed class FailReason : Behaviour
     public UIText Reason = null!;
     public UIImage Icon = null!;
 
+    /// <summary>The level's outcome, which knows the cause; the scene's builder sets it.</summary>
+    public LevelOutcome? Outcome;
+
     /// <summary>The words for each cause.</summary>
     public static string TextOf(FailCause cause) => cause switch
     {
@@ -29,7 +32,7 @@ public sealed class FailReason : Behaviour
 
     protected override void OnEnable()
     {
-        var cause = LevelSetup.ins?.Outcome?.FailCause ?? FailCause.None;
+        var cause = Outcome?.FailCause ?? FailCause.None;
         Reason.Text = TextOf(cause);
         Icon.Icon = IconOf(cause);
     }

@@ -13,6 +13,9 @@ public sealed class WinStars : Behaviour
 {
     public List<UIImage> Stars = new();
 
+    /// <summary>The level's countdown, whose time left counts; the scene's builder sets it.</summary>
+    public Countdown? Timer;
+
     /// <summary>Stars earned with <paramref name="secondsLeft"/> of a <paramref name="limit"/> second level.</summary>
     public static int For(int secondsLeft, int limit)
     {
@@ -26,7 +29,7 @@ public sealed class WinStars : Behaviour
 
     protected override void OnEnable()
     {
-        var timer = LevelSetup.ins != null ? LevelSetup.ins.GameObject.GetComponent<Countdown>() : null;
+        var timer = Timer;
         Shown = timer != null ? For(timer.SecondsLeft, timer.Limit) : 3;
         for (var i = 0; i < Stars.Count; i++) Stars[i].Icon = i < Shown ? Icons.Star : Icons.StarEmpty;
     }

@@ -32,8 +32,11 @@ public class Countdown : Behaviour
     /// <summary>Shows the time left.</summary>
     public UIText Display = null!;
 
-    /// <summary>The countdown runs while true and is held while false.</summary>
-    public static bool IsCounting = true;
+    /// <summary>The level this countdown belongs to; the scene's builder sets it.</summary>
+    public LevelSetup Set = null!;
+
+    /// <summary>The countdown runs while true and is held while false (the briefing, the pause panel, a result).</summary>
+    public bool IsCounting = true;
 
     private static readonly WaitForSeconds OneSecond = new(1f);
 
@@ -66,7 +69,7 @@ public class Countdown : Behaviour
         }
     }
 
-    private static bool HandOverShown => LevelSetup.ins is { IsDestroyed: false } set && set.IsHandingOver;
+    private bool HandOverShown => Set is { IsDestroyed: false } set && set.IsHandingOver;
 
     protected override void Update()
     {
@@ -76,7 +79,7 @@ public class Countdown : Behaviour
         if (IsCounting && TL <= 0)
         {
             StopCoroutine(nameof(LoseTime));
-            LevelOutcome.RaiseFail(FailCause.TimeUp);
+            Set.Outcome.RaiseFail(FailCause.TimeUp);
             IsCounting = false;
         }
     }

@@ -11,7 +11,7 @@ using CritterMedic.Kits.Vehicles;
 namespace CritterMedic.Game.Level;
 
 /// <summary>
-/// Ends a level and serves the in-level panels: turns a delivery or the pending fail flag into the win or
+/// Ends a level and serves the in-level panels: turns a delivery or a pending fail into the win or
 /// fail panel, pays the reward and opens the next level, dispatches the pause, win, fail and exit buttons by name,
 /// offers the vehicle reset button and keeps memory down with a periodic clean-up. Leaving the scene is the
 /// loading screen's, bound to the same buttons.
@@ -30,11 +30,14 @@ public class LevelOutcome : Behaviour
     /// <summary>Exit confirmation panel, reached from the win panel.</summary>
     public GameObject ExitPanel = null!;
 
-    /// <summary>A fail is pending.</summary>
-    public static bool isGameFail;
+    /// <summary>The level this outcome belongs to; the scene's builder sets it.</summary>
+    public LevelSetup Set = null!;
 
-    /// <summary>Why the pending fail happened; set beside <see cref="isGameFail"/> by whoever raises it (the first cause counts).</summary>
-    public static FailCause pendingFailCause;
+    /// <summary>A fail is pending: raised by the water or the clock, turned into the fail panel at the next frame step.</summary>
+    public bool FailPending { get; private set; }
+
+    /// <summary>Why the pending fail happened; set beside <see cref="FailPending"/> by whoever raises it (the first cause counts).</summary>
+    public FailCause PendingFailCause { get; private set; }
 
     /// <summary>The vehicle reset button, remembered while it is disabled.</summary>
     public UIButton ResetButton = null!;
@@ -54,11 +57,10 @@ public class LevelOutcome : Behaviour
     public bool IsPaused => PausePanel != null && PausePanel.ActiveSelf;
 
     /// <summary>
-    /// True while the current level's pause panel is up, or once the level is won or lost: the player's controls
+    /// True while the level's pause panel is up, or once the level is won or lost: the player's controls
     /// are held (nobody walks on under a result panel).
     /// </summary>
-    public static bool PlayerHeld =>
-        LevelSetup.ins is { IsDestroyed: false, Outcome: { IsDestroyed: false } outcome } && (outcome.IsPaused || outcome.IsLevelOver);
+    public bool PlayerHeld => !IsDestroyed && (IsPaused || IsLevelOver);
 
     // A win that came while paused (the world keeps moving under the pause panel), decided once it closes.
     private bool _winWaiting;
@@ -71,7 +73,7 @@ public class LevelOutcome : Behaviour
     {
         get
         {
-            var set = LevelSetup.ins;
+            var set = Set;
             return set.LevelNumber + 1 < set.Levels(set.Mode).Count;
         }
     }
@@ -91,43 +93,43 @@ public class LevelOutcome : Behaviour
     public void CollectUnused() => Device.ReleaseUnusedAssets();
 
     /// <summary>Raises the pending fail with its cause; a cause already pending stays.</summary>
-    public static void RaiseFail(FailCause cause)
+    public void RaiseFail(FailCause cause)
     {
-        if (!isGameFail || pendingFailCause == FailCause.None) pendingFailCause = cause;
-        isGameFail = true;
+        if (!FailPending || PendingFailCause == FailCause.None) PendingFailCause = cause;
+        FailPending = true;
     }
 
     protected override void Update()
     {
         if (IsPaused) return;
         if (_winWaiting) { _winWaiting = false; Win(); }
-        if (!isGameFail) return;
+        if (!FailPending) return;
         if (HasWon)
         {
             // The level is already won: water or the clock running on behind the win panel must not take it back.
-            isGameFail = false;
+            FailPending = false;
             return;
         }
-        LevelSetup.ins.RobotSet[1].GetComponent<OrbitCamera>()!.Enabled = false;
-        FailCause = pendingFailCause == FailCause.None ? FailCause.TimeUp : pendingFailCause;
-        pendingFailCause = FailCause.None;
+        Set.RobotSet[1].GetComponent<OrbitCamera>()!.Enabled = false;
+        FailCause = PendingFailCause == FailCause.None ? FailCause.TimeUp : PendingFailCause;
+        PendingFailCause = FailCause.None;
         GameFail.SetActive(true);
         HasFailed = true;
-        LevelSetup.ins.RobotSet[2].SetActive(false);
-        isGameFail = false;
+        Set.RobotSet[2].SetActive(false);
+        FailPending = false;
     }
 
     /// <summary>The pause button: the countdown holds under the pause panel.</summary>
     public void Pause()
     {
-        Countdown.IsCounting = false;
+        Set.Timer.IsCounting = false;
         PausePanel.SetActive(true);
     }
 
     /// <summary>The pause panel's "RESUME": the countdown runs on at normal speed.</summary>
     public void Resume()
     {
-        Countdown.IsCounting = true;
+        Set.Timer.IsCounting = true;
         Time.TimeScale = 1f;
         PausePanel.SetActive(false);
     }
@@ -146,7 +148,7 @@ public class LevelOutcome : Behaviour
     /// <summary>The win panel's "RESTARTWIN": the level just won is played again, so its number stays as it is.</summary>
     public void PlayAgainAfterWin()
     {
-        Countdown.IsCounting = true;
+        Set.Timer.IsCounting = true;
         Time.TimeScale = 1f;
         Adverts.RequestInterstitial();
     }
@@ -154,7 +156,7 @@ public class LevelOutcome : Behaviour
     /// <summary>The win panel's "NEXT": the level after this one of the mode becomes the current one.</summary>
     public void GoToNextLevel()
     {
-        Countdown.IsCounting = true;
+        Set.Timer.IsCounting = true;
         Time.TimeScale = 1f;
         MakeNextLevelCurrent();
     }
@@ -171,7 +173,7 @@ public class LevelOutcome : Behaviour
     {
         GameWin.SetActive(true);
         ExitPanel.SetActive(false);
-        LevelSetup.ins.RobotSet[2].SetActive(false);
+        Set.RobotSet[2].SetActive(false);
     }
 
     /// <summary>The exit panel's "YES".</summary>
@@ -182,7 +184,7 @@ public class LevelOutcome : Behaviour
     private void MakeNextLevelCurrent()
     {
         if (!NextLevelExists) return;
-        var set = LevelSetup.ins;
+        var set = Set;
         PlayerSettings.SetInt(Keys.LevelKeyOf(set.Mode), set.LevelNumber + 1);
     }
 
@@ -199,8 +201,8 @@ public class LevelOutcome : Behaviour
         }
         // One outcome per level: a delivery after a fail (or a second one) pays nothing.
         if (IsLevelOver) return;
-        var set = LevelSetup.ins;
-        Countdown.IsCounting = false;
+        var set = Set;
+        Set.Timer.IsCounting = false;
         set.RobotSet[1].GetComponent<OrbitCamera>()!.Enabled = false;
         AddToKey(Keys.Coins, WinCoins);
         GameWin.SetActive(true);
@@ -214,7 +216,7 @@ public class LevelOutcome : Behaviour
     public void CarResetButton(UIButton btn)
     {
         ResetButton = btn;
-        var vehicle = LevelSetup.ins.VehicleSet[0];
+        var vehicle = Set.VehicleSet[0];
         var car = vehicle.Transform;
         var p = car.LocalPosition;
         car.LocalPosition = new System.Numerics.Vector3(p.X, p.Y + 2.5f, p.Z - 5f);

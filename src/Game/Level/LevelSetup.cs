@@ -15,19 +15,22 @@ namespace CritterMedic.Game.Level;
 /// <summary>
 /// Turns the gameplay scene, which holds every level of both modes, into the one level the player chose:
 /// shows the chosen robot and vehicle, activates the level root and puts the player at its start point. It is
-/// also the registry through which the rest of level play reaches the level's objects, and it keeps the
-/// background music turning over.
+/// also the level's context: the scene's builder hands it to every part of level play that reaches the level's
+/// objects, so nothing has to find it, and it keeps the background music turning over.
 /// </summary>
 public class LevelSetup : Behaviour
 {
-    /// <summary>The set-up of the current gameplay scene; set on creation.</summary>
-    public static LevelSetup ins = null!;
-
     /// <summary>One robot per robot index of the robot selection, in that screen's order.</summary>
     public List<GameObject> Robots = new();
 
     /// <summary>One vehicle body per vehicle index of the vehicle selection, in that screen's order.</summary>
     public List<GameObject> GroundModels = new();
+
+    /// <summary>What the game carries between scenes: the robot and vehicle chosen, among others.</summary>
+    public GameSession Session = null!;
+
+    /// <summary>The level's countdown, beside this set-up on the managers' object.</summary>
+    public Countdown Timer = null!;
 
     /// <summary>The level's briefing, beside this set-up on the managers' object.</summary>
     public MissionBriefing Briefing = null!;
@@ -96,19 +99,18 @@ public class LevelSetup : Behaviour
 
     protected override void Awake()
     {
-        ins = this;
         PlayMusic();
         // The stored level check keeps this object off unless the stored mode is 0 or 1 and its level exists.
         Mode = PlayerSettings.GetInt(Keys.Mode) == 0 ? 0 : 1;
         LevelNumber = PlayerSettings.GetInt(Keys.LevelKeyOf(Mode));
         Log.Debug("set-up in mode ", Mode);
-        Robots[RobotShowroom.c_no].SetActive(true);
-        if (Mode == 0) GroundModels[VehicleShowroom.c_no].SetActive(true);
+        Robots[Session.ChosenRobot].SetActive(true);
+        if (Mode == 0) GroundModels[Session.ChosenVehicle].SetActive(true);
     }
 
     protected override void Start()
     {
-        RobotSet[0] = Robots[RobotShowroom.c_no];
+        RobotSet[0] = Robots[Session.ChosenRobot];
         ActivePlayer = RobotSet[0];
         var level = Current;
         level.Root.SetActive(true);

@@ -14,6 +14,9 @@ namespace CritterMedic.Game.Level;
 /// </summary>
 public class MissionBriefing : Behaviour
 {
+    /// <summary>The level this briefing belongs to; the scene's builder sets it.</summary>
+    public LevelSetup Set = null!;
+
     /// <summary>The typed briefing line.</summary>
     public UIText TypedLine = null!;
 
@@ -58,7 +61,7 @@ public class MissionBriefing : Behaviour
 
     protected override void Start()
     {
-        var set = LevelSetup.ins;
+        var set = Set;
         _mode = set.Mode;
         if (_mode != 0)
             for (var s = 0; s < SnowFall.Count; s++) SnowFall[s].SetActive(true);
@@ -66,7 +69,7 @@ public class MissionBriefing : Behaviour
         GameObject.Scene.Render.Sky = Skyboxes[_mode];
         Cutscenes[_mode][set.LevelNumber].SetActive(true);
         SentenceShown = set.LevelNumber;
-        Countdown.IsCounting = false;
+        Set.Timer.IsCounting = false;
         NextButton.GameObject.SetActive(false);
     }
 
@@ -97,12 +100,12 @@ public class MissionBriefing : Behaviour
     /// <summary>Closes the briefing: puts the cutscene away, shows the timer and the interface, starts the countdown.</summary>
     public void Close()
     {
-        var set = LevelSetup.ins;
+        var set = Set;
         Cutscenes[_mode][set.LevelNumber].SetActive(false);
         SkipButton.SetActive(false);
         TimerBar.SetActive(true);
         UI.SetActive(true);
-        Countdown.IsCounting = true;
+        Set.Timer.IsCounting = true;
         DialoguePanel.SetActive(false);
         set.Current.Traffic?.SetActive(true);
     }

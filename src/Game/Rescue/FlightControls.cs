@@ -12,6 +12,9 @@ namespace CritterMedic.Game.Rescue;
 /// </summary>
 public class FlightControls : Behaviour
 {
+    /// <summary>The level this belongs to; the scene's builder sets it.</summary>
+    public LevelSetup Set = null!;
+
     /// <summary>The ground body of the vehicle.</summary>
     public GameObject GroundBody = null!;
 
@@ -54,7 +57,7 @@ public class FlightControls : Behaviour
         if (!FlyingBody.ActiveInHierarchy) return;
         var model = FlyingBody.GetComponent<FlightModel>()!;
         // Under the pause panel the player's controls do nothing: it hovers where it is.
-        var held = LevelOutcome.PlayerHeld;
+        var held = Set.Outcome.PlayerHeld;
         model.UseExternalInput = held;
         if (held)
         {
@@ -93,8 +96,8 @@ public class FlightControls : Behaviour
         var (from, to) = flying ? (GroundBody, FlyingBody) : (FlyingBody, GroundBody);
         to.Transform.Position = from.Transform.Position;
         to.Transform.Rotation = from.Transform.Rotation;
-        (flying ? FlyingAmbulance : GroundAmbulance)[VehicleShowroom.c_no].SetActive(true);
-        LevelSetup.ins.FollowOnMap(to);
+        (flying ? FlyingAmbulance : GroundAmbulance)[Set.Session.ChosenVehicle].SetActive(true);
+        Set.FollowOnMap(to);
     }
 
     /// <summary>

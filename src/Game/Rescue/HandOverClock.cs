@@ -25,6 +25,9 @@ public sealed class HandOverClock : Behaviour
 
     private readonly List<Step> _steps = new(8);
 
+    /// <summary>The level this belongs to; the scene's builder sets it.</summary>
+    public LevelSetup Set = null!;
+
     /// <summary>Calls <paramref name="operation"/> of <paramref name="target"/> after <paramref name="seconds"/> of play time.</summary>
     public void After(Behaviour target, string operation, float seconds) =>
         _steps.Add(new Step { Target = target, Operation = operation, Left = seconds, ScheduledInFrame = Time.FrameCount });
@@ -34,7 +37,7 @@ public sealed class HandOverClock : Behaviour
 
     protected override void Update()
     {
-        var outcome = LevelSetup.ins?.Outcome;
+        var outcome = Set?.Outcome;
         if (outcome != null && !outcome.IsDestroyed && outcome.IsPaused) return;
         var dt = Time.DeltaTime;
         var frame = Time.FrameCount;

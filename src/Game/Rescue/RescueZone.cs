@@ -29,7 +29,8 @@ public class RescueZone : Behaviour
     private bool robotArrived;
     private bool won;
 
-    private static LevelSetup Set => LevelSetup.ins;
+    /// <summary>The level this zone belongs to; the scene's builder sets it.</summary>
+    public LevelSetup Set = null!;
 
     protected override void OnTriggerEnter(Collider other)
     {
@@ -171,7 +172,7 @@ public class RescueZone : Behaviour
     public void PickUpAnimalInTheSnow() => PickUp(Set.Current.Delivery!);
 
     // The animal goes onto the stretcher and leaves its zone; the zone of the next leg opens.
-    private static void PickUp(GameObject opens)
+    private void PickUp(GameObject opens)
     {
         var set = Set;
         set.BoardingZone.GetComponentInChildren<MinimapMarker>(includeInactive: true)!.Show();
@@ -209,5 +210,5 @@ public class RescueZone : Behaviour
     // The hand-over's steps wait in play time: a pause during the fade holds it.
     private void AfterFade(string operation, float seconds) => Set.GetComponent<HandOverClock>()!.After(this, operation, seconds);
 
-    private static void HoldVehicle(bool held) => Set.VehicleSet[0].GetComponent<Rigidbody>()!.IsKinematic = held;
+    private void HoldVehicle(bool held) => Set.VehicleSet[0].GetComponent<Rigidbody>()!.IsKinematic = held;
 }

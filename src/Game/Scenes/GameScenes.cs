@@ -17,15 +17,19 @@ public static class GameScenes
     /// <summary>
     /// Adds the game's scenes to an engine's build list; each is built with <paramref name="options"/>, and the
     /// level screen and the gameplay scene from the levels that <paramref name="levels"/> gives when the scene is
-    /// built (by default the shipped level file, read again whenever it changed).
+    /// built (by default the shipped level file, read again whenever it changed). What the scenes carry from one
+    /// to the next lives in <paramref name="session"/> (by default a fresh one for this build list), never in statics.
     /// </summary>
-    public static void Register(SceneManagerCore scenes, GameOptions? options = null, Func<LevelCatalog>? levels = null)
+    public static GameSession Register(SceneManagerCore scenes, GameOptions? options = null, Func<LevelCatalog>? levels = null,
+        GameSession? session = null)
     {
         var o = options ?? GameOptions.Defaults;
         var l = levels ?? LevelCatalog.LoadDefault;
-        scenes.Add(new SceneDefinition(Menu, () => MenuScene.Build(o)));                              // 0
-        scenes.Add(new SceneDefinition(SpinWheel, () => SpinWheelScene.Build(o)));              // 1
-        scenes.Add(new SceneDefinition(VehicleSelection, () => VehicleSelectionScene.Build(o, l())));      // 2
-        scenes.Add(new SceneDefinition(GamePlay, () => Scenes.GamePlay.GamePlayScene.Build(l(), o)));                // 3
+        var s = session ?? new GameSession();
+        scenes.Add(new SceneDefinition(Menu, () => MenuScene.Build(s, o)));                              // 0
+        scenes.Add(new SceneDefinition(SpinWheel, () => SpinWheelScene.Build(s, o)));              // 1
+        scenes.Add(new SceneDefinition(VehicleSelection, () => VehicleSelectionScene.Build(s, o, l())));      // 2
+        scenes.Add(new SceneDefinition(GamePlay, () => Scenes.GamePlay.GamePlayScene.Build(l(), o, s)));                // 3
+        return s;
     }
 }

@@ -23,10 +23,10 @@ internal static class MenuScene
 {
     public const int StarCount = 5;
 
-    public static void Build(GameOptions? options = null)
+    public static void Build(GameSession session, GameOptions? options = null)
     {
         BuildBackdrop();
-        BuildFrontEndServices(options);
+        BuildFrontEndServices(session, options);
 
         var canvas = Canvas("MenuCanvas").Transform;
         var menuObj = new GameObject("MainMenu", canvas);
@@ -143,11 +143,11 @@ internal static class MenuScene
     }
 
     /// <summary>The objects every front-end scene carries: the click sound and the player's comforts.</summary>
-    internal static void BuildFrontEndServices(GameOptions? options)
+    internal static void BuildFrontEndServices(GameSession session, GameOptions? options)
     {
         var click = new GameObject(SelectionCommon.ClickSoundObject);
         click.AddComponent<AudioSource>().Clip = Sounds.Click;
-        SceneComforts.Attach(options);
+        SceneComforts.Attach(session, options);
     }
 
     private static GameObject BuildHelpPanel(Transform canvas, MainMenuButtons menu)

@@ -77,10 +77,10 @@ internal static class SpinWheelScene
         _ => (tag.ToUpperInvariant(), null),
     };
 
-    public static void Build(GameOptions? options = null)
+    public static void Build(GameSession session, GameOptions? options = null)
     {
         BuildBackdrop();
-        MenuScene.BuildFrontEndServices(options);
+        MenuScene.BuildFrontEndServices(session, options);
 
         var music = new GameObject("WheelMusic");
         var src = music.AddComponent<AudioSource>();
@@ -105,7 +105,10 @@ internal static class SpinWheelScene
         var video = hud.AddComponent<RewardedVideo>();
         var countdown = hud.AddComponent<AdvertCountdown>();
         var celebration = hud.AddComponent<PrizeCelebration>();
+        bank.Session = session;
         bank.FortuneWheelManager = wheel;
+        wheel.Bank = bank;
+        video.Bank = bank;
         bank.TryManager = tries;
         bank.MiniGamesAds = ads;
         bank.RewardedVideo = video;
@@ -287,11 +290,14 @@ internal static class SpinWheelScene
             box.DetectsTriggers = true;
             if (data.Rule == Rule.Twin)
             {
-                pointer.AddComponent<PrioritiesWheel>().IsFirstPointer = p == 0;
+                var twin = pointer.AddComponent<PrioritiesWheel>();
+                twin.IsFirstPointer = p == 0;
+                twin.Bank = bank;
             }
             else
             {
                 var reader = pointer.AddComponent<WheelPointer>();
+                reader.Bank = bank;
                 reader.CoinsWheel = data.Rule == Rule.Coins;
                 reader.DiamondsWheel = data.Rule == Rule.Diamonds;
                 reader.WheelStar = data.Rule == Rule.Star;
@@ -347,7 +353,7 @@ internal static class SpinWheelScene
             slot.RewardIcon = Icons.Coin;
             slot.EmptyIcon = Icons.Close;
             var reward = Text(chest.Transform, "Chest" + k + "Reward", "COINS!", WheelLayout.ChestReward, 22, Gold);
-            reward.GameObject.AddComponent<GiveReward>();
+            reward.GameObject.AddComponent<GiveReward>().Bank = bank;
             reward.GameObject.SetActive(false);
             slot.Reward = reward.GameObject;
             // The chest's prize: the scene's keeper shows the cover of the hunt first, then the coins are paid.
@@ -423,6 +429,7 @@ internal static class SpinWheelScene
         var (panel, card) = Modal(canvas, "ExchangePanel", WheelLayout.ExchangeCard.W, WheelLayout.ExchangeCard.H, "Exchange");
         var exchange = panel.AddComponent<ExchangeCoins>();
         exchange.RewardedVideo = video;
+        exchange.Bank = video.Bank;
         Icon(card, "ExchangeDiamondIcon", Icons.Diamond, WheelLayout.DiamondIcon, Ice);
         exchange.Diamonds = Text(card, "ExchangeDiamonds", "0", WheelLayout.DiamondCount, 36, Color.White, TextAlign.Left);
         Text(card, "ExchangeDiamondRate", "x 50 coins", WheelLayout.DiamondRate, 24, Soft, TextAlign.Left);

@@ -25,10 +25,10 @@ internal static class VehicleSelectionScene
     private static readonly Color SnowColor = Color.FromBytes(70, 160, 230);
 
     /// <summary>Builds the scene; the level buttons are those of <paramref name="levels"/> (the shipped level file by default).</summary>
-    public static void Build(GameOptions? options = null, LevelCatalog? levels = null)
+    public static void Build(GameSession session, GameOptions? options = null, LevelCatalog? levels = null)
     {
         var (robotStage, vehicleStage) = BuildStage();
-        MenuScene.BuildFrontEndServices(options);
+        MenuScene.BuildFrontEndServices(session, options);
 
         var music = new GameObject("SelectionMusic");
         var src = music.AddComponent<AudioSource>();
@@ -41,20 +41,23 @@ internal static class VehicleSelectionScene
         var canvas = Canvas("SelectionCanvas").Transform;
         var flowObj = new GameObject("SelectionFlow");
         var flow = flowObj.AddComponent<SelectionFlow>();
+        flow.Session = session;
 
         var robotScreen = Fill(canvas, "RobotScreen");
         var robots = robotScreen.AddComponent<RobotShowroom>();
+        robots.Session = session;
         robots.CharactorsPrefebs = robotStage;
         robots.RobotModelsShown = BuildModels(RobotModels.Count, i => RobotModels.Build(i, robotStage.Transform));
-        var robotUi = BuildBrowser(robotScreen.Transform, "Robot", "CHOOSE YOUR ROBOT", "Step 1 of 3", RobotModels.DisplayNames, vehicles: false);
+        var robotUi = BuildBrowser(robotScreen.Transform, "Robot", "CHOOSE YOUR ROBOT", "Step 1 of 3", RobotModels.DisplayNames, vehicles: false, session);
         robots.CharactorsBuy = robotUi.Buy.GameObject;
         Bind(robotScreen, robots, robotUi, flow.RobotChosen, flow.BackToMenu);
 
         var vehicleScreen = Fill(canvas, "VehicleScreen");
         var cars = vehicleScreen.AddComponent<VehicleShowroom>();
+        cars.Session = session;
         cars.CarsPrefebs = vehicleStage;
         cars.CarModels = BuildModels(VehicleModels.Count, i => VehicleModels.BuildGround(i, vehicleStage.Transform));
-        var carUi = BuildBrowser(vehicleScreen.Transform, "Car", "CHOOSE YOUR VEHICLE", "Step 2 of 3", VehicleModels.DisplayNames, vehicles: true);
+        var carUi = BuildBrowser(vehicleScreen.Transform, "Car", "CHOOSE YOUR VEHICLE", "Step 2 of 3", VehicleModels.DisplayNames, vehicles: true, session);
         cars.CarsBuy = carUi.Buy.GameObject;
         Bind(vehicleScreen, cars, carUi, flow.VehicleChosen, flow.ShowRobots);
         vehicleScreen.SetActive(false);
@@ -140,7 +143,7 @@ internal static class VehicleSelectionScene
         FocusOnOpen(screen, ui.Select, ui.Buy);
     }
 
-    private static Browser BuildBrowser(Transform screen, string prefix, string title, string step, string[] names, bool vehicles)
+    private static Browser BuildBrowser(Transform screen, string prefix, string title, string step, string[] names, bool vehicles, GameSession session)
     {
         var header = Card(screen, prefix + "Header", SelectionLayout.Header, Color.FromBytes(15, 25, 50, 200));
         Text(header.Transform, prefix + "Step", step, SelectionLayout.HeaderStep, 18, Soft);
@@ -148,6 +151,7 @@ internal static class VehicleSelectionScene
         var caption = Text(header.Transform, prefix + "Name", "", SelectionLayout.HeaderName, 28, Gold);
         var captionBehaviour = header.AddComponent<SelectionCaption>();
         captionBehaviour.Vehicles = vehicles;
+        captionBehaviour.Session = session;
         captionBehaviour.Label = caption;
         captionBehaviour.Names = names;
 

@@ -20,9 +20,6 @@ public class RobotShowroom : ShowroomSelection
     public GameObject CharactorsBuy = null!;
     public GameObject[] RobotModelsShown = Array.Empty<GameObject>();
 
-    /// <summary>Index of the chosen robot, carried into the gameplay scene.</summary>
-    public static int c_no = 0;
-
     public RobotShowroom()
         : base("Charactor", Keys.RobotOwnership, Prices, PriceTexts, nameof(NextCharactor), nameof(PreviousCharactor)) { }
 
@@ -35,7 +32,7 @@ public class RobotShowroom : ShowroomSelection
     protected override GameObject Stage => CharactorsPrefebs;
     protected override GameObject BuyButton => CharactorsBuy;
     protected override GameObject[] Models => RobotModelsShown;
-    protected override int Index { get => c_no; set => c_no = value; }
+    protected override int Index { get => Session.ChosenRobot; set => Session.ChosenRobot = value; }
 
     public void ShowSelectedRobot() => ShowSelected();
 

@@ -7,6 +7,9 @@ namespace CritterMedic.Game.Selection;
 public class SelectionCaption : Behaviour
 {
     public bool Vehicles;
+
+    /// <summary>Holds the robot and vehicle on display; the scene's builder sets it.</summary>
+    public GameSession Session = null!;
     public UIText Label = null!;
     public string[] Names = Array.Empty<string>();
 
@@ -16,7 +19,7 @@ public class SelectionCaption : Behaviour
 
     protected override void Update()
     {
-        var index = Vehicles ? VehicleShowroom.c_no : RobotShowroom.c_no;
+        var index = Vehicles ? Session.ChosenVehicle : Session.ChosenRobot;
         if (index == _shown) return;
         _shown = index;
         Label.Text = (uint)index < (uint)Names.Length ? Names[index] : "";

@@ -10,11 +10,8 @@ namespace CritterMedic.Game.Selection;
 /// </summary>
 public class SelectionFlow : Behaviour
 {
-    /// <summary>
-    /// Opens the next selection scene at the level screen instead of the robot screen (a level's "NEXT" with no
-    /// further level comes back here). Used once, then cleared.
-    /// </summary>
-    public static bool OpenAtLevelSelection;
+    /// <summary>The robot and vehicle chosen, and whether to open at the level screen; the scene's builder sets it.</summary>
+    public GameSession Session = null!;
 
     public GameObject RobotScreen = null!;
     public GameObject VehicleScreen = null!;
@@ -24,9 +21,10 @@ public class SelectionFlow : Behaviour
 
     protected override void Start()
     {
-        if (OpenAtLevelSelection)
+        if (Session.OpenAtLevelSelection)
         {
-            OpenAtLevelSelection = false;
+            // A level's "NEXT" with no further level comes back to the levels; used once, then cleared.
+            Session.OpenAtLevelSelection = false;
             Show(LevelScreen);
             return;
         }
@@ -43,7 +41,7 @@ public class SelectionFlow : Behaviour
     /// <summary>The robot select button: on to the vehicles with an owned robot.</summary>
     public void RobotChosen()
     {
-        if (!RobotShowroom.IsOwned(RobotShowroom.c_no)) return;
+        if (!RobotShowroom.IsOwned(Session.ChosenRobot)) return;
         Show(VehicleScreen);
         Cars.ShowSelectedCar();
     }
@@ -51,7 +49,7 @@ public class SelectionFlow : Behaviour
     /// <summary>The vehicle select button: on to the levels with an owned vehicle.</summary>
     public void VehicleChosen()
     {
-        if (!VehicleShowroom.IsOwned(VehicleShowroom.c_no)) return;
+        if (!VehicleShowroom.IsOwned(Session.ChosenVehicle)) return;
         Show(LevelScreen);
     }
 

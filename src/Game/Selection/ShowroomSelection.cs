@@ -13,6 +13,9 @@ namespace CritterMedic.Game.Selection;
 /// </summary>
 public abstract class ShowroomSelection : Behaviour
 {
+    /// <summary>Keeps the index chosen across scenes; the scene's builder sets it.</summary>
+    public GameSession Session = null!;
+
     /// <summary>Seconds a browse step waits before the model changes.</summary>
     public const float BrowseWait = 0.001f;
 
@@ -69,7 +72,7 @@ public abstract class ShowroomSelection : Behaviour
     /// <summary>One model per index; at most one is active.</summary>
     protected abstract GameObject[] Models { get; }
 
-    /// <summary>The screen's static chosen index, shared with the gameplay scene.</summary>
+    /// <summary>The chosen index, kept in the session, which carries it into the gameplay scene.</summary>
     protected abstract int Index { get; set; }
 
     /// <summary>The index of the model on show (the purchase confirmation names it).</summary>

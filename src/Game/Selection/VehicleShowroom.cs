@@ -20,9 +20,6 @@ public class VehicleShowroom : ShowroomSelection
     public GameObject CarsBuy = null!;
     public GameObject[] CarModels = Array.Empty<GameObject>();
 
-    /// <summary>Index of the chosen vehicle, carried into the gameplay scene.</summary>
-    public static int c_no = 0;
-
     public VehicleShowroom()
         : base("Car", Keys.VehicleOwnership, Prices, PriceTexts, nameof(NextCar), nameof(PreviousCar)) { }
 
@@ -35,7 +32,7 @@ public class VehicleShowroom : ShowroomSelection
     protected override GameObject Stage => CarsPrefebs;
     protected override GameObject BuyButton => CarsBuy;
     protected override GameObject[] Models => CarModels;
-    protected override int Index { get => c_no; set => c_no = value; }
+    protected override int Index { get => Session.ChosenVehicle; set => Session.ChosenVehicle = value; }
 
     // Unlike the robot screen, the vehicle stage goes away with the screen.
     protected override void HideStage() => CarsPrefebs.SetActive(false);

@@ -30,7 +30,7 @@ public sealed class TimeRunningOut : Behaviour
         if (left == _heard) return;
         var counted = left < _heard;
         _heard = left;
-        if (!counted || !Countdown.IsCounting || left > From || left <= 0) return;
+        if (!counted || !Timer.IsCounting || left > From || left <= 0) return;
         GameLoop.Current.Audio.OneShot(Sounds.TimeShort, Volume);
         Captions?.Say(Caption);
     }

@@ -17,9 +17,12 @@ public sealed class CarryFollow : Behaviour
 
     public Vector3 Offset = new(0, 0.95f, 1.15f);
 
+    /// <summary>The level played; the scene's builder sets it.</summary>
+    public LevelSetup Set = null!;
+
     protected override void LateUpdate()
     {
-        var set = LevelSetup.ins;
+        var set = Set;
         if (set == null || set.RobotSet.Count == 0) return;
         var robot = set.RobotSet[0];
         var shown = robot.ActiveInHierarchy;

@@ -60,7 +60,7 @@ public class ClearTextTests
         if (MiniGames.Contains(screen))
         {
             var f = new FrontEnd();
-            CritterMedic.Game.Frontend.Rewards.RewardBank.MiniGamesIndex = int.Parse(screen["mini-game ".Length..], System.Globalization.CultureInfo.InvariantCulture);
+            f.Session.ChosenMiniGame = int.Parse(screen["mini-game ".Length..], System.Globalization.CultureInfo.InvariantCulture);
             f.Coins = 5000;
             f.H.Load(CritterMedic.Game.Scenes.GameScenes.SpinWheel);
             f.H.RunFrames(2);
@@ -75,7 +75,7 @@ public class ClearTextTests
         switch (moment)
         {
             case "briefing":
-                run.AutoplayUntil(() => LevelSetup.ins.Briefing.DialoguePanel.ActiveInHierarchy && LevelSetup.ins.Briefing.NextButton.GameObject.ActiveInHierarchy, 40f, "the briefing");
+                run.AutoplayUntil(() => run.Set.Briefing.DialoguePanel.ActiveInHierarchy && run.Set.Briefing.NextButton.GameObject.ActiveInHierarchy, 40f, "the briefing");
                 break;
             case "on foot": run.TakeControl(); break;
             case "at the wheel": run.TakeControl().AtTheWheel(); break;
@@ -85,8 +85,8 @@ public class ClearTextTests
                 run.H.Scene.FindComponent<SoundCaptions>()!.Say(TimeRunningOut.Caption);
                 break;
             case "paused": run.TakeControl(); run.H.Tap(InputAction.Pause); break;
-            case "won": run.TakeControl(); LevelSetup.ins.Outcome.Win(); break;
-            case "failed": run.TakeControl(); LevelOutcome.RaiseFail(FailCause.TimeUp); break;
+            case "won": run.TakeControl(); run.Set.Outcome.Win(); break;
+            case "failed": run.TakeControl(); run.Set.Outcome.RaiseFail(FailCause.TimeUp); break;
         }
         run.H.RunFrames(2);
         return run;

@@ -1,6 +1,7 @@
 using CritterMedic.Engine;
 using CritterMedic.Engine.Scenes;
 using CritterMedic.Game.Selection;
+using CritterMedic.Game.Scenes;
 using CritterMedic.Tests.Harness;
 
 namespace CritterMedic.Tests.Engine;
@@ -129,23 +130,23 @@ public class SceneLoadingTests
     }
 
     [Fact]
-    public void Static_fields_keep_their_values_across_scene_loads_and_a_new_harness_starts_them_afresh()
+    public void A_session_keeps_what_was_chosen_across_scene_loads_and_a_new_build_list_starts_a_fresh_one()
     {
         var seenInB = -1;
-        var h = new Headless()
-            .WithScene("A", () => Probe.On("a", _journal).OnStart = _ =>
+        var h = new Headless();
+        var session = GameScenes.Register(h.Loop.Scenes);
+        h.WithScene("A", () => Probe.On("a", _journal).OnStart = _ =>
             {
-                VehicleShowroom.c_no = 2;
+                session.ChosenVehicle = 2;
                 SceneManager.LoadScene("B");
             })
-            .WithScene("B", () => Probe.On("b", _journal).OnAwake = _ => seenInB = VehicleShowroom.c_no);
+            .WithScene("B", () => Probe.On("b", _journal).OnAwake = _ => seenInB = session.ChosenVehicle);
         h.Load("A");
         h.RunFrames(2);
         Assert.Equal("B", SceneManager.ActiveScene!.Name);
         Assert.Equal(2, seenInB);
 
-        _ = new Headless();
-        Assert.Equal(0, VehicleShowroom.c_no);
+        Assert.Equal(0, GameScenes.Register(new Headless().Loop.Scenes).ChosenVehicle);
     }
 
     [Theory]

@@ -42,13 +42,25 @@ public class StaticStateTests
     }
 
     [Fact]
-    public void Capturing_the_game_assembly_records_its_shared_flags_and_singletons()
+    public void Capturing_the_game_assembly_records_its_writable_statics_by_their_own_names()
     {
         var names = StaticState.Capture(typeof(CritterMedic.Game.GameInfo).Assembly).FieldNames.ToList();
 
-        Assert.Contains("VehicleShowroom.c_no", names);
-        Assert.Contains("RobotShowroom.c_no", names);
+        Assert.Contains("LevelCatalog._shipped", names);
         Assert.DoesNotContain(names, n => n.StartsWith('<'));
+    }
+
+    // Tests run side by side in one process, and each game they play is its own engine with its own session:
+    // a flag, a chosen index or a singleton in a static would be shared by all of them at once.
+    [Fact]
+    public void The_game_and_its_kits_keep_nothing_in_statics_but_the_files_they_read_once()
+    {
+        var types = new[] { typeof(CritterMedic.Game.GameInfo).Assembly, typeof(CritterMedic.Kits.Adverts.Adverts).Assembly }
+            .SelectMany(a => a.GetTypes());
+
+        var names = StaticState.Capture(types).FieldNames.Order(StringComparer.Ordinal).ToList();
+
+        Assert.Equal(new[] { "LevelCatalog._shipped", "MenuLinks._loaded" }, names);
     }
 
     /// <summary>What a game's statics point at when its player has left a level for the menu.</summary>

@@ -18,7 +18,7 @@ public class BriefingTests
         Assert.Same(mode == 0 ? f.CitySky : f.SnowSky, f.H.Scene.Render.Sky);
         Assert.All(f.Briefing.SnowFall, s => Assert.Equal(mode == 1, s.ActiveSelf));
         Assert.True((mode == 0 ? f.Cutscenes : f.SnowCutscenes)[level].ActiveSelf);
-        Assert.False(Countdown.IsCounting);
+        Assert.False(f.Timer.IsCounting);
         Assert.False(f.NextButton.ActiveSelf);
         Assert.Equal(level, f.Briefing.SentenceShown);
     }
@@ -77,7 +77,7 @@ public class BriefingTests
         Assert.False(f.SkipButton.ActiveSelf);
         Assert.True(f.TimerBar.ActiveSelf);
         Assert.True(f.Hud.ActiveSelf);
-        Assert.True(Countdown.IsCounting);
+        Assert.True(f.Timer.IsCounting);
         Assert.False(f.Chatting.ActiveSelf);
         Assert.True(f.Played.Traffic!.ActiveSelf);
         Assert.All(f.Scene.SnowLevels, l => Assert.False(l.Traffic!.ActiveSelf));

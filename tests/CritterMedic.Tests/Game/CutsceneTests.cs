@@ -41,6 +41,8 @@ public class CutsceneTests
                 case PilotCutscene c: c.Pilot = Pilot; break;
                 case StreetCutscene c: c.Billboard = Billboard; c.Passenger = Passenger; break;
             }
+            // Handed the level it opens, as the scene's builder hands each opening.
+            if (Component is LevelCutscene opening) opening.Set = f.Set;
             Cutscene.SetActive(false);
             f.Briefing.Cutscenes[0][0] = Cutscene;
         }

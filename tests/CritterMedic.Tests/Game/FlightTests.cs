@@ -11,7 +11,7 @@ public class FlightTests
     private static SmallLevel AtTheWheel()
     {
         var f = SmallLevel.FirstMode();
-        VehicleShowroom.c_no = 2;
+        f.Session.ChosenVehicle = 2;
         f.StartPlaying();
         f.BoardVehicle();
         f.H.RunFor(5f);

@@ -15,8 +15,8 @@ public class LevelSetupTests
     public void The_chosen_robot_starts_at_the_level_start_and_the_chosen_vehicle_waits_in_the_city(int mode, int robotChoice, int vehicleChoice)
     {
         var f = mode == 0 ? SmallLevel.FirstMode(level: 2) : SmallLevel.SecondMode(level: 1);
-        RobotShowroom.c_no = robotChoice;
-        VehicleShowroom.c_no = vehicleChoice;
+        f.Session.ChosenRobot = robotChoice;
+        f.Session.ChosenVehicle = vehicleChoice;
         f.Start();
 
         Assert.Same(f.Robots[robotChoice], f.Robot);
@@ -92,8 +92,8 @@ public class LevelSetupTests
         Assert.True(orbit.Enabled);
         Assert.False(follow.Enabled);
 
-        var before = Adverts.InterstitialRequests;
+        var before = f.H.AdvertsRequested;
         f.Set.ShowInterstitial();
-        Assert.Equal(before + 1, Adverts.InterstitialRequests);
+        Assert.Equal(before + 1, f.H.AdvertsRequested);
     }
 }

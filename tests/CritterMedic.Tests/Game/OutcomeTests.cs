@@ -23,7 +23,7 @@ public class OutcomeTests
         var f = SmallLevel.SecondMode().StartPlaying();
         f.WalkRobotInto(f.Water);
         Assert.True(f.FailPanel.ActiveSelf);
-        Assert.False(LevelOutcome.isGameFail);
+        Assert.False(f.Outcome.FailPending);
         Assert.False(f.RobotButtons.ActiveSelf);
         Assert.True(f.Outcome.HasFailed);
     }
@@ -39,7 +39,7 @@ public class OutcomeTests
         f.H.RunUntil(() => f.Timer.SecondsLeft == 0, 40f, "the clock to run out behind the win panel");
         f.H.RunFor(2f);
         Assert.False(f.FailPanel.ActiveSelf);
-        Assert.False(LevelOutcome.isGameFail);
+        Assert.False(f.Outcome.FailPending);
         Assert.True(f.WinPanel.ActiveSelf);
     }
 
@@ -49,7 +49,7 @@ public class OutcomeTests
         var f = SmallLevel.SecondMode().StartPlaying();
         f.PickUpAnimal();
         f.H.RunFor(5f);
-        LevelOutcome.isGameFail = true;
+        f.Outcome.RaiseFail(FailCause.TimeUp);
         f.H.RunFrames(1);
         Assert.True(f.FailPanel.ActiveSelf);
 
@@ -69,7 +69,7 @@ public class OutcomeTests
         Assert.Equal(1700, won.H.Settings.GetInt(Keys.Coins));
         Assert.Equal(6, won.H.Settings.GetInt(Keys.Firstlevels));
         // A second delivery pays nothing more.
-        LevelSetup.ins.Outcome.Win();
+        won.Set.Outcome.Win();
         Assert.Equal(1700, won.H.Settings.GetInt(Keys.Coins));
     }
 
@@ -81,12 +81,12 @@ public class OutcomeTests
     public void Restart_after_a_win_replays_the_level_just_won(int mode, int level)
     {
         var f = mode == 0 ? WonFirstLevel(level) : WonSecondLevel(level);
-        var adverts = Adverts.InterstitialRequests;
+        var adverts = f.H.AdvertsRequested;
         f.H.Click("RESTARTWIN");
         Assert.Equal(level, f.H.Settings.GetInt(Keys.LevelKeyOf(mode)));
-        Assert.True(Countdown.IsCounting);
+        Assert.True(f.Timer.IsCounting);
         // One interstitial from the outcome handler, one from the loading screen the button leaves through.
-        Assert.Equal(adverts + 2, Adverts.InterstitialRequests);
+        Assert.Equal(adverts + 2, f.H.AdvertsRequested);
     }
 
     [Theory]
@@ -106,7 +106,7 @@ public class OutcomeTests
         Assert.Equal(expectedLevel, f.H.Settings.GetInt(Keys.LevelKeyOf(mode)));
         Assert.Equal(otherBefore, f.H.Settings.GetInt(otherKey));
         Assert.Equal(expectedScene, f.Outcome.NextScene);
-        Assert.True(Countdown.IsCounting);
+        Assert.True(f.Timer.IsCounting);
     }
 
     [Fact]

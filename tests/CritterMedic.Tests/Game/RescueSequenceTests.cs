@@ -81,7 +81,7 @@ public class RescueSequenceTests
         Assert.Equal(500, h.Settings.GetInt(Keys.Coins));
         Assert.Equal(1, h.Settings.GetInt(Keys.Firstlevels));
         Assert.Equal(0, h.Settings.GetInt(Keys.Secondlevels));
-        Assert.False(Countdown.IsCounting);
+        Assert.False(f.Timer.IsCounting);
         Assert.False(f.RobotButtons.ActiveSelf);
         Assert.False(f.AnimalZone.ActiveSelf);
         Assert.DoesNotContain(h.Lines, l => l.StartsWith("error:"));
@@ -113,7 +113,7 @@ public class RescueSequenceTests
         f.WalkRobotInto(f.DeliveryZone);
         Assert.True(f.WinPanel.ActiveSelf);
         // The win is paid once, the countdown stops and the robot's companion leaves with the win.
-        Assert.False(Countdown.IsCounting);
+        Assert.False(f.Timer.IsCounting);
         Assert.False(f.Set.RobotSet[2].ActiveSelf);
         h.RunFor(1f);
         Assert.Equal(500, h.Settings.GetInt(Keys.Coins));

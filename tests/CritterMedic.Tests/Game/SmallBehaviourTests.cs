@@ -111,12 +111,20 @@ public class SmallBehaviourTests
     public void Only_the_players_robot_or_vehicle_falling_in_the_water_loses_the_level_and_the_cause_says_which(PlayerBodyKind body, FailCause cause)
     {
         GameObject water = null!;
-        var s = new Street(_ => { water = Volume("River"); water.AddComponent<WaterHit>(); });
+        LevelOutcome outcome = null!;
+        var s = new Street(_ =>
+        {
+            // The level's outcome only holds the fail here: kept off, it turns it into no panel.
+            outcome = new GameObject("GameManager").AddComponent<LevelOutcome>();
+            outcome.GameObject.SetActive(false);
+            water = Volume("River");
+            water.AddComponent<WaterHit>().Outcome = outcome;
+        });
         s.Walk(s.Bystander, water);
-        Assert.False(LevelOutcome.isGameFail);
+        Assert.False(outcome.FailPending);
         s.Walk(body == PlayerBodyKind.Robot ? s.OtherPlayer : s.Vehicle, water);
-        Assert.True(LevelOutcome.isGameFail);
-        Assert.Equal(cause, LevelOutcome.pendingFailCause);
+        Assert.True(outcome.FailPending);
+        Assert.Equal(cause, outcome.PendingFailCause);
     }
 
     [Theory]

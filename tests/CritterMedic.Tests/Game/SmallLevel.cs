@@ -55,6 +55,9 @@ public sealed class SmallLevel
     /// <summary>A first-mode (city) level, not loaded yet.</summary>
     public static SmallLevel FirstMode(int level = 0, Action<SmallLevel>? dress = null) => new(0, level, dress);
 
+    /// <summary>What the game carries into the level: the robot and vehicle the showrooms left chosen.</summary>
+    public CritterMedic.Game.GameSession Session { get; } = new();
+
     /// <summary>A second-mode (snow) level, not loaded yet.</summary>
     public static SmallLevel SecondMode(int level = 0, Action<SmallLevel>? dress = null) => new(1, level, dress);
 
@@ -227,7 +230,7 @@ public sealed class SmallLevel
 
     private void Build()
     {
-        Scene = GamePlayScene.Build(Levels.Value);
+        Scene = GamePlayScene.Build(Levels.Value, session: Session);
         Briefing.TypingSpeed = TypingSpeed;
         _dress?.Invoke(this);
     }

@@ -64,8 +64,8 @@ public class TimerTests
         var f = SmallLevel.FirstMode(dress: x => x.Timer.TimeLimits[0][0] = 3).StartPlaying();
         f.H.RunUntil(() => f.FailPanel.ActiveSelf, 4f, "the fail panel");
         Assert.Equal("0:00", f.TimeText.Text);
-        Assert.False(Countdown.IsCounting);
-        Assert.False(LevelOutcome.isGameFail);
+        Assert.False(f.Timer.IsCounting);
+        Assert.False(f.Outcome.FailPending);
         Assert.False(f.CameraRig.GetComponent<OrbitCamera>()!.Enabled);
         Assert.False(f.RobotButtons.ActiveSelf);
 

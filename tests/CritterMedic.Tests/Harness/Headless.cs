@@ -29,6 +29,9 @@ public sealed class Headless
     /// <summary>Every log line written since the harness was made.</summary>
     public List<string> Lines { get; } = new();
 
+    /// <summary>Interstitial adverts asked for since the harness was made (the desktop only logs them).</summary>
+    public int AdvertsRequested => Lines.Count(l => l == CritterMedic.Kits.Adverts.Adverts.RequestLine);
+
     public Scene Scene => Loop.ActiveScene ?? throw new InvalidOperationException("no scene loaded");
 
     public SettingsStore Settings => Loop.Settings;

@@ -121,9 +121,9 @@ public class CutsceneActingTests
         LevelCatalog.LoadDefault().Levels(0).Concat(LevelCatalog.LoadDefault().Levels(1))
             .First(l => l.IsPlayable && l.Cutscene == cutscene);
 
-    private static GameObject OpeningOf(LevelData l)
+    private static GameObject OpeningOf(GamePlayRun run, LevelData l)
     {
-        var d = LevelSetup.ins.Briefing;
+        var d = run.Set.Briefing;
         return d.Cutscenes[l.Mode][l.Number];
     }
 
@@ -155,7 +155,7 @@ public class CutsceneActingTests
         var l = LevelWith(cutscene);
         var run = GamePlayRun.Start(l.Mode, l.Number);
         run.H.RunFor(seconds);
-        var actor = OpeningOf(l).Transform.FindDeep(figure)?.GameObject.GetComponent<FigureActor>();
+        var actor = OpeningOf(run, l).Transform.FindDeep(figure)?.GameObject.GetComponent<FigureActor>();
         Assert.NotNull(actor);
         Assert.Equal(act, actor!.Current);
     }
@@ -165,7 +165,7 @@ public class CutsceneActingTests
     {
         var l = LevelWith(CutsceneKind.Street);
         var run = GamePlayRun.Start(l.Mode, l.Number);
-        var board = OpeningOf(l).Transform.FindDeep("Billboard")!;
+        var board = OpeningOf(run, l).Transform.FindDeep("Billboard")!;
         run.H.RunFor(2.5f);
         Assert.True(board.Find("Advert")!.GameObject.ActiveSelf);
         run.H.RunFor(1.5f);
@@ -194,7 +194,7 @@ public class CutsceneActingTests
     public void Every_opening_shows_people_acting_before_the_briefing(int mode, int level)
     {
         var run = GamePlayRun.Start(mode, level);
-        var opening = OpeningOf(LevelCatalog.LoadDefault().Levels(mode)[level]);
+        var opening = OpeningOf(run, LevelCatalog.LoadDefault().Levels(mode)[level]);
         var actors = new List<FigureActor>();
         Collect(opening.Transform, actors);
         Assert.NotEmpty(actors);
@@ -209,7 +209,7 @@ public class CutsceneActingTests
                 seen.Add(actors[i].Current);
                 changed |= actors[i].Current != first[i];
             }
-            return LevelSetup.ins.ObjectivePanel.ActiveInHierarchy;
+            return run.Set.ObjectivePanel.ActiveInHierarchy;
         }, 25f, "the opening to hand over to the briefing");
         Assert.True(seen.Count >= 2, $"the opening should show more than one act; it showed {string.Join(", ", seen)}");
         Assert.True(changed, "someone in the opening should change what they do while it plays");
@@ -234,7 +234,7 @@ public class CutsceneActingTests
     public void Nothing_of_an_opening_passes_through_the_hurt_animal_while_it_plays(int mode, int level)
     {
         var run = GamePlayRun.Start(mode, level);
-        var opening = OpeningOf(LevelCatalog.LoadDefault().Levels(mode)[level]);
+        var opening = OpeningOf(run, LevelCatalog.LoadDefault().Levels(mode)[level]);
         var patient = ModelBounds.Parts(run.Level.Patient!);
         var around = ModelBounds.All(run.Level.Patient!);
         // What stands round the animal in the level itself: a park's fence, a bench, a wall (not the glow of its zone).
@@ -253,7 +253,7 @@ public class CutsceneActingTests
                 var set = ModelBounds.Parts(opening).Where(p => !UnderMark(p.GameObject.Transform)).ToList();
                 foreach (var t in SolidParts.PassingThrough(set, patient, 0.03f)) through.Add(t);
             }
-            return LevelSetup.ins.ObjectivePanel.ActiveInHierarchy;
+            return run.Set.ObjectivePanel.ActiveInHierarchy;
         }, 25f, "the opening to hand over to the briefing");
         Assert.True(through.Count == 0, $"in the opening of level {level} of mode {mode} these pass through the animal: {string.Join("; ", through)}");
     }

@@ -1,3 +1,4 @@
+using CritterMedic.Game;
 using CritterMedic.Game.Autoplay;
 using CritterMedic.Game.Content.Levels;
 using CritterMedic.Game.Level;
@@ -11,18 +12,17 @@ namespace CritterMedic.Tests.Scenes;
 
 public class GamePlayAutopilotTests
 {
-    private sealed record Run(Headless H, Autopilot Pilot, int SecondsLeft, List<string> Legs, bool Flew);
+    private sealed record Run(Headless H, LevelSetup Set, Autopilot Pilot, int SecondsLeft, List<string> Legs, bool Flew);
 
     // Loads a level from a fresh store and lets the autopilot play it to its end.
     private static Run PlayLevel(int mode, int level, int robot = 0, int vehicle = 0)
     {
         var h = new Headless();
-        RobotShowroom.c_no = robot;
-        VehicleShowroom.c_no = vehicle;
-        GameScenes.Register(h.Loop.Scenes);
+        GameScenes.Register(h.Loop.Scenes, session: new GameSession { ChosenRobot = robot, ChosenVehicle = vehicle });
         h.Settings.SetInt(Keys.Mode, mode);
         h.Settings.SetInt(mode == 0 ? Keys.Clevels : Keys.Clevelss, level);
         h.Load(GameScenes.GamePlay);
+        var set = h.Scene.FindComponent<LevelSetup>()!;
         var pilot = Autopilot.Attach(h.Loop);
         var legs = new List<string>();
         var flew = false;
@@ -34,9 +34,9 @@ public class GamePlayAutopilotTests
             pilot.BeforeFrame();
             h.Loop.Tick(Headless.Step);
             if (legs.Count == 0 || legs[^1] != pilot.Activity) legs.Add(pilot.Activity);
-            flew |= mode == 0 && LevelSetup.ins.Flight?.FlyingBody.ActiveSelf == true;
+            flew |= mode == 0 && set.Flight?.FlyingBody.ActiveSelf == true;
         }
-        return new Run(h, pilot, SecondsLeftOnTheClock(h), legs, flew);
+        return new Run(h, set, pilot, SecondsLeftOnTheClock(h), legs, flew);
     }
 
     private static int SecondsLeftOnTheClock(Headless h) => h.Scene.FindComponent<Countdown>()?.SecondsLeft ?? -1;
@@ -50,8 +50,8 @@ public class GamePlayAutopilotTests
     {
         var run = PlayLevel(0, 1, robot, vehicle);
         Assert.Equal("won", run.Pilot.Result);
-        Assert.Same(LevelSetup.ins.Robots[robot], LevelSetup.ins.RobotSet[0]);
-        Assert.True(LevelSetup.ins.GroundModels[vehicle].ActiveSelf);
+        Assert.Same(run.Set.Robots[robot], run.Set.RobotSet[0]);
+        Assert.True(run.Set.GroundModels[vehicle].ActiveSelf);
     }
 
     [Theory]

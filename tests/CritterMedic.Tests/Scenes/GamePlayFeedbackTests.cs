@@ -26,7 +26,7 @@ public class GamePlayFeedbackTests
         var timer = run.H.Scene.FindComponent<Countdown>()!;
         timer.SecondsLeft = timer.Limit / 6;
         var before = run.H.Settings.Snapshot();
-        LevelSetup.ins.Outcome.Win();
+        run.Set.Outcome.Win();
         run.H.RunFrames(1);
         var icons = Enumerable.Range(0, 3).Select(i => run.H.Shown("WinStar" + i).GetComponent<UIImage>()!.Icon).ToArray();
         Assert.Equal(new Icons?[] { Icons.Star, Icons.StarEmpty, Icons.StarEmpty }, icons);

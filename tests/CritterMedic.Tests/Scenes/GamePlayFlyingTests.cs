@@ -81,13 +81,13 @@ public class GamePlayFlyingTests
         var run = FlyingToTheHospital();
         var mark = run.Scene.LandingMark;
         HoverOver(run, 0f, -150f, yaw: 0f, above: 6f); // up a street, nothing in the way
-        LevelSetup.ins.Flight.MoveForward(true);
+        run.Set.Flight.MoveForward(true);
         run.H.RunFor(2f);
         Assert.True(FlyingBody(run).GetComponent<FlightModel>()!.CurrentSpeed > 15f, "up to speed");
         var aimed = mark.LandingPoint;
         run.H.Tap(InputAction.Interact);
         run.H.RunUntil(() => !FlyingBody(run).ActiveSelf, 3f, "E to bring the ambulance down");
-        LevelSetup.ins.Flight.MoveForward(false);
+        run.Set.Flight.MoveForward(false);
         run.H.RunFor(2f);
         var landed = run.Scene.Players.Vehicle.Ground.Transform.Position;
         // One physics step of travel at most between the drawn mark and the body's last step.
@@ -133,7 +133,7 @@ public class GamePlayFlyingTests
         var run = FlyingToTheHospital();
         var mark = run.Scene.LandingMark;
         HoverOver(run, 0f, 100f, yaw: 0f, above: above);
-        LevelSetup.ins.Flight.MoveForward(true);
+        run.Set.Flight.MoveForward(true);
         run.H.RunFor(3f);
         var camera = Camera.Main!;
         Assert.Same(run.Scene.Players.Vehicle.CameraRig, camera.GameObject);
@@ -221,7 +221,7 @@ public class GamePlayFlyingTests
         var run = FlyingToTheHospital();
         var boxes = BuildingBoxes(run);
         HoverOver(run, x, z, yaw, above);
-        LevelSetup.ins.Flight.MoveForward(cruise);
+        run.Set.Flight.MoveForward(cruise);
         var elapsed = 0f;
         run.H.RunUntil(() =>
         {

@@ -35,7 +35,7 @@ public class GamePlayHudLayoutTests
         switch (moment)
         {
             case "briefing":
-                run.AutoplayUntil(() => LevelSetup.ins.Briefing.DialoguePanel.ActiveInHierarchy && LevelSetup.ins.Briefing.NextButton.GameObject.ActiveInHierarchy, 40f, "the briefing");
+                run.AutoplayUntil(() => run.Set.Briefing.DialoguePanel.ActiveInHierarchy && run.Set.Briefing.NextButton.GameObject.ActiveInHierarchy, 40f, "the briefing");
                 break;
             case "on foot": run.TakeControl(); break;
             case "at the wheel": run.TakeControl().AtTheWheel(); break;
@@ -43,8 +43,8 @@ public class GamePlayHudLayoutTests
             case "parking": run.TakeControl().AtTheWheel(); run.Set.ParkingGauge.GameObject.SetActive(true); break;
             case "flying": run.TakeControl().AtTheWheel(); run.H.Click(run.Scene.Hud.FlyButton); break;
             case "paused": run.TakeControl(); run.H.Tap(InputAction.Pause); break;
-            case "failed": run.TakeControl(); LevelOutcome.RaiseFail(FailCause.TimeUp); break;
-            case "won": run.TakeControl(); LevelSetup.ins.Outcome.Win(); break;
+            case "failed": run.TakeControl(); run.Set.Outcome.RaiseFail(FailCause.TimeUp); break;
+            case "won": run.TakeControl(); run.Set.Outcome.Win(); break;
             // A sound's caption for a player who asked for them, on foot and on the busiest screen there is.
             case "captioned on foot": run.TakeControl(); Caption(run); break;
             case "captioned flying": run.TakeControl().AtTheWheel(); run.H.Click(run.Scene.Hud.FlyButton); Caption(run); break;

@@ -39,7 +39,7 @@ public class GamePlayHudTests
     public void Escape_on_the_win_panel_does_not_open_the_pause_panel_over_the_result()
     {
         var run = GamePlayRun.Start(1, 0).TakeControl();
-        LevelSetup.ins.Outcome.Win();
+        run.Set.Outcome.Win();
         run.H.RunFrames(1);
         run.H.Tap(InputAction.Pause);
         Assert.True(run.H.IsShown("WinPanel"));
@@ -167,9 +167,9 @@ public class GamePlayHudTests
         switch (panel)
         {
             case "win":
-                LevelSetup.ins.Outcome.Win();
+                run.Set.Outcome.Win();
                 break;
-            case "fail": LevelOutcome.RaiseFail(FailCause.TimeUp); break;
+            case "fail": run.Set.Outcome.RaiseFail(FailCause.TimeUp); break;
             default: run.H.Click("PAUSE"); break;
         }
         run.H.RunFrames(1);

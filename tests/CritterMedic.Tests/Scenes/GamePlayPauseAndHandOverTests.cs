@@ -82,7 +82,7 @@ public class GamePlayPauseAndHandOverTests
     public void Under_a_result_panel_the_robot_walks_no_further_and_the_arrow_is_put_away()
     {
         var run = GamePlayRun.Start(0, 0).TakeControl();
-        LevelOutcome.RaiseFail(FailCause.RobotInWater);
+        run.Set.Outcome.RaiseFail(FailCause.RobotInWater);
         run.H.RunFrames(2);
         var robot = run.Set.RobotSet[0];
         var at = robot.Transform.Position;
@@ -97,7 +97,7 @@ public class GamePlayPauseAndHandOverTests
     {
         var run = GamePlayRun.Start(0, 0).TakeControl();
         Pause(run);
-        LevelOutcome.RaiseFail(FailCause.RobotInWater);
+        run.Set.Outcome.RaiseFail(FailCause.RobotInWater);
         run.H.RunFor(1f);
         Assert.False(run.H.IsShown("FailPanel"));
         run.H.Click("RESUME");
@@ -141,7 +141,7 @@ public class GamePlayPauseAndHandOverTests
         Assert.True(run.H.IsShown("PausePanel"));
         run.H.Click("RESUME");
 
-        LevelOutcome.RaiseFail(FailCause.TimeUp);
+        run.Set.Outcome.RaiseFail(FailCause.TimeUp);
         run.H.RunFrames(2);
         LookAway(run, how);
         Assert.True(run.H.IsShown("FailPanel"));
@@ -183,7 +183,7 @@ public class GamePlayPauseAndHandOverTests
         var flying = run.Scene.Players.Vehicle.Flying;
         flying.Transform.Position = run.Level.Parking!.Transform.Position + new Vector3(0, 1.5f, 0);
         run.AutoplayUntil(() => run.Level.AnimalZone!.ActiveSelf && !run.Set.FadePanel.ActiveSelf, 30f, "the robot to get out");
-        Assert.False(LevelSetup.ins.Flight.IsFlying);
+        Assert.False(run.Set.Flight.IsFlying);
         run.AutoplayUntil(() => run.Level.Delivery!.ActiveSelf && !run.Set.FadePanel.ActiveSelf, 90f, "the animal to be loaded");
         Assert.True(run.H.IsShown("GroundControls"));
         Assert.True(run.H.IsShown("FlyButton"));
@@ -202,15 +202,15 @@ public class GamePlayPauseAndHandOverTests
         // The cutscene's own end, when its time comes, does not start the briefing again.
         run.H.RunFor(25f);
         Assert.True(run.Set.ObjectivePanel.ActiveSelf);
-        Assert.Equal(LevelSetup.ins.Briefing.Sentences[0][0], LevelSetup.ins.Briefing.TypedLine.Text);
+        Assert.Equal(run.Set.Briefing.Sentences[0][0], run.Set.Briefing.TypedLine.Text);
         run.H.Click("next");
-        Assert.True(LevelSetup.ins.Briefing.UI.ActiveInHierarchy);
+        Assert.True(run.Set.Briefing.UI.ActiveInHierarchy);
 
         var again = GamePlayRun.Start(0, 0);
         again.H.RunFor(1f);
         again.H.Click("SkipButton");
         again.H.Click("SkipButton");
-        Assert.True(LevelSetup.ins.Briefing.UI.ActiveInHierarchy);
+        Assert.True(run.Set.Briefing.UI.ActiveInHierarchy);
         Assert.False(again.H.IsShown("Chatting"));
     }
 }

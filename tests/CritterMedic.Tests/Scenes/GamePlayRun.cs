@@ -1,3 +1,4 @@
+using CritterMedic.Game;
 using CritterMedic.Game.Autoplay;
 using CritterMedic.Game.Content.Levels;
 using CritterMedic.Game.Level;
@@ -32,11 +33,10 @@ public sealed class GamePlayRun
         params (string Key, int Value)[] stored)
     {
         var h = new Headless();
-        RobotShowroom.c_no = robot;
-        VehicleShowroom.c_no = vehicle;
-        GameScenes.Register(h.Loop.Scenes);
-        var run = new GamePlayRun(h);
-        h.WithScene("GamePlayUnderTest", () => run.Scene = GamePlayScene.Build(catalog ?? LevelCatalog.LoadDefault()));
+        // The robot and vehicle the showrooms would have left chosen.
+        var session = GameScenes.Register(h.Loop.Scenes, session: new GameSession { ChosenRobot = robot, ChosenVehicle = vehicle });
+        var run = new GamePlayRun(h) { Session = session };
+        h.WithScene("GamePlayUnderTest", () => run.Scene = GamePlayScene.Build(catalog ?? LevelCatalog.LoadDefault(), session: session));
         h.Settings.SetInt(Keys.Mode, mode);
         h.Settings.SetInt(mode == 0 ? Keys.Clevels : Keys.Clevelss, level);
         foreach (var (key, value) in stored) h.Settings.SetInt(key, value);
@@ -47,10 +47,29 @@ public sealed class GamePlayRun
         return run;
     }
 
+    /// <summary>What the game carries between the run's scenes.</summary>
+    public GameSession Session { get; private init; } = null!;
+
     /// <summary>The level the run started in.</summary>
     public LevelHandles Level { get; private set; } = null!;
 
-    public LevelSetup Set => LevelSetup.ins;
+    /// <summary>The set-up of the level being played now (leaving the level builds a new one).</summary>
+    public LevelSetup Set
+    {
+        get
+        {
+            var scene = H.Scene;
+            if (scene != _setIn)
+            {
+                _set = scene.FindComponent<LevelSetup>();
+                _setIn = scene;
+            }
+            return _set ?? throw new Xunit.Sdk.XunitException("no level is being played");
+        }
+    }
+
+    private LevelSetup? _set;
+    private CritterMedic.Engine.Scenes.Scene? _setIn;
 
     /// <summary>Lets the autopilot play until <paramref name="done"/> holds, then takes its hands off.</summary>
     public void AutoplayUntil(Func<bool> done, float timeoutSeconds, string what)
@@ -69,7 +88,7 @@ public sealed class GamePlayRun
     /// <summary>Plays through the cutscene and closes the briefing: the player has control.</summary>
     public GamePlayRun TakeControl()
     {
-        AutoplayUntil(() => LevelSetup.ins.Briefing.UI.ActiveInHierarchy, 40f, "the briefing to close");
+        AutoplayUntil(() => Set.Briefing.UI.ActiveInHierarchy, 40f, "the briefing to close");
         return this;
     }
 

@@ -43,8 +43,8 @@ public class GamePlaySceneTests
         Assert.Equal("Player", robotShown.Tag);
         Assert.Same(robotShown, run.Set.RobotSet[0]);
         Assert.True(Vector3.Distance(played.Start!.Transform.Position, robotShown.Transform.Position) < 0.01f, $"robot at {robotShown.Transform.Position}");
-        Assert.True(LevelSetup.ins.Briefing.Environments[mode].ActiveSelf);
-        Assert.False(LevelSetup.ins.Briefing.Environments[1 - mode].ActiveSelf);
+        Assert.True(run.Set.Briefing.Environments[mode].ActiveSelf);
+        Assert.False(run.Set.Briefing.Environments[1 - mode].ActiveSelf);
         Assert.Equal(mode == 0, scene.Players.Vehicle.Ground.ActiveSelf);
         Assert.Equal(mode == 0, scene.BoardingZone.ActiveInHierarchy);
         // In the snow the robot goes straight for the animal; the delivery zone waits its turn.

@@ -14,7 +14,7 @@ public class GamePlaySoundTests
 {
     // The body the player drives: on the road, or in the air once the vehicle took off.
     private static GameObject Body(GamePlayRun run) =>
-        LevelSetup.ins.Flight.FlyingBody.ActiveInHierarchy ? LevelSetup.ins.Flight.FlyingBody : run.Set.VehicleSet[0];
+        run.Set.Flight.FlyingBody.ActiveInHierarchy ? run.Set.Flight.FlyingBody : run.Set.VehicleSet[0];
 
     private static AudioSource Hum(GamePlayRun run) => Body(run).GetComponent<AudioSource>()!;
 
@@ -52,7 +52,7 @@ public class GamePlaySoundTests
     }
 
     private static void PlayUntilTheAnimalIsCarried(GamePlayRun run) =>
-        run.AutoplayUntil(() => LevelSetup.ins.Stretcher.Stretcher.ActiveInHierarchy, 120f, "the robot to pick up the animal");
+        run.AutoplayUntil(() => run.Set.Stretcher.Stretcher.ActiveInHierarchy, 120f, "the robot to pick up the animal");
 
     private static void PlayUntilTheAnimalIsLoaded(GamePlayRun run) =>
         run.AutoplayUntil(() => Siren(run) != null, 150f, "the animal to show in the vehicle");
@@ -90,7 +90,7 @@ public class GamePlaySoundTests
             case "flying":
                 run.AtTheWheel();
                 run.H.Click("FlyButton");
-                run.H.RunUntil(() => LevelSetup.ins.Flight.FlyingBody.ActiveInHierarchy, 5f, "the vehicle to take off");
+                run.H.RunUntil(() => run.Set.Flight.FlyingBody.ActiveInHierarchy, 5f, "the vehicle to take off");
                 Assert.True(Hum(run).IsPlaying, "no engine hum in the air");
                 break;
             case "carried":
@@ -106,16 +106,16 @@ public class GamePlaySoundTests
                 Assert.True(Siren(run)!.IsPlaying, "no siren on the way to the hospital");
                 break;
             case "won":
-                run.AutoplayUntil(() => LevelSetup.ins.Outcome.GameWin.ActiveInHierarchy, 200f, "the win panel");
+                run.AutoplayUntil(() => run.Set.Outcome.GameWin.ActiveInHierarchy, 200f, "the win panel");
                 Assert.True(Heard(Sounds.Win), "no fanfare with the win panel");
                 Assert.False(Siren(run)?.IsPlaying ?? false, "the siren goes on after the level ended");
                 Assert.False(Hum(run).IsPlaying, "the engine hums behind the win panel");
                 Assert.True(MusicQuiet(run), "the music is not turned down under the win panel");
                 break;
             case "failed":
-                LevelOutcome.isGameFail = true;
+                run.Set.Outcome.RaiseFail(FailCause.TimeUp);
                 run.H.RunFrames(2);
-                Assert.True(LevelSetup.ins.Outcome.GameFail.ActiveInHierarchy);
+                Assert.True(run.Set.Outcome.GameFail.ActiveInHierarchy);
                 Assert.True(Heard(Sounds.Fail), "no sting with the fail panel");
                 Assert.True(MusicQuiet(run), "the music is not turned down under the fail panel");
                 break;

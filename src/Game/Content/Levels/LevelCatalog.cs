@@ -49,8 +49,11 @@ public sealed class LevelCatalog
     public const long MaxFileBytes = 64L << 20;
 
     // The shipped file as last read, with the size and time it had: every scene that asks gets the same levels,
-    // and a file with problems is reported once a run, not once for each scene that reads it.
-    private static (string Path, long Length, DateTime Written, LevelCatalog Levels)? _shipped;
+    // and a file with problems is reported once a run, not once for each scene that reads it. One object, so a
+    // game on another thread (tests side by side) reads it whole or not at all; the levels themselves never change.
+    private static ShippedFile? _shipped;
+
+    private sealed record ShippedFile(string Path, long Length, DateTime Written, LevelCatalog Levels);
 
     /// <summary>Reads and checks the shipped level file, logging every problem (once, while the file stays the same).</summary>
     public static LevelCatalog LoadDefault()
@@ -60,7 +63,7 @@ public sealed class LevelCatalog
         var (length, written) = info.Exists ? (info.Length, info.LastWriteTimeUtc) : (-1L, default(DateTime));
         if (_shipped is { } known && known.Path == path && known.Length == length && known.Written == written) return known.Levels;
         var levels = Load(path);
-        _shipped = (path, length, written, levels);
+        _shipped = new ShippedFile(path, length, written, levels);
         return levels;
     }
 

@@ -10,6 +10,9 @@ namespace CritterMedic.Game.Frontend.Rewards;
 /// </summary>
 public class ExchangeCoins : Behaviour
 {
+    /// <summary>The scene's currency keeper; the scene's builder sets it.</summary>
+    public RewardBank? Bank;
+
     /// <summary>Coins a diamond and a gem are worth.</summary>
     public const int CoinsPerDiamond = 50, CoinsPerGem = 20;
 
@@ -29,7 +32,7 @@ public class ExchangeCoins : Behaviour
 
     protected override void OnEnable()
     {
-        var bank = RewardBank.instance;
+        var bank = Bank;
         if (bank == null) return;
         FortuneWheelManager = bank.FortuneWheelManager;
         Diamonds.Text = bank.Diamonds.ToString(CultureInfo.InvariantCulture);
@@ -42,7 +45,7 @@ public class ExchangeCoins : Behaviour
     /// <summary>The exchange button.</summary>
     public void Exchange()
     {
-        var bank = RewardBank.instance;
+        var bank = Bank;
         if (bank == null) return;
         ExchangedDiamonds = Balances.Worth(bank.Diamonds, CoinsPerDiamond);
         ExchangedGems = Balances.Worth(bank.Gems, CoinsPerGem);

@@ -15,6 +15,9 @@ namespace CritterMedic.Game.Frontend.Rewards;
 /// </summary>
 public class FortuneWheelManager : Behaviour
 {
+    /// <summary>The scene's currency keeper; the scene's builder sets it.</summary>
+    public RewardBank? Bank;
+
     /// <summary>Seconds a spin takes.</summary>
     public const float SpinSeconds = 4f;
 
@@ -109,7 +112,7 @@ public class FortuneWheelManager : Behaviour
             NotEnoughTries.SetActive(true);
             return;
         }
-        var bank = RewardBank.instance;
+        var bank = Bank;
         if (bank == null) return;
         // Refused before the try is taken: a play that cannot be paid costs nothing at all.
         if (!bank.CoversPlay)
@@ -130,7 +133,7 @@ public class FortuneWheelManager : Behaviour
 
     protected override void Update()
     {
-        var bank = RewardBank.instance;
+        var bank = Bank;
         var affordable = bank != null && bank.CoversPlay;
         // A tap with too few coins or no plays left is still taken, to say so; the button only looks unavailable.
         TurnButton.Interactable = !IsStarted;
@@ -163,11 +166,11 @@ public class FortuneWheelManager : Behaviour
     private void PayAngleAward()
     {
         var award = AngleAward(StartAngle);
-        RewardBank.instance?.WinCoins(award);
+        Bank?.WinCoins(award);
         if (SpinCount % 2 == 0)
         {
             Log.Debug("SpinCount   ", SpinCount);
-            RewardBank.instance?.MiniGamesAds.ShowInterstitial();
+            Bank?.MiniGamesAds.ShowInterstitial();
         }
         SpinCount++;
     }

@@ -9,12 +9,15 @@ namespace CritterMedic.Game.Frontend.Rewards;
 /// </summary>
 public class PrioritiesWheel : Behaviour
 {
+    /// <summary>The scene's currency keeper; the scene's builder sets it.</summary>
+    public RewardBank? Bank;
+
     /// <summary>True on the first pointer.</summary>
     public bool IsFirstPointer;
 
     protected override void OnTriggerEnter(Collider other)
     {
-        var bank = RewardBank.instance;
+        var bank = Bank;
         if (bank == null) return;
         if (IsFirstPointer)
         {

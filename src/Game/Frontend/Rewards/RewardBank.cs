@@ -32,17 +32,14 @@ public class RewardBank : Behaviour, IMiniGameHost
     public int Diamonds;
     public int Gems;
 
-    /// <summary>The scene's keeper, set on creation.</summary>
-    public static RewardBank? instance;
+    /// <summary>What the game carries between scenes, the mini-game asked for among it; the scene's builder sets it.</summary>
+    public GameSession Session = null!;
 
     public FortuneWheelManager FortuneWheelManager = null!;
     public string FirstPointerTag = "";
     public string SecondPointerTag = "";
     public GameObject[] Games = Array.Empty<GameObject>();
     public GameObject NotEnoughCoinsPanel = null!;
-
-    /// <summary>Index of the mini-game to show; -1 picks one at random.</summary>
-    public static int MiniGamesIndex = -1;
 
     /// <summary>Index of the mini-game shown.</summary>
     public int GameShown;
@@ -84,17 +81,9 @@ public class RewardBank : Behaviour, IMiniGameHost
     /// <inheritdoc />
     public int TriesLeft => TryManager.Tries;
 
-    protected override void Awake() => instance = this;
-
-    // Nothing outside the scene asks for the keeper; letting go of it lets the scene it belongs to go too.
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
-
     protected override void Start()
     {
-        GameShown = MiniGamesIndex != -1 ? MiniGamesIndex : GameLoop.Current.Random.Next(Games.Length);
+        GameShown = Session.ChosenMiniGame != -1 ? Session.ChosenMiniGame : GameLoop.Current.Random.Next(Games.Length);
         ActiveGame();
         // Diamonds and gems are read on the first visit too: a store that holds some must not lose them to
         // the next win written over a zero.

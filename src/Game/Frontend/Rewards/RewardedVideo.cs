@@ -9,6 +9,9 @@ namespace CritterMedic.Game.Frontend.Rewards;
 /// </summary>
 public class RewardedVideo : Behaviour
 {
+    /// <summary>The scene's currency keeper; the scene's builder sets it.</summary>
+    public RewardBank? Bank;
+
     public UIButton ExchnageCoinsButton = null!;
     public UIButton FreeTurnButton = null!;
 
@@ -33,6 +36,6 @@ public class RewardedVideo : Behaviour
     public void WatchForFreeTurn()
     {
         Panel.SetActive(false);
-        Video.Play(() => RewardBank.instance?.FreeTurn());
+        Video.Play(() => Bank?.FreeTurn());
     }
 }

@@ -9,6 +9,9 @@ namespace CritterMedic.Game.Frontend.Rewards;
 /// </summary>
 public class WheelPointer : Behaviour
 {
+    /// <summary>The scene's currency keeper; the scene's builder sets it.</summary>
+    public RewardBank? Bank;
+
     /// <summary>"10" wins 10 diamonds, "Diamonds" one, "Jewels" gems, "Coins" coins.</summary>
     public bool DiamondsWheel;
 
@@ -23,7 +26,7 @@ public class WheelPointer : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        var bank = RewardBank.instance;
+        var bank = Bank;
         if (bank == null) return;
         var tag = other.GameObject.Tag;
         LastTag = tag;

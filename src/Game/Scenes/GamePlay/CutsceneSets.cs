@@ -32,7 +32,7 @@ internal static class CutsceneSets
     private static readonly Color Skid = Color.FromBytes(40, 40, 44);
 
     /// <summary>Builds the level's cutscene object (inactive); a level the file could not describe gets an empty one.</summary>
-    public static GameObject Build(LevelData l, GameObject? patient)
+    public static GameObject Build(LevelData l, GameObject? patient, Level.LevelSetup level)
     {
         var root = new GameObject("Cutscene" + (l.Mode == 0 ? "City" : "Snow") + l.Number);
         if (patient == null) { root.SetActive(false); return root; }
@@ -66,6 +66,7 @@ internal static class CutsceneSets
         var set = new Set(root, focus, patient, cam, snow, l.Number);
         Story(l.Cutscene)(set);
         set.KeepPropsClear();
+        root.GetComponent<LevelCutscene>()!.Set = level;
         root.SetActive(false);
         return root;
     }

@@ -13,7 +13,7 @@ internal static partial class GamePlayScene
         for (var mode = 0; mode < 2; mode++)
         {
             var data = catalog.Levels(mode);
-            for (var n = 0; n < data.Count; n++) briefing.Cutscenes[mode].Add(Cutscene(data[n], levels[mode][n].Patient));
+            for (var n = 0; n < data.Count; n++) briefing.Cutscenes[mode].Add(CutsceneSets.Build(data[n], levels[mode][n].Patient, briefing.Set));
             if (briefing.Cutscenes[mode].Count == 0) briefing.Cutscenes[mode].Add(Inactive("NoCutscene" + mode));
         }
     }
@@ -24,6 +24,4 @@ internal static partial class GamePlayScene
         o.SetActive(false);
         return o;
     }
-
-    private static GameObject Cutscene(LevelData l, GameObject? patient) => CutsceneSets.Build(l, patient);
 }

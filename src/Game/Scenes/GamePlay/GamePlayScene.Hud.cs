@@ -72,8 +72,14 @@ internal static partial class GamePlayScene
         // Last of the playing interface, so the arrow and its metres draw over the rest of it.
         var finder = GuidanceHud.Build(ui.Transform, canvas, set.Minimap);
         finder.Walks = managers.Root.GetComponent<WalkWays>()!;
+        finder.Set = set;
         ui.SetActive(false);
-        foreach (var robot in players.Robot.Robots) robot.AddComponent<WalkWhenPlaying>().PlayingInterface = ui;
+        foreach (var robot in players.Robot.Robots)
+        {
+            var walk = robot.AddComponent<WalkWhenPlaying>();
+            walk.PlayingInterface = ui;
+            walk.Outcome = managers.Outcome;
+        }
 
         // Parking gauge, bottom centre: the zones fill it while the vehicle stands still inside.
         var gauge = Group(canvas, "ParkingGauge", HudLayout.ParkingGauge);
@@ -148,6 +154,7 @@ internal static partial class GamePlayScene
         var ct = carHud.Transform;
         // The pads and pedals are for a touch or pointer player; TouchButtons shows them when they are wanted.
         var touch = ui.GameObject.AddComponent<TouchButtons>();
+        touch.Session = managers.Set.Session;
         // The robot's walking arrows, for a player with the pointer alone.
         touch.Buttons.Add(Pad(rt, "WalkLeft", Icons.ArrowLeft, InputAction.MoveLeft, HudLayout.WalkLeftPad));
         touch.Buttons.Add(Pad(rt, "WalkRight", Icons.ArrowRight, InputAction.MoveRight, HudLayout.WalkRightPad));
@@ -205,7 +212,9 @@ internal static partial class GamePlayScene
         carHud.AddComponent<ControlsForMotion>().Flight = flight;
         carHud.SetActive(false);
         set.VehicleSet.Add(carHud);
-        players.Vehicle.Ground.AddComponent<DriveWhenBoarded>().AtTheWheel = carHud;
+        var drive = players.Vehicle.Ground.AddComponent<DriveWhenBoarded>();
+        drive.AtTheWheel = carHud;
+        drive.Outcome = managers.Outcome;
         var toggles = ui.GameObject.AddComponent<ControlToggles>();
         (toggles.RobotControls, toggles.VehicleControls, toggles.Flight) = (robotHud, carHud, flight);
         return (pause, robotHud, carHud, flyButton, groundButton, reset);
@@ -264,7 +273,7 @@ internal static partial class GamePlayScene
         // starts, and its button takes a fresh press only, so a Space held on from here does not take off.
         var skip = Button(t, "SkipButton", "SKIP", Icons.Next, Slate, HudLayout.SkipButton, 24, InputAction.Interact);
         skip.MoreShortcuts = BriefingMoreKeys;
-        skip.OnClick(Cutscenes.CutsceneHandOver.Skip);
+        skip.OnClick(Cutscenes.CutsceneHandOver.Skip, briefing.Set);
         briefing.SkipButton = skip.GameObject;
 
         var chat = Group(t, "Chatting", HudLayout.Conversation);
@@ -313,6 +322,7 @@ internal static partial class GamePlayScene
 
         var (win, wc) = Modal(t, "WinPanel", HudLayout.WinPanel.W, HudLayout.WinPanel.H, "RESCUE COMPLETE!");
         var stars = win.AddComponent<WinStars>();
+        stars.Timer = managers.Timer;
         for (var s = 0; s < 3; s++) stars.Stars.Add(Icon(wc, "WinStar" + s, Icons.Star, WinStarPlace(s), Gold));
         Icon(wc, "WinCoin", Icons.Coin, HudLayout.WinCoin, Gold);
         Text(wc, "CoinsWon", "+500", HudLayout.CoinsWon, 44, Gold, TextAlign.Left);
@@ -328,6 +338,7 @@ internal static partial class GamePlayScene
 
         var (fail, fc) = Modal(t, "FailPanel", HudLayout.FailPanel.W, HudLayout.FailPanel.H, "MISSION FAILED");
         var reason = fail.AddComponent<FailReason>();
+        reason.Outcome = outcome;
         reason.Icon = Icon(fc, "FailIcon", Icons.Clock, HudLayout.FailIcon, Red);
         reason.Reason = Text(fc, "FailReason", "", HudLayout.FailReason, 28, Color.White);
         Text(fc, "FailHint", "The patient still needs you. Try again!", HudLayout.FailHint, 20, Soft);
@@ -354,7 +365,9 @@ internal static partial class GamePlayScene
         var fadeImage = fade.AddComponent<UIImage>();
         fadeImage.Color = Color.FromBytes(5, 8, 16);
         fadeImage.Roundness = 0f;
-        fade.AddComponent<FadeIn>().MaxAlpha = 0.92f;
+        var fadeIn = fade.AddComponent<FadeIn>();
+        fadeIn.MaxAlpha = 0.92f;
+        fadeIn.Outcome = outcome;
         fade.SetActive(false);
         managers.Set.FadePanel = fade;
         var veil = Fill(fadeCanvas.Transform, "FadeVeil");
@@ -367,8 +380,9 @@ internal static partial class GamePlayScene
         fadeOut.FadePanel = fade;
         fadeOut.Veil = veilImage;
 
-        playing.AddComponent<PauseOnFocusLoss>();
+        playing.AddComponent<PauseOnFocusLoss>().Outcome = outcome;
         var guard = playing.AddComponent<PauseWhilePlaying>();
+        guard.Outcome = outcome;
         guard.PauseButton = pauseButton.GameObject;
         guard.Fade = fade;
         guard.ResultPanels.Add(win);
@@ -377,6 +391,8 @@ internal static partial class GamePlayScene
 
         var loadingCanvas = Canvas("Loading", 50);
         var loading = LoadingScreen.Build(loadingCanvas.Transform, "Tip: park inside the glowing zone and hold still until the gauge is full.");
+        loading.Outcome = outcome;
+        loading.Session = managers.Set.Session;
         return new GamePlayPanels(pause, win, fail, exit, unavailable, unavailableText, fade, veil, loading, leaving);
     }
 

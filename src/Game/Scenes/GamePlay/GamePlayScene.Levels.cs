@@ -24,14 +24,14 @@ internal static partial class GamePlayScene
     {
         var set = managers.Set;
         // The boarding zone beside the vehicle, shared by every town level.
-        var boarding = Zone(null, "CAR", ZoneRole.Boarding, new LevelBox(Vector3.Zero, new Vector3(3.2f, 3f, 5f)));
+        var boarding = Zone(set, null, "CAR", ZoneRole.Boarding, new LevelBox(Vector3.Zero, new Vector3(3.2f, 3f, 5f)));
         boarding.AddComponent<BesideVehicle>().Vehicle = vehicle.Ground;
         set.BoardingZone = boarding;
 
         var city = new List<LevelHandles>();
         var snow = new List<LevelHandles>();
-        foreach (var l in catalog.Levels(0)) city.Add(BuildLevel(hud, vehicle, l));
-        foreach (var l in catalog.Levels(1)) snow.Add(BuildLevel(hud, vehicle, l));
+        foreach (var l in catalog.Levels(0)) city.Add(BuildLevel(set, hud, vehicle, l));
+        foreach (var l in catalog.Levels(1)) snow.Add(BuildLevel(set, hud, vehicle, l));
         // With no level of a mode at all (an unreadable level file) level 0 still explains itself.
         if (city.Count == 0) city.Add(Unavailable(hud.Panels, 0, 0, "levels.json: no town level could be read"));
         if (snow.Count == 0) snow.Add(Unavailable(hud.Panels, 1, 0, "levels.json: no snowfield level could be read"));
@@ -40,19 +40,19 @@ internal static partial class GamePlayScene
         return (boarding, city, snow);
     }
 
-    private static LevelHandles BuildLevel(GamePlayHud hud, VehicleRigs vehicle, LevelData l)
+    private static LevelHandles BuildLevel(LevelSetup set, GamePlayHud hud, VehicleRigs vehicle, LevelData l)
     {
         if (!l.IsPlayable) return Unavailable(hud.Panels, l.Mode, l.Number, l.Error!);
         var city = l.Mode == 0;
         var root = new GameObject((city ? "CityLevel" : "SnowLevel") + l.Number);
         var t = root.Transform;
         var start = Point(t, "StartPoint", l.Start);
-        var parking = city ? Zone(t, "Cube1", ZoneRole.Parking, l.Parking) : null;
+        var parking = city ? Zone(set, t, "Cube1", ZoneRole.Parking, l.Parking) : null;
         parking?.SetActive(false);
-        var delivery = Zone(t, "Cube2", ZoneRole.Delivery, l.Delivery);
+        var delivery = Zone(set, t, "Cube2", ZoneRole.Delivery, l.Delivery);
         delivery.SetActive(false);
         var props = new GameObject("LevelProps", t);
-        var animalZone = Zone(t, "Cube3", ZoneRole.Animal, l.AnimalZone);
+        var animalZone = Zone(set, t, "Cube3", ZoneRole.Animal, l.AnimalZone);
         animalZone.SetActive(false);
 
         var patient = AnimalModels.Build(l.Animal, props.Transform, lying: true, scale: 1.15f);
@@ -173,7 +173,7 @@ internal static partial class GamePlayScene
     // A rescue zone: a trigger volume with its handler, a glowing ring and column, a bobbing emblem and its
     // minimap marker, coloured from the palette the player chose as the level is built (the settings panel is
     // only open outside a level); the emblem and the marker's shape and letter tell its kind without colour.
-    private static GameObject Zone(Transform? parent, string name, ZoneRole role, LevelBox box)
+    private static GameObject Zone(LevelSetup set, Transform? parent, string name, ZoneRole role, LevelBox box)
     {
         var colour = ZoneLook.Colour(role);
         var zone = new GameObject(name, parent);
@@ -186,7 +186,9 @@ internal static partial class GamePlayScene
         // A mover is in the zone once its middle stands over the ring, not while its bumper or elbow only
         // brushes the edge from outside: what the player sees on the ground is what acts.
         trigger.CountsCentres = true;
-        zone.AddComponent<RescueZone>().Role = role;
+        var handler = zone.AddComponent<RescueZone>();
+        handler.Role = role;
+        handler.Set = set;
         var marker = zone.AddComponent<MinimapMarker>();
         marker.Color = colour;
         marker.Label = ZoneLook.Label(role);

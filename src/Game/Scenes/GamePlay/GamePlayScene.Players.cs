@@ -57,7 +57,7 @@ internal static partial class GamePlayScene
         follow.LookHeight = 1.2f;
         ApplyCameraPreferences(orbit, follow);
         follow.Enabled = false;
-        rig.AddComponent<RobotRigTarget>();
+        rig.AddComponent<RobotRigTarget>().Set = managers.Set;
 
         // The snow that falls round the player's view.
         var near = new GameObject("SnowFallNear", rig.Transform);
@@ -225,7 +225,7 @@ internal static partial class GamePlayScene
         return StretcherModel.LayPatient(kind, slot);
     }
 
-    private static GameObject BuildStretcher(PatientStretcher animals, LevelCatalog catalog)
+    private static GameObject BuildStretcher(PatientStretcher animals, LevelSetup set, LevelCatalog catalog)
     {
         var city = catalog.Levels(0);
         var snow = catalog.Levels(1);
@@ -233,6 +233,7 @@ internal static partial class GamePlayScene
         var carry = new GameObject("Carry", holder.Transform);
         var follow = holder.AddComponent<CarryFollow>();
         follow.Carry = carry;
+        follow.Set = set;
         StretcherModel.Build(carry.Transform);
         // The stretcher is held well out in front of the robot, past its body: walkers give way to it too.
         var keepOut = carry.AddComponent<WayBlocker>();

@@ -24,11 +24,12 @@ internal static partial class GamePlayScene
     public static GamePlayHandles Build() => Build(LevelCatalog.LoadDefault());
 
     /// <summary>Builds the scene from a given set of levels.</summary>
-    public static GamePlayHandles Build(LevelCatalog catalog, GameOptions? options = null)
+    public static GamePlayHandles Build(LevelCatalog catalog, GameOptions? options = null, GameSession? session = null)
     {
+        session ??= new GameSession();
         // Made before the managers, so it can keep them off when the stored level cannot be played.
         var check = new GameObject("StoredLevelCheck").AddComponent<StoredLevelCheck>();
-        var managers = BuildManagers();
+        var managers = BuildManagers(session);
 
         var scene = Engine.Scenes.Scene.Current!;
         scene.Render.Sky = CitySky;
@@ -52,16 +53,26 @@ internal static partial class GamePlayScene
         // Counted as the level file gave them: a mode it gave none of keeps its managers off, as a level past the last does.
         CheckStoredLevel(check, managers.Root, hud.Panels, catalog.Levels(0).Count, catalog.Levels(1).Count);
         BuildCutscenes(managers.Briefing, city, snow, catalog);
-        var stretcher = BuildStretcher(managers.Animals, catalog);
+        var stretcher = BuildStretcher(managers.Animals, managers.Set, catalog);
         foreach (var r in robot.Robots) r.GetComponent<Look.RobotPose>()!.Stretcher = stretcher;
         FillTimesAndSentences(managers, catalog);
         BindLeavingButtons(hud.Panels);
         BuildSounds(managers, players, hud, stretcher, music);
-        SceneComforts.Attach(options);
+        HandTheWaterItsLevel(scene, managers.Outcome);
+        SceneComforts.Attach(session, options);
         return new GamePlayHandles(managers, players, hud, city, snow, stretcher, boarding, landingMark);
     }
 
-    private static GamePlayManagers BuildManagers()
+    // The water lies in the shared scenery (the river, the harbour) as well as in the levels, each volume built
+    // deep in its part of the map: once it all stands, every volume learns the outcome it fails.
+    private static void HandTheWaterItsLevel(Engine.Scenes.Scene scene, LevelOutcome outcome)
+    {
+        var water = new List<WaterHit>();
+        scene.FindComponents(water);
+        foreach (var w in water) w.Outcome = outcome;
+    }
+
+    private static GamePlayManagers BuildManagers(GameSession session)
     {
         // The managers come first: the timer's first run must come before the briefing's, which holds it.
         var root = new GameObject("GameManager");
@@ -73,13 +84,20 @@ internal static partial class GamePlayScene
             root.AddComponent<LevelOutcome>(),
             root.AddComponent<PatientStretcher>(),
             root.AddComponent<FlightControls>());
+        // The set-up is the level's context: every manager reaches the level through it.
+        managers.Set.Session = session;
+        managers.Set.Timer = managers.Timer;
         managers.Set.Briefing = managers.Briefing;
         managers.Set.Stretcher = managers.Animals;
         managers.Set.Flight = managers.Flight;
         managers.Set.Outcome = managers.Outcome;
+        managers.Timer.Set = managers.Set;
+        managers.Briefing.Set = managers.Set;
+        managers.Outcome.Set = managers.Set;
+        managers.Flight.Set = managers.Set;
         root.AddComponent<GameplayFocus>();
-        root.AddComponent<HandOverClock>();
-        root.AddComponent<WalkWays>();
+        root.AddComponent<HandOverClock>().Set = managers.Set;
+        root.AddComponent<WalkWays>().Set = managers.Set;
         return managers;
     }
 

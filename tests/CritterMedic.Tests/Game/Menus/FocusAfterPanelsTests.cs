@@ -101,7 +101,7 @@ public class FocusAfterPanelsTests
             case "levels": f.OpenLevelScreen(); break;
             case "robots": f.Coins = 20000; f.OpenSelection(); break;
             default:
-                RewardBank.MiniGamesIndex = 0;
+                f.Session.ChosenMiniGame = 0;
                 f.Coins = screen == "wheel without coins" ? 0 : 5000;
                 if (screen != "wheel's first visit") f.Settings.SetInt("first_time", 1);
                 f.H.Load(GameScenes.SpinWheel);

@@ -18,12 +18,15 @@ internal sealed class FrontEnd
     /// <param name="levels">The levels the game has instead of the shipped level file's.</param>
     public FrontEnd(SettingsStore? store = null, LevelCatalog? levels = null)
     {
-        // A new harness is a new run of the program: the game's statics start at their first values.
+        // A new harness is a new run of the program, with a session of its own.
         H = new Headless(store);
-        GameScenes.Register(H.Loop.Scenes, levels: levels == null ? null : () => levels);
+        Session = GameScenes.Register(H.Loop.Scenes, levels: levels == null ? null : () => levels);
     }
 
     public Headless H { get; }
+
+    /// <summary>What the game carries from one scene to the next in this run (the robot and vehicle chosen, ...).</summary>
+    public CritterMedic.Game.GameSession Session { get; }
 
     public SettingsStore Settings => H.Settings;
 

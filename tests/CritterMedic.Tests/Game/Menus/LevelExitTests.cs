@@ -16,7 +16,11 @@ public class LevelExitTests
         f.StartPlaying().PlayToWin();
         var canvas = new GameObject("ExitCanvas");
         canvas.AddComponent<Canvas>().SortOrder = 50;
-        return (f, LoadingScreen.Build(canvas.Transform));
+        // Handed the level's outcome and the session, as the gameplay scene's builder hands its own loading screen.
+        var loading = LoadingScreen.Build(canvas.Transform);
+        loading.Outcome = f.Outcome;
+        loading.Session = f.Session;
+        return (f, loading);
     }
 
     // What the win panel's "NEXT" does: the level's own handling, then the loading screen bound to it.
@@ -37,7 +41,7 @@ public class LevelExitTests
         PressNext(f, loading);
         Assert.True(loading.LoadingPanel.ActiveSelf);
         f.H.RunUntil(() => f.H.Scene.Name == scene && f.H.Scene.Objects.Count > 0 && loading.IsDestroyed, 6f, "the scene after the level");
-        Assert.Equal(atLevels, SelectionFlow.OpenAtLevelSelection);
+        Assert.Equal(atLevels, f.Session.OpenAtLevelSelection);
         if (!atLevels) Assert.Equal(level + 1, f.H.Settings.GetInt(mode == 0 ? "Clevels" : "Clevelss"));
     }
 
@@ -52,6 +56,6 @@ public class LevelExitTests
         f.H.RunUntil(() => bar.Value == 0.9f, 2f, "the bar at 0.9");
         f.H.RunUntil(() => f.H.Scene.Name == "MENU", 4f, "the menu");
         Assert.Equal(500, f.H.Settings.GetInt("Coins"));
-        Assert.False(SelectionFlow.OpenAtLevelSelection);
+        Assert.False(f.Session.OpenAtLevelSelection);
     }
 }

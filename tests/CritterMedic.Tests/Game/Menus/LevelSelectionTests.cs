@@ -161,14 +161,14 @@ public class LevelSelectionTests
     {
         var f = WithUnlocks(0, 3);
         f.Settings.SetInt("Clevels", 1);
-        var adverts = Adverts.InterstitialRequests;
+        var adverts = f.H.AdvertsRequested;
 
         f.Click("SecondLevel2");
         Assert.Equal(1, f.Settings.GetInt("SelectedENV"));
         Assert.Equal(2, f.Settings.GetInt("Clevelss"));
         Assert.Equal(1, f.Settings.GetInt("Mode"));
         Assert.Equal(1, f.Settings.GetInt("Clevels"));
-        Assert.Equal(1, Adverts.InterstitialRequests - adverts);
+        Assert.Equal(1, f.H.AdvertsRequested - adverts);
 
         Assert.True(f.IsShown("LoadingPanel"));
         var bar = f.H.Shown("LoadingBar").GetComponent<UISlider>()!;
@@ -184,10 +184,10 @@ public class LevelSelectionTests
     public void The_back_button_returns_to_the_menu_with_an_advert()
     {
         var f = WithUnlocks(0, 0);
-        var adverts = Adverts.InterstitialRequests;
+        var adverts = f.H.AdvertsRequested;
         f.Click("LevelsBack");
         Assert.Equal("MENU", f.SceneName);
-        Assert.Equal(1, Adverts.InterstitialRequests - adverts);
+        Assert.Equal(1, f.H.AdvertsRequested - adverts);
     }
 
     [Fact]

@@ -26,9 +26,9 @@ public sealed class MenuDemoTests : IDisposable
         store.SetInt(Keys.Clevelss, 0);
         store.Flush();
         _h = new Headless(store);
-        GameScenes.Register(_h.Loop.Scenes);
+        var session = GameScenes.Register(_h.Loop.Scenes);
         _h.Load(GameScenes.Menu);
-        _demo = MenuDemo.Attach(_h.Loop);
+        _demo = MenuDemo.Attach(_h.Loop, session);
     }
 
     public void Dispose() => _folder.Dispose();
@@ -62,7 +62,7 @@ public sealed class MenuDemoTests : IDisposable
         Assert.True(BannerShown);
         // The autopilot plays it: past the opening, the briefing closes and the countdown runs.
         Idle(25f);
-        Assert.True(LevelSetup.ins.Briefing.UI.ActiveInHierarchy, "the demo should get past the briefing to the controls");
+        Assert.True(_h.Scene.FindComponent<LevelSetup>()!.Briefing.UI.ActiveInHierarchy, "the demo should get past the briefing to the controls");
     }
 
     [Fact]

@@ -22,7 +22,7 @@ public class NarrationTests
         if (narrated) f.Settings.SetInt(Narration.Key, 1);
         if (screen == "wheel without coins")
         {
-            RewardBank.MiniGamesIndex = 0;
+            f.Session.ChosenMiniGame = 0;
             f.Settings.SetInt("first_time", 1);
             f.H.Load(GameScenes.SpinWheel);
             f.H.RunFrames(2);

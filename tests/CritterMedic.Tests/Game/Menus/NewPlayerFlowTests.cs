@@ -37,8 +37,8 @@ public class NewPlayerFlowTests
         Assert.Equal(0, f.Settings.GetInt("Clevels"));
         Assert.Equal(0, f.Settings.GetInt("SelectedENV"));
         Assert.Equal(1, f.Settings.GetInt("Reward"));
-        Assert.Equal(0, RobotShowroom.c_no);
-        Assert.Equal(0, VehicleShowroom.c_no);
+        Assert.Equal(0, f.Session.ChosenRobot);
+        Assert.Equal(0, f.Session.ChosenVehicle);
     }
 
     [Fact]
@@ -61,8 +61,8 @@ public class NewPlayerFlowTests
         f.ChooseVehicle();
 
         Assert.Equal(0, f.Coins);
-        Assert.Equal(2, RobotShowroom.c_no);
-        Assert.Equal(1, VehicleShowroom.c_no);
+        Assert.Equal(2, f.Session.ChosenRobot);
+        Assert.Equal(1, f.Session.ChosenVehicle);
         Assert.True(f.IsShown("LevelScreen"));
     }
 
@@ -70,11 +70,11 @@ public class NewPlayerFlowTests
     public void Coming_back_for_another_level_opens_the_level_screen_once()
     {
         var f = new FrontEnd();
-        SelectionFlow.OpenAtLevelSelection = true;
+        f.Session.OpenAtLevelSelection = true;
         f.OpenSelection();
         Assert.True(f.IsShown("LevelScreen"));
         Assert.False(f.IsShown("RobotScreen"));
-        Assert.False(SelectionFlow.OpenAtLevelSelection);
+        Assert.False(f.Session.OpenAtLevelSelection);
 
         f.OpenSelection();
         Assert.True(f.IsShown("RobotScreen"));
@@ -97,7 +97,7 @@ public class NewPlayerFlowTests
         f.H.Tap(InputAction.UiRight);
         Assert.Equal("RobotNext", f.H.Loop.UI.Focused?.Name);
         for (var i = 0; i < 5; i++) { f.H.Tap(InputAction.Confirm); f.H.RunFrames(1); }
-        Assert.Equal(0, RobotShowroom.c_no);
+        Assert.Equal(0, f.Session.ChosenRobot);
         f.H.Tap(InputAction.UiDown);
         Assert.Equal("RobotSelect", f.H.Loop.UI.Focused?.Name);
         f.H.Tap(InputAction.Confirm);

@@ -65,7 +65,7 @@ public class ScreenLayoutTests
 
     private static void OpenWheel(FrontEnd f, int game, int? tries = null)
     {
-        CritterMedic.Game.Frontend.Rewards.RewardBank.MiniGamesIndex = game;
+        f.Session.ChosenMiniGame = game;
         f.Coins = 5000;
         // A later visit: the first one opens on the welcome gift's panel ("lucky wheel" above).
         f.Settings.SetInt("first_time", 1);

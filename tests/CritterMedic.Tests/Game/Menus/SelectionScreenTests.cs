@@ -18,7 +18,7 @@ public class SelectionScreenTests
         return f;
     }
 
-    private static int Index(string screen) => screen == "Robot" ? RobotShowroom.c_no : VehicleShowroom.c_no;
+    private static int Index(FrontEnd f, string screen) => screen == "Robot" ? f.Session.ChosenRobot : f.Session.ChosenVehicle;
 
     private static void AssertOwnedDisplay(FrontEnd f, string screen)
     {
@@ -77,9 +77,9 @@ public class SelectionScreenTests
 
         f.Browse("RobotNext");
         f.Browse("RobotPrevious");
-        Assert.Equal(2, RobotShowroom.c_no);
+        Assert.Equal(2, f.Session.ChosenRobot);
         AssertOwnedDisplay(f, "Robot");
-        Assert.Equal(0, VehicleShowroom.c_no);
+        Assert.Equal(0, f.Session.ChosenVehicle);
     }
 
     [Theory]
@@ -90,11 +90,11 @@ public class SelectionScreenTests
         var last = count - 1;
 
         f.Browse(screen + "Previous");
-        Assert.Equal(last, Index(screen));
+        Assert.Equal(last, Index(f, screen));
         AssertLockedDisplay(f, screen, screen == "Robot" ? "$30,000" : "$25,000");
 
         f.Browse(screen + "Next");
-        Assert.Equal(0, Index(screen));
+        Assert.Equal(0, Index(f, screen));
         AssertOwnedDisplay(f, screen);
     }
 
@@ -106,7 +106,7 @@ public class SelectionScreenTests
         for (var step = 0; step < count + 1; step++)
         {
             var shown = Enumerable.Range(0, count).Where(i => f.IsShown(screen == "Robot" ? "RobotModel" + i : "GroundModel" + i)).ToList();
-            Assert.Equal(new[] { Index(screen) }, shown);
+            Assert.Equal(new[] { Index(f, screen) }, shown);
             f.Browse(screen + "Next");
         }
     }
@@ -120,7 +120,7 @@ public class SelectionScreenTests
         var f = OnScreen(screen, 0, owned);
         for (var i = 0; i < prices.Length; i++)
         {
-            Assert.Equal(i, Index(screen));
+            Assert.Equal(i, Index(f, screen));
             if (prices[i] == "") AssertOwnedDisplay(f, screen);
             else AssertLockedDisplay(f, screen, prices[i]);
             f.Browse(screen + "Next");
@@ -135,7 +135,7 @@ public class SelectionScreenTests
     {
         var f = OnScreen("Robot", 0, "RobotPlayer3");
         f.H.Scene.FindComponent<RobotShowroom>()!.SelectRobot(index);
-        Assert.Equal(index, RobotShowroom.c_no);
+        Assert.Equal(index, f.Session.ChosenRobot);
         if (price == "") AssertOwnedDisplay(f, "Robot");
         else AssertLockedDisplay(f, "Robot", price);
     }
@@ -211,7 +211,7 @@ public class SelectionScreenTests
         f.Browse("RobotNext", 2);
         f.Click("RobotBack");
         Assert.Equal("MENU", f.SceneName);
-        Assert.Equal(2, RobotShowroom.c_no);
+        Assert.Equal(2, f.Session.ChosenRobot);
 
         // Coming back shows the robot still on display with its lock, and no way on.
         f.Click("PLAY");

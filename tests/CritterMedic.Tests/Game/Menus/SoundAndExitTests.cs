@@ -54,12 +54,12 @@ public class SoundAndExitTests
     public void Exit_asks_first_and_each_ask_requests_an_advert()
     {
         var f = new FrontEnd().OpenMenu();
-        var adverts = Adverts.InterstitialRequests;
+        var adverts = f.H.AdvertsRequested;
         f.H.Tap(InputAction.Back);
         Assert.True(f.IsShown("ExitPanel"));
         f.H.Scene.FindComponent<MenuSoundAndExit>()!.AskToQuit();
         Assert.True(f.IsShown("ExitPanel"));
-        Assert.Equal(2, Adverts.InterstitialRequests - adverts);
+        Assert.Equal(2, f.H.AdvertsRequested - adverts);
 
         f.Click("NO");
         Assert.False(f.IsShown("ExitPanel"));

@@ -434,11 +434,12 @@ public class LuckyWheelTests
     public void Leaving_for_the_menu_shows_the_balance_the_wheel_left()
     {
         var visit = Open(Fortune, coins: 1000);
+        var bank = visit.Bank;
         visit.PlayAndSettle();
         visit.H.Tap(InputAction.Back);
         visit.H.RunFrames(2);
         Assert.Equal("MENU", visit.F.SceneName);
         Assert.Equal(visit.StoredCoins.ToString(), visit.F.TextOf("CoinsText"));
-        Assert.Null(RewardBank.instance);
+        Assert.True(bank.IsDestroyed, "the wheel's coin keeper outlived its scene");
     }
 }

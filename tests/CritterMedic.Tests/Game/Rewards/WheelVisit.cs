@@ -25,7 +25,7 @@ internal sealed class WheelVisit
 
     public SettingsStore Store => F.Settings;
 
-    public RewardBank Bank => RewardBank.instance ?? throw new Xunit.Sdk.XunitException("no coin keeper in the scene");
+    public RewardBank Bank => H.Scene.FindComponent<RewardBank>() ?? throw new Xunit.Sdk.XunitException("no coin keeper in the scene");
 
     public FortuneWheelManager Wheel => Bank.FortuneWheelManager;
 
@@ -40,7 +40,7 @@ internal sealed class WheelVisit
         if (diamonds != 0) f.Settings.SetInt("Diamonds", diamonds);
         if (gems != 0) f.Settings.SetInt("Gems", gems);
         if (!firstVisit) f.Settings.SetInt("first_time", 1);
-        RewardBank.MiniGamesIndex = game;
+        f.Session.ChosenMiniGame = game;
         var visit = new WheelVisit(f);
         visit.Enter(triesPerVisit);
         return visit;
