@@ -79,6 +79,9 @@ public sealed class GameProcess : IDisposable
 
     public Result Run(params string[] args) => Run(TimeSpan.FromSeconds(90), null, args);
 
+    /// <summary>Runs the game and waits up to <paramref name="timeout"/> for it to end (a level played in real time).</summary>
+    public Result RunWithin(TimeSpan timeout, params string[] args) => Run(timeout, null, args);
+
     /// <summary>Runs the game with one environment variable removed (for example DISPLAY).</summary>
     public Result RunWithout(string variable, params string[] args) => Run(TimeSpan.FromSeconds(90), variable, args);
 

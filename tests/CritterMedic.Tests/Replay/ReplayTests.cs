@@ -182,11 +182,12 @@ public class WindowedReplayTests
     [Fact]
     public async Task A_windowed_autopilot_win_of_each_mode_replays_headless_to_the_same_result_and_stored_file()
     {
-        // A windowed level plays in real time: both modes play side by side.
+        // A windowed level plays in real time: both modes play side by side, and a busy machine draws fewer
+        // frames a second, each of them a tenth of a second of play at most, so the level takes longer.
         var games = new[] { new GameProcess(), new GameProcess() };
         try
         {
-            var runs = games.Select((game, mode) => Task.Run(() => game.Run("--mode", mode.ToString(CultureInfo.InvariantCulture), "--level", "0", "--autoplay",
+            var runs = games.Select((game, mode) => Task.Run(() => game.RunWithin(TimeSpan.FromMinutes(8), "--mode", mode.ToString(CultureInfo.InvariantCulture), "--level", "0", "--autoplay",
                 "--settings", game.SettingsFile, "--record", game.PathOf("window.cmrec")))).ToArray();
             var results = await Task.WhenAll(runs);
             for (var mode = 0; mode < games.Length; mode++)
