@@ -19,6 +19,9 @@ namespace CritterMedic.Engine;
 /// </summary>
 public sealed class GameLoop
 {
+    // The engine running on this thread: each thread runs at most one game at a time (tests run their games
+    // side by side, one per thread), and every entry into the engine makes its own loop current again.
+    [ThreadStatic]
     private static GameLoop? _current;
     // Enough steps for the longest frame the clock lets through (a tenth of a second): a slow display then
     // still simulates all its time, so the walk and the drive cover the same ground at ten frames a second
@@ -43,11 +46,14 @@ public sealed class GameLoop
         _current = this;
     }
 
-    /// <summary>The running engine.</summary>
+    /// <summary>The engine running on this thread.</summary>
     public static GameLoop Current => _current ?? throw new InvalidOperationException("no engine is running");
 
-    /// <summary>True when an engine was created.</summary>
+    /// <summary>True when an engine was created on this thread.</summary>
     public static bool HasCurrent => _current != null;
+
+    /// <summary>Makes this engine the one the game's static facades (time, input, settings) reach on this thread.</summary>
+    public void MakeCurrent() => _current = this;
 
     public Clock Clock { get; }
     public Scheduler Scheduler { get; }

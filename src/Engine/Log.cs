@@ -6,7 +6,9 @@ namespace CritterMedic.Engine;
 /// The game's diagnostic log: plain text lines, written to standard output and, once a file is attached,
 /// to a log file beside the settings file. Lines are written exactly as given, without levels or stamps.
 /// Debug lines, what a developer follows step by step, are left out unless the run asks for them
-/// (<see cref="Verbose"/>), so a player's log says each thing that happened once.
+/// (<see cref="Verbose"/>), so a player's log says each thing that happened once. Who listens, whether debug
+/// lines count, the faults counted and the run's recording belong to the flow of work that set them (a test
+/// among others running side by side, or the whole program); the console and the file are the process's.
 /// </summary>
 public static class Log
 {
@@ -14,13 +16,30 @@ public static class Log
     private static Stream? _file;
     private static string? _filePath;
     private static bool _droppingLines;
-    private static readonly Dictionary<string, int> FaultCounts = new();
+    // Faults counted in a flow that never started counting afresh (the program, before its first run).
+    private static readonly Dictionary<string, int> ProcessFaultCounts = new();
+    private static readonly AsyncLocal<Dictionary<string, int>?> FlowFaultCounts = new();
+    private static readonly AsyncLocal<Action<string>?> FlowListener = new();
+    private static readonly AsyncLocal<bool> FlowVerbose = new();
+    private static readonly AsyncLocal<RecordingNote?> FlowRecording = new();
+
+    private sealed class RecordingNote(string? path)
+    {
+        public readonly string? Path = path;
+        public bool Noted;
+    }
+
+    private static Dictionary<string, int> FaultCounts => FlowFaultCounts.Value ?? ProcessFaultCounts;
 
     /// <summary>When false, lines are not echoed to standard output (tests keep their output quiet).</summary>
     public static bool ToConsole { get; set; } = true;
 
-    /// <summary>Optional observer of every line; the test harness records lines through it.</summary>
-    public static Action<string>? Listener { get; set; }
+    /// <summary>Optional observer of every line written in this flow; the test harness records lines through it.</summary>
+    public static Action<string>? Listener
+    {
+        get => FlowListener.Value;
+        set => FlowListener.Value = value;
+    }
 
     /// <summary>Writes one line.</summary>
     public static void Write(string line)
@@ -35,7 +54,11 @@ public static class Log
     }
 
     /// <summary>When true, <see cref="Debug(string)"/> lines are written too (the --verbose option).</summary>
-    public static bool Verbose { get; set; }
+    public static bool Verbose
+    {
+        get => FlowVerbose.Value;
+        set => FlowVerbose.Value = value;
+    }
 
     /// <summary>Writes a debug line, only in a verbose run.</summary>
     public static void Debug(string line)
@@ -140,20 +163,12 @@ public static class Log
         }
     }
 
-    private static bool _recordingNoted;
-
     /// <summary>Where this run's recording is written, or null; the first step fault of the run names it.</summary>
     public static string? RunRecording
     {
-        get => _runRecording;
-        set
-        {
-            _runRecording = value;
-            _recordingNoted = false;
-        }
+        get => FlowRecording.Value?.Path;
+        set => FlowRecording.Value = value == null ? null : new RecordingNote(value);
     }
-
-    private static string? _runRecording;
 
     /// <summary>
     /// Reports an exception thrown by one step of one component. The first occurrence of a fault is written in
@@ -174,9 +189,9 @@ public static class Log
         {
             Failure($"error: {componentName} on '{objectName}' failed in {step}: {e.GetType().Name}: {OneLine(e.Message)}", e);
             // The first fault of a run says where its recording is, so a report can come with a replay.
-            if (RunRecording is { } recording && !_recordingNoted)
+            if (FlowRecording.Value is { Path: { } recording, Noted: false } note)
             {
-                _recordingNoted = true;
+                note.Noted = true;
                 Write($"note: this run's recording is kept at {recording} (replay it with --replay {recording})");
             }
         }
@@ -213,11 +228,8 @@ public static class Log
         }
     }
 
-    /// <summary>Forgets counted faults (a new run of the game).</summary>
-    public static void ResetFaults()
-    {
-        lock (Gate) FaultCounts.Clear();
-    }
+    /// <summary>Forgets counted faults (a new run of the game): this flow counts afresh from here.</summary>
+    public static void ResetFaults() => FlowFaultCounts.Value = new Dictionary<string, int>();
 
     // A fault is one line of the log, whatever its message holds.
     private static string OneLine(string message) => message.ReplaceLineEndings(" ");

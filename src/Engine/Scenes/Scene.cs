@@ -30,8 +30,15 @@ public sealed class Scene
         Loop = loop;
     }
 
-    /// <summary>The scene being built; new objects go into it.</summary>
-    internal static Scene? Building { get; set; }
+    /// <summary>The scene being built on this thread; new objects go into it.</summary>
+    internal static Scene? Building
+    {
+        get => _building;
+        set => _building = value;
+    }
+
+    [ThreadStatic]
+    private static Scene? _building;
 
     /// <summary>The scene being built, or else the active scene.</summary>
     public static Scene? Current => Building ?? (GameLoop.HasCurrent ? GameLoop.Current.Scenes.Active : null);

@@ -89,6 +89,8 @@ public sealed class SceneManagerCore
         var def = Definition(index);
         _pending = null;
         _background = null;
+        // Outside the frame the caller may be on another thread than the one that made the engine.
+        _loop.MakeCurrent();
         Switch(def, index);
     }
 

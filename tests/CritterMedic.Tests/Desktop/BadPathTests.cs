@@ -1,8 +1,10 @@
 using CritterMedic.Engine.Settings;
+using CritterMedic.Tests.Harness;
 
 namespace CritterMedic.Tests.Desktop;
 
 /// <summary>The built game given paths a player might mistype, or run twice on one data folder.</summary>
+[Collection(SharedWindowDisplay.Name)]
 public class BadPathTests
 {
     public static TheoryData<string, string, int> SettingsPaths => new()

@@ -1,8 +1,10 @@
 using System.Text.Json;
 using CritterMedic.Engine.Settings;
+using CritterMedic.Tests.Harness;
 
 namespace CritterMedic.Tests.Desktop;
 
+[Collection(SharedWindowDisplay.Name)]
 public class BalancePillTests
 {
     private static float[] RectOf(JsonElement dump, string name) =>

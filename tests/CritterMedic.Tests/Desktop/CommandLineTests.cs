@@ -1,6 +1,9 @@
+using CritterMedic.Tests.Harness;
+
 namespace CritterMedic.Tests.Desktop;
 
 /// <summary>The game's command line, as a script or a player types it.</summary>
+[Collection(SharedWindowDisplay.Name)]
 public class CommandLineTests
 {
     [Theory]

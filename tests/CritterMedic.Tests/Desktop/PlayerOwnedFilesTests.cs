@@ -18,6 +18,7 @@ namespace CritterMedic.Tests.Desktop;
 /// the player must know is said in the window too.
 /// </summary>
 [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+[Collection(SharedProcessOutput.Name)]
 public class PlayerOwnedFilesTests
 {
     private const string SavedProgress = "{\n  \"Coins\": 700,\n  \"Firstlevels\": 3\n}\n";

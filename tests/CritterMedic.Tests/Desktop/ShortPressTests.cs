@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Text;
 using System.Text.Json;
+using CritterMedic.Tests.Harness;
 
 namespace CritterMedic.Tests.Desktop;
 
@@ -8,6 +9,7 @@ namespace CritterMedic.Tests.Desktop;
 /// A player's quick tap in the real window: xdotool sends the press and the release back to back, so both
 /// arrive between two frames. The game must still see a whole click or key press.
 /// </summary>
+[Collection(SharedKeyboardAndPointer.Name)]
 public class ShortPressTests
 {
     [Theory]

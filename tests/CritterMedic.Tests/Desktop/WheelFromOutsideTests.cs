@@ -1,7 +1,9 @@
 using CritterMedic.Engine.Settings;
+using CritterMedic.Tests.Harness;
 
 namespace CritterMedic.Tests.Desktop;
 
+[Collection(SharedWindowDisplay.Name)]
 public class WheelFromOutsideTests
 {
     [Fact]

@@ -1,6 +1,7 @@
 using CritterMedic.Engine;
 using CritterMedic.Engine.Settings;
 using CritterMedic.Game.Scenes;
+using CritterMedic.Tests.Harness;
 
 namespace CritterMedic.Tests.Desktop;
 
@@ -8,6 +9,7 @@ namespace CritterMedic.Tests.Desktop;
 /// The built game in a real window (CI runs the tests under xvfb-run). These tests fail, never skip, when no
 /// window can be opened: the game then exits with code 3 and says why.
 /// </summary>
+[Collection(SharedWindowDisplay.Name)]
 public class WindowTests
 {
     public static TheoryData<string> BuildList()

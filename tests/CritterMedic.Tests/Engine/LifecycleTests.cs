@@ -3,6 +3,7 @@ using CritterMedic.Tests.Harness;
 
 namespace CritterMedic.Tests.Engine;
 
+[Collection(SharedGarbageCollector.Name)]
 public class LifecycleTests
 {
     private readonly List<string> _journal = new();

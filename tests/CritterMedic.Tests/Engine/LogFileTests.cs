@@ -4,6 +4,7 @@ using CritterMedic.Tests.Harness;
 
 namespace CritterMedic.Tests.Engine;
 
+[Collection(SharedProcessOutput.Name)]
 public class LogFileTests
 {
     [Fact]

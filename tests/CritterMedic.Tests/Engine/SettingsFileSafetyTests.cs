@@ -6,6 +6,7 @@ namespace CritterMedic.Tests.Engine;
 
 /// <summary>The player's files under the ways they go wrong: two copies of the game, links, repeated damage.</summary>
 [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+[Collection(SharedProcessOutput.Name)]
 public class SettingsFileSafetyTests
 {
     private static SettingsStore Open(string path, out List<string> warnings, bool exclusive = false, IReadOnlySet<string>? ownKeys = null)

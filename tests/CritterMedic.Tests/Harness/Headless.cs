@@ -16,7 +16,6 @@ public sealed class Headless
 
     public Headless(SettingsStore? settings = null)
     {
-        FreshProgram.Restore();
         Log.ToConsole = false;
         Log.ResetFaults();
         Lines.Clear();

@@ -14,6 +14,7 @@ using CritterMedic.Tests.Harness;
 
 namespace CritterMedic.Tests.Kits;
 
+[Collection(SharedGarbageCollector.Name)]
 public class FrameAllocationTests
 {
     [Fact]

@@ -216,8 +216,6 @@ public sealed class RecordedMenusTests : IDisposable
     [Fact]
     public void Menus_a_purchase_and_a_level_replay_to_the_same_settings_file()
     {
-        // It plays without the test harness, so it puts the program's start back itself, as the harness does.
-        FreshProgram.Restore();
         var recording = _game.PathOf("menus.cmrec");
         var store = SettingsStore.Open(_game.SettingsFile);
         store.SetInt("Coins", 20000);
@@ -288,6 +286,7 @@ public sealed class RecordedMenusTests : IDisposable
 /// untouched it never drifts, and a world pushed off its recorded course once, mid-level, is named at the first
 /// second after the push. Recorded and replayed here through the desktop's own session, as a run of the program.
 /// </summary>
+[Collection(SharedProcessOutput.Name)]
 public sealed class ReplayDriftTests : IDisposable
 {
     private const float Step = GameHost.FixedStep;
@@ -298,7 +297,6 @@ public sealed class ReplayDriftTests : IDisposable
     // The autopilot plays the first city level for some seconds, recorded as the program records a run.
     private string RecordAutopilot(int seconds)
     {
-        FreshProgram.Restore();
         var recording = _game.PathOf("autopilot.cmrec");
         var loop = new GameLoop(SettingsStore.InMemory(), new CritterMedic.Engine.Platform.HeadlessPlatform());
         loop.Seed(7);
@@ -317,7 +315,6 @@ public sealed class ReplayDriftTests : IDisposable
     // Replays the recording as --headless --replay does; before frame `pushAt` runs, `push` moves the world once.
     private static (Replayer.Drift? Drift, string Out) Replay(string path, int pushAt = -1, Action<GameLoop>? push = null)
     {
-        FreshProgram.Restore();
         var recording = Recording.Read(path, out var problem) ?? throw new Xunit.Sdk.XunitException(problem);
         var store = SettingsStore.InMemory();
         foreach (var (key, value) in recording.StartSettings) store.SetInt(key, value);

@@ -1,5 +1,6 @@
 using CritterMedic.Game.Content;
 using Xunit.Abstractions;
+using CritterMedic.Tests.Harness;
 
 namespace CritterMedic.Tests.Desktop.Sound;
 
@@ -8,6 +9,7 @@ namespace CritterMedic.Tests.Desktop.Sound;
 /// sound is found in the recording by its own waveform (the game makes its sounds from code, the same on
 /// every run), at the moment of play it belongs to.
 /// </summary>
+[Collection(SharedSoundDevice.Name)]
 public class RealSoundTests : IClassFixture<PlayedSound>
 {
     // A clip counts as heard where its waveform explains a good part of what is recorded, as absent where it

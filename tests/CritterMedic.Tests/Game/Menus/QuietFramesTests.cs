@@ -2,6 +2,7 @@ using CritterMedic.Tests.Harness;
 
 namespace CritterMedic.Tests.Game.Menus;
 
+[Collection(SharedGarbageCollector.Name)]
 public class QuietFramesTests
 {
     [Theory]
