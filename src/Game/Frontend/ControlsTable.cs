@@ -32,9 +32,6 @@ public class ControlsTable : Behaviour
     /// <summary>Shown in the cell that waits for its new pad control.</summary>
     public const string WaitingForPad = "Press a pad button...";
 
-    // The bindings' change count the cells were written for: a table shown while a control changes follows it.
-    private int _shownChanges = -1;
-
     private InputAction? _shownWaiting;
     private ControlDevice _shownDevice;
 
@@ -74,8 +71,7 @@ public class ControlsTable : Behaviour
     {
         var bindings = GameLoop.Current.Input.Bindings;
         if (bindings == null) return;
-        if (bindings.Rebinding != _shownWaiting || (bindings.Rebinding != null && bindings.RebindingDevice != _shownDevice)
-            || bindings.Changes != _shownChanges) Refresh();
+        if (bindings.Rebinding != _shownWaiting || (bindings.Rebinding != null && bindings.RebindingDevice != _shownDevice)) Refresh();
     }
 
     /// <summary>Rewrites every cell from the bindings.</summary>
@@ -83,7 +79,6 @@ public class ControlsTable : Behaviour
     {
         var bindings = GameLoop.Current.Input.Bindings;
         _shownWaiting = bindings?.Rebinding;
-        _shownChanges = bindings?.Changes ?? -1;
         _shownDevice = bindings?.RebindingDevice ?? ControlDevice.Keyboard;
         foreach (var row in Rows)
         {

@@ -68,7 +68,8 @@ public sealed class InputBindingsTests : IDisposable
         Assert.Equal("Start, CONTROLS", TextOf(run, "ControlsOverlayShowControlsPad"));
         bindings.BeginRebind(InputAction.Pause, ControlDevice.Gamepad);
         Assert.True(bindings.OfferPad(PadControl.Back));
-        run.H.RunFrames(1);
+        run.H.Tap(InputAction.ShowControls);
+        run.H.Tap(InputAction.ShowControls);
         Assert.Equal("Back, CONTROLS", TextOf(run, "ControlsOverlayShowControlsPad"));
     }
 
