@@ -98,12 +98,13 @@ internal static class LookBench
                     failed++;
                 }
             }
+            // While the window is open: the sheet writes its labels in the game's own font.
+            if (before != null) Sheet(before, outDir, Path.Combine(outDir, "sheet.png"));
         }
         finally
         {
             Raylib.CloseWindow();
         }
-        if (before != null) Sheet(before, outDir, Path.Combine(outDir, "sheet.png"));
         // And every level's start as the player takes over, on a sheet of its own.
         if (only == null && ContactSheet.Run(new[] { "contact-sheet", Path.Combine(outDir, "starts.png") }) != 0) failed++;
         return failed == 0 ? 0 : 1;
@@ -159,24 +160,28 @@ internal static class LookBench
     /// <summary>Writes one picture: a title row, then per view its label, the earlier picture and this one.</summary>
     private static void Sheet(string beforeDir, string afterDir, string sheetPath)
     {
-        const int label = 150;
+        const int label = 200;
         const int head = 40;
         const int gap = 8;
         var width = label + 2 * ThumbWidth + 3 * gap;
         var height = head + Shots.Length * (ThumbHeight + gap) + gap;
         var sheet = Raylib.GenImageColor(width, height, new Raylib_cs.Color(24, 28, 36, 255));
         var white = new Raylib_cs.Color(235, 238, 245, 255);
-        Raylib.ImageDrawText(ref sheet, "before", label + gap + ThumbWidth / 2 - 40, 8, 26, white);
-        Raylib.ImageDrawText(ref sheet, "after", label + 2 * gap + ThumbWidth + ThumbWidth / 2 - 30, 8, 26, white);
+        // raylib's own small font loses its thin strokes when drawn larger into an image.
+        var font = Raylib.LoadFontEx(Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts", "DejaVuSans.ttf"), 22, null, 0);
+        void Write(string text, int x, int y, int size) => Raylib.ImageDrawTextEx(ref sheet, font, text, new System.Numerics.Vector2(x, y), size, 1, white);
+        Write("before", label + gap + ThumbWidth / 2 - 36, 8, 22);
+        Write("after", label + 2 * gap + ThumbWidth + ThumbWidth / 2 - 28, 8, 22);
         for (var i = 0; i < Shots.Length; i++)
         {
             var y = head + i * (ThumbHeight + gap);
-            Raylib.ImageDrawText(ref sheet, Shots[i].Label, 10, y + ThumbHeight / 2 - 10, 20, white);
+            Write(Shots[i].Label, 10, y + ThumbHeight / 2 - 11, 22);
             Paste(ref sheet, Path.Combine(beforeDir, Shots[i].Name + ".png"), label + gap, y);
             Paste(ref sheet, Path.Combine(afterDir, Shots[i].Name + ".png"), label + 2 * gap + ThumbWidth, y);
         }
         Raylib.ExportImage(sheet, sheetPath);
         Raylib.UnloadImage(sheet);
+        Raylib.UnloadFont(font);
         Console.WriteLine($"sheet: {sheetPath}");
     }
 
