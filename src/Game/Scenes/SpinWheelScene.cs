@@ -157,16 +157,18 @@ internal static class SpinWheelScene
         render.Sky = new SkyMaterial("WheelSky", Color.FromBytes(45, 25, 95), Color.FromBytes(225, 120, 190));
 
         var cam = new GameObject("Main Camera");
-        cam.AddComponent<Camera>().FieldOfView = 50f;
-        cam.Transform.Position = new Vector3(0, 0, -11);
+        cam.AddComponent<Camera>().FieldOfView = BackdropFieldOfView;
+        cam.Transform.Position = BackdropEye;
         cam.Transform.LookAt(Vector3.Zero);
 
-        // Big gold coins turning slowly in the distance, and glints drifting up between them.
-        for (var i = 0; i < 6; i++)
+        // Big gold coins turning slowly in the distance, and glints drifting up beside them, all in the margins
+        // the cards and texts leave free: the interface is drawn over the 3D view, so a coin behind a card
+        // would seem to slip under it.
+        for (var i = 0; i < WheelLayout.BackdropCoins.Length; i++)
         {
-            var side = i % 2 == 0 ? -1f : 1f;
+            var (at, depth) = WheelLayout.BackdropCoins[i];
             var coin = new GameObject("BackdropCoin" + i);
-            coin.Transform.Position = new Vector3(side * (7.5f + (i / 2) * 1.6f), 3.2f - (i / 2) * 3.1f, 4f + (i % 3) * 2f);
+            coin.Transform.Position = OnReferenceScreen(at, depth);
             coin.AddComponent<Turntable>().DegreesPerSecond = 35f + i * 9f;
             var face = new GameObject("BackdropCoinFace" + i, coin.Transform);
             face.Transform.LocalRotation = MathEx.Euler(90, 0, 0);
@@ -175,13 +177,40 @@ internal static class SpinWheelScene
             r.Shape = PrimitiveShape.Cylinder;
             r.Color = Color.FromBytes(255, 200, 60);
         }
-        var glints = new GameObject("Glints");
-        glints.Transform.Position = new Vector3(0, -4, 3);
-        var sparkle = glints.AddComponent<ParticleEmitter>();
-        sparkle.Kind = ParticleKind.Sparkle;
-        sparkle.Color = Color.FromBytes(255, 235, 160);
-        sparkle.Count = 80;
-        glints.Transform.LocalScale = new Vector3(18, 8, 4);
+        for (var i = 0; i < WheelLayout.GlintColumns.Length; i++)
+        {
+            // A sparkle rises from its object through one and a half times its height, round it within half its width.
+            var (x, bottom, top) = WheelLayout.GlintColumns[i];
+            var foot = OnReferenceScreen(new Vector2(x, bottom), GlintDepth);
+            var head = OnReferenceScreen(new Vector2(x, top), GlintDepth);
+            var side = OnReferenceScreen(new Vector2(x + WheelLayout.GlintColumnWidth / 2f, bottom), GlintDepth);
+            var glints = new GameObject("Glints" + i);
+            glints.Transform.Position = foot;
+            var sparkle = glints.AddComponent<ParticleEmitter>();
+            sparkle.Kind = ParticleKind.Sparkle;
+            sparkle.Color = Color.FromBytes(255, 235, 160);
+            sparkle.Count = 30;
+            var across = 2f * MathF.Abs(side.X - foot.X);
+            glints.Transform.LocalScale = new Vector3(across, (head.Y - foot.Y) / 1.5f, across);
+        }
+    }
+
+    /// <summary>Where the backdrop's camera stands, looking at the origin, and its field of view.</summary>
+    public static readonly Vector3 BackdropEye = new(0, 0, -11);
+    public const float BackdropFieldOfView = 50f;
+    private const float GlintDepth = 14f;
+
+    /// <summary>
+    /// The point <paramref name="depth"/> metres out from the backdrop's camera that shows at
+    /// <paramref name="pixel"/> of the 1280x720 reference screen.
+    /// </summary>
+    public static Vector3 OnReferenceScreen(Vector2 pixel, float depth)
+    {
+        var tanY = MathF.Tan(BackdropFieldOfView * MathEx.Deg2Rad / 2f);
+        var tanX = tanY * 1280f / 720f;
+        var x = (pixel.X - 640f) / 640f * tanX * depth;
+        var y = (360f - pixel.Y) / 360f * tanY * depth;
+        return BackdropEye + new Vector3(x, y, depth);
     }
 
     private static void BuildHud(Transform hud, RewardBank bank, FortuneWheelManager wheel, TryManager tries, Handling handling, RewardedVideo video)

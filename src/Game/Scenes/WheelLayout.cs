@@ -1,3 +1,4 @@
+using System.Numerics;
 using static CritterMedic.Game.Scenes.Place;
 
 namespace CritterMedic.Game.Scenes;
@@ -33,6 +34,20 @@ internal static class WheelLayout
     // Either side of the wheel: the arrows to the other games.
     public static readonly Place PreviousGame = Centre(-350, Wheel.Offset.Y, MenuUi.RoundSize, MenuUi.RoundSize);
     public static readonly Place NextGame = Centre(350, Wheel.Offset.Y, MenuUi.RoundSize, MenuUi.RoundSize);
+
+    // The backdrop's turning coins, in the margins clear of every card, button and text on the reference
+    // screen (beside the menu button, the purses and the arrows, above the corner cards): each one's middle in
+    // pixels and how far out from the camera it stands, metres.
+    public static readonly (Vector2 At, float Depth)[] BackdropCoins =
+    {
+        (new(185, 255), 15), (new(185, 520), 16), (new(70, 330), 22),
+        (new(1210, 150), 15), (new(1150, 520), 16), (new(1225, 400), 22),
+    };
+
+    // The glints rise in two narrow columns there too: the column's middle across, its bottom and top, pixels.
+    // On the left they start under the menu button's caption, between it and the arrow's.
+    public static readonly (float X, float Bottom, float Top)[] GlintColumns = { (180, 590, 190), (1210, 590, 20) };
+    public const float GlintColumnWidth = 40;
 
     // Over the wheel: the prize banner.
     public static readonly Place PrizeBanner = Wheel with { Size = new(660, 92) };
