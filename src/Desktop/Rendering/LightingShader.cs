@@ -9,8 +9,9 @@ namespace CritterMedic.Desktop.Rendering;
 /// at the edge of the shade, an ambient that blends from the ground's bounce to the sky's colour with the
 /// way a face turns, ambient occlusion carried per corner, a rim of light round the edge of figures (the
 /// characters, vehicles and animals) so they stand out from the scenery, unlit surfaces for markers, glows
-/// and outlines, a procedural grid-and-grain look for large ground surfaces, and distance fog (or a light
-/// aerial haze toward the horizon colour when the scene asks for no fog).
+/// and outlines, a procedural grid-and-grain look for large ground surfaces, distance fog (or a light
+/// aerial haze toward the horizon colour when the scene asks for no fog), and the objects the cameras fade
+/// drawn through an ordered pattern of holes, so what they would hide shows through them.
 /// </summary>
 internal sealed class LightingShader : IDisposable
 {
@@ -21,6 +22,7 @@ internal sealed class LightingShader : IDisposable
     // elsewhere, which keeps software rendering (llvmpipe) fast.
     private const string Vertex = """
         #version 330
+        FADES
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
@@ -39,7 +41,10 @@ internal sealed class LightingShader : IDisposable
         uniform mat4 lightVP;
         uniform mat4 movingVP;
         uniform float shadowOn;
+        uniform float fadeSlot[8];
+        uniform float fadeAlpha[8];
         out vec4 fragColor;
+        flat out float fragFade;
         out vec2 fragUV;
         out float fragGround;
         out vec3 fragShadow;
@@ -48,7 +53,15 @@ internal sealed class LightingShader : IDisposable
         void main()
         {
             vec4 base = vertexColor * colDiffuse;
-            float kind = vertexTexCoord.x;
+            // The kind carries, in its eights, which see-through object the corner belongs to (0 for none).
+            float slot = floor(vertexTexCoord.x / 8.0);
+            float kind = vertexTexCoord.x - slot * 8.0;
+            fragFade = 1.0;
+        #ifdef FADING
+            if (slot > 0.5)
+                for (int i = 0; i < 8; i++)
+                    if (abs(fadeSlot[i] - slot) < 0.5) fragFade = fadeAlpha[i];
+        #endif
             float occlusion = vertexTexCoord.y;
             vec3 col = base.rgb;
             vec3 toEye = viewPos - vertexPosition;
@@ -107,19 +120,31 @@ internal sealed class LightingShader : IDisposable
 
     private const string Fragment = """
         #version 330
+        FADES
         in vec4 fragColor;
         in vec2 fragUV;
         in float fragGround;
         in vec3 fragShadow;
         in vec3 fragMoving;
         in vec3 fragSun;
+        flat in float fragFade;
         uniform sampler2D texture0;
         uniform sampler2DShadow texture1;
         uniform sampler2DShadow texture2;
         uniform float shadowOn;
         out vec4 finalColor;
+        // A 4 x 4 ordered pattern: a faded object keeps that share of its pixels, so what is behind it shows
+        // through without sorting it among the see-through surfaces.
+        const float pattern[16] = float[16](0.0, 8.0, 2.0, 10.0, 12.0, 4.0, 14.0, 6.0, 3.0, 11.0, 1.0, 9.0, 15.0, 7.0, 13.0, 5.0);
         void main()
         {
+        #ifdef FADING
+            if (fragFade < 0.995)
+            {
+                ivec2 p = ivec2(gl_FragCoord.xy) & 3;
+                if ((pattern[p.y * 4 + p.x] + 0.5) / 16.0 > fragFade) discard;
+            }
+        #endif
             finalColor = fragColor;
             // The sun's shadows: a filtered comparison against the standing world's depth map and one against
             // the map of what moves (which fades out toward the edge of the ground it covers); each softens its
@@ -158,10 +183,18 @@ internal sealed class LightingShader : IDisposable
     private readonly int _lightViewProjection;
     private readonly int _movingViewProjection;
     private readonly int _shadowOn;
+    private readonly int _fadeSlot;
+    private readonly int _fadeAlpha;
 
-    public LightingShader()
+    /// <summary>
+    /// Builds the shader; with <paramref name="fading"/> the variant that draws faded objects through its
+    /// pattern of holes. A shader that may drop pixels loses the software renderer's early depth test for all it
+    /// draws, so only what holds a faded object is drawn with that variant.
+    /// </summary>
+    public LightingShader(bool fading = false)
     {
-        Shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
+        var fades = fading ? "#define FADING 1" : "";
+        Shader = Raylib.LoadShaderFromMemory(Vertex.Replace("FADES", fades, StringComparison.Ordinal), Fragment.Replace("FADES", fades, StringComparison.Ordinal));
         // raylib falls back to its default shader when ours does not build: without the lighting every
         // picture would be wrong, so stop here and say so.
         if (Shader.Id == 0 || Shader.Id == Rlgl.GetShaderIdDefault())
@@ -178,6 +211,8 @@ internal sealed class LightingShader : IDisposable
         _lightViewProjection = Raylib.GetShaderLocation(Shader, "lightVP");
         _movingViewProjection = Raylib.GetShaderLocation(Shader, "movingVP");
         _shadowOn = Raylib.GetShaderLocation(Shader, "shadowOn");
+        _fadeSlot = Raylib.GetShaderLocation(Shader, "fadeSlot");
+        _fadeAlpha = Raylib.GetShaderLocation(Shader, "fadeAlpha");
         Material = Raylib.LoadMaterialDefault();
         Material.Shader = Shader;
         _groundTile = MakeGroundTile();
@@ -257,6 +292,19 @@ internal sealed class LightingShader : IDisposable
         if (!on) return;
         if (_lightViewProjection >= 0) Raylib.SetShaderValueMatrix(Shader, _lightViewProjection, _still!.LightViewProjection);
         if (_movingViewProjection >= 0) Raylib.SetShaderValueMatrix(Shader, _movingViewProjection, _moving!.LightViewProjection);
+    }
+
+    /// <summary>The most see-through objects shown faded at once.</summary>
+    public const int MaxFaded = 8;
+
+    /// <summary>
+    /// Which see-through objects are faded and how far (<see cref="MaxFaded"/> entries each; a slot of 0 fades
+    /// nothing).
+    /// </summary>
+    public void Fades(float[] slots, float[] opacities)
+    {
+        if (_fadeSlot >= 0) Raylib.SetShaderValueV(Shader, _fadeSlot, slots, ShaderUniformDataType.Float, MaxFaded);
+        if (_fadeAlpha >= 0) Raylib.SetShaderValueV(Shader, _fadeAlpha, opacities, ShaderUniformDataType.Float, MaxFaded);
     }
 
     /// <summary>Sets the scene's light and fog for the view at <paramref name="renderViewPos"/> (render space).</summary>

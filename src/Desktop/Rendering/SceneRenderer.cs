@@ -20,6 +20,7 @@ namespace CritterMedic.Desktop.Rendering;
 internal sealed class SceneRenderer : IDisposable
 {
     private readonly LightingShader _shader = new();
+    private readonly LightingShader _fadingShader = new(fading: true);
     private readonly GeometryBuffer _opaque = new();
     private readonly GeometryBuffer _transparent = new();
     // The figures' outline shells in a mesh of their own: the moving shadow map draws the figures without
@@ -42,6 +43,18 @@ internal sealed class SceneRenderer : IDisposable
     private long _stillDrawnFor = long.MinValue;
     private bool _stillDrawn;
     private readonly List<MeshRenderer> _dynamic = new();
+    // Which see-through object each moving renderer belongs to (its number, 0 for none), parallel to _dynamic.
+    private readonly List<float> _dynamicSlots = new();
+    // The see-through objects by number, from 1, given out as they appear and kept for the scene's life, so
+    // the numbers baked into the static batches stay true.
+    private readonly Dictionary<SeeThrough, int> _seeThroughSlots = new();
+    private int _seeThroughVersion = -1;
+    private readonly float[] _fadeSlots = new float[LightingShader.MaxFaded];
+    private readonly float[] _fadeOpacities = new float[LightingShader.MaxFaded];
+    private int _fadeCount;
+    // Whether the moving renderers drawn this frame hold a faded one.
+    private bool _movingFaded;
+    private readonly Func<MeshRenderer, float> _slotOf;
     private readonly List<ParticleEmitter> _emitters = new();
     private IReadOnlyList<MiniMap> _minimaps = Array.Empty<MiniMap>();
     private readonly Dictionary<Transform, StaticGroup> _groups = new();
@@ -54,8 +67,13 @@ internal sealed class SceneRenderer : IDisposable
 
     public SceneRenderer()
     {
+        _slotOf = SlotOf;
         SunShadows = _still.Available && _moving.Available;
-        if (SunShadows) _shader.UseShadows(_still, _moving);
+        if (SunShadows)
+        {
+            _shader.UseShadows(_still, _moving);
+            _fadingShader.UseShadows(_still, _moving);
+        }
         else Log.Warning("the sun's shadow maps are not available on this OpenGL; round shadows only");
     }
 
@@ -124,6 +142,8 @@ internal sealed class SceneRenderer : IDisposable
         foreach (var g in _groupList) g.Dispose();
         _groups.Clear();
         _groupList.Clear();
+        _seeThroughSlots.Clear();
+        _seeThroughVersion = -1;
         _particles.Reset();
         _scene = null;
         _version = _emitterVersion = -1;
@@ -147,17 +167,31 @@ internal sealed class SceneRenderer : IDisposable
             _emitters.Clear();
             foreach (var e in emitters) _emitters.Add(e);
         }
+        var seeThrough = scene.Registry<SeeThrough>();
         var renderers = scene.Registry<MeshRenderer>();
-        if (_version == renderers.Version) return;
+        var newSeeThrough = _seeThroughVersion != seeThrough.Version;
+        if (newSeeThrough)
+        {
+            _seeThroughVersion = seeThrough.Version;
+            foreach (var s in seeThrough)
+                if (!_seeThroughSlots.ContainsKey(s)) _seeThroughSlots[s] = _seeThroughSlots.Count + 1;
+        }
+        if (_version == renderers.Version && !newSeeThrough) return;
         _version = renderers.Version;
         _dynamic.Clear();
+        _dynamicSlots.Clear();
         _shadows.ClearProps();
         foreach (var g in _groupList) g.Renderers.Clear();
         foreach (var r in renderers)
         {
             if (r.IsDestroyed) continue;
             // See-through surfaces are sorted with the particles every frame, so they never join a batch.
-            if (!r.IsStatic || r.Color.A < 0.99f) { _dynamic.Add(r); continue; }
+            if (!r.IsStatic || r.Color.A < 0.99f)
+            {
+                _dynamic.Add(r);
+                _dynamicSlots.Add(SlotOf(r));
+                continue;
+            }
             _shadows.AddIfProp(r);
             var root = r.GameObject.Transform;
             while (root.Parent != null) root = root.Parent;
@@ -193,7 +227,8 @@ internal sealed class SceneRenderer : IDisposable
         if (cam == null) return;
         HasView = true;
         foreach (var g in _groupList)
-            if (g.Refresh()) StaticRebuilds++;
+            if (g.Refresh(_slotOf)) StaticRebuilds++;
+        GatherFades();
 
         var (camPos, fwd, up) = ViewOf(cam.GameObject.Transform);
         var right = Vector3.Normalize(Vector3.Cross(fwd, up));
@@ -206,9 +241,12 @@ internal sealed class SceneRenderer : IDisposable
         foreach (var g in _groupList)
             foreach (var r in g.Renderers)
                 if (IsShown(r)) drawn++;
-        foreach (var r in _dynamic)
+        for (var i = 0; i < _dynamic.Count; i++)
         {
+            var r = _dynamic[i];
             if (!IsShown(r)) continue;
+            if (_fadeCount > 0 && IsFaded(_dynamicSlots[i])) _movingFaded = true;
+            var slot = _dynamicSlots[i] * SlotStride;
             var world = r.GameObject.Transform.RenderLocalToWorld;
             var scale = ScaleOf(world);
             var centre = ToRender(world.Translation);
@@ -221,19 +259,19 @@ internal sealed class SceneRenderer : IDisposable
             var far = distance > FarDetail;
             if (r.Color.A < 0.99f)
             {
-                _transparent.AddShape(UnitShape.For(r.Shape, scale, far), world, GeometryBuffer.Pack(r.Color), KindOf(r, scale));
+                _transparent.AddShape(UnitShape.For(r.Shape, scale, far), world, GeometryBuffer.Pack(r.Color), KindOf(r, scale) + slot);
                 continue;
             }
             var kind = KindOf(r, scale);
             if (kind != GeometryBuffer.KindLit)
             {
-                _opaque.AddShape(UnitShape.For(r.Shape, scale, far), world, GeometryBuffer.Pack(r.Color), kind);
+                _opaque.AddShape(UnitShape.For(r.Shape, scale, far), world, GeometryBuffer.Pack(r.Color), kind + slot);
                 continue;
             }
             var shape = UnitShape.For(r.Shape, scale, far);
-            _opaque.AddShape(shape, world, GeometryBuffer.Pack(r.Color), GeometryBuffer.KindFigure, GeometryBuffer.Occlusion.Underside);
+            _opaque.AddShape(shape, world, GeometryBuffer.Pack(r.Color), GeometryBuffer.KindFigure + slot, GeometryBuffer.Occlusion.Underside);
             if (distance < OutlineDistance && r.Shape != PrimitiveShape.Plane)
-                _outlines.AddShape(shape, Outline(world, scale, distance), GeometryBuffer.Pack(OutlineColour(r.Color)), GeometryBuffer.KindUnlit, inside: true);
+                _outlines.AddShape(shape, Outline(world, scale, distance), GeometryBuffer.Pack(OutlineColour(r.Color)), GeometryBuffer.KindUnlit + slot, inside: true);
         }
         // With the sun's map, the props' own shapes fall on the ground and only a faint contact shadow stays
         // under what moves, where the sun's shadow falls beside its feet or wheels.
@@ -247,6 +285,50 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     public static Vector3 ToRender(Vector3 p) => new(-p.X, p.Y, p.Z);
+
+    /// <summary>The surface kind's multiple that carries a see-through object's number (the kinds stay below it).</summary>
+    public const float SlotStride = 8f;
+
+    /// <summary>The number of the see-through object <paramref name="r"/> is drawn with, 0 for none.</summary>
+    private float SlotOf(MeshRenderer r)
+    {
+        for (var t = r.GameObject.Transform; t != null; t = t.Parent)
+            if (t.GameObject.GetComponent<SeeThrough>() is { } s)
+                return _seeThroughSlots.TryGetValue(s, out var slot) ? slot : 0f;
+        return 0f;
+    }
+
+    /// <summary>The see-through objects faded this frame, for the shader (the first few, should more be).</summary>
+    private void GatherFades()
+    {
+        Array.Clear(_fadeSlots);
+        _movingFaded = false;
+        var n = 0;
+        var all = _scene!.Registry<SeeThrough>();
+        for (var i = 0; i < all.Count && n < _fadeSlots.Length; i++)
+        {
+            var s = all[i];
+            if (s.Opacity >= 0.995f || s.IsDestroyed || !s.GameObject.ActiveInHierarchy || !_seeThroughSlots.TryGetValue(s, out var slot)) continue;
+            _fadeSlots[n] = slot;
+            _fadeOpacities[n++] = Math.Clamp(s.Opacity, 0f, 1f);
+        }
+        _fadeCount = n;
+    }
+
+    private bool IsFaded(float slot)
+    {
+        if (slot <= 0f) return false;
+        for (var i = 0; i < _fadeCount; i++)
+            if (_fadeSlots[i] == slot) return true;
+        return false;
+    }
+
+    private bool HoldsFaded(List<float> slots)
+    {
+        for (var i = 0; i < slots.Count; i++)
+            if (IsFaded(slots[i])) return true;
+        return false;
+    }
 
     /// <summary>A camera's place and axes in render space, as drawn (a camera riding a body glides with it).</summary>
     private static (Vector3 Position, Vector3 Forward, Vector3 Up) ViewOf(Transform t)
@@ -348,7 +430,7 @@ internal sealed class SceneRenderer : IDisposable
         {
             // A patch wholly far away takes its coarse detail.
             var c = _ordered[i];
-            (allFar || _order[i] > FarDetail ? c.FarMesh : c.Mesh).Draw(_shader.Material);
+            (allFar || _order[i] > FarDetail ? c.FarMesh : c.Mesh).Draw(_fadeCount > 0 && !allFar && HoldsFaded(c.Slots) ? _fadingShader.Material : _shader.Material);
         }
         return n;
     }
@@ -376,6 +458,12 @@ internal sealed class SceneRenderer : IDisposable
         Raylib.BeginMode3D(camera);
         _shader.Apply(scene.Render, pos, far);
         _shader.Shadows(SunShadows, _stillDrawn);
+        if (_fadeCount > 0)
+        {
+            _fadingShader.Apply(scene.Render, pos, far);
+            _fadingShader.Shadows(SunShadows, _stillDrawn);
+            _fadingShader.Fades(_fadeSlots, _fadeOpacities);
+        }
         DrawOpaque(pos);
         Raylib.EndMode3D();
         // The sky goes in behind what already stands in front of it: raylib lays its flat shapes at the far end
@@ -524,16 +612,17 @@ internal sealed class SceneRenderer : IDisposable
         // What moves first: the robot or the vehicle stands nearest the lens and covers the street behind it,
         // which then fails the depth test instead of being shaded and painted over; their outlines last,
         // mostly hidden behind the figures they ring.
-        _opaqueMesh.Draw(_shader.Material);
+        var moving = _movingFaded ? _fadingShader.Material : _shader.Material;
+        _opaqueMesh.Draw(moving);
         _patchesDrawn = DrawStatic(viewPos, allFar: false);
-        _outlineMesh.Draw(_shader.Material);
+        _outlineMesh.Draw(moving);
     }
 
     private void DrawTransparent()
     {
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        _transparentMesh.Draw(_shader.Material);
+        _transparentMesh.Draw(_movingFaded ? _fadingShader.Material : _shader.Material);
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
     }
@@ -679,6 +768,7 @@ internal sealed class SceneRenderer : IDisposable
         _outlineMesh.Dispose();
         _transparentMesh.Dispose();
         _shader.Dispose();
+        _fadingShader.Dispose();
         _still.Dispose();
         _moving.Dispose();
     }

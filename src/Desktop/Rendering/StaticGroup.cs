@@ -33,6 +33,9 @@ internal sealed class StaticGroup : IDisposable
 
         public bool HasCasters => CasterMin.X <= CasterMax.X;
 
+        /// <summary>The see-through objects drawn in this patch, by number, each once.</summary>
+        public readonly List<float> Slots = new();
+
         public void Dispose()
         {
             Mesh.Dispose();
@@ -54,8 +57,11 @@ internal sealed class StaticGroup : IDisposable
         }
     }
 
-    /// <summary>Rebuilds the meshes when the shown renderers changed; returns true when it did.</summary>
-    public bool Refresh()
+    /// <summary>
+    /// Rebuilds the meshes when the shown renderers changed; returns true when it did. <paramref name="slotOf"/>
+    /// tells the see-through object each renderer belongs to, carried in its surface kind.
+    /// </summary>
+    public bool Refresh(Func<MeshRenderer, float> slotOf)
     {
         var sig = ComputeSignature();
         if (sig == Signature) return false;
@@ -66,6 +72,7 @@ internal sealed class StaticGroup : IDisposable
             c.FarBuild.Clear();
             c.CasterMin = new Vector3(float.MaxValue);
             c.CasterMax = new Vector3(float.MinValue);
+            c.Slots.Clear();
         }
         foreach (var r in InDrawOrder())
         {
@@ -82,8 +89,11 @@ internal sealed class StaticGroup : IDisposable
             var kind = SceneRenderer.KindOf(r, scale);
             var occlusion = kind == GeometryBuffer.KindLit ? GeometryBuffer.Occlusion.Ground : GeometryBuffer.Occlusion.None;
             var colour = GeometryBuffer.Pack(r.Color);
-            chunk.Build.AddShape(UnitShape.For(r.Shape, scale), world, colour, kind, occlusion);
-            chunk.FarBuild.AddShape(UnitShape.For(r.Shape, scale, far: true), world, colour, kind, occlusion);
+            var slot = slotOf(r);
+            if (slot > 0f && !chunk.Slots.Contains(slot)) chunk.Slots.Add(slot);
+            var carried = kind + slot * SceneRenderer.SlotStride;
+            chunk.Build.AddShape(UnitShape.For(r.Shape, scale), world, colour, carried, occlusion);
+            chunk.FarBuild.AddShape(UnitShape.For(r.Shape, scale, far: true), world, colour, carried, occlusion);
             if (kind != GeometryBuffer.KindGround)
             {
                 // The part's box in the world: half of each axis, summed along X, Y and Z; mirrored into render space.

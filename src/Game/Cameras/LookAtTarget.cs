@@ -4,10 +4,16 @@ using CritterMedic.Engine;
 namespace CritterMedic.Game.Cameras;
 
 /// <summary>Turns its object (a cutscene camera) to look at a point of interest every frame.</summary>
-public sealed class LookAtTarget : Behaviour
+public sealed class LookAtTarget : Behaviour, Kits.Cameras.ICameraSubject
 {
     public GameObject? Target;
     public Vector3 Offset = new(0, 0.6f, 0);
+
+    bool Kits.Cameras.ICameraSubject.IsSteering => Enabled && GameObject.ActiveInHierarchy;
+
+    GameObject? Kits.Cameras.ICameraSubject.Subject => Target;
+
+    Vector3 Kits.Cameras.ICameraSubject.SubjectPoint => Target == null ? Transform.Position : Target.Transform.Position + Offset;
 
     protected override void LateUpdate()
     {

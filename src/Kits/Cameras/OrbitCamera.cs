@@ -16,7 +16,7 @@ namespace CritterMedic.Kits.Cameras;
 /// after the target moved. Enabled or disabled as a whole; when enabled it starts from where the rig is, so
 /// a switch does not jump.
 /// </summary>
-public sealed class OrbitCamera : Behaviour, ISwingingView
+public sealed class OrbitCamera : Behaviour, ISwingingView, ICameraSubject
 {
     private float _yaw;
     private float _pitch;
@@ -31,6 +31,12 @@ public sealed class OrbitCamera : Behaviour, ISwingingView
 
     /// <summary>The object looked at, where it is drawn (a simulated body glides between its physics steps).</summary>
     public GameObject? Target { get; set; }
+
+    bool ICameraSubject.IsSteering => Enabled && GameObject.ActiveInHierarchy;
+
+    GameObject? ICameraSubject.Subject => Target;
+
+    Vector3 ICameraSubject.SubjectPoint => Target == null ? Transform.Position : Target.Transform.RenderPosition + new Vector3(0f, Height, 0f);
 
     /// <summary>The player may turn it (the camera keys, a drag); off while the game holds the player's controls.</summary>
     public bool TakesInput { get; set; } = true;

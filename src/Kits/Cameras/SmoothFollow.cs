@@ -12,7 +12,7 @@ namespace CritterMedic.Kits.Cameras;
 /// the rig is. Given a point to <see cref="AlsoShow"/> (a flying vehicle's landing mark, far below it), it
 /// tilts its aim toward that point as far as keeps the target in view, easing in and out.
 /// </summary>
-public sealed class SmoothFollow : Behaviour
+public sealed class SmoothFollow : Behaviour, ICameraSubject
 {
     private float _yaw;
     private float _height;
@@ -50,6 +50,12 @@ public sealed class SmoothFollow : Behaviour
 
     /// <summary>A point to keep in view along with the target, or null to look at the target alone.</summary>
     public Vector3? AlsoShow { get; set; }
+
+    bool ICameraSubject.IsSteering => Enabled && GameObject.ActiveInHierarchy;
+
+    GameObject? ICameraSubject.Subject => Target;
+
+    Vector3 ICameraSubject.SubjectPoint => Target == null ? Transform.Position : Target.Transform.RenderPosition + new Vector3(0f, LookHeight, 0f);
 
     /// <summary>Current yaw of the camera around the target, degrees.</summary>
     public float Yaw => _yaw;

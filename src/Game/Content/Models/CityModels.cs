@@ -61,6 +61,7 @@ public static class CityModels
         var trunk = root.AddComponent<CameraOccluder>();
         trunk.Radius = 0.25f * size;
         trunk.Top = CrownBottom * size;
+        FadesAsOne(root);
         return root;
     }
 
@@ -78,6 +79,7 @@ public static class CityModels
         var screen = root.AddComponent<CameraOccluder>();
         screen.Radius = 0.35f;
         screen.Top = 4.6f;
+        FadesAsOne(root);
         return root;
     }
 

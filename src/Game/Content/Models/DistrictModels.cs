@@ -257,6 +257,8 @@ public static class DistrictModels
         Ball(sign.Transform, "Paw", new(0, -0.15f, 0.1f), new(0.7f, 0.6f, 0.1f), ClinicGreen);
         for (var i = 0; i < 3; i++)
             Ball(sign.Transform, "Toe" + i, new(-0.35f + i * 0.35f, 0.35f, 0.1f), new(0.25f, 0.3f, 0.1f), ClinicGreen);
+        // Its roof and canopy reach out past the walls the cameras keep clear of: near the lens it fades instead.
+        FadesAsOne(root);
         return root;
     }
 

@@ -72,6 +72,8 @@ public static class FigureModels
         phone.SetActive(false);
         Limb(h, "HipL", new Vector3(-0.11f, 0f, 0), HipHeight, 0.16f, trousers, boots, "FootL");
         Limb(h, "HipR", new Vector3(0.11f, 0f, 0), HipHeight, 0.16f, trousers, boots, "FootR");
+        // A bystander between the camera and the animal, or close by the lens, fades rather than fill the view.
+        FadesAsOne(root, 0.15f);
         return root;
     }
 

@@ -85,6 +85,20 @@ public static class ModelKit
         return wheel;
     }
 
+    /// <summary>
+    /// Lets <paramref name="root"/> fade as one for the cameras (<see cref="SeeThrough"/>) when it stands in
+    /// their way or comes near the lens; its room is the box round its drawn parts, grown by
+    /// <paramref name="grow"/> on every side (for limbs that swing out of it).
+    /// </summary>
+    public static SeeThrough FadesAsOne(GameObject root, float grow = 0f)
+    {
+        var (min, max) = Bounds(root, root.Transform);
+        var fade = root.AddComponent<SeeThrough>();
+        fade.Center = (min + max) / 2f;
+        fade.Size = max - min + new Vector3(2f * grow);
+        return fade;
+    }
+
     /// <summary>Marks every renderer under <paramref name="root"/> as never moving, so the renderer batches it.</summary>
     public static void MarkStatic(GameObject root)
     {

@@ -29,6 +29,7 @@ public static class SnowModels
         var screen = root.AddComponent<CameraOccluder>();
         screen.Radius = 1.2f * size;
         screen.Top = 5f * size;
+        FadesAsOne(root);
         return root;
     }
 

@@ -53,6 +53,7 @@ public static class TrafficModels
         Part(t, "Torso", Engine.Rendering.PrimitiveShape.Capsule, new(0, 1.15f, 0), new(0.42f, 0.6f, 0.28f), shirt);
         Ball(t, "Head", new(0, 1.6f, 0), new(0.26f, 0.28f, 0.26f), skin);
         Ball(t, "Hair", new(0, 1.68f, -0.03f), new(0.27f, 0.16f, 0.26f), Color.FromBytes(50, 35, 25));
+        FadesAsOne(root, 0.15f);
         return root;
     }
 }

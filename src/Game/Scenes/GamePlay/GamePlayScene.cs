@@ -40,6 +40,8 @@ internal static partial class GamePlayScene
         overview.AddComponent<Camera>().Depth = -10;
         overview.Transform.Position = new Vector3(0, 60, -120);
         overview.Transform.LookAt(Vector3.Zero);
+        // Lamp posts, trees, bystanders and the clinic's roof fade where they would hide the player or cut the lens.
+        new GameObject("CameraFade").AddComponent<Kits.Cameras.CameraFade>();
 
         var music = BuildMusic(managers);
         BuildEnvironments(managers.Briefing, catalog);
