@@ -141,6 +141,8 @@ internal static class CutsceneSets
                     away = away.LengthSquared() > 1e-6f ? Vector3.Normalize(away) : Vector3.UnitZ;
                     prop.Position += away * 0.1f;
                 }
+                // The orbiting camera passes close by the set: a fence post or a crate at its lens fades.
+                if (o.GetComponent<SeeThrough>() == null) FadesAsOne(o);
             }
         }
 
