@@ -41,6 +41,7 @@ public class ClearTextTests
             else if (reading.Contrast < LeastContrast) faults.Add($"{what} at {text.Rect} stands out {reading.Contrast:0.0}:1 from its backing");
         }
         Assert.True(drawn.Texts.Count > 0, $"{screen}: no text was drawn");
+        Assert.True(drawn.Texts.Any(t => t.Hidden == null), $"{screen}: every text is covered ({string.Join(", ", drawn.Texts.Select(t => t.Name + " " + t.Hidden))})");
         Assert.True(faults.Count == 0, $"{screen}:\n" + string.Join("\n", faults));
     }
 
@@ -60,6 +61,8 @@ public class ClearTextTests
         if (MiniGames.Contains(screen))
         {
             var f = new FrontEnd();
+            // Past the first visit, whose welcome panel would cover the game.
+            f.Settings.SetInt(CritterMedic.Game.State.Keys.FirstTime, 1);
             f.Session.ChosenMiniGame = int.Parse(screen["mini-game ".Length..], System.Globalization.CultureInfo.InvariantCulture);
             f.Coins = 5000;
             f.H.Load(CritterMedic.Game.Scenes.GameScenes.SpinWheel);
@@ -88,6 +91,8 @@ public class ClearTextTests
             case "won": run.TakeControl(); run.Set.Outcome.Win(); break;
             case "failed": run.TakeControl(); run.Set.Outcome.RaiseFail(FailCause.TimeUp); break;
         }
+        // Getting in fades the screen: the moment is the one after.
+        run.H.RunUntil(() => !run.Set.IsHandingOver && !run.H.IsShown("FadeVeil"), 5f, "the hand-over's fade to clear");
         run.H.RunFrames(2);
         return run;
     }
