@@ -13,13 +13,14 @@ internal static class ComfortLayout
     public static readonly Place ControlsHint = TopCentre(0, 88, 1100, 28);
     public const float ColumnStep = 590;
     public const float RowStep = 40;
-    public static readonly Place FirstKeysHead = TopCentre(-265, 124, 160, 28);
-    public static readonly Place FirstPadHead = TopCentre(-95, 124, 160, 28);
-    public static readonly Place FirstActionName = TopCentre(-465, 164, 220, 36);
-    public static readonly Place FirstKeys = TopCentre(-265, 164, 160, 36);
-    public static readonly Place FirstPad = TopCentre(-95, 164, 160, 36);
-    public static readonly Place FirstKeysButton = FirstKeys with { Size = new(160, 38) };
-    public static readonly Place FirstPadButton = FirstPad with { Size = new(160, 38) };
+    // The key and pad cells are wide enough for two long names ("Shift / Right Shift") at full size.
+    public static readonly Place FirstKeysHead = TopCentre(-278, 124, 184, 28);
+    public static readonly Place FirstPadHead = TopCentre(-90, 124, 184, 28);
+    public static readonly Place FirstActionName = TopCentre(-475, 164, 200, 36);
+    public static readonly Place FirstKeys = TopCentre(-278, 164, 184, 36);
+    public static readonly Place FirstPad = TopCentre(-90, 164, 184, 36);
+    public static readonly Place FirstKeysButton = FirstKeys with { Size = new(184, 38) };
+    public static readonly Place FirstPadButton = FirstPad with { Size = new(184, 38) };
     public static readonly Place ControlsDone = BottomCentre(0, -40, 240, 64);
     public static readonly Place ControlsDoneBesideDefaults = ControlsDone.Moved(150, 0);
     public static readonly Place ControlsDefaults = ControlsDone.Moved(-150, 0);
