@@ -107,7 +107,7 @@ internal sealed class SceneRenderer : IDisposable
         var n = 0;
         foreach (var g in _groupList)
             foreach (var c in g.Chunks)
-                if (c.Mesh.VertexCount > 0) n++;
+                if (c.HasGeometry) n++;
         return n;
     }
 
@@ -415,7 +415,7 @@ internal sealed class SceneRenderer : IDisposable
             for (var i = 0; i < chunks.Count; i++)
             {
                 var c = chunks[i];
-                if (c.Mesh.VertexCount == 0 || !_view.Sees(c.Centre, c.Radius)) continue;
+                if (!c.HasGeometry || !_view.Sees(c.Centre, c.Radius)) continue;
                 if (n == _order.Length)
                 {
                     Array.Resize(ref _order, n * 2);
@@ -430,7 +430,11 @@ internal sealed class SceneRenderer : IDisposable
         {
             // A patch wholly far away takes its coarse detail.
             var c = _ordered[i];
-            (allFar || _order[i] > FarDetail ? c.FarMesh : c.Mesh).Draw(_fadeCount > 0 && !allFar && HoldsFaded(c.Slots) ? _fadingShader.Material : _shader.Material);
+            var far = allFar || _order[i] > FarDetail;
+            // Its see-through objects first, small parts before the wide surfaces behind them; with the fading
+            // shader only while one of them is faded.
+            (far ? c.FadeFarMesh : c.FadeMesh).Draw(_fadeCount > 0 && !allFar && HoldsFaded(c.Slots) ? _fadingShader.Material : _shader.Material);
+            (far ? c.FarMesh : c.Mesh).Draw(_shader.Material);
         }
         return n;
     }
@@ -583,7 +587,7 @@ internal sealed class SceneRenderer : IDisposable
         foreach (var g in _groupList)
             foreach (var c in g.Chunks)
             {
-                if (c.FarMesh.VertexCount == 0 || !c.HasCasters) continue;
+                if (!c.HasGeometry || !c.HasCasters) continue;
                 for (var k = 0; k < 8; k++)
                 {
                     var corner = new Vector3((k & 1) == 0 ? c.CasterMin.X : c.CasterMax.X, (k & 2) == 0 ? c.CasterMin.Y : c.CasterMax.Y, (k & 4) == 0 ? c.CasterMin.Z : c.CasterMax.Z);
@@ -602,7 +606,11 @@ internal sealed class SceneRenderer : IDisposable
         var material = _still.Begin();
         foreach (var g in _groupList)
             foreach (var c in g.Chunks)
-                if (c.FarMesh.VertexCount > 0 && c.HasCasters) c.FarMesh.Draw(material);
+                if (c.HasGeometry && c.HasCasters)
+                {
+                    c.FarMesh.Draw(material);
+                    c.FadeFarMesh.Draw(material);
+                }
         _still.End();
         return true;
     }

@@ -25,6 +25,14 @@ internal sealed class StaticGroup : IDisposable
         public readonly GeometryBuffer FarBuild = new();
         public readonly GpuMesh Mesh = new(dynamic: false);
         public readonly GpuMesh FarMesh = new(dynamic: false);
+
+        // The parts of see-through objects (lamp posts, trees, the clinic) in a mesh of their own, so only they
+        // are drawn with the fading shader while one of them is faded: that shader may drop pixels, which costs
+        // the software renderer its early depth test for everything drawn with it.
+        public readonly GeometryBuffer FadeBuild = new();
+        public readonly GeometryBuffer FadeFarBuild = new();
+        public readonly GpuMesh FadeMesh = new(dynamic: false);
+        public readonly GpuMesh FadeFarMesh = new(dynamic: false);
         public Vector3 Centre;
         public float Radius;
 
@@ -40,7 +48,12 @@ internal sealed class StaticGroup : IDisposable
         {
             Mesh.Dispose();
             FarMesh.Dispose();
+            FadeMesh.Dispose();
+            FadeFarMesh.Dispose();
         }
+
+        /// <summary>True when the patch has anything to draw.</summary>
+        public bool HasGeometry => Mesh.VertexCount > 0 || FadeMesh.VertexCount > 0;
     }
 
     public List<MeshRenderer> Renderers { get; } = new();
@@ -52,7 +65,7 @@ internal sealed class StaticGroup : IDisposable
         get
         {
             var n = 0;
-            foreach (var c in _chunkList) n += c.Mesh.VertexCount;
+            foreach (var c in _chunkList) n += c.Mesh.VertexCount + c.FadeMesh.VertexCount;
             return n;
         }
     }
@@ -70,6 +83,8 @@ internal sealed class StaticGroup : IDisposable
         {
             c.Build.Clear();
             c.FarBuild.Clear();
+            c.FadeBuild.Clear();
+            c.FadeFarBuild.Clear();
             c.CasterMin = new Vector3(float.MaxValue);
             c.CasterMax = new Vector3(float.MinValue);
             c.Slots.Clear();
@@ -92,8 +107,8 @@ internal sealed class StaticGroup : IDisposable
             var slot = slotOf(r);
             if (slot > 0f && !chunk.Slots.Contains(slot)) chunk.Slots.Add(slot);
             var carried = kind + slot * SceneRenderer.SlotStride;
-            chunk.Build.AddShape(UnitShape.For(r.Shape, scale), world, colour, carried, occlusion);
-            chunk.FarBuild.AddShape(UnitShape.For(r.Shape, scale, far: true), world, colour, carried, occlusion);
+            (slot > 0f ? chunk.FadeBuild : chunk.Build).AddShape(UnitShape.For(r.Shape, scale), world, colour, carried, occlusion);
+            (slot > 0f ? chunk.FadeFarBuild : chunk.FarBuild).AddShape(UnitShape.For(r.Shape, scale, far: true), world, colour, carried, occlusion);
             if (kind != GeometryBuffer.KindGround)
             {
                 // The part's box in the world: half of each axis, summed along X, Y and Z; mirrored into render space.
@@ -108,9 +123,11 @@ internal sealed class StaticGroup : IDisposable
         }
         foreach (var c in _chunkList)
         {
-            Bounds(c.Build, out c.Centre, out c.Radius);
+            Bounds(c.Build, c.FadeBuild, out c.Centre, out c.Radius);
             c.Mesh.Upload(c.Build);
             c.FarMesh.Upload(c.FarBuild);
+            c.FadeMesh.Upload(c.FadeBuild);
+            c.FadeFarMesh.Upload(c.FadeFarBuild);
         }
         return true;
     }
@@ -142,9 +159,9 @@ internal sealed class StaticGroup : IDisposable
         return _drawOrder;
     }
 
-    private static void Bounds(GeometryBuffer g, out Vector3 centre, out float radius)
+    private static void Bounds(GeometryBuffer a, GeometryBuffer b, out Vector3 centre, out float radius)
     {
-        if (g.Count == 0)
+        if (a.Count + b.Count == 0)
         {
             centre = Vector3.Zero;
             radius = 0;
@@ -152,12 +169,15 @@ internal sealed class StaticGroup : IDisposable
         }
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
-        var p = g.Positions;
-        for (var i = 0; i < g.Count; i++)
+        foreach (var g in new[] { a, b })
         {
-            var v = new Vector3(p[i * 3], p[i * 3 + 1], p[i * 3 + 2]);
-            min = Vector3.Min(min, v);
-            max = Vector3.Max(max, v);
+            var p = g.Positions;
+            for (var i = 0; i < g.Count; i++)
+            {
+                var v = new Vector3(p[i * 3], p[i * 3 + 1], p[i * 3 + 2]);
+                min = Vector3.Min(min, v);
+                max = Vector3.Max(max, v);
+            }
         }
         centre = (min + max) / 2;
         radius = Vector3.Distance(min, max) / 2;
