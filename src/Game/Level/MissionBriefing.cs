@@ -1,5 +1,6 @@
 using System.Collections;
 using CritterMedic.Engine;
+using CritterMedic.Engine.Input;
 using CritterMedic.Engine.Rendering;
 using CritterMedic.Engine.Settings;
 using CritterMedic.Engine.UI;
@@ -9,8 +10,9 @@ namespace CritterMedic.Game.Level;
 
 /// <summary>
 /// The mission briefing: dresses the scene for the mode (environment, sky, snowfall), starts the level's
-/// cutscene and holds the countdown; when the cutscene ends it types the level's sentence, shows
-/// <see cref="NextButton"/> once the sentence is complete, and closing it hands the level to the player.
+/// cutscene and holds the countdown; when the cutscene ends it types the level's sentence (a press writes the
+/// rest at once), shows <see cref="NextButton"/> once the sentence is complete, and closing it hands the level
+/// to the player.
 /// </summary>
 public class MissionBriefing : Behaviour
 {
@@ -59,6 +61,13 @@ public class MissionBriefing : Behaviour
     // The mode being played, read when the briefing first runs.
     private int _mode;
 
+    // The press that skipped the cutscene opens the panel; it must not also finish the sentence it opened.
+    private bool _panelJustOpened;
+
+    // E, Enter and Space (and a click or tap) while the sentence types write the rest of it at once: a reader
+    // who is done waiting should not have to watch the letters come.
+    private static readonly InputAction[] FinishTypingKeys = { InputAction.Interact, InputAction.Confirm, InputAction.Ascend };
+
     protected override void Start()
     {
         var set = Set;
@@ -75,13 +84,37 @@ public class MissionBriefing : Behaviour
 
     protected override void Update()
     {
-        if (TypedLine.Text == Sentences[_mode][SentenceShown]) NextButton.GameObject.SetActive(true);
+        var sentence = Sentences[_mode][SentenceShown];
+        if (TypedLine.Text == sentence)
+        {
+            NextButton.GameObject.SetActive(true);
+            return;
+        }
+        if (_panelJustOpened)
+        {
+            _panelJustOpened = false;
+            return;
+        }
+        // GO! shows on the next frame, so the press that finished the sentence does not press it as well.
+        if (DialoguePanel.ActiveInHierarchy && WantsTheRest() && sentence.StartsWith(TypedLine.Text, StringComparison.Ordinal))
+        {
+            StopCoroutine(nameof(TypeSentence));
+            TypedLine.Text = sentence;
+        }
+    }
+
+    private static bool WantsTheRest()
+    {
+        for (var k = 0; k < FinishTypingKeys.Length; k++)
+            if (PlayerInput.WasPressed(FinishTypingKeys[k])) return true;
+        return GameLoop.Current.Input.PointerPressed;
     }
 
     /// <summary>Opens the dialogue panel and starts typing the briefing; the cutscenes call it when they end.</summary>
     public void OnPanelOn()
     {
         DialoguePanel.SetActive(true);
+        _panelJustOpened = true;
         StartCoroutine(nameof(TypeSentence));
     }
 

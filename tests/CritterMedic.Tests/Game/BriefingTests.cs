@@ -106,6 +106,46 @@ public class BriefingTests
         Assert.True(f.Hud.ActiveSelf);
     }
 
+    [Theory]
+    [MemberData(nameof(WaysOn))]
+    public void A_press_while_the_sentence_types_writes_the_rest_and_go_takes_a_press_of_its_own(InputAction key)
+    {
+        var f = SmallLevel.FirstMode(level: 2);
+        f.TypingSpeed = 0.1f;
+        f.Start();
+        f.H.RunFor(1f);
+        f.H.Tap(key);
+        f.H.RunFor(0.5f);
+        Assert.InRange(f.BriefingLine.Text.Length, 1, SmallLevel.FirstModeSentences[2].Length - 10);
+
+        f.H.Tap(key);
+        f.H.RunFrames(1);
+        Assert.Equal(SmallLevel.FirstModeSentences[2], f.BriefingLine.Text);
+        Assert.True(f.NextButton.ActiveInHierarchy, "GO! did not show once the sentence was written out");
+        Assert.True(f.Chatting.ActiveSelf, "the press that wrote the sentence out also closed the briefing");
+        f.H.RunFor(1f);
+        Assert.Equal(SmallLevel.FirstModeSentences[2], f.BriefingLine.Text);
+
+        f.H.Tap(key);
+        f.H.RunFrames(3);
+        Assert.False(f.Chatting.ActiveSelf);
+        Assert.True(f.Hud.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_click_on_the_typing_panel_writes_the_rest_too()
+    {
+        var f = SmallLevel.FirstMode(level: 2);
+        f.TypingSpeed = 0.1f;
+        f.Start();
+        f.H.RunUntil(() => f.BriefingLine.Text.Length > 3, 15f, "the sentence starting to type");
+        f.H.ClickAt(new System.Numerics.Vector2(640, 600));
+        f.H.RunFrames(1);
+        Assert.Equal(SmallLevel.FirstModeSentences[2], f.BriefingLine.Text);
+        Assert.True(f.NextButton.ActiveInHierarchy);
+        Assert.True(f.Chatting.ActiveSelf);
+    }
+
     [Fact]
     public void Space_that_started_the_level_and_is_held_on_does_not_take_off_at_the_wheel()
     {
