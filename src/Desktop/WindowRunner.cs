@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime;
 using CritterMedic.Desktop.Audio;
 using CritterMedic.Desktop.Input;
 using CritterMedic.Desktop.Rendering;
@@ -141,6 +142,22 @@ internal static class WindowRunner
             Input = new DeviceInput(bindings);
             Audio = new AudioOutput();
             loop.Scenes.SceneChanged += _ => _sceneChanged = true;
+            loop.Scenes.SceneUnloaded += _ => ReleaseDroppedScene();
+        }
+
+        /// <summary>
+        /// Lets go of all a dropped scene had here (its meshes on the GPU, its map, its text layouts) before the next
+        /// one is built, and collects what it was made of while the scene change holds the game anyway: the next
+        /// scene is then built into the memory the last one freed, not beside it, and a menu that loads and drops
+        /// its demo's level again and again stays the same size.
+        /// </summary>
+        private void ReleaseDroppedScene()
+        {
+            Scene.OnSceneChanged();
+            Minimap.Forget();
+            Ui.Forget();
+            GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
         }
 
         public FontSet Fonts { get; }

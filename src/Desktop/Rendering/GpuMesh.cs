@@ -5,7 +5,9 @@ namespace CritterMedic.Desktop.Rendering;
 /// <summary>
 /// Indexed triangles on the GPU, one raylib mesh per segment of the buffer. Static meshes are uploaded once;
 /// dynamic ones keep their buffers and are refilled every frame, growing only when a frame needs more room
-/// than any before.
+/// than any before. Only the GPU keeps the vertices: raylib's copy of them in main memory, which nothing draws
+/// from, is let go as soon as the buffers are filled. The index array stays: raylib draws a mesh as indexed
+/// triangles only while it has one.
 /// </summary>
 internal sealed unsafe class GpuMesh : IDisposable
 {
@@ -49,15 +51,8 @@ internal sealed unsafe class GpuMesh : IDisposable
                 part.IndexCapacity = _dynamic ? Math.Max(iN * 3 / 2, 6144) : iN;
                 part.IndexCapacity -= part.IndexCapacity % 3;
                 if (part.IndexCapacity < iN) part.IndexCapacity = iN;
-                var mesh = new Mesh(part.VertexCapacity, part.IndexCapacity / 3);
-                mesh.AllocVertices();
-                mesh.AllocNormals();
-                mesh.AllocTexCoords();
-                mesh.AllocColors();
-                mesh.AllocIndices();
-                Copy(g, v0, vn, i0, iN, mesh);
-                Raylib.UploadMesh(ref mesh, _dynamic);
-                part.Mesh = mesh;
+                part.Mesh = _dynamic ? UploadWithRoom(g, v0, vn, i0, iN, part) : UploadExact(g, v0, vn, i0, iN);
+                LiveMeshes++;
                 continue;
             }
             fixed (float* p = &g.Positions[v0 * 3]) Raylib.UpdateMeshBuffer(part.Mesh, SlotPositions, p, vn * 12, 0);
@@ -68,6 +63,58 @@ internal sealed unsafe class GpuMesh : IDisposable
         }
     }
 
+    // A static segment's vertices go up straight from the buffer's own arrays: raylib reads them only while it
+    // fills the GPU's buffers, so the mesh never owns a copy of them in main memory.
+    private static Mesh UploadExact(GeometryBuffer g, int v0, int vn, int i0, int iN)
+    {
+        var mesh = new Mesh(vn, iN / 3);
+        mesh.AllocIndices();
+        new Span<ushort>(g.Indices, i0, iN).CopyTo(new Span<ushort>(mesh.Indices, iN));
+        fixed (float* p = &g.Positions[v0 * 3])
+        fixed (float* q = &g.Normals[v0 * 3])
+        fixed (float* t = &g.Kinds[v0 * 2])
+        fixed (byte* c = &g.Colors[v0 * 4])
+        {
+            mesh.Vertices = p;
+            mesh.Normals = q;
+            mesh.TexCoords = t;
+            mesh.Colors = c;
+            Raylib.UploadMesh(ref mesh, false);
+        }
+        ForgetVertices(ref mesh);
+        return mesh;
+    }
+
+    // A dynamic segment's buffers are larger than this frame's triangles, so they are filled from zeroed arrays
+    // of their full size; the vertex arrays are freed once uploaded, as each frame refills the GPU's buffers from
+    // the buffer's own arrays.
+    private static Mesh UploadWithRoom(GeometryBuffer g, int v0, int vn, int i0, int iN, Part part)
+    {
+        var mesh = new Mesh(part.VertexCapacity, part.IndexCapacity / 3);
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocTexCoords();
+        mesh.AllocColors();
+        mesh.AllocIndices();
+        Copy(g, v0, vn, i0, iN, mesh);
+        Raylib.UploadMesh(ref mesh, true);
+        Raylib.MemFree(mesh.Vertices);
+        Raylib.MemFree(mesh.Normals);
+        Raylib.MemFree(mesh.TexCoords);
+        Raylib.MemFree(mesh.Colors);
+        ForgetVertices(ref mesh);
+        return mesh;
+    }
+
+    // Unloading a mesh frees the arrays it still points to (the indices, its own): none of the vertex arrays.
+    private static void ForgetVertices(ref Mesh mesh)
+    {
+        mesh.Vertices = null;
+        mesh.Normals = null;
+        mesh.TexCoords = null;
+        mesh.Colors = null;
+    }
+
     private static void Copy(GeometryBuffer g, int v0, int vn, int i0, int iN, Mesh m)
     {
         new Span<float>(g.Positions, v0 * 3, vn * 3).CopyTo(new Span<float>(m.Vertices, vn * 3));
@@ -76,6 +123,9 @@ internal sealed unsafe class GpuMesh : IDisposable
         new Span<byte>(g.Colors, v0 * 4, vn * 4).CopyTo(new Span<byte>(m.Colors, vn * 4));
         new Span<ushort>(g.Indices, i0, iN).CopyTo(new Span<ushort>(m.Indices, iN));
     }
+
+    /// <summary>Live raylib meshes of every GpuMesh (a dropped scene's are unloaded with it).</summary>
+    public static int LiveMeshes { get; private set; }
 
     public void Draw(Material material)
     {
@@ -92,6 +142,7 @@ internal sealed unsafe class GpuMesh : IDisposable
     {
         if (part.VertexCapacity == 0) return;
         Raylib.UnloadMesh(part.Mesh);
+        LiveMeshes--;
         part.VertexCapacity = 0;
         part.IndexCapacity = 0;
     }

@@ -84,6 +84,14 @@ internal sealed class MinimapRenderer : IDisposable
         Raylib.EndTextureMode();
     }
 
+    /// <summary>Lets go of a dropped scene's map and markers.</summary>
+    public void Forget()
+    {
+        Active = null;
+        _markers.Clear();
+        _scene = null;
+    }
+
     /// <summary>Draws the map into a window rectangle, with its route and markers.</summary>
     public void Draw(MiniMap map, RectF rect, float uiScale, Font font, double time)
     {

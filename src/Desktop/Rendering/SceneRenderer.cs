@@ -29,6 +29,10 @@ internal sealed class SceneRenderer : IDisposable
     private readonly GpuMesh _opaqueMesh = new(dynamic: true);
     private readonly GpuMesh _outlineMesh = new(dynamic: true);
     private readonly GpuMesh _transparentMesh = new(dynamic: true);
+    // Every static patch of every scene is built through these buffers, one patch after another: they grow to the
+    // largest patch once and are reused from then on, where a buffer of each patch's own was thrown away with its
+    // scene and grown again, large array by large array, each time a level loaded.
+    private readonly StaticGroup.Scratch _patchBuild = new();
     private readonly ParticleRenderer _particles = new();
     private readonly ShadowRenderer _shadows = new();
     // The sun's shadows come from two maps: one of everything that stands still over the whole level, drawn
@@ -136,7 +140,7 @@ internal sealed class SceneRenderer : IDisposable
         return flat && scale.X * scale.Z >= 100f ? GeometryBuffer.KindGround : GeometryBuffer.KindLit;
     }
 
-    /// <summary>Forgets the old scene's caches (called when a new scene runs).</summary>
+    /// <summary>Forgets the old scene's caches and unloads its meshes (called when a scene is dropped or a new one runs).</summary>
     public void OnSceneChanged()
     {
         foreach (var g in _groupList) g.Dispose();
@@ -144,6 +148,12 @@ internal sealed class SceneRenderer : IDisposable
         _groupList.Clear();
         _seeThroughSlots.Clear();
         _seeThroughVersion = -1;
+        _deadGroups.Clear();
+        _dynamic.Clear();
+        _emitters.Clear();
+        _shadows.ClearProps();
+        // The draw order keeps the patches it last sorted; past a smaller scene's count they would be the old scene's.
+        Array.Clear(_ordered);
         _particles.Reset();
         _scene = null;
         _version = _emitterVersion = -1;
@@ -227,7 +237,7 @@ internal sealed class SceneRenderer : IDisposable
         if (cam == null) return;
         HasView = true;
         foreach (var g in _groupList)
-            if (g.Refresh(_slotOf)) StaticRebuilds++;
+            if (g.Refresh(_slotOf, _patchBuild)) StaticRebuilds++;
         GatherFades();
 
         var (camPos, fwd, up) = ViewOf(cam.GameObject.Transform);

@@ -9,7 +9,9 @@ namespace CritterMedic.Desktop.Rendering;
 /// (<see cref="ChunkSize"/> metres square), so the patches outside the view are skipped whole, each in a
 /// near and a coarser far detail. Their corners carry ambient occlusion worked out once here (darker near the
 /// ground and underneath). The meshes are rebuilt only when the group's signature (which renderers are shown,
-/// where, in what colour) changes, for example when a level root is switched on.
+/// where, in what colour) changes, for example when a level root is switched on. Each patch is built in the
+/// caller's scratch buffers and kept only on the GPU: a copy per patch on the CPU would hold the whole world's
+/// geometry twice more, and a level loaded again would grow a fresh set of large arrays each time.
 /// </summary>
 internal sealed class StaticGroup : IDisposable
 {
@@ -18,19 +20,26 @@ internal sealed class StaticGroup : IDisposable
     private readonly Dictionary<(int, int), Chunk> _chunks = new();
     private readonly List<Chunk> _chunkList = new();
 
-    /// <summary>One patch: its mesh and its bounds in render space.</summary>
-    public sealed class Chunk : IDisposable
+    /// <summary>The buffers every patch is built through, one patch after another, before its meshes go up.</summary>
+    public sealed class Scratch
     {
         public readonly GeometryBuffer Build = new();
         public readonly GeometryBuffer FarBuild = new();
+        public readonly GeometryBuffer FadeBuild = new();
+        public readonly GeometryBuffer FadeFarBuild = new();
+    }
+
+    /// <summary>One patch: its mesh and its bounds in render space.</summary>
+    public sealed class Chunk : IDisposable
+    {
+        /// <summary>The shown renderers standing in this patch, in draw order, gathered anew at each rebuild.</summary>
+        public readonly List<MeshRenderer> Members = new();
         public readonly GpuMesh Mesh = new(dynamic: false);
         public readonly GpuMesh FarMesh = new(dynamic: false);
 
         // The parts of see-through objects (lamp posts, trees, the clinic) in a mesh of their own, so only they
         // are drawn with the fading shader while one of them is faded: that shader may drop pixels, which costs
         // the software renderer its early depth test for everything drawn with it.
-        public readonly GeometryBuffer FadeBuild = new();
-        public readonly GeometryBuffer FadeFarBuild = new();
         public readonly GpuMesh FadeMesh = new(dynamic: false);
         public readonly GpuMesh FadeFarMesh = new(dynamic: false);
         public Vector3 Centre;
@@ -46,6 +55,7 @@ internal sealed class StaticGroup : IDisposable
 
         public void Dispose()
         {
+            Members.Clear();
             Mesh.Dispose();
             FarMesh.Dispose();
             FadeMesh.Dispose();
@@ -71,29 +81,19 @@ internal sealed class StaticGroup : IDisposable
     }
 
     /// <summary>
-    /// Rebuilds the meshes when the shown renderers changed; returns true when it did. <paramref name="slotOf"/>
-    /// tells the see-through object each renderer belongs to, carried in its surface kind.
+    /// Rebuilds the meshes when the shown renderers changed, patch by patch through <paramref name="scratch"/>;
+    /// returns true when it did. <paramref name="slotOf"/> tells the see-through object each renderer belongs to,
+    /// carried in its surface kind.
     /// </summary>
-    public bool Refresh(Func<MeshRenderer, float> slotOf)
+    public bool Refresh(Func<MeshRenderer, float> slotOf, Scratch scratch)
     {
         var sig = ComputeSignature();
         if (sig == Signature) return false;
         Signature = sig;
-        foreach (var c in _chunkList)
-        {
-            c.Build.Clear();
-            c.FarBuild.Clear();
-            c.FadeBuild.Clear();
-            c.FadeFarBuild.Clear();
-            c.CasterMin = new Vector3(float.MaxValue);
-            c.CasterMax = new Vector3(float.MinValue);
-            c.Slots.Clear();
-        }
+        foreach (var c in _chunkList) c.Members.Clear();
         foreach (var r in InDrawOrder())
         {
-            var world = r.GameObject.Transform.LocalToWorld;
-            var scale = SceneRenderer.ScaleOf(world);
-            var t = world.Translation;
+            var t = r.GameObject.Transform.LocalToWorld.Translation;
             var key = ((int)MathF.Floor(t.X / ChunkSize), (int)MathF.Floor(t.Z / ChunkSize));
             if (!_chunks.TryGetValue(key, out var chunk))
             {
@@ -101,14 +101,34 @@ internal sealed class StaticGroup : IDisposable
                 _chunks[key] = chunk;
                 _chunkList.Add(chunk);
             }
+            chunk.Members.Add(r);
+        }
+        foreach (var c in _chunkList) Build(c, slotOf, scratch);
+        return true;
+    }
+
+    private static void Build(Chunk chunk, Func<MeshRenderer, float> slotOf, Scratch s)
+    {
+        s.Build.Clear();
+        s.FarBuild.Clear();
+        s.FadeBuild.Clear();
+        s.FadeFarBuild.Clear();
+        chunk.CasterMin = new Vector3(float.MaxValue);
+        chunk.CasterMax = new Vector3(float.MinValue);
+        chunk.Slots.Clear();
+        foreach (var r in chunk.Members)
+        {
+            var world = r.GameObject.Transform.LocalToWorld;
+            var scale = SceneRenderer.ScaleOf(world);
+            var t = world.Translation;
             var kind = SceneRenderer.KindOf(r, scale);
             var occlusion = kind == GeometryBuffer.KindLit ? GeometryBuffer.Occlusion.Ground : GeometryBuffer.Occlusion.None;
             var colour = GeometryBuffer.Pack(r.Color);
             var slot = slotOf(r);
             if (slot > 0f && !chunk.Slots.Contains(slot)) chunk.Slots.Add(slot);
             var carried = kind + slot * SceneRenderer.SlotStride;
-            (slot > 0f ? chunk.FadeBuild : chunk.Build).AddShape(UnitShape.For(r.Shape, scale), world, colour, carried, occlusion);
-            (slot > 0f ? chunk.FadeFarBuild : chunk.FarBuild).AddShape(UnitShape.For(r.Shape, scale, far: true), world, colour, carried, occlusion);
+            (slot > 0f ? s.FadeBuild : s.Build).AddShape(UnitShape.For(r.Shape, scale), world, colour, carried, occlusion);
+            (slot > 0f ? s.FadeFarBuild : s.FarBuild).AddShape(UnitShape.For(r.Shape, scale, far: true), world, colour, carried, occlusion);
             if (kind != GeometryBuffer.KindGround)
             {
                 // The part's box in the world: half of each axis, summed along X, Y and Z; mirrored into render space.
@@ -121,15 +141,11 @@ internal sealed class StaticGroup : IDisposable
                 chunk.CasterMax = Vector3.Max(chunk.CasterMax, at + half);
             }
         }
-        foreach (var c in _chunkList)
-        {
-            Bounds(c.Build, c.FadeBuild, out c.Centre, out c.Radius);
-            c.Mesh.Upload(c.Build);
-            c.FarMesh.Upload(c.FarBuild);
-            c.FadeMesh.Upload(c.FadeBuild);
-            c.FadeFarMesh.Upload(c.FadeFarBuild);
-        }
-        return true;
+        Bounds(s.Build, s.FadeBuild, out chunk.Centre, out chunk.Radius);
+        chunk.Mesh.Upload(s.Build);
+        chunk.FarMesh.Upload(s.FarBuild);
+        chunk.FadeMesh.Upload(s.FadeBuild);
+        chunk.FadeFarMesh.Upload(s.FadeFarBuild);
     }
 
     private readonly List<(int Ground, float Volume, int Index)> _keys = new();

@@ -34,6 +34,13 @@ internal sealed class UiRenderer
         _minimap = minimap;
     }
 
+    /// <summary>Lets go of a dropped scene's text layouts.</summary>
+    public void Forget()
+    {
+        _layouts.Clear();
+        _layoutScene = null;
+    }
+
     public void Draw(GameLoop loop)
     {
         var ui = loop.UI;

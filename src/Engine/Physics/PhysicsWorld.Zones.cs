@@ -183,10 +183,21 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>Files the volumes that have never moved under the cells of a coarse grid their boxes cover.</summary>
-    private void GroupZones()
+    /// <summary>
+    /// Lets go at once of what the volumes' filing and the list of moving shapes still hold of a scene torn down,
+    /// instead of at the next step: the next scene is built before that, and all the old one was made of would
+    /// stay alive beside it. Both are made again at the next step.
+    /// </summary>
+    internal void ForgetTornDown()
     {
-        _clustersDirty = false;
+        UngroupZones();
+        _clustersDirty = true;
+        _movingShapes.Clear();
+        _movingShapesDirty = true;
+    }
+
+    private void UngroupZones()
+    {
         foreach (var list in _zoneCells.Values)
         {
             list.Clear();
@@ -195,6 +206,13 @@ public sealed partial class PhysicsWorld
         _zoneCells.Clear();
         _wideZones.Clear();
         _standingZones.Clear();
+    }
+
+    /// <summary>Files the volumes that have never moved under the cells of a coarse grid their boxes cover.</summary>
+    private void GroupZones()
+    {
+        _clustersDirty = false;
+        UngroupZones();
         for (var z = 0; z < _zones.Count; z++)
         {
             var zone = _zones[z];

@@ -23,6 +23,12 @@ public sealed class SceneManagerCore
     /// <summary>Called once a new scene runs (the desktop rebuilds its render caches).</summary>
     public event Action<Scene>? SceneChanged;
 
+    /// <summary>
+    /// Called when a scene has been torn down, before the next one is built: what a host keeps for it (meshes on
+    /// the GPU, layouts) can go now, so the dropped scene and the new one are never held at once.
+    /// </summary>
+    public event Action<Scene>? SceneUnloaded;
+
     /// <summary>Appends a scene to the build list; its build index is its position.</summary>
     public void Add(SceneDefinition definition)
     {
@@ -135,10 +141,13 @@ public sealed class SceneManagerCore
 
     private void Switch(SceneDefinition def, int index, bool prepared = false)
     {
-        Active?.Unload();
+        var dropped = Active;
+        dropped?.Unload();
         _loop.Scheduler.Clear();
         _loop.Coroutines.Clear();
         _loop.UI.Reset();
+        _loop.Physics.ForgetTornDown();
+        if (dropped != null) SceneUnloaded?.Invoke(dropped);
         if (!prepared && def.Prepare != null)
         {
             try

@@ -484,11 +484,15 @@ public class TriggerVolumeTests
         protected internal override void OnTriggerExit(Collider other) => Other++;
     }
 
-    [Fact]
-    public void A_scene_with_volumes_that_is_gone_leaves_nothing_of_itself_held_by_the_physics()
+    // No frame of the next scene: the physics must have let go as the old scene was torn down, or everything it
+    // was made of lives on through the next scene's build.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    public void A_scene_with_volumes_that_is_gone_leaves_nothing_of_itself_held_by_the_physics(int framesOfTheNextScene)
     {
         var (h, volume) = PlayASceneWithVolumesThenOneWithout();
-        h.RunFrames(2);
+        h.RunFrames(framesOfTheNextScene);
         GC.Collect();
         GC.WaitForPendingFinalizers();
         GC.Collect();
