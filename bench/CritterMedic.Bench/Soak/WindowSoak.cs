@@ -11,11 +11,13 @@ namespace CritterMedic.Bench.Soak;
 /// <c>metric window_demo_growth_pct</c>: the highest memory of the last five minutes against the highest of the
 /// five minutes after the first one (the first minute fills the caches a run keeps). Peaks over a few minutes,
 /// not single samples: an idle menu loads a level for its demo every minute or so and drops it again, so one
-/// sample reads high or low by where in that cycle it falls. Run under a display (xvfb-run).
+/// sample reads high or low by where in that cycle it falls. Exits 1 when a run ends early or grows 2 % or more.
+/// Run under a display (xvfb-run).
 /// </summary>
 internal static class WindowSoak
 {
     private const int SampleSeconds = 5;
+    private const double MaxGrowthPct = 2.0;
 
     public static int Run(string[] args)
     {
@@ -37,7 +39,10 @@ internal static class WindowSoak
         Parallel.For(0, runs.Length, i => results[i] = Soak(dll, runs[i].Item1, runs[i].Item2, minutes));
         for (var i = 0; i < runs.Length; i++)
             Console.WriteLine($"metric {runs[i].Item1} {results[i].ToString("0.00", CultureInfo.InvariantCulture)}");
-        return results.All(r => !double.IsNaN(r)) ? 0 : 1;
+        // Left alone, the game must settle: growing 2 % or more after its first minute is a failed soak.
+        for (var i = 0; i < runs.Length; i++)
+            if (results[i] >= MaxGrowthPct) Console.WriteLine($"{runs[i].Item1}: grew {results[i]:0.00} %, {MaxGrowthPct} % or more");
+        return results.All(r => !double.IsNaN(r) && r < MaxGrowthPct) ? 0 : 1;
     }
 
     // One window run: its resident memory over time; the growth from the first minute to the end, NaN when it stopped early.
@@ -76,11 +81,15 @@ internal static class WindowSoak
                 if (samples.Count == 0 || clock.Elapsed.TotalSeconds % 60 < SampleSeconds) samples.Add($"{clock.Elapsed.TotalMinutes:0}m {last:0} MB");
             }
             Console.WriteLine($"{name}: {string.Join(", ", samples)}");
+            if (all.Count == 0) return double.NaN;
             // Shorter runs shrink the two windows so they never overlap.
             var window = Math.Min(5.0, (minutes - 1.0) / 2.0);
             var early = all.Where(s => s.Minutes >= 1.0 && s.Minutes < 1.0 + window).Select(s => s.Mb).DefaultIfEmpty(0).Max();
             var late = all.Where(s => s.Minutes >= minutes - window).Select(s => s.Mb).DefaultIfEmpty(0).Max();
             Console.WriteLine($"{name}: highest {early:0} MB in minutes 1 to {1 + window:0.#}, {late:0} MB in the last {window:0.#}");
+            var afterFirstMinute = all.FirstOrDefault(s => s.Minutes >= 1.0);
+            var peak = all.MaxBy(s => s.Mb);
+            Console.WriteLine($"{name}: start {all[0].Mb:0} MB, after the first minute {afterFirstMinute.Mb:0} MB, peak {peak.Mb:0} MB at {peak.Minutes:0.0} min, end {last:0} MB");
             return early > 0 ? (late - early) / early * 100.0 : double.NaN;
         }
         finally
