@@ -147,9 +147,9 @@ internal static class WindowRunner
 
         /// <summary>
         /// Lets go of all a dropped scene had here (its meshes on the GPU, its map, its text layouts) before the next
-        /// one is built, and collects what it was made of while the scene change holds the game anyway: the next
-        /// scene is then built into the memory the last one freed, not beside it, and a menu that loads and drops
-        /// its demo's level again and again stays the same size.
+        /// one is built, collects what it was made of while the scene change holds the game anyway and hands the
+        /// C heap's freed pages back: the next scene is then built into the memory the last one freed, not beside
+        /// it, and a menu that loads and drops its demo's level again and again stays the same size.
         /// </summary>
         private void ReleaseDroppedScene()
         {
@@ -158,6 +158,7 @@ internal static class WindowRunner
             Ui.Forget();
             GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
             GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+            NativeHeap.GiveBackFreed();
         }
 
         public FontSet Fonts { get; }

@@ -7,7 +7,6 @@ using CritterMedic.Engine.Settings;
 using CritterMedic.Game.Frontend;
 using CritterMedic.Game.Scenes;
 using CritterMedic.Tests.Harness;
-using Raylib_cs;
 
 namespace CritterMedic.Tests.Desktop;
 
@@ -18,38 +17,28 @@ namespace CritterMedic.Tests.Desktop;
 /// again is drawn without growing its geometry anew. The engine steps without drawing in between, and a
 /// frame is drawn now and then, which is all the window's caches need to follow the scenes.
 /// </summary>
-public sealed class DemoCycleWindowTests : IClassFixture<DemoCycleWindowTests.Window>, IDisposable
+public sealed class DemoCycleWindowTests
 {
-    /// <summary>The one window of the tests: raylib opens a window once in a process and closes it at the end.</summary>
-    public sealed class Window : IDisposable
-    {
-        public Window() => Opened = WindowRunner.OpenWindow("demo cycle test", vsync: false);
-
-        public bool Opened { get; }
-
-        public void Dispose()
-        {
-            if (Opened) Raylib.CloseWindow();
-        }
-    }
-
     private const int DrawEvery = 30;
-    private readonly Headless _h;
-    private readonly WindowRunner.View _view;
-    private readonly MenuDemo _demo;
+    private Headless _h = null!;
+    private WindowRunner.View _view = null!;
+    private MenuDemo _demo = null!;
     private int _frame;
 
-    public DemoCycleWindowTests(Window window)
+    // The idle menu and its window, made on the test window's thread (the drawing context is that thread's).
+    private static void OnTheMenu(Action<DemoCycleWindowTests> steps) => TestWindow.Run(() =>
     {
-        Assert.True(window.Opened, "no window could be opened: run the tests under xvfb-run");
-        _h = new Headless(SettingsStore.InMemory());
-        GameScenes.Register(_h.Loop.Scenes);
-        _view = new WindowRunner.View(_h.Loop, showFrameTime: false);
-        _h.Load(GameScenes.Menu);
-        _demo = MenuDemo.Attach(_h.Loop);
-    }
-
-    public void Dispose() => _view.Dispose();
+        var run = new DemoCycleWindowTests();
+        run._h = new Headless(SettingsStore.InMemory());
+        var session = GameScenes.Register(run._h.Loop.Scenes);
+        using (run._view = new WindowRunner.View(run._h.Loop, showFrameTime: false))
+        {
+            run._h.Load(GameScenes.Menu);
+            run._demo = MenuDemo.Attach(run._h.Loop, session);
+            steps(run);
+        }
+        return true;
+    });
 
     // Frames as the desktop runs them (the demo looks, the engine steps, the window draws), drawn one in thirty
     // and whenever the scene has just changed.
@@ -83,7 +72,9 @@ public sealed class DemoCycleWindowTests : IClassFixture<DemoCycleWindowTests.Wi
     private WeakReference APartOfTheLevel() => new(_h.Scene.Registry<MeshRenderer>().First(r => r.IsStatic).GameObject);
 
     [Fact]
-    public void A_level_the_demo_drops_is_let_go_before_the_menu_is_built_again()
+    public void A_level_the_demo_drops_is_let_go_before_the_menu_is_built_again() => OnTheMenu(run => run.DropALevel());
+
+    private void DropALevel()
     {
         WaitForTheDemo();
         Idle(5f);
@@ -102,7 +93,10 @@ public sealed class DemoCycleWindowTests : IClassFixture<DemoCycleWindowTests.Wi
     }
 
     [Fact]
-    public void Playing_the_demo_again_and_again_neither_grows_the_meshes_on_the_gpu_nor_builds_the_level_into_new_memory()
+    public void Playing_the_demo_again_and_again_neither_grows_the_meshes_on_the_gpu_nor_builds_the_level_into_new_memory() =>
+        OnTheMenu(run => run.PlayTheDemoAgainAndAgain());
+
+    private void PlayTheDemoAgainAndAgain()
     {
         var meshesOnTheMenu = new List<int>();
         var meshesInTheLevel = new Dictionary<(int, int), List<int>>();
