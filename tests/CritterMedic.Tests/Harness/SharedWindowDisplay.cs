@@ -1,9 +1,9 @@
 namespace CritterMedic.Tests.Harness;
 
 /// <summary>
-/// The tests that open the game's real window on the display and read what it drew or how it started: one such
-/// window at a time, each drawn at the pace the display gives a single window, as on a player's desktop. A run
-/// that only plays in the window for its result (the windowed replay) runs beside them.
+/// The tests that open the game's real window on the display: one test's windows at a time. A window coming up
+/// or going takes the focus from another, and a level whose window loses the focus pauses itself, so a level
+/// played in the window would wait under its pause panel for good.
 /// </summary>
 [CollectionDefinition(Name)]
 public sealed class SharedWindowDisplay

@@ -177,6 +177,7 @@ public class ReplayTests
 }
 
 /// <summary>Windowed recordings (the window's frame times, not the fixed step) replay headless to the same end.</summary>
+[Collection(SharedWindowDisplay.Name)]
 public class WindowedReplayTests
 {
     [Fact]
