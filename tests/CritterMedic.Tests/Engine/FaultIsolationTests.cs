@@ -8,6 +8,7 @@ namespace CritterMedic.Tests.Engine;
 /// A fault (an exception) in one step of one component stops that step only: logged once with the component,
 /// the object and the step, counted when it repeats, and everything else goes on.
 /// </summary>
+[Collection(SharedProcessOutput.Name)]
 public class FaultIsolationTests
 {
     private readonly List<string> _journal = new();

@@ -6,6 +6,7 @@ using CritterMedic.Tests.Harness;
 
 namespace CritterMedic.Tests.Engine;
 
+[Collection(SharedProcessOutput.Name)]
 public class SettingsStoreTests
 {
     private const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
