@@ -64,8 +64,7 @@ public static class BuildingModels
     public static GameObject Build(Transform parent, Vector3 position, Vector2 footprint, int floors, int variant, BuildingKind kind,
         float yaw = 0, bool roofParts = true)
     {
-        var root = Root(kind.ToString(), parent, position);
-        root.Transform.LocalRotation = MathEx.Euler(0, yaw, 0);
+        var root = RootTurned(kind.ToString(), parent, position, yaw);
         var t = root.Transform;
         floors = Math.Max(1, floors);
         switch (kind)

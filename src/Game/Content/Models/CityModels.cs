@@ -23,12 +23,8 @@ public static class CityModels
     /// <summary>A straight road from <paramref name="a"/> to <paramref name="b"/> (on the ground) with kerbs and a dashed centre line.</summary>
     public static GameObject Road(Transform parent, Vector2 a, Vector2 b, float width)
     {
-        var dir = b - a;
-        var length = dir.Length();
-        var mid = (a + b) * 0.5f;
-        var yaw = MathF.Atan2(dir.X, dir.Y) * MathEx.Rad2Deg;
-        var root = Root("Road", parent, new Vector3(mid.X, 0, mid.Y));
-        root.Transform.LocalRotation = MathEx.Euler(0, yaw, 0);
+        var length = (b - a).Length();
+        var root = RootAlong("Road", parent, a, b);
         var t = root.Transform;
         Box(t, "Asphalt", new(0, 0.01f, 0), new(width, 0.02f, length), Asphalt, isStatic: true);
         Box(t, "KerbL", new(-width * 0.5f - 0.25f, 0.08f, 0), new(0.5f, 0.16f, length), Kerb, isStatic: true);
@@ -45,8 +41,7 @@ public static class CityModels
     /// <summary>A round-crowned street tree.</summary>
     public static GameObject Tree(Transform parent, Vector3 position, float size, int variant)
     {
-        var root = Root("Tree", parent, position);
-        root.AddComponent<PropShadow>();
+        var root = PropRoot("Tree", parent, position);
         var t = root.Transform;
         var leaf = variant % 2 == 0 ? Color.FromBytes(70, 160, 70) : Color.FromBytes(110, 175, 60);
         Cylinder(t, "Trunk", new(0, size * 0.9f, 0), new(0.35f * size, 1.8f * size, 0.35f * size), Color.FromBytes(110, 75, 45), isStatic: true);
@@ -68,8 +63,7 @@ public static class CityModels
     /// <summary>A street lamp with a warm glowing head.</summary>
     public static GameObject Lamp(Transform parent, Vector3 position)
     {
-        var root = Root("Lamp", parent, position);
-        root.AddComponent<PropShadow>();
+        var root = PropRoot("Lamp", parent, position);
         var t = root.Transform;
         Cylinder(t, "Base", new(0, 0.2f, 0), new(0.34f, 0.4f, 0.34f), Palette.DarkMetal, isStatic: true);
         Cylinder(t, "Post", new(0, 2.2f, 0), new(0.16f, 4.4f, 0.16f), Palette.DarkMetal, isStatic: true);
@@ -97,9 +91,7 @@ public static class CityModels
     /// <summary>A park bench.</summary>
     public static GameObject Bench(Transform parent, Vector3 position, float yaw)
     {
-        var root = Root("Bench", parent, position);
-        root.AddComponent<PropShadow>();
-        root.Transform.LocalRotation = MathEx.Euler(0, yaw, 0);
+        var root = PropRoot("Bench", parent, position, yaw);
         var t = root.Transform;
         var wood = Color.FromBytes(160, 100, 50);
         Rounded(t, "Seat", new(0, 0.45f, 0), new(1.6f, 0.1f, 0.5f), wood, isStatic: true);

@@ -35,12 +35,10 @@ public static class DistrictModels
     /// <summary>A low stone wall with a rail along a bank or quay, from <paramref name="a"/> to <paramref name="b"/>.</summary>
     public static GameObject BankWall(Transform parent, Vector2 a, Vector2 b)
     {
-        var d = b - a;
-        var mid = (a + b) / 2;
-        var root = Root("BankWall", parent, new Vector3(mid.X, 0, mid.Y));
-        root.Transform.LocalRotation = MathEx.Euler(0, MathF.Atan2(d.X, d.Y) * MathEx.Rad2Deg, 0);
-        Box(root.Transform, "Wall", new(0, 0.35f, 0), new(0.6f, 0.7f, d.Length()), Stone, isStatic: true);
-        Box(root.Transform, "Rail", new(0, 1.05f, 0), new(0.12f, 0.1f, d.Length()), Palette.DarkMetal, isStatic: true);
+        var length = (b - a).Length();
+        var root = RootAlong("BankWall", parent, a, b);
+        Box(root.Transform, "Wall", new(0, 0.35f, 0), new(0.6f, 0.7f, length), Stone, isStatic: true);
+        Box(root.Transform, "Rail", new(0, 1.05f, 0), new(0.12f, 0.1f, length), Palette.DarkMetal, isStatic: true);
         return root;
     }
 
@@ -64,8 +62,7 @@ public static class DistrictModels
     public static GameObject Container(Transform parent, Vector3 position, int variant, float yaw = 0)
     {
         var colours = new[] { Color.FromBytes(200, 60, 50), Color.FromBytes(40, 110, 190), Color.FromBytes(60, 150, 80), Color.FromBytes(230, 150, 40) };
-        var root = Root("Container", parent, position);
-        root.Transform.LocalRotation = MathEx.Euler(0, yaw, 0);
+        var root = RootTurned("Container", parent, position, yaw);
         var c = colours[(variant % colours.Length + colours.Length) % colours.Length];
         Box(root.Transform, "Box", new(0, 1.3f, 0), new(6f, 2.6f, 2.5f), c, isStatic: true);
         for (var i = 0; i < 5; i++)
@@ -76,8 +73,7 @@ public static class DistrictModels
     /// <summary>A harbour crane on legs; returns the jib, which may slowly swing.</summary>
     public static GameObject Crane(Transform parent, Vector3 position, float yaw, out GameObject jib)
     {
-        var root = Root("Crane", parent, position);
-        root.Transform.LocalRotation = MathEx.Euler(0, yaw, 0);
+        var root = RootTurned("Crane", parent, position, yaw);
         var t = root.Transform;
         foreach (var x in new[] { -3f, 3f })
         foreach (var z in new[] { -3f, 3f })
@@ -94,8 +90,7 @@ public static class DistrictModels
     /// <summary>A moored boat facing +Z; returns its radar mast top, which turns.</summary>
     public static GameObject Boat(Transform parent, Vector3 position, float yaw, int variant, out GameObject radar)
     {
-        var root = Root("Boat", parent, position);
-        root.Transform.LocalRotation = MathEx.Euler(0, yaw, 0);
+        var root = RootTurned("Boat", parent, position, yaw);
         var t = root.Transform;
         var hull = variant % 2 == 0 ? Color.FromBytes(200, 50, 50) : Color.FromBytes(40, 70, 140);
         Box(t, "Hull", new(0, 0.6f, 0), new(3.6f, 1.4f, 10), hull, isStatic: true);
@@ -139,8 +134,7 @@ public static class DistrictModels
     public static GameObject Stall(Transform parent, Vector3 position, float yaw, int variant)
     {
         var stripes = new[] { Palette.MedicRed, Color.FromBytes(40, 120, 200), Color.FromBytes(60, 160, 80), Color.FromBytes(240, 170, 30) };
-        var root = Root("Stall", parent, position);
-        root.Transform.LocalRotation = MathEx.Euler(0, yaw, 0);
+        var root = RootTurned("Stall", parent, position, yaw);
         var t = root.Transform;
         Box(t, "Counter", new(0, 0.5f, 0.6f), new(3, 1, 1), Wood, isStatic: true);
         foreach (var x in new[] { -1.4f, 1.4f })
@@ -188,8 +182,7 @@ public static class DistrictModels
     /// <summary>A site fence panel with a warning stripe, along X.</summary>
     public static GameObject SiteFence(Transform parent, Vector3 position, float length, float yaw)
     {
-        var root = Root("SiteFence", parent, position);
-        root.Transform.LocalRotation = MathEx.Euler(0, yaw, 0);
+        var root = RootTurned("SiteFence", parent, position, yaw);
         Box(root.Transform, "Panel", new(0, 1, 0), new(length, 2, 0.1f), Color.FromBytes(225, 225, 220), isStatic: true);
         Box(root.Transform, "Stripe", new(0, 1.7f, 0.02f), new(length, 0.3f, 0.1f), Safety, isStatic: true);
         return root;
@@ -198,8 +191,7 @@ public static class DistrictModels
     /// <summary>A farm windmill; returns the sail hub, which turns about its local Z.</summary>
     public static GameObject Windmill(Transform parent, Vector3 position, float yaw, out GameObject sails)
     {
-        var root = Root("Windmill", parent, position);
-        root.Transform.LocalRotation = MathEx.Euler(0, yaw, 0);
+        var root = RootTurned("Windmill", parent, position, yaw);
         var t = root.Transform;
         Cylinder(t, "Tower", new(0, 4, 0), new(4, 8, 4), Color.FromBytes(235, 225, 205), isStatic: true);
         Part(t, "Cap", PrimitiveShape.Cone, new(0, 9, 0), new(4.4f, 2.4f, 4.4f), Color.FromBytes(150, 70, 50), isStatic: true);
@@ -217,8 +209,7 @@ public static class DistrictModels
     /// <summary>A wooden paddock fence along X.</summary>
     public static GameObject Fence(Transform parent, Vector3 position, float length, float yaw)
     {
-        var root = Root("Fence", parent, position);
-        root.Transform.LocalRotation = MathEx.Euler(0, yaw, 0);
+        var root = RootTurned("Fence", parent, position, yaw);
         var t = root.Transform;
         Box(t, "RailTop", new(0, 1, 0), new(length, 0.12f, 0.1f), Wood, isStatic: true);
         Box(t, "RailLow", new(0, 0.5f, 0), new(length, 0.12f, 0.1f), Wood, isStatic: true);
@@ -241,8 +232,7 @@ public static class DistrictModels
     /// </summary>
     public static GameObject Clinic(Transform parent, Vector3 position, float yaw, out GameObject sign)
     {
-        var root = Root("VetClinic", parent, position);
-        root.Transform.LocalRotation = MathEx.Euler(0, yaw, 0);
+        var root = RootTurned("VetClinic", parent, position, yaw);
         var t = root.Transform;
         Box(t, "Walls", new(0, 3, 0), new(14, 6, 9), Palette.White, isStatic: true);
         Box(t, "Windows", new(0, 3.2f, 0), new(14.06f, 1.4f, 9.06f), Color.FromBytes(120, 190, 230), isStatic: true);

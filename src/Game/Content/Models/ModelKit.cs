@@ -18,6 +18,33 @@ public static class ModelKit
         return root;
     }
 
+    /// <summary>A root like <see cref="Root"/>, turned <paramref name="yaw"/> degrees about the vertical.</summary>
+    public static GameObject RootTurned(string name, Transform? parent, Vector3 localPosition, float yaw)
+    {
+        var root = Root(name, parent, localPosition);
+        root.Transform.LocalRotation = MathEx.Euler(0, yaw, 0);
+        return root;
+    }
+
+    /// <summary>A root on the ground halfway from <paramref name="a"/> to <paramref name="b"/> (X and Z), its +Z along the way.</summary>
+    public static GameObject RootAlong(string name, Transform? parent, Vector2 a, Vector2 b)
+    {
+        var d = b - a;
+        var mid = (a + b) * 0.5f;
+        return RootTurned(name, parent, new Vector3(mid.X, 0, mid.Y), MathF.Atan2(d.X, d.Y) * MathEx.Rad2Deg);
+    }
+
+    /// <summary>
+    /// The root of a standing prop, turned <paramref name="yaw"/> degrees about the vertical: its static parts
+    /// throw one soft shadow together (<see cref="PropShadow"/>).
+    /// </summary>
+    public static GameObject PropRoot(string name, Transform? parent, Vector3 localPosition, float yaw = 0)
+    {
+        var root = RootTurned(name, parent, localPosition, yaw);
+        root.AddComponent<PropShadow>();
+        return root;
+    }
+
     /// <summary>One primitive part of a model (a root object when <paramref name="parent"/> is null).</summary>
     public static GameObject Part(Transform? parent, string name, PrimitiveShape shape, Vector3 position, Vector3 size,
         Color color, Vector3 eulerDegrees = default, bool isStatic = false, bool unlit = false)

@@ -15,8 +15,7 @@ public static class SnowModels
     /// <summary>A pine with snow on its tiers.</summary>
     public static GameObject Pine(Transform parent, Vector3 position, float size)
     {
-        var root = Root("Pine", parent, position);
-        root.AddComponent<PropShadow>();
+        var root = PropRoot("Pine", parent, position);
         var t = root.Transform;
         Cylinder(t, "Trunk", new(0, 0.6f * size, 0), new(0.4f * size, 1.2f * size, 0.4f * size), Color.FromBytes(90, 60, 40), isStatic: true);
         for (var i = 0; i < 3; i++)
@@ -36,8 +35,7 @@ public static class SnowModels
     /// <summary>A grey boulder with a snow cap.</summary>
     public static GameObject Rock(Transform parent, Vector3 position, float size)
     {
-        var root = Root("Rock", parent, position);
-        root.AddComponent<PropShadow>();
+        var root = PropRoot("Rock", parent, position);
         var t = root.Transform;
         Ball(t, "Stone", new(0, 0.3f * size, 0), new(1.6f * size, 1.0f * size, 1.3f * size), Color.FromBytes(120, 125, 135), isStatic: true);
         Ball(t, "SnowCap", new(0, 0.65f * size, 0), new(1.2f * size, 0.4f * size, 1.0f * size), Snow, isStatic: true);
@@ -47,11 +45,8 @@ public static class SnowModels
     /// <summary>A trodden path of packed snow from <paramref name="a"/> to <paramref name="b"/> on the ground.</summary>
     public static GameObject Path(Transform parent, Vector2 a, Vector2 b, float width)
     {
-        var d = b - a;
-        var mid = (a + b) / 2f;
-        var root = Root("SnowPath", parent, new Vector3(mid.X, 0, mid.Y));
-        root.Transform.LocalRotation = MathEx.Euler(0, MathF.Atan2(d.X, d.Y) * MathEx.Rad2Deg, 0);
-        Box(root.Transform, "Packed", new(0, 0.015f, 0), new(width, 0.02f, d.Length()), Color.FromBytes(176, 190, 214), isStatic: true);
+        var root = RootAlong("SnowPath", parent, a, b);
+        Box(root.Transform, "Packed", new(0, 0.015f, 0), new(width, 0.02f, (b - a).Length()), Color.FromBytes(176, 190, 214), isStatic: true);
         return root;
     }
 
@@ -68,9 +63,7 @@ public static class SnowModels
     /// <summary>A round snow-block hut with a tunnel entrance toward +Z.</summary>
     public static GameObject Hut(Transform parent, Vector3 position, float yaw)
     {
-        var root = Root("SnowHut", parent, position);
-        root.AddComponent<PropShadow>();
-        root.Transform.LocalRotation = MathEx.Euler(0, yaw, 0);
+        var root = PropRoot("SnowHut", parent, position, yaw);
         var t = root.Transform;
         var block = Color.FromBytes(232, 240, 252);
         Ball(t, "Dome", new(0, 0, 0), new(5f, 4.4f, 5f), block, isStatic: true);
@@ -117,12 +110,9 @@ public static class SnowModels
     /// </summary>
     public static GameObject Fence(Transform parent, Vector2 a, Vector2 b)
     {
-        var d = b - a;
-        var mid = (a + b) / 2f;
-        var root = Root("SnowFence", parent, new Vector3(mid.X, 0, mid.Y));
-        root.Transform.LocalRotation = MathEx.Euler(0, MathF.Atan2(d.X, d.Y) * MathEx.Rad2Deg, 0);
+        var root = RootAlong("SnowFence", parent, a, b);
         var t = root.Transform;
-        var length = d.Length();
+        var length = (b - a).Length();
         var wood = Color.FromBytes(118, 96, 78);
         var posts = Math.Max(2, (int)(length / 2.4f) + 1);
         for (var i = 0; i < posts; i++)
@@ -143,12 +133,9 @@ public static class SnowModels
     /// </summary>
     public static GameObject Tracks(Transform parent, Vector2 a, Vector2 b, bool footprints)
     {
-        var d = b - a;
-        var mid = (a + b) / 2f;
-        var root = Root("SnowTracks", parent, new Vector3(mid.X, 0, mid.Y));
-        root.Transform.LocalRotation = MathEx.Euler(0, MathF.Atan2(d.X, d.Y) * MathEx.Rad2Deg, 0);
+        var root = RootAlong("SnowTracks", parent, a, b);
         var t = root.Transform;
-        var length = d.Length();
+        var length = (b - a).Length();
         var groove = Color.FromBytes(186, 200, 222);
         if (!footprints)
         {
@@ -171,9 +158,7 @@ public static class SnowModels
     /// </summary>
     public static GameObject Cabin(Transform parent, Vector3 position, float yaw)
     {
-        var root = Root("Cabin", parent, position);
-        root.AddComponent<PropShadow>();
-        root.Transform.LocalRotation = MathEx.Euler(0, yaw, 0);
+        var root = PropRoot("Cabin", parent, position, yaw);
         var t = root.Transform;
         var timber = Color.FromBytes(120, 78, 50);
         var dark = Color.FromBytes(78, 52, 36);

@@ -36,8 +36,7 @@ public static class StreetModels
     /// <summary>A car parked at the kerb; <paramref name="variant"/> picks its paint.</summary>
     public static GameObject ParkedCar(Transform parent, Vector3 position, float yaw, ParkedCarKind kind, int variant)
     {
-        var root = Root("Parked" + kind, parent, position);
-        root.Transform.LocalRotation = MathEx.Euler(0, yaw, 0);
+        var root = RootTurned("Parked" + kind, parent, position, yaw);
         var t = root.Transform;
         var paint = kind == ParkedCarKind.Taxi ? TaxiYellow : Paints[(variant % Paints.Length + Paints.Length) % Paints.Length];
         var size = Footprint(kind);
@@ -81,8 +80,7 @@ public static class StreetModels
     /// <summary>A street sign of <paramref name="kind"/> standing on the pavement, its face toward +Z.</summary>
     public static GameObject Sign(Transform parent, Vector3 position, float yaw, StreetSignKind kind)
     {
-        var root = Root("StreetSign", parent, position);
-        root.Transform.LocalRotation = MathEx.Euler(0, yaw, 0);
+        var root = RootTurned("StreetSign", parent, position, yaw);
         var t = root.Transform;
         if (kind == StreetSignKind.StreetName)
         {

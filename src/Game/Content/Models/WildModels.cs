@@ -20,12 +20,9 @@ public static class WildModels
     /// <summary>A snow-covered ridge from <paramref name="a"/> to <paramref name="b"/>, <paramref name="height"/> high.</summary>
     public static GameObject Ridge(Transform parent, Vector2 a, Vector2 b, float height, float width)
     {
-        var d = b - a;
-        var mid = (a + b) / 2;
-        var root = Root("Ridge", parent, new Vector3(mid.X, 0, mid.Y));
-        root.Transform.LocalRotation = MathEx.Euler(0, MathF.Atan2(d.X, d.Y) * MathEx.Rad2Deg, 0);
+        var root = RootAlong("Ridge", parent, a, b);
         var t = root.Transform;
-        var length = d.Length();
+        var length = (b - a).Length();
         var humps = Math.Max(2, (int)(length / 10));
         for (var i = 0; i < humps; i++)
         {
@@ -40,8 +37,7 @@ public static class WildModels
     /// <summary>A rock cliff with a dark cave mouth opening toward +Z.</summary>
     public static GameObject CaveMouth(Transform parent, Vector3 position, float yaw)
     {
-        var root = Root("CaveCliff", parent, position);
-        root.Transform.LocalRotation = MathEx.Euler(0, yaw, 0);
+        var root = RootTurned("CaveCliff", parent, position, yaw);
         var t = root.Transform;
         Box(t, "CliffL", new(-9, 5, -3), new(10, 10, 10), Rock, isStatic: true);
         Box(t, "CliffR", new(9, 5, -3), new(10, 10, 10), Rock, isStatic: true);
@@ -68,8 +64,7 @@ public static class WildModels
     /// </summary>
     public static GameObject Station(Transform parent, Vector3 position, float yaw, out GameObject vane)
     {
-        var root = Root("RescueStation", parent, position);
-        root.Transform.LocalRotation = MathEx.Euler(0, yaw, 0);
+        var root = RootTurned("RescueStation", parent, position, yaw);
         var t = root.Transform;
         Box(t, "Walls", new(0, 2, 0), new(9, 4, 6), Timber, isStatic: true);
         Box(t, "RoofL", new(-2.4f, 4.8f, 0), new(5.4f, 0.3f, 6.8f), Snow, new(0, 0, 30), isStatic: true);
