@@ -1,6 +1,4 @@
-using CritterMedic.Engine.Input;
 using CritterMedic.Game.Hud;
-using CritterMedic.Game.Level;
 using CritterMedic.Game.Sound;
 using CritterMedic.Game.State;
 using CritterMedic.Tests.Game.Menus;
@@ -77,19 +75,12 @@ public class ClearTextTests
         var run = GamePlayRun.Start(0, 0, stored: (Preferences.CaptionsKey, 1));
         switch (moment)
         {
-            case "briefing":
-                run.AutoplayUntil(() => run.Set.Briefing.DialoguePanel.ActiveInHierarchy && run.Set.Briefing.NextButton.GameObject.ActiveInHierarchy, 40f, "the briefing");
-                break;
-            case "on foot": run.TakeControl(); break;
-            case "at the wheel": run.TakeControl().AtTheWheel(); break;
             case "flying": run.TakeControl().AtTheWheel().TakeOff(); break;
             case "captioned":
                 run.TakeControl();
                 run.H.Scene.FindComponent<SoundCaptions>()!.Say(TimeRunningOut.Caption);
                 break;
-            case "paused": run.TakeControl(); run.H.Tap(InputAction.Pause); break;
-            case "won": run.TakeControl(); run.Set.Outcome.Win(); break;
-            case "failed": run.TakeControl(); run.Set.Outcome.RaiseFail(FailCause.TimeUp); break;
+            default: run.Reach(moment); break;
         }
         // Getting in fades the screen: the moment is the one after.
         run.H.RunUntil(() => !run.Set.IsHandingOver && !run.H.IsShown("FadeVeil"), 5f, "the hand-over's fade to clear");

@@ -82,29 +82,29 @@ internal static class TextContrast
     private static bool[] Spread(bool[] mask, int w, int h, int radius)
     {
         var across = new bool[mask.Length];
-        for (var y = 0; y < h; y++)
-        {
-            var last = -1_000_000;
-            for (var x = 0; x < w; x++) if (mask[y * w + x]) last = x; else if (x - last <= radius) across[y * w + x] = true;
-            last = 1_000_000;
-            for (var x = w - 1; x >= 0; x--)
-            {
-                if (mask[y * w + x]) { last = x; across[y * w + x] = true; }
-                else if (last - x <= radius) across[y * w + x] = true;
-            }
-        }
+        for (var y = 0; y < h; y++) SpreadLine(mask, across, y * w, 1, w, radius);
         var both = new bool[mask.Length];
-        for (var x = 0; x < w; x++)
-        {
-            var last = -1_000_000;
-            for (var y = 0; y < h; y++) if (across[y * w + x]) last = y; else if (y - last <= radius) both[y * w + x] = true;
-            last = 1_000_000;
-            for (var y = h - 1; y >= 0; y--)
-            {
-                if (across[y * w + x]) { last = y; both[y * w + x] = true; }
-                else if (last - y <= radius) both[y * w + x] = true;
-            }
-        }
+        for (var x = 0; x < w; x++) SpreadLine(across, both, x, w, h, radius);
         return both;
+    }
+
+    // One row or column of the spread: the <paramref name="count"/> cells from <paramref name="start"/>,
+    // <paramref name="step"/> apart, each set in <paramref name="to"/> when a set cell of <paramref name="from"/>
+    // lies within the radius on either side.
+    private static void SpreadLine(bool[] from, bool[] to, int start, int step, int count, int radius)
+    {
+        var last = -1_000_000;
+        for (var i = 0; i < count; i++)
+        {
+            var at = start + i * step;
+            if (from[at]) last = i; else if (i - last <= radius) to[at] = true;
+        }
+        last = 1_000_000;
+        for (var i = count - 1; i >= 0; i--)
+        {
+            var at = start + i * step;
+            if (from[at]) { last = i; to[at] = true; }
+            else if (last - i <= radius) to[at] = true;
+        }
     }
 }

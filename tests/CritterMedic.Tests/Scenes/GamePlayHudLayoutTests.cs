@@ -5,7 +5,6 @@ using CritterMedic.Engine.Physics;
 using CritterMedic.Engine.Rendering;
 using CritterMedic.Engine.UI;
 using CritterMedic.Game.Hud;
-using CritterMedic.Game.Level;
 using CritterMedic.Game.Sound;
 using CritterMedic.Game.State;
 using CritterMedic.Tests.Harness;
@@ -34,20 +33,13 @@ public class GamePlayHudLayoutTests
         run.H.Settings.SetInt(Preferences.TouchButtonsKey, Preferences.TouchButtonsAlways);
         switch (moment)
         {
-            case "briefing":
-                run.AutoplayUntil(() => run.Set.Briefing.DialoguePanel.ActiveInHierarchy && run.Set.Briefing.NextButton.GameObject.ActiveInHierarchy, 40f, "the briefing");
-                break;
-            case "on foot": run.TakeControl(); break;
-            case "at the wheel": run.TakeControl().AtTheWheel(); break;
             // The gauge as the parking zone shows it while the vehicle stands inside.
             case "parking": run.TakeControl().AtTheWheel(); run.Set.ParkingGauge.GameObject.SetActive(true); break;
             case "flying": run.TakeControl().AtTheWheel(); run.H.Click(run.Scene.Hud.FlyButton); break;
-            case "paused": run.TakeControl(); run.H.Tap(InputAction.Pause); break;
-            case "failed": run.TakeControl(); run.Set.Outcome.RaiseFail(FailCause.TimeUp); break;
-            case "won": run.TakeControl(); run.Set.Outcome.Win(); break;
             // A sound's caption for a player who asked for them, on foot and on the busiest screen there is.
             case "captioned on foot": run.TakeControl(); Caption(run); break;
             case "captioned flying": run.TakeControl().AtTheWheel(); run.H.Click(run.Scene.Hud.FlyButton); Caption(run); break;
+            default: run.Reach(moment); break;
         }
         run.H.RunFrames(2);
         return run;

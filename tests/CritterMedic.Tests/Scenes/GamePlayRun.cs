@@ -1,3 +1,4 @@
+using CritterMedic.Engine.Input;
 using CritterMedic.Game;
 using CritterMedic.Game.Autoplay;
 using CritterMedic.Game.Content.Levels;
@@ -106,6 +107,27 @@ public sealed class GamePlayRun
         H.Click("FlyButton");
         H.RunUntil(() => Scene.Players.Vehicle.Flying.ActiveInHierarchy, 2f, "the vehicle to take off");
         H.RunFor(1f);
+        return this;
+    }
+
+    /// <summary>
+    /// Plays to a moment the level's screens are read at: "briefing" (its sentence and its button shown),
+    /// "on foot", "at the wheel", "paused", "won" or "failed".
+    /// </summary>
+    public GamePlayRun Reach(string moment)
+    {
+        switch (moment)
+        {
+            case "briefing":
+                AutoplayUntil(() => Set.Briefing.DialoguePanel.ActiveInHierarchy && Set.Briefing.NextButton.GameObject.ActiveInHierarchy, 40f, "the briefing");
+                break;
+            case "on foot": TakeControl(); break;
+            case "at the wheel": TakeControl().AtTheWheel(); break;
+            case "paused": TakeControl(); H.Tap(InputAction.Pause); break;
+            case "won": TakeControl(); Set.Outcome.Win(); break;
+            case "failed": TakeControl(); Set.Outcome.RaiseFail(FailCause.TimeUp); break;
+            default: throw new ArgumentException($"no such moment of a level: {moment}", nameof(moment));
+        }
         return this;
     }
 
