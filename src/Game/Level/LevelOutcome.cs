@@ -113,6 +113,9 @@ public class LevelOutcome : Behaviour
         Set.RobotSet[1].GetComponent<OrbitCamera>()!.Enabled = false;
         FailCause = PendingFailCause == FailCause.None ? FailCause.TimeUp : PendingFailCause;
         PendingFailCause = FailCause.None;
+        // The clock stops with the level: behind the fail panel it would run on, and the player watching it
+        // would think the level was still theirs to save.
+        Set.Timer.IsCounting = false;
         GameFail.SetActive(true);
         HasFailed = true;
         Set.RobotSet[2].SetActive(false);

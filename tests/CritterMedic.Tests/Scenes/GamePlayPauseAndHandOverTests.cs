@@ -79,16 +79,18 @@ public class GamePlayPauseAndHandOverTests
     }
 
     [Fact]
-    public void Under_a_result_panel_the_robot_walks_no_further_and_the_arrow_is_put_away()
+    public void Under_a_result_panel_the_robot_walks_no_further_the_clock_stands_and_the_arrow_is_put_away()
     {
         var run = GamePlayRun.Start(0, 0).TakeControl();
         run.Set.Outcome.RaiseFail(FailCause.RobotInWater);
         run.H.RunFrames(2);
         var robot = run.Set.RobotSet[0];
         var at = robot.Transform.Position;
+        var clock = run.Set.Timer.Display.Text;
         run.H.Hold(InputAction.MoveForward);
-        run.H.RunFor(1.5f);
+        run.H.RunFor(3f);
         Assert.True(Vector3.Distance(at, robot.Transform.Position) < 0.1f, "walked on under the fail panel");
+        Assert.Equal(clock, run.Set.Timer.Display.Text);
         Assert.False(run.H.Scene.FindComponent<CritterMedic.Game.Guidance.WayFinder>()!.Pointer.Showing);
     }
 
