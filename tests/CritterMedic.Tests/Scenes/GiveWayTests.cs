@@ -1,14 +1,17 @@
 using System.Numerics;
 using CritterMedic.Engine;
 using CritterMedic.Engine.Physics;
+using CritterMedic.Game.Controls;
 using CritterMedic.Kits.Paths;
+using CritterMedic.Kits.Vehicles;
 using CritterMedic.Tests.Harness;
 
 namespace CritterMedic.Tests.Scenes;
 
 /// <summary>
 /// The park's walkers give way: one that finds the parked ambulance or the stretcher the robot carries across
-/// its path stops short of it, rather than walking through it, and walks on once the way is clear again.
+/// its path stops short of it, rather than walking through it, and walks on once the way is clear again; one
+/// that the ambulance is driven at, from any side, gets out of its way rather than being driven through.
 /// </summary>
 public class GiveWayTests
 {
@@ -75,5 +78,53 @@ public class GiveWayTests
         TakeOutOfTheWay(run, what, ahead);
         run.H.RunFor(3f);
         Assert.True(Vector3.Distance(walker.Transform.Position, waited) > 2f, $"the walker did not walk on once {what} was out of its way");
+    }
+
+    public static TheoryData<string> Approaches => new() { "from the side", "head-on", "from behind" };
+
+    // The way the ambulance comes at a walker heading along `forward`: where it sets out from, relative to the
+    // walker, and the way it drives.
+    private static (Vector3 From, Vector3 Way) Approach(string how, Vector3 forward)
+    {
+        var side = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, forward));
+        var way = how switch { "from the side" => side, "head-on" => -forward, _ => forward };
+        return (-way * 16f, way);
+    }
+
+    [Theory]
+    [MemberData(nameof(Approaches))]
+    public void A_walker_the_ambulance_is_driven_at_gets_out_of_its_way(string how)
+    {
+        var run = GamePlayRun.Start(0, 0).TakeControl();
+        // A walker crossing the town's middle crossing northward, the roads clear all round it.
+        var walker = Walker(run);
+        var forward = Vector3.UnitZ;
+        var start = new Vector3(0f, walker.Transform.Position.Y, 0f);
+        walker.GetComponent<PathMover>()!.Stop();
+        walker.GetComponent<Rigidbody>()!.Teleport(start, Quaternion.Identity);
+        var (from, way) = Approach(how, forward);
+        var van = run.Scene.Players.Vehicle.Ground;
+        var body = van.GetComponent<Rigidbody>()!;
+        body.IsKinematic = false;
+        body.Teleport(start + from + new Vector3(0, 0.6f, 0), Quaternion.CreateFromYawPitchRoll(MathF.Atan2(way.X, way.Z), 0, 0));
+        // Driven as at the wheel, with the robot left standing where it was, and no zone on the way to park it in.
+        run.Level.Parking?.SetActive(false);
+        van.GetComponent<DriveWhenBoarded>()!.Enabled = false;
+        var drive = van.GetComponent<GroundVehicle>()!;
+        drive.UseExternalInput = true;
+        drive.ThrottleInput = 1f;
+        var model = run.Set.GroundModels.First(m => m.ActiveSelf);
+
+        var through = new List<string>();
+        var passed = false;
+        for (var t = 0f; t < 5f && !passed; t += Headless.Step)
+        {
+            run.H.RunFrames(1);
+            foreach (var hit in SolidParts.PassingThrough(ModelBounds.Parts(walker), ModelBounds.Parts(model), 0.01f))
+                through.Add($"{t:0.00} s: {hit}");
+            passed = Vector3.Dot(van.Transform.Position - start, way) > 6f;
+        }
+        Assert.True(through.Count == 0, $"the ambulance driven {how} went through the walker: {string.Join("; ", through.Take(6))}");
+        Assert.True(passed, $"the ambulance driven {how} did not get past the walker's place (it stands {Vector3.Dot(van.Transform.Position - start, way):0.0} m along its way)");
     }
 }

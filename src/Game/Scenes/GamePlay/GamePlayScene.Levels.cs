@@ -294,6 +294,8 @@ internal static partial class GamePlayScene
             giveWay.Reach = 4.5f;
             giveWay.Width = 2.2f;
         }
+        // A walker also keeps out of the driven vehicle and the carried stretcher coming at it from the side.
+        else mover.AddComponent<StepAside>();
         var marker = mover.AddComponent<MinimapMarker>();
         marker.Color = car ? Color.FromBytes(200, 200, 210) : Color.FromBytes(230, 120, 200);
         marker.Size = car ? 8f : 5f;
