@@ -13,11 +13,15 @@ namespace CritterMedic.Kits.Characters;
 /// float "Speed" (ground speed, units per second) and the bool "Run". Model parts named "LegL", "LegR",
 /// "ArmL" and "ArmR" under the object swing in step with the walk, each about its top end (hip or shoulder).
 /// It stands on soft ground mounds (<see cref="GroundMound"/>) that nothing collides with, following their
-/// height under it instead of sinking into them.
+/// height under it instead of sinking into them. What it holds out in front of itself (an
+/// <see cref="ICarriedLoad"/> on its object) is kept out of solid things too: a step or a turn that would put the
+/// load into one is not taken.
 /// </summary>
 public sealed class RobotWalker : Behaviour
 {
     private CharacterController? _controller;
+    private ICarriedLoad? _load;
+    private bool _loadLooked;
     private Animator? _animator;
     private Vector3 _planar;
     private float _vertical;
@@ -193,10 +197,74 @@ public sealed class RobotWalker : Behaviour
         if ((_controller.IsGrounded || OnMound) && _vertical <= 0f) _vertical = stick;
         else _vertical = MathF.Max(_vertical - Gravity * dt, -MaxFallSpeed);
 
-        _controller.Move((_planar + new Vector3(0f, _vertical, 0f)) * dt);
+        var fromPosition = Transform.Position;
+        var fromRotation = Transform.Rotation;
+        var motion = (_planar + new Vector3(0f, _vertical, 0f)) * dt;
+        _controller.Move(motion);
         StandOnMounds();
 
         if (amount > 0f && !TurnWithSideKeys) TurnToward(wish, dt);
+        KeepLoadClear(fromPosition, fromRotation, motion, dt);
+    }
+
+    // The ways a step whose load meets something is tried again, turned off its line (degrees), as the walker's
+    // own body slides along a wall: the load slides along it too instead of sticking.
+    private static readonly float[] SlideAngles = { 35f, -35f, 70f, -70f };
+
+    // Takes back what of the step and the turn would put the carried load into something solid: the turn alone
+    // or the step alone where that keeps it clear, else both. A load already in something (shown there) may
+    // move any way but on into it, so the walker can always back out.
+    private void KeepLoadClear(Vector3 fromPosition, Quaternion fromRotation, Vector3 motion, float dt)
+    {
+        if (!_loadLooked)
+        {
+            _load = GetComponent<ICarriedLoad>();
+            _loadLooked = true;
+        }
+        if (_load == null) return;
+        var toPosition = Transform.Position;
+        var toRotation = Transform.Rotation;
+        var now = _load.Crossings(toPosition, toRotation);
+        if (now == 0) return;
+        var before = _load.Crossings(fromPosition, fromRotation);
+        // Already against something (the robot's lean brings the load a little forward as it sets off): it may
+        // turn or step back or aside out of it, never on into it.
+        var onward = Vector3.Dot(toPosition - fromPosition, Vector3.Transform(Vector3.UnitZ, toRotation)) > 1e-5f;
+        if (before > 0 && now <= before && !onward) return;
+        // Its height stays as the ground put it: only the ground step is taken back.
+        var stayed = new Vector3(fromPosition.X, toPosition.Y, fromPosition.Z);
+        if (toRotation != fromRotation && _load.Crossings(stayed, toRotation) == 0)
+        {
+            Transform.Position = stayed;
+            _planar = Vector3.Zero;
+        }
+        else if (toRotation != fromRotation && _load.Crossings(toPosition, fromRotation) == 0)
+        {
+            Transform.Rotation = fromRotation;
+        }
+        else if (!Slide(fromPosition, fromRotation, motion, dt))
+        {
+            Transform.SetPositionAndRotation(stayed, fromRotation);
+            _planar = Vector3.Zero;
+        }
+    }
+
+    private bool Slide(Vector3 fromPosition, Quaternion fromRotation, Vector3 motion, float dt)
+    {
+        var ground = motion with { Y = 0f };
+        if (ground.LengthSquared() < 1e-10f || _controller == null || _load == null) return false;
+        foreach (var angle in SlideAngles)
+        {
+            var turn = MathEx.Euler(0f, angle, 0f);
+            var slide = Vector3.Transform(ground, turn) * MathF.Cos(angle * MathEx.Deg2Rad);
+            Transform.SetPositionAndRotation(fromPosition, fromRotation);
+            _controller.Move(slide + new Vector3(0f, motion.Y, 0f));
+            StandOnMounds();
+            if (_load.Crossings(Transform.Position, fromRotation) != 0) continue;
+            _planar = slide / dt;
+            return true;
+        }
+        return false;
     }
 
     protected override void Update()

@@ -56,7 +56,15 @@ internal static partial class GamePlayScene
         CheckStoredLevel(check, managers.Root, hud.Panels, catalog.Levels(0).Count, catalog.Levels(1).Count);
         BuildCutscenes(managers.Briefing, city, snow, catalog);
         var stretcher = BuildStretcher(managers.Animals, managers.Set, catalog);
-        foreach (var r in robot.Robots) r.GetComponent<Look.RobotPose>()!.Stretcher = stretcher;
+        var keepOut = stretcher.Transform.Find("Carry")!.GameObject.GetComponent<World.WayBlocker>();
+        foreach (var r in robot.Robots)
+        {
+            r.GetComponent<Look.RobotPose>()!.Stretcher = stretcher;
+            // The stretcher held out past the robot's body stops short of what the robot would walk it into.
+            var clearance = r.AddComponent<World.StretcherClearance>();
+            clearance.Stretcher = stretcher;
+            clearance.Own = keepOut;
+        }
         FillTimesAndSentences(managers, catalog);
         BindLeavingButtons(hud.Panels);
         BuildSounds(managers, players, hud, stretcher, music);
