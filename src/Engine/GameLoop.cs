@@ -55,6 +55,12 @@ public sealed class GameLoop
     /// <summary>Makes this engine the one the game's static facades (time, input, settings) reach on this thread.</summary>
     public void MakeCurrent() => _current = this;
 
+    /// <summary>Leaves this thread with no running engine when <paramref name="loop"/> was it.</summary>
+    internal static void Forget(GameLoop loop)
+    {
+        if (_current == loop) _current = null;
+    }
+
     public Clock Clock { get; }
     public Scheduler Scheduler { get; }
     public CoroutineRunner Coroutines { get; }

@@ -1,3 +1,4 @@
+using CritterMedic.Engine;
 using CritterMedic.Engine.Scenes;
 using CritterMedic.Game.Content.Levels;
 
@@ -29,7 +30,9 @@ public static class GameScenes
         scenes.Add(new SceneDefinition(Menu, () => MenuScene.Build(s, o)));                              // 0
         scenes.Add(new SceneDefinition(SpinWheel, () => SpinWheelScene.Build(s, o)));              // 1
         scenes.Add(new SceneDefinition(VehicleSelection, () => VehicleSelectionScene.Build(s, o, l())));      // 2
-        scenes.Add(new SceneDefinition(GamePlay, () => Scenes.GamePlay.GamePlayScene.Build(l(), o, s)));                // 3
+        // The level's code is compiled while the loading screen shows, not in the frames of play that first use it.
+        scenes.Add(new SceneDefinition(GamePlay, () => Scenes.GamePlay.GamePlayScene.Build(l(), o, s),
+            () => CodeWarmUp.Run(typeof(GameScenes).Assembly, typeof(Kits.Flight.FlightModel).Assembly)));                // 3
         return s;
     }
 }
