@@ -15,13 +15,15 @@ namespace CritterMedic.Bench;
 /// frame-stopping pause such as a blocking garbage collection shows up in) beside it, and the mean bytes
 /// allocated per frame from the moment the player has control. "gameplay --mode M --level N" measures that level alone;
 /// "--spikes" lists every frame over three times its level's median, with what the autopilot was doing then.
+/// Every level's p99.9 against its own median is printed too; the p99.9-to-median figure is the worst level's,
+/// since the longest frames must stay under three times the median in every level, not only in the heaviest.
 /// </summary>
 internal static class GameplayBench
 {
     private const float Step = 1f / 60f;
     private const int Frames = 3600;
 
-    private sealed record Figures(int Mode, int Level, double MedianUs, double P95Us, double P999Us, double AllocPerFrame, string Result, int Objects, int Renderers, int Statics);
+    private sealed record Figures(int Mode, int Level, double MedianUs, double P95Us, double P999Us, double AllocPerFrame, int Spikes, string Result, int Objects, int Renderers, int Statics);
 
     public static int Run(string[] args)
     {
@@ -40,6 +42,7 @@ internal static class GameplayBench
         Measure(1, 0, false);
 
         Figures? heaviest = null;
+        Figures? worst = null;
         for (var mode = 0; mode < 2; mode++)
         {
             var levels = catalog.Levels(mode);
@@ -49,8 +52,9 @@ internal static class GameplayBench
                 if (onlyLevel is { } ol && ol != n) continue;
                 if (!levels[n].IsPlayable) continue;
                 var f = Measure(mode, n, spikes);
-                Console.WriteLine($"{LevelCatalog.ModeNames[mode]} level {n} ({levels[n].Name}): median {f.MedianUs:0.0} us, p99.9 {f.P999Us:0.0} us, {f.AllocPerFrame:0.0} B/frame, {f.Result}");
+                Console.WriteLine($"{LevelCatalog.ModeNames[mode]} level {n} ({levels[n].Name}): median {f.MedianUs:0.0} us, p99.9 {f.P999Us:0.0} us ({f.P999Us / f.MedianUs:0.00}x, {f.Spikes} frames over 3x), {f.AllocPerFrame:0.0} B/frame, {f.Result}");
                 if (heaviest == null || f.MedianUs > heaviest.MedianUs) heaviest = f;
+                if (worst == null || f.P999Us / f.MedianUs > worst.P999Us / worst.MedianUs) worst = f;
             }
         }
         if (heaviest == null)
@@ -59,10 +63,12 @@ internal static class GameplayBench
             return 1;
         }
         Console.WriteLine($"heaviest: {LevelCatalog.ModeNames[heaviest.Mode]} level {heaviest.Level}; scene of {heaviest.Objects} objects, {heaviest.Renderers} renderers ({heaviest.Statics} static)");
+        Console.WriteLine($"worst p99.9 to median: {LevelCatalog.ModeNames[worst!.Mode]} level {worst.Level}, {worst.P999Us / worst.MedianUs:0.00}");
         Console.WriteLine($"metric gameplay_frame_us_median {heaviest.MedianUs:0.0}");
         Console.WriteLine($"metric gameplay_frame_us_p95 {heaviest.P95Us:0.0}");
         Console.WriteLine($"metric gameplay_frame_us_p999 {heaviest.P999Us:0.0}");
-        Console.WriteLine($"metric gameplay_frame_p999_to_median {heaviest.P999Us / heaviest.MedianUs:0.00}");
+        // Held for every level, so the figure is the worst level's, whichever that is.
+        Console.WriteLine($"metric gameplay_frame_p999_to_median {worst.P999Us / worst.MedianUs:0.00}");
         Console.WriteLine($"metric gameplay_alloc_bytes_per_frame {heaviest.AllocPerFrame:0.0}");
         return 0;
     }
@@ -105,7 +111,7 @@ internal static class GameplayBench
             clock.Stop();
             var after = GC.GetAllocatedBytesForCurrentThread();
             times[f] = clock.Elapsed.TotalMicroseconds;
-            doing[f] = pilot.Activity;
+            doing[f] = pilot.Activity + (set?.Flight is { IsFlying: true } ? " (flying)" : "");
             if (playing)
             {
                 allocated += after - before;
@@ -114,6 +120,9 @@ internal static class GameplayBench
         }
         if (spikes) ListSpikes(times, doing);
         Array.Sort(times);
+        var over = 0;
+        for (var f = 0; f < Frames; f++)
+            if (times[f] > 3 * times[Frames / 2]) over++;
 
         var statics = 0;
         var renderers = 0;
@@ -125,7 +134,7 @@ internal static class GameplayBench
             renderers++;
             if (r.IsStatic) statics++;
         }
-        return new Figures(mode, level, times[Frames / 2], times[Frames * 95 / 100], times[Frames * 999 / 1000], measured == 0 ? 0 : allocated / (double)measured,
+        return new Figures(mode, level, times[Frames / 2], times[Frames * 95 / 100], times[Frames * 999 / 1000], measured == 0 ? 0 : allocated / (double)measured, over,
             pilot.Result ?? "unfinished", scene.Objects.Count, renderers, statics);
     }
 }
