@@ -44,9 +44,6 @@ public abstract class Component
     /// <summary>Called once when the component is destroyed (after deactivation if it was active).</summary>
     internal virtual void EngineDestroy() { }
 
-    /// <summary>Called after the object's world placement may have changed through its parent chain.</summary>
-    internal virtual void EngineParentChanged() { }
-
     /// <summary>The first component of that type on the same object, or null.</summary>
     public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
 

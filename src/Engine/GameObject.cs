@@ -155,7 +155,8 @@ public sealed class GameObject
     {
         if (Scene == null) return; // during construction
         UpdateHierarchyState();
-        foreach (var c in _components) c.EngineParentChanged();
+        // The colliders on it and below it may belong to another body now, whatever this object itself carries.
+        if (Scene.IsRunning) Scene.Loop.Physics.HierarchyChanged(Transform);
     }
 
     private bool ComputeActiveInHierarchy() =>

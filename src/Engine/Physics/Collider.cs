@@ -46,7 +46,7 @@ public abstract class Collider : Component
     public bool DetectsTriggers
     {
         get => _detectsTriggers;
-        set { if (_detectsTriggers == value) return; _detectsTriggers = value; World?.MarkDirty(); }
+        set { if (_detectsTriggers == value) return; _detectsTriggers = value; World?.ColliderChanged(this); }
     }
 
     /// <summary>
@@ -59,7 +59,7 @@ public abstract class Collider : Component
     public bool CountsCentres
     {
         get => _countsCentres;
-        set { if (_countsCentres == value) return; _countsCentres = value; World?.MarkDirty(); }
+        set { if (_countsCentres == value) return; _countsCentres = value; World?.ColliderChanged(this); }
     }
 
     /// <summary>A trigger volume instead of a solid shape.</summary>
@@ -105,6 +105,12 @@ public abstract class Collider : Component
     /// while some do.</summary>
     internal int InsideZones { get; set; }
 
+    /// <summary>When it came into the world, counted per world (0 while out of it, and for a character's capsule).</summary>
+    internal long Order { get; set; }
+
+    /// <summary>Waiting in the world's list of colliders to look at before the next step or query.</summary>
+    internal bool Pending { get; set; }
+
     /// <summary>Set when size or placement values changed since the shape was built.</summary>
     internal bool ShapeDirty { get; set; }
 
@@ -115,7 +121,7 @@ public abstract class Collider : Component
     protected void ShapeChanged()
     {
         ShapeDirty = true;
-        World?.MarkDirty();
+        World?.ColliderChanged(this);
     }
 
     internal override void EngineActivate()
@@ -125,7 +131,6 @@ public abstract class Collider : Component
 
     internal override void EngineDeactivate() => World?.RemoveCollider(this);
     internal override void EngineDestroy() => World?.RemoveCollider(this);
-    internal override void EngineParentChanged() => World?.MarkDirty();
 
     /// <summary>A size that a physics shape accepts: finite and not flat.</summary>
     internal static float Positive(float v) => float.IsFinite(v) ? Math.Max(MathF.Abs(v), 1e-3f) : 1e-3f;

@@ -8,26 +8,75 @@ namespace CritterMedic.Engine.Physics;
 // Binding colliders to bodies: static scenery, compound rigid bodies, riders of characters, and their shapes.
 public sealed partial class PhysicsWorld
 {
-    private readonly List<Collider> _colliders = new();
+    // The colliders whose binding may have changed since the last pass: added, changed, or under an object whose
+    // body, character or parent changed. Only they are looked at, in the order they were added to the world;
+    // a pass over every collider of a level (ten thousand) took a tenth of a millisecond at each change, and a
+    // hand-over or a take-off makes several.
+    private readonly List<Collider> _pending = new();
     private readonly List<Transform> _movedScenery = new();
+    private long _colliderOrder;
+
+    /// <summary>Colliders the world has looked at to bind them or check their binding, since it was made.</summary>
+    public long CollidersLookedAt { get; private set; }
 
     internal void AddCollider(Collider c)
     {
         if (c.World != null) return;
         _ = JitterWorld;
         c.World = this;
-        _colliders.Add(c);
-        _dirty = true;
+        c.Order = ++_colliderOrder;
+        Pend(c);
     }
 
     internal void RemoveCollider(Collider c)
     {
         if (c.World != this) return;
         Unbind(c);
-        _colliders.Remove(c);
         c.World = null;
+        c.Order = 0;
         c.AttachedBody = null;
         c.Group = null;
+    }
+
+    /// <summary>A collider's shape or settings changed: it is looked at again before the next step or query.</summary>
+    internal void ColliderChanged(Collider c)
+    {
+        if (c.World == this && c.Order > 0) Pend(c);
+        else _dirty = true;
+    }
+
+    /// <summary>
+    /// An object got a body or a character, lost one, or moved to another parent: the colliders on it and below
+    /// it may belong to another body now.
+    /// </summary>
+    internal void HierarchyChanged(Transform top)
+    {
+        _dirty = true;
+        PendTree(top);
+    }
+
+    private void PendTree(Transform t)
+    {
+        var comps = t.GameObject.Components;
+        for (var i = 0; i < comps.Count; i++)
+            if (comps[i] is Collider { Order: > 0 } c && c.World == this) Pend(c);
+        var children = t.Children;
+        for (var i = 0; i < children.Count; i++) PendTree(children[i]);
+    }
+
+    private void Pend(Collider c)
+    {
+        _dirty = true;
+        if (c.Pending) return;
+        c.Pending = true;
+        _pending.Add(c);
+    }
+
+    private sealed class AddedOrder : IComparer<Collider>
+    {
+        public static readonly AddedOrder Instance = new();
+
+        public int Compare(Collider? a, Collider? b) => a!.Order.CompareTo(b!.Order);
     }
 
     /// <summary>Takes a rigid or riders body out of the world; its colliders wait to be bound again.</summary>
@@ -35,6 +84,7 @@ public sealed partial class PhysicsWorld
     {
         foreach (var c in rec.Colliders)
         {
+            if (c.World == this) Pend(c);
             RemoveFromZones(c);
             if (c.Shape != null) _shapeColliders.Remove(c.Shape);
             c.Shape = null;
@@ -101,9 +151,15 @@ public sealed partial class PhysicsWorld
             _shapeColliders[ch.Shape] = ch.Controller;
         }
 
-        for (var i = 0; i < _colliders.Count; i++)
+        // Taken in the order the colliders came into the world, as a pass over all of them took them.
+        if (_pending.Count > 1) _pending.Sort(AddedOrder.Instance);
+        for (var i = 0; i < _pending.Count; i++)
         {
-            var c = _colliders[i];
+            var c = _pending[i];
+            c.Pending = false;
+            // Gone from the world since it was noted (or a character's capsule, which has its own body).
+            if (c.World != this || c.Order == 0) continue;
+            CollidersLookedAt++;
             FindOwner(c.Transform, out var rigid, out var character);
             object? group = (object?)rigid ?? character;
             c.AttachedBody = rigid?.Rigidbody;
@@ -155,6 +211,7 @@ public sealed partial class PhysicsWorld
             }
             c.ShapeDirty = false;
         }
+        _pending.Clear();
 
         for (var i = 0; i < _bodies.Count; i++)
             if (_bodies[i].ShapesDirty) RebuildShapes(_bodies[i]);

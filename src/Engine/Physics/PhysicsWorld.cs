@@ -83,7 +83,7 @@ public sealed partial class PhysicsWorld
         }
         _bodies.Add(rec);
         b.Transform.Pose = new RenderPose(_loop.Clock, b.Transform);
-        _dirty = true;
+        HierarchyChanged(b.Transform);
     }
 
     internal void RemoveBody(Rigidbody b)
@@ -121,7 +121,7 @@ public sealed partial class PhysicsWorld
             rec.Pose = new RenderPose(_loop.Clock, c.Transform);
             c.Transform.Pose = rec.Pose;
         }
-        _dirty = true;
+        HierarchyChanged(c.Transform);
     }
 
     internal void RemoveCharacter(CharacterController c)
@@ -140,7 +140,7 @@ public sealed partial class PhysicsWorld
         c.Shape = null;
         c.Group = null;
         c.IsGrounded = false;
-        _dirty = true;
+        HierarchyChanged(c.Transform);
     }
 
     private static float SafeMass(float m) => float.IsFinite(m) && m > 1e-4f ? m : 1e-4f;
@@ -308,7 +308,7 @@ public sealed partial class PhysicsWorld
             if (rec.Frame.LossyScale != rec.Scale)
             {
                 rec.StaticCollider!.ShapeDirty = true;
-                _dirty = true;
+                Pend(rec.StaticCollider);
             }
             // A collider without a body that the game moves is a moving thing, not scenery: from its first move
             // it is kinematic, so trigger volumes see it.

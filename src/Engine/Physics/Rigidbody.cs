@@ -147,5 +147,4 @@ public sealed class Rigidbody : Component
     internal override void EngineActivate() => GameObject.Scene.Loop.Physics.AddBody(this);
     internal override void EngineDeactivate() => Record?.World.RemoveBody(this);
     internal override void EngineDestroy() => Record?.World.RemoveBody(this);
-    internal override void EngineParentChanged() => Record?.World.MarkDirty();
 }

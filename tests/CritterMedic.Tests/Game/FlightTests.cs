@@ -1,5 +1,6 @@
 using System.Numerics;
 using CritterMedic.Engine;
+using CritterMedic.Engine.Physics;
 using CritterMedic.Game.Selection;
 using CritterMedic.Kits.Flight;
 
@@ -62,6 +63,37 @@ public class FlightTests
         Assert.True(f.GroundPad.ActiveSelf);
         Assert.False(f.FlyPad.ActiveSelf);
         Assert.Same(f.Vehicle, f.MapTarget);
+    }
+
+    // Every collider on the object and below it, shown or not.
+    private static int CollidersUnder(GameObject o)
+    {
+        var found = new List<Collider>();
+        o.GetComponents(found);
+        var count = found.Count;
+        for (var i = 0; i < o.Transform.ChildCount; i++) count += CollidersUnder(o.Transform.GetChild(i).GameObject);
+        return count;
+    }
+
+    [Fact]
+    public void Taking_off_and_landing_bind_the_vehicles_colliders_again_not_every_collider_of_the_town()
+    {
+        var f = AtTheWheel();
+        var physics = f.H.Loop.Physics;
+        var vehicle = CollidersUnder(f.Vehicle) + CollidersUnder(f.FlyingBody);
+        Assert.True(physics.BodyCount > 20 * vehicle, $"the town's {physics.BodyCount} bodies against the vehicle's {vehicle} colliders");
+
+        var before = physics.CollidersLookedAt;
+        f.H.Click("FlyButton");
+        f.H.RunFrames(2);
+        Assert.InRange(physics.CollidersLookedAt - before, 1, vehicle);
+
+        f.H.RunFor(1f);
+        before = physics.CollidersLookedAt;
+        f.H.Click("GroundButton");
+        f.H.RunUntil(() => !f.Flight.IsFlying, 3f, "the ambulance to come down");
+        f.H.RunFrames(2);
+        Assert.InRange(physics.CollidersLookedAt - before, 1, vehicle);
     }
 
     [Fact]
