@@ -13,14 +13,18 @@ namespace CritterMedic.Tests.Desktop;
 /// </summary>
 internal sealed class DrawnScreen
 {
-    private DrawnScreen(PngImage picture, List<DumpedText> texts)
+    private DrawnScreen(PngImage picture, List<DumpedText> texts, List<RectF> interfaceRects)
     {
         Picture = picture;
         Texts = texts;
+        Interface = interfaceRects;
     }
 
     /// <summary>The window's picture.</summary>
     public PngImage Picture { get; }
+
+    /// <summary>The window rectangles the interface draws in: its images seen at all, and its texts.</summary>
+    public List<RectF> Interface { get; }
 
     /// <summary>The texts of the dump, in draw order, with what the test needs beside them.</summary>
     public List<DumpedText> Texts { get; }
@@ -41,6 +45,7 @@ internal sealed class DrawnScreen
         var drawnPx = new Dictionary<UIText, float>();
         h.ResizeWindow(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         string dump;
+        var interfaceRects = new List<RectF>();
         using (var view = new WindowRunner.View(h.Loop, showFrameTime: false))
         {
             for (var frame = 0; frame < 4; frame++)
@@ -51,11 +56,14 @@ internal sealed class DrawnScreen
             Assert.False(view.ScreenshotFailed, "the window's picture could not be written");
             dump = h.Loop.UI.DumpJson();
             foreach (var e in h.Loop.UI.Elements)
+            {
                 if (e.Object.GetComponent<UIText>() is { } t) drawnPx[t] = view.Ui.DrawnFontPx(t);
+                if (e.Object.GetComponent<UIText>() != null || e.Object.GetComponent<UIImage>() is { Color.A: >= 0.05f }) interfaceRects.Add(e.Rect.WindowRect);
+            }
         }
         var picture = PngImage.Read(png);
         if (keepPicture == null) File.Delete(png);
-        return new DrawnScreen(picture, Read(h.Loop.UI, dump, drawnPx));
+        return new DrawnScreen(picture, Read(h.Loop.UI, dump, drawnPx), interfaceRects);
     });
 
     private static List<DumpedText> Read(UISystem ui, string dump, Dictionary<UIText, float> drawnPx)

@@ -30,6 +30,20 @@ public sealed class PngImage
         return (_pixels[i] << 16) | (_pixels[i + 1] << 8) | _pixels[i + 2];
     }
 
+    /// <summary>A picture made up by a test, each pixel (0xRRGGBB) given by <paramref name="rgb"/>.</summary>
+    public static PngImage Of(int width, int height, Func<int, int, int> rgb)
+    {
+        var pixels = new byte[width * height * 3];
+        for (var y = 0; y < height; y++)
+        for (var x = 0; x < width; x++)
+        {
+            var c = rgb(x, y);
+            var i = (y * width + x) * 3;
+            (pixels[i], pixels[i + 1], pixels[i + 2]) = ((byte)(c >> 16), (byte)(c >> 8), (byte)c);
+        }
+        return new PngImage(width, height, 3, pixels);
+    }
+
     public static PngImage Read(string path)
     {
         var data = File.ReadAllBytes(path);

@@ -1,7 +1,10 @@
 using CritterMedic.Engine;
+using CritterMedic.Engine.Rendering;
 using CritterMedic.Engine.Settings;
+using CritterMedic.Engine.UI;
 using CritterMedic.Game.Scenes;
 using CritterMedic.Tests.Harness;
+using CritterMedic.Tests.Scenes;
 
 namespace CritterMedic.Tests.Desktop;
 
@@ -61,9 +64,112 @@ public class WindowTests
     {
         using var game = new GameProcess();
         var png = game.PathOf($"mode{mode}.png");
-        var run = game.Run("--mode", mode.ToString(), "--level", "0", "--frames", "90", "--screenshot", png, "--settings", game.SettingsFile);
+        var dump = game.PathOf($"mode{mode}.json");
+        var run = game.Run("--mode", mode.ToString(), "--level", "0", "--frames", "90", "--screenshot", png, "--ui-dump", dump, "--settings", game.SettingsFile);
         game.AssertRanCleanly(run);
         AssertShowsAScene(png, $"mode {mode} level 0");
+        WorldPicture.AssertShowsAWorld(PngImage.Read(png), WorldPicture.InterfaceOf(File.ReadAllText(dump)), $"mode {mode} level 0 in its opening");
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void A_level_of_each_mode_starts_on_its_world_with_the_robot_drawn_where_it_stands(int mode)
+    {
+        GamePlayRun run = null!;
+        var drawn = DrawnScreen.Of(() => StartedLevel(mode, r => run = r));
+        var shown = drawn.Picture;
+        WorldPicture.AssertShowsAWorld(shown, drawn.Interface, $"mode {mode} level 0 as the player takes over");
+
+        // The same moment with the robot's parts left out: what changes is the robot as drawn.
+        RectF? robot = null;
+        var without = DrawnScreen.Of(() =>
+        {
+            // The window's thread may have drawn another test's game since.
+            run.H.Loop.MakeCurrent();
+            robot = run.PlayerOnScreen((1280, 720));
+            foreach (var part in ModelBounds.Parts(run.Set.RobotSet[0])) part.Visible = false;
+            return run.H;
+        }).Picture;
+        Assert.True(robot is { Width: >= 20, Height: >= 40 }, $"the robot is not in sight of the camera as the player takes over ({robot})");
+        var box = robot!.Value;
+        var (changed, pixels) = (0, 0);
+        for (var y = (int)box.Y; y < (int)(box.Y + box.Height); y++)
+        for (var x = (int)box.X; x < (int)(box.X + box.Width); x++)
+        {
+            pixels++;
+            if (Differ(shown.Rgb(x, y), without.Rgb(x, y))) changed++;
+        }
+        Assert.True(changed >= pixels * LeastRobotShare, $"mode {mode}: only {100 * changed / pixels}% of the robot's place {box} shows the robot");
+    }
+
+    /// <summary>
+    /// The least share of the box round the robot's parts that must change when they are left out: its body and
+    /// shadow fill more than half of it, and with the figures not drawn only the shadow's edge changes.
+    /// </summary>
+    private const double LeastRobotShare = 0.35;
+
+    private static bool Differ(int a, int b)
+    {
+        var most = 0;
+        for (var shift = 0; shift <= 16; shift += 8) most = Math.Max(most, Math.Abs(((a >> shift) & 0xFF) - ((b >> shift) & 0xFF)));
+        return most > 24;
+    }
+
+    // The first level of the mode, played until the player has control; the run is handed out to the test.
+    private static Headless StartedLevel(int mode, Action<GamePlayRun> keep)
+    {
+        var run = GamePlayRun.Start(mode, 0);
+        run.TakeControl();
+        keep(run);
+        return run.H;
+    }
+
+    public static TheoryData<string> BrokenPictures => new() { "black", "one colour", "the interface alone", "the sky alone" };
+
+    /// <summary>
+    /// What the world checks above are worth: each broken picture a renderer could leave instead of the level's
+    /// world fails them. The interface alone is the real window with its world phase failing every frame, the sky
+    /// alone the real renderer with every part of the level hidden.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(BrokenPictures))]
+    public void A_broken_picture_of_a_level_is_not_taken_for_its_world(string broken)
+    {
+        var (picture, interfaceRects) = broken switch
+        {
+            "black" => (PngImage.Of(1280, 720, (_, _) => 0), new List<RectF>()),
+            // The town's sky blue over the whole window.
+            "one colour" => (PngImage.Of(1280, 720, (_, _) => 0xB6D4F4), new List<RectF>()),
+            "the interface alone" => WithWorldPhaseFailing(),
+            _ => WithEveryPartHidden(),
+        };
+        Assert.NotEmpty(WorldPicture.Faults(picture, interfaceRects));
+    }
+
+    private static (PngImage, List<RectF>) WithEveryPartHidden()
+    {
+        var drawn = DrawnScreen.Of(() =>
+        {
+            var h = StartedLevel(0, _ => { });
+            var parts = new List<MeshRenderer>();
+            h.Scene.FindComponents(parts);
+            foreach (var part in parts) part.Visible = false;
+            return h;
+        });
+        return (drawn.Picture, drawn.Interface);
+    }
+
+    private static (PngImage, List<RectF>) WithWorldPhaseFailing()
+    {
+        using var game = new GameProcess();
+        game.Environment[CritterMedic.Desktop.WindowRunner.DrawFaultVariable] = "world";
+        var png = game.PathOf("no-world.png");
+        var dump = game.PathOf("no-world.json");
+        var run = game.Run("--mode", "0", "--level", "0", "--frames", "90", "--screenshot", png, "--ui-dump", dump, "--settings", game.SettingsFile);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains(game.ErrorLines(run), l => l.Contains("Renderer on 'window' failed in World:", StringComparison.Ordinal));
+        return (PngImage.Read(png), WorldPicture.InterfaceOf(File.ReadAllText(dump)));
     }
 
     [Theory]
@@ -74,7 +180,8 @@ public class WindowTests
         using var game = new GameProcess();
         game.Environment["CRITTERMEDIC_DRAW_FAULT"] = phase;
         var png = game.PathOf(phase + ".png");
-        var run = game.Run("--mode", "0", "--level", "0", "--frames", "90", "--screenshot", png, "--settings", game.SettingsFile);
+        var dump = game.PathOf(phase + ".json");
+        var run = game.Run("--mode", "0", "--level", "0", "--frames", "90", "--screenshot", png, "--ui-dump", dump, "--settings", game.SettingsFile);
         Assert.True(run.ExitCode == 0, run.ToString());
         // The clean-run check of the other window tests sees it...
         var errors = game.ErrorLines(run);
@@ -82,6 +189,7 @@ public class WindowTests
         Assert.Throws<Xunit.Sdk.TrueException>(() => game.AssertRanCleanly(run));
         // ...and the world is still drawn behind the broken phase.
         AssertShowsAScene(png, "a level with its " + phase + " failing");
+        WorldPicture.AssertShowsAWorld(PngImage.Read(png), WorldPicture.InterfaceOf(File.ReadAllText(dump)), "a level with its " + phase + " failing");
     }
 
     [Fact]

@@ -177,35 +177,6 @@ public class GamePlayHudLayoutTests
         }
     }
 
-    // The body the player steers as drawn, in window pixels: the corners of every shown part seen through the
-    // main camera. Null while it is out of sight.
-    private static RectF? PlayerOnScreen(GamePlayRun run, (int W, int H) window)
-    {
-        var vehicle = run.Scene.Players.Vehicle;
-        var body = run.Set.RobotSet[0].ActiveInHierarchy ? run.Set.RobotSet[0] : vehicle.Flying.ActiveInHierarchy ? vehicle.Flying : vehicle.Ground;
-        var cam = Camera.Main!;
-        var tanY = MathF.Tan(cam.FieldOfView * MathF.PI / 360f);
-        var tanX = tanY * window.W / window.H;
-        var min = new Vector2(float.MaxValue);
-        var max = new Vector2(float.MinValue);
-        foreach (var part in ModelBounds.Parts(body))
-        {
-            var m = part.GameObject.Transform.LocalToWorld;
-            foreach (var point in CritterMedic.Game.Content.Models.ModelKit.SurfacePoints(part.Shape))
-            {
-                var d = Vector3.Transform(point, m) - cam.Transform.Position;
-                var z = Vector3.Dot(d, cam.Transform.Forward);
-                if (z < 0.3f) continue;
-                var p = new Vector2(window.W / 2f * (1 + Vector3.Dot(d, cam.Transform.Right) / (z * tanX)), window.H / 2f * (1 - Vector3.Dot(d, cam.Transform.Up) / (z * tanY)));
-                min = Vector2.Min(min, p);
-                max = Vector2.Max(max, p);
-            }
-        }
-        min = Vector2.Max(min, Vector2.Zero);
-        max = Vector2.Min(max, new Vector2(window.W, window.H));
-        return min.X < max.X && min.Y < max.Y ? new RectF(min.X, min.Y, max.X - min.X, max.Y - min.Y) : null;
-    }
-
     [Theory]
     [InlineData(100)]
     [InlineData(120)]
@@ -255,7 +226,7 @@ public class GamePlayHudLayoutTests
         {
             var b = banner.GetComponent<UIRect>()!.WindowRect;
             if (b.X < 0 || b.Y < 0 || b.Right > window.W || b.Bottom > window.H) faults.Add($"{when}: the banner {b} leaves the window");
-            if (PlayerOnScreen(run, window) is { } player && Overlap(b, player)) faults.Add($"{when}: the banner {b} covers the player {player}");
+            if (run.PlayerOnScreen(window) is { } player && Overlap(b, player)) faults.Add($"{when}: the banner {b} covers the player {player}");
             foreach (var part in new[] { "GuideArrow", "GuideDistanceCard" })
                 if (run.H.Scene.Find(part) is { } shown && shown.GetComponent<UIRect>()!.WindowRect is var r && Overlap(b, r))
                     faults.Add($"{when}: the banner {b} covers {part} {r}");

@@ -1,7 +1,12 @@
+using System.Numerics;
+using CritterMedic.Engine;
 using CritterMedic.Engine.Input;
+using CritterMedic.Engine.Rendering;
+using CritterMedic.Engine.UI;
 using CritterMedic.Game;
 using CritterMedic.Game.Autoplay;
 using CritterMedic.Game.Content.Levels;
+using CritterMedic.Game.Content.Models;
 using CritterMedic.Game.Level;
 using CritterMedic.Game.Scenes;
 using CritterMedic.Game.Scenes.GamePlay;
@@ -108,6 +113,33 @@ public sealed class GamePlayRun
         H.RunUntil(() => Scene.Players.Vehicle.Flying.ActiveInHierarchy, 2f, "the vehicle to take off");
         H.RunFor(1f);
         return this;
+    }
+
+    /// <summary>
+    /// The body the player steers (the robot, the vehicle on the ground or flying) as drawn in a window of the given
+    /// size, in its pixels: the box round the corners of every shown part seen through the main camera, clipped to
+    /// the window. Null while it is out of sight.
+    /// </summary>
+    public RectF? PlayerOnScreen((int W, int H) window)
+    {
+        var vehicle = Scene.Players.Vehicle;
+        var body = Set.RobotSet[0].ActiveInHierarchy ? Set.RobotSet[0] : vehicle.Flying.ActiveInHierarchy ? vehicle.Flying : vehicle.Ground;
+        var cam = Camera.Main!;
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var part in ModelBounds.Parts(body))
+        {
+            var m = part.GameObject.Transform.LocalToWorld;
+            foreach (var point in ModelKit.SurfacePoints(part.Shape))
+            {
+                if (!ScreenProjection.TryProject(cam.Transform, cam.FieldOfView, new Vector2(window.W, window.H), Vector3.Transform(point, m), out var p)) continue;
+                min = Vector2.Min(min, p);
+                max = Vector2.Max(max, p);
+            }
+        }
+        min = Vector2.Max(min, Vector2.Zero);
+        max = Vector2.Min(max, new Vector2(window.W, window.H));
+        return min.X < max.X && min.Y < max.Y ? new RectF(min.X, min.Y, max.X - min.X, max.Y - min.Y) : null;
     }
 
     /// <summary>
