@@ -26,6 +26,13 @@ public sealed class UIRect : Component
     /// <summary>Room a growing widget keeps from its parent's edges, in reference pixels.</summary>
     public float GrowthMargin { get; set; }
 
+    /// <summary>
+    /// The widget, with everything in it, drawn at this fraction of its size about its pivot, where its anchor and
+    /// offset put it: a crowded screen draws its pictures (a map, a pad) smaller than its words. 1 keeps its size.
+    /// Inside a widget that already grew or shrank it has no effect.
+    /// </summary>
+    public float ContentScale { get; set; } = 1f;
+
     /// <summary>Computed rectangle in reference units, refreshed by each layout.</summary>
     public RectF Rect { get; internal set; }
 
@@ -52,12 +59,15 @@ public sealed class UIRect : Component
         return this;
     }
 
-    /// <summary>The rectangle in <paramref name="parent"/>, with size and offset grown by <paramref name="growth"/>.</summary>
-    internal RectF Compute(RectF parent, float growth = 1f)
+    /// <summary>
+    /// The rectangle in <paramref name="parent"/>, with size and offset grown by <paramref name="growth"/>, and the
+    /// size alone by <paramref name="content"/>.
+    /// </summary>
+    internal RectF Compute(RectF parent, float growth = 1f, float content = 1f)
     {
         var amin = new Vector2(parent.X + parent.Width * AnchorMin.X, parent.Y + parent.Height * AnchorMin.Y);
         var amax = new Vector2(parent.X + parent.Width * AnchorMax.X, parent.Y + parent.Height * AnchorMax.Y);
-        var size = amax - amin + Size * growth;
+        var size = amax - amin + Size * growth * content;
         var pivotPoint = amin + (amax - amin) * Pivot + Position * growth;
         return new RectF(pivotPoint.X - size.X * Pivot.X, pivotPoint.Y - size.Y * Pivot.Y, size.X, size.Y);
     }

@@ -161,8 +161,10 @@ public sealed class UISystem
         var inner = frame;
         if (rect != null)
         {
-            var growth = rect.GrowsWithInterface && !frame.Grown ? rect.Growth(parent, _growth) : 1f;
-            r = rect.Compute(parent, growth);
+            var grows = rect.GrowsWithInterface && !frame.Grown ? rect.Growth(parent, _growth) : 1f;
+            var content = frame.Grown || rect.ContentScale <= 0f ? 1f : rect.ContentScale;
+            r = rect.Compute(parent, grows, content);
+            var growth = grows * content;
             // A widget's own scale grows or shrinks it about its centre (a pulsing button), children with it.
             var scale = obj.Transform.LocalScale;
             if (scale.X != 1f || scale.Y != 1f)
@@ -172,9 +174,9 @@ public sealed class UISystem
             }
             var window = r.Transform(frame.Scale, frame.Origin);
             rect.WindowRect = window;
-            if (growth > 1f)
+            if (growth != 1f)
             {
-                // Its children lay out in its own size, drawn that much larger from its corner.
+                // Its children lay out in its own size, drawn that much larger (or smaller) from its corner.
                 inner = new Frame(frame.Scale * growth, new Vector2(window.X, window.Y), true);
                 r = new RectF(0, 0, r.Width / growth, r.Height / growth);
             }

@@ -189,15 +189,17 @@ public sealed class WayFinder : Behaviour
         Pointer.Covers.Clear();
         if (Hud == null) return;
         var elements = GameLoop.Current.UI.Elements;
-        var reach = ArrowReach + new Vector4(Gap);
+        // The arrow reaches less where the interface draws it smaller.
+        var reach = ArrowReach * (Pointer.GetComponent<UIRect>()?.ContentScale ?? 1f) + new Vector4(Gap);
         for (var i = 0; i < elements.Count; i++)
         {
             var o = elements[i].Object;
             if (o.GetComponent<UIImage>() == null && o.GetComponent<UIText>() == null) continue;
             if (!Under(o.Transform, Hud) || Under(o.Transform, Transform)) continue;
             // A sound's caption finds its own place clear of the arrow: were the arrow to dodge it too, the
-            // two would chase each other round the screen.
-            if (InACaption(o.Transform)) continue;
+            // two would chase each other round the screen. Only where the caption found no such place does
+            // the arrow keep clear of it, the caption then staying put.
+            if (CaptionOf(o.Transform) is { ArrowKeepsClear: false }) continue;
             var r = elements[i].Rect.Rect;
             Pointer.Covers.Add(r);
             // The arrow's right reaches a widget on its right, its card below it one beneath it, and so on.
@@ -205,11 +207,11 @@ public sealed class WayFinder : Behaviour
         }
     }
 
-    private static bool InACaption(Transform t)
+    private static SoundCaptions? CaptionOf(Transform t)
     {
         for (var at = t; at != null; at = at.Parent)
-            if (at.GameObject.GetComponent<SoundCaptions>() != null) return true;
-        return false;
+            if (at.GameObject.GetComponent<SoundCaptions>() is { } captions) return captions;
+        return null;
     }
 
     private static bool Under(Transform t, Transform root)

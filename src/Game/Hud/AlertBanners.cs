@@ -30,6 +30,9 @@ public sealed class AlertBanners : Behaviour
     /// </summary>
     public List<GameObject> Players = new();
 
+    /// <summary>How large the banners draw, with their words (smaller on a crowded screen).</summary>
+    public float Scale = 1f;
+
     /// <summary>The guidance arrow, kept clear of together with its distance card.</summary>
     public ScreenPointer? Pointer;
 
@@ -61,7 +64,8 @@ public sealed class AlertBanners : Behaviour
 
     private void Place(UIRect banner, Vector2 screen, bool fresh)
     {
-        var size = banner.Size;
+        banner.ContentScale = Scale;
+        var size = banner.Size * Scale;
         var player = PlayerRect(screen);
         var arrow = ArrowRect();
         var left = (screen.X - size.X) / 2f;
@@ -156,7 +160,7 @@ public sealed class AlertBanners : Behaviour
     {
         if (Pointer == null || !Pointer.Showing || !Pointer.GameObject.ActiveInHierarchy) return default;
         var at = Pointer.Position;
-        var reach = PointerReach;
+        var reach = PointerReach * (Pointer.GetComponent<UIRect>()?.ContentScale ?? 1f);
         return new RectF(at.X - reach.X, at.Y - reach.Y, reach.X + reach.Z, reach.Y + reach.W);
     }
 

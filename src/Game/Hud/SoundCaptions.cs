@@ -37,8 +37,14 @@ public sealed class SoundCaptions : Behaviour
     public float Height = 0.36f;
 
     private float _left;
-    private bool _placed;
+    private bool _placed, _besideArrow;
     private Vector2 _placedOn;
+
+    /// <summary>
+    /// True while the caption found no place clear of the arrow's room and stands where the widgets alone leave
+    /// room: the arrow then keeps clear of it.
+    /// </summary>
+    public bool ArrowKeepsClear => _besideArrow && Card.ActiveSelf;
 
     /// <summary>The caption on screen now, or null.</summary>
     public string? Shown => Card.ActiveSelf ? Text.Text : null;
@@ -78,31 +84,37 @@ public sealed class SoundCaptions : Behaviour
         var group = Card.Transform.Parent?.GameObject.GetComponent<UIRect>();
         if (rect == null || group == null) return;
         var screen = new Vector2(group.Rect.Width, group.Rect.Height);
-        var size = rect.Size;
+        // Drawn at its scale about its top left corner, where it is placed.
+        var size = rect.Size * rect.ContentScale;
         if (screen.X < size.X || screen.Y < size.Y) return;
         var elements = GameLoop.Current.UI.Elements;
         var canvas = group.Transform.Parent;
         var now = rect.Position;
-        if (_placed && screen == _placedOn && !Covers(elements, canvas, group.Rect, new RectF(group.Rect.X + now.X, group.Rect.Y + now.Y, size.X, size.Y))) return;
+        if (_placed && screen == _placedOn && !Covers(elements, canvas, group.Rect, new RectF(group.Rect.X + now.X, group.Rect.Y + now.Y, size.X, size.Y), withArrow: !_besideArrow)) return;
         _placed = true;
         _placedOn = screen;
         var wanted = new Vector2((screen.X - size.X) / 2f, screen.Y * Height - size.Y / 2f);
         var best = wanted;
         var bestDistance = float.MaxValue;
-        for (var y = Step; y + size.Y <= screen.Y - Step; y += Step)
-            for (var x = Step; x + size.X <= screen.X - Step; x += Step)
-            {
-                var at = new Vector2(x, y);
-                var distance = Vector2.DistanceSquared(at, wanted);
-                if (distance >= bestDistance || Covers(elements, canvas, group.Rect, new RectF(group.Rect.X + x, group.Rect.Y + y, size.X, size.Y))) continue;
-                best = at;
-                bestDistance = distance;
-            }
-        rect.At(0f, 0f, best.X, best.Y, size.X, size.Y);
+        // On a crowded screen (a large interface) there may be no place clear of the arrow's room as well: then
+        // one clear of the widgets does, and the arrow, which keeps clear of the caption, moves off it.
+        for (var pass = 0; pass < 2 && bestDistance == float.MaxValue; pass++)
+            for (var y = Step; y + size.Y <= screen.Y - Step; y += Step)
+                for (var x = Step; x + size.X <= screen.X - Step; x += Step)
+                {
+                    var at = new Vector2(x, y);
+                    var distance = Vector2.DistanceSquared(at, wanted);
+                    if (distance >= bestDistance || Covers(elements, canvas, group.Rect, new RectF(group.Rect.X + x, group.Rect.Y + y, size.X, size.Y), withArrow: pass == 0)) continue;
+                    best = at;
+                    bestDistance = distance;
+                }
+        rect.At(0f, 0f, best.X, best.Y, rect.Size.X, rect.Size.Y);
+        // Placed without the arrow's room, it stays while the widgets leave it clear: the arrow moves instead.
+        _besideArrow = bestDistance < float.MaxValue && Covers(elements, canvas, group.Rect, new RectF(group.Rect.X + best.X, group.Rect.Y + best.Y, size.X, size.Y), withArrow: true);
     }
 
     // Whether a shown widget of the interface (anything that draws, outside the caption itself) lies in the place.
-    private bool Covers(IReadOnlyList<UIElement> elements, Transform? canvas, RectF group, RectF place)
+    private bool Covers(IReadOnlyList<UIElement> elements, Transform? canvas, RectF group, RectF place, bool withArrow)
     {
         for (var i = 0; i < elements.Count; i++)
         {
@@ -117,6 +129,7 @@ public sealed class SoundCaptions : Behaviour
             // it: the caption keeps clear of all of that, so the arrow has no reason to move and chase it.
             if (o.GetComponent<Kits.Guidance.ScreenPointer>() is { } pointer)
             {
+                if (!withArrow) continue;
                 var hang = 2f * pointer.HangAbove;
                 r = new RectF(r.X - ArrowSideRoom, r.Y - hang, r.Width + 2f * ArrowSideRoom, r.Height + 2f * hang + ArrowCardRoom);
             }

@@ -21,8 +21,6 @@ public class GamePlayHudLayoutTests
     private static readonly (int W, int H)[] Windows = { (1280, 720), (1280, 800), (1024, 768), (1680, 720), (1920, 1080) };
     private static readonly int[] Scales = { 100, 125, 150, 200 };
 
-    // Past 150 % the HUD keeps its 150 % layout (it has no room to grow further), which the fit test checks at 200 %.
-    private static readonly int[] BannerScales = { 100, 125, 150 };
 
     public static TheoryData<string> Moments => new() { "briefing", "on foot", "at the wheel", "parking", "flying", "paused", "failed", "won", "captioned on foot", "captioned flying" };
 
@@ -118,6 +116,9 @@ public class GamePlayHudLayoutTests
 
     private static void LayOut(GamePlayRun run, (int W, int H) window, int scale)
     {
+        // Each layout is walked round with the level's whole time on the clock: the walks of all the windows
+        // take longer than a level lasts, and a level run out of time shows its fail panel instead of the HUD.
+        if (!run.Set.Outcome.IsLevelOver) run.H.Scene.FindComponent<Countdown>()!.SecondsLeft = run.H.Scene.FindComponent<Countdown>()!.Limit;
         run.H.ResizeWindow(window.W, window.H);
         run.H.Settings.SetInt(Preferences.InterfaceScaleKey, scale);
         // A frame to take the scale, one for the arrow to place itself on the new layout, and the layout the player
@@ -142,6 +143,7 @@ public class GamePlayHudLayoutTests
                     faults.AddRange(Faults(run, window).Select(f => $"{window.W}x{window.H} at {scale} %, {turned}: {f}"));
             }
         Assert.True(faults.Count == 0, string.Join("\n", faults.Distinct().Take(40)));
+        if (moment is not ("failed" or "won")) Assert.False(run.Set.Outcome.IsLevelOver, "the level ended before every layout was seen");
         if (moment.StartsWith("captioned", StringComparison.Ordinal)) Assert.True(run.H.IsShown("Caption"), "the caption went away before the layouts were seen");
     }
 
@@ -232,12 +234,13 @@ public class GamePlayHudLayoutTests
                     faults.Add($"{when}: the banner {b} covers {part} {r}");
         }
         foreach (var window in Windows)
-            foreach (var scale in BannerScales)
+            foreach (var scale in Scales)
             {
                 LayOut(run, window, scale);
                 Check(window, $"{window.W}x{window.H} at {scale} %");
                 foreach (var turned in LookAllRound(run, moment)) Check(window, $"{window.W}x{window.H} at {scale} %, {turned}");
             }
         Assert.True(faults.Count == 0, string.Join("\n", faults.Take(40)));
+        Assert.False(run.Set.Outcome.IsLevelOver, "the level ended before every layout was seen");
     }
 }

@@ -24,7 +24,6 @@ internal static partial class GamePlayScene
         var briefing = managers.Briefing;
         var hud = Canvas("HUD", 10);
         hud.GetComponent<Canvas>()!.FollowsInterfaceScale = true;
-        hud.GetComponent<Canvas>()!.SmallestLayout = HudLayout.Smallest;
         var canvas = hud.Transform;
 
         // Timer bar, top left.
@@ -108,6 +107,15 @@ internal static partial class GamePlayScene
         band.Players.Add(players.Vehicle.Ground);
         band.Pointer = finder.Pointer;
         band.PointerReach = finder.ArrowReach;
+
+        // Past the room its own places need, the HUD takes its compact places.
+        var reflow = hud.AddComponent<HudReflow>();
+        reflow.Roomy = HudLayout.Smallest;
+        foreach (var (name, at, scale) in CompactHudLayout.Places) reflow.Add(canvas.FindDeep(name)!.GameObject, at, scale);
+        reflow.AddScaled(caption, CompactHudLayout.CaptionScale);
+        reflow.AddScaled(finder.Pointer.GameObject, CompactHudLayout.ArrowScale);
+        reflow.Banners = band;
+        reflow.CompactBannerScale = CompactHudLayout.BannerScale;
 
         var (skip, chat) = BuildDialogue(briefing);
         var panels = BuildPanels(managers, ui, play.Pause);

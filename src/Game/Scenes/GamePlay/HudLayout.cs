@@ -4,9 +4,9 @@ namespace CritterMedic.Game.Scenes.GamePlay;
 
 /// <summary>
 /// Where everything of the level's HUD, briefing and panels sits, on the 1280x720 reference screen. The HUD grows
-/// with the player's interface scale as far as it has room, which lays it out on a screen that much smaller: down
-/// to <see cref="Smallest"/>, which every window reaches at 150 %; at the larger sizes it
-/// stays at that, while the panels and the briefing grow on. Its places keep to the corners and edges so that they
+/// with the player's interface scale, which lays it out on a screen that much smaller: these places hold down
+/// to <see cref="Smallest"/>, which every window reaches at 150 %; on a smaller one the HUD takes the places of
+/// <see cref="CompactHudLayout"/> instead (see HudReflow). Its places keep to the corners and edges so that they
 /// stay clear of each other down to that size: the timer with the objective and the keys' hint under it top left
 /// (narrow, wrapping onto two lines, so a target straight ahead on the horizon stays in sight), the minimap with
 /// the pause button beside it top right, the controls along the bottom, the vehicle's extra buttons above the
@@ -18,9 +18,9 @@ internal static class HudLayout
     public const float Edge = 24;
 
     /// <summary>
-    /// The smallest screen the HUD is laid out on: the reference screen at 150 %. Lower than that, the top left's
-    /// timer, objective and hint would run into the vehicle's buttons over the steering pads and the minimap would
-    /// fill half the height; narrower, the hint along the bottom would run into the camera switch.
+    /// The smallest screen the HUD's places here fit on: the reference screen at 150 %. Lower than that, the top
+    /// left's timer, objective and hint would run into the vehicle's buttons over the steering pads and the
+    /// minimap would fill half the height; narrower, the hint along the bottom would run into the camera switch.
     /// </summary>
     public static readonly System.Numerics.Vector2 Smallest = new(1280f / 1.5f, 720f / 1.5f);
 
