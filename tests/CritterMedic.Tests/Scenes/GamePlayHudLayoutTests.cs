@@ -5,6 +5,7 @@ using CritterMedic.Engine.Physics;
 using CritterMedic.Engine.Rendering;
 using CritterMedic.Engine.UI;
 using CritterMedic.Game.Hud;
+using CritterMedic.Game.Level;
 using CritterMedic.Game.Sound;
 using CritterMedic.Game.State;
 using CritterMedic.Tests.Harness;
@@ -20,7 +21,6 @@ public class GamePlayHudLayoutTests
 {
     private static readonly (int W, int H)[] Windows = { (1280, 720), (1280, 800), (1024, 768), (1680, 720), (1920, 1080) };
     private static readonly int[] Scales = { 100, 125, 150, 200 };
-
 
     public static TheoryData<string> Moments => new() { "briefing", "on foot", "at the wheel", "parking", "flying", "paused", "failed", "won", "captioned on foot", "captioned flying" };
 
