@@ -88,6 +88,21 @@ public sealed partial class PhysicsWorld
         _pending.Add(c);
     }
 
+    // The colliders noted since the last pass that have left the world since, and the scenery moved on a
+    // destroyed object: a scene torn down before the next step would stay alive through them beside the next one.
+    private void ForgetRemovedColliders()
+    {
+        var kept = 0;
+        for (var i = 0; i < _pending.Count; i++)
+        {
+            var c = _pending[i];
+            if (c.World == this && c.Order > 0) _pending[kept++] = c;
+            else c.Pending = false;
+        }
+        _pending.RemoveRange(kept, _pending.Count - kept);
+        _movedScenery.RemoveAll(t => t.GameObject.IsDestroyed);
+    }
+
     private sealed class AddedOrder : IComparer<Collider>
     {
         public static readonly AddedOrder Instance = new();

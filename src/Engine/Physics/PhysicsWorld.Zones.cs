@@ -194,6 +194,7 @@ public sealed partial class PhysicsWorld
         _clustersDirty = true;
         _movingShapes.Clear();
         _movingShapesDirty = true;
+        ForgetRemovedColliders();
     }
 
     private void UngroupZones()
