@@ -23,7 +23,10 @@ public sealed class PauseOnFocusLoss : Behaviour
     protected override void OnEnable()
     {
         _hadFocus = GameLoop.Current.Input.HasFocus;
-        _overlay = GameObject.Scene.FindComponent<ControlsOverlay>();
+        // From the scene's kept list of overlays: a search of the level's sixteen thousand objects took the
+        // briefing's close, which shows this interface, half a millisecond to a millisecond.
+        var overlays = GameObject.Scene.Registry<ControlsOverlay>();
+        _overlay = overlays.Count > 0 ? overlays[0] : null;
         _overlayWasShown = _overlay is { IsShown: true };
     }
 

@@ -35,9 +35,8 @@ public sealed class EnvironmentLook : Behaviour
         var light = HourLight.For(mode, level);
         light.ApplyTo(GameObject.Scene.Render);
         // Light flurries on a clear day, the full fall in a snowfall.
-        var emitters = new List<ParticleEmitter>();
-        GameObject.Scene.FindComponents(emitters);
-        foreach (var e in emitters)
+        // From the scene's kept list: a search of the level's sixteen thousand objects cost its first frame half a millisecond.
+        foreach (var e in GameObject.Scene.Registry<ParticleEmitter>())
             if (e.Kind == ParticleKind.Snow) e.Count = (int)(e.Count * (0.3f + 0.7f * light.SnowAmount));
     }
 }
