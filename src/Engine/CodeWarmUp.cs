@@ -19,8 +19,9 @@ public static class CodeWarmUp
 
     /// <summary>
     /// Compiles every method of the engine, of the physics library and of <paramref name="assemblies"/> not
-    /// compiled yet, then plays a few steps of a small world of falling and colliding shapes, which compiles
-    /// what the methods alone cannot reach: the physics' generic code for its own value types.
+    /// compiled yet and makes their behaviours' named calls and timed sequences, then plays a few steps of a
+    /// small world of falling and colliding shapes, which compiles what the methods alone cannot reach: the
+    /// physics' generic code for its own value types.
     /// </summary>
     public static void Run(params Assembly[] assemblies)
     {
@@ -64,6 +65,14 @@ public static class CodeWarmUp
                 Prepare(m);
             }
             foreach (var c in t.GetConstructors(BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)) Prepare(c);
+            try
+            {
+                OperationCache.Prepare(t);
+            }
+            catch (ArgumentException)
+            {
+                // An operation whose call cannot be made ahead is made at its first use, as before.
+            }
         }
     }
 

@@ -92,6 +92,27 @@ internal static class OperationCache
         return target => call((T)target);
     }
 
+    /// <summary>
+    /// Makes the calls and timed sequences of every parameterless operation of a behaviour type ahead of their
+    /// first use: made then, a type's first scheduled call or named sequence cost its frame up to a millisecond.
+    /// </summary>
+    public static void Prepare(Type type)
+    {
+        if (!typeof(Behaviour).IsAssignableFrom(type) || type.IsAbstract || type.ContainsGenericParameters) return;
+        for (var t = type; t != null && t != typeof(Behaviour); t = t.BaseType)
+        {
+            foreach (var m in t.GetMethods(Flags | BindingFlags.DeclaredOnly))
+            {
+                if (m.IsSpecialName || m.IsGenericMethodDefinition || m.GetParameters().Length != 0) continue;
+                var key = (type, m.Name);
+                if (typeof(IEnumerator).IsAssignableFrom(m.ReturnType))
+                    Routines.GetOrAdd(key, static k => RoutineOf(Find(k.Item1, k.Item2)));
+                else if (m.ReturnType == typeof(void))
+                    Calls.GetOrAdd(key, static k => CallOf(Find(k.Item1, k.Item2)));
+            }
+        }
+    }
+
     private static readonly ConcurrentDictionary<(Type, string), bool> OverrideCache = new();
 
     /// <summary>True when <paramref name="type"/> overrides the virtual lifecycle method of that name.</summary>

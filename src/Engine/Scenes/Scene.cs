@@ -359,6 +359,7 @@ public sealed class Scene
         for (var i = 0; i < _registries.Count; i++) _registries[i].Destroyed(c);
         if (c is Behaviour b)
         {
+            _destroyedBehaviours++;
             Loop.Scheduler.RemoveTarget(b);
             Loop.Coroutines.StopAll(b);
             if (awoken) Loop.Guard(b, "OnDestroy", b, static x => x.OnDestroy());
@@ -366,8 +367,15 @@ public sealed class Scene
         c.EngineDestroy();
     }
 
+    // Destroyed behaviours stay in the lists, where every pass skips them, until they are an eighth of them:
+    // taking them out at once walked and renumbered every behaviour of a level (thousands), a tenth of a
+    // millisecond and more in each frame that an object went.
+    private int _destroyedBehaviours;
+
     private void Compact()
     {
+        if (_destroyedBehaviours * 8 < _behaviours.Count) return;
+        _destroyedBehaviours = 0;
         _behaviours.RemoveAll(static b => b.IsDestroyed);
         _fixedUpdaters.RemoveAll(static b => b.IsDestroyed);
         _updaters.RemoveAll(static b => b.IsDestroyed);
@@ -394,6 +402,7 @@ public sealed class Scene
         _byType.Clear();
         _typesLosingComponents.Clear();
         _gone.Clear();
+        _destroyedBehaviours = 0;
         IsRunning = false;
         IsUnloaded = true;
     }
