@@ -37,6 +37,9 @@ public static class SnowfieldPlan
     public static readonly Vector2 PinesClearing = new(160, 0);
     public const float PinesClearingRadius = 14f;
 
+    /// <summary>The middles of the few groves inside the forest ring, five pines each scattered nine metres round.</summary>
+    public static readonly IReadOnlyList<Vector2> Groves = new[] { new Vector2(90, -60), new Vector2(-95, -55), new Vector2(110, 20), new Vector2(-20, 110), new Vector2(10, -105) };
+
     /// <summary>The three rescue huts round the lake, with trodden paths to them, and the heading of their doors.</summary>
     public static readonly IReadOnlyList<(Vector2 At, float Yaw)> LakeHuts = new[] { (new Vector2(-40, -90), 0f), (new Vector2(50, 95), 180f), (new Vector2(-110, 70), 90f) };
 
@@ -51,7 +54,14 @@ public static class SnowfieldPlan
     public static readonly IReadOnlyList<Vector2> PineClusters = new[]
     {
         new Vector2(1, -65), new Vector2(-59, 10), new Vector2(108, -130), new Vector2(-176, 54), new Vector2(-65, -76), new Vector2(2, 95),
+        new Vector2(-142, 47),
     };
+
+    /// <summary>
+    /// Small stands of three young pines, for the starts near the lake whose view has no room left between the
+    /// levels' places and ways for a whole cluster or a cabin.
+    /// </summary>
+    public static readonly IReadOnlyList<Vector2> PineGroups = new[] { new Vector2(8, 39), new Vector2(-18, 38) };
 
     public static readonly IReadOnlyList<(Vector2 At, float Yaw)> Cabins = new[]
     {

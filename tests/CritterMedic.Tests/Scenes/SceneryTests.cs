@@ -22,9 +22,47 @@ public class SceneryTests
         var refused = new List<string>();
         foreach (var at in SnowfieldPlan.PineClusters)
             if (!clear.Allows(at, GamePlayScene.PineClusterRadius, GamePlayScene.PineClusterRadius + 3f)) refused.Add($"pines at {at}");
+        foreach (var at in SnowfieldPlan.PineGroups)
+            if (!clear.Allows(at, GamePlayScene.PineGroupRadius, GamePlayScene.PineGroupRadius + 2f)) refused.Add($"pine group at {at}");
         foreach (var (at, _) in SnowfieldPlan.Cabins)
             if (!clear.Allows(at, GamePlayScene.CabinRadius, GamePlayScene.CabinRadius + 3f)) refused.Add($"cabin at {at}");
         Assert.True(refused.Count == 0, "left out for a level's sake: " + string.Join(", ", refused));
+    }
+
+    // What stands up dark or coloured from the snow: the planned pines, groves, cabins and huts, the rock of the
+    // ridge (every ten metres along it, but for its pass) and of the cave's cliff, and a level's own pines, huts and stations. The
+    // drift ridges are white on white and the lake is flat; neither is steered by.
+    private static IEnumerable<Vector2> LandmarksOf(LevelData level) =>
+        SnowfieldPlan.PineClusters.Concat(SnowfieldPlan.PineGroups).Concat(SnowfieldPlan.Groves)
+            .Concat(Enumerable.Range(0, 27).Select(i => new Vector2(-SnowfieldPlan.RidgeReach + i * 10f, SnowfieldPlan.RidgeZ))
+                .Where(p => MathF.Abs(p.X) > SnowfieldPlan.PassHalfWidth))
+            .Append(new Vector2(SnowfieldPlan.CaveCliffX, 0))
+            .Concat(SnowfieldPlan.Cabins.Select(c => c.At))
+            .Concat(SnowfieldPlan.LakeHuts.Select(h => h.At)).Concat(SnowfieldPlan.FarHuts.Select(h => h.At))
+            .Concat(level.Props.Where(p => p.Kind is PropKind.Pine or PropKind.Hut or PropKind.Station)
+                .Select(p => new Vector2(p.Box.Position.X, p.Box.Position.Z)));
+
+    [Fact]
+    public void Every_snow_start_opens_on_a_landmark_near_enough_ahead_to_steer_by()
+    {
+        // The player takes over looking along the start's heading; the middle of the first view, clear of the
+        // corner panels, is this wide, and past this far a pine is a speck.
+        const float HalfAngle = 35f, Reach = 45f;
+        var blind = new List<string>();
+        foreach (var level in Shipped.Levels(1).Where(l => l.IsPlayable))
+        {
+            var start = new Vector2(level.Start.Position.X, level.Start.Position.Z);
+            var yaw = level.Start.Yaw * MathF.PI / 180f;
+            var ahead = new Vector2(MathF.Sin(yaw), MathF.Cos(yaw));
+            var seen = LandmarksOf(level).Any(at =>
+            {
+                var to = at - start;
+                var distance = to.Length();
+                return distance > 3f && distance < Reach && Vector2.Dot(to / distance, ahead) > MathF.Cos(HalfAngle * MathF.PI / 180f);
+            });
+            if (!seen) blind.Add($"snow {level.Number} \"{level.Name}\"");
+        }
+        Assert.True(blind.Count == 0, "only snow, ice or rock ahead at the start of " + string.Join(", ", blind));
     }
 
     private static List<GameObject> ParkedCars(GameObject town)

@@ -282,8 +282,7 @@ internal static partial class GamePlayScene
         BuildWilds(t);
         DressSnowfield(t);
         BuildLandmarks(t, clear);
-        var groves = new[] { new Vector2(90, -60), new Vector2(-95, -55), new Vector2(110, 20), new Vector2(-20, 110), new Vector2(10, -105) };
-        foreach (var g in groves)
+        foreach (var g in SnowfieldPlan.Groves)
             for (var k = 0; k < 5; k++)
                 Pine(t, new Vector3(g.X + (Hash(g.X, k) - 0.5f) * 18, 0, g.Y + (Hash(k, g.Y) - 0.5f) * 18), 0.9f + Hash(g.X + k, g.Y) * 0.6f);
         // Penguins waddling about the field, to give it some life.
