@@ -88,8 +88,9 @@ public static class CodeWarmUp
         }
     }
 
-    // Boxes, balls and capsules dropped onto a floor and a turned block, a held body pushed through them, a
-    // walker and a volume they pass: every kind of contact, a trigger, a walk and a ray, run on a loop of its own.
+    // Every kind of shape (a box, a turned box, a shifted box, a ball, a capsule; standing, simulated and
+    // held) dropped, pushed, walked into by characters, cast at and overlapped by volumes of every kind: each
+    // pair of kinds has its own compiled contact, cast and overlap code. Run on a loop of its own.
     private static void PlayDrill()
     {
         // Run in a load on the game's own thread, the drill must hand that thread back to the game's engine.
@@ -99,11 +100,23 @@ public static class CodeWarmUp
         {
             loop.Scenes.Add(new SceneDefinition("warm-up", BuildDrill));
             loop.Scenes.LoadNow(0);
-            for (var i = 0; i < 40; i++)
+            var walkers = new List<CharacterController>();
+            loop.ActiveScene!.FindComponents(walkers);
+            for (var i = 0; i < 60; i++)
             {
                 loop.Tick(1f / 60f);
+                for (var k = 0; k < Targets; k++)
+                {
+                    var (x, z) = Around(k, 6f);
+                    loop.Physics.Raycast(new Vector3(x * 2f, 0.7f, z * 2f), new Vector3(-x, 0, -z), 20f, out _);
+                }
                 loop.Physics.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, 20f, out _);
-                if (loop.ActiveScene?.Find("walker")?.GetComponent<CharacterController>() is { } walker) walker.Move(new Vector3(0.05f, -0.2f, 0.02f));
+                foreach (var w in walkers)
+                {
+                    // Each walks at the middle, into the target in its way, and down onto the floor.
+                    var at = w.Transform.Position;
+                    w.Move(new Vector3(-at.X, -0.5f, -at.Z) * 0.05f);
+                }
                 if (loop.ActiveScene?.Find("pusher") is { } pusher) pusher.Transform.Position += new Vector3(0.1f, 0, 0);
             }
         }
@@ -115,47 +128,76 @@ public static class CodeWarmUp
         }
     }
 
+    private const int Targets = 10;
+
+    private static (float X, float Z) Around(int k, float radius)
+    {
+        var a = k * MathF.Tau / Targets;
+        return (MathF.Cos(a) * radius, MathF.Sin(a) * radius);
+    }
+
     private static void BuildDrill()
     {
         var floor = new GameObject("floor");
         floor.Transform.Position = new Vector3(0, -0.5f, 0);
-        floor.AddComponent<BoxCollider>().Size = new Vector3(40, 1, 40);
-        var block = new GameObject("block");
-        block.Transform.Position = new Vector3(2, 0.5f, 0);
-        block.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.6f, 0.2f, 0);
-        block.AddComponent<BoxCollider>().Size = new Vector3(2, 1, 2);
-        for (var i = 0; i < 3; i++)
+        floor.AddComponent<BoxCollider>().Size = new Vector3(60, 1, 60);
+        for (var k = 0; k < Targets; k++)
         {
-            var box = new GameObject("box");
-            box.Transform.Position = new Vector3(i * 0.7f, 1.2f + i, 0.3f * i);
-            box.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.3f * i, 0.4f, 0.1f);
-            box.AddComponent<BoxCollider>();
-            box.AddComponent<Rigidbody>();
-            var ball = new GameObject("ball");
-            ball.Transform.Position = new Vector3(2 + i * 0.4f, 2 + i, 0);
-            ball.AddComponent<SphereCollider>();
-            ball.AddComponent<Rigidbody>();
-            var pill = new GameObject("pill");
-            pill.Transform.Position = new Vector3(-1, 1.5f + i, i * 0.5f);
-            pill.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0, 0, 1.2f);
-            pill.AddComponent<CapsuleCollider>();
-            pill.AddComponent<Rigidbody>();
+            var (x, z) = Around(k, 6f);
+            var target = new GameObject("target");
+            target.Transform.Position = new Vector3(x, 0.6f + (k % 3) * 0.3f, z);
+            target.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.4f * k, k % 2 == 0 ? 0f : 0.3f, 0);
+            Collider shape = (k % 5) switch
+            {
+                0 => target.AddComponent<BoxCollider>(),
+                1 => target.AddComponent<SphereCollider>(),
+                2 => target.AddComponent<CapsuleCollider>(),
+                3 => target.AddComponent<BoxCollider>(),
+                _ => target.AddComponent<SphereCollider>(),
+            };
+            if (k % 5 == 3) shape.Center = new Vector3(0.2f, 0.1f, 0); // a shifted shape
+            // Standing, simulated or held, in turn.
+            if (k % 3 == 1) target.AddComponent<Rigidbody>();
+            else if (k % 3 == 2) target.AddComponent<Rigidbody>().IsKinematic = true;
             // A compound body: a child's shape moves with it.
-            var part = new GameObject("part", box.Transform);
-            part.Transform.LocalPosition = new Vector3(0, 0.6f, 0);
-            part.AddComponent<SphereCollider>();
+            if (k % 4 == 1)
+            {
+                var part = new GameObject("part", target.Transform);
+                part.Transform.LocalPosition = new Vector3(0, 0.6f, 0);
+                part.AddComponent<BoxCollider>().Size = new Vector3(0.5f, 0.3f, 0.5f);
+            }
+            var (wx, wz) = Around(k, 9f);
+            var walker = new GameObject("walker");
+            walker.Transform.Position = new Vector3(wx, 0.05f, wz);
+            walker.AddComponent<CharacterController>();
+            // Volumes of each kind over the targets, one of them watching other volumes and one counting centres.
+            var zone = new GameObject("zone");
+            zone.Transform.Position = new Vector3(x * 1.2f, 1f, z * 1.2f);
+            Collider volume = (k % 3) switch
+            {
+                0 => zone.AddComponent<BoxCollider>(),
+                1 => zone.AddComponent<SphereCollider>(),
+                _ => zone.AddComponent<CapsuleCollider>(),
+            };
+            volume.IsTrigger = true;
+            volume.DetectsTriggers = k == 0;
+            volume.CountsCentres = k == 1;
+            if (volume is BoxCollider box) box.Size = new Vector3(4, 2, 4);
+            if (volume is SphereCollider ball) ball.Radius = 2.5f;
+        }
+        for (var i = 0; i < 4; i++)
+        {
+            var faller = new GameObject("faller");
+            faller.Transform.Position = new Vector3(i * 0.4f, 1.5f + i, 0.2f * i);
+            faller.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.3f * i, 0.4f, 0.1f);
+            if (i % 3 == 0) faller.AddComponent<BoxCollider>();
+            else if (i % 3 == 1) faller.AddComponent<SphereCollider>();
+            else faller.AddComponent<CapsuleCollider>();
+            faller.AddComponent<Rigidbody>();
         }
         var pusher = new GameObject("pusher");
         pusher.Transform.Position = new Vector3(-3, 0.6f, 0);
         pusher.AddComponent<BoxCollider>();
         pusher.AddComponent<Rigidbody>().IsKinematic = true;
-        var walker = new GameObject("walker");
-        walker.Transform.Position = new Vector3(1, 0.1f, 2);
-        walker.AddComponent<CharacterController>();
-        var zone = new GameObject("zone");
-        zone.Transform.Position = new Vector3(0, 1, 0);
-        var volume = zone.AddComponent<BoxCollider>();
-        volume.Size = new Vector3(6, 2, 6);
-        volume.IsTrigger = true;
     }
 }
