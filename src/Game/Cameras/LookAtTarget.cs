@@ -15,6 +15,11 @@ public sealed class LookAtTarget : Behaviour, Kits.Cameras.ICameraSubject
 
     Vector3 Kits.Cameras.ICameraSubject.SubjectPoint => Target == null ? Transform.Position : Target.Transform.Position + Offset;
 
+    /// <summary>How far the point of interest reaches to each side of where the camera looks, metres (an animal and who tends it).</summary>
+    public float Reach = 0.6f;
+
+    float Kits.Cameras.ICameraSubject.SubjectReach => Reach;
+
     protected override void LateUpdate()
     {
         if (Target == null) return;

@@ -5,8 +5,9 @@ using CritterMedic.Engine.Rendering;
 namespace CritterMedic.Kits.Cameras;
 
 /// <summary>
-/// Fades what would hide the player from the camera: every <see cref="SeeThrough"/> object that stands on the
-/// line from the main camera to the point of its subject it looks at, or that comes within
+/// Fades what would hide the player from the camera: every <see cref="SeeThrough"/> object that stands between
+/// the main camera and its subject (on the lines to the point looked at and to the subject's sides and top and
+/// bottom, as far as it reaches), or that comes within
 /// <see cref="NearLens"/> of the lens, turns see-through over a moment, and solid again once it is out of the
 /// way. The subject itself and what belongs to it never fade. One per scene.
 /// </summary>
@@ -28,6 +29,7 @@ public sealed class CameraFade : Behaviour
         var cam = Camera.Main;
         var eye = Vector3.Zero;
         var look = Vector3.Zero;
+        var reach = 0f;
         GameObject? subject = null;
         var hasView = cam != null;
         if (cam != null)
@@ -41,6 +43,7 @@ public sealed class CameraFade : Behaviour
                 if (!_steering[i].IsSteering || _steering[i].Subject is not { } s) continue;
                 subject = s;
                 look = _steering[i].SubjectPoint;
+                reach = _steering[i].SubjectReach;
                 break;
             }
         }
@@ -50,7 +53,7 @@ public sealed class CameraFade : Behaviour
         {
             var s = all[i];
             if (s.IsDestroyed) continue;
-            var fade = hasView && s.GameObject.ActiveInHierarchy && ShouldFade(s, eye, look, subject);
+            var fade = hasView && s.GameObject.ActiveInHierarchy && ShouldFade(s, eye, look, subject, reach);
             var target = fade ? FadedOpacity : 1f;
             s.Opacity = s.Opacity < target ? MathF.Min(target, s.Opacity + step) : MathF.Max(target, s.Opacity - step);
         }
@@ -58,21 +61,50 @@ public sealed class CameraFade : Behaviour
 
     /// <summary>
     /// True when <paramref name="s"/> should fade for a camera at <paramref name="eye"/> looking at
-    /// <paramref name="look"/> on <paramref name="subject"/>: it comes too near the lens, or it stands on the
-    /// line between them. What is part of the subject, or holds it, never fades.
+    /// <paramref name="look"/> on <paramref name="subject"/>, which reaches <paramref name="reach"/> metres to each
+    /// side of it: it comes too near the lens, or it stands on a line from the lens to the subject's middle or to
+    /// one of its sides, top or bottom. What is part of the subject, or holds it, never fades.
     /// </summary>
-    public static bool ShouldFade(SeeThrough s, Vector3 eye, Vector3 look, GameObject? subject)
+    public static bool ShouldFade(SeeThrough s, Vector3 eye, Vector3 look, GameObject? subject, float reach = 0f)
     {
         if (subject != null && (IsWithin(s.Transform, subject.Transform) || IsWithin(subject.Transform, s.Transform))) return false;
         var t = s.Transform;
+        var half = s.Size / 2f;
+        var scale = t.LossyScale;
+        // Most of a town stands well away from the lens and from the lines to the subject: a ball round the
+        // object's room settles those at the cost of one point placed.
+        var centre = t.TransformPoint(s.Center);
+        var radius = (half * scale).Length();
+        if (Vector3.Distance(centre, eye) > radius + NearLens && DistanceToSegment(centre, eye, look) > radius + reach) return false;
         // In the object's own space its room is a plain box.
         var from = t.InverseTransformPoint(eye) - s.Center;
         var to = t.InverseTransformPoint(look) - s.Center;
-        var half = s.Size / 2f;
-        var scale = t.LossyScale;
         var nearest = Vector3.Clamp(from, -half, half);
         if (((nearest - from) * scale).Length() < NearLens) return true;
-        return SegmentHitsBox(from, to, half);
+        if (SegmentHitsBox(from, to, half)) return true;
+        if (reach <= 0f) return false;
+        // A thin post a hand's breadth off the middle line still covers the subject's flank: the lines to its
+        // sides, top and bottom, as seen from the lens, are tried as well.
+        var ahead = look - eye;
+        if (ahead.LengthSquared() < 1e-6f) return false;
+        ahead = Vector3.Normalize(ahead);
+        var side = Vector3.Cross(Vector3.UnitY, ahead);
+        side = side.LengthSquared() < 1e-6f ? Vector3.UnitX : Vector3.Normalize(side);
+        var up = Vector3.Cross(ahead, side);
+        for (var k = 0; k < 4; k++)
+        {
+            var offset = (k < 2 ? side : up) * (k % 2 == 0 ? reach : -reach);
+            if (SegmentHitsBox(from, t.InverseTransformPoint(look + offset) - s.Center, half)) return true;
+        }
+        return false;
+    }
+
+    private static float DistanceToSegment(Vector3 p, Vector3 a, Vector3 b)
+    {
+        var d = b - a;
+        var length = d.LengthSquared();
+        var along = length < 1e-9f ? 0f : Math.Clamp(Vector3.Dot(p - a, d) / length, 0f, 1f);
+        return Vector3.Distance(p, a + d * along);
     }
 
     private static bool IsWithin(Transform t, Transform root)

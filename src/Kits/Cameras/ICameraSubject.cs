@@ -14,4 +14,7 @@ public interface ICameraSubject
 
     /// <summary>The point of the subject it looks at, in the world as drawn.</summary>
     Vector3 SubjectPoint { get; }
+
+    /// <summary>How far the subject reaches to each side of that point, metres: what covers any of it hides it.</summary>
+    float SubjectReach { get; }
 }

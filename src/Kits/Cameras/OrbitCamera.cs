@@ -38,6 +38,11 @@ public sealed class OrbitCamera : Behaviour, ISwingingView, ICameraSubject
 
     Vector3 ICameraSubject.SubjectPoint => Target == null ? Transform.Position : Target.Transform.RenderPosition + new Vector3(0f, Height, 0f);
 
+    /// <summary>How far what it follows reaches to each side of the point looked at, metres (a robot's shoulders by default).</summary>
+    public float Reach { get; set; } = 0.6f;
+
+    float ICameraSubject.SubjectReach => Reach;
+
     /// <summary>The player may turn it (the camera keys, a drag); off while the game holds the player's controls.</summary>
     public bool TakesInput { get; set; } = true;
 

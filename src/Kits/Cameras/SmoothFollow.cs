@@ -57,6 +57,11 @@ public sealed class SmoothFollow : Behaviour, ICameraSubject
 
     Vector3 ICameraSubject.SubjectPoint => Target == null ? Transform.Position : Target.Transform.RenderPosition + new Vector3(0f, LookHeight, 0f);
 
+    /// <summary>How far what it follows reaches to each side of the point looked at, metres (a robot's shoulders by default).</summary>
+    public float Reach { get; set; } = 0.6f;
+
+    float ICameraSubject.SubjectReach => Reach;
+
     /// <summary>Current yaw of the camera around the target, degrees.</summary>
     public float Yaw => _yaw;
 

@@ -20,6 +20,8 @@ public class CameraFadeTests
     {
         { "a lamp post on the line to the player", true },
         { "a lamp post beside the line", false },
+        { "a lamp post in front of the player's flank", true },
+        { "a lamp post clear of the player's flank", false },
         { "a bystander's head at the lens", true },
         { "a bystander behind the camera", false },
         { "the clinic's canopy over the lens", true },
@@ -35,6 +37,8 @@ public class CameraFadeTests
         {
             "a lamp post on the line to the player" => CityModels.Lamp(world, new Vector3(0, 0, -4)),
             "a lamp post beside the line" => CityModels.Lamp(world, new Vector3(5, 0, -4)),
+            "a lamp post in front of the player's flank" => CityModels.Lamp(world, new Vector3(0.5f, 0, -4)),
+            "a lamp post clear of the player's flank" => CityModels.Lamp(world, new Vector3(1.6f, 0, -4)),
             "a bystander's head at the lens" => FigureModels.Build(2, world),
             "a bystander behind the camera" => FigureModels.Build(3, world),
             "the clinic's canopy over the lens" => DistrictModels.Clinic(world, new Vector3(0, 0, -14), 0, out _),

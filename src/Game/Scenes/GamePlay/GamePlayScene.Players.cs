@@ -159,6 +159,8 @@ internal static partial class GamePlayScene
         chase.Distance = 11f;
         chase.Height = 4.5f;
         chase.LookHeight = 1.5f;
+        // The van is wider than the robot: a lamp post in front of its flank hides it as much as one in the middle.
+        chase.Reach = 1.1f;
         chase.Target = vehicle;
         ApplyCameraPreferences(null, chase);
         var aim = vehicleRig.AddComponent<VehicleRigTarget>();
