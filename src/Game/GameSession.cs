@@ -1,3 +1,5 @@
+using CritterMedic.Game.Content.Levels;
+
 namespace CritterMedic.Game;
 
 /// <summary>
@@ -32,6 +34,12 @@ public sealed class GameSession
     /// <summary>Real seconds the notice on screen has been up.</summary>
     public float StorageNoticeUpFor { get; set; }
 
+    /// <summary>
+    /// The levels the next gameplay scene builds: the menu's demo asks for its one level alone. Taken by that
+    /// scene's build, which puts it back to every level.
+    /// </summary>
+    public LevelSet NextLevels { get; set; } = LevelSet.All;
+
     /// <summary>A copy of the session as it is now (the menu's demo puts it back when it ends).</summary>
     public GameSession Copy() => (GameSession)MemberwiseClone();
 
@@ -45,5 +53,6 @@ public sealed class GameSession
         ChosenMiniGame = earlier.ChosenMiniGame;
         StorageNoticesShown = earlier.StorageNoticesShown;
         StorageNoticeUpFor = earlier.StorageNoticeUpFor;
+        NextLevels = earlier.NextLevels;
     }
 }

@@ -91,6 +91,8 @@ public sealed class MenuDemo
         LastLevel = (mode, level);
         // The autopilot's clicks count as a pointer player's, and a hand-over or the notices move on meanwhile.
         _sessionBefore = _session.Copy();
+        // Its one level is all the demo shows: the other map and the other levels are left unbuilt.
+        _session.NextLevels = LevelSet.Only(mode, level);
         var store = _loop.Settings;
         store.BeginScratch();
         store.SetInt(Keys.Mode, mode);

@@ -36,11 +36,15 @@ public sealed class GamePlayRun
     /// the player chose before the level (key and value), read as it is built.
     /// </summary>
     public static GamePlayRun Start(int mode, int level, LevelCatalog? catalog = null, int robot = 0, int vehicle = 0,
+        params (string Key, int Value)[] stored) => Start(mode, level, LevelSet.All, catalog, robot, vehicle, stored);
+
+    /// <summary>The same, the scene built with <paramref name="levels"/> of the level file alone, as the menu's demo builds it.</summary>
+    public static GamePlayRun Start(int mode, int level, LevelSet levels, LevelCatalog? catalog = null, int robot = 0, int vehicle = 0,
         params (string Key, int Value)[] stored)
     {
         var h = new Headless();
         // The robot and vehicle the showrooms would have left chosen.
-        var session = GameScenes.Register(h.Loop.Scenes, session: new GameSession { ChosenRobot = robot, ChosenVehicle = vehicle });
+        var session = GameScenes.Register(h.Loop.Scenes, session: new GameSession { ChosenRobot = robot, ChosenVehicle = vehicle, NextLevels = levels });
         var run = new GamePlayRun(h) { Session = session };
         h.WithScene("GamePlayUnderTest", () => run.Scene = GamePlayScene.Build(catalog ?? LevelCatalog.LoadDefault(), session: session));
         h.Settings.SetInt(Keys.Mode, mode);

@@ -20,7 +20,7 @@ namespace CritterMedic.Game.Scenes.GamePlay;
 internal static partial class GamePlayScene
 {
     private static (GameObject Boarding, IReadOnlyList<LevelHandles> City, IReadOnlyList<LevelHandles> Snow) BuildLevels(
-        GamePlayManagers managers, VehicleRigs vehicle, GamePlayHud hud, LevelCatalog catalog)
+        GamePlayManagers managers, VehicleRigs vehicle, GamePlayHud hud, LevelCatalog catalog, LevelSet levels)
     {
         var set = managers.Set;
         // The boarding zone beside the vehicle, shared by every town level.
@@ -30,8 +30,8 @@ internal static partial class GamePlayScene
 
         var city = new List<LevelHandles>();
         var snow = new List<LevelHandles>();
-        foreach (var l in catalog.Levels(0)) city.Add(BuildLevel(set, hud, vehicle, l));
-        foreach (var l in catalog.Levels(1)) snow.Add(BuildLevel(set, hud, vehicle, l));
+        foreach (var l in catalog.Levels(0)) city.Add(levels.Has(0, l.Number) ? BuildLevel(set, hud, vehicle, l) : LeftOut(l));
+        foreach (var l in catalog.Levels(1)) snow.Add(levels.Has(1, l.Number) ? BuildLevel(set, hud, vehicle, l) : LeftOut(l));
         // With no level of a mode at all (an unreadable level file) level 0 still explains itself.
         if (city.Count == 0) city.Add(Unavailable(hud.Panels, 0, 0, "levels.json: no town level could be read"));
         if (snow.Count == 0) snow.Add(Unavailable(hud.Panels, 1, 0, "levels.json: no snowfield level could be read"));
@@ -137,6 +137,14 @@ internal static partial class GamePlayScene
             floors.Add((m.Translation - half, m.Translation + half));
         }
         for (var i = 0; i < root.ChildCount; i++) Floors(root.GetChild(i), floors, mounds, skip);
+    }
+
+    // A level the scene was not asked to build keeps its number with an empty root, and no cutscene of its own.
+    private static LevelHandles LeftOut(LevelData l)
+    {
+        var root = new GameObject((l.Mode == 0 ? "CityLevel" : "SnowLevel") + l.Number);
+        root.SetActive(false);
+        return new LevelHandles(l.Mode, l.Number, root);
     }
 
     private static LevelHandles Unavailable(GamePlayPanels panels, int mode, int number, string problem)

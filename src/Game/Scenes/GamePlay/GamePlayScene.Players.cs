@@ -89,7 +89,7 @@ internal static partial class GamePlayScene
         return new RobotRigs(rig, set.Robots.ToArray());
     }
 
-    private static VehicleRigs BuildVehicle(GamePlayManagers managers, IReadOnlyList<LevelData> city)
+    private static VehicleRigs BuildVehicle(GamePlayManagers managers, IReadOnlyList<LevelData> city, LevelSet levels)
     {
         var set = managers.Set;
         var flightManager = managers.Flight;
@@ -120,7 +120,7 @@ internal static partial class GamePlayScene
         var roofSlots = new List<GameObject>();
         for (var n = 0; n < Math.Max(1, city.Count); n++)
         {
-            var slot = StretcherModel.BuildLoaded("AnimalInCar" + n, n < city.Count && city[n].IsPlayable ? city[n].Animal : null, vehicle.Transform);
+            var slot = StretcherModel.BuildLoaded("AnimalInCar" + n, n < city.Count && city[n].IsPlayable && levels.Has(0, n) ? city[n].Animal : null, vehicle.Transform);
             slot.SetActive(false);
             roofSlots.Add(slot);
         }
@@ -219,15 +219,16 @@ internal static partial class GamePlayScene
         Hubcaps(model, Wheels(model));
     }
 
-    // The animal of level n of a mode lying on the stretcher, or an empty stand-in where the mode has none.
-    private static GameObject CarriedAnimal(Transform slot, IReadOnlyList<LevelData> levels, int n)
+    // The animal of level n of a mode lying on the stretcher, or an empty stand-in where the mode has none or
+    // the level is not built.
+    private static GameObject CarriedAnimal(Transform slot, IReadOnlyList<LevelData> levels, int n, bool built)
     {
-        var kind = n < levels.Count && levels[n].IsPlayable ? levels[n].Animal : null;
+        var kind = built && n < levels.Count && levels[n].IsPlayable ? levels[n].Animal : null;
         if (kind == null) return new GameObject("Nobody", slot);
         return StretcherModel.LayPatient(kind, slot);
     }
 
-    private static GameObject BuildStretcher(PatientStretcher animals, LevelSetup set, LevelCatalog catalog)
+    private static GameObject BuildStretcher(PatientStretcher animals, LevelSetup set, LevelCatalog catalog, LevelSet levels)
     {
         var city = catalog.Levels(0);
         var snow = catalog.Levels(1);
@@ -247,8 +248,8 @@ internal static partial class GamePlayScene
             // One slot per level number serves both modes: it shows the animal of the mode being played.
             var slot = new GameObject("Carried" + n, carry.Transform);
             var show = slot.AddComponent<ShowForMode>();
-            show.ForCity = CarriedAnimal(slot.Transform, city, n);
-            show.ForSnow = CarriedAnimal(slot.Transform, snow, n);
+            show.ForCity = CarriedAnimal(slot.Transform, city, n, levels.Has(0, n));
+            show.ForSnow = CarriedAnimal(slot.Transform, snow, n, levels.Has(1, n));
             slot.SetActive(false);
             animals.CarriedAnimals.Add(slot);
         }

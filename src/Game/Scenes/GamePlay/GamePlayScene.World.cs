@@ -20,26 +20,34 @@ internal static partial class GamePlayScene
     private const float MapHalf = TownPlan.Half;
     private const float SnowHalf = SnowfieldPlan.Half;
 
-    private static void BuildEnvironments(MissionBriefing briefing, LevelCatalog catalog)
+    private static void BuildEnvironments(MissionBriefing briefing, LevelCatalog catalog, LevelSet levels)
     {
+        // A map left out is an empty stand-in: a scene for one level never shows the other mode's map.
         var town = new GameObject("CityEnvironment");
-        var look = town.AddComponent<EnvironmentLook>();
-        look.Fog = true;
-        look.FogColor = Color.FromBytes(205, 225, 245);
-        look.FogStart = 120f;
-        look.FogEnd = 420f;
-        look.Ambient = Color.FromBytes(120, 125, 140);
-        BuildTown(town.Transform, new KeptClear(catalog.Levels(0), 9f));
+        if (levels.HasMap(0))
+        {
+            var look = town.AddComponent<EnvironmentLook>();
+            look.Fog = true;
+            look.FogColor = Color.FromBytes(205, 225, 245);
+            look.FogStart = 120f;
+            look.FogEnd = 420f;
+            look.Ambient = Color.FromBytes(120, 125, 140);
+            // Kept clear of every level of the file, not only of those built, so a level looks the same alone.
+            BuildTown(town.Transform, new KeptClear(catalog.Levels(0), 9f));
+        }
         town.SetActive(false);
 
         var snow = new GameObject("SnowEnvironment");
-        var snowLook = snow.AddComponent<EnvironmentLook>();
-        snowLook.Fog = true;
-        snowLook.FogColor = Color.FromBytes(225, 234, 245);
-        snowLook.FogStart = 25f;
-        snowLook.FogEnd = 190f;
-        snowLook.Ambient = Color.FromBytes(150, 160, 180);
-        BuildSnowfield(snow.Transform, new KeptClear(catalog.Levels(1), 6f));
+        if (levels.HasMap(1))
+        {
+            var snowLook = snow.AddComponent<EnvironmentLook>();
+            snowLook.Fog = true;
+            snowLook.FogColor = Color.FromBytes(225, 234, 245);
+            snowLook.FogStart = 25f;
+            snowLook.FogEnd = 190f;
+            snowLook.Ambient = Color.FromBytes(150, 160, 180);
+            BuildSnowfield(snow.Transform, new KeptClear(catalog.Levels(1), 6f));
+        }
         snow.SetActive(false);
 
         briefing.Environments.Add(town);

@@ -23,10 +23,15 @@ internal static partial class GamePlayScene
     /// <summary>Builds the scene from the shipped level file.</summary>
     public static GamePlayHandles Build() => Build(LevelCatalog.LoadDefault());
 
-    /// <summary>Builds the scene from a given set of levels.</summary>
+    /// <summary>
+    /// Builds the scene from a given level file; of its levels, those the session asks for next (every level
+    /// unless the menu's demo asked for one).
+    /// </summary>
     public static GamePlayHandles Build(LevelCatalog catalog, GameOptions? options = null, GameSession? session = null)
     {
         session ??= new GameSession();
+        var levels = session.NextLevels;
+        session.NextLevels = LevelSet.All;
         // Made before the managers, so it can keep them off when the stored level cannot be played.
         var check = new GameObject("StoredLevelCheck").AddComponent<StoredLevelCheck>();
         var managers = BuildManagers(session);
@@ -44,18 +49,18 @@ internal static partial class GamePlayScene
         new GameObject("CameraFade").AddComponent<Kits.Cameras.CameraFade>();
 
         var music = BuildMusic(managers);
-        BuildEnvironments(managers.Briefing, catalog);
+        BuildEnvironments(managers.Briefing, catalog, levels);
         var robot = BuildRobots(managers);
-        var vehicle = BuildVehicle(managers, catalog.Levels(0));
+        var vehicle = BuildVehicle(managers, catalog.Levels(0), levels);
         var players = new PlayerRigs(robot, vehicle);
         var hud = BuildHud(managers, players, catalog);
-        var (boarding, city, snow) = BuildLevels(managers, vehicle, hud, catalog);
+        var (boarding, city, snow) = BuildLevels(managers, vehicle, hud, catalog, levels);
         RestPatientsOnWhatLiesUnder(city, snow);
         var landingMark = BuildLandingMarker(vehicle, city);
         // Counted as the level file gave them: a mode it gave none of keeps its managers off, as a level past the last does.
         CheckStoredLevel(check, managers.Root, hud.Panels, catalog.Levels(0).Count, catalog.Levels(1).Count);
         BuildCutscenes(managers.Briefing, city, snow, catalog);
-        var stretcher = BuildStretcher(managers.Animals, managers.Set, catalog);
+        var stretcher = BuildStretcher(managers.Animals, managers.Set, catalog, levels);
         var keepOut = stretcher.Transform.Find("Carry")!.GameObject.GetComponent<World.WayBlocker>();
         foreach (var r in robot.Robots)
         {

@@ -65,6 +65,23 @@ public sealed class MenuDemoTests : IDisposable
         Assert.True(_h.Scene.FindComponent<LevelSetup>()!.Briefing.UI.ActiveInHierarchy, "the demo should get past the briefing to the controls");
     }
 
+    // How many parts the map of a mode was built with in the scene shown.
+    private int MapParts(int mode) => _h.Scene.FindIncludingInactive(mode == 0 ? "CityEnvironment" : "SnowEnvironment")!.Transform.ChildCount;
+
+    [Fact]
+    public void The_demo_builds_its_level_alone_and_the_next_level_a_player_starts_is_built_with_all_the_others()
+    {
+        Idle(MenuDemo.IdleSeconds + 1f);
+        Assert.True(_demo.Playing);
+        var mode = _demo.LastLevel.Mode;
+        Assert.True(MapParts(mode) > 0, "the demo's level should stand on its map");
+        Assert.Equal(0, MapParts(1 - mode));
+        Press(InputAction.Confirm);
+        Assert.Equal(GameScenes.Menu, Showing);
+        _h.Load(GameScenes.GamePlay);
+        Assert.True(MapParts(0) > 0 && MapParts(1) > 0, "a level started after the demo should be built with both maps");
+    }
+
     [Fact]
     public void A_key_now_and_then_keeps_the_menu_on_screen()
     {
