@@ -15,7 +15,6 @@ public sealed partial class PhysicsWorld
     private readonly List<Collider> _pending = new();
     private readonly List<Transform> _movedScenery = new();
     private long _colliderOrder;
-    private int _pendingGone;
 
     /// <summary>Colliders the world has looked at to bind them or check their binding, since it was made.</summary>
     public long CollidersLookedAt { get; private set; }
@@ -37,21 +36,6 @@ public sealed partial class PhysicsWorld
         c.Order = 0;
         c.AttachedBody = null;
         c.Group = null;
-        // A collider gone from the world is skipped by the next pass, but the list would hold it, and with it its
-        // object and the whole level a dropped scene was made of, until that pass: the list lets go of them once
-        // they are half of it.
-        if (c.Pending && ++_pendingGone * 2 > _pending.Count) DropGonePending();
-    }
-
-    private void DropGonePending()
-    {
-        _pending.RemoveAll(static p =>
-        {
-            if (p.World != null) return false;
-            p.Pending = false;
-            return true;
-        });
-        _pendingGone = 0;
     }
 
     /// <summary>A collider's shape or settings changed: it is looked at again before the next step or query.</summary>
@@ -243,7 +227,6 @@ public sealed partial class PhysicsWorld
             c.ShapeDirty = false;
         }
         _pending.Clear();
-        _pendingGone = 0;
 
         for (var i = 0; i < _bodies.Count; i++)
             if (_bodies[i].ShapesDirty) RebuildShapes(_bodies[i]);
