@@ -1,6 +1,7 @@
 using System.Numerics;
 using CritterMedic.Engine;
 using CritterMedic.Engine.Physics;
+using CritterMedic.Game.Content.Models;
 using CritterMedic.Game.Controls;
 using CritterMedic.Kits.Paths;
 using CritterMedic.Kits.Vehicles;
@@ -11,7 +12,8 @@ namespace CritterMedic.Tests.Scenes;
 /// <summary>
 /// The park's walkers give way: one that finds the parked ambulance or the stretcher the robot carries across
 /// its path stops short of it, rather than walking through it, and walks on once the way is clear again; one
-/// that the ambulance is driven at, from any side, gets out of its way rather than being driven through.
+/// that the ambulance is driven at, from any side, gets out of its way rather than being driven through. A town
+/// car is solid: the ambulance driven at it from any side bumps into it and stops.
 /// </summary>
 public class GiveWayTests
 {
@@ -26,6 +28,14 @@ public class GiveWayTests
             if (o.Name == "Pedestrian" && o.GetComponent<PathMover>()!.IsMoving) return o;
         }
         throw new InvalidOperationException("no walker on its way in the level");
+    }
+
+    private static GameObject TownCar(GamePlayRun run)
+    {
+        var traffic = run.Level.Traffic!.Transform;
+        for (var i = 0; i < traffic.ChildCount; i++)
+            if (traffic.GetChild(i).GameObject is { Name: "TrafficCar" } car) return car;
+        throw new InvalidOperationException("no town car in the level");
     }
 
     // Puts the thing across the walker's way, about four metres ahead of it; returns what is seen of it.
@@ -126,5 +136,71 @@ public class GiveWayTests
         }
         Assert.True(through.Count == 0, $"the ambulance driven {how} went through the walker: {string.Join("; ", through.Take(6))}");
         Assert.True(passed, $"the ambulance driven {how} did not get past the walker's place (it stands {Vector3.Dot(van.Transform.Position - start, way):0.0} m along its way)");
+    }
+
+    // The ambulance set down `from` the place relative to it, facing `way`, and driven at full throttle as at
+    // the wheel, with the robot left standing where it was and no zone on the way to park it in.
+    private static GameObject DriveAt(GamePlayRun run, Vector3 place, Vector3 from, Vector3 way)
+    {
+        var van = run.Scene.Players.Vehicle.Ground;
+        var body = van.GetComponent<Rigidbody>()!;
+        body.IsKinematic = false;
+        body.Teleport(place + from + new Vector3(0, 0.6f, 0), Quaternion.CreateFromYawPitchRoll(MathF.Atan2(way.X, way.Z), 0, 0));
+        run.Level.Parking?.SetActive(false);
+        van.GetComponent<DriveWhenBoarded>()!.Enabled = false;
+        var drive = van.GetComponent<GroundVehicle>()!;
+        drive.UseExternalInput = true;
+        drive.ThrottleInput = 1f;
+        return run.Set.GroundModels.First(m => m.ActiveSelf);
+    }
+
+    // Each way in, with each ambulance the showroom sells: they draw bumpers, wheels and tails beyond their hit box.
+    public static TheoryData<string, int> ApproachesWithEveryVehicle
+    {
+        get
+        {
+            var data = new TheoryData<string, int>();
+            foreach (var how in Approaches)
+                for (var v = 0; v < VehicleModels.Count; v++) data.Add(how, v);
+            return data;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(ApproachesWithEveryVehicle))]
+    public void The_ambulance_driven_at_a_town_car_bumps_into_it_and_stops(string how, int vehicle)
+    {
+        var run = GamePlayRun.Start(0, 0, vehicle: vehicle).TakeControl();
+        // The park's car, stood still at the town's middle crossing heading north, the roads clear all round it.
+        var car = TownCar(run);
+        car.GetComponent<PathMover>()!.Enabled = false;
+        var forward = Vector3.UnitZ;
+        var place = new Vector3(0f, car.Transform.Position.Y, 0f);
+        car.GetComponent<Rigidbody>()!.Teleport(place, Quaternion.Identity);
+        var (from, way) = Approach(how, forward);
+        var model = DriveAt(run, place, from, way);
+        var van = run.Scene.Players.Vehicle.Ground;
+
+        var through = new List<string>();
+        var nearest = float.MaxValue;
+        for (var t = 0f; t < 5f; t += Headless.Step)
+        {
+            run.H.RunFrames(1);
+            foreach (var hit in SolidParts.PassingThrough(ModelBounds.Parts(car), ModelBounds.Parts(model), 0.01f))
+                through.Add($"{t:0.00} s: {hit}");
+            nearest = MathF.Min(nearest, Gap(ModelBounds.All(car), ModelBounds.All(model)));
+        }
+        var along = Vector3.Dot(van.Transform.Position - place, way);
+        Assert.True(through.Count == 0, $"the ambulance driven {how} went into the town car: {string.Join("; ", through.Take(6))}");
+        Assert.True(along < 0f, $"the ambulance driven {how} passed the town car (it stands {along:0.0} m along its way)");
+        Assert.True(nearest < 0.3f, $"the ambulance driven {how} stopped {nearest:0.00} m short of the town car instead of meeting it");
+        Assert.True(van.GetComponent<Rigidbody>()!.Velocity.Length() < 1f, $"the ambulance driven {how} still moves at {van.GetComponent<Rigidbody>()!.Velocity.Length():0.0} m/s against the town car");
+    }
+
+    // The widest gap between two boxes along an axis, or how deep they overlap (negative).
+    private static float Gap(ModelBounds.Box a, ModelBounds.Box b)
+    {
+        var apart = Vector3.Max(a.Min - b.Max, b.Min - a.Max);
+        return MathF.Max(apart.X, MathF.Max(apart.Y, apart.Z));
     }
 }

@@ -274,6 +274,13 @@ internal static partial class GamePlayScene
         Part(sign.Transform, "Board", PrimitiveShape.Box, new Vector3(0, 2.5f, 0), new Vector3(1.1f, 1.1f, 0.08f), Color.FromBytes(250, 200, 30), new Vector3(0, 0, 45), isStatic: true);
     }
 
+    // The town car's body and cabin across its wheels, from a hand above the road.
+    private static readonly Vector3 TrafficCarBody = new(1.9f, 1.4f, 4.0f);
+
+    // Room round a town car's solid for what the ambulances draw beyond their hit box (bumpers, wheels, the
+    // box van's tail, up to a third of a metre) and the depth a bump presses in before it holds.
+    private const float BumperRoom = 0.4f;
+
     private static void Traffic(Transform parent, TrafficRoute r)
     {
         var car = r.Kind == "car";
@@ -295,6 +302,14 @@ internal static partial class GamePlayScene
         c.Size = car ? new Vector3(3.5f, 3f, 9f) : new Vector3(2.4f, 2f, 3f);
         c.Center = car ? new Vector3(0, 1.5f, 2.5f) : new Vector3(0, 1f, 0.8f);
         mover.AddComponent<TrafficHandler>();
+        if (car)
+        {
+            // The car's body is solid, held on its path like the rest of it: the driven vehicle bumps into it and
+            // stops rather than passing through, and a walker stepping aside keeps off it.
+            var solid = mover.AddComponent<BoxCollider>();
+            solid.Size = TrafficCarBody + new Vector3(2 * BumperRoom, 0, 2 * BumperRoom);
+            solid.Center = new Vector3(0, 0.15f + TrafficCarBody.Y / 2, 0);
+        }
         // It also stops short of the parked vehicle and the stretcher, which are no player body of their own.
         var giveWay = mover.AddComponent<GiveWay>();
         if (car)
