@@ -22,33 +22,11 @@ internal static partial class GamePlayScene
 
     private static void BuildEnvironments(MissionBriefing briefing, LevelCatalog catalog, LevelSet levels)
     {
-        // A map left out is an empty stand-in: a scene for one level never shows the other mode's map.
-        var town = new GameObject("CityEnvironment");
-        if (levels.HasMap(0))
-        {
-            var look = town.AddComponent<EnvironmentLook>();
-            look.Fog = true;
-            look.FogColor = Color.FromBytes(205, 225, 245);
-            look.FogStart = 120f;
-            look.FogEnd = 420f;
-            look.Ambient = Color.FromBytes(120, 125, 140);
-            // Kept clear of every level of the file, not only of those built, so a level looks the same alone.
-            BuildTown(town.Transform, new KeptClear(catalog.Levels(0), 9f));
-        }
-        town.SetActive(false);
-
-        var snow = new GameObject("SnowEnvironment");
-        if (levels.HasMap(1))
-        {
-            var snowLook = snow.AddComponent<EnvironmentLook>();
-            snowLook.Fog = true;
-            snowLook.FogColor = Color.FromBytes(225, 234, 245);
-            snowLook.FogStart = 25f;
-            snowLook.FogEnd = 190f;
-            snowLook.Ambient = Color.FromBytes(150, 160, 180);
-            BuildSnowfield(snow.Transform, new KeptClear(catalog.Levels(1), 6f));
-        }
-        snow.SetActive(false);
+        // Kept clear of every level of the file, not only of those built, so a level looks the same alone.
+        var town = Map("CityEnvironment", levels.HasMap(0), Color.FromBytes(205, 225, 245), 120f, 420f, Color.FromBytes(120, 125, 140),
+            t => BuildTown(t, new KeptClear(catalog.Levels(0), 9f)));
+        var snow = Map("SnowEnvironment", levels.HasMap(1), Color.FromBytes(225, 234, 245), 25f, 190f, Color.FromBytes(150, 160, 180),
+            t => BuildSnowfield(t, new KeptClear(catalog.Levels(1), 6f)));
 
         briefing.Environments.Add(town);
         briefing.Environments.Add(snow);
@@ -64,6 +42,25 @@ internal static partial class GamePlayScene
         e.Count = 700;
         wide.SetActive(false);
         briefing.SnowFall.Add(wide);
+    }
+
+    // A mode's map under a root of its own, inactive, with its fog and ambient light; a map left out is an empty
+    // stand-in, for a scene of one level never shows the other mode's map.
+    private static GameObject Map(string name, bool built, Color fog, float fogStart, float fogEnd, Color ambient, Action<Transform> build)
+    {
+        var root = new GameObject(name);
+        if (built)
+        {
+            var look = root.AddComponent<EnvironmentLook>();
+            look.Fog = true;
+            look.FogColor = fog;
+            look.FogStart = fogStart;
+            look.FogEnd = fogEnd;
+            look.Ambient = ambient;
+            build(root.Transform);
+        }
+        root.SetActive(false);
+        return root;
     }
 
     private static void Ground(Transform parent, string name, Vector2 size, Color color)
