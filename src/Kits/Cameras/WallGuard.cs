@@ -88,14 +88,15 @@ internal struct WallGuard
         return MathF.Max(0f, clear);
     }
 
-    // The first solid thing along the ray that is not the target itself.
+    // The first solid thing along the ray that is not the target itself, nor something the game moves along its
+    // way (a town car): the camera would jump in and out each time one passed; such things fade instead.
     private static bool Cast(Vector3 from, Vector3 dir, float length, GameObject target, Rigidbody? body, out float distance)
     {
         var travelled = 0f;
         for (var tries = 0; tries < 3; tries++)
         {
             if (!PhysicsQueries.Raycast(from, dir, length - travelled, out var hit)) break;
-            if (!SelfShape.IsOwn(hit.Collider, target, body))
+            if (!SelfShape.IsOwn(hit.Collider, target, body) && hit.Collider?.AttachedBody is not { IsKinematic: true })
             {
                 distance = travelled + hit.Distance;
                 return true;

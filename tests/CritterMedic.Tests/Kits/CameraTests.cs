@@ -173,6 +173,32 @@ public class CameraTests
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_car_driving_between_the_target_and_the_camera_does_not_pull_the_camera_in(bool orbit)
+    {
+        var r = Build(orbit);
+        r.Stage.RunFor(6f); // settled
+        var free = r.Cam.Position;
+        var look = orbit ? r.Target.Transform.Position + new Vector3(0, r.Orbit.Height, 0) : r.Target.Transform.Position + new Vector3(0, r.Follow.LookHeight, 0);
+        var between = Vector3.Lerp(look, free, 0.6f);
+
+        // A town car moved along its way by the game, crossing the line of sight: it fades, the camera stays.
+        var car = new GameObject("TrafficCar");
+        car.Transform.Position = between + new Vector3(-6f, -1f, 0f);
+        var body = car.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        body.UseGravity = false;
+        car.AddComponent<BoxCollider>().Size = new Vector3(4f, 2f, 2.5f);
+        for (var i = 0; i < 60; i++)
+        {
+            car.Transform.Position += new Vector3(0.2f, 0f, 0f);
+            r.Stage.RunFor(1f / 60f);
+            AssertNear(free, r.Cam.Position);
+        }
+    }
+
+    [Theory]
     [InlineData(InputAction.CameraRight, 1f)]
     [InlineData(InputAction.CameraLeft, -1f)]
     public void The_orbit_camera_turns_round_its_target_with_the_camera_keys_at_its_distance(InputAction key, float sign)
