@@ -26,6 +26,7 @@ internal sealed class UiRenderer
     private readonly Dictionary<UIText, TextLayout> _layouts = new();
     private readonly List<UIText> _staleLayouts = new();
     private readonly List<TextLayout> _overlayLayouts = new();
+    private readonly List<DrawnWord> _words = new();
     private object? _layoutScene;
 
     public UiRenderer(FontSet fonts, MinimapRenderer minimap)
@@ -41,8 +42,12 @@ internal sealed class UiRenderer
         _layoutScene = null;
     }
 
+    /// <summary>The words the last frame drew beside the widgets' own texts: the prizes on the wheels and the overlay lines.</summary>
+    internal IReadOnlyList<DrawnWord> Words => _words;
+
     public void Draw(GameLoop loop)
     {
+        _words.Clear();
         var ui = loop.UI;
         var scale = ui.Scale;
         if (!ReferenceEquals(_layoutScene, loop.ActiveScene))
@@ -68,7 +73,7 @@ internal sealed class UiRenderer
             if (owner != null && owner.IsHeld && owner.Interactable) rect = new RectF(rect.X, rect.Y + 2f * scale, rect.Width, rect.Height);
             if (image != null) DrawImage(image, button, owner, rect, scale);
             else if (button != null) DrawBody(button.Normal, 0.3f, EColor.Clear, button, rect, scale, 1f);
-            if (obj.GetComponent<UIWheel>() is { } wheel) WheelPainter.Draw(wheel, rect, scale, _fonts.Bold, loop.Clock.UnscaledTime);
+            if (obj.GetComponent<UIWheel>() is { } wheel) WheelPainter.Draw(wheel, rect, scale, _fonts.Bold, loop.Clock.UnscaledTime, _words);
             if (obj.GetComponent<UIBurst>() is { } burst) WheelPainter.DrawBurst(burst, rect, scale, loop.Clock.UnscaledTime);
             var slider = obj.GetComponent<UISlider>();
             if (slider != null) DrawSlider(slider, rect);
@@ -220,7 +225,8 @@ internal sealed class UiRenderer
         DrawLayout(layout, font, rect, px, text.Align, colour, text.Shadow, scale);
     }
 
-    private static void DrawLayout(TextLayout layout, Font font, RectF rect, float requestedPx, TextAlign align, EColor colour, bool shadow, float scale)
+    private static void DrawLayout(TextLayout layout, Font font, RectF rect, float requestedPx, TextAlign align, EColor colour, bool shadow, float scale,
+        List<DrawnWord>? noted = null)
     {
         var px = layout.FontPx > 0 ? layout.FontPx : requestedPx;
         var lineHeight = TextLayout.LineHeight(px);
@@ -243,6 +249,7 @@ internal sealed class UiRenderer
             var line = layout.Line(i);
             if (shadow) Raylib.DrawTextEx(font, line, pos + new Vector2(offset * 0.6f, offset), px, spacing, shadowColour);
             Raylib.DrawTextEx(font, line, pos, px, spacing, c);
+            noted?.Add(new DrawnWord(line, new RectF(pos.X, pos.Y, w, px), 0f, colour, px));
             y += lineHeight;
         }
     }
@@ -265,7 +272,7 @@ internal sealed class UiRenderer
         if (!layout.Matches(line.Text, px, MathF.Max(rect.Width, px), 100000f, false)) layout.Build(font, line.Text, px, MathF.Max(rect.Width, px), 100000f, false);
         if (line.Backdrop.A <= 0f)
         {
-            DrawLayout(layout, font, rect, px, TextAlign.Left, line.Color, false, scale);
+            DrawLayout(layout, font, rect, px, TextAlign.Left, line.Color, false, scale, _words);
             return;
         }
         var width = 0f;
@@ -273,6 +280,6 @@ internal sealed class UiRenderer
         var pad = px * 0.6f;
         var pill = new Rectangle(rect.Right - width - 2 * pad, rect.Y, width + 2 * pad, rect.Height);
         Raylib.DrawRectangleRounded(pill, 1f, Segments, SceneRenderer.ToRl(line.Backdrop));
-        DrawLayout(layout, font, new RectF(rect.X, rect.Y, rect.Width - pad, rect.Height), px, TextAlign.Right, line.Color, false, scale);
+        DrawLayout(layout, font, new RectF(rect.X, rect.Y, rect.Width - pad, rect.Height), px, TextAlign.Right, line.Color, false, scale, _words);
     }
 }

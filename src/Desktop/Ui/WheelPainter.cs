@@ -16,7 +16,11 @@ internal static class WheelPainter
 {
     private const float Deg = MathF.PI / 180f;
 
-    public static void Draw(UIWheel wheel, RectF rect, float scale, Font font, double time)
+    /// <summary>Words are never set smaller than this many pixels in a 1280x720 window.</summary>
+    private const float SmallestPx = 18f;
+
+    /// <summary>Draws a wheel, and lists the prizes written on it in <paramref name="words"/> when given.</summary>
+    public static void Draw(UIWheel wheel, RectF rect, float scale, Font font, double time, List<DrawnWord>? words = null)
     {
         var sectors = wheel.Sectors;
         if (sectors.Length == 0 || rect.Width <= 0 || rect.Height <= 0) return;
@@ -48,7 +52,8 @@ internal static class WheelPainter
             Raylib.DrawLineEx(centre + dir * r * 0.15f, centre + dir * r, MathF.Max(1.5f, r * 0.012f), new RColor(255, 255, 255, 200));
         }
 
-        var label = SceneRenderer.ToRl(wheel.LabelColor);
+        var light = SceneRenderer.ToRl(wheel.LabelColor);
+        var least = SmallestPx * scale;
         for (var i = 0; i < sectors.Length; i++)
         {
             var s = sectors[i];
@@ -61,23 +66,32 @@ internal static class WheelPainter
                 IconPainter.Draw(icon, at.X - side / 2, at.Y - side / 2, side, RColor.White);
             }
             if (s.Label.Length == 0) continue;
-            // Written along the radius, reading outwards, sized to the room the wedge has.
-            var room = r * 0.5f;
+            // Written along the radius, reading outwards, sized to the room the wedge has: half the radius
+            // round the wedge's middle, or, for a word that would be set smaller than can be read, all the way
+            // in to the hub. Never under the smallest size.
+            var from = 0.3f;
             var across = 2f * r * 0.55f * MathF.Sin(step * Deg / 2) * 0.8f;
-            var px = MathF.Min(r * 0.14f, across);
+            var px = MathF.Max(least, MathF.Min(r * 0.14f, across));
             var spacing = px * 0.02f;
             var size = Raylib.MeasureTextEx(font, s.Label, px, spacing);
-            if (size.X > room)
+            if (size.X > r * (0.8f - from))
             {
-                px *= room / size.X;
+                if (size.X * least / px > r * 0.5f) from = 0.21f;
+                px = MathF.Max(least, px * r * (0.8f - from) / size.X);
+                spacing = px * 0.02f;
                 size = Raylib.MeasureTextEx(font, s.Label, px, spacing);
             }
-            var pos = centre + dir * r * 0.55f;
+            var pos = centre + dir * r * (from + 0.8f) / 2f;
             var origin = size / 2;
             // On the left half the text turns round to read inwards, so no prize is ever upside down.
             var rotation = dir.X < -0.01f ? 180f - mid : -mid;
-            Raylib.DrawTextPro(font, s.Label, pos + new Vector2(1.2f, 1.6f) * scale, origin, rotation, px, spacing, new RColor(0, 0, 0, 110));
-            Raylib.DrawTextPro(font, s.Label, pos, origin, rotation, px, spacing, label);
+            // Straight on the wedge, in whichever of white and black stands out more from its colour.
+            var ink = ReadableInk.On(SceneRenderer.ToRl(s.Color), light, RColor.Black);
+            var lightInk = ink.R == light.R && ink.G == light.G && ink.B == light.B;
+            if (lightInk) Raylib.DrawTextPro(font, s.Label, pos + new Vector2(1.2f, 1.6f) * scale, origin, rotation, px, spacing, new RColor(0, 0, 0, 110));
+            Raylib.DrawTextPro(font, s.Label, pos, origin, rotation, px, spacing, ink);
+            words?.Add(new DrawnWord(s.Label, new RectF(pos.X - origin.X, pos.Y - origin.Y, size.X, size.Y), rotation,
+                EColor.FromBytes(ink.R, ink.G, ink.B, ink.A), px));
         }
 
         // Rim studs: every other one lit, the lit ones chasing round while the wheel turns.

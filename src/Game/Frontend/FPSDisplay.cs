@@ -7,7 +7,7 @@ using CritterMedic.Game.State;
 namespace CritterMedic.Game.Frontend;
 
 /// <summary>
-/// An overlay with the smoothed frame time and frame rate, small, in the bottom-right corner below every
+/// An overlay with the smoothed frame time and frame rate, in the bottom-right corner below every
 /// button and panel, dark blue on a light pill so it reads over any scene. It draws only while
 /// <see cref="ShownAlways"/> is on (the desktop's <c>--fps</c> switch) or the player turned on "show frame time"
 /// in the settings; it keeps measuring either way.
@@ -36,10 +36,11 @@ public class FPSDisplay : Behaviour
     public static int LabelHeight(int screenHeight) => screenHeight * 2 / 100;
 
     /// <summary>
-    /// Font size in window pixels for a screen <paramref name="screenHeight"/> pixels high: as tall as the label
-    /// (a tenth of the screen would cover the title and the timer), never below a readable 14.
+    /// Font size in window pixels for a screen <paramref name="screenHeight"/> pixels high: no smaller than the
+    /// label (a tenth of the screen would cover the title and the timer) and than the 18 pixels at 720 lines
+    /// that every other text keeps to, grown with the screen like the rest of the interface.
     /// </summary>
-    public static int FontSize(int screenHeight) => Math.Max(14, LabelHeight(screenHeight));
+    public static int FontSize(int screenHeight) => Math.Max(LabelHeight(screenHeight), 18 * screenHeight / 720);
 
     /// <summary>The label text for a smoothed frame time in seconds.</summary>
     public static string Format(float frameSeconds) =>

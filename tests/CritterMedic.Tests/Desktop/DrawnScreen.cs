@@ -1,5 +1,6 @@
 using System.Text.Json;
 using CritterMedic.Desktop;
+using CritterMedic.Desktop.Ui;
 using CritterMedic.Engine.UI;
 using CritterMedic.Tests.Harness;
 using Raylib_cs;
@@ -31,7 +32,8 @@ internal sealed class DrawnScreen
 
     /// <summary>A shown text as dumped, with its widget, the size it was drawn at and whether a player can read it at all.</summary>
     /// <param name="Hidden">Why it is not held to the contrast rule (covered by a panel, part of a greyed-out button), or null.</param>
-    public sealed record DumpedText(string Name, string Text, RectF Rect, CritterMedic.Engine.Color Color, float DrawnPx, string? Hidden);
+    /// <param name="Turn">How far the text is turned about the middle of <paramref name="Rect"/>, degrees clockwise (a prize on a wheel).</param>
+    public sealed record DumpedText(string Name, string Text, RectF Rect, CritterMedic.Engine.Color Color, float DrawnPx, string? Hidden, float Turn = 0f);
 
     /// <summary>
     /// Reaches a screen with the harness made by <paramref name="reach"/> and draws it for a few frames in the
@@ -46,6 +48,7 @@ internal sealed class DrawnScreen
         h.ResizeWindow(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         string dump;
         var interfaceRects = new List<RectF>();
+        List<DrawnWord> mapWords, otherWords;
         using (var view = new WindowRunner.View(h.Loop, showFrameTime: false))
         {
             for (var frame = 0; frame < 4; frame++)
@@ -60,10 +63,27 @@ internal sealed class DrawnScreen
                 if (e.Object.GetComponent<UIText>() is { } t) drawnPx[t] = view.Ui.DrawnFontPx(t);
                 if (e.Object.GetComponent<UIText>() != null || e.Object.GetComponent<UIImage>() is { Color.A: >= 0.05f }) interfaceRects.Add(e.Rect.WindowRect);
             }
+            // Listed as the last frame drew them, the frame of the picture.
+            mapWords = view.Minimap.Labels.ToList();
+            otherWords = view.Ui.Words.ToList();
         }
         var picture = PngImage.Read(png);
         if (keepPicture == null) File.Delete(png);
-        return new DrawnScreen(picture, Read(h.Loop.UI, dump, drawnPx), interfaceRects);
+        var texts = Read(h.Loop.UI, dump, drawnPx);
+        // The minimap, the wheels and the overlay draw words of their own, outside the widgets' texts: their
+        // own lists say where. A word is covered as a widget's text is, by a panel drawn after its widget.
+        var ui = h.Loop.UI;
+        var mapWidget = IndexOf(ui, e => e.Object.GetComponent<CritterMedic.Kits.Minimap.MiniMap>() != null);
+        foreach (var w in mapWords)
+            texts.Add(new DumpedText("MiniMap letter", w.Text, w.Box, w.Colour, w.Px, mapWidget < 0 ? null : Covered(ui, mapWidget, w.Box.Center)));
+        foreach (var w in otherWords)
+        {
+            var wheel = IndexOf(ui, e => e.Object.GetComponent<UIWheel>() != null && e.Rect.WindowRect.Contains(w.Box.Center));
+            // The overlay lines are drawn over everything.
+            var name = wheel < 0 ? "Overlay line" : ui.Elements[wheel].Object.Name + " prize";
+            texts.Add(new DumpedText(name, w.Text, w.Box, w.Colour, w.Px, wheel < 0 ? null : Covered(ui, wheel, w.Box.Center), w.Turn));
+        }
+        return new DrawnScreen(picture, texts, interfaceRects);
     });
 
     private static List<DumpedText> Read(UISystem ui, string dump, Dictionary<UIText, float> drawnPx)
@@ -94,15 +114,28 @@ internal sealed class DrawnScreen
         var e = ui.Elements[index];
         for (var t = e.Object.Transform.Parent; t != null; t = t.Parent)
             if (t.GameObject.GetComponent<UIButton>() is { Interactable: false }) return "on a greyed-out button";
-        var centre = e.Rect.WindowRect.Center;
+        if (Covered(ui, index, e.Rect.WindowRect.Center) is { } under) return under;
+        if (e.Object.GetComponent<UIText>()!.Color.A < 0.5f) return "fading";
+        return null;
+    }
+
+    // "under" the first image seen at all drawn after the widget at <paramref name="index"/> over the point, or null.
+    private static string? Covered(UISystem ui, int index, System.Numerics.Vector2 point)
+    {
         for (var j = index + 1; j < ui.Elements.Count; j++)
         {
             var over = ui.Elements[j];
-            if (over.Object.GetComponent<UIImage>() is { } image && image.Color.A >= 0.3f && over.Rect.WindowRect.Contains(centre))
+            if (over.Object.GetComponent<UIImage>() is { } image && image.Color.A >= 0.3f && over.Rect.WindowRect.Contains(point))
                 return "under " + over.Object.Name;
         }
-        if (e.Object.GetComponent<UIText>()!.Color.A < 0.5f) return "fading";
         return null;
+    }
+
+    private static int IndexOf(UISystem ui, Func<UIElement, bool> match)
+    {
+        for (var i = 0; i < ui.Elements.Count; i++)
+            if (match(ui.Elements[i])) return i;
+        return -1;
     }
 
     private static CritterMedic.Engine.Color Colour(string hex)

@@ -36,16 +36,37 @@ internal static class TextContrast
     /// <summary>What was measured of one text: its contrast with the backing round its letters, and how many letter pixels it has.</summary>
     public readonly record struct Reading(double Contrast, int InkPixels, int BackingPixels);
 
-    /// <summary>Reads one text off the picture: the worst tenth of its backing against the text's colour.</summary>
-    public static Reading Measure(PngImage picture, RectF box, CritterMedic.Engine.Color colour)
+    /// <summary>
+    /// Reads one text off the picture: the worst tenth of its backing against the text's colour. A text turned
+    /// by <paramref name="turn"/> degrees (clockwise, about its box's middle) is read in its own turned box alone.
+    /// </summary>
+    public static Reading Measure(PngImage picture, RectF box, CritterMedic.Engine.Color colour, float turn = 0f)
     {
-        var x0 = Math.Max(0, (int)MathF.Floor(box.X) - 2);
-        var y0 = Math.Max(0, (int)MathF.Floor(box.Y) - 2);
-        var x1 = Math.Min(picture.Width, (int)MathF.Ceiling(box.Right) + 2);
-        var y1 = Math.Min(picture.Height, (int)MathF.Ceiling(box.Bottom) + 2);
+        const int room = 2;
+        var a = turn * MathF.PI / 180f;
+        var (cos, sin) = (MathF.Cos(a), MathF.Sin(a));
+        var halfW = box.Width / 2f + room;
+        var halfH = box.Height / 2f + room;
+        // The turned box's bounds on the screen.
+        var spanX = MathF.Abs(cos) * halfW + MathF.Abs(sin) * halfH;
+        var spanY = MathF.Abs(sin) * halfW + MathF.Abs(cos) * halfH;
+        var middle = box.Center;
+        var x0 = Math.Max(0, (int)MathF.Floor(middle.X - spanX));
+        var y0 = Math.Max(0, (int)MathF.Floor(middle.Y - spanY));
+        var x1 = Math.Min(picture.Width, (int)MathF.Ceiling(middle.X + spanX));
+        var y1 = Math.Min(picture.Height, (int)MathF.Ceiling(middle.Y + spanY));
         var w = x1 - x0;
         var h = y1 - y0;
         if (w <= 0 || h <= 0) return new Reading(0, 0, 0);
+        // Which pixels lie in the text's own box: the point turned back by the text's turn.
+        var inBox = new bool[w * h];
+        for (var y = 0; y < h; y++)
+            for (var x = 0; x < w; x++)
+            {
+                var dx = x0 + x + 0.5f - middle.X;
+                var dy = y0 + y + 0.5f - middle.Y;
+                inBox[y * w + x] = MathF.Abs(dx * cos + dy * sin) <= halfW + 0.5f && MathF.Abs(-dx * sin + dy * cos) <= halfH + 0.5f;
+            }
         var ink = new bool[w * h];
         var textLuminance = Luminance(colour.R, colour.G, colour.B);
         var inkCount = 0;
@@ -54,7 +75,7 @@ internal static class TextContrast
             {
                 // A letter's pixel, or its soft edge: anything that much nearer the text's own brightness. A
                 // backing as near as that to it counts as letters too, and leaves no backing to stand out from.
-                if (Ratio(Luminance(picture.Rgb(x0 + x, y0 + y)), textLuminance) < InkRatio)
+                if (inBox[y * w + x] && Ratio(Luminance(picture.Rgb(x0 + x, y0 + y)), textLuminance) < InkRatio)
                 {
                     ink[y * w + x] = true;
                     inkCount++;
@@ -68,7 +89,7 @@ internal static class TextContrast
             for (var x = 0; x < w; x++)
             {
                 var i = y * w + x;
-                if (!round[i] || near[i]) continue;
+                if (!inBox[i] || !round[i] || near[i]) continue;
                 contrasts.Add(Ratio(Luminance(picture.Rgb(x0 + x, y0 + y)), textLuminance));
             }
         // Letters with next to no backing round them fill their box: a backing as near the text's brightness

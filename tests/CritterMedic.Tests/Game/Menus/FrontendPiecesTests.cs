@@ -100,7 +100,7 @@ public class FrontendPiecesTests
     }
 
     [Fact]
-    public void The_frame_time_overlay_settles_on_a_steady_rate_and_sits_small_in_the_bottom_right_corner()
+    public void The_frame_time_overlay_settles_on_a_steady_rate_and_sits_in_the_bottom_right_corner()
     {
         FPSDisplay fps = null!;
         var h = new Headless().WithScene("S", () => fps = new GameObject("FPS").AddComponent<FPSDisplay>());
@@ -111,7 +111,9 @@ public class FrontendPiecesTests
             Assert.Equal("33.3 ms (30 fps)", fps.Text);
             var label = Assert.Single(h.Loop.UI.Overlay, l => l.Text == "33.3 ms (30 fps)" && l.Color == FPSDisplay.TextColor);
             Assert.Equal(21, FPSDisplay.LabelHeight(1080));
-            Assert.Equal(21, FPSDisplay.FontSize(1080));
+            // Its words as large as every other text's: 18 pixels at 720 lines, 27 at 1080.
+            Assert.Equal(18, FPSDisplay.FontSize(720));
+            Assert.Equal(27, FPSDisplay.FontSize(1080));
             // On the 1280x720 window: in the bottom strip and the right half, clear of the title and the timer.
             Assert.True(label.Rect.Y >= 680 && label.Rect.Bottom <= 720 && label.Rect.X >= 640 && label.Rect.Right <= 1280, $"the label is at {label.Rect}");
 
