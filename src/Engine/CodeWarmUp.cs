@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using System.Reflection;
 using System.Runtime.CompilerServices;
@@ -65,6 +66,7 @@ public static class CodeWarmUp
                 Prepare(m);
             }
             foreach (var c in t.GetConstructors(BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)) Prepare(c);
+            StepFinishedSequence(t);
             try
             {
                 OperationCache.Prepare(t);
@@ -73,6 +75,34 @@ public static class CodeWarmUp
             {
                 // An operation whose call cannot be made ahead is made at its first use, as before.
             }
+        }
+    }
+
+    // A timed sequence's first step still cost its frame a tenth of a millisecond or two once compiled (the
+    // runtime sets up the first calls of its step and of its current wait then), and its second a few hundredths:
+    // a cutscene's cue, a jogger's run or an alert's end stalled a frame of play with it. Each sequence kind made
+    // by the compiler is stepped and read a few times here in its finished state, in which a step returns at once
+    // and touches nothing.
+    private const int FinishedState = -1;
+
+    private static void StepFinishedSequence(Type t)
+    {
+        if (!t.IsClass || t.IsAbstract || !t.IsNested || !typeof(IEnumerator).IsAssignableFrom(t)
+            || !t.IsDefined(typeof(CompilerGeneratedAttribute), false)) return;
+        var made = t.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, new[] { typeof(int) });
+        if (made == null) return;
+        try
+        {
+            var sequence = (IEnumerator)made.Invoke(new object[] { FinishedState });
+            for (var i = 0; i < 3; i++)
+            {
+                sequence.MoveNext();
+                _ = sequence.Current;
+            }
+        }
+        catch (Exception e) when (e is TargetInvocationException or MemberAccessException or InvalidOperationException or NotSupportedException)
+        {
+            // A sequence that cannot be stepped here pays its first step in play, as before.
         }
     }
 
