@@ -45,17 +45,23 @@ public sealed class KeyHint : Behaviour
     private int _shownChanges = -1;
     private ControlDevice _shownDevice;
     private bool _shownToggles;
+    private bool _written;
 
     /// <summary>What a line of held controls ends with when a press toggles them.</summary>
     public const string ToggleNote = "tap again to stop";
 
-    protected override void OnEnable() => Refresh();
+    // The text written when the interface was built still stands when it is shown unless the controls changed
+    // meanwhile: written again each time, the interface shown as the briefing closed spent a few hundredths of a
+    // millisecond on it.
+    protected override void OnEnable() => RefreshIfChanged();
 
-    protected override void Update()
+    protected override void Update() => RefreshIfChanged();
+
+    private void RefreshIfChanged()
     {
         var input = GameLoop.Current.Input;
         var bindings = input.Bindings;
-        if (bindings != _shownBindings || (bindings != null && bindings.Changes != _shownChanges) || input.InUse != _shownDevice
+        if (!_written || bindings != _shownBindings || (bindings != null && bindings.Changes != _shownChanges) || input.InUse != _shownDevice
             || Preferences.ToggleControls != _shownToggles) Refresh();
     }
 
@@ -67,6 +73,7 @@ public sealed class KeyHint : Behaviour
         _shownChanges = input.Bindings?.Changes ?? -1;
         _shownDevice = input.InUse;
         _shownToggles = Preferences.ToggleControls;
+        _written = Text != null;
         if (Text != null) Text.Text = Compose(input.Bindings, input.InUse, Entries, Format, _shownToggles);
     }
 

@@ -389,6 +389,9 @@ internal static partial class GamePlayScene
         fadeOut.Veil = veilImage;
 
         playing.AddComponent<PauseOnFocusLoss>().Outcome = outcome;
+        // The scene's kept list of overlays, which the pause reads as this interface is first shown, is made
+        // while the level loads: made then, as the briefing closed, it looked through every kind of component.
+        _ = playing.Scene.Registry<ControlsOverlay>();
         var guard = playing.AddComponent<PauseWhilePlaying>();
         guard.Outcome = outcome;
         guard.PauseButton = pauseButton.GameObject;
