@@ -276,7 +276,8 @@ internal sealed class MinimapRenderer : IDisposable
     {
         var pad = new Vector2(5f, 3f) * uiScale;
         var half = m.Extent / 2f + pad;
-        var gap = m.Radius + 3f * uiScale;
+        // Clear of the marker's outline: the triangle's tip and the cross's arms reach past its radius.
+        var gap = m.Radius * OutlineReach(m.Marker.Shape) + 4f * uiScale;
         var area = new RectF(dest.X, dest.Y, dest.Width, dest.Height);
         RectF? chosen = null;
         RectF first = default;
@@ -330,6 +331,15 @@ internal sealed class MinimapRenderer : IDisposable
             _ => MathF.Sqrt(w * w + h * h),
         };
     }
+
+    /// <summary>How far a marker's outline reaches from its middle, in radii (see <see cref="DrawShape"/>).</summary>
+    private static float OutlineReach(MarkerShape shape) => shape switch
+    {
+        MarkerShape.Square => 0.9f,
+        MarkerShape.Triangle => 1.45f,
+        MarkerShape.Cross => 1.1f,
+        _ => 1f,
+    };
 
     private static RectF Around(Vector2 middle, float half) => new(middle.X - half, middle.Y - half, 2f * half, 2f * half);
 
