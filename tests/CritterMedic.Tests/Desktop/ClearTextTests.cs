@@ -22,7 +22,7 @@ public class ClearTextTests
 
     /// <summary>The one reward game without a wheel.</summary>
     private const string TreasureHunt = "mini-game 3";
-    private static readonly string[] LevelMoments = ["briefing", "on foot", "at the wheel", "parking", "flying", "captioned", "paused", "won", "failed"];
+    private static readonly string[] LevelMoments = ["briefing", "on foot", "at the wheel", "parking", "to the animal", "to the clinic", "flying", "captioned", "paused", "won", "failed"];
 
     /// <summary>Screens with the frame-time overlay turned on in the settings.</summary>
     private static readonly string[] FrameTimeShown = ["menu, frame time shown", "on foot, frame time shown"];
@@ -56,7 +56,7 @@ public class ClearTextTests
     // level, the prizes on a wheel, the frame-time line.
     private static string? OwnWords(string screen) =>
         FrameTimeShown.Contains(screen) ? "Overlay line"
-        : screen is "on foot" or "at the wheel" or "parking" or "flying" or "captioned" ? "MiniMap letter"
+        : screen is "on foot" or "at the wheel" or "parking" or "to the animal" or "to the clinic" or "flying" or "captioned" ? "MiniMap letter"
         : MiniGames.Contains(screen) && screen != TreasureHunt ? "prize"
         : null;
 
@@ -107,6 +107,9 @@ public class ClearTextTests
                 run.TakeControl().AtTheWheel();
                 run.AutoplayUntil(() => run.H.IsShown("ParkingGaugeLabel"), 60f, "the vehicle to hold still in the parking zone");
                 break;
+            // The animal's triangle with its !, the clinic's cross with its +.
+            case "to the animal": run.TakeControl().PlayUntilLeg("pickup"); break;
+            case "to the clinic": run.TakeControl().PlayUntilLeg("deliver"); break;
             case "captioned":
                 run.TakeControl();
                 run.H.Scene.FindComponent<SoundCaptions>()!.Say(TimeRunningOut.Caption);
