@@ -81,9 +81,12 @@ public static class CodeWarmUp
     // A timed sequence's first step still cost its frame a tenth of a millisecond or two once compiled (the
     // runtime sets up the first calls of its step and of its current wait then), and its second a few hundredths:
     // a cutscene's cue, a jogger's run or an alert's end stalled a frame of play with it. Each sequence kind made
-    // by the compiler is stepped and read a few times here in its finished state, in which a step returns at once
-    // and touches nothing.
+    // by the compiler is stepped and read here in its finished state, in which a step returns at once and touches
+    // nothing; past the runtime's count of calls for its optimised compile, so that this too happens now: stepped
+    // only a few times, the steps reached that count in play together, and the runtime's switch to their
+    // optimised code stopped a frame for over two milliseconds.
     private const int FinishedState = -1;
+    private const int WarmSteps = 40;
 
     private static void StepFinishedSequence(Type t)
     {
@@ -94,7 +97,7 @@ public static class CodeWarmUp
         try
         {
             var sequence = (IEnumerator)made.Invoke(new object[] { FinishedState });
-            for (var i = 0; i < 3; i++)
+            for (var i = 0; i < WarmSteps; i++)
             {
                 sequence.MoveNext();
                 _ = sequence.Current;
