@@ -39,7 +39,6 @@ internal sealed class LightingShader : IDisposable
         uniform vec3 fogColor;
         uniform float mapShade;
         uniform mat4 lightVP;
-        uniform mat4 movingVP;
         uniform float shadowOn;
         uniform float fadeSlot[8];
         uniform float fadeAlpha[8];
@@ -48,7 +47,6 @@ internal sealed class LightingShader : IDisposable
         out vec2 fragUV;
         out float fragGround;
         out vec3 fragShadow;
-        out vec3 fragMoving;
         out vec3 fragSun;
         void main()
         {
@@ -68,7 +66,6 @@ internal sealed class LightingShader : IDisposable
             float dist = length(toEye);
             vec3 sunPart = vec3(0.0);
             fragShadow = vec3(0.0);
-            fragMoving = vec3(0.0);
             if (kind < 0.5 || kind > 1.5)
             {
                 vec3 n = normalize(vertexNormal);
@@ -84,18 +81,14 @@ internal sealed class LightingShader : IDisposable
                 // What the sun adds here, for the fragment stage to take away where something stands in its way.
                 sunPart = col * (light - shade);
                 col = col * light;
-                // Every lit corner gets its place in the maps, also those turned from the sun: a triangle blends
+                // Every lit corner gets its place in the map, also those turned from the sun: a triangle blends
                 // its corners' places, and a corner left out would drag the lookups across the map.
                 if (shadowOn > 0.5)
                 {
                     // Looked up a little off the surface, along its normal, so a face does not shade itself.
-                    // About two texels of the standing world's map, more where the light grazes the face.
+                    // About two texels of the map, more where the light grazes the face.
                     vec4 lifted = vec4(vertexPosition + n * (0.2 + 0.2 * (1.0 - clamp(ndl, 0.0, 1.0))), 1.0);
                     fragShadow = (lightVP * lifted).xyz * 0.5 + 0.5;
-                    // The figures do not take the moving map's shadow: on their rounded parts its texels would
-                    // speckle them, and their own light and rim already shade them.
-                    if (kind < 2.5) fragMoving = (movingVP * vec4(vertexPosition + n * 0.1, 1.0)).xyz * 0.5 + 0.5;
-                    else fragMoving = vec3(2.0);
                 }
                 if (kind > 2.5)
                 {
@@ -125,12 +118,10 @@ internal sealed class LightingShader : IDisposable
         in vec2 fragUV;
         in float fragGround;
         in vec3 fragShadow;
-        in vec3 fragMoving;
         in vec3 fragSun;
         flat in float fragFade;
         uniform sampler2D texture0;
         uniform sampler2DShadow texture1;
-        uniform sampler2DShadow texture2;
         uniform float shadowOn;
         out vec4 finalColor;
         // A 4 x 4 ordered pattern: a faded object keeps that share of its pixels, so what is behind it shows
@@ -146,18 +137,14 @@ internal sealed class LightingShader : IDisposable
             }
         #endif
             finalColor = fragColor;
-            // The sun's shadows: a filtered comparison against the standing world's depth map and one against
-            // the map of what moves (which fades out toward the edge of the ground it covers); each softens its
-            // edge over a texel. Faces turned from the sun and unlit surfaces skip the lookups.
-            if (shadowOn > 0.5 && fragSun.r + fragSun.g + fragSun.b > 0.004)
+            // The sun's shadow: one filtered comparison against the map of the standing world and what moves,
+            // which softens its edge over a texel. The software renderer runs both sides of a branch for every
+            // pixel, so the lookup is not branched round: off the map (and on faces turned from the sun and
+            // unlit surfaces, whose sun's share is nothing) it takes nothing away.
+            if (shadowOn > 0.5)
             {
-                float lit = 1.0;
-                if (shadowOn > 1.5 && max(abs(fragShadow.x - 0.5), abs(fragShadow.y - 0.5)) < 0.5)
-                    lit = texture(texture1, vec3(fragShadow.xy, fragShadow.z - 0.0004));
-                vec2 edge = abs(fragMoving.xy - 0.5) * 2.0;
-                float reach = max(edge.x, edge.y);
-                if (reach < 1.0)
-                    lit = min(lit, mix(texture(texture2, vec3(fragMoving.xy, fragMoving.z - 0.0004)), 1.0, smoothstep(0.75, 1.0, reach)));
+                float lit = texture(texture1, vec3(fragShadow.xy, fragShadow.z - 0.0004));
+                if (max(abs(fragShadow.x - 0.5), abs(fragShadow.y - 0.5)) >= 0.5) lit = 1.0;
                 finalColor.rgb -= fragSun * (1.0 - lit);
             }
             // Ground: grain and a faint grid from a tile made at start, one tile per four metres, fading with
@@ -181,7 +168,6 @@ internal sealed class LightingShader : IDisposable
     private readonly int _fogColor;
     private readonly int _fogRange;
     private readonly int _lightViewProjection;
-    private readonly int _movingViewProjection;
     private readonly int _shadowOn;
     private readonly int _fadeSlot;
     private readonly int _fadeAlpha;
@@ -209,14 +195,16 @@ internal sealed class LightingShader : IDisposable
         _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
         _fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
         _lightViewProjection = Raylib.GetShaderLocation(Shader, "lightVP");
-        _movingViewProjection = Raylib.GetShaderLocation(Shader, "movingVP");
         _shadowOn = Raylib.GetShaderLocation(Shader, "shadowOn");
         _fadeSlot = Raylib.GetShaderLocation(Shader, "fadeSlot");
         _fadeAlpha = Raylib.GetShaderLocation(Shader, "fadeAlpha");
         Material = Raylib.LoadMaterialDefault();
         Material.Shader = Shader;
+        FigureMaterial = Raylib.LoadMaterialDefault();
+        FigureMaterial.Shader = Shader;
         _groundTile = MakeGroundTile();
         Raylib.SetMaterialTexture(ref Material, MaterialMapIndex.Diffuse, _groundTile);
+        Raylib.SetMaterialTexture(ref FigureMaterial, MaterialMapIndex.Diffuse, _groundTile);
     }
 
     private readonly Texture2D _groundTile;
@@ -269,29 +257,32 @@ internal sealed class LightingShader : IDisposable
 
     public Material Material;
 
-    private SunShadowMap? _still;
-    private SunShadowMap? _moving;
+    /// <summary>
+    /// The same shader for what moves: it takes its shadows from the map of the standing world alone, as what
+    /// moves is drawn into the shared map too and a figure would fall in its own shadow, speckled over its
+    /// rounded parts (their own light and rim shade them).
+    /// </summary>
+    public Material FigureMaterial;
+
+    private SunShadowMap? _map;
 
     /// <summary>
-    /// Lets the surfaces take the sun's shadows from the standing world's map and the map of what moves
-    /// (their depth textures on the second and third slots).
+    /// Lets the surfaces take the sun's shadows from <paramref name="map"/> (its depth texture on the second
+    /// slot), the figures from its kept copy of the standing world.
     /// </summary>
-    public void UseShadows(SunShadowMap still, SunShadowMap moving)
+    public void UseShadows(SunShadowMap map)
     {
-        _still = still;
-        _moving = moving;
-        Raylib.SetMaterialTexture(ref Material, MaterialMapIndex.Metalness, still.Texture);
-        Raylib.SetMaterialTexture(ref Material, MaterialMapIndex.Normal, moving.Texture);
+        _map = map;
+        Raylib.SetMaterialTexture(ref Material, MaterialMapIndex.Metalness, map.Texture);
+        Raylib.SetMaterialTexture(ref FigureMaterial, MaterialMapIndex.Metalness, map.KeptTexture);
     }
 
-    /// <summary>Turns the sun's shadows on (with the maps' projections as last drawn) or off.</summary>
-    public void Shadows(bool on, bool still)
+    /// <summary>Turns the sun's shadows on (with the map's projection as last drawn) or off.</summary>
+    public void Shadows(bool on)
     {
-        on &= _still != null && _moving != null;
-        if (_shadowOn >= 0) Raylib.SetShaderValue(Shader, _shadowOn, on ? (still ? 2f : 1f) : 0f, ShaderUniformDataType.Float);
-        if (!on) return;
-        if (_lightViewProjection >= 0) Raylib.SetShaderValueMatrix(Shader, _lightViewProjection, _still!.LightViewProjection);
-        if (_movingViewProjection >= 0) Raylib.SetShaderValueMatrix(Shader, _movingViewProjection, _moving!.LightViewProjection);
+        on &= _map != null;
+        if (_shadowOn >= 0) Raylib.SetShaderValue(Shader, _shadowOn, on ? 1f : 0f, ShaderUniformDataType.Float);
+        if (on && _lightViewProjection >= 0) Raylib.SetShaderValueMatrix(Shader, _lightViewProjection, _map!.LightViewProjection);
     }
 
     /// <summary>The most see-through objects shown faded at once.</summary>

@@ -35,17 +35,19 @@ internal sealed class SceneRenderer : IDisposable
     private readonly StaticGroup.Scratch _patchBuild = new();
     private readonly ParticleRenderer _particles = new();
     private readonly ShadowRenderer _shadows = new();
-    // The sun's shadows come from two maps: one of everything that stands still over the whole level, drawn
-    // again only when that changes (a level switched on, another hour's sun), and one of what moves, drawn every
-    // frame over the ground ahead of the camera. Drawing the standing world every frame would double the cost
-    // of the view on a software renderer; what moves is a few thousand vertices.
-    private readonly SunShadowMap _still = new(StillMapSize);
-    private readonly SunShadowMap _moving = new(MovingMapSize);
+    // The sun's shadows come from one map over the whole level: everything that stands still is drawn into it
+    // again only when that changes (a level switched on, another hour's sun) and copied aside, and every frame
+    // what moves is drawn over a square of it ahead of the camera, the square drawn over the frame before put
+    // back from the copy first. Drawing the standing world every frame would double the cost of the view on a
+    // software renderer; what moves is a few thousand vertices. One map rather than one for each: the software
+    // renderer filters every lookup for every pixel drawn, whichever way the shader branches, and a second map
+    // cost a quarter of the frame.
+    private readonly SunShadowMap _still = new(StillMapSize, keepCopy: true);
     private const int StillMapSize = 4096;
-    private const int MovingMapSize = 1024;
-    private const float MovingExtent = 64f;
+    private const float MovingExtent = 96f;
+    // What flies (the vehicle climbs to 60 m over the ground) casts into the map too: its depth reaches that high.
+    private const float CastersUpTo = 75f;
     private long _stillDrawnFor = long.MinValue;
-    private bool _stillDrawn;
     private readonly List<MeshRenderer> _dynamic = new();
     // Which see-through object each moving renderer belongs to (its number, 0 for none), parallel to _dynamic.
     private readonly List<float> _dynamicSlots = new();
@@ -72,11 +74,11 @@ internal sealed class SceneRenderer : IDisposable
     public SceneRenderer()
     {
         _slotOf = SlotOf;
-        SunShadows = _still.Available && _moving.Available;
+        SunShadows = _still.Available;
         if (SunShadows)
         {
-            _shader.UseShadows(_still, _moving);
-            _fadingShader.UseShadows(_still, _moving);
+            _shader.UseShadows(_still);
+            _fadingShader.UseShadows(_still);
         }
         else Log.Warning("the sun's shadow maps are not available on this OpenGL; round shadows only");
     }
@@ -471,11 +473,11 @@ internal sealed class SceneRenderer : IDisposable
         _view.Perspective(pos, fwd, up, camera.FovY, aspect, far);
         Raylib.BeginMode3D(camera);
         _shader.Apply(scene.Render, pos, far);
-        _shader.Shadows(SunShadows, _stillDrawn);
+        _shader.Shadows(SunShadows);
         if (_fadeCount > 0)
         {
             _fadingShader.Apply(scene.Render, pos, far);
-            _fadingShader.Shadows(SunShadows, _stillDrawn);
+            _fadingShader.Shadows(SunShadows);
             _fadingShader.Fades(_fadeSlots, _fadeOpacities);
         }
         DrawOpaque(pos);
@@ -533,7 +535,7 @@ internal sealed class SceneRenderer : IDisposable
         var fog = r.Fog;
         r.Fog = false;
         _shader.Apply(r, c + new Vector3(0, 400, 0), 100000f, map: true);
-        _shader.Shadows(false, false);
+        _shader.Shadows(false);
         r.Fog = fog;
         _view.TopDown(c, Math.Max(viewSize, 1f));
         DrawStatic(c, allFar: true);
@@ -542,9 +544,9 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// Brings the sun's maps up to date: the standing world's when it or the sun changed, and every frame the
-    /// map of what moves over a square ahead of the camera, where the view meets the ground, so the shadows
-    /// near the player and down the road in front are covered.
+    /// Brings the sun's map up to date: the standing world when it or the sun changed, and every frame what
+    /// moves over a square ahead of the camera, where the view meets the ground, so the shadows near the player
+    /// and down the road in front are covered.
     /// </summary>
     private void DrawSunShadows(RenderSettings r, Vector3 pos, Vector3 fwd)
     {
@@ -553,13 +555,14 @@ internal sealed class SceneRenderer : IDisposable
         if (still != _stillDrawnFor)
         {
             _stillDrawnFor = still;
-            _stillDrawn = DrawStillShadows(rays);
+            DrawStillShadows(rays);
+            _still.Keep();
             StillShadowDraws++;
         }
-        DrawMovingShadows(rays, pos, fwd);
+        DrawMovingShadows(pos, fwd);
     }
 
-    private void DrawMovingShadows(Vector3 rays, Vector3 pos, Vector3 fwd)
+    private void DrawMovingShadows(Vector3 pos, Vector3 fwd)
     {
         var flat = new Vector3(fwd.X, 0, fwd.Z);
         var ahead = MovingExtent * 0.3f;
@@ -571,10 +574,9 @@ internal sealed class SceneRenderer : IDisposable
             // Looking down, the view meets the ground nearer than that.
             if (fwd.Y < -0.05f && pos.Y > 0f) ahead = MathF.Min(ahead, pos.Y / -fwd.Y * reach);
         }
-        _moving.Aim(new Vector3(pos.X, 0, pos.Z) + flat * ahead, rays, MovingExtent, 100f, 150f, snap: true);
-        var material = _moving.Begin();
+        if (!_still.BeginOver(new Vector3(pos.X, 0, pos.Z) + flat * ahead, MovingExtent, out var material)) return;
         _opaqueMesh.Draw(material);
-        _moving.End();
+        _still.EndOver();
     }
 
     /// <summary>What the standing world's map was drawn from: the static batches as built, and the sun.</summary>
@@ -586,10 +588,11 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// Draws the standing world into its map, fitted round everything that casts (the wide ground only takes
-    /// shadows). Returns false when nothing casts.
+    /// Draws the standing world into the map, fitted round everything that casts (the wide ground only takes
+    /// shadows) and deep enough for what flies over it; with nothing standing that casts, round the ground
+    /// under the camera, for what moves.
     /// </summary>
-    private bool DrawStillShadows(Vector3 rays)
+    private void DrawStillShadows(Vector3 rays)
     {
         var (across, upAcross) = SunShadowMap.AxesAcross(rays);
         var min = new Vector3(float.MaxValue);
@@ -601,12 +604,26 @@ internal sealed class SceneRenderer : IDisposable
                 for (var k = 0; k < 8; k++)
                 {
                     var corner = new Vector3((k & 1) == 0 ? c.CasterMin.X : c.CasterMax.X, (k & 2) == 0 ? c.CasterMin.Y : c.CasterMax.Y, (k & 4) == 0 ? c.CasterMin.Z : c.CasterMax.Z);
-                    var l = new Vector3(Vector3.Dot(corner, across), Vector3.Dot(corner, upAcross), Vector3.Dot(corner, rays));
-                    min = Vector3.Min(min, l);
-                    max = Vector3.Max(max, l);
+                    min = Vector3.Min(min, ToLight(corner));
+                    max = Vector3.Max(max, ToLight(corner));
                 }
             }
-        if (min.X > max.X) return false;
+        if (min.X > max.X)
+        {
+            var at = EngineCamera.Main is { } cam ? ToRender(cam.GameObject.Transform.Position) : Vector3.Zero;
+            min = Vector3.Min(min, ToLight(new Vector3(at.X - 128f, 0f, at.Z - 128f)));
+            max = Vector3.Max(max, ToLight(new Vector3(at.X + 128f, 0f, at.Z + 128f)));
+        }
+        // Up the rays as far as what flies over the casters and down them to the ground: where each ray through
+        // a corner of the square is that high. Only the depth grows, not the square.
+        for (var k = 0; k < 4; k++)
+        {
+            var corner = across * ((k & 1) == 0 ? min.X : max.X) + upAcross * ((k & 2) == 0 ? min.Y : max.Y);
+            var top = (CastersUpTo - corner.Y) / rays.Y;
+            var ground = -corner.Y / rays.Y;
+            min.Z = MathF.Min(min.Z, MathF.Min(top, ground));
+            max.Z = MathF.Max(max.Z, MathF.Max(top, ground));
+        }
         // A square round the casters across the rays, and deep enough along them for all of them.
         var mid = (min + max) / 2f;
         var extent = MathF.Max(max.X - min.X, max.Y - min.Y) + 2f;
@@ -622,7 +639,8 @@ internal sealed class SceneRenderer : IDisposable
                     c.FadeFarMesh.Draw(material);
                 }
         _still.End();
-        return true;
+
+        Vector3 ToLight(Vector3 p) => new(Vector3.Dot(p, across), Vector3.Dot(p, upAcross), Vector3.Dot(p, rays));
     }
 
     private void DrawOpaque(Vector3 viewPos)
@@ -630,7 +648,7 @@ internal sealed class SceneRenderer : IDisposable
         // What moves first: the robot or the vehicle stands nearest the lens and covers the street behind it,
         // which then fails the depth test instead of being shaded and painted over; their outlines last,
         // mostly hidden behind the figures they ring.
-        var moving = _movingFaded ? _fadingShader.Material : _shader.Material;
+        var moving = _movingFaded ? _fadingShader.FigureMaterial : _shader.FigureMaterial;
         _opaqueMesh.Draw(moving);
         _patchesDrawn = DrawStatic(viewPos, allFar: false);
         _outlineMesh.Draw(moving);
@@ -788,6 +806,5 @@ internal sealed class SceneRenderer : IDisposable
         _shader.Dispose();
         _fadingShader.Dispose();
         _still.Dispose();
-        _moving.Dispose();
     }
 }

@@ -10,6 +10,9 @@ namespace CritterMedic.Desktop.Rendering;
 /// comparison and linear filter, which softens every edge over a texel for one lookup. Depths are kept in
 /// 16 bits, plenty over a few hundred metres and half the memory. Where the driver cannot be asked for the
 /// comparison the map stays off (<see cref="Available"/>).
+/// A map made with a kept copy (<see cref="KeepCopy"/>) can take what moves on top of what stands: the
+/// standing world is drawn once and copied aside, and every frame the square last drawn over is put back from
+/// the copy before what moves is drawn into the new one, so the surfaces need one lookup for both.
 /// </summary>
 internal sealed unsafe class SunShadowMap : IDisposable
 {
@@ -26,6 +29,10 @@ internal sealed unsafe class SunShadowMap : IDisposable
         """;
 
     private readonly uint _framebuffer;
+    // The standing world's depths as drawn, to put back where what moves was drawn over them (0 without a copy).
+    private readonly uint _copyFramebuffer;
+    // The texels last drawn over (x, y, width, height), put back from the copy before the next frame's.
+    private (int X, int Y, int Width, int Height) _over;
     private readonly Shader _depthShader;
     private Material _depthMaterial;
     private RenderTexture2D _target;
@@ -55,7 +62,7 @@ internal sealed unsafe class SunShadowMap : IDisposable
     /// <summary>The sun's rays (render space, the way the light travels), as aimed last.</summary>
     public Vector3 Direction { get; private set; } = -Vector3.UnitY;
 
-    public SunShadowMap(int size)
+    public SunShadowMap(int size, bool keepCopy = false)
     {
         Size = size;
         _depthShader = Raylib.LoadShaderFromMemory(DepthVertex, DepthFragment);
@@ -70,7 +77,21 @@ internal sealed unsafe class SunShadowMap : IDisposable
         _target = new RenderTexture2D { Id = _framebuffer, Texture = new Texture2D { Id = 0, Width = size, Height = size }, Depth = Texture };
         Available = texture != 0 && Rlgl.FramebufferComplete(_framebuffer)
             && _depthShader.Id != 0 && _depthShader.Id != Rlgl.GetShaderIdDefault();
+        if (keepCopy && Available)
+        {
+            var copy = MakeDepthTexture(size);
+            KeptTexture = new Texture2D { Id = copy, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
+            _copyFramebuffer = Rlgl.LoadFramebuffer();
+            if (copy != 0) Rlgl.FramebufferAttach(_copyFramebuffer, copy, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+            Available = copy != 0 && Rlgl.FramebufferComplete(_copyFramebuffer);
+        }
     }
+
+    /// <summary>True when the map keeps a copy of what was drawn, for drawing what moves over it.</summary>
+    public bool KeepCopy => _copyFramebuffer != 0;
+
+    /// <summary>The kept copy's depth texture (the standing world alone), compared as <see cref="Texture"/> is.</summary>
+    public Texture2D KeptTexture { get; }
 
     /// <summary>
     /// A 16-bit depth texture that compares and filters when sampled. raylib makes only 24- or 32-bit depth
@@ -185,10 +206,75 @@ internal sealed unsafe class SunShadowMap : IDisposable
         Raylib.EndTextureMode();
     }
 
+    /// <summary>
+    /// Copies the map as just drawn (the standing world) aside, to put back the squares that what moves is
+    /// drawn over. Only for a map with a kept copy.
+    /// </summary>
+    public void Keep()
+    {
+        Blit(_framebuffer, _copyFramebuffer, (0, 0, Size, Size));
+        _over = default;
+    }
+
+    /// <summary>
+    /// Puts back the square last drawn over from the kept copy, then starts drawing over the square
+    /// <paramref name="extent"/> metres across round <paramref name="centre"/> (render space), seen as the map
+    /// was aimed: draw what moves with the returned material, then call <see cref="EndOver"/>. Returns false,
+    /// drawing nothing, when that square lies wholly off the map.
+    /// </summary>
+    public bool BeginOver(Vector3 centre, float extent, out Material material)
+    {
+        material = _depthMaterial;
+        if (_over.Width > 0) Blit(_copyFramebuffer, _framebuffer, _over);
+        _over = default;
+        // raylib's matrices take column vectors: transposed for System.Numerics, which takes rows.
+        var clip = Vector4.Transform(new Vector4(centre, 1f), Matrix4x4.Transpose(LightViewProjection));
+        var half = extent / 2f / Extent * Size;
+        var x0 = Math.Max(0, (int)MathF.Floor((clip.X * 0.5f + 0.5f) * Size - half));
+        var y0 = Math.Max(0, (int)MathF.Floor((clip.Y * 0.5f + 0.5f) * Size - half));
+        var x1 = Math.Min(Size, (int)MathF.Ceiling((clip.X * 0.5f + 0.5f) * Size + half));
+        var y1 = Math.Min(Size, (int)MathF.Ceiling((clip.Y * 0.5f + 0.5f) * Size + half));
+        if (x1 <= x0 || y1 <= y0) return false;
+        _over = (x0, y0, x1 - x0, y1 - y0);
+        Raylib.BeginTextureMode(_target);
+        Rlgl.SetClipPlanes(0.5f, _back + _depth);
+        var eye = Centre - Direction * _back;
+        Raylib.BeginMode3D(new Camera3D(eye, Centre, _upAcross, Extent, CameraProjection.Orthographic));
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x0, y0, x1 - x0, y1 - y0);
+        Rlgl.DisableBackfaceCulling();
+        return true;
+    }
+
+    public void EndOver()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
+        Rlgl.EnableBackfaceCulling();
+        Raylib.EndMode3D();
+        Raylib.EndTextureMode();
+    }
+
+    private static void Blit(uint from, uint to, (int X, int Y, int Width, int Height) r)
+    {
+        const int ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, DepthBufferBit = 0x100;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.BindFramebuffer(ReadFramebuffer, from);
+        Rlgl.BindFramebuffer(DrawFramebuffer, to);
+        // OpenGL's blit takes the corners of both rectangles.
+        BlitFramebuffer(r.X, r.Y, r.X + r.Width, r.Y + r.Height, r.X, r.Y, r.X + r.Width, r.Y + r.Height, DepthBufferBit);
+        Rlgl.DisableFramebuffer();
+    }
+
+    // raylib's own blit, which Raylib-cs binds without its arguments: the corners to read from and to write to.
+    [DllImport(Raylib.NativeLibName, EntryPoint = "rlBlitFramebuffer", CallingConvention = CallingConvention.Cdecl)]
+    private static extern void BlitFramebuffer(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1, int bufferMask);
+
     public void Dispose()
     {
         // Unloading the framebuffer deletes the depth texture attached to it.
         Rlgl.UnloadFramebuffer(_framebuffer);
+        if (_copyFramebuffer != 0) Rlgl.UnloadFramebuffer(_copyFramebuffer);
         Raylib.UnloadShader(_depthShader);
     }
 }
