@@ -10,7 +10,8 @@ namespace CritterMedic.Tests.Scenes;
 
 /// <summary>
 /// What would hide the player or cut the lens fades for the camera: a camera 8 m behind and 3 m over the
-/// player looks at it, and each case puts one thing of the town somewhere about them.
+/// player looks at it, and each case puts one thing of the town somewhere about them (the flying cases lift
+/// both 8 m, as when the vehicle flies over the roofs).
 /// </summary>
 public class CameraFadeTests
 {
@@ -28,11 +29,21 @@ public class CameraFadeTests
         { "the clinic down the street", false },
         { "a tree between the camera and the player", true },
         { "the player's own figure", false },
+        { "the roof parts of an office the vehicle flies low over", true },
+        { "the roof parts of an office beside the flight", false },
+        { "the water tank of flats the vehicle flies low over", true },
     };
 
-    private static SeeThrough Place(string what, GameObject player)
+    private static readonly Vector3 Flying = new(0, 8, 0);
+
+    private static SeeThrough Place(string what, GameObject player, GameObject cam)
     {
         var world = new GameObject("Town").Transform;
+        if (what.Contains("flies", StringComparison.Ordinal) || what.Contains("flight", StringComparison.Ordinal))
+        {
+            player.Transform.Position = Flying;
+            cam.Transform.Position = Eye + Flying;
+        }
         GameObject thing = what switch
         {
             "a lamp post on the line to the player" => CityModels.Lamp(world, new Vector3(0, 0, -4)),
@@ -44,12 +55,18 @@ public class CameraFadeTests
             "the clinic's canopy over the lens" => DistrictModels.Clinic(world, new Vector3(0, 0, -14), 0, out _),
             "the clinic down the street" => DistrictModels.Clinic(world, new Vector3(30, 0, 10), 0, out _),
             "a tree between the camera and the player" => CityModels.Tree(world, new Vector3(0.5f, 0, -3), 1f, 0),
+            // Two floors: the roof stands 1.3 m under the vehicle, its plant and aerial between it and the camera.
+            "the roof parts of an office the vehicle flies low over" => RoofPartsOf(BuildingModels.Build(world, Vector3.Zero, new Vector2(12, 12), 2, 0, BuildingKind.Office)),
+            "the roof parts of an office beside the flight" => RoofPartsOf(BuildingModels.Build(world, new Vector3(30, 0, 0), new Vector2(12, 12), 2, 0, BuildingKind.Office)),
+            "the water tank of flats the vehicle flies low over" => RoofPartsOf(BuildingModels.Build(world, new Vector3(-4, 0, -2), new Vector2(16, 12), 2, 0, BuildingKind.Flats)),
             _ => FigureModels.Build(1, player.Transform),
         };
         if (what == "a bystander's head at the lens") thing.Transform.Position = Eye + new Vector3(0.5f, -1.8f, 0.2f);
         if (what == "a bystander behind the camera") thing.Transform.Position = new Vector3(0, 0, -16);
         return thing.GetComponent<SeeThrough>()!;
     }
+
+    private static GameObject RoofPartsOf(GameObject building) => building.Transform.Find("RoofParts")!.GameObject;
 
     [Theory]
     [MemberData(nameof(Cases))]
@@ -64,7 +81,7 @@ public class CameraFadeTests
             cam.Transform.Position = Eye;
             cam.AddComponent<LookAtTarget>().Target = player;
             new GameObject("CameraFade").AddComponent<CameraFade>();
-            thing = Place(what, player);
+            thing = Place(what, player, cam);
         });
         h.Load("Street");
         h.RunFor(1f);

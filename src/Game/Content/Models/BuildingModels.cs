@@ -135,9 +135,11 @@ public static class BuildingModels
             }
         if (!roofParts) return;
         var top = floors * FloorHeight + 0.3f;
+        t = RoofParts(t);
         Cylinder(t, "WaterTank", new(f.X / 4, top + 1.3f, -f.Y / 5), new(2.4f, 2.2f, 2.4f), Color.FromBytes(150, 110, 80), isStatic: true);
         Part(t, "TankLid", PrimitiveShape.Cone, new(f.X / 4, top + 2.8f, -f.Y / 5), new(2.6f, 0.8f, 2.6f), Color.FromBytes(120, 90, 70), isStatic: true);
         Box(t, "StairHouse", new(-f.X / 4, top + 1.2f, 0), new(3.2f, 2.4f, 3.6f), Darker(walls, 0.1f), isStatic: true);
+        FadesAsOne(t.GameObject);
     }
 
     private static void Office(Transform t, Vector2 f, int floors, int variant, bool roofParts)
@@ -151,11 +153,13 @@ public static class BuildingModels
         Entrance(t, f, ShopGlass, Palette.DarkMetal, 3f);
         if (!roofParts) return;
         var top = floors * FloorHeight + 0.3f;
+        t = RoofParts(t);
         Box(t, "PlantA", new(-f.X / 4, top + 0.8f, -f.Y / 4), new(4f, 1.6f, 3f), Color.FromBytes(170, 172, 178), isStatic: true);
         Box(t, "PlantB", new(f.X / 5, top + 0.6f, f.Y / 5), new(3f, 1.2f, 2.4f), Color.FromBytes(160, 162, 168), isStatic: true);
         Cylinder(t, "FanA", new(f.X / 5, top + 1.25f, f.Y / 5), new(1.6f, 0.1f, 1.6f), Palette.DarkMetal, isStatic: true);
         Cylinder(t, "Aerial", new(f.X / 3, top + 3f, -f.Y / 3), new(0.15f, 6f, 0.15f), Palette.DarkMetal, isStatic: true);
         Ball(t, "AerialTip", new(f.X / 3, top + 6.1f, -f.Y / 3), new(0.35f, 0.35f, 0.35f), Palette.MedicRed, isStatic: true);
+        FadesAsOne(t.GameObject);
     }
 
     private static void Shop(Transform t, Vector2 f, int floors, int variant, bool roofParts)
@@ -180,7 +184,9 @@ public static class BuildingModels
         Box(t, "SideWindow", new(f.X / 2 + 0.06f, 1.55f, front / 2), new(0.1f, 2.4f, f.Y / 3), ShopGlass, isStatic: true);
         if (!roofParts) return;
         var top = floors * FloorHeight + 0.3f;
+        t = RoofParts(t);
         Box(t, "RoofUnit", new(f.X / 4, top + 0.6f, -f.Y / 4), new(3f, 1.2f, 2.2f), Color.FromBytes(175, 175, 180), isStatic: true);
+        FadesAsOne(t.GameObject);
     }
 
     private static void House(Transform t, Vector2 f, int floors, int variant)
@@ -261,6 +267,15 @@ public static class BuildingModels
         Box(t, "HoseTower", new(f.X / 2 - 2.5f, tower / 2, -f.Y / 2 + 2.5f), new(5f, tower, 5f), Darker(brick, 0.1f), isStatic: true);
         Box(t, "TowerWindows", new(f.X / 2 - 2.5f, tower - 1.6f, -f.Y / 2 + 2.5f), new(5.06f, 1.2f, 5.06f), WindowGlass, isStatic: true);
         Part(t, "TowerRoof", PrimitiveShape.Cone, new(f.X / 2 - 2.5f, tower + 0.8f, -f.Y / 2 + 2.5f), new(6.2f, 1.6f, 6.2f), Palette.DarkMetal, isStatic: true);
-        Cylinder(t, "Siren", new(-f.X / 4, top + 0.6f, 0), new(0.8f, 0.6f, 0.8f), Palette.MedicRed, isStatic: true);
+        var roof = RoofParts(t);
+        Cylinder(roof, "Siren", new(-f.X / 4, top + 0.6f, 0), new(0.8f, 0.6f, 0.8f), Palette.MedicRed, isStatic: true);
+        FadesAsOne(roof.GameObject);
     }
+
+    /// <summary>
+    /// The object the parts on a flat roof (tanks, plant, aerials, a siren) stand under, in the building's own
+    /// space: they fade as one for the cameras when the view toward the flying vehicle passes over the roof or
+    /// the lens comes down among them. The walls and the roof slab do not; the cameras keep clear of them.
+    /// </summary>
+    private static Transform RoofParts(Transform building) => Root("RoofParts", building).Transform;
 }
