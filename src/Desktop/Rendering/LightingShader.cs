@@ -137,6 +137,7 @@ internal sealed class LightingShader : IDisposable
             }
         #endif
             finalColor = fragColor;
+        #ifdef SUN_SHADOWS
             // The sun's shadow: one filtered comparison against the map of the standing world and what moves,
             // which softens its edge over a texel. The software renderer runs both sides of a branch for every
             // pixel, so the lookup is not branched round: off the map (and on faces turned from the sun and
@@ -147,6 +148,8 @@ internal sealed class LightingShader : IDisposable
                 if (max(abs(fragShadow.x - 0.5), abs(fragShadow.y - 0.5)) >= 0.5) lit = 1.0;
                 finalColor.rgb -= fragSun * (1.0 - lit);
             }
+        #endif
+        #ifdef GROUND
             // Ground: grain and a faint grid from a tile made at start, one tile per four metres, fading with
             // the distance. Only the near ground reads the tile: the software renderer skips the read for
             // whole blocks of other surfaces.
@@ -155,6 +158,7 @@ internal sealed class LightingShader : IDisposable
                 float tile = texture(texture0, fragUV).r * 1.1;
                 finalColor.rgb *= mix(1.0, tile, fragGround);
             }
+        #endif
         }
         """;
 
@@ -175,11 +179,15 @@ internal sealed class LightingShader : IDisposable
     /// <summary>
     /// Builds the shader; with <paramref name="fading"/> the variant that draws faded objects through its
     /// pattern of holes. A shader that may drop pixels loses the software renderer's early depth test for all it
-    /// draws, so only what holds a faded object is drawn with that variant.
+    /// draws, so only what holds a faded object is drawn with that variant. Without <paramref name="ground"/>
+    /// the variant leaves out the ground's tile, without <paramref name="sunShadows"/> the sun's map: the
+    /// software renderer reads them for every pixel it draws, whether the surface is ground or lit or not, so
+    /// what has no ground (the parts of the standing world) or no sunlit surface (the outlines) is drawn
+    /// without those reads.
     /// </summary>
-    public LightingShader(bool fading = false)
+    public LightingShader(bool fading = false, bool ground = true, bool sunShadows = true)
     {
-        var fades = fading ? "#define FADING 1" : "";
+        var fades = (fading ? "#define FADING 1\n" : "") + (ground ? "#define GROUND 1\n" : "") + (sunShadows ? "#define SUN_SHADOWS 1\n" : "");
         Shader = Raylib.LoadShaderFromMemory(Vertex.Replace("FADES", fades, StringComparison.Ordinal), Fragment.Replace("FADES", fades, StringComparison.Ordinal));
         // raylib falls back to its default shader when ours does not build: without the lighting every
         // picture would be wrong, so stop here and say so.

@@ -21,6 +21,10 @@ internal sealed class SceneRenderer : IDisposable
 {
     private readonly LightingShader _shader = new();
     private readonly LightingShader _fadingShader = new(fading: true);
+    // The parts of the standing world have no ground, and the outlines no sunlit surface: their shaders skip
+    // those reads (see LightingShader).
+    private readonly LightingShader _partsShader = new(ground: false);
+    private readonly LightingShader _outlineShader = new(ground: false, sunShadows: false);
     private readonly GeometryBuffer _opaque = new();
     private readonly GeometryBuffer _transparent = new();
     // The figures' outline shells in a mesh of their own: the moving shadow map draws the figures without
@@ -79,6 +83,7 @@ internal sealed class SceneRenderer : IDisposable
         {
             _shader.UseShadows(_still);
             _fadingShader.UseShadows(_still);
+            _partsShader.UseShadows(_still);
         }
         else Log.Warning("the sun's shadow maps are not available on this OpenGL; round shadows only");
     }
@@ -446,7 +451,8 @@ internal sealed class SceneRenderer : IDisposable
             // Its see-through objects first, small parts before the wide surfaces behind them; with the fading
             // shader only while one of them is faded.
             (far ? c.FadeFarMesh : c.FadeMesh).Draw(_fadeCount > 0 && !allFar && HoldsFaded(c.Slots) ? _fadingShader.Material : _shader.Material);
-            (far ? c.FarMesh : c.Mesh).Draw(_shader.Material);
+            (far ? c.FarMesh : c.Mesh).Draw(_partsShader.Material);
+            (far ? c.GroundFarMesh : c.GroundMesh).Draw(_shader.Material);
         }
         return n;
     }
@@ -474,6 +480,9 @@ internal sealed class SceneRenderer : IDisposable
         Raylib.BeginMode3D(camera);
         _shader.Apply(scene.Render, pos, far);
         _shader.Shadows(SunShadows);
+        _partsShader.Apply(scene.Render, pos, far);
+        _partsShader.Shadows(SunShadows);
+        _outlineShader.Apply(scene.Render, pos, far);
         if (_fadeCount > 0)
         {
             _fadingShader.Apply(scene.Render, pos, far);
@@ -536,6 +545,8 @@ internal sealed class SceneRenderer : IDisposable
         r.Fog = false;
         _shader.Apply(r, c + new Vector3(0, 400, 0), 100000f, map: true);
         _shader.Shadows(false);
+        _partsShader.Apply(r, c + new Vector3(0, 400, 0), 100000f, map: true);
+        _partsShader.Shadows(false);
         r.Fog = fog;
         _view.TopDown(c, Math.Max(viewSize, 1f));
         DrawStatic(c, allFar: true);
@@ -637,6 +648,7 @@ internal sealed class SceneRenderer : IDisposable
                 {
                     c.FarMesh.Draw(material);
                     c.FadeFarMesh.Draw(material);
+                    c.GroundFarMesh.Draw(material);
                 }
         _still.End();
 
@@ -651,7 +663,7 @@ internal sealed class SceneRenderer : IDisposable
         var moving = _movingFaded ? _fadingShader.FigureMaterial : _shader.FigureMaterial;
         _opaqueMesh.Draw(moving);
         _patchesDrawn = DrawStatic(viewPos, allFar: false);
-        _outlineMesh.Draw(moving);
+        _outlineMesh.Draw(_movingFaded ? _fadingShader.Material : _outlineShader.Material);
     }
 
     private void DrawTransparent()
@@ -805,6 +817,8 @@ internal sealed class SceneRenderer : IDisposable
         _transparentMesh.Dispose();
         _shader.Dispose();
         _fadingShader.Dispose();
+        _partsShader.Dispose();
+        _outlineShader.Dispose();
         _still.Dispose();
     }
 }

@@ -27,6 +27,8 @@ internal sealed class StaticGroup : IDisposable
         public readonly GeometryBuffer FarBuild = new();
         public readonly GeometryBuffer FadeBuild = new();
         public readonly GeometryBuffer FadeFarBuild = new();
+        public readonly GeometryBuffer GroundBuild = new();
+        public readonly GeometryBuffer GroundFarBuild = new();
     }
 
     /// <summary>One patch: its mesh and its bounds in render space.</summary>
@@ -42,6 +44,12 @@ internal sealed class StaticGroup : IDisposable
         // the software renderer its early depth test for everything drawn with it.
         public readonly GpuMesh FadeMesh = new(dynamic: false);
         public readonly GpuMesh FadeFarMesh = new(dynamic: false);
+
+        // The wide ground (streets, pavements, lawns) in a mesh of its own, drawn after the parts, the only one
+        // with the shader that reads the ground's tile: the software renderer reads it for every pixel a shader
+        // draws, so the facades and what stands on the ground are drawn with a shader without it.
+        public readonly GpuMesh GroundMesh = new(dynamic: false);
+        public readonly GpuMesh GroundFarMesh = new(dynamic: false);
         public Vector3 Centre;
         public float Radius;
 
@@ -60,10 +68,12 @@ internal sealed class StaticGroup : IDisposable
             FarMesh.Dispose();
             FadeMesh.Dispose();
             FadeFarMesh.Dispose();
+            GroundMesh.Dispose();
+            GroundFarMesh.Dispose();
         }
 
         /// <summary>True when the patch has anything to draw.</summary>
-        public bool HasGeometry => Mesh.VertexCount > 0 || FadeMesh.VertexCount > 0;
+        public bool HasGeometry => Mesh.VertexCount > 0 || FadeMesh.VertexCount > 0 || GroundMesh.VertexCount > 0;
     }
 
     public List<MeshRenderer> Renderers { get; } = new();
@@ -75,7 +85,7 @@ internal sealed class StaticGroup : IDisposable
         get
         {
             var n = 0;
-            foreach (var c in _chunkList) n += c.Mesh.VertexCount + c.FadeMesh.VertexCount;
+            foreach (var c in _chunkList) n += c.Mesh.VertexCount + c.FadeMesh.VertexCount + c.GroundMesh.VertexCount;
             return n;
         }
     }
@@ -113,6 +123,8 @@ internal sealed class StaticGroup : IDisposable
         s.FarBuild.Clear();
         s.FadeBuild.Clear();
         s.FadeFarBuild.Clear();
+        s.GroundBuild.Clear();
+        s.GroundFarBuild.Clear();
         chunk.CasterMin = new Vector3(float.MaxValue);
         chunk.CasterMax = new Vector3(float.MinValue);
         chunk.Slots.Clear();
@@ -127,8 +139,9 @@ internal sealed class StaticGroup : IDisposable
             var slot = slotOf(r);
             if (slot > 0f && !chunk.Slots.Contains(slot)) chunk.Slots.Add(slot);
             var carried = kind + slot * SceneRenderer.SlotStride;
-            (slot > 0f ? s.FadeBuild : s.Build).AddShape(UnitShape.For(r.Shape, scale), world, colour, carried, occlusion);
-            (slot > 0f ? s.FadeFarBuild : s.FarBuild).AddShape(UnitShape.For(r.Shape, scale, far: true), world, colour, carried, occlusion);
+            var ground = slot <= 0f && kind == GeometryBuffer.KindGround;
+            (slot > 0f ? s.FadeBuild : ground ? s.GroundBuild : s.Build).AddShape(UnitShape.For(r.Shape, scale), world, colour, carried, occlusion);
+            (slot > 0f ? s.FadeFarBuild : ground ? s.GroundFarBuild : s.FarBuild).AddShape(UnitShape.For(r.Shape, scale, far: true), world, colour, carried, occlusion);
             if (kind != GeometryBuffer.KindGround)
             {
                 // The part's box in the world: half of each axis, summed along X, Y and Z; mirrored into render space.
@@ -141,11 +154,13 @@ internal sealed class StaticGroup : IDisposable
                 chunk.CasterMax = Vector3.Max(chunk.CasterMax, at + half);
             }
         }
-        Bounds(s.Build, s.FadeBuild, out chunk.Centre, out chunk.Radius);
+        Bounds(s.Build, s.FadeBuild, s.GroundBuild, out chunk.Centre, out chunk.Radius);
         chunk.Mesh.Upload(s.Build);
         chunk.FarMesh.Upload(s.FarBuild);
         chunk.FadeMesh.Upload(s.FadeBuild);
         chunk.FadeFarMesh.Upload(s.FadeFarBuild);
+        chunk.GroundMesh.Upload(s.GroundBuild);
+        chunk.GroundFarMesh.Upload(s.GroundFarBuild);
     }
 
     private readonly List<(int Ground, float Volume, int Index)> _keys = new();
@@ -175,9 +190,9 @@ internal sealed class StaticGroup : IDisposable
         return _drawOrder;
     }
 
-    private static void Bounds(GeometryBuffer a, GeometryBuffer b, out Vector3 centre, out float radius)
+    private static void Bounds(GeometryBuffer a, GeometryBuffer b, GeometryBuffer c, out Vector3 centre, out float radius)
     {
-        if (a.Count + b.Count == 0)
+        if (a.Count + b.Count + c.Count == 0)
         {
             centre = Vector3.Zero;
             radius = 0;
@@ -185,7 +200,7 @@ internal sealed class StaticGroup : IDisposable
         }
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
-        foreach (var g in new[] { a, b })
+        foreach (var g in new[] { a, b, c })
         {
             var p = g.Positions;
             for (var i = 0; i < g.Count; i++)
