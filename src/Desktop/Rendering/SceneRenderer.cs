@@ -51,6 +51,8 @@ internal sealed class SceneRenderer : IDisposable
     private const float MovingExtent = 96f;
     // What flies (the vehicle climbs to 60 m over the ground) casts into the map too: its depth reaches that high.
     private const float CastersUpTo = 75f;
+    // Metres of ground on every side of the camera the map covers, however few casters stand about.
+    private const float NearGround = 32f;
     private long _stillDrawnFor = long.MinValue;
     private readonly List<MeshRenderer> _dynamic = new();
     // Which see-through object each moving renderer belongs to (its number, 0 for none), parallel to _dynamic.
@@ -600,8 +602,7 @@ internal sealed class SceneRenderer : IDisposable
 
     /// <summary>
     /// Draws the standing world into the map, fitted round everything that casts (the wide ground only takes
-    /// shadows) and deep enough for what flies over it; with nothing standing that casts, round the ground
-    /// under the camera, for what moves.
+    /// shadows) and the ground about the camera, and deep enough for what flies over it.
     /// </summary>
     private void DrawStillShadows(Vector3 rays)
     {
@@ -619,11 +620,14 @@ internal sealed class SceneRenderer : IDisposable
                     max = Vector3.Max(max, ToLight(corner));
                 }
             }
-        if (min.X > max.X)
+        // And round the ground about the camera, where what moves is drawn into the map: in a scene whose
+        // standing casters are few and far between, a map fitted round them alone would leave it no shadow.
+        var at = EngineCamera.Main is { } cam ? ToRender(cam.GameObject.Transform.Position) : Vector3.Zero;
+        for (var k = 0; k < 4; k++)
         {
-            var at = EngineCamera.Main is { } cam ? ToRender(cam.GameObject.Transform.Position) : Vector3.Zero;
-            min = Vector3.Min(min, ToLight(new Vector3(at.X - 128f, 0f, at.Z - 128f)));
-            max = Vector3.Max(max, ToLight(new Vector3(at.X + 128f, 0f, at.Z + 128f)));
+            var corner = ToLight(new Vector3(at.X + ((k & 1) == 0 ? -NearGround : NearGround), 0f, at.Z + ((k & 2) == 0 ? -NearGround : NearGround)));
+            min = Vector3.Min(min, corner);
+            max = Vector3.Max(max, corner);
         }
         // Up the rays as far as what flies over the casters and down them to the ground: where each ray through
         // a corner of the square is that high. Only the depth grows, not the square.
