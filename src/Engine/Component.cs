@@ -22,6 +22,9 @@ public abstract class Component
     /// <summary>True once the component or its object was destroyed.</summary>
     public bool IsDestroyed { get; internal set; }
 
+    /// <summary>Where the component came among those added to its scene: the order the scene's lists keep.</summary>
+    internal long AddedOrder { get; set; }
+
     /// <summary>True once the engine created (woke) the component.</summary>
     internal bool Awoken { get; set; }
 

@@ -10,11 +10,20 @@ namespace CritterMedic.Engine.Scenes;
 public sealed class ComponentRegistry<T> : IReadOnlyList<T>, IComponentRegistry where T : class
 {
     private readonly List<T> _items = new();
-    private bool _holdsDestroyed = true; // what the first fill finds may be on its way out
+    // The components of this type destroyed since the last flush, and where they were found in the list.
+    private readonly List<Component> _leaving = new();
+    private readonly List<int> _leavingAt = new();
+    // True while the list is in the order its components were added to the scene, as it nearly always is: a
+    // leaving one is then found by halving instead of a walk over thousands. A list first filled while the
+    // scene plays is in the scene's order, which differs once a component was added to an older object.
+    private bool _inAddedOrder = true;
 
     internal ComponentRegistry(Scene scene)
     {
+        // What the fill finds is live: the scene skips what is destroyed or on its way out.
         scene.CollectComponents(_items);
+        for (var i = 1; i < _items.Count && _inAddedOrder; i++)
+            _inAddedOrder = ((Component)(object)_items[i - 1]).AddedOrder < ((Component)(object)_items[i]).AddedOrder;
     }
 
     /// <summary>Bumped whenever a component joins or leaves the list.</summary>
@@ -40,20 +49,37 @@ public sealed class ComponentRegistry<T> : IReadOnlyList<T>, IComponentRegistry 
 
     void IComponentRegistry.Destroyed(Component c)
     {
-        if (c is T) _holdsDestroyed = true;
+        if (c is T) _leaving.Add(c);
     }
 
     void IComponentRegistry.Compact()
     {
-        if (!_holdsDestroyed) return;
-        _holdsDestroyed = false;
-        _items.RemoveAll(static x => ((Component)(object)x).IsDestroyed);
+        if (_leaving.Count == 0) return;
+        // Out of the added order each one is looked for from the end, so only a very few are taken one by one.
+        var few = _inAddedOrder ? OrderedRemoval.FewAtOnce : 4;
+        if (_leaving.Count > few)
+        {
+            _items.RemoveAll(static x => ((Component)(object)x).IsDestroyed);
+        }
+        else
+        {
+            _leavingAt.Clear();
+            foreach (var c in _leaving)
+            {
+                var at = _inAddedOrder ? OrderedRemoval.IndexByAddedOrder(_items, c) : OrderedRemoval.IndexByReference(_items, c);
+                if (at >= 0) _leavingAt.Add(at);
+            }
+            OrderedRemoval.RemoveAt(_items, _leavingAt);
+        }
+        _leaving.Clear();
         Version++;
     }
 
     void IComponentRegistry.Clear()
     {
         _items.Clear();
+        _leaving.Clear();
+        _inAddedOrder = true;
         Version++;
     }
 }

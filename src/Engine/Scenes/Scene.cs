@@ -19,8 +19,12 @@ public sealed class Scene
     // filled from the lists of the types it takes instead of a walk over every object, which in a level of
     // fourteen thousand objects took half a millisecond a registry, in the middle of a frame.
     private readonly Dictionary<Type, List<Component>> _byType = new();
-    private readonly HashSet<Type> _typesLosingComponents = new();
+    // The components finished in this flush, each to be taken out of its type's list.
+    private readonly List<Component> _finished = new();
+    private readonly List<int> _finishedAt = new();
+    private readonly List<Component> _finishedOfType = new();
     private long _created;
+    private long _componentsAdded;
     private int _startCursor;
 
     internal Scene(string name, int buildIndex, GameLoop loop)
@@ -176,6 +180,7 @@ public sealed class Scene
 
     internal void OnComponentAdded(Component c)
     {
+        c.AddedOrder = _componentsAdded++;
         var type = c.GetType();
         if (!_byType.TryGetValue(type, out var ofType)) _byType[type] = ofType = new List<Component>();
         ofType.Add(c);
@@ -289,8 +294,39 @@ public sealed class Scene
         StructureVersion++;
         Compact();
         for (var i = 0; i < _registries.Count; i++) _registries[i].Compact();
-        foreach (var type in _typesLosingComponents) _byType[type].RemoveAll(static c => c.IsDestroyed);
-        _typesLosingComponents.Clear();
+        RemoveFinishedFromTheirTypes();
+    }
+
+    // Each type's list is in the order its components were added, so a finished one is found by halving; a
+    // list losing many at once is swept in one pass. Sweeping every list that lost one walked thousands of
+    // transforms or renderers for a single puff of smoke.
+    private void RemoveFinishedFromTheirTypes()
+    {
+        while (_finished.Count > 0)
+        {
+            var type = _finished[^1].GetType();
+            _finishedOfType.Clear();
+            for (var i = _finished.Count - 1; i >= 0; i--)
+            {
+                if (_finished[i].GetType() != type) continue;
+                _finishedOfType.Add(_finished[i]);
+                _finished[i] = _finished[^1];
+                _finished.RemoveAt(_finished.Count - 1);
+            }
+            if (!_byType.TryGetValue(type, out var list)) continue;
+            if (_finishedOfType.Count > OrderedRemoval.FewAtOnce)
+            {
+                list.RemoveAll(static c => c.IsDestroyed);
+                continue;
+            }
+            _finishedAt.Clear();
+            foreach (var c in _finishedOfType)
+            {
+                var at = OrderedRemoval.IndexByAddedOrder(list, c);
+                if (at >= 0) _finishedAt.Add(at);
+            }
+            OrderedRemoval.RemoveAt(list, _finishedAt);
+        }
     }
 
     private readonly List<GameObject> _gone = new();
@@ -355,7 +391,7 @@ public sealed class Scene
     {
         var awoken = c.Awoken;
         c.IsDestroyed = true;
-        _typesLosingComponents.Add(c.GetType());
+        _finished.Add(c);
         for (var i = 0; i < _registries.Count; i++) _registries[i].Destroyed(c);
         if (c is Behaviour b)
         {
@@ -400,7 +436,7 @@ public sealed class Scene
         _lateUpdaters.Clear();
         for (var i = 0; i < _registries.Count; i++) _registries[i].Clear();
         _byType.Clear();
-        _typesLosingComponents.Clear();
+        _finished.Clear();
         _gone.Clear();
         _destroyedBehaviours = 0;
         IsRunning = false;
