@@ -11,9 +11,13 @@ namespace CritterMedic.Game.Guidance;
 /// </summary>
 public sealed class WalkWays : Behaviour
 {
-    // About a tenth of a millisecond of work a frame each; the cutscene or a fade gives them hundreds of frames.
-    private const int CollidersAFrame = 150;
-    private const int SquaresAFrame = 300;
+    // Ahead of time, while the cutscene or a fade gives it hundreds of frames, about forty microseconds of work
+    // a frame, so that a slice on top of a destroyed object's flush in a fade is still a short frame. Asked for
+    // the way in play, it works three times as hard: the player is waiting for the line.
+    private const int CollidersAhead = 50;
+    private const int SquaresAhead = 100;
+    private const int CollidersAsked = 150;
+    private const int SquaresAsked = 300;
 
     private WalkMap _map = null!;
     private GameObject? _markedFor;
@@ -36,16 +40,16 @@ public sealed class WalkWays : Behaviour
         if (RescueGoal.Find(Set) is not { Driving: false } goal) return;
         // Once the way is there the guidance keeps it up to date itself.
         if (_ready && goal.Zone == _zone) return;
-        Prepare(goal.Zone, goal.Mover, _ahead);
+        Prepare(goal.Zone, goal.Mover, _ahead, CollidersAhead, SquaresAhead);
     }
 
     /// <summary>
     /// Fills <paramref name="into"/> with the way from <paramref name="walker"/> to <paramref name="zone"/> and
     /// returns true; false, <paramref name="into"/> left as it was, while the way is still being worked out.
     /// </summary>
-    public bool Way(GameObject zone, GameObject walker, List<Vector3> into) => Prepare(zone, walker, into);
+    public bool Way(GameObject zone, GameObject walker, List<Vector3> into) => Prepare(zone, walker, into, CollidersAsked, SquaresAsked);
 
-    private bool Prepare(GameObject zone, GameObject walker, List<Vector3> into)
+    private bool Prepare(GameObject zone, GameObject walker, List<Vector3> into, int colliders, int squares)
     {
         var at = walker.Transform.Position;
         if (_zone != zone)
@@ -57,10 +61,10 @@ public sealed class WalkWays : Behaviour
         _ready = false;
         if (_markedFor != zone)
         {
-            if (!_map.Rebuild(GameObject.Scene, at.Y, walker, CollidersAFrame)) return false;
+            if (!_map.Rebuild(GameObject.Scene, at.Y, walker, colliders)) return false;
             _markedFor = zone;
         }
-        _ready = _map.TryRoute(at, zone.Transform.Position, into, SquaresAFrame);
+        _ready = _map.TryRoute(at, zone.Transform.Position, into, squares);
         return _ready;
     }
 }
