@@ -39,6 +39,7 @@ public class ComponentRegistryTests
                 case "add d to c": parts["d"] = parts["c"].GameObject.AddComponent<T>(); break;
                 case "add e to a": parts["e"] = parts["a"].GameObject.AddComponent<T>(); break;
                 case "destroy b": GameObject.Destroy(parts["b"]); break;
+                case "destroy d": GameObject.Destroy(parts["d"]); break;
                 case "destroy the object of a": GameObject.Destroy(parts["a"].GameObject); break;
                 case "destroy the object of b": GameObject.Destroy(parts["b"].GameObject); break;
                 case "show b": parts["b"].GameObject.SetActive(true); break;
@@ -94,6 +95,27 @@ public class ComponentRegistryTests
         Assert.Equal(expected, Names(h.Scene.Registry<BoxCollider>(), boxes));
         // The objects left, as made: a destroyed one leaves no gap and no stray.
         Assert.Equal(objects, string.Join(" ", h.Scene.Objects.Select(o => o.Name)));
+    }
+
+    /// <summary>
+    /// A registry first asked for once a box was added to an early object lists it in the scene's order, not in
+    /// the order the boxes were added; those destroyed after that still leave it, and only they.
+    /// </summary>
+    [Theory]
+    [InlineData("destroy b", "a d c")]
+    [InlineData("destroy d", "a b c")]
+    [InlineData("destroy b; destroy d", "a c")]
+    [InlineData("destroy the object of a", "b")] // d and c go with a
+    [InlineData("destroy b; add e to a", "a d c e")]
+    public void Boxes_destroyed_after_a_registry_listed_them_in_the_scene_s_order_leave_it(string script, string expected)
+    {
+        var boxes = new Dictionary<string, BoxCollider>();
+        var h = ThreeParts(boxes);
+        Change(h, boxes, "add d to a");
+        var registry = h.Scene.Registry<BoxCollider>();
+        Assert.Equal("a d b c", Names(registry, boxes));
+        Change(h, boxes, script);
+        Assert.Equal(expected, Names(registry, boxes));
     }
 
     [Fact]
