@@ -19,6 +19,11 @@ public sealed class WalkWays : Behaviour
     private const int CollidersAsked = 150;
     private const int SquaresAsked = 300;
 
+    // The level's first frames are its heaviest (the physics' first steps, the cameras' first runs): the work
+    // ahead waits them out, with the whole cutscene still before it.
+    private const int FramesLeftAlone = 8;
+    private int _framesWaited;
+
     private WalkMap _map = null!;
     private GameObject? _markedFor;
     private GameObject? _zone;
@@ -37,6 +42,11 @@ public sealed class WalkWays : Behaviour
 
     protected override void Update()
     {
+        if (_framesWaited < FramesLeftAlone)
+        {
+            _framesWaited++;
+            return;
+        }
         if (RescueGoal.Find(Set) is not { Driving: false } goal) return;
         // Once the way is there the guidance keeps it up to date itself.
         if (_ready && goal.Zone == _zone) return;
