@@ -71,15 +71,25 @@ public class WindowTests
         WorldPicture.AssertShowsAWorld(PngImage.Read(png), WorldPicture.InterfaceOf(File.ReadAllText(dump)), $"mode {mode} level 0 in its opening");
     }
 
+    public static TheoryData<int, int> EveryLevel()
+    {
+        var data = new TheoryData<int, int>();
+        var catalog = CritterMedic.Game.Content.Levels.LevelCatalog.LoadDefault();
+        for (var mode = 0; mode < 2; mode++)
+            for (var n = 0; n < catalog.Levels(mode).Count; n++) data.Add(mode, n);
+        return data;
+    }
+
+    // Every level, as a start against a wall once opened on the building seen from above, the robot under it.
     [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    public void A_level_of_each_mode_starts_on_its_world_with_the_robot_drawn_where_it_stands(int mode)
+    [MemberData(nameof(EveryLevel))]
+    public void Every_level_starts_on_its_world_with_the_robot_drawn_where_it_stands(int mode, int level)
     {
         GamePlayRun run = null!;
-        var drawn = DrawnScreen.Of(() => StartedLevel(mode, r => run = r));
+        var drawn = DrawnScreen.Of(() => StartedLevel(mode, level, r => run = r));
         var shown = drawn.Picture;
-        WorldPicture.AssertShowsAWorld(shown, drawn.Interface, $"mode {mode} level 0 as the player takes over");
+        // The first levels open on a street and a snowfield under the sky; others open among buildings or at dusk.
+        if (level == 0) WorldPicture.AssertShowsAWorld(shown, drawn.Interface, $"mode {mode} level 0 as the player takes over");
 
         // The same moment with the robot's parts left out: what changes is the robot as drawn.
         RectF? robot = null;
@@ -91,7 +101,7 @@ public class WindowTests
             foreach (var part in ModelBounds.Parts(run.Set.RobotSet[0])) part.Visible = false;
             return run.H;
         }).Picture;
-        Assert.True(robot is { Width: >= 20, Height: >= 40 }, $"the robot is not in sight of the camera as the player takes over ({robot})");
+        Assert.True(robot is { Width: >= 20, Height: >= 40 }, $"mode {mode} level {level}: the robot is not in sight of the camera as the player takes over ({robot})");
         var box = robot!.Value;
         var (changed, pixels) = (0, 0);
         for (var y = (int)box.Y; y < (int)(box.Y + box.Height); y++)
@@ -100,7 +110,7 @@ public class WindowTests
             pixels++;
             if (Differ(shown.Rgb(x, y), without.Rgb(x, y))) changed++;
         }
-        Assert.True(changed >= pixels * LeastRobotShare, $"mode {mode}: only {100 * changed / pixels}% of the robot's place {box} shows the robot");
+        Assert.True(changed >= pixels * LeastRobotShare, $"mode {mode} level {level}: only {100 * changed / pixels}% of the robot's place {box} shows the robot");
     }
 
     /// <summary>
@@ -116,10 +126,10 @@ public class WindowTests
         return most > 24;
     }
 
-    // The first level of the mode, played until the player has control; the run is handed out to the test.
-    private static Headless StartedLevel(int mode, Action<GamePlayRun> keep)
+    // A level of the mode, played until the player has control; the run is handed out to the test.
+    private static Headless StartedLevel(int mode, int level, Action<GamePlayRun> keep)
     {
-        var run = GamePlayRun.Start(mode, 0);
+        var run = GamePlayRun.Start(mode, level);
         run.TakeControl();
         keep(run);
         return run.H;
@@ -151,7 +161,7 @@ public class WindowTests
     {
         var drawn = DrawnScreen.Of(() =>
         {
-            var h = StartedLevel(0, _ => { });
+            var h = StartedLevel(0, 0, _ => { });
             var parts = new List<MeshRenderer>();
             h.Scene.FindComponents(parts);
             foreach (var part in parts) part.Visible = false;
