@@ -55,22 +55,7 @@ public sealed class ComponentRegistry<T> : IReadOnlyList<T>, IComponentRegistry 
     void IComponentRegistry.Compact()
     {
         if (_leaving.Count == 0) return;
-        // Out of the added order each one is looked for from the end, so only a very few are taken one by one.
-        var few = _inAddedOrder ? OrderedRemoval.FewAtOnce : 4;
-        if (_leaving.Count > few)
-        {
-            _items.RemoveAll(static x => ((Component)(object)x).IsDestroyed);
-        }
-        else
-        {
-            _leavingAt.Clear();
-            foreach (var c in _leaving)
-            {
-                var at = _inAddedOrder ? OrderedRemoval.IndexByAddedOrder(_items, c) : OrderedRemoval.IndexByReference(_items, c);
-                if (at >= 0) _leavingAt.Add(at);
-            }
-            OrderedRemoval.RemoveAt(_items, _leavingAt);
-        }
+        OrderedRemoval.RemoveDestroyed(_items, _leaving, _leavingAt, _inAddedOrder);
         _leaving.Clear();
         Version++;
     }

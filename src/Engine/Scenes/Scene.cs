@@ -313,19 +313,7 @@ public sealed class Scene
                 _finished[i] = _finished[^1];
                 _finished.RemoveAt(_finished.Count - 1);
             }
-            if (!_byType.TryGetValue(type, out var list)) continue;
-            if (_finishedOfType.Count > OrderedRemoval.FewAtOnce)
-            {
-                list.RemoveAll(static c => c.IsDestroyed);
-                continue;
-            }
-            _finishedAt.Clear();
-            foreach (var c in _finishedOfType)
-            {
-                var at = OrderedRemoval.IndexByAddedOrder(list, c);
-                if (at >= 0) _finishedAt.Add(at);
-            }
-            OrderedRemoval.RemoveAt(list, _finishedAt);
+            if (_byType.TryGetValue(type, out var list)) OrderedRemoval.RemoveDestroyed(list, _finishedOfType, _finishedAt, inAddedOrder: true);
         }
     }
 
