@@ -1,3 +1,4 @@
+using CritterMedic.Engine;
 using RColor = Raylib_cs.Color;
 
 namespace CritterMedic.Desktop.Ui;
@@ -9,17 +10,11 @@ namespace CritterMedic.Desktop.Ui;
 /// </summary>
 internal static class ReadableInk
 {
-    public static RColor On(RColor patch, RColor light, RColor dark) =>
-        Contrast(Luminance(patch), Luminance(light)) >= Contrast(Luminance(patch), Luminance(dark)) ? light : dark;
-
-    /// <summary>The WCAG relative luminance of an opaque colour.</summary>
-    public static double Luminance(RColor c) => 0.2126 * Linear(c.R) + 0.7152 * Linear(c.G) + 0.0722 * Linear(c.B);
-
-    private static double Linear(byte channel)
+    public static RColor On(RColor patch, RColor light, RColor dark)
     {
-        var c = channel / 255.0;
-        return c <= 0.04045 ? c / 12.92 : Math.Pow((c + 0.055) / 1.055, 2.4);
+        var under = Luminance(patch);
+        return Color.ContrastRatio(under, Luminance(light)) >= Color.ContrastRatio(under, Luminance(dark)) ? light : dark;
     }
 
-    private static double Contrast(double a, double b) => (Math.Max(a, b) + 0.05) / (Math.Min(a, b) + 0.05);
+    private static double Luminance(RColor c) => Color.FromBytes(c.R, c.G, c.B).Luminance;
 }

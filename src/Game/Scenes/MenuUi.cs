@@ -37,20 +37,11 @@ internal static class MenuUi
     public static Color LabelFor(Color body)
     {
         var lit = Color.Lerp(body, Color.White, SheenStrength);
-        return Contrast(Luminance(lit), 1.0) >= 4.5 ? Color.White : Ink;
+        return Color.ContrastRatio(lit.Luminance, 1.0) >= 4.5 ? Color.White : Ink;
     }
 
     /// <summary>How far the sheen over a button's top part brings it toward white.</summary>
     private const float SheenStrength = 20f / 255f;
-
-    // The relative luminance of a colour (sRGB channels 0 to 1), as contrast is reckoned.
-    private static double Luminance(Color c)
-    {
-        static double Linear(double v) => v <= 0.04045 ? v / 12.92 : Math.Pow((v + 0.055) / 1.055, 2.4);
-        return 0.2126 * Linear(c.R) + 0.7152 * Linear(c.G) + 0.0722 * Linear(c.B);
-    }
-
-    private static double Contrast(double a, double b) => (Math.Max(a, b) + 0.05) / (Math.Min(a, b) + 0.05);
 
     /// <summary>A canvas drawn at <paramref name="sortOrder"/>.</summary>
     public static GameObject Canvas(string name, int sortOrder = 0)
