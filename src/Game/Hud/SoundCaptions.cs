@@ -98,6 +98,9 @@ public sealed class SoundCaptions : Behaviour
         var bestDistance = float.MaxValue;
         // On a crowded screen (a large interface) there may be no place clear of the arrow's room as well: then
         // one clear of the widgets does, and the arrow, which keeps clear of the caption, moves off it.
+        // Placed in the second pass, without the arrow's room, it stays while the widgets leave it clear: the
+        // arrow moves instead.
+        _besideArrow = false;
         for (var pass = 0; pass < 2 && bestDistance == float.MaxValue; pass++)
             for (var y = Step; y + size.Y <= screen.Y - Step; y += Step)
                 for (var x = Step; x + size.X <= screen.X - Step; x += Step)
@@ -107,10 +110,9 @@ public sealed class SoundCaptions : Behaviour
                     if (distance >= bestDistance || Covers(elements, canvas, group.Rect, new RectF(group.Rect.X + x, group.Rect.Y + y, size.X, size.Y), withArrow: pass == 0)) continue;
                     best = at;
                     bestDistance = distance;
+                    _besideArrow = pass == 1;
                 }
         rect.At(0f, 0f, best.X, best.Y, rect.Size.X, rect.Size.Y);
-        // Placed without the arrow's room, it stays while the widgets leave it clear: the arrow moves instead.
-        _besideArrow = bestDistance < float.MaxValue && Covers(elements, canvas, group.Rect, new RectF(group.Rect.X + best.X, group.Rect.Y + best.Y, size.X, size.Y), withArrow: true);
     }
 
     // Whether a shown widget of the interface (anything that draws, outside the caption itself) lies in the place.
