@@ -27,6 +27,9 @@ public sealed class UISystem
     /// <summary>Reference resolution the UI is authored against.</summary>
     public static readonly Vector2 Reference = new(1280, 720);
 
+    /// <summary>The reference-to-window scale a window of <paramref name="screen"/> pixels is laid out at.</summary>
+    public static float ScaleFor(Vector2 screen) => Math.Max(0.05f, Math.Min(screen.X / Reference.X, screen.Y / Reference.Y));
+
     private readonly GameLoop _loop;
     private readonly List<UIElement> _elements = new();
     private readonly List<Canvas> _canvases = new();
@@ -127,7 +130,7 @@ public sealed class UISystem
             _canvases[j + 1] = c;
         }
         var screen = _loop.Input.ScreenSize;
-        Scale = Math.Max(0.05f, Math.Min(screen.X / Reference.X, screen.Y / Reference.Y));
+        Scale = ScaleFor(screen);
         _elements.Clear();
         foreach (var canvas in _canvases)
         {

@@ -58,7 +58,7 @@ public sealed class HudReflow : Behaviour
         if (screen.X < 1f || screen.Y < 1f) return;
         // The stored scale, which the UI takes in this same frame (read here, it does not matter which of the two
         // looks first).
-        var scale = MathF.Max(0.05f, MathF.Min(screen.X / UISystem.Reference.X, screen.Y / UISystem.Reference.Y)) * Preferences.InterfaceScale / 100f;
+        var scale = UISystem.ScaleFor(screen) * Preferences.InterfaceScale / 100f;
         var room = screen / scale;
         var compact = room.X < Roomy.X - 0.5f || room.Y < Roomy.Y - 0.5f;
         if (compact == _compact) return;
