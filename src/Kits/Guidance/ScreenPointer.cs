@@ -89,7 +89,7 @@ public sealed class ScreenPointer : Behaviour
     private static Vector2 ReferenceScreen()
     {
         var size = GameLoop.Current.Input.ScreenSize;
-        var scale = MathF.Max(0.05f, MathF.Min(size.X / UISystem.Reference.X, size.Y / UISystem.Reference.Y));
+        var scale = UISystem.ScaleFor(size);
         return size / scale;
     }
 
